@@ -1,0 +1,211 @@
+using Fieldstrike.Platform.Audio;
+using Fieldstrike.Platform.Core;
+using Fieldstrike.Platform.Input;
+using Fieldstrike.Platform.Physics;
+using Fieldstrike.Platform.Scenes;
+using Fieldstrike.Platform.Scheduling;
+using Fieldstrike.Platform.Storage;
+using Fieldstrike.Platform.Ui;
+
+namespace Fieldstrike.Platform;
+
+/// <summary>
+/// Owns one run of the game: clock, scenes and kept objects, input, physics, storage, log, audio.
+/// The desktop host steps it once per rendered frame; tests step it with a fixed time step.
+/// </summary>
+public sealed partial class Runtime : IDisposable
+{
+    private readonly List<(SceneObject Target, double Due)> _pendingDestroys = new();
+    private long _nextId;
+    private bool _objectsNeedCompaction;
+
+    public Runtime(RuntimeOptions options)
+    {
+        RuntimeStatics.ResetAll();
+        Options = options;
+        Log = options.Log ?? new Log(new ConsoleLogSink());
+        Clock = new GameClock();
+        Lifecycle = new Lifecycle(this);
+        Routines = new RoutineScheduler(this);
+        DelayedCalls = new DelayedCalls(this);
+        DataFolder = options.DataFolder ?? PersistentFolder.Resolve(Array.Empty<string>());
+        Store = new KeyValueStore(Path.Combine(DataFolder, KeyValueStore.FileName), Log);
+        Input = new InputState();
+        InputSource = options.InputSource;
+        Audio = options.Audio ?? new SilentAudioDevice();
+        Physics = new PhysicsWorld(this);
+        Ui = new UiSystem(this);
+        KeptScene = new Scene(this, "Kept Objects") { IsLive = true };
+        ActiveScene = new Scene(this, "Untitled") { IsLive = true };
+        Scenes = new SceneManager(this, options.Scenes);
+    }
+
+    public RuntimeOptions Options { get; }
+    public GameClock Clock { get; }
+    public Log Log { get; }
+    public string DataFolder { get; }
+    public KeyValueStore Store { get; }
+    public InputState Input { get; }
+    public IInputSource? InputSource { get; set; }
+    public IAudioDevice Audio { get; }
+    public PhysicsWorld Physics { get; }
+    public UiSystem Ui { get; }
+    public SceneManager Scenes { get; }
+
+    /// <summary>The scene that runs now; replaced when a loaded scene is activated.</summary>
+    public Scene ActiveScene { get; internal set; }
+
+    /// <summary>Holds the objects kept across scene loads.</summary>
+    public Scene KeptScene { get; }
+
+    /// <summary>When set (tests), a failing handler throws instead of being logged.</summary>
+    public bool RethrowHandlerExceptions { get; set; }
+
+    internal Lifecycle Lifecycle { get; }
+    internal RoutineScheduler Routines { get; }
+    internal DelayedCalls DelayedCalls { get; }
+    internal List<SceneObject> Objects { get; } = new();
+
+    internal IEnumerable<Scene> AllScenes => Scenes.Loading is { } loading
+        ? new[] { KeptScene, ActiveScene, loading }
+        : new[] { KeptScene, ActiveScene };
+
+    internal long NextId() => ++_nextId;
+
+    /// <summary>Number of components alive in the run (for diagnostics and benchmarks).</summary>
+    public int ComponentCount => Lifecycle.Count;
+
+    /// <summary>Runs one frame of <paramref name="deltaSeconds"/> real seconds, in the fixed frame order.</summary>
+    public void Step(float deltaSeconds)
+    {
+        Clock.BeginFrame(Math.Max(0f, deltaSeconds));
+
+        InputSource?.Poll(Input, Clock.UnscaledDeltaTime);
+        Ui.DispatchInput(Input);
+
+        _physicsDebt += Clock.DeltaTime;
+        var ticks = 0;
+        while (_physicsDebt >= GameClock.FixedStep - 1e-6 && ticks < MaxPhysicsTicksPerFrame)
+        {
+            _physicsDebt -= GameClock.FixedStep;
+            ticks++;
+            Lifecycle.RunPhysicsTicks();
+            Physics.Step(GameClock.FixedStep);
+            Physics.DispatchTriggers();
+        }
+        if (ticks == MaxPhysicsTicksPerFrame)
+            _physicsDebt = Math.Min(_physicsDebt, GameClock.FixedStep);
+
+        Lifecycle.RunPendingFirstRuns();
+        Lifecycle.RunFrameTicks();
+        Routines.ResumeDue();
+        DelayedCalls.RunDue();
+        ApplyDueDestroys();
+        Scenes.Update();
+        Input.EndFrame();
+    }
+
+    private const int MaxPhysicsTicksPerFrame = 8;
+    private double _physicsDebt;
+
+    public void KeepAcrossLoads(SceneObject target)
+    {
+        var root = target;
+        while (root.Parent is { } parent)
+            root = parent;
+        if (root.Scene == KeptScene)
+            return;
+        root.Scene.RemoveRoot(root);
+        root.MoveToScene(KeptScene);
+        KeptScene.AddRoot(root);
+    }
+
+    // ---- finding ----
+
+    public SceneObject? FindWithTag(string tag)
+    {
+        foreach (var o in Objects)
+            if (o.Tag == tag && o.ActiveInHierarchy)
+                return o;
+        return null;
+    }
+
+    public IReadOnlyList<SceneObject> FindAllWithTag(string tag) =>
+        Objects.Where(o => o.Tag == tag && o.ActiveInHierarchy).ToList();
+
+    public T? FindFirst<T>() where T : class
+    {
+        foreach (var o in Objects)
+            if (o.ActiveInHierarchy)
+                foreach (var c in o.Components)
+                    if (c is T t && c.Enabled && !c.IsDestroyed)
+                        return t;
+        return null;
+    }
+
+    public IEnumerable<T> FindAll<T>() where T : class =>
+        Objects.Where(o => o.ActiveInHierarchy).SelectMany(o => o.Components)
+            .Where(c => c.Enabled && !c.IsDestroyed).OfType<T>();
+
+    // ---- destroying ----
+
+    public void Destroy(SceneObject? target, float delay = 0f)
+    {
+        if (target is null || target.IsDestroyed)
+            return;
+        _pendingDestroys.Add((target, Clock.TimePrecise + Math.Max(0f, delay)));
+    }
+
+    public void Destroy(Component? target)
+    {
+        if (target is not null && !target.IsDestroyed)
+            Lifecycle.DestroyComponent(target);
+    }
+
+    /// <summary>Destroys an object and its subtree at once, running their disabled and destroyed handlers.</summary>
+    public void DestroyNow(SceneObject? target)
+    {
+        if (target is null || target.IsDestroyed)
+            return;
+        var subtree = target.SelfAndDescendants().ToList();
+        foreach (var o in subtree)
+            foreach (var c in o.Components.ToList())
+                Lifecycle.DestroyComponent(c);
+        target.Placement.Parent?.DetachChild(target.Placement);
+        target.Scene.RemoveRoot(target);
+        foreach (var o in subtree)
+            o.MarkDestroyed();
+        _objectsNeedCompaction = true;
+    }
+
+    private void ApplyDueDestroys()
+    {
+        if (_pendingDestroys.Count > 0)
+        {
+            var now = Clock.TimePrecise;
+            var due = _pendingDestroys.Where(d => d.Due <= now + 1e-9).ToList();
+            _pendingDestroys.RemoveAll(d => d.Due <= now + 1e-9 || d.Target.IsDestroyed);
+            foreach (var d in due)
+                DestroyNow(d.Target);
+        }
+        if (_objectsNeedCompaction)
+        {
+            Objects.RemoveAll(o => o.IsDestroyed);
+            _objectsNeedCompaction = false;
+        }
+        Lifecycle.CompactIfNeeded();
+    }
+
+    internal void DestroyScene(Scene scene)
+    {
+        foreach (var root in scene.Roots.ToList())
+            DestroyNow(root);
+        _pendingDestroys.RemoveAll(d => d.Target.IsDestroyed);
+    }
+
+    public void Dispose()
+    {
+        Audio.Dispose();
+        Physics.Dispose();
+    }
+}

@@ -1,0 +1,62 @@
+namespace Fieldstrike.Platform.Scenes;
+
+/// <summary>A tree of scene objects. Only the current scene and the kept objects are live.</summary>
+public sealed class Scene
+{
+    private readonly List<SceneObject> _roots = new();
+
+    internal Scene(Runtime runtime, string name)
+    {
+        Runtime = runtime;
+        Name = name;
+    }
+
+    public string Name { get; }
+    public Runtime Runtime { get; }
+    public IReadOnlyList<SceneObject> Roots => _roots;
+
+    /// <summary>True while the scene runs (current or kept); a scene still loading is not live.</summary>
+    public bool IsLive { get; internal set; }
+
+    public SceneObject CreateObject(string name, SceneObject? parent = null)
+    {
+        var o = new SceneObject(parent?.Scene ?? this, name, Runtime.NextId());
+        Runtime.Objects.Add(o);
+        if (parent is null)
+            o.Scene._roots.Add(o);
+        else
+            o.Placement.SetParent(parent.Placement, keepWorldPose: false);
+        return o;
+    }
+
+    /// <summary>Every object of the scene, parents before children.</summary>
+    public IEnumerable<SceneObject> AllObjects() => _roots.ToList().SelectMany(r => r.SelfAndDescendants());
+
+    /// <summary>Finds an object by a path of names from a root, such as "/Canvas/Pause Panel".</summary>
+    public SceneObject? Find(string path)
+    {
+        var parts = path.Split('/', 2, StringSplitOptions.RemoveEmptyEntries);
+        if (parts.Length == 0)
+            return null;
+        var root = _roots.FirstOrDefault(r => r.Name == parts[0] && !r.IsDestroyed);
+        return root is null || parts.Length == 1 ? root : root.Find(parts[1]);
+    }
+
+    internal void UpdateRoot(SceneObject o)
+    {
+        foreach (var scene in Runtime.AllScenes)
+            scene._roots.Remove(o);
+        if (o.Parent is null && !o.IsDestroyed)
+            o.Scene._roots.Add(o);
+    }
+
+    internal void RemoveRoot(SceneObject o) => _roots.Remove(o);
+
+    internal void AddRoot(SceneObject o)
+    {
+        if (!_roots.Contains(o))
+            _roots.Add(o);
+    }
+
+    public override string ToString() => Name;
+}

@@ -1,0 +1,155 @@
+using Fieldstrike.Platform.Core;
+
+namespace Fieldstrike.Platform.Scenes;
+
+/// <summary>A named object in a scene with a tag, a layer, an active flag, a placement and components.</summary>
+public sealed class SceneObject
+{
+    private readonly List<Component> _components = new();
+    private bool _activeSelf = true;
+
+    internal SceneObject(Scene scene, string name, long id)
+    {
+        Scene = scene;
+        Name = name;
+        Id = id;
+        Placement = new Placement(this);
+    }
+
+    public string Name { get; set; }
+    public string Tag { get; set; } = "Untagged";
+
+    /// <summary>Physics layer index (see <see cref="Layers"/>).</summary>
+    public int Layer { get; set; }
+
+    /// <summary>Creation order within the run; stable ordering key.</summary>
+    public long Id { get; }
+
+    public Scene Scene { get; private set; }
+    public Runtime Runtime => Scene.Runtime;
+    public Placement Placement { get; }
+    public SceneObject? Parent => Placement.Parent?.Object;
+    public IEnumerable<SceneObject> Children => Placement.Children.Select(c => c.Object);
+    public IReadOnlyList<Component> Components => _components;
+
+    public bool IsDestroyed { get; private set; }
+
+    public bool ActiveSelf => _activeSelf;
+
+    /// <summary>Active itself, all its ancestors active, and in a scene that is running.</summary>
+    public bool ActiveInHierarchy
+    {
+        get
+        {
+            if (IsDestroyed || !Scene.IsLive)
+                return false;
+            for (var p = Placement; p is not null; p = p.Parent)
+                if (!p.Object._activeSelf)
+                    return false;
+            return true;
+        }
+    }
+
+    public bool CompareTag(string tag) => Tag == tag;
+
+    public void SetActive(bool active)
+    {
+        if (_activeSelf == active || IsDestroyed)
+            return;
+        _activeSelf = active;
+        Runtime.Lifecycle.Refresh(this);
+    }
+
+    public T AddComponent<T>() where T : Component, new() => (T)AddComponent(new T());
+
+    public Component AddComponent(Type type) =>
+        AddComponent((Component)(Activator.CreateInstance(type)
+            ?? throw new InvalidOperationException($"cannot create a component of class {type.Name}")));
+
+    /// <summary>Attaches a new component; on an active object it is created and enabled at once.</summary>
+    public Component AddComponent(Component component)
+    {
+        if (IsDestroyed)
+            throw new InvalidOperationException($"'{Name}' is destroyed.");
+        component.Attach(this, Runtime.NextId());
+        _components.Add(component);
+        Runtime.Lifecycle.Register(component);
+        Runtime.Lifecycle.Refresh(component);
+        return component;
+    }
+
+    public T? GetComponent<T>() where T : class
+    {
+        foreach (var c in _components)
+            if (c is T t && !c.IsDestroyed)
+                return t;
+        return null;
+    }
+
+    public Component? GetComponent(Type type) => _components.FirstOrDefault(c => type.IsInstanceOfType(c) && !c.IsDestroyed);
+
+    public IEnumerable<T> GetComponents<T>() where T : class =>
+        _components.Where(c => !c.IsDestroyed).OfType<T>();
+
+    /// <summary>First match on this object, then its parents upward.</summary>
+    public T? GetComponentInParent<T>() where T : class
+    {
+        for (var o = this; o is not null; o = o.Parent)
+            if (o.GetComponent<T>() is { } found)
+                return found;
+        return null;
+    }
+
+    /// <summary>First match on this object or its descendants, depth first.</summary>
+    public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class =>
+        GetComponentsInChildren<T>(includeInactive).FirstOrDefault();
+
+    public IEnumerable<T> GetComponentsInChildren<T>(bool includeInactive = false) where T : class
+    {
+        foreach (var o in SelfAndDescendants())
+            if (includeInactive || o.ActiveInHierarchy)
+                foreach (var c in o.GetComponents<T>())
+                    yield return c;
+    }
+
+    /// <summary>This object and every descendant, parents before children, in child order.</summary>
+    public IEnumerable<SceneObject> SelfAndDescendants()
+    {
+        var stack = new Stack<SceneObject>();
+        stack.Push(this);
+        while (stack.Count > 0)
+        {
+            var o = stack.Pop();
+            yield return o;
+            for (var i = o.Placement.Children.Count - 1; i >= 0; i--)
+                stack.Push(o.Placement.Children[i].Object);
+        }
+    }
+
+    /// <summary>Finds a descendant by a path of names separated by '/'.</summary>
+    public SceneObject? Find(string path) => Placement.Find(path)?.Object;
+
+    /// <summary>The names from the scene root down to this object, joined by '/'.</summary>
+    public string Path => Parent is null ? "/" + Name : Parent.Path + "/" + Name;
+
+    public override string ToString() => Name;
+
+    internal void OnParentChanged()
+    {
+        if (Parent is { } parent && parent.Scene != Scene)
+            foreach (var o in SelfAndDescendants())
+                o.Scene = parent.Scene;
+        Scene.UpdateRoot(this);
+        Runtime.Lifecycle.Refresh(this);
+    }
+
+    internal void MoveToScene(Scene scene)
+    {
+        foreach (var o in SelfAndDescendants())
+            o.Scene = scene;
+    }
+
+    internal void MarkDestroyed() => IsDestroyed = true;
+
+    internal void RemoveComponent(Component component) => _components.Remove(component);
+}

@@ -1,0 +1,86 @@
+using System.Text.Json;
+using System.Text.Json.Nodes;
+using Fieldstrike.Platform.Core;
+
+namespace Fieldstrike.Platform.Storage;
+
+/// <summary>
+/// Ints, floats and strings by key, kept in memory and written to one JSON file by <see cref="Flush"/>.
+/// Missing keys give the caller's default. A damaged file is logged, copied aside, and the store starts empty.
+/// </summary>
+public sealed class KeyValueStore
+{
+    public const string FileName = "store.json";
+
+    private readonly Dictionary<string, JsonValue> _values = new(StringComparer.Ordinal);
+    private readonly Log _log;
+
+    public KeyValueStore(string path, Log log)
+    {
+        FilePath = path;
+        _log = log;
+        Read();
+    }
+
+    public string FilePath { get; }
+
+    public bool HasKey(string key) => _values.ContainsKey(key);
+
+    public void SetInt(string key, int value) => _values[key] = JsonValue.Create(value);
+    public void SetFloat(string key, float value) => _values[key] = JsonValue.Create(value);
+    public void SetString(string key, string value) => _values[key] = JsonValue.Create(value);
+
+    public int GetInt(string key, int fallback = 0) =>
+        _values.TryGetValue(key, out var v) && v.GetValueKind() == JsonValueKind.Number && v.TryGetValue(out int i) ? i : fallback;
+
+    public float GetFloat(string key, float fallback = 0f) =>
+        _values.TryGetValue(key, out var v) && v.GetValueKind() == JsonValueKind.Number && v.TryGetValue(out double d) ? (float)d : fallback;
+
+    public string GetString(string key, string fallback = "") =>
+        _values.TryGetValue(key, out var v) && v.GetValueKind() == JsonValueKind.String ? v.GetValue<string>() : fallback;
+
+    public void DeleteKey(string key) => _values.Remove(key);
+
+    public void DeleteAll() => _values.Clear();
+
+    /// <summary>Writes every value to the file atomically; a failure is logged and the old file stays whole.</summary>
+    public bool Flush()
+    {
+        var root = new JsonObject();
+        foreach (var (key, value) in _values.OrderBy(p => p.Key, StringComparer.Ordinal))
+            root[key] = value.DeepClone();
+        try
+        {
+            AtomicFile.WriteAllBytes(FilePath, JsonSerializer.SerializeToUtf8Bytes(root, new JsonSerializerOptions { WriteIndented = true }));
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _log.Error($"Could not write the key-value store {FilePath}: {e.Message}");
+            return false;
+        }
+    }
+
+    private void Read()
+    {
+        if (!File.Exists(FilePath))
+            return;
+        try
+        {
+            var root = JsonNode.Parse(File.ReadAllText(FilePath)) as JsonObject
+                ?? throw new JsonException("the file does not hold a JSON object");
+            foreach (var (key, node) in root)
+                if (node is JsonValue value && value.GetValueKind() is JsonValueKind.Number or JsonValueKind.String)
+                    _values[key] = (JsonValue)value.DeepClone();
+        }
+        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
+        {
+            var keptAs = FilePath + ".damaged";
+            try { File.Copy(FilePath, keptAs, overwrite: true); }
+            catch (Exception copy) when (copy is IOException or UnauthorizedAccessException) { keptAs = "(not kept)"; }
+            _log.Error($"The key-value store {FilePath} could not be read and starts empty (a copy is kept as {keptAs}): {e.Message}");
+        }
+    }
+
+    public override string ToString() => string.Join(", ", _values.Select(p => p.Key + "=" + p.Value.ToJsonString()));
+}

@@ -1,0 +1,139 @@
+using Fieldstrike.Platform.Scenes;
+
+namespace Fieldstrike.Platform.Tests.Lifecycle;
+
+public sealed class Recorder : Component
+{
+    public List<string>? Journal;
+    public string Label = "";
+
+    private void Note(string what) => Journal?.Add($"{Label}.{what}");
+
+    protected internal override void OnCreated() => Note("created");
+    protected internal override void OnEnabled() => Note("enabled");
+    protected internal override void OnFirstRun() => Note("first");
+    protected internal override void OnFrameTick() => Note("tick");
+    protected internal override void OnDisabled() => Note("disabled");
+    protected internal override void OnDestroyed() => Note("destroyed");
+}
+
+public class LifecycleOrderTests
+{
+    private static Recorder Rec(TestRuntime t, string label, List<string> journal, SceneObject? parent = null)
+    {
+        var o = t.Create(label, parent);
+        o.SetActive(false);
+        var r = o.AddComponent<Recorder>();
+        r.Journal = journal;
+        r.Label = label;
+        o.SetActive(true);
+        return r;
+    }
+
+    [Fact]
+    public void ActivatingAParent_RunsCreatedAndEnabledOverItsSubtree_ThenFirstRunBeforeTheFirstTick()
+    {
+        using var t = new TestRuntime();
+        var journal = new List<string>();
+        var parent = t.Create("parent");
+        parent.SetActive(false);
+        var a = parent.AddComponent<Recorder>();
+        a.Journal = journal; a.Label = "p";
+        var child = t.Create("child", parent);
+        var b = child.AddComponent<Recorder>();
+        b.Journal = journal; b.Label = "c";
+        Assert.Empty(journal);
+
+        parent.SetActive(true);
+        t.Runtime.RunFrames(1);
+
+        Assert.Equal(["p.created", "p.enabled", "c.created", "c.enabled", "p.first", "c.first", "p.tick", "c.tick"], journal);
+    }
+
+    [Fact]
+    public void DeactivateAndReactivate_RunsDisabledThenEnabledAgain_WithoutASecondCreatedOrFirstRun()
+    {
+        using var t = new TestRuntime();
+        var journal = new List<string>();
+        var r = Rec(t, "r", journal);
+        t.Runtime.RunFrames(1);
+        journal.Clear();
+
+        r.Object.SetActive(false);
+        t.Runtime.RunFrames(1);
+        r.Object.SetActive(true);
+        t.Runtime.RunFrames(1);
+
+        Assert.Equal(["r.disabled", "r.enabled", "r.tick"], journal);
+    }
+
+    [Fact]
+    public void ObjectCreatedDuringAFrameTick_GetsItsFirstRunBeforeItsOwnFirstTick()
+    {
+        using var t = new TestRuntime();
+        var journal = new List<string>();
+        var spawner = t.Add<Spawner>("spawner");
+        spawner.Journal = journal;
+        t.Runtime.RunFrames(1);
+        Assert.Equal(["s.created", "s.enabled"], journal);
+
+        t.Runtime.RunFrames(1);
+        Assert.Equal(["s.created", "s.enabled", "s.first", "s.tick"], journal);
+    }
+
+    private sealed class Spawner : Component
+    {
+        public List<string>? Journal;
+        private bool _done;
+
+        protected internal override void OnFrameTick()
+        {
+            if (_done)
+                return;
+            _done = true;
+            var o = Scene.CreateObject("spawned");
+            o.SetActive(false);
+            var r = o.AddComponent<Recorder>();
+            r.Journal = Journal;
+            r.Label = "s";
+            o.SetActive(true);
+        }
+    }
+
+    [Fact]
+    public void Destroy_IsDeferredToTheEndOfTheFrame_AndRunsDisabledThenDestroyed()
+    {
+        using var t = new TestRuntime();
+        var journal = new List<string>();
+        var r = Rec(t, "r", journal);
+        t.Runtime.RunFrames(1);
+        journal.Clear();
+
+        t.Runtime.Destroy(r.Object);
+        Assert.True(Component.Exists(r.Object));
+        t.Runtime.RunFrames(1);
+
+        Assert.False(Component.Exists(r.Object));
+        Assert.Equal(["r.tick", "r.disabled", "r.destroyed"], journal);
+        Assert.Null(t.Runtime.FindFirst<Recorder>());
+    }
+
+    [Fact]
+    public void DisabledComponent_IsCreatedWithItsObject_ButNotEnabledOrTicked()
+    {
+        using var t = new TestRuntime();
+        var journal = new List<string>();
+        var o = t.Create("o");
+        o.SetActive(false);
+        var r = o.AddComponent<Recorder>();
+        r.Journal = journal; r.Label = "r";
+        r.Enabled = false;
+        o.SetActive(true);
+        t.Runtime.RunFrames(2);
+        Assert.Equal(["r.created"], journal);
+
+        r.Enabled = true;
+        t.Runtime.RunFrames(1);
+        Assert.Equal(["r.created", "r.enabled", "r.first", "r.tick"], journal);
+    }
+}

@@ -1,0 +1,36 @@
+using Fieldstrike.Platform;
+using Fieldstrike.Platform.Core;
+using Fieldstrike.Platform.Scenes;
+
+namespace Fieldstrike.Platform.Tests;
+
+/// <summary>A headless runtime with an in-memory log and a temporary data folder.</summary>
+public sealed class TestRuntime : IDisposable
+{
+    public TestRuntime(ISceneCatalog? scenes = null, string? dataFolder = null)
+    {
+        DataFolder = dataFolder ?? Directory.CreateTempSubdirectory("fieldstrike-test-").FullName;
+        Runtime = new Runtime(new RuntimeOptions { DataFolder = DataFolder, Log = new Log(Memory), Scenes = scenes });
+    }
+
+    public Runtime Runtime { get; }
+    public MemoryLogSink Memory { get; } = new();
+    public string DataFolder { get; }
+    public Scene Scene => Runtime.ActiveScene;
+
+    public SceneObject Create(string name, SceneObject? parent = null) => Scene.CreateObject(name, parent);
+
+    public T Add<T>(string name, SceneObject? parent = null) where T : Component, new() => Create(name, parent).AddComponent<T>();
+
+    public void Dispose()
+    {
+        Runtime.Dispose();
+        var unexpected = Memory.Texts(LogLevel.Error).Where(t => !ExpectedErrors.Any(t.Contains)).ToList();
+        Assert.True(unexpected.Count == 0, "unexpected error lines:\n" + string.Join("\n", unexpected));
+        try { Directory.Delete(DataFolder, recursive: true); }
+        catch (IOException) { }
+    }
+
+    /// <summary>Error lines a test provokes on purpose; any other error line fails the test.</summary>
+    public List<string> ExpectedErrors { get; } = new();
+}
