@@ -7,4 +7,7 @@ public abstract class Collider : Component
 {
     /// <summary>A trigger volume reports entered and left instead of blocking.</summary>
     public bool isTrigger;
+
+    /// <summary>The world-space box around the shape as placed now.</summary>
+    public abstract Bounds WorldBounds { get; }
 }
