@@ -10,7 +10,7 @@ public sealed class TestRuntime : IDisposable
     public TestRuntime(ISceneCatalog? scenes = null, string? dataFolder = null)
     {
         DataFolder = dataFolder ?? Directory.CreateTempSubdirectory("fieldstrike-test-").FullName;
-        Runtime = new Runtime(new RuntimeOptions { DataFolder = DataFolder, Log = new Log(Memory), Scenes = scenes });
+        Runtime = new Runtime(new RuntimeOptions { DataFolder = DataFolder, Log = new Log(Memory), Scenes = scenes, Content = scenes as Fieldstrike.Platform.Data.ContentCatalog });
     }
 
     public Runtime Runtime { get; }

@@ -1,5 +1,6 @@
 using Fieldstrike.Platform.Audio;
 using Fieldstrike.Platform.Core;
+using Fieldstrike.Platform.Data;
 using Fieldstrike.Platform.Input;
 using Fieldstrike.Platform.Physics;
 using Fieldstrike.Platform.Scenes;
@@ -37,7 +38,8 @@ public sealed partial class Runtime : IDisposable
         Ui = new UiSystem(this);
         KeptScene = new Scene(this, "Kept Objects") { IsLive = true };
         ActiveScene = new Scene(this, "Untitled") { IsLive = true };
-        Scenes = new SceneManager(this, options.Scenes);
+        Assets = options.Content is { } content ? new AssetStore(content) : null;
+        Scenes = new SceneManager(this, options.Scenes ?? options.Content);
     }
 
     public RuntimeOptions Options { get; }
@@ -51,6 +53,9 @@ public sealed partial class Runtime : IDisposable
     public PhysicsWorld Physics { get; }
     public UiSystem Ui { get; }
     public SceneManager Scenes { get; }
+
+    /// <summary>Assets of the content folder; null when the run has no content (some tests).</summary>
+    public AssetStore? Assets { get; }
 
     /// <summary>The scene that runs now; replaced when a loaded scene is activated.</summary>
     public Scene ActiveScene { get; internal set; }

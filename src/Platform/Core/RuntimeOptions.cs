@@ -1,5 +1,6 @@
 using Fieldstrike.Platform.Audio;
 using Fieldstrike.Platform.Core;
+using Fieldstrike.Platform.Data;
 using Fieldstrike.Platform.Input;
 using Fieldstrike.Platform.Scenes;
 
@@ -15,6 +16,9 @@ public sealed class RuntimeOptions
     public IInputSource? InputSource { get; init; }
     public IAudioDevice? Audio { get; init; }
 
-    /// <summary>Where scenes come from by name; none when not set.</summary>
+    /// <summary>The content folder: scenes by name, templates and assets.</summary>
+    public ContentCatalog? Content { get; init; }
+
+    /// <summary>Where scenes come from by name; the content folder when not set.</summary>
     public ISceneCatalog? Scenes { get; init; }
 }

@@ -18,6 +18,9 @@ public sealed class Scene
     /// <summary>True while the scene runs (current or kept); a scene still loading is not live.</summary>
     public bool IsLive { get; internal set; }
 
+    /// <summary>Roots that move into the kept objects when this scene is activated.</summary>
+    internal List<SceneObject> KeepOnActivation { get; } = new();
+
     public SceneObject CreateObject(string name, SceneObject? parent = null)
     {
         var o = new SceneObject(parent?.Scene ?? this, name, Runtime.NextId());

@@ -124,7 +124,12 @@ public sealed class SceneManager
         _runtime.Lifecycle.RefreshAll(old);
         _runtime.DestroyScene(old);
         _runtime.ActiveScene = scene;
+        foreach (var root in scene.KeepOnActivation)
+            _runtime.KeepAcrossLoads(root);
+        scene.KeepOnActivation.Clear();
         scene.IsLive = true;
+        foreach (var root in _runtime.KeptScene.Roots.ToList())
+            _runtime.Lifecycle.Refresh(root);
         foreach (var root in scene.Roots.ToList())
             _runtime.Lifecycle.Refresh(root);
     }

@@ -1,0 +1,117 @@
+using System.Collections.Concurrent;
+using System.Reflection;
+using Fieldstrike.Platform.Assets;
+
+namespace Fieldstrike.Platform.Data;
+
+/// <summary>An asset class that loads itself from a file under content/ (animation graphs, sound files).
+/// With <see cref="ContentFolderAttribute"/>, the content check loads every file of that folder as this asset.</summary>
+public interface IContentAsset<TSelf> where TSelf : class
+{
+    /// <summary>Loads the asset; throws <see cref="InvalidDataException"/> with a readable message when the file is wrong.</summary>
+    static abstract TSelf Load(string fullPath);
+}
+
+[AttributeUsage(AttributeTargets.Class)]
+public sealed class ContentFolderAttribute(string folder) : Attribute
+{
+    public string Folder { get; } = folder;
+}
+
+/// <summary>
+/// Marks a class as a shared data object: one instance for the whole run per file, created with the file's
+/// authored values the first time anything refers to it, and the same instance behind every reference.
+/// </summary>
+[AttributeUsage(AttributeTargets.Class)]
+public sealed class SharedDataAttribute : Attribute;
+
+/// <summary>Marks a static method without parameters that returns a <see cref="Picture"/> made in code, named in scene data as "generated/NAME".</summary>
+[AttributeUsage(AttributeTargets.Method)]
+public sealed class GeneratedPictureAttribute(string name) : Attribute
+{
+    public string Name { get; } = name;
+}
+
+/// <summary>The assets of one run, by type and content path, each loaded once.</summary>
+public sealed class AssetStore
+{
+    public const string GeneratedPrefix = "generated/";
+
+    private readonly ConcurrentDictionary<(Type, string), object> _cache = new();
+    private readonly ContentCatalog _content;
+
+    public AssetStore(ContentCatalog content) => _content = content;
+
+    public ContentCatalog Content => _content;
+
+    /// <summary>Loads (or returns the loaded) asset of a type at a content path; null with a problem text when it cannot.</summary>
+    public object? Load(Type type, string path, out string? problem)
+    {
+        problem = null;
+        if (_cache.TryGetValue((type, path), out var cached))
+            return cached;
+        var loaded = LoadUncached(type, path, out problem);
+        return loaded is null ? null : _cache.GetOrAdd((type, path), loaded);
+    }
+
+    private object? LoadUncached(Type type, string path, out string? problem)
+    {
+        problem = null;
+        if (type == typeof(Picture))
+            return LoadPicture(path, out problem);
+        var fullPath = _content.FullPath(path);
+        if (type.IsDefined(typeof(SharedDataAttribute)))
+            return _content.ReadSharedData(type, path, this, out problem);
+        var loader = type.GetInterfaces().FirstOrDefault(i => i.IsGenericType && i.GetGenericTypeDefinition() == typeof(IContentAsset<>));
+        if (loader is null)
+        {
+            problem = $"{type.Name} is not a kind of asset";
+            return null;
+        }
+        if (!File.Exists(fullPath))
+        {
+            problem = $"asset file '{path}' does not exist";
+            return null;
+        }
+        try
+        {
+            var map = type.GetInterfaceMap(loader);
+            var load = map.TargetMethods.Single(m => m.Name.EndsWith("Load", StringComparison.Ordinal));
+            return load.Invoke(null, [fullPath]);
+        }
+        catch (TargetInvocationException e) when (e.InnerException is InvalidDataException or IOException)
+        {
+            problem = $"asset '{path}': {e.InnerException.Message}";
+            return null;
+        }
+    }
+
+    private Dictionary<string, MethodInfo>? _generators;
+
+    private Dictionary<string, MethodInfo> Generators => _generators ??=
+        _content.Assemblies.SelectMany(a => a.GetTypes())
+            .SelectMany(t => t.GetMethods(BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic))
+            .Select(m => (Method: m, Attribute: m.GetCustomAttribute<GeneratedPictureAttribute>()))
+            .Where(p => p.Attribute is not null && p.Method.ReturnType == typeof(Picture) && p.Method.GetParameters().Length == 0)
+            .ToDictionary(p => p.Attribute!.Name, p => p.Method);
+
+    private Picture? LoadPicture(string path, out string? problem)
+    {
+        problem = null;
+        if (path.StartsWith(GeneratedPrefix, StringComparison.Ordinal))
+        {
+            var name = path[GeneratedPrefix.Length..];
+            if (Generators.TryGetValue(name, out var generator))
+                return (Picture?)generator.Invoke(null, null);
+            problem = $"no picture is generated under the name '{name}'";
+            return null;
+        }
+        var fullPath = _content.FullPath(path);
+        if (!File.Exists(fullPath))
+        {
+            problem = $"picture file '{path}' does not exist";
+            return null;
+        }
+        return Picture.FromFile(path, fullPath);
+    }
+}

@@ -1,0 +1,132 @@
+using System.Collections.Concurrent;
+using System.Reflection;
+using System.Text.Json.Nodes;
+using Fieldstrike.Platform.Scenes;
+
+namespace Fieldstrike.Platform.Data;
+
+/// <summary>
+/// The content folder: scenes by name (content/scenes/*.json, each naming itself with "scene"), level groups,
+/// templates and assets. Parsed files are cached; reading and parsing are safe off the main thread.
+/// </summary>
+public sealed class ContentCatalog : ISceneCatalog
+{
+    public const string ScenesFolder = "scenes";
+
+    private readonly ConcurrentDictionary<string, Lazy<(JsonNode? Node, SceneDataError[] Errors)>> _files = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, string> _sceneFiles = new(StringComparer.Ordinal);
+
+    public ContentCatalog(string root, IEnumerable<Assembly>? componentAssemblies = null)
+    {
+        Root = Path.GetFullPath(root);
+        Assemblies = (componentAssemblies ?? ComponentTypes.LoadedAssemblies()).Append(typeof(Component).Assembly).Distinct().ToArray();
+        Types = new ComponentTypes(Assemblies);
+        var scenes = Path.Combine(Root, ScenesFolder);
+        if (!Directory.Exists(scenes))
+            return;
+        foreach (var file in Directory.EnumerateFiles(scenes, "*.json").Order(StringComparer.Ordinal))
+        {
+            var relative = Relative(file);
+            if (Read(relative, out _) is JsonObject o && o["scene"] is JsonValue v && v.TryGetValue(out string? name))
+                _sceneFiles.TryAdd(name, relative);
+        }
+    }
+
+    public string Root { get; }
+    public IReadOnlyList<Assembly> Assemblies { get; }
+    public ComponentTypes Types { get; }
+    public IReadOnlyDictionary<string, string> SceneFiles => _sceneFiles;
+
+    public bool Contains(string sceneName) => _sceneFiles.ContainsKey(sceneName);
+
+    public PreparedScene Prepare(string sceneName)
+    {
+        var file = _sceneFiles[sceneName];
+        var node = Read(file, out var errors);
+        // Read every file the scene pulls in now, off the main thread, so building only touches the cache.
+        if (node is not null)
+            Preload(node);
+        return new PreparedContentScene(this, file, node, errors);
+    }
+
+    /// <summary>The parsed file at a content path, cached; null with errors when it is missing or malformed.</summary>
+    public JsonNode? Read(string relativePath, out SceneDataError[] errors)
+    {
+        var entry = _files.GetOrAdd(relativePath, path => new Lazy<(JsonNode?, SceneDataError[])>(() =>
+        {
+            var found = new SceneDataErrors();
+            var full = FullPath(path);
+            var node = full.StartsWith(Root, StringComparison.Ordinal)
+                ? JsonFiles.TryRead(full, path, found)
+                : Missing(found, path, "the path leaves the content folder");
+            return (node, found.All.ToArray());
+        })).Value;
+        errors = entry.Errors;
+        return entry.Node;
+    }
+
+    public string FullPath(string relativePath) => Path.GetFullPath(Path.Combine(Root, relativePath));
+
+    public string Relative(string fullPath) => Path.GetRelativePath(Root, fullPath).Replace('\\', '/');
+
+    /// <summary>Creates a shared data object from its file's authored values.</summary>
+    internal object? ReadSharedData(Type type, string path, AssetStore assets, out string? problem)
+    {
+        problem = null;
+        var node = Read(path, out var errors);
+        if (node is not JsonObject fields)
+        {
+            problem = errors.Length > 0 ? errors[0].Message : $"'{path}' must hold a JSON object of field values";
+            return null;
+        }
+        if (fields["type"] is not JsonValue t || !t.TryGetValue(out string? typeName) || typeName != type.Name)
+        {
+            problem = $"'{path}' must name its class with \"type\": \"{type.Name}\"";
+            return null;
+        }
+        var instance = Activator.CreateInstance(type)!;
+        var reader = new ValueReader(assets, new SceneDataErrors(), path);
+        reader.SetMembers(instance, fields, null, "type");
+        if (reader.Errors.All.Count > 0)
+            problem = string.Join("; ", reader.Errors.All.Select(e => e.JsonPath + ": " + e.Message));
+        return instance;
+    }
+
+    private void Preload(JsonNode node)
+    {
+        switch (node)
+        {
+            case JsonObject o:
+                foreach (var key in new[] { "include", "template" })
+                    if (o[key] is JsonValue v && v.TryGetValue(out string? path) && Read(path, out _) is { } pulled)
+                        Preload(pulled);
+                foreach (var (_, child) in o)
+                    if (child is not null)
+                        Preload(child);
+                break;
+            case JsonArray a:
+                foreach (var child in a)
+                    if (child is not null)
+                        Preload(child);
+                break;
+        }
+    }
+
+    private static JsonNode? Missing(SceneDataErrors errors, string path, string message)
+    {
+        errors.Add(path, "$", message);
+        return null;
+    }
+
+    private sealed class PreparedContentScene(ContentCatalog catalog, string file, JsonNode? node, SceneDataError[] readErrors) : PreparedScene
+    {
+        public override void Build(Scene target)
+        {
+            var builder = new SceneBuilder(target.Runtime, catalog);
+            builder.Errors.AddRange(readErrors);
+            if (node is not null)
+                builder.BuildScene(target, node, file);
+            builder.Report();
+        }
+    }
+}

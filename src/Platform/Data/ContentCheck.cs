@@ -1,0 +1,90 @@
+using System.Reflection;
+using System.Text.Json.Nodes;
+using Fieldstrike.Platform.Core;
+using Fieldstrike.Platform.Scenes;
+
+namespace Fieldstrike.Platform.Data;
+
+/// <summary>
+/// Loads every file under content/ the way the game would (scenes, level groups, templates, assets, shared data)
+/// without running any game code, and lists every problem.
+/// </summary>
+public static class ContentCheck
+{
+    public static IReadOnlyList<SceneDataError> Run(string contentRoot, IEnumerable<Assembly> componentAssemblies)
+    {
+        var catalog = new ContentCatalog(contentRoot, componentAssemblies);
+        var dataFolder = Directory.CreateTempSubdirectory("fieldstrike-check-").FullName;
+        var errors = new SceneDataErrors();
+        try
+        {
+            var memory = new MemoryLogSink();
+            using var runtime = new Runtime(new RuntimeOptions { DataFolder = dataFolder, Log = new Log(memory), Content = catalog });
+            foreach (var file in Directory.EnumerateFiles(catalog.Root, "*", SearchOption.AllDirectories).Order(StringComparer.Ordinal))
+                CheckFile(runtime, catalog, catalog.Relative(file), errors);
+            foreach (var line in memory.Lines.Where(l => l.Level == LogLevel.Error))
+                errors.Add("(log)", "$", line.Text);
+        }
+        finally
+        {
+            try { Directory.Delete(dataFolder, recursive: true); }
+            catch (IOException) { }
+        }
+        return errors.All;
+    }
+
+    private static void CheckFile(Runtime runtime, ContentCatalog catalog, string file, SceneDataErrors errors)
+    {
+        var folder = file.Contains('/') ? file[..file.IndexOf('/')] : "";
+        if (file.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
+        {
+            CheckPng(catalog.FullPath(file), file, errors);
+            return;
+        }
+        if (!file.EndsWith(".json", StringComparison.OrdinalIgnoreCase))
+            return;
+        var node = catalog.Read(file, out var readErrors);
+        errors.AddRange(readErrors);
+        if (node is null)
+            return;
+        var scratch = new Scene(runtime, "check: " + file);
+        var builder = new SceneBuilder(runtime, catalog);
+        switch (folder)
+        {
+            case ContentCatalog.ScenesFolder:
+                builder.BuildScene(scratch, node, file);
+                break;
+            case "levels":
+            case "templates":
+                builder.BuildTemplate(file, scratch, null);
+                break;
+            default:
+                CheckAsset(runtime, catalog, folder, file, node, errors);
+                break;
+        }
+        errors.AddRange(builder.Errors.All);
+        runtime.DestroyScene(scratch);
+    }
+
+    private static void CheckAsset(Runtime runtime, ContentCatalog catalog, string folder, string file, JsonNode node, SceneDataErrors errors)
+    {
+        var types = catalog.Assemblies.SelectMany(a => a.GetTypes()).ToList();
+        Type? type = null;
+        if (node is JsonObject o && o["type"] is JsonValue tv && tv.TryGetValue(out string? typeName))
+            type = types.FirstOrDefault(t => t.Name == typeName && t.IsDefined(typeof(SharedDataAttribute)));
+        type ??= types.FirstOrDefault(t => t.GetCustomAttribute<ContentFolderAttribute>()?.Folder == folder);
+        if (type is null)
+            return;
+        if (runtime.Assets!.Load(type, file, out var problem) is null || problem is not null)
+            errors.Add(file, "$", problem ?? "could not be loaded");
+    }
+
+    private static void CheckPng(string fullPath, string file, SceneDataErrors errors)
+    {
+        ReadOnlySpan<byte> signature = [0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A];
+        var head = new byte[8];
+        using var stream = File.OpenRead(fullPath);
+        if (stream.Read(head) != 8 || !head.AsSpan().SequenceEqual(signature))
+            errors.Add(file, "$", "not a PNG file");
+    }
+}
