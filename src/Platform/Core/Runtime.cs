@@ -38,7 +38,7 @@ public sealed partial class Runtime : IDisposable
         Ui = new UiSystem(this);
         KeptScene = new Scene(this, "Kept Objects") { IsLive = true };
         ActiveScene = new Scene(this, "Untitled") { IsLive = true };
-        Assets = options.Content is { } content ? new AssetStore(content) : null;
+        Assets = options.Content is { } content ? new AssetStore(this, content) : null;
         Scenes = new SceneManager(this, options.Scenes ?? options.Content);
     }
 
@@ -62,6 +62,9 @@ public sealed partial class Runtime : IDisposable
 
     /// <summary>Holds the objects kept across scene loads.</summary>
     public Scene KeptScene { get; }
+
+    /// <summary>Asks the host to keep the screen from sleeping while the game runs.</summary>
+    public bool KeepScreenAwake { get; set; }
 
     /// <summary>When set (tests), a failing handler throws instead of being logged.</summary>
     public bool RethrowHandlerExceptions { get; set; }

@@ -12,6 +12,12 @@ public interface IContentAsset<TSelf> where TSelf : class
     static abstract TSelf Load(string fullPath);
 }
 
+/// <summary>A shared data object that needs the run it belongs to (its folders, its log).</summary>
+public interface IRunBound
+{
+    void Attach(Runtime runtime);
+}
+
 [AttributeUsage(AttributeTargets.Class)]
 public sealed class ContentFolderAttribute(string folder) : Attribute
 {
@@ -39,8 +45,13 @@ public sealed class AssetStore
 
     private readonly ConcurrentDictionary<(Type, string), object> _cache = new();
     private readonly ContentCatalog _content;
+    private readonly Runtime _runtime;
 
-    public AssetStore(ContentCatalog content) => _content = content;
+    public AssetStore(Runtime runtime, ContentCatalog content)
+    {
+        _runtime = runtime;
+        _content = content;
+    }
 
     public ContentCatalog Content => _content;
 
@@ -61,7 +72,11 @@ public sealed class AssetStore
             return LoadPicture(path, out problem);
         var fullPath = _content.FullPath(path);
         if (type.IsDefined(typeof(SharedDataAttribute)))
-            return _content.ReadSharedData(type, path, this, out problem);
+        {
+            var shared = _content.ReadSharedData(type, path, this, out problem);
+            (shared as IRunBound)?.Attach(_runtime);
+            return shared;
+        }
         var loader = type.GetInterfaces().FirstOrDefault(i => i.IsGenericType && i.GetGenericTypeDefinition() == typeof(IContentAsset<>));
         if (loader is null)
         {

@@ -119,10 +119,18 @@ internal sealed class Lifecycle
             var c = _all[i];
             if (!c.IsLive || !c.FirstRunDone || (HandlersOf(c) & which) == 0)
                 continue;
-            if (which == HandlerSet.FrameTick)
-                Call(c, c.OnFrameTick, "frame tick");
-            else
-                Call(c, c.OnPhysicsTick, "physics tick");
+            // Called directly rather than through Call: a delegate per component per tick is measurable garbage.
+            try
+            {
+                if (which == HandlerSet.FrameTick)
+                    c.OnFrameTick();
+                else
+                    c.OnPhysicsTick();
+            }
+            catch (Exception e) when (!_runtime.RethrowHandlerExceptions)
+            {
+                Report(c, which == HandlerSet.FrameTick ? "frame tick" : "physics tick", e);
+            }
         }
     }
 
@@ -162,9 +170,12 @@ internal sealed class Lifecycle
         }
         catch (Exception e) when (!_runtime.RethrowHandlerExceptions)
         {
-            _runtime.Log.Error($"{c} failed in {phase}: {e.GetType().Name}: {e.Message}\n{e.StackTrace}");
+            Report(c, phase, e);
         }
     }
+
+    private void Report(Component c, string phase, Exception e) =>
+        _runtime.Log.Error($"{c} failed in {phase}: {e.GetType().Name}: {e.Message}\n{e.StackTrace}");
 
     private HandlerSet HandlersOf(Component c)
     {

@@ -59,6 +59,8 @@ internal sealed class DelayedCalls
     public void RunDue()
     {
         var now = _runtime.Clock.TimePrecise;
+        if (!_calls.Exists(c => !c.Cancelled && c.Due <= now + 1e-9))
+            return;
         var due = _calls.Where(c => !c.Cancelled && c.Due <= now + 1e-9)
             .OrderBy(c => c.Due).ThenBy(c => c.Sequence).ToList();
         foreach (var c in due)

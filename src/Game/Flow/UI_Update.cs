@@ -1,0 +1,25 @@
+using System.Globalization;
+using Fieldstrike.Platform.Scenes;
+using Fieldstrike.Platform.Ui;
+
+namespace Fieldstrike.Game.Flow;
+
+/// <summary>Shows the cash total; the first one to run loads the save file.</summary>
+public sealed class UI_Update : Component
+{
+    public Label? displayText;
+    public GameLevelData? SavedLevel;
+    public int Cash;
+
+    protected override void OnFirstRun()
+    {
+        SavedLevel!.LoadData();
+        Runtime.KeepScreenAwake = true;
+    }
+
+    protected override void OnFrameTick()
+    {
+        Cash = SavedLevel!.totalCash;
+        displayText!.text = Cash.ToString(CultureInfo.InvariantCulture);
+    }
+}
