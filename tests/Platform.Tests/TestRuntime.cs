@@ -7,13 +7,15 @@ namespace Fieldstrike.Platform.Tests;
 /// <summary>A headless runtime with an in-memory log and a temporary data folder.</summary>
 public sealed class TestRuntime : IDisposable
 {
-    public TestRuntime(ISceneCatalog? scenes = null, string? dataFolder = null)
+    public TestRuntime(ISceneCatalog? scenes = null, string? dataFolder = null, IReadOnlyDictionary<string, string>? settings = null)
     {
         DataFolder = dataFolder ?? Directory.CreateTempSubdirectory("fieldstrike-test-").FullName;
-        Runtime = new Runtime(new RuntimeOptions { DataFolder = DataFolder, Log = new Log(Memory), Scenes = scenes, Content = scenes as Fieldstrike.Platform.Data.ContentCatalog });
+        Runtime = new Runtime(new RuntimeOptions { DataFolder = DataFolder, Log = new Log(Memory), Scenes = scenes, Content = scenes as Fieldstrike.Platform.Data.ContentCatalog,
+            Settings = settings ?? new Dictionary<string, string>(), Ads = _ => Ads });
     }
 
     public Runtime Runtime { get; }
+    public Fakes.FakeAdvertisingSdk Ads { get; } = new();
     public MemoryLogSink Memory { get; } = new();
     public string DataFolder { get; }
     public Scene Scene => Runtime.ActiveScene;

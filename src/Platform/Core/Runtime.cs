@@ -1,3 +1,4 @@
+using Fieldstrike.Platform.Ads;
 using Fieldstrike.Platform.Audio;
 using Fieldstrike.Platform.Core;
 using Fieldstrike.Platform.Data;
@@ -40,6 +41,8 @@ public sealed partial class Runtime : IDisposable
         ActiveScene = new Scene(this, "Untitled") { IsLive = true };
         Assets = options.Content is { } content ? new AssetStore(this, content) : null;
         Scenes = new SceneManager(this, options.Scenes ?? options.Content);
+        Settings = options.Settings;
+        Ads = options.Ads?.Invoke(this) ?? new HouseAdvertisingSdk(this);
     }
 
     public RuntimeOptions Options { get; }
@@ -62,6 +65,11 @@ public sealed partial class Runtime : IDisposable
 
     /// <summary>Holds the objects kept across scene loads.</summary>
     public Scene KeptScene { get; }
+
+    /// <summary>Settings of the build and the command line (for example the advert unit identifier).</summary>
+    public IReadOnlyDictionary<string, string> Settings { get; }
+
+    public IAdvertisingSdk Ads { get; }
 
     /// <summary>Asks the host to keep the screen from sleeping while the game runs.</summary>
     public bool KeepScreenAwake { get; set; }
@@ -108,10 +116,46 @@ public sealed partial class Runtime : IDisposable
         Lifecycle.RunFrameTicks();
         Routines.ResumeDue();
         DelayedCalls.RunDue();
+        RunPosted();
         ApplyDueDestroys();
         Scenes.Update();
         Input.EndFrame();
     }
+
+    /// <summary>Runs an action on the main thread in a later frame, after a delay in real seconds (service callbacks).</summary>
+    public void Post(Action action, float delaySeconds = 0f)
+    {
+        lock (_posted)
+            _posted.Add((action, Clock.UnscaledTimePrecise + delaySeconds));
+    }
+
+    private void RunPosted()
+    {
+        List<Action> due;
+        lock (_posted)
+        {
+            if (_posted.Count == 0)
+                return;
+            var now = Clock.UnscaledTimePrecise;
+            due = _posted.Where(p => p.Due <= now).Select(p => p.Action).ToList();
+            _posted.RemoveAll(p => p.Due <= now);
+        }
+        foreach (var action in due)
+        {
+            try { action(); }
+            catch (Exception e) when (!RethrowHandlerExceptions)
+            {
+                Log.Error($"A posted callback failed: {e.GetType().Name}: {e.Message}\n{e.StackTrace}");
+            }
+        }
+    }
+
+    private readonly List<(Action Action, double Due)> _posted = new();
+
+    /// <summary>Holds back lifecycle handlers while code builds an object tree; call <see cref="RefreshLifecycle"/> after.</summary>
+    public IDisposable HoldLifecycle() => Lifecycle.Hold();
+
+    public void RefreshLifecycle(SceneObject root) => Lifecycle.Refresh(root);
 
     private const int MaxPhysicsTicksPerFrame = 8;
     private double _physicsDebt;

@@ -1,3 +1,4 @@
+using Fieldstrike.Platform.Ads;
 using Fieldstrike.Platform.Audio;
 using Fieldstrike.Platform.Core;
 using Fieldstrike.Platform.Data;
@@ -15,6 +16,12 @@ public sealed class RuntimeOptions
     public Log? Log { get; init; }
     public IInputSource? InputSource { get; init; }
     public IAudioDevice? Audio { get; init; }
+
+    /// <summary>Settings of the build and the command line.</summary>
+    public IReadOnlyDictionary<string, string> Settings { get; init; } = new Dictionary<string, string>();
+
+    /// <summary>Makes the advertising SDK for a run; the local house adverts when not set.</summary>
+    public Func<Runtime, IAdvertisingSdk>? Ads { get; init; }
 
     /// <summary>The content folder: scenes by name, templates and assets.</summary>
     public ContentCatalog? Content { get; init; }

@@ -1,0 +1,47 @@
+using System.Text.Json;
+using Fieldstrike.Platform.Scenes;
+
+namespace Fieldstrike.Game.Inventory;
+
+/// <summary>Every item of the game; an item's id is its position in <see cref="weapons"/>.</summary>
+public sealed class ItemDatabase : Component
+{
+    public const string StoreKey = "WeaponData";
+
+    public List<WeaponDatabase> weapons = new();
+
+    protected override void OnFirstRun() => LoadData();
+
+    /// <summary>Writes the whole list to the key-value store; flushing is left to the next inventory save.</summary>
+    public void SaveData() => Runtime.Store.SetString(StoreKey, new WeaponDatabaseList(weapons).ToJson());
+
+    /// <summary>Takes the stored purchased flags onto the authored entries and appends stored entries it does not know.</summary>
+    public void LoadData()
+    {
+        if (!Runtime.Store.HasKey(StoreKey))
+            return;
+        WeaponDatabaseList? stored;
+        try
+        {
+            stored = WeaponDatabaseList.FromJson(Runtime.Store.GetString(StoreKey));
+        }
+        catch (JsonException e)
+        {
+            // Damaged stored data must not stop the game: the authored list stands.
+            Log.Error("Stored WeaponData could not be read, the authored list is kept: " + e.Message);
+            return;
+        }
+        if (stored?.weapons is null)
+            return;
+        foreach (var entry in stored.weapons)
+        {
+            if (entry is null)
+                continue;
+            var authored = weapons.Find(w => w.itemID == entry.itemID);
+            if (authored is not null)
+                authored.purchased = entry.purchased;
+            else
+                weapons.Add(entry);
+        }
+    }
+}

@@ -1,0 +1,45 @@
+using Fieldstrike.Platform.Ads;
+using Fieldstrike.Platform.Ui;
+
+namespace Fieldstrike.Platform.Tests.Ads;
+
+public class HouseAdvertTests
+{
+    [Fact]
+    public void ALoadArrivesAfterItsDelay_ShowingPutsAPanelUp_AndClosingTakesItDownAndSaysSo()
+    {
+        using var t = new TestRuntime();
+        var sdk = new HouseAdvertisingSdk(t.Runtime, loadSeconds: 0.5f);
+        IInterstitialAd? loaded = null;
+        sdk.LoadInterstitial("unit", sdk.BuildRequest(), (ad, _) => loaded = ad);
+
+        t.Runtime.RunSeconds(0.4f);
+        Assert.Null(loaded);
+        t.Runtime.Clock.TimeScale = 0f; // the advert keeps real time, also while the game is paused
+        t.Runtime.RunSeconds(0.2f);
+        Assert.NotNull(loaded);
+
+        var closed = 0;
+        loaded!.FullScreenContentClosed += () => closed++;
+        loaded.Show();
+        var panel = t.Runtime.KeptScene.Find("/House Advert")!;
+        Assert.True(panel.ActiveInHierarchy);
+        Assert.False(loaded.CanShowAd());
+
+        panel.Find("Close")!.GetComponent<Button>()!.onClick.Raise(t.Runtime);
+
+        Assert.Equal(1, closed);
+        Assert.True(panel.IsDestroyed);
+    }
+
+    [Fact]
+    public void WithoutAnAdUnit_TheLoadFails()
+    {
+        using var t = new TestRuntime();
+        var sdk = new HouseAdvertisingSdk(t.Runtime);
+        AdError? error = null;
+        sdk.LoadInterstitial("", sdk.BuildRequest(), (_, e) => error = e);
+        t.Runtime.RunFrames(1);
+        Assert.Equal("no ad unit identifier is set", error?.Message);
+    }
+}
