@@ -24,6 +24,20 @@ public sealed class TestRuntime : IDisposable
 
     public T Add<T>(string name, SceneObject? parent = null) where T : Component, new() => Create(name, parent).AddComponent<T>();
 
+    /// <summary>Steps frames until the condition holds, giving background work (scene reading) real time to finish.</summary>
+    public bool RunUntilWithBackgroundWork(Func<bool> condition, float maxRealSeconds = 10f)
+    {
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        while (!condition())
+        {
+            if (watch.Elapsed.TotalSeconds > maxRealSeconds)
+                return false;
+            Runtime.Step(Runtime.DefaultFrameTime);
+            Thread.Sleep(1);
+        }
+        return true;
+    }
+
     public void Dispose()
     {
         Runtime.Dispose();

@@ -22,7 +22,7 @@ public class SceneLoadingTests
 
         var op = t.Runtime.Scenes.LoadAsync("Game")!;
         op.AllowActivation = false;
-        Assert.True(t.Runtime.RunUntil(() => op.Progress >= 0.9f, 5f));
+        Assert.True(t.RunUntilWithBackgroundWork(() => op.Progress >= 0.9f));
         t.Runtime.RunFrames(10);
         Assert.Equal((0.9f, false), (op.Progress, op.IsDone));
         Assert.NotNull(t.Runtime.ActiveScene.Find("/Menu Root"));
