@@ -46,9 +46,6 @@ public sealed class PhysicsBody : Component
 
     public Vector3 AngularVelocity => Body is { } b ? b.AngularVelocity : Vector3.Zero;
 
-    /// <summary>True while the body is in the world and simulated.</summary>
-    public bool IsSimulated => Simulated() is not null;
-
     /// <summary>Changes the velocity at once by impulse / mass.</summary>
     public void AddImpulse(Vector3 impulse)
     {

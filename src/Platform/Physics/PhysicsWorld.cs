@@ -44,9 +44,6 @@ public sealed partial class PhysicsWorld : IDisposable
         set => _world.Gravity = value;
     }
 
-    /// <summary>Colliders in the world now (for diagnostics and benchmarks).</summary>
-    public int ColliderCount => _colliders.Count;
-
     // ---- registration ----
 
     internal void AddCollider(Collider c)
