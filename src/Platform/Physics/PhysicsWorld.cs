@@ -1,15 +1,322 @@
+using System.Numerics;
+using Fieldstrike.Platform.Scenes;
+using Jitter2;
+using Jitter2.Collision;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+
 namespace Fieldstrike.Platform.Physics;
 
-/// <summary>The run's physics: colliders, bodies, queries and trigger volumes.</summary>
-public sealed class PhysicsWorld : IDisposable
+/// <summary>
+/// The run's physics on a Jitter2 world: colliders, bodies, joints, queries and trigger volumes.
+/// Stepped single-threaded in deterministic mode, so the same inputs give the same poses run to run.
+/// </summary>
+public sealed partial class PhysicsWorld : IDisposable
 {
+    public static readonly Vector3 DefaultGravity = new(0f, -9.81f, 0f);
+
     private readonly Runtime _runtime;
+    private readonly World _world;
+    private readonly List<Collider> _colliders = new();
+    private readonly List<Collider> _standalone = new();
+    private readonly List<PhysicsBody> _bodies = new();
+    private readonly List<BallJoint> _joints = new();
+    private readonly List<PhysicsBody> _writeBack = new();
+    private readonly HashSet<(ulong, ulong)> _jointedPairs = new();
 
-    internal PhysicsWorld(Runtime runtime) => _runtime = runtime;
+    internal PhysicsWorld(Runtime runtime)
+    {
+        _runtime = runtime;
+        using (JitterLog.Enter(runtime.Log))
+            _world = new World();
+        _world.SolveMode = SolveMode.Deterministic;
+        _world.SubstepCount = 2;
+        _world.Gravity = DefaultGravity;
+        _world.BroadPhaseFilter = new PairFilter(this);
+        _rayPre = AcceptsRayProxy;
+        _rayPost = AcceptsRayResult;
+        _sweepPre = AcceptsSweepProxy;
+    }
 
-    internal void Step(float seconds) { }
+    public Vector3 Gravity
+    {
+        get => _world.Gravity;
+        set => _world.Gravity = value;
+    }
 
-    internal void DispatchTriggers() { }
+    // ---- registration ----
 
-    public void Dispose() { }
+    internal void AddCollider(Collider c)
+    {
+        var at = _colliders.BinarySearch(c, ById.Colliders);
+        if (at >= 0)
+            return;
+        _colliders.Insert(~at, c);
+        Place(c);
+    }
+
+    internal void RemoveCollider(Collider c)
+    {
+        var at = _colliders.BinarySearch(c, ById.Colliders);
+        if (at < 0)
+            return;
+        _colliders.RemoveAt(at);
+        Unplace(c);
+    }
+
+    internal void AddBody(PhysicsBody b)
+    {
+        var rb = _world.CreateRigidBody();
+        rb.Tag = b;
+        rb.Position = b.Placement.Position;
+        rb.Orientation = b.Placement.Rotation;
+        b.Body = rb;
+        b.SyncedVersion = b.Placement.Version;
+        b.ForgetSettings();
+        InsertById(_bodies, b);
+        foreach (var o in b.Object.SelfAndDescendants().ToList())
+            foreach (var component in o.Components.ToList())
+                if (component is Collider { Shape: not null } c && c.AttachedBody != b && OwningBody(c) == b)
+                {
+                    Unplace(c);
+                    Place(c);
+                }
+        b.ApplySettings();
+    }
+
+    internal void RemoveBody(PhysicsBody b)
+    {
+        if (b.Body is not { } rb)
+            return;
+        var carried = b.Colliders.ToList();
+        foreach (var c in carried)
+            Unplace(c);
+        b.Body = null;
+        _bodies.Remove(b);
+        foreach (var joint in _joints)
+            if (joint.Uses(b))
+                ReleaseJoint(joint);
+        _world.Remove(rb);
+        foreach (var c in carried)
+            if (c.IsActiveAndEnabled && _colliders.BinarySearch(c, ById.Colliders) >= 0)
+                Place(c);
+    }
+
+    internal void AddJoint(BallJoint joint)
+    {
+        if (!_joints.Contains(joint))
+            InsertById(_joints, joint);
+    }
+
+    internal void RemoveJoint(BallJoint joint)
+    {
+        ReleaseJoint(joint);
+        _joints.Remove(joint);
+    }
+
+    /// <summary>Puts a collider's shape on its body, or on a static body of its own.</summary>
+    private void Place(Collider c)
+    {
+        var body = c is CharacterController ? null : OwningBody(c);
+        if (body?.Body is { } rb)
+        {
+            c.Shape = c.BuildShape(rb.Position, rb.Orientation);
+            rb.AddShape(c.Shape, MassInertiaUpdateMode.Preserve);
+            c.AttachedBody = body;
+            body.Colliders.Add(c);
+            body.RefreshMass();
+            return;
+        }
+        var own = _world.CreateRigidBody();
+        own.MotionType = MotionType.Static;
+        own.Tag = c;
+        var p = c.Placement;
+        own.Position = p.Position;
+        own.Orientation = p.Rotation;
+        c.Shape = c.BuildShape(p.Position, p.Rotation);
+        own.AddShape(c.Shape, MassInertiaUpdateMode.Preserve);
+        c.StandaloneBody = own;
+        c.SyncedVersion = p.Version;
+        _standalone.Add(c);
+    }
+
+    private void Unplace(Collider c)
+    {
+        if (c.AttachedBody is { } body)
+        {
+            if (body.Body is { } rb && c.Shape is { } shape)
+                rb.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
+            body.Colliders.Remove(c);
+            body.RefreshMass();
+            c.AttachedBody = null;
+        }
+        if (c.StandaloneBody is { } own)
+        {
+            _world.Remove(own);
+            _standalone.Remove(c);
+            c.StandaloneBody = null;
+        }
+        c.Shape = null;
+    }
+
+    /// <summary>The nearest body in the world on the collider's object or its parents.</summary>
+    private static PhysicsBody? OwningBody(Collider c)
+    {
+        for (var o = c.Object; o is not null; o = o.Parent)
+            foreach (var component in o.Components)
+                if (component is PhysicsBody { Body: not null } body)
+                    return body;
+        return null;
+    }
+
+    // ---- stepping ----
+
+    internal void Step(float seconds)
+    {
+        SyncPlacements();
+        ApplyDrag(seconds);
+        BuildJoints();
+        using (JitterLog.Enter(_runtime.Log))
+            _world.Step(seconds, multiThread: false);
+        WriteBackPoses();
+    }
+
+    /// <summary>
+    /// Moves static colliders and kinematic bodies to where their objects are now, and teleports simulated bodies
+    /// whose objects were moved by code. Runs before every step; call it to make queries see moves made since.
+    /// </summary>
+    public void SyncPlacements()
+    {
+        foreach (var c in _standalone)
+            SyncStandalone(c);
+        foreach (var b in _bodies)
+        {
+            b.ApplySettings();
+            var p = b.Placement;
+            if (p.Version == b.SyncedVersion)
+                continue;
+            b.SyncedVersion = p.Version;
+            var rb = b.Body!;
+            rb.Position = p.Position;
+            rb.Orientation = p.Rotation;
+            rb.SetActivationState(true);
+        }
+    }
+
+    /// <summary>Moves a collider's own static body to its object, rebuilding the shape when the scale changed.</summary>
+    internal static void SyncStandalone(Collider c)
+    {
+        var p = c.Placement;
+        if (c.StandaloneBody is not { } own || p.Version == c.SyncedVersion)
+            return;
+        c.SyncedVersion = p.Version;
+        own.Position = p.Position;
+        own.Orientation = p.Rotation;
+        if (p.WorldScale != c.SyncedScale)
+        {
+            own.RemoveShape(c.Shape!, MassInertiaUpdateMode.Preserve);
+            c.Shape = c.BuildShape(p.Position, p.Rotation);
+            own.AddShape(c.Shape, MassInertiaUpdateMode.Preserve);
+        }
+    }
+
+    private void ApplyDrag(float seconds)
+    {
+        foreach (var b in _bodies)
+            if (b.drag > 0f && b.Body is { MotionType: MotionType.Dynamic, IsActive: true } rb)
+                rb.Velocity *= 1f / (1f + b.drag * seconds);
+    }
+
+    /// <summary>Parents are written before children, so a child's world pose is not spoiled by its parent's move.</summary>
+    private void WriteBackPoses()
+    {
+        _writeBack.Clear();
+        foreach (var b in _bodies)
+            if (b.Body is { MotionType: MotionType.Dynamic, IsActive: true })
+                _writeBack.Add(b);
+        if (_writeBack.Count == 0)
+            return;
+        _writeBack.Sort(ByDepth.Instance);
+        foreach (var b in _writeBack)
+        {
+            var rb = b.Body!;
+            b.Placement.Position = rb.Position;
+            b.Placement.Rotation = rb.Orientation;
+        }
+        foreach (var b in _writeBack)
+            b.SyncedVersion = b.Placement.Version;
+    }
+
+    // ---- joints ----
+
+    private void BuildJoints()
+    {
+        foreach (var joint in _joints)
+        {
+            if (joint.IsBuilt)
+                continue;
+            if (joint.OwnBody?.Body is not { } a || joint.connectedBody?.Body is not { } b || a == b)
+                continue;
+            joint.Build(_world, a, b);
+            _jointedPairs.Add(PairKey(a, b));
+        }
+    }
+
+    private void ReleaseJoint(BallJoint joint)
+    {
+        if (joint.Release(_world) is ({ } a, { } b))
+            _jointedPairs.Remove(PairKey(a, b));
+    }
+
+    private static (ulong, ulong) PairKey(RigidBody a, RigidBody b) =>
+        a.RigidBodyId < b.RigidBodyId ? (a.RigidBodyId, b.RigidBodyId) : (b.RigidBodyId, a.RigidBodyId);
+
+    /// <summary>Triggers never collide, and limbs joined by a joint do not push each other apart.</summary>
+    private sealed class PairFilter(PhysicsWorld owner) : IBroadPhaseFilter
+    {
+        public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
+        {
+            if (proxyA is not ColliderShape a || proxyB is not ColliderShape b)
+                return true;
+            if (a.Owner.isTrigger || b.Owner.isTrigger)
+                return false;
+            return owner._jointedPairs.Count == 0 || !owner._jointedPairs.Contains(PairKey(a.RigidBody, b.RigidBody));
+        }
+    }
+
+    // ---- ordering ----
+
+    private static void InsertById<T>(List<T> list, T item) where T : Component
+    {
+        var at = list.BinarySearch(item, ById<T>.Instance);
+        list.Insert(at >= 0 ? at : ~at, item);
+    }
+
+    private static class ById
+    {
+        public static readonly IComparer<Collider> Colliders = ById<Collider>.Instance;
+    }
+
+    private sealed class ById<T> : IComparer<T> where T : Component
+    {
+        public static readonly ById<T> Instance = new();
+        public int Compare(T? x, T? y) => x!.Id.CompareTo(y!.Id);
+    }
+
+    private sealed class ByDepth : IComparer<PhysicsBody>
+    {
+        public static readonly ByDepth Instance = new();
+
+        public int Compare(PhysicsBody? x, PhysicsBody? y)
+        {
+            var byDepth = x!.Depth().CompareTo(y!.Depth());
+            return byDepth != 0 ? byDepth : x.Id.CompareTo(y.Id);
+        }
+    }
+
+    public void Dispose()
+    {
+        using (JitterLog.Enter(_runtime.Log))
+            _world.Dispose();
+    }
 }

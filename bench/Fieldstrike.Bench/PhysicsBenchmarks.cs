@@ -1,0 +1,124 @@
+using System.Numerics;
+using BenchmarkDotNet.Attributes;
+using Fieldstrike.Platform;
+using Fieldstrike.Platform.Core;
+using Fieldstrike.Platform.Physics;
+using Fieldstrike.Platform.Scenes;
+
+namespace Fieldstrike.Bench;
+
+/// <summary>Ray casts and sphere overlaps against 1,000 boxes; one physics step with 20 ragdolls of 10 bodies.</summary>
+[MemoryDiagnoser]
+public class PhysicsBenchmarks
+{
+    private const int Queries = 1000;
+    private const int Steps = 25;
+
+    private string _folder = "";
+    private Runtime _boxes = null!;
+    private Runtime? _ragdolls;
+    private readonly Vector3[] _origins = new Vector3[Queries];
+    private readonly Vector3[] _directions = new Vector3[Queries];
+    private readonly List<Collider> _found = new();
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        _folder = Directory.CreateTempSubdirectory("fieldstrike-bench-").FullName;
+        _boxes = NewRuntime();
+        var random = new Random(7);
+        for (var i = 0; i < 1000; i++)
+        {
+            var o = _boxes.ActiveScene.CreateObject($"box {i}");
+            o.Placement.Position = new Vector3(random.NextSingle() * 100f - 50f, random.NextSingle() * 10f, random.NextSingle() * 100f - 50f);
+            o.Placement.EulerAngles = new Vector3(0f, random.NextSingle() * 360f, 0f);
+            o.AddComponent(new BoxCollider { size = new Vector3(1f + random.NextSingle() * 2f, 1f + random.NextSingle() * 3f, 1f + random.NextSingle() * 2f) });
+        }
+        for (var i = 0; i < Queries; i++)
+        {
+            _origins[i] = new Vector3(random.NextSingle() * 100f - 50f, 1.5f, random.NextSingle() * 100f - 50f);
+            var angle = random.NextSingle() * MathF.Tau;
+            _directions[i] = new Vector3(MathF.Cos(angle), random.NextSingle() * 0.2f - 0.1f, MathF.Sin(angle));
+        }
+        _boxes.Physics.SyncPlacements();
+    }
+
+    [GlobalCleanup]
+    public void Cleanup()
+    {
+        _boxes.Dispose();
+        _ragdolls?.Dispose();
+        try { Directory.Delete(_folder, recursive: true); }
+        catch (IOException) { }
+    }
+
+    [Benchmark(OperationsPerInvoke = Queries)]
+    public int RaycastAgainst1000Boxes()
+    {
+        var hits = 0;
+        for (var i = 0; i < Queries; i++)
+            if (_boxes.Physics.Raycast(_origins[i], _directions[i], 100f, out _))
+                hits++;
+        return hits;
+    }
+
+    [Benchmark(OperationsPerInvoke = Queries)]
+    public int OverlapSphereRadius3Among1000Boxes()
+    {
+        var found = 0;
+        for (var i = 0; i < Queries; i++)
+            found += _boxes.Physics.OverlapSphere(_origins[i], 3f, _found);
+        return found;
+    }
+
+    /// <summary>Fresh ragdolls each iteration, so they are falling and tumbling, not asleep.</summary>
+    [IterationSetup(Target = nameof(StepWith20RagdollsOf10Bodies))]
+    public void BuildRagdolls()
+    {
+        _ragdolls?.Dispose();
+        _ragdolls = NewRuntime();
+        var scene = _ragdolls.ActiveScene;
+        var floor = scene.CreateObject("floor");
+        floor.Placement.Position = new Vector3(0f, -0.5f, 0f);
+        floor.AddComponent(new BoxCollider { size = new Vector3(100f, 1f, 100f) });
+        for (var i = 0; i < 20; i++)
+            Ragdoll(scene, new Vector3(i % 5 * 3f - 6f, 2f + i / 5 * 0.5f, i / 5 * 3f - 6f), i * 17f);
+        for (var i = 0; i < 10; i++)
+            _ragdolls.Physics.Step(GameClock.FixedStep);
+    }
+
+    [Benchmark(OperationsPerInvoke = Steps)]
+    public void StepWith20RagdollsOf10Bodies()
+    {
+        for (var i = 0; i < Steps; i++)
+            _ragdolls!.Physics.Step(GameClock.FixedStep);
+    }
+
+    private Runtime NewRuntime() => new(new RuntimeOptions { DataFolder = _folder, Log = new Log() });
+
+    /// <summary>Trunk, head, two arms of two parts and two legs of two parts, jointed to the trunk.</summary>
+    private static void Ragdoll(Scene scene, Vector3 at, float turn)
+    {
+        PhysicsBody Limb(string name, Vector3 offset, Vector3 size, float mass, PhysicsBody? parent, Vector3 anchor, Vector3 axis)
+        {
+            var o = scene.CreateObject(name);
+            o.Placement.Position = at + offset;
+            o.Placement.EulerAngles = new Vector3(turn, 0f, 0f);
+            o.AddComponent(new BoxCollider { size = size });
+            var body = (PhysicsBody)o.AddComponent(new PhysicsBody { mass = mass });
+            if (parent is not null)
+                o.AddComponent(new BallJoint { connectedBody = parent, anchor = anchor, axis = axis, swingLimit = 50f, twistLimit = 20f });
+            return body;
+        }
+
+        var torso = Limb("trunk", new Vector3(0f, 1.2f, 0f), new Vector3(0.4f, 0.7f, 0.22f), 37f, null, default, default);
+        Limb("head", new Vector3(0f, 1.75f, 0f), new Vector3(0.22f), 5f, torso, new Vector3(0f, -0.14f, 0f), Vector3.UnitY);
+        for (var side = -1; side <= 1; side += 2)
+        {
+            var upperArm = Limb("upper arm", new Vector3(side * 0.38f, 1.5f, 0f), new Vector3(0.3f, 0.1f, 0.1f), 2.5f, torso, new Vector3(-side * 0.17f, 0f, 0f), Vector3.UnitX * side);
+            Limb("forearm", new Vector3(side * 0.7f, 1.5f, 0f), new Vector3(0.3f, 0.09f, 0.09f), 1.5f, upperArm, new Vector3(-side * 0.17f, 0f, 0f), Vector3.UnitX * side);
+            var thigh = Limb("thigh", new Vector3(side * 0.1f, 0.62f, 0f), new Vector3(0.14f, 0.4f, 0.14f), 8f, torso, new Vector3(0f, 0.22f, 0f), -Vector3.UnitY);
+            Limb("shin", new Vector3(side * 0.1f, 0.2f, 0f), new Vector3(0.12f, 0.4f, 0.12f), 4f, thigh, new Vector3(0f, 0.22f, 0f), -Vector3.UnitY);
+        }
+    }
+}

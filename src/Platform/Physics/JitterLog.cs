@@ -1,0 +1,40 @@
+using Fieldstrike.Platform.Core;
+using Jitter2;
+
+namespace Fieldstrike.Platform.Physics;
+
+/// <summary>
+/// Jitter2 has one static log listener; lines are routed to the log of the world whose call is running on this thread.
+/// </summary>
+internal static class JitterLog
+{
+    [ThreadStatic] private static Log? _current;
+
+    static JitterLog() => Logger.Listener = Forward;
+
+    public static Route Enter(Log log)
+    {
+        var previous = _current;
+        _current = log;
+        return new Route(previous);
+    }
+
+    public readonly struct Route(Log? previous) : IDisposable
+    {
+        public void Dispose() => _current = previous;
+    }
+
+    private static void Forward(Logger.LogLevel level, string text)
+    {
+        var log = _current;
+        if (log is null)
+            return;
+        var ours = level switch
+        {
+            Logger.LogLevel.Error => LogLevel.Error,
+            Logger.LogLevel.Warning => LogLevel.Warning,
+            _ => LogLevel.Info,
+        };
+        log.Write(ours, "physics: " + text);
+    }
+}

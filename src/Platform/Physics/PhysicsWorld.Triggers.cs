@@ -1,0 +1,116 @@
+using Fieldstrike.Platform.Scenes;
+using Jitter2.Collision;
+
+namespace Fieldstrike.Platform.Physics;
+
+public sealed partial class PhysicsWorld
+{
+    // Contacts between a trigger volume and a moving collider, keyed by the two collider ids (smaller first).
+    private Dictionary<(long, long), (Collider A, Collider B)> _contacts = new();
+    private Dictionary<(long, long), (Collider A, Collider B)> _nextContacts = new();
+    private readonly List<(Collider A, Collider B)> _events = new();
+    private readonly List<IDynamicTreeProxy> _triggerCandidates = new();
+    private readonly List<Component> _receivers = new();
+
+    /// <summary>
+    /// Tests every trigger volume against the colliders of moving objects (character controllers, physics bodies,
+    /// navigation agents) and reports each contact once when it starts and once when it ends, also when one side
+    /// left the world. Runs after every physics step, in creation order.
+    /// </summary>
+    internal void DispatchTriggers()
+    {
+        FindContacts();
+        foreach (var (key, pair) in _contacts)
+            if (!_nextContacts.ContainsKey(key))
+                _events.Add(pair);
+        Report(entered: false);
+        foreach (var (key, pair) in _nextContacts)
+            if (!_contacts.ContainsKey(key))
+                _events.Add(pair);
+        (_contacts, _nextContacts) = (_nextContacts, _contacts);
+        _nextContacts.Clear();
+        Report(entered: true);
+    }
+
+    private void FindContacts()
+    {
+        _nextContacts.Clear();
+        foreach (var trigger in _colliders)
+        {
+            if (!trigger.isTrigger || trigger.Shape is not { } triggerShape)
+                continue;
+            _triggerCandidates.Clear();
+            _world.DynamicTree.Query(_triggerCandidates, triggerShape.WorldBoundingBox);
+            foreach (var proxy in _triggerCandidates)
+            {
+                if (proxy is not ColliderShape other || other == triggerShape)
+                    continue;
+                var mover = other.Owner;
+                if (mover.Object == trigger.Object || (mover.AttachedBody is { } body && body == trigger.AttachedBody))
+                    continue;
+                if (!IsMoving(mover))
+                    continue;
+                var key = trigger.Id < mover.Id ? (trigger.Id, mover.Id) : (mover.Id, trigger.Id);
+                if (_nextContacts.ContainsKey(key) || !Overlaps(triggerShape, other))
+                    continue;
+                _nextContacts[key] = trigger.Id < mover.Id ? (trigger, mover) : (mover, trigger);
+            }
+        }
+        _triggerCandidates.Clear();
+    }
+
+    private static bool Overlaps(ColliderShape a, ColliderShape b)
+    {
+        var ra = a.RigidBody;
+        var rb = b.RigidBody;
+        return NarrowPhase.Overlap(a, b, ra.Orientation, rb.Orientation, ra.Position, rb.Position);
+    }
+
+    private static bool IsMoving(Collider c)
+    {
+        if (c is CharacterController || c.AttachedBody is not null)
+            return true;
+        foreach (var component in c.Object.Components)
+            if (component is IMovingCollider && component.IsActiveAndEnabled)
+                return true;
+        return false;
+    }
+
+    private void Report(bool entered)
+    {
+        _events.Sort(static (x, y) => x.A.Id != y.A.Id ? x.A.Id.CompareTo(y.A.Id) : x.B.Id.CompareTo(y.B.Id));
+        foreach (var (a, b) in _events)
+        {
+            Notify(a, b, entered);
+            Notify(b, a, entered);
+        }
+        _events.Clear();
+    }
+
+    /// <summary>Tells the live components of the collider's object, and of its body's object, about the other side.</summary>
+    private void Notify(Collider self, Collider other, bool entered)
+    {
+        _receivers.Clear();
+        _receivers.AddRange(self.Object.Components);
+        if (self.AttachedBody is { } body && body.Object != self.Object)
+            _receivers.AddRange(body.Object.Components);
+        foreach (var receiver in _receivers)
+        {
+            if (!receiver.IsActiveAndEnabled)
+                continue;
+            try
+            {
+                if (entered)
+                    receiver.OnTriggerEntered(other);
+                else
+                    receiver.OnTriggerLeft(other);
+            }
+            catch (Exception e) when (!_runtime.RethrowHandlerExceptions)
+            {
+                var phase = entered ? "trigger entered" : "trigger left";
+                _runtime.Log.Error($"{receiver} failed in {phase}: {e.GetType().Name}: {e.Message}\n{e.StackTrace}");
+            }
+        }
+        _receivers.Clear();
+    }
+}

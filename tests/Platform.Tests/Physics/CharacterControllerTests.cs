@@ -1,0 +1,99 @@
+using System.Numerics;
+using Fieldstrike.Platform.Physics;
+
+namespace Fieldstrike.Platform.Tests.Physics;
+
+public class CharacterControllerTests
+{
+    [Fact]
+    public void WalkingIntoAWallAtAnAngle_SlidesAlongIt_AndNeverGetsInside()
+    {
+        using var t = new TestRuntime();
+        t.Floor();
+        t.Box("wall", new Vector3(2.5f, 2f, 0f), new Vector3(1f, 4f, 40f));   // face at x = 2
+        var walker = t.Walker(Vector3.Zero);
+        var velocity = Vector3.Normalize(new Vector3(1f, 0f, 1f)) * 4f;
+
+        var deepest = float.MinValue;
+        for (var i = 0; i < 120; i++)
+        {
+            t.Walk(walker, velocity, Runtime.DefaultFrameTime);
+            deepest = MathF.Max(deepest, walker.Placement.Position.X + walker.radius);
+        }
+
+        Assert.True(deepest <= 2f + 1e-3f, $"the capsule reached x = {deepest} inside the wall");
+        Assert.True(walker.Placement.Position.X > 1.45f, "it should have stayed against the wall");
+        Assert.True(walker.Placement.Position.Z > 5f, $"it should slide along the wall, z = {walker.Placement.Position.Z}");
+        Assert.True(walker.IsGrounded);
+    }
+
+    [Fact]
+    public void FallingOntoAFloor_StopsOnIt_AndIsGrounded()
+    {
+        using var t = new TestRuntime();
+        t.Floor();
+        var walker = t.Walker(new Vector3(0f, 1f, 0f));
+        Assert.False(walker.IsGrounded);
+
+        var flags = CollisionFlags.None;
+        for (var i = 0; i < 60; i++)
+            flags = walker.Move(new Vector3(0f, -0.1f, 0f));
+
+        Assert.Equal(CollisionFlags.Below, flags);
+        Assert.True(walker.IsGrounded);
+        Assert.InRange(walker.Placement.Position.Y - 1f, 0f, 0.03f);
+    }
+
+    [Theory]
+    [InlineData(0.2f, true)]
+    [InlineData(1f, false)]
+    public void WalkingAtAStep_ClimbsItOnlyWhenItIsLowerThanTheStepOffset(float stepHeight, bool climbs)
+    {
+        using var t = new TestRuntime();
+        t.Floor();
+        t.Box("step", new Vector3(3f, stepHeight / 2f, 0f), new Vector3(2f, stepHeight, 10f));   // from x = 2 to 4
+        var walker = t.Walker(Vector3.Zero);
+
+        t.Walk(walker, new Vector3(3f, 0f, 0f), 1f);
+
+        var feet = walker.Placement.Position.Y - 1f;
+        if (climbs)
+        {
+            Assert.InRange(feet, stepHeight - 0.01f, stepHeight + 0.03f);
+            Assert.True(walker.Placement.Position.X > 2.5f, $"x = {walker.Placement.Position.X}");
+        }
+        else
+        {
+            Assert.InRange(feet, 0f, 0.03f);
+            Assert.InRange(walker.Placement.Position.X, 1.4f, 1.5f + 1e-3f);
+        }
+        Assert.True(walker.IsGrounded);
+    }
+
+    [Fact]
+    public void AMoveThatStartsInsideABox_EndsOutsideIt()
+    {
+        using var t = new TestRuntime();
+        t.Box("crate", new Vector3(0.6f, 1f, 0f), new Vector3(1f, 2f, 1f));   // face at x = 0.1, 0.4 m into the capsule
+        var walker = t.Walker(new Vector3(0f, -1f, 0f));
+        walker.Placement.Position = new Vector3(0f, 1f, 0f);
+
+        walker.Move(Vector3.Zero);
+
+        Assert.True(walker.Placement.Position.X + walker.radius <= 0.1f + 1e-3f, $"x = {walker.Placement.Position.X}");
+    }
+
+    [Fact]
+    public void TheWalkersOwnCollidersAndTriggerVolumes_DoNotBlockIt()
+    {
+        using var t = new TestRuntime();
+        var walker = t.Walker(new Vector3(0f, 5f, 0f));
+        t.Box("own hat", new Vector3(1f, 6f, 0f), Vector3.One, parent: walker.Object);
+        t.Box("zone", new Vector3(2f, 6f, 0f), new Vector3(1f, 4f, 4f), trigger: true);
+
+        var flags = walker.Move(new Vector3(4f, 0f, 0f));
+
+        Assert.Equal(CollisionFlags.None, flags);
+        Assert.Equal(4f, walker.Placement.Position.X, 3);
+    }
+}

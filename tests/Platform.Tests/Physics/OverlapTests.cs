@@ -1,0 +1,63 @@
+using System.Numerics;
+using Fieldstrike.Platform.Physics;
+
+namespace Fieldstrike.Platform.Tests.Physics;
+
+public class OverlapTests
+{
+    [Fact]
+    public void OverlapSphere_ListsTouchedColliders_InCreationOrder_WithLayersAndTriggersFiltered()
+    {
+        using var t = new TestRuntime();
+        var names = new[] { "e", "b", "d", "a", "c" };
+        for (var i = 0; i < names.Length; i++)
+            t.Box(names[i], new Vector3(MathF.Cos(i * 1.3f) * 2f, 0f, MathF.Sin(i * 1.3f) * 2f), Vector3.One);
+        t.Box("enemy", new Vector3(0f, 0f, -1.5f), Vector3.One, layer: "Enemy");
+        t.Box("zone", new Vector3(0f, 1f, 0f), Vector3.One, trigger: true);
+        t.Box("out of reach", new Vector3(2.7f, 2.7f, 0f), Vector3.One);   // its box corner lies outside the sphere
+        t.Runtime.RunFrames(3);
+
+        string[] Names(IReadOnlyList<Collider> found) => found.Select(c => c.Object.Name).ToArray();
+
+        Assert.Equal(["e", "b", "d", "a", "c", "enemy"], Names(t.Runtime.Physics.OverlapSphere(Vector3.Zero, 3f)));
+        Assert.Equal(["enemy"], Names(t.Runtime.Physics.OverlapSphere(Vector3.Zero, 3f, Layers.Mask("Enemy"))));
+        Assert.Equal(["e", "b", "d", "a", "c", "enemy", "zone"], Names(t.Runtime.Physics.OverlapSphere(Vector3.Zero, 3f, hitTriggers: true)));
+        Assert.Empty(t.Runtime.Physics.OverlapSphere(new Vector3(0f, 20f, 0f), 3f));
+    }
+
+    [Fact]
+    public void OverlapSphere_IntoAList_ReusesItAndGivesTheSameAnswer()
+    {
+        using var t = new TestRuntime();
+        t.Box("b", new Vector3(1f, 0f, 0f), Vector3.One);
+        t.Box("a", new Vector3(-1f, 0f, 0f), Vector3.One);
+        var results = new List<Collider> { null! };
+
+        var count = t.Runtime.Physics.OverlapSphere(Vector3.Zero, 1f, results);
+
+        Assert.Equal(2, count);
+        Assert.Equal(t.Runtime.Physics.OverlapSphere(Vector3.Zero, 1f), results);
+    }
+
+    [Theory]
+    [InlineData("Default", 0)]
+    [InlineData("Ignore Raycast", 2)]
+    [InlineData("Player", 8)]
+    [InlineData("Pickup", 9)]
+    [InlineData("Enemy", 10)]
+    [InlineData("thePlayer", 11)]
+    [InlineData("no such layer", -1)]
+    public void Layers_AreFoundByName(string name, int index)
+    {
+        Assert.Equal(index, Layers.NameToLayer(name));
+        if (index >= 0)
+            Assert.Equal(name, Layers.LayerToName(index));
+    }
+
+    [Fact]
+    public void Layers_MaskOfNames_HasTheirBits_AndTheDefaultRaycastMaskLacksOnlyIgnoreRaycast()
+    {
+        Assert.Equal((1 << 8) | (1 << 10), Layers.Mask("Player", "Enemy", "unknown"));
+        Assert.Equal(Layers.AllLayers & ~(1 << 2), Layers.DefaultRaycastMask);
+    }
+}

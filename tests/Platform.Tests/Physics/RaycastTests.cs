@@ -1,0 +1,107 @@
+using System.Numerics;
+using Fieldstrike.Platform.Physics;
+
+namespace Fieldstrike.Platform.Tests.Physics;
+
+public class RaycastTests
+{
+    private const int Default = Layers.DefaultRaycastMask;
+    private const int All = Layers.AllLayers;
+    private const int DefaultLayerOnly = 1 << Layers.Default;
+
+    /// <summary>Unit boxes around the origin: two along +X, an enemy on +Z, a trigger on -X, one on "Ignore Raycast" above, one switched off below.</summary>
+    private static TestRuntime Scene()
+    {
+        var t = new TestRuntime();
+        t.Box("near", new Vector3(5f, 0f, 0f), Vector3.One);
+        t.Box("far", new Vector3(10f, 0f, 0f), Vector3.One);
+        t.Box("enemy", new Vector3(0f, 0f, 5f), Vector3.One, layer: "Enemy");
+        t.Box("zone", new Vector3(-5f, 0f, 0f), Vector3.One, trigger: true);
+        t.Box("ignored", new Vector3(0f, 5f, 0f), Vector3.One, layer: "Ignore Raycast");
+        t.Box("switched off", new Vector3(0f, -5f, 0f), Vector3.One).Object.SetActive(false);
+        return t;
+    }
+
+    [Theory]
+    [InlineData(0f, 1f, 0f, 0f, 100f, Default, false, "near", 4.5f)]
+    [InlineData(0f, 1f, 0f, 0f, 4f, Default, false, null, 0f)]             // too short
+    [InlineData(7.5f, 1f, 0f, 0f, 100f, Default, false, "far", 2f)]        // nearest of what lies ahead
+    [InlineData(5f, 1f, 0f, 0f, 100f, Default, false, "far", 4.5f)]        // starting inside a box skips that box
+    [InlineData(0f, 0f, 0f, 3f, 100f, Default, false, "enemy", 4.5f)]      // direction need not be unit length
+    [InlineData(0f, 0f, 0f, 1f, 100f, DefaultLayerOnly, false, null, 0f)]  // masked out by layer
+    [InlineData(0f, -1f, 0f, 0f, 100f, Default, false, null, 0f)]          // trigger volumes are skipped
+    [InlineData(0f, -1f, 0f, 0f, 100f, Default, true, "zone", 4.5f)]       // unless asked for
+    [InlineData(0f, 0f, 1f, 0f, 100f, Default, false, null, 0f)]           // "Ignore Raycast" is not in the default mask
+    [InlineData(0f, 0f, 1f, 0f, 100f, All, false, "ignored", 4.5f)]
+    [InlineData(0f, 0f, -1f, 0f, 100f, All, false, null, 0f)]              // a deactivated object is gone
+    [InlineData(0f, 0f, 0f, 0f, 100f, All, false, null, 0f)]               // no direction, no hit
+    public void Raycast_GivesTheNearestAcceptedHit(float originX, float dx, float dy, float dz, float maxDistance,
+        int mask, bool hitTriggers, string? expected, float distance)
+    {
+        using var t = Scene();
+        var origin = new Vector3(originX, 0f, 0f);
+        var direction = new Vector3(dx, dy, dz);
+
+        var struck = t.Runtime.Physics.Raycast(origin, direction, maxDistance, out var hit, mask, hitTriggers);
+
+        Assert.Equal(expected is not null, struck);
+        if (expected is null)
+            return;
+        Assert.Equal(expected, hit.Object.Name);
+        Assert.Same(hit.Collider.Object, hit.Object);
+        Assert.Equal(distance, hit.Distance, 3);
+        var unit = Vector3.Normalize(direction);
+        AssertClose(origin + unit * distance, hit.Point);
+        AssertClose(-unit, hit.Normal);
+    }
+
+    [Fact]
+    public void Raycast_SeesAMovedBoxAfterTheNextPhysicsTick()
+    {
+        using var t = new TestRuntime();
+        var box = t.Box("door", new Vector3(5f, 0f, 0f), Vector3.One);
+        box.Placement.Position = new Vector3(5f, 10f, 0f);
+        t.Runtime.RunFrames(2);
+
+        Assert.False(t.Runtime.Physics.Raycast(Vector3.Zero, Vector3.UnitX, 100f, out _));
+        Assert.True(t.Runtime.Physics.Raycast(new Vector3(0f, 10f, 0f), Vector3.UnitX, 100f, out var hit));
+        Assert.Equal(4.5f, hit.Distance, 3);
+    }
+
+    [Fact]
+    public void Raycast_OnAChildColliderOfABody_ReportsTheBodyAndItsObject()
+    {
+        using var t = new TestRuntime();
+        var limb = t.Create("limb");
+        limb.Placement.Position = new Vector3(5f, 0f, 0f);
+        var body = limb.AddComponent(new PhysicsBody { isKinematic = true });
+        var part = t.Box("forearm", new Vector3(5f, 0f, 0f), Vector3.One, parent: limb);
+
+        Assert.True(t.Runtime.Physics.Raycast(Vector3.Zero, Vector3.UnitX, 100f, out var hit));
+
+        Assert.Same(part, hit.Collider);
+        Assert.Same(body, hit.Body);
+        Assert.Same(limb, hit.Object);
+    }
+
+    [Fact]
+    public void Raycast_AgainstACapsuleAndASphere_StrikesTheirRoundSurfaces()
+    {
+        using var t = new TestRuntime();
+        var pole = t.Create("pole");
+        pole.Placement.Position = new Vector3(0f, 0f, 5f);
+        pole.AddComponent(new CapsuleCollider { radius = 0.5f, height = 3f });
+        var ball = t.Create("ball");
+        ball.Placement.Position = new Vector3(5f, 0f, 0f);
+        ball.Placement.LocalScale = new Vector3(2f);
+        ball.AddComponent(new SphereCollider { radius = 0.5f, center = new Vector3(0f, 0.5f, 0f) });
+
+        Assert.True(t.Runtime.Physics.Raycast(new Vector3(0f, 10f, 5f), -Vector3.UnitY, 100f, out var top));
+        Assert.Equal(10f - 1.5f, top.Distance, 2);
+        Assert.True(t.Runtime.Physics.Raycast(new Vector3(0f, 1f, 0f), Vector3.UnitX, 100f, out var side));
+        Assert.Equal(4f, side.Distance, 2);
+    }
+
+    private static void AssertClose(Vector3 expected, Vector3 actual) =>
+        Assert.True(Vector3.Distance(expected, actual) < 1e-3f, $"expected {expected}, got {actual}");
+}
