@@ -13,7 +13,7 @@ public class FrameBenchmarks
 
     public sealed class Spinner : Component
     {
-        protected override void OnFrameTick() => Placement.Rotate(System.Numerics.Vector3.UnitY, 90f * Time.DeltaTime);
+        protected internal override void OnFrameTick() => Placement.Rotate(System.Numerics.Vector3.UnitY, 90f * Time.DeltaTime);
     }
 
     [GlobalSetup]

@@ -26,15 +26,10 @@ internal static class JitterLog
 
     private static void Forward(Logger.LogLevel level, string text)
     {
+        // Its information lines (world created, tables resized) are noise in the game's log.
         var log = _current;
-        if (log is null)
+        if (log is null || level == Logger.LogLevel.Information)
             return;
-        var ours = level switch
-        {
-            Logger.LogLevel.Error => LogLevel.Error,
-            Logger.LogLevel.Warning => LogLevel.Warning,
-            _ => LogLevel.Info,
-        };
-        log.Write(ours, "physics: " + text);
+        log.Write(level == Logger.LogLevel.Error ? LogLevel.Error : LogLevel.Warning, "physics: " + text);
     }
 }
