@@ -125,6 +125,7 @@ public sealed class SceneManager
         _runtime.DestroyScene(old);
         _runtime.ActiveScene = scene;
         scene.IsLive = true;
+        _runtime.Navigation.MarkDirty();
         foreach (var root in scene.Roots.ToList())
             _runtime.Lifecycle.Refresh(root);
     }
