@@ -29,6 +29,7 @@ public sealed partial class NavigationGrid
         var cover = CellsUnderCentres(grid, solids);
         grid.ChooseFloors(solids, floorCount, cover);
         grid.BlockNearObstacles(solids);
+        grid.FindMoves();
         grid.LabelRegions();
         return grid;
     }
@@ -137,6 +138,26 @@ public sealed partial class NavigationGrid
         for (var z = z0; z <= z1; z++)
             for (var x = x0; x <= x1; x++)
                 visit(Index(x, z));
+    }
+
+    private void FindMoves()
+    {
+        for (var cell = 0; cell < CellCount; cell++)
+        {
+            if (!_walkable[cell])
+                continue;
+            int x = XOf(cell), z = ZOf(cell), moves = 0;
+            for (var i = 0; i < Steps.Length; i++)
+            {
+                var (dx, dz) = Steps[i];
+                if (!Contains(x + dx, z + dz))
+                    continue;
+                var open = dx != 0 && dz != 0 ? DiagonalOpen(x, z, dx, dz) : Connected(cell, Index(x + dx, z + dz));
+                if (open)
+                    moves |= 1 << i;
+            }
+            _moves[cell] = (byte)moves;
+        }
     }
 
     private void LabelRegions()

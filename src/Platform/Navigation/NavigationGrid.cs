@@ -12,6 +12,7 @@ public sealed partial class NavigationGrid
     private readonly float[] _floor;
     private readonly bool[] _walkable;
     private readonly int[] _region;
+    private readonly byte[] _moves;
     private PathFinder? _finder;
 
     private NavigationGrid(NavigationSettings settings, float cellSize, float originX, float originZ, int width, int depth)
@@ -26,6 +27,7 @@ public sealed partial class NavigationGrid
         Array.Fill(_floor, float.NaN);
         _walkable = new bool[width * depth];
         _region = new int[width * depth];
+        _moves = new byte[width * depth];
     }
 
     public NavigationSettings Settings { get; }
@@ -76,6 +78,12 @@ public sealed partial class NavigationGrid
     /// <summary>The centre of a cell at its floor height.</summary>
     public Vector3 CellCenter(int cell) =>
         new(OriginX + (XOf(cell) + 0.5f) * CellSize, _floor[cell], OriginZ + (ZOf(cell) + 0.5f) * CellSize);
+
+    /// <summary>The eight steps out of a cell, in the bit order of <see cref="Moves"/>: four straight, then four diagonal.</summary>
+    internal static readonly (int X, int Z)[] Steps = [(1, 0), (-1, 0), (0, 1), (0, -1), (1, 1), (-1, 1), (1, -1), (-1, -1)];
+
+    /// <summary>Bit i is set when step i of <see cref="Steps"/> out of the cell is open.</summary>
+    internal int Moves(int cell) => _moves[cell];
 
     /// <summary>Whether an agent can walk from one cell to its orthogonal neighbour.</summary>
     public bool Connected(int a, int b) =>

@@ -7,6 +7,10 @@ internal sealed class PathFinder
 {
     private const float Diagonal = 1.41421356f;
 
+    // Nudging the estimate up a hair makes A* prefer cells nearer the goal among equally good ones,
+    // which saves most of the search on open ground; paths stay within a thousandth of the shortest.
+    private const float TieBreak = 1.001f;
+
     private readonly NavigationGrid _grid;
     private readonly float[] _cost;
     private readonly int[] _cameFrom;
@@ -72,22 +76,16 @@ internal sealed class PathFinder
             }
             _closed[cell] = true;
             int x = grid.XOf(cell), z = grid.ZOf(cell);
-            for (var dz = -1; dz <= 1; dz++)
+            for (var moves = grid.Moves(cell); moves != 0; moves &= moves - 1)
             {
-                for (var dx = -1; dx <= 1; dx++)
-                {
-                    if ((dx | dz) == 0 || !grid.Contains(x + dx, z + dz))
-                        continue;
-                    var next = grid.Index(x + dx, z + dz);
-                    var diagonal = dx != 0 && dz != 0;
-                    if (diagonal ? !grid.DiagonalOpen(x, z, dx, dz) : !grid.Connected(cell, next))
-                        continue;
-                    var cost = _cost[cell] + (diagonal ? Diagonal : 1f);
-                    if (_seen[next] == _search && (_closed[next] || cost >= _cost[next]))
-                        continue;
-                    Visit(next, cell, cost);
-                    _open.Enqueue(next, cost + Octile(x + dx - gx, z + dz - gz));
-                }
+                var i = BitOperations.TrailingZeroCount(moves);
+                var (dx, dz) = NavigationGrid.Steps[i];
+                var next = cell + dz * grid.Width + dx;
+                var cost = _cost[cell] + (i >= 4 ? Diagonal : 1f);
+                if (_seen[next] == _search && (_closed[next] || cost >= _cost[next]))
+                    continue;
+                Visit(next, cell, cost);
+                _open.Enqueue(next, cost + TieBreak * Octile(x + dx - gx, z + dz - gz));
             }
         }
         return false;
