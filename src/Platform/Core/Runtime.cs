@@ -3,6 +3,7 @@ using Fieldstrike.Platform.Audio;
 using Fieldstrike.Platform.Core;
 using Fieldstrike.Platform.Data;
 using Fieldstrike.Platform.Input;
+using Fieldstrike.Platform.Navigation;
 using Fieldstrike.Platform.Physics;
 using Fieldstrike.Platform.Scenes;
 using Fieldstrike.Platform.Scheduling;
@@ -36,6 +37,7 @@ public sealed partial class Runtime : IDisposable
         InputSource = options.InputSource;
         Audio = options.Audio ?? new SilentAudioDevice();
         Physics = new PhysicsWorld(this);
+        Navigation = new NavigationWorld(this);
         Ui = new UiSystem(this);
         KeptScene = new Scene(this, "Kept Objects") { IsLive = true };
         ActiveScene = new Scene(this, "Untitled") { IsLive = true };
@@ -54,6 +56,7 @@ public sealed partial class Runtime : IDisposable
     public IInputSource? InputSource { get; set; }
     public IAudioDevice Audio { get; }
     public PhysicsWorld Physics { get; }
+    public NavigationWorld Navigation { get; }
     public UiSystem Ui { get; }
     public SceneManager Scenes { get; }
 

@@ -128,6 +128,7 @@ public sealed class SceneManager
             _runtime.KeepAcrossLoads(root);
         scene.KeepOnActivation.Clear();
         scene.IsLive = true;
+        _runtime.Navigation.MarkDirty();
         foreach (var root in _runtime.KeptScene.Roots.ToList())
             _runtime.Lifecycle.Refresh(root);
         foreach (var root in scene.Roots.ToList())

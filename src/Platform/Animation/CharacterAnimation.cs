@@ -1,0 +1,219 @@
+using System.Collections.Concurrent;
+using System.Reflection;
+using System.Runtime.ExceptionServices;
+using Fieldstrike.Platform.Scenes;
+
+namespace Fieldstrike.Platform.Animation;
+
+/// <summary>
+/// One character's animation state machine, run from an <see cref="AnimationGraph"/> on game time: animation
+/// parameters, the current state and its clip time, transitions checked every frame tick, and clip events that call
+/// public methods of the object's components. Parameters and state survive disabling.
+/// </summary>
+public sealed class CharacterAnimation : Component
+{
+    private static readonly ConcurrentDictionary<(Type, string, bool), MethodInfo?> Methods = new();
+
+    /// <summary>The graph this character runs.</summary>
+    public AnimationGraph? graph;
+
+    /// <summary>Playback speed factor on top of each clip's own speed.</summary>
+    public float speed = 1f;
+
+    private readonly HashSet<string> _warned = new();
+    private AnimationGraph? _bound;
+    private float[] _values = [];
+    private int _state;
+    private double _played;
+
+    /// <summary>Name of the current state; empty without a graph.</summary>
+    public string CurrentState => Bind() ? _bound!.States[_state].Name : "";
+
+    /// <summary>Seconds into the current pass of the clip.</summary>
+    public float ClipTime
+    {
+        get
+        {
+            if (!Bind())
+                return 0f;
+            var clip = _bound!.States[_state].Clip;
+            return (float)(clip.Loop ? _played % clip.Length : Math.Min(_played, clip.Length));
+        }
+    }
+
+    /// <summary>Clip time played since the state began, in clip lengths: 1 when the clip has played once (it grows on with each loop).</summary>
+    public float NormalizedTime => Bind() ? (float)(_played / _bound!.States[_state].Clip.Length) : 0f;
+
+    public void SetBool(string name, bool value) => Set(name, ParameterKind.Bool, value ? 1f : 0f);
+    public void SetInt(string name, int value) => Set(name, ParameterKind.Int, value);
+    public void SetFloat(string name, float value) => Set(name, ParameterKind.Float, value);
+
+    /// <summary>Raises a trigger; it stays raised until a transition that tests it fires, or it is reset.</summary>
+    public void SetTrigger(string name) => Set(name, ParameterKind.Trigger, 1f);
+    public void ResetTrigger(string name) => Set(name, ParameterKind.Trigger, 0f);
+
+    /// <summary>The value of a bool (or whether a trigger is raised); false for an unknown name.</summary>
+    public bool GetBool(string name) => Get(name, ParameterKind.Bool) != 0f;
+    public int GetInt(string name) => (int)Get(name, ParameterKind.Int);
+    public float GetFloat(string name) => Get(name, ParameterKind.Float);
+
+    protected internal override void OnFrameTick()
+    {
+        if (!Bind() || Time.DeltaTime <= 0f)
+            return;
+        var clip = _bound!.States[_state].Clip;
+        var before = _played;
+        var after = before + (double)Time.DeltaTime * Math.Max(0f, speed) * clip.Speed;
+        if (!clip.Loop)
+            after = Math.Min(after, clip.Length);
+        _played = after;
+        FireEvents(_bound.States[_state], before, after);
+        if (IsActiveAndEnabled && _bound is not null)
+            TakeTransition();
+    }
+
+    private bool Bind()
+    {
+        if (graph is null)
+        {
+            WarnOnce("", $"{Object.Name}: its character animation has no animation graph.");
+            return false;
+        }
+        if (_bound == graph)
+            return true;
+        _bound = graph;
+        _values = graph.Parameters.Select(p => p.Default).ToArray();
+        Enter(graph.DefaultState);
+        return true;
+    }
+
+    private void Enter(int state)
+    {
+        _state = state;
+        _played = 0;
+    }
+
+    private void Set(string name, ParameterKind kind, float value)
+    {
+        var index = Find(name, kind);
+        if (index >= 0)
+            _values[index] = kind == ParameterKind.Int ? MathF.Round(value) : value;
+    }
+
+    private float Get(string name, ParameterKind kind)
+    {
+        var index = Find(name, kind);
+        return index >= 0 ? _values[index] : 0f;
+    }
+
+    /// <summary>The parameter's index, or -1 (with one warning per name) when the graph has none of that name and kind.</summary>
+    private int Find(string name, ParameterKind kind)
+    {
+        if (!Bind())
+            return -1;
+        var index = _bound!.ParameterIndex(name);
+        if (index < 0)
+        {
+            WarnOnce(name, $"{Object.Name}: animation graph {_bound.Name} has no parameter \"{name}\".");
+            return -1;
+        }
+        var actual = _bound.Parameters[index].Kind;
+        var readsTrigger = kind == ParameterKind.Bool && actual == ParameterKind.Trigger;
+        if (actual != kind && !readsTrigger)
+        {
+            WarnOnce(name, $"{Object.Name}: animation parameter \"{name}\" of {_bound.Name} is a {Lower(actual)}, not a {Lower(kind)}.");
+            return -1;
+        }
+        return index;
+    }
+
+    /// <summary>Calls every event whose moment falls in [before, after) of the clip's play, loop by loop; the end of a clip that does not loop counts too.</summary>
+    private void FireEvents(GraphState state, double before, double after)
+    {
+        var clip = state.Clip;
+        if (clip.Events.Count == 0 || after <= before)
+            return;
+        var length = (double)clip.Length;
+        var firstPass = (long)Math.Floor(before / length);
+        var lastPass = clip.Loop ? (long)Math.Floor(after / length) : 0;
+        for (var pass = firstPass; pass <= lastPass; pass++)
+        {
+            foreach (var e in clip.Events)
+            {
+                var moment = pass * length + e.Time;
+                var due = moment >= before && moment < after
+                    || !clip.Loop && e.Time == clip.Length && after >= length && before < length;
+                if (!due)
+                    continue;
+                Call(state, e);
+                if (!IsActiveAndEnabled || _bound?.States[_state] != state)
+                    return;
+            }
+        }
+    }
+
+    private void Call(GraphState state, ClipEvent e)
+    {
+        var called = false;
+        foreach (var component in Object.Components.ToList())
+        {
+            if (!component.IsActiveAndEnabled)
+                continue;
+            var method = MethodFor(component.GetType(), e.Method, e.Argument is not null);
+            if (method is null)
+                continue;
+            called = true;
+            try
+            {
+                method.Invoke(component, method.GetParameters().Length == 1 ? [e.Argument ?? ""] : null);
+            }
+            catch (TargetInvocationException failure) when (failure.InnerException is { } inner)
+            {
+                if (Runtime.RethrowHandlerExceptions)
+                    ExceptionDispatchInfo.Throw(inner);
+                Log.Error($"{component}.{e.Method} failed in a clip event of state {state.Name}: {inner.GetType().Name}: {inner.Message}\n{inner.StackTrace}");
+            }
+        }
+        if (!called)
+            WarnOnce("method " + e.Method, $"{Object.Name}: no component has a public method {e.Method}() or {e.Method}(string) for the clip event of state {state.Name}.");
+    }
+
+    /// <summary>A public method with no parameter or one string; an event with an argument prefers the string one.</summary>
+    private static MethodInfo? MethodFor(Type type, string name, bool hasArgument) =>
+        Methods.GetOrAdd((type, name, hasArgument), key =>
+        {
+            var none = key.Item1.GetMethod(key.Item2, BindingFlags.Instance | BindingFlags.Public, Type.EmptyTypes);
+            var text = key.Item1.GetMethod(key.Item2, BindingFlags.Instance | BindingFlags.Public, [typeof(string)]);
+            return key.Item3 ? text ?? none : none ?? text;
+        });
+
+    /// <summary>Takes the first transition that may fire (those from any state first), consuming the triggers it tests.</summary>
+    private void TakeTransition()
+    {
+        var graph = _bound!;
+        foreach (var fromAny in new[] { true, false })
+        {
+            foreach (var t in graph.Transitions)
+            {
+                var applies = fromAny
+                    ? t.From == GraphTransition.AnyState && t.To != _state
+                    : t.From == _state;
+                if (!applies || t.ExitTime && _played < graph.States[_state].Clip.Length || !t.Conditions.All(c => c.Holds(_values[c.Parameter])))
+                    continue;
+                foreach (var c in t.Conditions)
+                    if (c.Op == ConditionOp.Trigger)
+                        _values[c.Parameter] = 0f;
+                Enter(t.To);
+                return;
+            }
+        }
+    }
+
+    private void WarnOnce(string key, string text)
+    {
+        if (_warned.Add(key))
+            Log.Warning(text);
+    }
+
+    private static string Lower(ParameterKind kind) => kind.ToString().ToLowerInvariant();
+}

@@ -1,0 +1,258 @@
+using System.Numerics;
+using Fieldstrike.Platform.Scenes;
+
+namespace Fieldstrike.Platform.Navigation;
+
+/// <summary>
+/// A navigation agent: walks its object along a path on the run's walkable grid to a destination, accelerating,
+/// turning about the up axis at a limited rate and stopping within a distance of the end. A disabled or stopped
+/// agent does not move its object.
+/// </summary>
+public sealed class NavigationAgent : Component, INavigationIgnored
+{
+    /// <summary>A moving destination is planned again at most this often (game seconds); in between the end is pulled along.</summary>
+    public const float ReplanInterval = 0.25f;
+
+    /// <summary>Top speed, metres per second.</summary>
+    public float speed = 3.5f;
+
+    /// <summary>Metres per second gained (and lost when braking) per second.</summary>
+    public float acceleration = 8f;
+
+    /// <summary>Turning rate about the up axis, degrees per second.</summary>
+    public float angularSpeed = 120f;
+
+    /// <summary>The agent stops this far (along the path) from the end.</summary>
+    public float stoppingDistance;
+
+    /// <summary>Body radius; the grid is baked for <see cref="NavigationSettings.AgentRadius"/>, so keep the two alike.</summary>
+    public float radius = 0.4f;
+
+    /// <summary>While set the agent keeps its path but does not move.</summary>
+    public bool isStopped;
+
+    private readonly List<Vector3> _corners = new();
+    private Vector3 _destination;
+    private bool _hasDestination;
+    private bool _destinationChanged;
+    private bool _reachesDestination;
+    private int _nextCorner;
+    private int _plannedOnVersion = -1;
+    private double _plannedAt = double.NegativeInfinity;
+    private float _currentSpeed;
+    private bool _warnedNoGround;
+
+    /// <summary>Where the agent is going; setting it is <see cref="SetDestination"/>.</summary>
+    public Vector3 destination
+    {
+        get => _destination;
+        set => SetDestination(value);
+    }
+
+    /// <summary>Current velocity of the object, metres per second.</summary>
+    public Vector3 Velocity { get; private set; }
+
+    /// <summary>Whether there is a path with some way left to go.</summary>
+    public bool HasPath
+    {
+        get
+        {
+            PlanIfNone();
+            return _nextCorner < _corners.Count;
+        }
+    }
+
+    /// <summary>False while the path ends short of the destination, at the nearest reachable point.</summary>
+    public bool PathReachesDestination
+    {
+        get
+        {
+            PlanIfNone();
+            return _reachesDestination;
+        }
+    }
+
+    /// <summary>Distance along the path from the object to its end; 0 without a path.</summary>
+    public float RemainingDistance
+    {
+        get
+        {
+            PlanIfNone();
+            if (_nextCorner >= _corners.Count)
+                return 0f;
+            var total = Planar(_corners[_nextCorner] - Placement.Position).Length();
+            for (var i = _nextCorner + 1; i < _corners.Count; i++)
+                total += Planar(_corners[i] - _corners[i - 1]).Length();
+            return total;
+        }
+    }
+
+    /// <summary>Sends the agent to a point; the path is planned on its next frame tick (or when the path is asked for).</summary>
+    public void SetDestination(Vector3 target)
+    {
+        if (_hasDestination && target == _destination)
+            return;
+        _destination = target;
+        _hasDestination = true;
+        _destinationChanged = true;
+    }
+
+    /// <summary>Forgets the destination and the path.</summary>
+    public void ResetPath()
+    {
+        _hasDestination = false;
+        _destinationChanged = false;
+        ClearPath();
+    }
+
+    /// <summary>Moves the object to a point at once (onto the floor there) and plans again from it.</summary>
+    public void Warp(Vector3 position)
+    {
+        Placement.Position = OnFloor(position);
+        ClearPath();
+        _destinationChanged = _hasDestination;
+    }
+
+    protected internal override void OnDisabled()
+    {
+        ClearPath();
+        _destinationChanged = _hasDestination;
+    }
+
+    protected internal override void OnFrameTick()
+    {
+        UpdatePath();
+        var dt = Time.DeltaTime;
+        if (dt <= 0f)
+        {
+            Velocity = Vector3.Zero;
+            return;
+        }
+        if (isStopped || _nextCorner >= _corners.Count)
+        {
+            Halt();
+            return;
+        }
+        var left = RemainingDistance - stoppingDistance;
+        if (left <= 1e-4f)
+        {
+            Halt();
+            return;
+        }
+        var brakingSpeed = MathF.Sqrt(2f * MathF.Max(acceleration, 1e-3f) * left);
+        _currentSpeed = MathF.Min(MathF.Min(_currentSpeed + acceleration * dt, speed), brakingSpeed);
+        var before = Placement.Position;
+        var after = Advance(before, MathF.Min(_currentSpeed * dt, left));
+        Placement.Position = after;
+        Velocity = (after - before) / dt;
+        TurnToward(_nextCorner < _corners.Count ? _corners[_nextCorner] - after : after - before, dt);
+    }
+
+    private void UpdatePath()
+    {
+        if (!_hasDestination)
+            return;
+        var world = Runtime.Navigation;
+        _ = world.Grid;
+        var replanDue = _corners.Count == 0 || Time.TimePrecise - _plannedAt >= ReplanInterval;
+        if (_plannedOnVersion != world.Version || _destinationChanged && replanDue)
+            Plan();
+        else if (_destinationChanged)
+            PullEndAlong();
+    }
+
+    private void PlanIfNone()
+    {
+        if (_hasDestination && _destinationChanged && _corners.Count == 0 && IsActiveAndEnabled)
+            Plan();
+    }
+
+    private void Plan()
+    {
+        var world = Runtime.Navigation;
+        var path = world.FindPath(Placement.Position, _destination);
+        _plannedOnVersion = world.Version;
+        _plannedAt = Time.TimePrecise;
+        _destinationChanged = false;
+        _corners.Clear();
+        _corners.AddRange(path.Corners);
+        _nextCorner = Math.Min(1, _corners.Count);
+        _reachesDestination = path.ReachesDestination;
+        if (path.IsEmpty && !_warnedNoGround)
+        {
+            _warnedNoGround = true;
+            Log.Warning($"{Object.Name}: no walkable ground for its navigation agent; it stays where it is.");
+        }
+    }
+
+    /// <summary>Between plans a destination that moved in plain sight of the last corner just moves the path's end.</summary>
+    private bool PullEndAlong()
+    {
+        if (!_reachesDestination || _corners.Count < 2)
+            return false;
+        var grid = Runtime.Navigation.Grid;
+        var last = _corners.Count - 1;
+        var from = grid.CellAt(_nextCorner >= last ? Placement.Position : _corners[last - 1]);
+        var to = grid.CellAt(_destination);
+        if (from < 0 || to < 0 || !grid.IsWalkable(to) || !grid.LineOfSight(from, to))
+            return false;
+        _corners[last] = new Vector3(_destination.X, grid.FloorHeight(to), _destination.Z);
+        _nextCorner = Math.Min(_nextCorner, last);
+        _destinationChanged = false;
+        return true;
+    }
+
+    private Vector3 Advance(Vector3 position, float distance)
+    {
+        while (_nextCorner < _corners.Count)
+        {
+            var corner = _corners[_nextCorner];
+            var toCorner = Planar(corner - position);
+            var length = toCorner.Length();
+            if (length > distance)
+            {
+                position += toCorner * (distance / length);
+                break;
+            }
+            distance -= length;
+            position = new Vector3(corner.X, position.Y, corner.Z);
+            _nextCorner++;
+        }
+        return OnFloor(position);
+    }
+
+    private Vector3 OnFloor(Vector3 position)
+    {
+        var world = Runtime.Navigation;
+        return world.FloorHeightAt(position) is { } floor ? position with { Y = floor } : position;
+    }
+
+    private void TurnToward(Vector3 direction, float dt)
+    {
+        direction = Planar(direction);
+        if (direction.LengthSquared() < 1e-8f)
+            return;
+        var forward = Planar(Placement.Forward);
+        var current = forward.LengthSquared() < 1e-8f ? 0f : MathF.Atan2(forward.X, forward.Z);
+        var wanted = MathF.Atan2(direction.X, direction.Z);
+        var difference = Rotations.SignedAngle(Rotations.ToDegrees(wanted - current));
+        var limit = angularSpeed * dt;
+        Placement.Rotate(Vector3.UnitY, Math.Clamp(difference, -limit, limit), worldSpace: true);
+    }
+
+    private void Halt()
+    {
+        _currentSpeed = 0f;
+        Velocity = Vector3.Zero;
+    }
+
+    private void ClearPath()
+    {
+        _corners.Clear();
+        _nextCorner = 0;
+        _reachesDestination = false;
+        Halt();
+    }
+
+    private static Vector3 Planar(Vector3 v) => new(v.X, 0f, v.Z);
+}

@@ -1,0 +1,138 @@
+using System.Numerics;
+
+namespace Fieldstrike.Platform.Navigation;
+
+/// <summary>A* over one grid (8 neighbours, no corner cutting), then string pulling by line of sight. Keeps its buffers between searches.</summary>
+internal sealed class PathFinder
+{
+    private const float Diagonal = 1.41421356f;
+
+    // Nudging the estimate up a hair makes A* prefer cells nearer the goal among equally good ones,
+    // which saves most of the search on open ground; paths stay within a thousandth of the shortest.
+    private const float TieBreak = 1.001f;
+
+    private readonly NavigationGrid _grid;
+    private readonly float[] _cost;
+    private readonly int[] _cameFrom;
+    private readonly int[] _seen;
+    private readonly bool[] _closed;
+    private readonly PriorityQueue<int, float> _open = new();
+    private readonly List<int> _cells = new();
+    private int _search;
+
+    public PathFinder(NavigationGrid grid)
+    {
+        _grid = grid;
+        _cost = new float[grid.CellCount];
+        _cameFrom = new int[grid.CellCount];
+        _seen = new int[grid.CellCount];
+        _closed = new bool[grid.CellCount];
+    }
+
+    public NavigationPath FindPath(Vector3 from, Vector3 to)
+    {
+        var grid = _grid;
+        if (grid.IsEmpty)
+            return NavigationPath.None;
+        var start = grid.CellAt(from);
+        if (start < 0 || !grid.IsWalkable(start))
+            start = grid.NearestWalkableCell(from);
+        var region = grid.RegionOf(start);
+
+        var goal = grid.CellAt(to);
+        var reaches = goal >= 0 && grid.IsWalkable(goal) && grid.RegionOf(goal) == region;
+        if (!reaches)
+            goal = grid.NearestWalkableCell(to, region);
+
+        if (!Search(start, goal))
+            return NavigationPath.None;
+
+        var startPoint = new Vector3(from.X, grid.FloorHeight(start), from.Z);
+        var endPoint = reaches ? new Vector3(to.X, grid.FloorHeight(goal), to.Z) : grid.CellCenter(goal);
+        return new NavigationPath(Smooth(startPoint, endPoint), reaches);
+    }
+
+    private bool Search(int start, int goal)
+    {
+        var grid = _grid;
+        _search++;
+        if (_search == int.MaxValue)
+        {
+            Array.Clear(_seen);
+            _search = 1;
+        }
+        _open.Clear();
+        Visit(start, -1, 0f);
+        _open.Enqueue(start, Heuristic(start, goal));
+        int gx = grid.XOf(goal), gz = grid.ZOf(goal);
+        while (_open.TryDequeue(out var cell, out _))
+        {
+            if (_closed[cell])
+                continue;
+            if (cell == goal)
+            {
+                TraceBack(goal);
+                return true;
+            }
+            _closed[cell] = true;
+            int x = grid.XOf(cell), z = grid.ZOf(cell);
+            for (var moves = grid.Moves(cell); moves != 0; moves &= moves - 1)
+            {
+                var i = BitOperations.TrailingZeroCount(moves);
+                var (dx, dz) = NavigationGrid.Steps[i];
+                var next = cell + dz * grid.Width + dx;
+                var cost = _cost[cell] + (i >= 4 ? Diagonal : 1f);
+                if (_seen[next] == _search && (_closed[next] || cost >= _cost[next]))
+                    continue;
+                Visit(next, cell, cost);
+                _open.Enqueue(next, cost + TieBreak * Octile(x + dx - gx, z + dz - gz));
+            }
+        }
+        return false;
+    }
+
+    private void Visit(int cell, int parent, float cost)
+    {
+        if (_seen[cell] != _search)
+        {
+            _seen[cell] = _search;
+            _closed[cell] = false;
+        }
+        _cost[cell] = cost;
+        _cameFrom[cell] = parent;
+    }
+
+    private float Heuristic(int a, int b) => Octile(_grid.XOf(a) - _grid.XOf(b), _grid.ZOf(a) - _grid.ZOf(b));
+
+    private static float Octile(int dx, int dz)
+    {
+        dx = Math.Abs(dx);
+        dz = Math.Abs(dz);
+        return Math.Max(dx, dz) + (Diagonal - 1f) * Math.Min(dx, dz);
+    }
+
+    private void TraceBack(int goal)
+    {
+        _cells.Clear();
+        for (var c = goal; c >= 0; c = _cameFrom[c])
+            _cells.Add(c);
+        _cells.Reverse();
+    }
+
+    /// <summary>Keeps only the cells where the straight line from the last kept corner would leave the walkable area.</summary>
+    private List<Vector3> Smooth(Vector3 startPoint, Vector3 endPoint)
+    {
+        var corners = new List<Vector3> { startPoint };
+        var anchor = _cells[0];
+        for (var i = 1; i < _cells.Count - 1; i++)
+        {
+            if (_grid.LineOfSight(anchor, _cells[i + 1]))
+                continue;
+            anchor = _cells[i];
+            corners.Add(_grid.CellCenter(anchor));
+        }
+        if (Vector3.DistanceSquared(corners[^1], endPoint) > 1e-8f || corners.Count == 1)
+            corners.Add(endPoint);
+        return corners;
+    }
+}
