@@ -102,6 +102,7 @@ public sealed partial class Runtime : IDisposable
         DelayedCalls.RunDue();
         ApplyDueDestroys();
         Scenes.Update();
+        Audio.Update(Clock.UnscaledDeltaTime);
         Input.EndFrame();
     }
 
