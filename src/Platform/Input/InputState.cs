@@ -59,6 +59,9 @@ public sealed class InputState
 
     public bool WasReleased(Key key) => _released.Contains(key);
 
+    /// <summary>Some key or mouse button went down this frame.</summary>
+    public bool AnyKeyPressed => _pressed.Count > 0;
+
     /// <summary>A named button (see <see cref="InputButtons"/>) is held; false for an unknown name.</summary>
     public bool IsHeld(string button) => AnyKey(button, IsHeld);
 

@@ -16,4 +16,8 @@ public sealed class Canvas : UiElement
         size = new(0, 0);
         raycastTarget = false;
     }
+
+    protected internal override void OnEnabled() => Runtime.Ui.AddCanvas(this);
+
+    protected internal override void OnDisabled() => Runtime.Ui.RemoveCanvas(this);
 }

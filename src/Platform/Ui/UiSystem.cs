@@ -15,6 +15,7 @@ public sealed partial class UiSystem
     public static readonly Vector2 ReferenceSize = new(1280, 720);
 
     private readonly Runtime _runtime;
+    private readonly List<Canvas> _canvases = new();
 
     internal UiSystem(Runtime runtime) => _runtime = runtime;
 
@@ -66,20 +67,13 @@ public sealed partial class UiSystem
     }
 
     /// <summary>
-    /// The elements to draw, back to front: canvases by sort order (ties in scene order), then each canvas's tree
+    /// The elements to draw, back to front: canvases by sort order (ties in creation order), then each canvas's tree
     /// in order, parents before children and components in order. Only enabled elements on active objects;
     /// canvases themselves are not listed.
     /// </summary>
     public IEnumerable<UiElement> DrawOrder()
     {
-        var canvases = new List<Canvas>();
-        foreach (var scene in _runtime.AllScenes)
-            foreach (var root in scene.Roots)
-                foreach (var o in root.SelfAndDescendants())
-                    foreach (var c in o.GetComponents<Canvas>())
-                        if (c.IsActiveAndEnabled)
-                            canvases.Add(c);
-        foreach (var canvas in canvases.OrderBy(c => c.sortOrder))
+        foreach (var canvas in _canvases.OrderBy(c => c.sortOrder).ThenBy(c => c.Id).ToList())
             foreach (var element in ElementsOf(canvas.Object, canvas.Object))
                 yield return element;
     }
@@ -108,6 +102,10 @@ public sealed partial class UiSystem
             foreach (var e in ElementsOf(child, canvasObject))
                 yield return e;
     }
+
+    internal void AddCanvas(Canvas canvas) => _canvases.Add(canvas);
+
+    internal void RemoveCanvas(Canvas canvas) => _canvases.Remove(canvas);
 
     internal static UiElement? LayoutOf(SceneObject o) => o.GetComponent<UiElement>();
 
