@@ -122,6 +122,7 @@ public sealed partial class Runtime : IDisposable
         RunPosted();
         ApplyDueDestroys();
         Scenes.Update();
+        Audio.Update(Clock.UnscaledDeltaTime);
         Input.EndFrame();
     }
 

@@ -8,16 +8,49 @@ public interface IInputSource
     void Poll(InputState state, float unscaledDeltaTime);
 }
 
-/// <summary>This frame's keys, mouse, touches and pointer lock, as read from the devices.</summary>
+/// <summary>
+/// This frame's keys, mouse, touches and text, as read from the devices, and the pointer-lock and cursor requests
+/// the game makes of the host. Positions are screen pixels, y down.
+/// </summary>
 public sealed class InputState
 {
     private readonly HashSet<Key> _held = new();
     private readonly HashSet<Key> _pressed = new();
     private readonly HashSet<Key> _released = new();
+    private readonly List<Touch> _touches = new();
+    private Vector2 _mousePosition;
 
-    public Vector2 MousePosition { get; set; }
+    /// <summary>The mouse position; while the pointer is locked the host keeps it moving by the relative motion.</summary>
+    public Vector2 MousePosition
+    {
+        get => _mousePosition;
+        set
+        {
+            MouseDelta += value - _mousePosition;
+            _mousePosition = value;
+        }
+    }
+
+    /// <summary>Mouse motion this frame (follows <see cref="MousePosition"/>, or is set by the host).</summary>
     public Vector2 MouseDelta { get; set; }
+
+    /// <summary>Wheel turns this frame; positive away from the user.</summary>
     public float MouseWheel { get; set; }
+
+    /// <summary>Characters typed this frame.</summary>
+    public string TextInput { get; set; } = "";
+
+    /// <summary>The touches of this frame in the order they began; ended ones stay for the frame they end in.</summary>
+    public IReadOnlyList<Touch> Touches => _touches;
+
+    /// <summary>The game asks the host to lock (and hide) the pointer for mouse look.</summary>
+    public bool PointerLockRequested { get; set; }
+
+    /// <summary>The game asks the host to show the cursor (ignored while the pointer is locked).</summary>
+    public bool CursorVisibleRequested { get; set; } = true;
+
+    /// <summary>Reported by the host: the pointer is locked to the window and the mouse gives relative motion.</summary>
+    public bool PointerLocked { get; set; }
 
     public bool IsHeld(Key key) => _held.Contains(key);
 
@@ -25,6 +58,29 @@ public sealed class InputState
     public bool WasPressed(Key key) => _pressed.Contains(key);
 
     public bool WasReleased(Key key) => _released.Contains(key);
+
+    /// <summary>Some key or mouse button went down this frame.</summary>
+    public bool AnyKeyPressed => _pressed.Count > 0;
+
+    /// <summary>A named button (see <see cref="InputButtons"/>) is held; false for an unknown name.</summary>
+    public bool IsHeld(string button) => AnyKey(button, IsHeld);
+
+    public bool WasPressed(string button) => AnyKey(button, WasPressed);
+
+    public bool WasReleased(string button) => AnyKey(button, WasReleased);
+
+    /// <summary>-1, 0 or 1 from the keys of a named axis ("Horizontal", "Vertical"); 0 for an unknown name.</summary>
+    public float GetAxis(string axis)
+    {
+        if (!InputButtons.Axes.TryGetValue(axis, out var keys))
+            return 0f;
+        var value = 0f;
+        if (keys.Negative.Any(IsHeld))
+            value -= 1f;
+        if (keys.Positive.Any(IsHeld))
+            value += 1f;
+        return value;
+    }
 
     /// <summary>Sets whether a key is held now; the press and release of this frame follow from it.</summary>
     public void SetKey(Key key, bool held)
@@ -35,23 +91,42 @@ public sealed class InputState
             _released.Add(key);
     }
 
+    /// <summary>A finger goes down at, or moves to, a position.</summary>
+    public void SetTouch(int id, Vector2 position)
+    {
+        var i = IndexOfTouch(id);
+        if (i < 0)
+            _touches.Add(new Touch(id, position, Vector2.Zero, TouchPhase.Began));
+        else if (_touches[i].Phase != TouchPhase.Ended && position != _touches[i].Position)
+        {
+            var t = _touches[i];
+            var phase = t.Phase == TouchPhase.Began ? TouchPhase.Began : TouchPhase.Moved;
+            _touches[i] = t with { Position = position, Delta = t.Delta + position - t.Position, Phase = phase };
+        }
+    }
+
+    /// <summary>A finger leaves the screen; it is listed as ended for this frame.</summary>
+    public void EndTouch(int id)
+    {
+        var i = IndexOfTouch(id);
+        if (i >= 0)
+            _touches[i] = _touches[i] with { Phase = TouchPhase.Ended };
+    }
+
     internal void EndFrame()
     {
         _pressed.Clear();
         _released.Clear();
         MouseDelta = Vector2.Zero;
         MouseWheel = 0f;
+        TextInput = "";
+        _touches.RemoveAll(t => t.Phase == TouchPhase.Ended);
+        for (var i = 0; i < _touches.Count; i++)
+            _touches[i] = _touches[i] with { Delta = Vector2.Zero, Phase = TouchPhase.Stationary };
     }
-}
 
-/// <summary>Keys and mouse buttons the game reads.</summary>
-public enum Key
-{
-    None,
-    A, B, C, D, E, F, G, H, I, J, K, L, M, N, O, P, Q, R, S, T, U, V, W, X, Y, Z,
-    Digit0, Digit1, Digit2, Digit3, Digit4, Digit5, Digit6, Digit7, Digit8, Digit9,
-    Space, Enter, Escape, Tab, Backspace, LeftShift, RightShift, LeftControl, RightControl, LeftAlt, RightAlt,
-    Up, Down, Left, Right,
-    F1, F2, F3, F4, F5, F6, F7, F8, F9, F10, F11, F12,
-    MouseLeft, MouseRight, MouseMiddle,
+    private int IndexOfTouch(int id) => _touches.FindIndex(t => t.Id == id);
+
+    private static bool AnyKey(string button, Func<Key, bool> test) =>
+        InputButtons.Buttons.TryGetValue(button, out var keys) && keys.Any(test);
 }

@@ -5,6 +5,8 @@ namespace Fieldstrike.Platform.Scenes;
 /// <summary>
 /// A call bound in scene data: a public method of a target component (or of the target object itself,
 /// for SetActive) called by name, with at most one int, float, string or bool argument.
+/// A binding without an argument of its own on an event that carries a value (a slider's float, a toggle's bool)
+/// passes that value when the method takes it, and calls the method without arguments otherwise.
 /// </summary>
 public sealed class EventBinding
 {
@@ -20,27 +22,31 @@ public sealed class EventBinding
     public string Method { get; }
     public object? Argument { get; }
 
-    /// <summary>The method this binding calls, or null when the target has no such method for the argument.</summary>
-    public MethodInfo? Resolve()
+    /// <summary>
+    /// The method this binding calls, or null when the target has no such method for the argument;
+    /// <paramref name="eventValueType"/> is the type of the value the event carries, if any.
+    /// </summary>
+    public MethodInfo? Resolve(Type? eventValueType = null)
     {
-        var types = Argument is null ? Type.EmptyTypes : [Argument.GetType()];
-        return Target.GetType().GetMethod(Method, BindingFlags.Instance | BindingFlags.Public, types);
+        if (Argument is not null)
+            return Find([Argument.GetType()]);
+        return (eventValueType is null ? null : Find([eventValueType])) ?? Find(Type.EmptyTypes);
     }
 
     /// <summary>Calls the bound method; a destroyed target is skipped, a failure is logged.</summary>
-    public void Invoke(Runtime runtime)
+    public void Invoke(Runtime runtime, object? eventValue = null)
     {
         if (Target is Component { IsDestroyed: true } || Target is SceneObject { IsDestroyed: true })
             return;
-        var method = Resolve();
+        var method = Resolve(eventValue?.GetType());
         if (method is null)
         {
-            runtime.Log.Error($"Event binding: {Target} has no public method {Method}({Argument?.GetType().Name}).");
+            runtime.Log.Error($"Event binding: {Target} has no public method {Method}({(Argument ?? eventValue)?.GetType().Name}).");
             return;
         }
         try
         {
-            method.Invoke(Target, Argument is null ? null : [Argument]);
+            method.Invoke(Target, method.GetParameters().Length == 0 ? null : [Argument ?? eventValue]);
         }
         catch (TargetInvocationException e) when (!runtime.RethrowHandlerExceptions)
         {
@@ -49,21 +55,32 @@ public sealed class EventBinding
         }
     }
 
+    private MethodInfo? Find(Type[] parameters) =>
+        Target.GetType().GetMethod(Method, BindingFlags.Instance | BindingFlags.Public, parameters);
+
     public override string ToString() => $"{Target}.{Method}({Argument})";
 }
 
-/// <summary>A list of bindings called in order (a button's click, a panel event).</summary>
+/// <summary>
+/// A list of bindings called in order (a button's click, a panel event, a slider's change).
+/// An event may carry a value of <see cref="ValueType"/>, handed to the bindings that take it.
+/// </summary>
 public sealed class GameEvent
 {
+    public GameEvent(Type? valueType = null) => ValueType = valueType;
+
     public List<EventBinding> Bindings { get; } = new();
+
+    /// <summary>The type of the value raised with the event (float for a slider, bool for a toggle), or null.</summary>
+    public Type? ValueType { get; }
 
     /// <summary>Code listeners, called after the bindings.</summary>
     public event Action? Listeners;
 
-    public void Raise(Runtime runtime)
+    public void Raise(Runtime runtime, object? value = null)
     {
         foreach (var binding in Bindings.ToList())
-            binding.Invoke(runtime);
+            binding.Invoke(runtime, value);
         Listeners?.Invoke();
     }
 }

@@ -1,13 +1,18 @@
 using System.Numerics;
+using Fieldstrike.Platform.Input;
 using Fieldstrike.Platform.Scenes;
 
 namespace Fieldstrike.Platform.Ui;
 
 /// <summary>
 /// A rectangle of the UI laid out on the 1280 x 720 reference: anchored to a point of its parent's
-/// rectangle (0,0 top left, 1,1 bottom right), offset by <see cref="position"/> and sized by <see cref="size"/>,
+/// rectangle (0,0 top left, 1,1 bottom right), offset by <see cref="position"/> (y down) and sized by <see cref="size"/>,
 /// with <see cref="pivot"/> the point of the element placed at the anchor.
-/// An anchorMin/anchorMax pair that differ stretches the element over that part of the parent instead.
+/// An anchorMin/anchorMax pair that differ stretches the element over that part of the parent instead;
+/// on a stretched axis <see cref="size"/> is added to the stretched span (0 fills it, negative values inset it).
+/// The parent is the first UI element of the nearest ancestor object that has one; a canvas lays out on the screen.
+/// One object has one rectangle: its first UI element's. Further UI elements on the object (a button beside its
+/// image) share it, whatever their own layout fields say.
 /// </summary>
 public class UiElement : Component
 {
@@ -19,4 +24,13 @@ public class UiElement : Component
 
     /// <summary>Whether the element takes pointer events (and so blocks the ones below it).</summary>
     public bool raycastTarget = true;
+
+    /// <summary>
+    /// Desktop: while this key is held and the pointer is locked, this object is pressed by a virtual pointer
+    /// (id -2 and down) that follows the mouse, as if a finger held it (the left mouse button on the fire button).
+    /// </summary>
+    public Key heldByKey = Key.None;
+
+    /// <summary>This element's rectangle in screen pixels.</summary>
+    public UiRect ScreenRect => Runtime.Ui.ScreenRect(this);
 }

@@ -1,0 +1,40 @@
+using Fieldstrike.Platform.Scenes;
+
+namespace Fieldstrike.Platform.Ui;
+
+/// <summary>
+/// A horizontal slider from 0 (left) to 1 (right): a press or drag sets <see cref="value"/> from the pointer's
+/// place along the rectangle and raises <see cref="onValueChanged"/> with it when it changes.
+/// </summary>
+public sealed class Slider : UiElement, IPointerDownHandler, IDragHandler
+{
+    /// <summary>Setting the field directly (restoring a saved setting) raises nothing.</summary>
+    public float value;
+
+    public bool interactable = true;
+
+    public GameEvent onValueChanged = new(typeof(float));
+
+    public void OnPointerDown(PointerEvent e) => Follow(e);
+
+    public void OnDrag(PointerEvent e) => Follow(e);
+
+    /// <summary>Sets the value (clamped to 0..1) and raises the change event if it changed.</summary>
+    public void SetValue(float newValue)
+    {
+        newValue = Math.Clamp(newValue, 0f, 1f);
+        if (newValue == value)
+            return;
+        value = newValue;
+        onValueChanged.Raise(Runtime, value);
+    }
+
+    private void Follow(PointerEvent e)
+    {
+        if (!interactable)
+            return;
+        var rect = ScreenRect;
+        if (rect.Width > 0)
+            SetValue((e.Position.X - rect.X) / rect.Width);
+    }
+}

@@ -1,0 +1,60 @@
+using Fieldstrike.Platform.Input;
+
+namespace Fieldstrike.Platform.Ui;
+
+/// <summary>
+/// The desktop mapping of the touch controls, so that keyboard and mouse play through the same controls:
+/// - an element with <see cref="UiElement.heldByKey"/> is pressed by a virtual pointer while that key is held
+///   and the pointer is locked (the left mouse button holds the fire button);
+/// - a <see cref="DragArea"/> with <see cref="DragArea.followsLockedMouse"/> is pressed by a virtual pointer
+///   for as long as the pointer is locked (the look area);
+/// - a clickable element with a <see cref="ClickableElement.clickKey"/> is clicked when that key goes down.
+/// Virtual pointers have ids -2 and down, sit at the mouse position and so drag with the locked mouse's motion;
+/// they are released when the key goes up, the pointer is unlocked or the element is hidden.
+/// While the pointer is locked the mouse itself (-1) presses nothing.
+/// </summary>
+public sealed partial class UiSystem
+{
+    private const int FirstVirtualPointerId = -2;
+
+    private readonly Dictionary<UiElement, int> _virtualPointers = new();
+
+    private void DispatchDesktopMapping(InputState input)
+    {
+        if (!input.PointerLocked && _virtualPointers.Count == 0 && !input.AnyKeyPressed)
+            return;
+        var shown = DrawOrder().ToList();
+        var wanted = input.PointerLocked
+            ? shown.Where(e => (e.heldByKey != Key.None && input.IsHeld(e.heldByKey)) || e is DragArea { followsLockedMouse: true }).ToList()
+            : new List<UiElement>();
+
+        foreach (var (element, id) in _virtualPointers.Where(p => !wanted.Contains(p.Key)).ToList())
+        {
+            _virtualPointers.Remove(element);
+            PointerUp(id, input.MousePosition);
+        }
+        foreach (var element in wanted)
+        {
+            if (_virtualPointers.TryGetValue(element, out var id))
+                PointerDrag(id, input.MousePosition);
+            else
+            {
+                id = FreeVirtualPointerId();
+                _virtualPointers[element] = id;
+                PointerDown(id, input.MousePosition, element);
+            }
+        }
+
+        foreach (var clickable in shown.OfType<ClickableElement>())
+            if (clickable.clickKey != Key.None && input.WasPressed(clickable.clickKey) && clickable.IsActiveAndEnabled)
+                Guard(clickable, clickable.ClickByKey);
+    }
+
+    private int FreeVirtualPointerId()
+    {
+        var id = FirstVirtualPointerId;
+        while (_presses.ContainsKey(id))
+            id--;
+        return id;
+    }
+}

@@ -1,0 +1,78 @@
+using System.Numerics;
+using Fieldstrike.Platform.Input;
+using Fieldstrike.Platform.Ui;
+
+namespace Fieldstrike.Platform.Tests.Ui;
+
+public class DesktopMappingTests
+{
+    [Fact]
+    public void AHeldKey_PressesItsElementWithAVirtualPointer_OnlyWhileThePointerIsLocked()
+    {
+        using var ui = new UiFixture();
+        var fire = ui.Place<PointerRecorder>("FireButton", 1100, 500, 150, 150);
+        fire.heldByKey = Key.MouseLeft;
+
+        ui.Input.MoveMouse(new Vector2(640, 360)).Press(Key.MouseLeft).NextFrame()
+            .Release(Key.MouseLeft).LockPointer(true).NextFrame()
+            .Press(Key.MouseLeft).NextFrame()
+            .MoveMouseBy(new Vector2(8, -2)).NextFrame()
+            .Release(Key.MouseLeft);
+        ui.Play();
+
+        Assert.Equal(["down -2 (640,360)", "drag -2 (648,358)", "up -2 (648,358)"], fire.Journal);
+    }
+
+    [Fact]
+    public void AHeldKeyOnAButton_ClicksItOnRelease()
+    {
+        using var ui = new UiFixture();
+        var jump = ui.Place<Button>("Jump", 1100, 300, 100, 100);
+        jump.heldByKey = Key.Space;
+        var clicks = 0;
+        jump.onClick.Listeners += () => clicks++;
+
+        ui.Input.LockPointer(true).Press(Key.Space).NextFrame().Do(_ => Assert.True(jump.IsPressed)).Release(Key.Space);
+        ui.Play();
+
+        Assert.Equal(1, clicks);
+    }
+
+    [Fact]
+    public void ALookArea_FollowsTheLockedMouse_AndIsReleasedWhenThePointerIsFreed()
+    {
+        using var ui = new UiFixture();
+        var look = ui.Place<DragArea>("Look", 640, 0, 640, 720);
+        look.followsLockedMouse = true;
+        var fire = ui.Place<DragArea>("FireArea", 1100, 500, 150, 150);
+        fire.heldByKey = Key.MouseLeft;
+        var journal = new List<string>();
+        look.onPointerDown += e => journal.Add($"look down {e.PointerId}");
+        look.onDrag += e => journal.Add($"look drag {e.PointerId} {e.Delta}");
+        look.onPointerUp += e => journal.Add($"look up {e.PointerId}");
+        fire.onPointerDown += e => journal.Add($"fire down {e.PointerId}");
+        fire.onPointerUp += e => journal.Add($"fire up {e.PointerId}");
+
+        ui.Input.MoveMouseBy(new Vector2(5, 5)).NextFrame()
+            .LockPointer(true).NextFrame()
+            .MoveMouseBy(new Vector2(30, -10)).Press(Key.MouseLeft).NextFrame()
+            .Release(Key.MouseLeft).NextFrame()
+            .LockPointer(false).NextFrame()
+            .MoveMouseBy(new Vector2(30, -10));
+        ui.Play();
+
+        Assert.Equal(["look down -2", "look drag -2 <30, -10>", "fire down -3", "fire up -3", "look up -2"], journal);
+    }
+
+    [Fact]
+    public void WhileThePointerIsLocked_TheMouseButtonPressesNothingUnderTheCursor()
+    {
+        using var ui = new UiFixture();
+        var menu = ui.Place<PointerRecorder>("Menu", 0, 0, 1280, 720);
+
+        ui.Input.LockPointer(true).MoveMouse(new Vector2(640, 360)).Press(Key.MouseLeft).NextFrame().Release(Key.MouseLeft);
+        ui.Play();
+
+        Assert.Empty(menu.Journal);
+    }
+}

@@ -1,0 +1,58 @@
+using System.Numerics;
+using Fieldstrike.Platform.Scenes;
+using Fieldstrike.Platform.Ui;
+
+namespace Fieldstrike.Platform.Tests.Ui;
+
+public class ToggleAndSliderTests
+{
+    [Fact]
+    public void ClickingAToggle_FlipsIt_AndHandsTheNewValueToBindingsThatTakeIt()
+    {
+        using var ui = new UiFixture();
+        var target = ui.Test.Add<BindingTarget>("Settings");
+        var toggle = ui.Place<Toggle>("Music", 100, 100, 60, 60);
+        toggle.onValueChanged.Bindings.Add(new EventBinding(target, nameof(BindingTarget.SetOn)));
+        toggle.onValueChanged.Bindings.Add(new EventBinding(target, nameof(BindingTarget.Flip)));
+
+        for (var i = 0; i < 2; i++)
+            ui.Input.Down(0, new Vector2(120, 120)).NextFrame().Up(0, new Vector2(120, 120)).NextFrame();
+        ui.Play();
+
+        Assert.False(toggle.isOn);
+        Assert.Equal(["SetOn True", "Flip", "SetOn False", "Flip"], target.Calls);
+    }
+
+    [Fact]
+    public void PressingAndDraggingASlider_SetsItsValueFromThePointer_ClampedAndRaisedOnChange()
+    {
+        using var ui = new UiFixture();
+        var target = ui.Test.Add<BindingTarget>("Settings");
+        var slider = ui.Place<Slider>("Volume", 100, 100, 400, 40);
+        slider.onValueChanged.Bindings.Add(new EventBinding(target, nameof(BindingTarget.SetVolume)));
+
+        ui.Input.Down(-1, new Vector2(200, 120)).NextFrame()
+            .Move(-1, new Vector2(400, 300)).NextFrame()
+            .Move(-1, new Vector2(900, 300)).NextFrame()
+            .Move(-1, new Vector2(950, 300)).NextFrame()
+            .Up(-1, new Vector2(950, 300));
+        ui.Play();
+
+        Assert.Equal(1f, slider.value);
+        Assert.Equal(["SetVolume 0.25", "SetVolume 0.75", "SetVolume 1"], target.Calls);
+    }
+
+    [Fact]
+    public void ABindingWithItsOwnArgument_KeepsIt_OnAnEventWithAValue()
+    {
+        using var ui = new UiFixture();
+        var target = ui.Test.Add<BindingTarget>("Settings");
+        var changed = new GameEvent(typeof(float));
+        changed.Bindings.Add(new EventBinding(target, nameof(BindingTarget.SetVolume), 0.5f));
+
+        changed.Raise(ui.Runtime, 0.9f);
+
+        Assert.Equal(["SetVolume 0.5"], target.Calls);
+        Assert.NotNull(changed.Bindings[0].Resolve(changed.ValueType));
+    }
+}

@@ -1,0 +1,106 @@
+using System.Numerics;
+using Fieldstrike.Platform.Ui;
+
+namespace Fieldstrike.Platform.Tests.Ui;
+
+public class UiLayoutTests
+{
+    public static TheoryData<float, float> Windows => new()
+    {
+        { 1280, 720 },
+        { 2560, 1440 },
+        { 1920, 720 },
+        { 1280, 1024 },
+        { 800, 600 },
+    };
+
+    [Theory]
+    [MemberData(nameof(Windows))]
+    public void CornerAnchoredControls_StayInTheirCorners_AndCentredOnesInTheCentre_OnAnyWindow(float width, float height)
+    {
+        using var ui = new UiFixture();
+        ui.Runtime.Ui.ScreenSize = new Vector2(width, height);
+        var scale = MathF.Min(width / 1280, height / 720);
+        var fire = ui.Test.Add<Button>("Fire", ui.Canvas.Object);
+        fire.anchorMin = fire.anchorMax = fire.pivot = new Vector2(1, 1);
+        fire.position = new Vector2(-20, -30);
+        fire.size = new Vector2(100, 80);
+        var title = ui.Test.Add<Label>("Title", ui.Canvas.Object);
+        title.size = new Vector2(400, 50);
+
+        var fireRect = ui.Runtime.Ui.ScreenRect(fire);
+        var titleRect = ui.Runtime.Ui.ScreenRect(title);
+
+        AssertNear(new Vector2(width - 20 * scale, height - 30 * scale), fireRect.Max);
+        AssertNear(new Vector2(100, 80) * scale, fireRect.Size);
+        AssertNear(new Vector2(width, height) / 2, titleRect.Center);
+        AssertNear(new Vector2(400, 50) * scale, titleRect.Size);
+    }
+
+    [Fact]
+    public void StretchedAnchors_FillTheParentsSpan_InsetByANegativeSize()
+    {
+        using var ui = new UiFixture();
+        var panel = ui.Place<Image>("Panel", 100, 50, 400, 300);
+        var bar = ui.Test.Add<Image>("Bar", panel.Object);
+        bar.anchorMin = new Vector2(0, 0);
+        bar.anchorMax = new Vector2(1, 0.5f);
+        bar.size = new Vector2(-20, -10);
+
+        Assert.Equal(new UiRect(110, 55, 380, 140), ui.Runtime.Ui.ScreenRect(bar));
+    }
+
+    [Fact]
+    public void ASecondElementOnAnObject_SharesTheRectangleOfTheFirst()
+    {
+        using var ui = new UiFixture();
+        var image = ui.Place<Image>("Reload", 900, 500, 120, 120);
+        var button = image.Object.AddComponent<Button>();
+
+        Assert.Equal(ui.Runtime.Ui.ScreenRect(image), ui.Runtime.Ui.ScreenRect(button));
+    }
+
+    [Fact]
+    public void DrawOrder_IsCanvasesBySortOrder_ThenTreeOrder_SkippingHiddenObjectsAndDisabledElements()
+    {
+        using var ui = new UiFixture();
+        var back = ui.Place<Image>("Back", 0, 0, 10, 10);
+        var child = ui.Place<Label>("Child", 0, 0, 10, 10, back);
+        var hidden = ui.Place<Image>("Hidden", 0, 0, 10, 10);
+        ui.Place<Image>("UnderHidden", 0, 0, 10, 10, hidden);
+        hidden.Object.SetActive(false);
+        ui.Place<Image>("Disabled", 0, 0, 10, 10).Enabled = false;
+        var front = ui.Place<Image>("Front", 0, 0, 10, 10);
+        var overlay = ui.Test.Add<Canvas>("Overlay");
+        overlay.sortOrder = 5;
+        var popup = ui.Place<Image>("Popup", 0, 0, 10, 10, overlay);
+        var bottom = ui.Test.Add<Canvas>("Bottom");
+        bottom.sortOrder = -1;
+        var hint = ui.Place<Label>("Hint", 0, 0, 10, 10, bottom);
+
+        Assert.Equal([hint, back, child, front, popup], ui.Runtime.Ui.DrawOrder());
+    }
+
+    [Fact]
+    public void AScrollList_StacksItsChildren_ScrollsWithinItsContent_AndClipsThem()
+    {
+        using var ui = new UiFixture();
+        var list = ui.Place<ScrollList>("Shop", 100, 100, 300, 200);
+        list.spacing = 10;
+        var items = Enumerable.Range(0, 5).Select(i => ui.Place<Button>($"Item{i}", 0, 0, 300, 60, list)).ToList();
+
+        Assert.Equal(new UiRect(100, 170, 300, 60), ui.Runtime.Ui.ScreenRect(items[1]));
+        Assert.Equal(340f - 200f, list.MaxOffset);
+
+        list.ScrollOffset = 1000;
+        Assert.Equal(140f, list.ScrollOffset);
+        Assert.Equal(100 + 280 - 140, ui.Runtime.Ui.ScreenRect(items[4]).Y);
+        Assert.Equal(new UiRect(100, 100, 300, 200), ui.Runtime.Ui.ClipRect(items[0]));
+        Assert.Same(items[2], ui.Runtime.Ui.HitTest(new Vector2(150, 101)));
+        // Item 1 is scrolled out above the list: it is not hit outside the list's edge.
+        Assert.Null(ui.Runtime.Ui.HitTest(new Vector2(150, 50)));
+    }
+
+    private static void AssertNear(Vector2 expected, Vector2 actual) =>
+        Assert.True(Vector2.Distance(expected, actual) < 0.01f, $"expected {expected}, got {actual}");
+}
