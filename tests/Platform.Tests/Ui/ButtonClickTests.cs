@@ -112,7 +112,7 @@ public class ButtonClickTests
         using var ui = new UiFixture();
         var target = ui.Test.Add<BindingTarget>("Target");
         var button = ui.Place<Button>("Hello", 100, 100, 100, 100);
-        button.onClick.Bindings.Add(new Scenes.EventBinding(target, nameof(BindingTarget.Say), "hello"));
+        button.onClick.Bindings.Add(new Fieldstrike.Platform.Scenes.EventBinding(target, nameof(BindingTarget.Say), "hello"));
 
         ui.Input.Down(-1, Inside).NextFrame().Up(-1, Inside);
         ui.Play();
