@@ -1,6 +1,7 @@
 using System.Collections.Concurrent;
 using System.Reflection;
 using Fieldstrike.Platform.Assets;
+using Fieldstrike.Platform.Audio;
 
 namespace Fieldstrike.Platform.Data;
 
@@ -70,6 +71,8 @@ public sealed class AssetStore
         problem = null;
         if (type == typeof(Picture))
             return LoadPicture(path, out problem);
+        if (type == typeof(SoundClip))
+            return LoadSound(path, out problem);
         var fullPath = _content.FullPath(path);
         if (type.IsDefined(typeof(SharedDataAttribute)))
         {
@@ -109,6 +112,37 @@ public sealed class AssetStore
             .Select(m => (Method: m, Attribute: m.GetCustomAttribute<GeneratedPictureAttribute>()))
             .Where(p => p.Attribute is not null && p.Method.ReturnType == typeof(Picture) && p.Method.GetParameters().Length == 0)
             .ToDictionary(p => p.Attribute!.Name, p => p.Method);
+
+    private readonly Lazy<SoundLibrary> _sounds = new(SoundLibrary.Synthesised);
+
+    /// <summary>"generated/NAME" for a synthesised sound, else a WAV file under content/.</summary>
+    private SoundClip? LoadSound(string path, out string? problem)
+    {
+        problem = null;
+        if (path.StartsWith(GeneratedPrefix, StringComparison.Ordinal))
+        {
+            var name = path[GeneratedPrefix.Length..];
+            var clip = _sounds.Value.Get(name);
+            if (clip is null)
+                problem = $"no sound is synthesised under the name '{name}'";
+            return clip;
+        }
+        var fullPath = _content.FullPath(path);
+        if (!File.Exists(fullPath))
+        {
+            problem = $"sound file '{path}' does not exist";
+            return null;
+        }
+        try
+        {
+            return SoundClip.FromFile(path, fullPath);
+        }
+        catch (Exception e) when (e is InvalidDataException or IOException)
+        {
+            problem = e.Message;
+            return null;
+        }
+    }
 
     private Picture? LoadPicture(string path, out string? problem)
     {

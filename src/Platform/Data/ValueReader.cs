@@ -39,7 +39,13 @@ internal sealed class ValueReader(AssetStore? assets, SceneDataErrors errors, st
             var path = value?.GetPath() ?? fields.GetPath() + "." + name;
             var type = instance.GetType();
             if (type.GetField(name, BindingFlags.Instance | BindingFlags.Public) is { IsInitOnly: false } field)
-                Read(value, field.FieldType, v => field.SetValue(instance, v), scope, path);
+            {
+                // An event keeps its own instance: it knows the type of the value it is raised with.
+                if (field.FieldType == typeof(GameEvent) && value is not null)
+                    ReadEvent(value, (GameEvent?)field.GetValue(instance) ?? new GameEvent(), v => field.SetValue(instance, v), scope, path);
+                else
+                    Read(value, field.FieldType, v => field.SetValue(instance, v), scope, path);
+            }
             else if (type.GetProperty(name, BindingFlags.Instance | BindingFlags.Public) is { CanWrite: true } property
                      && property.SetMethod!.IsPublic)
                 Read(value, property.PropertyType, v => property.SetValue(instance, v), scope, path);
@@ -85,7 +91,7 @@ internal sealed class ValueReader(AssetStore? assets, SceneDataErrors errors, st
         if (type == typeof(Vector4)) { if (Numbers(node, 4, path) is { } n) assign(new Vector4(n[0], n[1], n[2], n[3])); return; }
         if (type == typeof(Quaternion)) { if (Numbers(node, 3, path) is { } n) assign(Rotations.FromEuler(n[0], n[1], n[2])); return; }
         if (type == typeof(Colour)) { ReadColour(node, assign, path); return; }
-        if (type == typeof(GameEvent)) { ReadEvent(node, assign, scope, path); return; }
+        if (type == typeof(GameEvent)) { ReadEvent(node, new GameEvent(), assign, scope, path); return; }
         if (type == typeof(Template)) { ReadTemplate(node, assign, path); return; }
         if (IsReference(type)) { ReadReference(node, type, assign, scope, path); return; }
         if (type.IsArray) { ReadArray(node, type.GetElementType()!, assign, scope, path); return; }
@@ -301,9 +307,9 @@ internal sealed class ValueReader(AssetStore? assets, SceneDataErrors errors, st
         return current;
     }
 
-    private void ReadEvent(JsonNode node, Action<object?> assign, ReferenceScope? scope, string path)
+    private void ReadEvent(JsonNode node, GameEvent gameEvent, Action<object?> assign, ReferenceScope? scope, string path)
     {
-        var gameEvent = new GameEvent();
+        gameEvent.Bindings.Clear();
         var bindings = node as JsonArray ?? new JsonArray(node.DeepClone());
         if (scope is null)
         {
@@ -335,11 +341,16 @@ internal sealed class ValueReader(AssetStore? assets, SceneDataErrors errors, st
                         Fail(bindingPath, $"event target '{target}' resolves to nothing");
                     return;
                 }
+                // Without an argument of its own, a binding may take the value the event is raised with.
                 var candidates = owner.GetType().GetMethods(BindingFlags.Instance | BindingFlags.Public)
-                    .Where(x => x.Name == method && x.GetParameters().Length == (arg is null ? 0 : 1)).ToList();
+                    .Where(x => x.Name == method && (arg is null
+                        ? x.GetParameters().Length == 0 || (gameEvent.ValueType is { } v && x.GetParameters() is [var p] && p.ParameterType.IsAssignableFrom(v))
+                        : x.GetParameters().Length == 1))
+                    .ToList();
                 if (candidates.Count == 0)
                 {
-                    Fail(bindingPath, $"{owner.GetType().Name} has no public method {method} taking {(arg is null ? "no argument" : "one argument")}");
+                    var wanted = arg is not null ? "one argument" : gameEvent.ValueType is { } v ? $"no argument or a {v.Name}" : "no argument";
+                    Fail(bindingPath, $"{owner.GetType().Name} has no public method {method} taking {wanted}");
                     return;
                 }
                 if (arg is null)

@@ -1,0 +1,50 @@
+using Fieldstrike.Game.Sound;
+using Fieldstrike.Platform.Core;
+using Fieldstrike.Platform.Scenes;
+using Fieldstrike.Platform.Ui;
+
+namespace Fieldstrike.Game.Flow;
+
+/// <summary>A play button: starts its level when the progress has unlocked it, and shows a lock while it has not.</summary>
+public sealed class Level1 : Component
+{
+    /// <summary>The level handed from the menu to the gameplay scene.</summary>
+    [RuntimeStatic]
+    public static int selectedLevel;
+
+    public int level;
+    public GameLevelData? SavedLevel;
+    public LevelLoader? Script;
+    public Image? Lock;
+
+    protected override void OnEnabled() => Lock!.Object.SetActive(SavedLevel!.intValue < level || level == 0);
+
+    public void LoadScene()
+    {
+        if (level == 1)
+        {
+            selectedLevel = 1;
+            Script!.LoadingScene();
+        }
+        else if (level == 0)
+        {
+            AudioManager.Instance!.PlaySFX("Denied");
+            return;
+        }
+        else if (SavedLevel!.intValue >= level)
+        {
+            selectedLevel = level;
+            Script!.LoadingScene();
+        }
+
+        if (SavedLevel!.intValue >= level)
+            Lock!.Object.SetActive(false);
+        else
+        {
+            Lock!.Object.SetActive(true);
+            AudioManager.Instance!.PlaySFX("Denied");
+        }
+    }
+
+    public void LockFunction() => Lock!.Object.SetActive(SavedLevel!.intValue < level);
+}

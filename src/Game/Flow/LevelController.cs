@@ -1,0 +1,159 @@
+using System.Collections;
+using System.Globalization;
+using System.Numerics;
+using Fieldstrike.Game.Sound;
+using Fieldstrike.Platform.Scenes;
+using Fieldstrike.Platform.Scheduling;
+using Fieldstrike.Platform.Ui;
+
+namespace Fieldstrike.Game.Flow;
+
+/// <summary>Where one object of a level group is put when the level starts.</summary>
+public sealed class PlacementPoint
+{
+    public Vector3 position;
+    public Quaternion rotation = Quaternion.Identity;
+}
+
+/// <summary>The objects of one level and the point each one is placed at.</summary>
+public sealed class LevelObjects
+{
+    public SceneObject?[] objects = [];
+    public PlacementPoint?[] objectLocations = [];
+}
+
+/// <summary>
+/// Turns on the chosen level's object group, restarts and advances levels, saves progress at a level's end,
+/// and returns to the menu. Deactivating and re-activating a group is what rewinds a level.
+/// </summary>
+public sealed class LevelController : Component
+{
+    public int currentLevel = 1;
+    public LevelObjects?[] levelObjects = [];
+    public SceneObject? LevelEndCanvas;
+    public Canvas? PlayerCanvas;
+    public int storedLevel = 1;
+    public GameLevelData? SavedLevel;
+    public SceneObject? YouDied;
+    public LevelLoader? Script;
+    public SceneObject? LevelFail;
+
+    protected override void OnFirstRun()
+    {
+        currentLevel = Level1.selectedLevel;
+        ActivateCurrentLevel();
+        Log.Info("storedLevel" + storedLevel.ToString(CultureInfo.InvariantCulture));
+    }
+
+    public void DisableAllObjects()
+    {
+        if (currentLevel < 1 || currentLevel > levelObjects.Length)
+        {
+            Log.Warning("Invalid currentLevel or levelObjects array setup.");
+            return;
+        }
+        var group = levelObjects[currentLevel - 1];
+        if (group is null)
+        {
+            Log.Warning("LevelObjects for the current level is null.");
+            return;
+        }
+        foreach (var o in group.objects)
+        {
+            if (o is not null)
+                o.SetActive(false);
+            else
+                Log.Warning("Object in the current level is null.");
+        }
+    }
+
+    public void NextLevel()
+    {
+        Time.TimeScale = 1f;
+        currentLevel++;
+        ActivateCurrentLevel();
+        Log.Info("NextLevel");
+    }
+
+    public void RestartLevel()
+    {
+        Log.Info("LevelRestart");
+        StartRoutine(RestartDelay());
+    }
+
+    private IEnumerator RestartDelay()
+    {
+        Time.TimeScale = 1f;
+        yield return new WaitSeconds(0.1f);
+        ActivateCurrentLevel();
+    }
+
+    public void LoadSpecificLevel(int level)
+    {
+        currentLevel = level;
+        ActivateCurrentLevel();
+    }
+
+    /// <summary>The level-end save: the values as they stand, then the unlock when it is new. A failed write stops here.</summary>
+    public void SaveCurrentLevel()
+    {
+        Time.TimeScale = 1f;
+        if (!SavedLevel!.SaveData())
+            return;
+        storedLevel = currentLevel + 1;
+        if (SavedLevel.intValue < currentLevel + 1)
+        {
+            SavedLevel.intValue = currentLevel + 1;
+            SavedLevel.SaveData();
+        }
+    }
+
+    public void SceneLoader()
+    {
+        Time.TimeScale = 1f;
+        if (AudioManager.Instance is { } audio)
+        {
+            audio.ambienceSource!.Stop();
+            audio.musicSource!.mute = false;
+            audio.sfxSource!.mute = true;
+            audio.PlayMusic("Theme");
+        }
+        Script!.LoadingScene();
+    }
+
+    public void PanelDeactivator()
+    {
+        YouDied?.SetActive(false);
+        LevelEndCanvas?.SetActive(false);
+    }
+
+    public void PanelActivator() => PlayerCanvas?.Object.SetActive(true);
+
+    public void FailPanelDeactivate() => LevelFail?.SetActive(false);
+
+    private void ActivateCurrentLevel()
+    {
+        if (currentLevel <= 0 || currentLevel > levelObjects.Length)
+        {
+            Log.Info("Invalid level number or array setup.");
+            return;
+        }
+        DisableAllObjects();
+        var group = levelObjects[currentLevel - 1];
+        if (group is null)
+            return;
+        for (var i = 0; i < group.objects.Length; i++)
+        {
+            var o = group.objects[i];
+            var point = i < group.objectLocations.Length ? group.objectLocations[i] : null;
+            if (o is null || point is null)
+                return;
+            o.SetActive(true);
+            o.Placement.Position = point.position;
+            o.Placement.Rotation = point.rotation;
+            Log.Info("LevelLoaded");
+            PlayerCanvas?.Object.SetActive(true);
+        }
+        Runtime.Navigation.MarkDirty();
+    }
+}

@@ -1,0 +1,22 @@
+using Fieldstrike.Game.Flow;
+using Fieldstrike.Platform.Scenes;
+
+namespace Fieldstrike.Game.Inventory;
+
+/// <summary>The data-refresh button: rewrites all saved data, with the cash set to 100.</summary>
+public sealed class DataRefresh : Component
+{
+    public ItemDatabase? itemDatabase;
+    public GameLevelData? SavedCash;
+    public LevelController? LevelScript;
+    public PlayInventory? Inventory;
+
+    public void datarefresher()
+    {
+        itemDatabase!.SaveData();
+        SavedCash!.totalCash = 100;
+        LevelScript!.SaveCurrentLevel();
+        Inventory!.SaveInventoryData();
+        Log.Info("data refreshed");
+    }
+}

@@ -1,0 +1,25 @@
+using Fieldstrike.Game.Sound;
+using Fieldstrike.Platform.Audio;
+using Fieldstrike.Platform.Tests;
+
+namespace Fieldstrike.Game.Tests;
+
+public static class SoundFixture
+{
+    /// <summary>A sound manager with three sources; every named clip goes into all three lists.</summary>
+    public static AudioManager Manager(TestRuntime t, params (string Name, SoundClip Clip)[] sounds)
+    {
+        var o = t.Create("Sound Manager");
+        o.SetActive(false);
+        var manager = o.AddComponent<AudioManager>();
+        var list = sounds.Select(s => new Fieldstrike.Game.Sound.Sound { name = s.Name, clip = s.Clip }).ToArray();
+        manager.musicSounds = list;
+        manager.sfxSounds = list;
+        manager.ambienceSounds = list;
+        manager.musicSource = t.Create("Music", o).AddComponent<AudioSource>();
+        manager.sfxSource = t.Create("Effects", o).AddComponent<AudioSource>();
+        manager.ambienceSource = t.Create("Ambience", o).AddComponent<AudioSource>();
+        o.SetActive(true);
+        return manager;
+    }
+}
