@@ -9,7 +9,8 @@ namespace Fieldstrike.Platform.Data;
 /// Builds scene objects from scene data. An object node holds name, tag, layer, active, position, rotation
 /// (Euler degrees), scale, keep (kept across scene loads), components (each { "type": class, field: value... })
 /// and children; { "include": file } pulls in a level group, { "template": file, ... } places a copy of a
-/// template with its own name, placement and "overrides" ({ "Child/Path:Class": { field: value } }).
+/// template with its own name, placement, "overrides" ({ "Child/Path:Class": { field: value } }) and any
+/// components and children of its own.
 /// </summary>
 internal sealed class SceneBuilder
 {
@@ -143,6 +144,9 @@ internal sealed class SceneBuilder
                 return null;
             obj = BuildObject(templateNode, scene, parent, templateFile, templateRoot: null, isTemplateRoot: true)!;
             ApplyOverrides(obj, o, file, templateRoot);
+            // A placed copy may carry more components and children of its own.
+            AddComponents(obj, o["components"], file, new ReferenceScope(scene, obj, templateRoot));
+            BuildChildren(obj, o, scene, file, templateRoot);
         }
         else
         {
@@ -150,14 +154,19 @@ internal sealed class SceneBuilder
             obj = scene.CreateObject(name, parent);
             var ownRoot = isTemplateRoot ? obj : templateRoot;
             AddComponents(obj, o["components"], file, new ReferenceScope(scene, obj, ownRoot));
-            if (o["children"] is JsonArray children)
-                foreach (var child in children)
-                    BuildNode(child, scene, obj, file, ownRoot);
-            else if (o["children"] is not null)
-                Errors.Add(file, o["children"]!.GetPath(), "children must be an array");
+            BuildChildren(obj, o, scene, file, ownRoot);
         }
         ApplyObjectProperties(obj, o, file);
         return obj;
+    }
+
+    private void BuildChildren(SceneObject obj, JsonObject o, Scene scene, string file, SceneObject? templateRoot)
+    {
+        if (o["children"] is JsonArray children)
+            foreach (var child in children)
+                BuildNode(child, scene, obj, file, templateRoot);
+        else if (o["children"] is not null)
+            Errors.Add(file, o["children"]!.GetPath(), "children must be an array");
     }
 
     private void ApplyObjectProperties(SceneObject obj, JsonObject o, string file)
