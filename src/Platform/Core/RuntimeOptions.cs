@@ -1,5 +1,6 @@
 using Fieldstrike.Platform.Audio;
 using Fieldstrike.Platform.Core;
+using Fieldstrike.Platform.Hosting;
 using Fieldstrike.Platform.Input;
 using Fieldstrike.Platform.Scenes;
 
@@ -17,4 +18,7 @@ public sealed class RuntimeOptions
 
     /// <summary>Where scenes come from by name; none when not set.</summary>
     public ISceneCatalog? Scenes { get; init; }
+
+    /// <summary>The command line the program was started with.</summary>
+    public LaunchOptions Launch { get; init; } = new();
 }

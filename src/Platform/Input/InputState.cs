@@ -19,6 +19,18 @@ public sealed class InputState
     public Vector2 MouseDelta { get; set; }
     public float MouseWheel { get; set; }
 
+    /// <summary>Size of the window in pixels; pointer positions are in the same pixels.</summary>
+    public Vector2 ScreenSize { get; set; } = new(1280, 720);
+
+    /// <summary>Fingers on the screen this frame (none on a desktop without a touch screen).</summary>
+    public List<TouchPoint> Touches { get; } = new();
+
+    /// <summary>Set by the game: hide the pointer and report relative motion in <see cref="MouseDelta"/>.</summary>
+    public bool PointerLockRequested { get; set; }
+
+    /// <summary>Whether the pointer is locked now, as the input source reports it.</summary>
+    public bool PointerLocked { get; set; }
+
     public bool IsHeld(Key key) => _held.Contains(key);
 
     /// <summary>Went down this frame.</summary>
@@ -43,6 +55,9 @@ public sealed class InputState
         MouseWheel = 0f;
     }
 }
+
+/// <summary>A finger on the screen: a stable id (0 and up) and its position in window pixels.</summary>
+public readonly record struct TouchPoint(int Id, Vector2 Position);
 
 /// <summary>Keys and mouse buttons the game reads.</summary>
 public enum Key

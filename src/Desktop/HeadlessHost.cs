@@ -1,0 +1,50 @@
+using System.Diagnostics;
+using Fieldstrike.Platform;
+using Fieldstrike.Platform.Core;
+using Fieldstrike.Platform.Hosting;
+
+namespace Fieldstrike.Desktop;
+
+/// <summary>
+/// The game without a window. With a frame count it runs that many fixed 1/60 s frames as fast as it can
+/// (repeatable, for CI); without one it keeps real time until Ctrl+C.
+/// </summary>
+internal static class HeadlessHost
+{
+    private static readonly TimeSpan FrameLength = TimeSpan.FromSeconds(1.0 / 60.0);
+
+    public static int Run(LaunchOptions options, Paths paths, Log log)
+    {
+        using var runtime = new Runtime(new RuntimeOptions { DataFolder = paths.DataFolder, Log = log, Launch = options });
+        DemoScene.Build(runtime);
+        if (options.Frames is { } frames)
+        {
+            runtime.RunFrames(frames);
+            log.Info($"Ran {frames} frames headless.");
+            return 0;
+        }
+
+        using var stop = new CancellationTokenSource();
+        ConsoleCancelEventHandler onCancel = (_, e) =>
+        {
+            e.Cancel = true;
+            stop.Cancel();
+        };
+        Console.CancelKeyPress += onCancel;
+        log.Info("Running headless; Ctrl+C stops.");
+        var clock = Stopwatch.StartNew();
+        var last = clock.Elapsed;
+        while (!stop.IsCancellationRequested)
+        {
+            var now = clock.Elapsed;
+            runtime.Step((float)Math.Min((now - last).TotalSeconds, 0.1));
+            last = now;
+            var wait = FrameLength - (clock.Elapsed - now);
+            if (wait > TimeSpan.Zero)
+                stop.Token.WaitHandle.WaitOne(wait);
+        }
+        Console.CancelKeyPress -= onCancel;
+        log.Info($"Stopped after {runtime.Clock.FrameCount} frames.");
+        return 0;
+    }
+}
