@@ -39,7 +39,7 @@ internal static class DemoScene
         floor.Placement.LocalScale = new Vector3(400f, 1f, 400f);
 
         var crate = Crate();
-        for (var i = 0; i < 450; i++)
+        for (var i = 0; i < 444; i++)
         {
             var kind = Solids[i % Solids.Length];
             var textured = kind == ShapeKind.Box && i % 3 == 0;
@@ -52,6 +52,7 @@ internal static class DemoScene
             o.Placement.EulerAngles = new Vector3(0f, random.NextSingle() * 360f, 0f);
             o.Placement.LocalScale = new Vector3(size);
         }
+        StackCrates(scene, crate);
 
         for (var i = 0; i < 49; i++)
         {
@@ -63,6 +64,19 @@ internal static class DemoScene
         }
 
         BuildHud(scene);
+    }
+
+    /// <summary>Six textured crates near the viewer, to show pictures on shapes up close.</summary>
+    private static void StackCrates(Scene scene, Picture crate)
+    {
+        for (var i = 0; i < 6; i++)
+        {
+            var o = Shape(scene, $"Crate {i}", ShapeKind.Box, Colour.White, isStatic: true, crate);
+            var (column, row) = (i % 3, i / 3);
+            o.Placement.Position = new Vector3(-7f + column * 1.3f + row * 0.6f, 0.6f + row * 1.2f, -6f + column * 0.3f);
+            o.Placement.EulerAngles = new Vector3(0f, column * 12f - row * 8f, 0f);
+            o.Placement.LocalScale = new Vector3(1.2f);
+        }
     }
 
     private static SceneObject Shape(Scene scene, string name, ShapeKind kind, Colour colour, bool isStatic, Picture? texture = null)

@@ -27,7 +27,7 @@ internal static class RenderBench
         using var runtime = new Runtime(new RuntimeOptions { DataFolder = paths.DataFolder, Log = log });
         DemoScene.Build(runtime);
         var registry = RenderRegistry.Of(runtime);
-        var items = registry.StaticShapes.Concat(registry.MovingShapes)
+        var items = registry.Shapes.OrderBy(s => s.Id)
             .Select(s => (Mesh: shapes.Mesh(s.shape), Transform: Matrix4x4.Transpose(GlSpace.Model(s.Placement.WorldMatrix)),
                 Colour: s.colour.ToRaylib(), Texture: textures.Get(s.texture)))
             .ToArray();

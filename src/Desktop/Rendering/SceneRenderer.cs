@@ -18,6 +18,8 @@ internal sealed class SceneRenderer : IDisposable
     private readonly StaticBatches _static;
     private readonly TextureCache _textures;
     private readonly Dictionary<(ShapeKind Shape, Picture? Texture, Colour Colour), Instances> _moving = new();
+    private readonly List<ShapeRenderer> _staticShapes = new();
+    private readonly List<ShapeRenderer> _movingShapes = new();
 
     public SceneRenderer(Log log)
     {
@@ -41,8 +43,7 @@ internal sealed class SceneRenderer : IDisposable
         var camera = Camera.Current(runtime);
         if (camera is null || screenWidth <= 0 || screenHeight <= 0)
             return;
-        var registry = RenderRegistry.Of(runtime);
-        _static.Update(registry);
+        _static.Update(RenderRegistry.Of(runtime).Split(_staticShapes, _movingShapes), _staticShapes);
 
         var placement = camera.Placement;
         var projection = GlSpace.Perspective(camera.fieldOfView, (float)screenWidth / screenHeight,
@@ -61,15 +62,15 @@ internal sealed class SceneRenderer : IDisposable
             Raylib.DrawMesh(mesh, _shader.Plain, Matrix4x4.Identity);
             DrawCalls++;
         }
-        DrawMoving(registry);
+        DrawMoving();
         Raylib.EndMode3D();
     }
 
-    private void DrawMoving(RenderRegistry registry)
+    private void DrawMoving()
     {
         foreach (var instances in _moving.Values)
             instances.Count = 0;
-        foreach (var shape in registry.MovingShapes)
+        foreach (var shape in _movingShapes)
         {
             var key = (shape.shape, shape.texture, shape.colour);
             if (!_moving.TryGetValue(key, out var instances))

@@ -7,7 +7,7 @@ namespace Fieldstrike.Desktop.Rendering;
 /// <summary>
 /// The static shapes merged into a few big meshes, one set per texture, with each shape's colour baked
 /// into its vertices: a level of a thousand shapes draws in a handful of calls. Rebuilt when static
-/// shapes come or go (a level group switched on, say).
+/// shapes come or go (a level group switched on, say); a static shape that moves anyway is not followed.
 /// </summary>
 internal sealed class StaticBatches(ShapeMeshes shapes) : IDisposable
 {
@@ -15,19 +15,19 @@ internal sealed class StaticBatches(ShapeMeshes shapes) : IDisposable
     private const int MaxVertices = 120_000;
 
     private readonly List<(Picture? Texture, Mesh Mesh)> _batches = new();
-    private int _builtVersion = -1;
+    private StaticSetKey? _built;
 
     public int Count => _batches.Count;
 
     public IReadOnlyList<(Picture? Texture, Mesh Mesh)> Batches => _batches;
 
-    public void Update(RenderRegistry registry)
+    public void Update(StaticSetKey key, IReadOnlyList<ShapeRenderer> statics)
     {
-        if (registry.StaticVersion == _builtVersion)
+        if (_built == key)
             return;
-        _builtVersion = registry.StaticVersion;
+        _built = key;
         Unload();
-        var byTexture = registry.StaticShapes.OrderBy(s => s.Id).GroupBy(s => s.texture, ReferenceEqualityComparer.Instance);
+        var byTexture = statics.GroupBy(s => s.texture, ReferenceEqualityComparer.Instance);
         foreach (var group in byTexture)
         {
             var merged = new MeshData();

@@ -10,38 +10,44 @@ public sealed class RenderRegistry
 {
     private static readonly ConditionalWeakTable<Runtime, RenderRegistry> ByRuntime = new();
 
-    private readonly HashSet<ShapeRenderer> _moving = new();
-    private readonly HashSet<ShapeRenderer> _static = new();
+    private readonly HashSet<ShapeRenderer> _shapes = new();
 
     public static RenderRegistry Of(Runtime runtime) => ByRuntime.GetValue(runtime, _ => new RenderRegistry());
 
     internal HashSet<Camera> Cameras { get; } = new();
     internal HashSet<SceneLighting> Lightings { get; } = new();
 
-    /// <summary>Shapes that may move, drawn from their placement every frame.</summary>
-    public IReadOnlyCollection<ShapeRenderer> MovingShapes => _moving;
+    /// <summary>Every enabled shape on an active object.</summary>
+    public IReadOnlyCollection<ShapeRenderer> Shapes => _shapes;
 
-    /// <summary>Shapes that stay put while live; merged by the renderer.</summary>
-    public IReadOnlyCollection<ShapeRenderer> StaticShapes => _static;
+    internal void AddShape(ShapeRenderer shape) => _shapes.Add(shape);
 
-    /// <summary>Bumped whenever a static shape comes or goes, so merged geometry knows to rebuild.</summary>
-    public int StaticVersion { get; private set; }
+    internal void RemoveShape(ShapeRenderer shape) => _shapes.Remove(shape);
 
-    internal void AddShape(ShapeRenderer shape)
+    /// <summary>
+    /// Sorts the live shapes into static and moving ones (static in creation order). The returned key
+    /// changes whenever a static shape comes, goes or stops being static, so merged geometry knows to rebuild.
+    /// </summary>
+    public StaticSetKey Split(List<ShapeRenderer> statics, List<ShapeRenderer> moving)
     {
-        if (shape.isStatic)
+        statics.Clear();
+        moving.Clear();
+        long sum = 0, mix = 0;
+        foreach (var shape in _shapes)
         {
-            if (_static.Add(shape))
-                StaticVersion++;
+            if (!shape.isStatic)
+            {
+                moving.Add(shape);
+                continue;
+            }
+            statics.Add(shape);
+            sum += shape.Id;
+            mix ^= unchecked(shape.Id * (long)0x9E3779B97F4A7C15UL);
         }
-        else
-            _moving.Add(shape);
-    }
-
-    internal void RemoveShape(ShapeRenderer shape)
-    {
-        if (_static.Remove(shape))
-            StaticVersion++;
-        _moving.Remove(shape);
+        statics.Sort((a, b) => a.Id.CompareTo(b.Id));
+        return new StaticSetKey(statics.Count, sum, mix);
     }
 }
+
+/// <summary>A fingerprint of a set of static shapes.</summary>
+public readonly record struct StaticSetKey(int Count, long IdSum, long IdMix);

@@ -22,7 +22,7 @@ public sealed class ShapeRenderer : Component
     public Colour colour = Colour.White;
     public Picture? texture;
 
-    /// <summary>Never moves while active: the renderer may merge it with other static shapes.</summary>
+    /// <summary>Does not move while active: the renderer merges it with the other static shapes.</summary>
     public bool isStatic;
 
     protected internal override void OnEnabled() => RenderRegistry.Of(Runtime).AddShape(this);
