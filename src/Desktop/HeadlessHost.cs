@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime.InteropServices;
 using Fieldstrike.Platform;
 using Fieldstrike.Platform.Core;
 using Fieldstrike.Platform.Hosting;
@@ -7,7 +8,7 @@ namespace Fieldstrike.Desktop;
 
 /// <summary>
 /// The game without a window. With a frame count it runs that many fixed 1/60 s frames as fast as it can
-/// (repeatable, for CI); without one it keeps real time until Ctrl+C.
+/// (repeatable, for CI); without one it keeps real time until Ctrl+C or a termination signal.
 /// </summary>
 internal static class HeadlessHost
 {
@@ -25,12 +26,13 @@ internal static class HeadlessHost
         }
 
         using var stop = new CancellationTokenSource();
-        ConsoleCancelEventHandler onCancel = (_, e) =>
+        void Stop(PosixSignalContext context)
         {
-            e.Cancel = true;
+            context.Cancel = true;
             stop.Cancel();
-        };
-        Console.CancelKeyPress += onCancel;
+        }
+        using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, Stop);
+        using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, Stop);
         log.Info("Running headless; Ctrl+C stops.");
         var clock = Stopwatch.StartNew();
         var last = clock.Elapsed;
@@ -43,7 +45,6 @@ internal static class HeadlessHost
             if (wait > TimeSpan.Zero)
                 stop.Token.WaitHandle.WaitOne(wait);
         }
-        Console.CancelKeyPress -= onCancel;
         log.Info($"Stopped after {runtime.Clock.FrameCount} frames.");
         return 0;
     }
