@@ -123,11 +123,14 @@ internal sealed unsafe class LitShader : IDisposable
     /// <summary>Sets the tint and texture both materials draw with next.</summary>
     public void SetSurface(Color colour, Texture2D texture)
     {
-        foreach (var material in new[] { Plain, Instanced })
-        {
-            material.Maps[(int)MaterialMapIndex.Albedo].Color = colour;
-            material.Maps[(int)MaterialMapIndex.Albedo].Texture = texture;
-        }
+        SetSurface(Plain, colour, texture);
+        SetSurface(Instanced, colour, texture);
+    }
+
+    private static void SetSurface(Material material, Color colour, Texture2D texture)
+    {
+        material.Maps[(int)MaterialMapIndex.Albedo].Color = colour;
+        material.Maps[(int)MaterialMapIndex.Albedo].Texture = texture;
     }
 
     public void Dispose()
@@ -138,7 +141,8 @@ internal sealed unsafe class LitShader : IDisposable
         Raylib.UnloadMaterial(Instanced);
     }
 
-    private static readonly SceneLighting DefaultLighting = new();
+    /// <summary>The look of a scene without a lighting of its own.</summary>
+    public static readonly SceneLighting DefaultLighting = new();
 
     private static Material CreateMaterial(string vertex)
     {

@@ -35,7 +35,7 @@ internal sealed class SceneRenderer : IDisposable
     public int DrawCalls { get; private set; }
 
     /// <summary>The colour to clear the screen to: the sky of the scene's lighting.</summary>
-    public static Color SkyColour(Runtime runtime) => (SceneLighting.Current(runtime)?.skyColour ?? new SceneLighting().skyColour).ToRaylib();
+    public static Color SkyColour(Runtime runtime) => (SceneLighting.Current(runtime) ?? LitShader.DefaultLighting).skyColour.ToRaylib();
 
     public void Draw(Runtime runtime, int screenWidth, int screenHeight)
     {
