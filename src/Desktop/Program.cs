@@ -1,25 +1,30 @@
-using Fieldstrike.Game;
-using Fieldstrike.Platform.Data;
+using Fieldstrike.Desktop;
+using Fieldstrike.Platform.Core;
+using Fieldstrike.Platform.Hosting;
+using Fieldstrike.Platform.Storage;
 
-namespace Fieldstrike.Desktop;
-
-public static class Program
+if (!CommandLine.TryParse(args, out var options, out var error))
 {
-    public static int Main(string[] args)
-    {
-        var content = Path.Combine(AppContext.BaseDirectory, "content");
-        if (args.Contains("--check"))
-            return Check(content);
-        Console.WriteLine("Fieldstrike: the window arrives with the desktop program; try --check.");
-        return 0;
-    }
-
-    private static int Check(string content)
-    {
-        var problems = ContentCheck.Run(content, [GameAssembly.Assembly]);
-        foreach (var problem in problems)
-            Console.WriteLine(problem);
-        Console.WriteLine(problems.Count == 0 ? "content check: no problems" : $"content check: {problems.Count} problem(s)");
-        return problems.Count == 0 ? 0 : 1;
-    }
+    Console.Error.WriteLine($"error: {error}");
+    Console.Error.WriteLine(CommandLine.Usage);
+    return 2;
 }
+
+// Checked before anything touches raylib: opening a window without a display kills the process.
+if (!options.Headless && !options.Check && !Display.IsAvailable())
+{
+    Console.Error.WriteLine(Display.MissingMessage);
+    return 1;
+}
+
+var paths = new Paths(PersistentFolder.Resolve(args), Path.Combine(AppContext.BaseDirectory, "content"));
+using var logFile = new FileLogSink(Path.Combine(paths.DataFolder, "fieldstrike.log"));
+var log = new Log(new ConsoleLogSink(), logFile);
+
+if (options.Check)
+    return ContentCheckCommand.Run(paths.ContentDir, log);
+if (options.Headless)
+    return HeadlessHost.Run(options, paths, log);
+if (options.BenchRender)
+    return RenderBench.Run(paths, log);
+return WindowHost.Run(options, paths, log);

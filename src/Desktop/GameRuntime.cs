@@ -1,0 +1,51 @@
+using System.Text.Json;
+using Fieldstrike.Game;
+using Fieldstrike.Platform;
+using Fieldstrike.Platform.Audio;
+using Fieldstrike.Platform.Core;
+using Fieldstrike.Platform.Data;
+using Fieldstrike.Platform.Hosting;
+using Fieldstrike.Platform.Input;
+
+namespace Fieldstrike.Desktop;
+
+/// <summary>Builds the game's runtime for the window and the headless host alike.</summary>
+internal static class GameRuntime
+{
+    public const string SettingsFile = "settings.json";
+
+    public static Runtime Create(LaunchOptions options, Paths paths, Log log, IInputSource? input = null, IAudioDevice? audio = null) =>
+        new(new RuntimeOptions
+        {
+            DataFolder = paths.DataFolder,
+            Log = log,
+            InputSource = input,
+            Audio = audio,
+            Content = new ContentCatalog(paths.ContentDir, [GameAssembly.Assembly]),
+            Settings = Settings(Path.Combine(paths.ContentDir, SettingsFile), options, log),
+            Launch = options,
+        });
+
+    /// <summary>The content's settings file, then the command line's settings over it.</summary>
+    private static Dictionary<string, string> Settings(string file, LaunchOptions options, Log log)
+    {
+        var settings = new Dictionary<string, string>(StringComparer.Ordinal);
+        if (File.Exists(file))
+        {
+            try
+            {
+                if (JsonFiles.Parse(File.ReadAllText(file)) is System.Text.Json.Nodes.JsonObject o)
+                    foreach (var (name, value) in o)
+                        if (value is System.Text.Json.Nodes.JsonValue v && v.TryGetValue(out string? text))
+                            settings[name] = text;
+            }
+            catch (Exception e) when (e is JsonException or IOException)
+            {
+                log.Error($"The settings file {file} could not be read: {e.Message}");
+            }
+        }
+        foreach (var (name, value) in options.Settings)
+            settings[name] = value;
+        return settings;
+    }
+}

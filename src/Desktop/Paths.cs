@@ -1,0 +1,4 @@
+namespace Fieldstrike.Desktop;
+
+/// <summary>Where the program keeps its saves and log, and where its content was installed.</summary>
+internal sealed record Paths(string DataFolder, string ContentDir);

@@ -1,0 +1,85 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Fieldstrike.Desktop.Rendering;
+
+/// <summary>Triangles in managed memory (three vertices each, no indices), to shape, transform and merge before upload.</summary>
+internal sealed class MeshData
+{
+    public readonly List<Vector3> Positions = new();
+    public readonly List<Vector3> Normals = new();
+    public readonly List<Vector2> TexCoords = new();
+    public readonly List<Color> Colours = new();
+
+    public int VertexCount => Positions.Count;
+
+    public void Add(Vector3 position, Vector3 normal, Vector2 texCoord, Color colour)
+    {
+        Positions.Add(position);
+        Normals.Add(normal);
+        TexCoords.Add(texCoord);
+        Colours.Add(colour);
+    }
+
+    /// <summary>Appends another mesh moved by an OpenGL model matrix (row-vector convention) and tinted.</summary>
+    public void Append(MeshData source, Matrix4x4 model, Color colour)
+    {
+        var normalMatrix = Matrix4x4.Invert(model, out var inverse) ? Matrix4x4.Transpose(inverse) : model;
+        for (var i = 0; i < source.VertexCount; i++)
+        {
+            var normal = Vector3.TransformNormal(source.Normals[i], normalMatrix);
+            Add(Vector3.Transform(source.Positions[i], model),
+                normal.LengthSquared() > 1e-12f ? Vector3.Normalize(normal) : Vector3.UnitY,
+                source.TexCoords[i], colour);
+        }
+    }
+
+    /// <summary>Copies a generated raylib mesh (indexed or not) out to triangles, then frees it.</summary>
+    public static unsafe MeshData FromRaylib(Mesh mesh, Vector3 offset)
+    {
+        var data = new MeshData();
+        var count = mesh.Indices != null ? mesh.TriangleCount * 3 : mesh.VertexCount;
+        for (var k = 0; k < count; k++)
+        {
+            var v = mesh.Indices != null ? mesh.Indices[k] : k;
+            var position = new Vector3(mesh.Vertices[v * 3], mesh.Vertices[v * 3 + 1], mesh.Vertices[v * 3 + 2]) + offset;
+            var normal = mesh.Normals != null ? new Vector3(mesh.Normals[v * 3], mesh.Normals[v * 3 + 1], mesh.Normals[v * 3 + 2]) : Vector3.UnitY;
+            var uv = mesh.TexCoords != null ? new Vector2(mesh.TexCoords[v * 2], mesh.TexCoords[v * 2 + 1]) : Vector2.Zero;
+            data.Add(position, normal, uv, Color.White);
+        }
+        Raylib.UnloadMesh(mesh);
+        return data;
+    }
+
+    /// <summary>Copies the triangles into raylib's memory and uploads them; free with <c>UnloadMesh</c>.</summary>
+    public unsafe Mesh Upload()
+    {
+        var n = VertexCount;
+        var mesh = new Mesh { VertexCount = n, TriangleCount = n / 3 };
+        mesh.Vertices = (float*)Raylib.MemAlloc((uint)(n * 3 * sizeof(float)));
+        mesh.Normals = (float*)Raylib.MemAlloc((uint)(n * 3 * sizeof(float)));
+        mesh.TexCoords = (float*)Raylib.MemAlloc((uint)(n * 2 * sizeof(float)));
+        mesh.Colors = (byte*)Raylib.MemAlloc((uint)(n * 4));
+        for (var i = 0; i < n; i++)
+        {
+            var p = Positions[i];
+            var nrm = Normals[i];
+            var uv = TexCoords[i];
+            var c = Colours[i];
+            mesh.Vertices[i * 3] = p.X;
+            mesh.Vertices[i * 3 + 1] = p.Y;
+            mesh.Vertices[i * 3 + 2] = p.Z;
+            mesh.Normals[i * 3] = nrm.X;
+            mesh.Normals[i * 3 + 1] = nrm.Y;
+            mesh.Normals[i * 3 + 2] = nrm.Z;
+            mesh.TexCoords[i * 2] = uv.X;
+            mesh.TexCoords[i * 2 + 1] = uv.Y;
+            mesh.Colors[i * 4] = c.R;
+            mesh.Colors[i * 4 + 1] = c.G;
+            mesh.Colors[i * 4 + 2] = c.B;
+            mesh.Colors[i * 4 + 3] = c.A;
+        }
+        Raylib.UploadMesh(ref mesh, false);
+        return mesh;
+    }
+}

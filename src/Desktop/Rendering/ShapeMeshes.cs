@@ -1,0 +1,81 @@
+using System.Numerics;
+using Fieldstrike.Platform.Rendering;
+using Raylib_cs;
+
+namespace Fieldstrike.Desktop.Rendering;
+
+/// <summary>The unit shapes, built once: as triangles for merging and uploaded for drawing one by one.</summary>
+internal sealed class ShapeMeshes : IDisposable
+{
+    private const int Slices = 12;
+
+    private readonly MeshData[] _data;
+    private readonly Mesh[] _meshes;
+
+    public ShapeMeshes()
+    {
+        _data = Enum.GetValues<ShapeKind>().Select(Build).ToArray();
+        _meshes = _data.Select(d => d.Upload()).ToArray();
+    }
+
+    public MeshData Data(ShapeKind kind) => _data[(int)kind];
+
+    public Mesh Mesh(ShapeKind kind) => _meshes[(int)kind];
+
+    public void Dispose()
+    {
+        foreach (var mesh in _meshes)
+            Raylib.UnloadMesh(mesh);
+    }
+
+    private static MeshData Build(ShapeKind kind) => kind switch
+    {
+        ShapeKind.Box => MeshData.FromRaylib(Raylib.GenMeshCube(1f, 1f, 1f), Vector3.Zero),
+        ShapeKind.Sphere => MeshData.FromRaylib(Raylib.GenMeshSphere(0.5f, 8, Slices), Vector3.Zero),
+        // Raylib's cylinder stands on y = 0; ours is centred like every other shape.
+        ShapeKind.Cylinder => MeshData.FromRaylib(Raylib.GenMeshCylinder(0.5f, 2f, Slices), new Vector3(0f, -1f, 0f)),
+        ShapeKind.Capsule => Capsule(0.5f, 1f, 4),
+        ShapeKind.Plane => MeshData.FromRaylib(Raylib.GenMeshPlane(1f, 1f, 1, 1), Vector3.Zero),
+        _ => throw new ArgumentOutOfRangeException(nameof(kind)),
+    };
+
+    /// <summary>Two half spheres joined by a tube: <paramref name="tube"/> metres between the sphere centres.</summary>
+    private static MeshData Capsule(float radius, float tube, int ringsPerCap)
+    {
+        // Rings from the top pole down to the bottom pole; the gap between the two equator rings is the tube.
+        var rings = new List<(float Y, float Radius, float NormalY, float NormalXz)>();
+        for (var k = 0; k <= ringsPerCap; k++)
+        {
+            var theta = k * MathF.PI / 2f / ringsPerCap;
+            rings.Add((tube / 2f + radius * MathF.Cos(theta), radius * MathF.Sin(theta), MathF.Cos(theta), MathF.Sin(theta)));
+        }
+        for (var k = 0; k <= ringsPerCap; k++)
+        {
+            var theta = MathF.PI / 2f + k * MathF.PI / 2f / ringsPerCap;
+            rings.Add((-tube / 2f + radius * MathF.Cos(theta), radius * MathF.Sin(theta), MathF.Cos(theta), MathF.Sin(theta)));
+        }
+
+        var data = new MeshData();
+        (Vector3 Position, Vector3 Normal, Vector2 Uv) Vertex(int ring, int slice)
+        {
+            var (y, r, ny, nxz) = rings[ring];
+            var phi = slice * 2f * MathF.PI / Slices;
+            var (sin, cos) = MathF.SinCos(phi);
+            return (new Vector3(r * cos, y, r * sin), new Vector3(nxz * cos, ny, nxz * sin),
+                new Vector2((float)slice / Slices, (float)ring / (rings.Count - 1)));
+        }
+        void Add((Vector3 Position, Vector3 Normal, Vector2 Uv) v) => data.Add(v.Position, v.Normal, v.Uv, Color.White);
+
+        for (var i = 0; i < rings.Count - 1; i++)
+            for (var j = 0; j < Slices; j++)
+            {
+                var a = Vertex(i, j);
+                var b = Vertex(i + 1, j);
+                var c = Vertex(i + 1, j + 1);
+                var d = Vertex(i, j + 1);
+                Add(a); Add(d); Add(c);
+                Add(a); Add(c); Add(b);
+            }
+        return data;
+    }
+}

@@ -1,0 +1,59 @@
+using System.Runtime.InteropServices;
+using Fieldstrike.Platform.Assets;
+using Fieldstrike.Platform.Core;
+using Raylib_cs;
+
+namespace Fieldstrike.Desktop.Rendering;
+
+/// <summary>Uploads each picture once and keeps its texture for the rest of the run.</summary>
+internal sealed unsafe class TextureCache(Log log) : IDisposable
+{
+    private readonly Dictionary<Picture, Texture2D> _textures = new(ReferenceEqualityComparer.Instance);
+
+    /// <summary>Raylib's 1 x 1 white texture: draws as plain colour.</summary>
+    public static Texture2D White => new() { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+
+    public Texture2D Get(Picture? picture)
+    {
+        if (picture is null)
+            return White;
+        if (!_textures.TryGetValue(picture, out var texture))
+        {
+            texture = Load(picture);
+            _textures[picture] = texture;
+        }
+        return texture;
+    }
+
+    private Texture2D Load(Picture picture)
+    {
+        Texture2D texture;
+        if (picture.Pixels is { } pixels)
+        {
+            var data = Raylib.MemAlloc((uint)pixels.Length);
+            Marshal.Copy(pixels, 0, (nint)data, pixels.Length);
+            var image = new Image { Data = data, Width = picture.Width, Height = picture.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            texture = Raylib.LoadTextureFromImage(image);
+            Raylib.UnloadImage(image);
+        }
+        else
+            texture = File.Exists(picture.File) ? Raylib.LoadTexture(picture.File!) : default;
+
+        if (!Raylib.IsTextureValid(texture))
+        {
+            log.Warning($"Picture '{picture.Name}' could not be loaded from {picture.File ?? "its pixels"}; it draws as plain colour.");
+            return White;
+        }
+        Raylib.GenTextureMipmaps(ref texture);
+        Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+        return texture;
+    }
+
+    public void Dispose()
+    {
+        foreach (var texture in _textures.Values)
+            if (texture.Id != Rlgl.GetTextureIdDefault())
+                Raylib.UnloadTexture(texture);
+        _textures.Clear();
+    }
+}

@@ -1,0 +1,156 @@
+using System.Numerics;
+using Fieldstrike.Desktop.Rendering;
+using Fieldstrike.Platform;
+using Fieldstrike.Platform.Core;
+using Fieldstrike.Platform.Scenes;
+using Fieldstrike.Platform.Ui;
+using Raylib_cs;
+using UiImage = Fieldstrike.Platform.Ui.Image;
+
+namespace Fieldstrike.Desktop.Ui;
+
+/// <summary>Draws the canvases over the 3D view, lowest sort order first, each tree parents before children.</summary>
+internal sealed class UiRenderer : IDisposable
+{
+    /// <summary>Glyphs are rasterised this big and scaled down, so text stays crisp at any window size.</summary>
+    private const int FontAtlasSize = 48;
+
+    private static readonly Color PressedTint = new(178, 178, 178, 255);
+    private static readonly Color DisabledTint = new(128, 128, 128, 200);
+
+    private readonly TextureCache _textures;
+    private readonly Font _font;
+
+    public UiRenderer(string contentDir, TextureCache textures, Log log)
+    {
+        _textures = textures;
+        _font = LoadFont(Path.Combine(contentDir, "fonts", "DejaVuSans.ttf"), log);
+    }
+
+    /// <summary>Draws every element in the UI's own order and layout, so what is drawn is what is hit.</summary>
+    public void Draw(Runtime runtime)
+    {
+        var ui = runtime.Ui;
+        var scale = ui.Scale;
+        foreach (var element in ui.DrawOrder())
+        {
+            var rect = ui.ScreenRect(element);
+            var clip = ui.ClipRect(element);
+            if (clip is { } c)
+                Raylib.BeginScissorMode((int)c.X, (int)c.Y, (int)MathF.Ceiling(c.Width), (int)MathF.Ceiling(c.Height));
+            switch (element)
+            {
+                case UiImage image:
+                    DrawImage(image, rect, image.Object.GetComponent<ClickableElement>());
+                    break;
+                case Label label:
+                    DrawLabel(label, rect, scale);
+                    break;
+                case Toggle toggle:
+                    DrawToggle(toggle, rect);
+                    break;
+                case Slider slider:
+                    DrawSlider(slider, rect);
+                    break;
+                case Joystick joystick when joystick.handle is null:
+                    DrawJoystick(joystick, rect, scale);
+                    break;
+            }
+            if (clip is not null)
+                Raylib.EndScissorMode();
+        }
+    }
+
+    private void DrawImage(UiImage image, UiRect rect, ClickableElement? clickable)
+    {
+        var tint = image.colour.ToRaylib();
+        if (clickable is { Enabled: true })
+            tint = Multiply(tint, !clickable.interactable ? DisabledTint : clickable.IsPressed ? PressedTint : Color.White);
+        var target = ToRectangle(rect);
+        if (image.picture is null)
+        {
+            Raylib.DrawRectangleRec(target, tint);
+            return;
+        }
+        var texture = _textures.Get(image.picture);
+        Raylib.DrawTexturePro(texture, new Rectangle(0, 0, texture.Width, texture.Height), target, Vector2.Zero, 0f, tint);
+    }
+
+    private static void DrawToggle(Toggle toggle, UiRect rect)
+    {
+        var box = new Rectangle(rect.X, rect.Y + (rect.Height - rect.Height * 0.8f) / 2, rect.Height * 0.8f, rect.Height * 0.8f);
+        Raylib.DrawRectangleRec(box, new Color(30, 36, 48, 230));
+        Raylib.DrawRectangleLinesEx(box, 2, Color.White);
+        if (toggle.isOn)
+            Raylib.DrawRectangleRec(new Rectangle(box.X + box.Width * 0.22f, box.Y + box.Height * 0.22f, box.Width * 0.56f, box.Height * 0.56f), new Color(242, 201, 76, 255));
+    }
+
+    private static void DrawSlider(Slider slider, UiRect rect)
+    {
+        var bar = new Rectangle(rect.X, rect.Y + rect.Height * 0.35f, rect.Width, rect.Height * 0.3f);
+        Raylib.DrawRectangleRec(bar, new Color(30, 36, 48, 230));
+        Raylib.DrawRectangleRec(bar with { Width = bar.Width * Math.Clamp(slider.value, 0f, 1f) }, new Color(47, 111, 168, 255));
+        Raylib.DrawCircleV(new Vector2(bar.X + bar.Width * slider.value, rect.Y + rect.Height / 2), rect.Height * 0.45f, Color.White);
+    }
+
+    /// <summary>A joystick without a handle object of its own: a base ring and a knob at the handle's offset.</summary>
+    private static void DrawJoystick(Joystick joystick, UiRect rect, float scale)
+    {
+        var centre = new Vector2(rect.X + rect.Width / 2, rect.Y + rect.Height / 2);
+        var radius = Math.Min(rect.Width, rect.Height) / 2;
+        Raylib.DrawCircleV(centre, radius, new Color(255, 255, 255, 40));
+        Raylib.DrawRing(centre, radius - 3 * scale, radius, 0, 360, 48, new Color(255, 255, 255, 120));
+        Raylib.DrawCircleV(centre + joystick.HandleOffset * scale, radius * 0.42f, new Color(255, 255, 255, 150));
+    }
+
+    private void DrawLabel(Label label, UiRect rect, float scale)
+    {
+        if (string.IsNullOrEmpty(label.text))
+            return;
+        var size = Math.Max(1f, label.fontSize * scale);
+        var box = ToRectangle(rect);
+        var lines = label.text.Split('\n');
+        var lineHeight = size * 1.15f;
+        var y = box.Y + (box.Height - lineHeight * lines.Length) / 2f + (lineHeight - size) / 2f;
+        var colour = label.colour.ToRaylib();
+        foreach (var line in lines)
+        {
+            var width = Raylib.MeasureTextEx(_font, line, size, 0f).X;
+            var x = label.align switch
+            {
+                TextAlign.Left => box.X,
+                TextAlign.Right => box.X + box.Width - width,
+                _ => box.X + (box.Width - width) / 2f,
+            };
+            // Whole pixels keep the glyphs from smearing between texels.
+            Raylib.DrawTextEx(_font, line, new Vector2(MathF.Round(x), MathF.Round(y)), size, 0f, colour);
+            y += lineHeight;
+        }
+    }
+
+    private static Rectangle ToRectangle(UiRect rect) => new(rect.X, rect.Y, rect.Width, rect.Height);
+
+    private static Color Multiply(Color a, Color b) =>
+        new((byte)(a.R * b.R / 255), (byte)(a.G * b.G / 255), (byte)(a.B * b.B / 255), (byte)(a.A * b.A / 255));
+
+    private static Font LoadFont(string path, Log log)
+    {
+        // Latin-1: enough for every text of the game.
+        var codepoints = Enumerable.Range(32, 255 - 32 + 1).ToArray();
+        var font = File.Exists(path) ? Raylib.LoadFontEx(path, FontAtlasSize, codepoints, codepoints.Length) : default;
+        if (!Raylib.IsFontValid(font))
+        {
+            log.Warning($"The UI font {path} could not be loaded; text uses raylib's built-in font.");
+            return Raylib.GetFontDefault();
+        }
+        Raylib.GenTextureMipmaps(ref font.Texture);
+        Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
+        return font;
+    }
+
+    public void Dispose()
+    {
+        if (_font.Texture.Id != Raylib.GetFontDefault().Texture.Id)
+            Raylib.UnloadFont(_font);
+    }
+}

@@ -1,0 +1,108 @@
+using Fieldstrike.Game.Flow;
+using System.Diagnostics;
+using System.Numerics;
+using Fieldstrike.Desktop.Input;
+using Fieldstrike.Desktop.Rendering;
+using Fieldstrike.Desktop.Ui;
+using Fieldstrike.Platform;
+using Fieldstrike.Platform.Core;
+using Fieldstrike.Platform.Hosting;
+using Raylib_cs;
+
+namespace Fieldstrike.Desktop;
+
+/// <summary>The game in a window: each frame steps the runtime with the frame's real time, then draws the scene and the UI.</summary>
+internal static class WindowHost
+{
+    private const int FrameCap = 60;
+
+    /// <summary>Longest frame the game is stepped by; a stall (a window drag, a breakpoint) must not fling things about.</summary>
+    private const float MaxFrameTime = 0.1f;
+
+    /// <summary>Frames left out of the frame-time figure while caches warm up.</summary>
+    private const int WarmUpFrames = 10;
+
+    public static int Run(LaunchOptions options, Paths paths, Log log)
+    {
+        OpenWindow(options.Uncapped);
+        var input = new RaylibInput();
+        using var runtime = GameRuntime.Create(options, paths, log, input);
+        var scene = new SceneRenderer(log);
+        var ui = new UiRenderer(paths.ContentDir, scene.Textures, log);
+        if (options.Demo)
+            DemoScene.Build(runtime);
+        else
+            GameStart.Begin(runtime);
+
+        var exitCode = 0;
+        var frames = 0;
+        var timer = new Stopwatch();
+        while (!Raylib.WindowShouldClose())
+        {
+            ToggleFullscreenOnRequest();
+            runtime.Ui.ScreenSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            runtime.Step(Math.Min(Raylib.GetFrameTime(), MaxFrameTime));
+
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(SceneRenderer.SkyColour(runtime));
+            scene.Draw(runtime, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            ui.Draw(runtime);
+            frames++;
+            var last = options.Frames is { } limit && frames >= limit;
+            if (last && options.Screenshot is { } file && !SaveScreenshot(file, log))
+                exitCode = 1;
+            Raylib.EndDrawing();
+
+            if (frames == WarmUpFrames)
+                timer.Start();
+            if (last)
+                break;
+        }
+        if (frames > WarmUpFrames)
+        {
+            var measured = frames - WarmUpFrames;
+            var ms = timer.Elapsed.TotalMilliseconds / measured;
+            log.Info($"{measured} frames at {Raylib.GetScreenWidth()} x {Raylib.GetScreenHeight()}: {ms:F2} ms a frame ({1000 / ms:F0} fps), {scene.DrawCalls} draw calls in the 3D pass");
+        }
+
+        ui.Dispose();
+        scene.Dispose();
+        Raylib.CloseWindow();
+        return exitCode;
+    }
+
+    /// <summary>Opens the window; without <paramref name="uncapped"/> it waits for vsync and caps the frame rate.</summary>
+    public static void OpenWindow(bool uncapped)
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | (uncapped ? 0 : ConfigFlags.VSyncHint));
+        Raylib.InitWindow(1280, 720, "Fieldstrike");
+        Raylib.SetWindowMinSize(640, 360);
+        // Esc belongs to the game (the pause panel), not to closing the window.
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetTargetFPS(uncapped ? 0 : FrameCap);
+    }
+
+    private static void ToggleFullscreenOnRequest()
+    {
+        var altEnter = Raylib.IsKeyPressed(KeyboardKey.Enter) && (Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt));
+        if (Raylib.IsKeyPressed(KeyboardKey.F11) || altEnter)
+            Raylib.ToggleBorderlessWindowed();
+    }
+
+    /// <summary>Reads the frame drawn so far back from the screen and writes it as a PNG.</summary>
+    private static bool SaveScreenshot(string file, Log log)
+    {
+        Rlgl.DrawRenderBatchActive();
+        var image = Raylib.LoadImageFromScreen();
+        var path = Path.GetFullPath(file);
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        var saved = Raylib.ExportImage(image, path);
+        Raylib.UnloadImage(image);
+        if (saved)
+            log.Info($"Screenshot saved to {path}");
+        else
+            log.Error($"The screenshot could not be written to {path}");
+        return saved;
+    }
+}

@@ -1,0 +1,21 @@
+using Fieldstrike.Platform;
+
+namespace Fieldstrike.Game.Flow;
+
+/// <summary>The first scene of a run: the menu, or with a level number straight into the gameplay scene.</summary>
+public static class GameStart
+{
+    public const string MenuScene = "Main Menu";
+    public const string GameplayScene = "Level 1 (Find the Gun)";
+
+    public static void Begin(Runtime runtime)
+    {
+        if (runtime.Options.Launch.Level is { } level)
+        {
+            Level1.selectedLevel = level;
+            runtime.Scenes.LoadNow(GameplayScene);
+        }
+        else
+            runtime.Scenes.LoadNow(MenuScene);
+    }
+}

@@ -1,0 +1,37 @@
+namespace Fieldstrike.Platform.Hosting;
+
+/// <summary>What the program was started with; the game reads <see cref="Level"/> to go straight into a level.</summary>
+public sealed record LaunchOptions
+{
+    /// <summary>The --data-dir folder as given; <see cref="Storage.PersistentFolder"/> resolves the real one.</summary>
+    public string? DataDir { get; init; }
+
+    /// <summary>Start in this level instead of the menus.</summary>
+    public int? Level { get; init; }
+
+    /// <summary>Save a PNG of the screen after <see cref="Frames"/> frames, then exit.</summary>
+    public string? Screenshot { get; init; }
+
+    /// <summary>Run this many frames, then exit.</summary>
+    public int? Frames { get; init; }
+
+    /// <summary>Check all content, list every problem and exit.</summary>
+    public bool Check { get; init; }
+
+    /// <summary>No window: logic only.</summary>
+    public bool Headless { get; init; }
+
+    /// <summary>No vsync and no frame cap, for measuring.</summary>
+    public bool Uncapped { get; init; }
+
+    /// <summary>Settings given with --setting NAME=VALUE; they win over the content's settings file.</summary>
+    public IReadOnlyDictionary<string, string> Settings { get; init; } = NoSettings;
+
+    private static readonly IReadOnlyDictionary<string, string> NoSettings = new Dictionary<string, string>();
+
+    /// <summary>Show the renderer's measuring scene (500 shapes and a HUD) instead of the game.</summary>
+    public bool Demo { get; init; }
+
+    /// <summary>Draw the demo's shapes in a bare raylib loop and report the frame time.</summary>
+    public bool BenchRender { get; init; }
+}

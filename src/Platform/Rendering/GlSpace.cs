@@ -1,0 +1,44 @@
+using System.Numerics;
+
+namespace Fieldstrike.Platform.Rendering;
+
+/// <summary>
+/// The one place where the game's space (X right, Y up, Z forward: left-handed) becomes OpenGL's
+/// (X right, Y up, Z towards the viewer: right-handed). The change is a mirror of Z; matrices are
+/// conjugated by it, so a mesh authored for OpenGL keeps its winding and a game rotation keeps its sense
+/// (a positive turn about up still turns to the right on screen). All matrices here use the row-vector
+/// convention of System.Numerics; Raylib wants them transposed.
+/// </summary>
+public static class GlSpace
+{
+    /// <summary>The mirror from game space to OpenGL space (its own inverse).</summary>
+    public static readonly Matrix4x4 FromGame = Matrix4x4.CreateScale(1f, 1f, -1f);
+
+    public static Vector3 Point(Vector3 game) => Vector3.Transform(game, FromGame);
+
+    public static Vector3 Direction(Vector3 game) => Vector3.TransformNormal(game, FromGame);
+
+    /// <summary>A game world matrix as an OpenGL model matrix: mirror in, apply, mirror out.</summary>
+    public static Matrix4x4 Model(Matrix4x4 gameWorld) => FromGame * gameWorld * FromGame;
+
+    /// <summary>
+    /// The view matrix of a camera at a game position and rotation. The camera looks along its game forward
+    /// (+Z), which the mirror turns into OpenGL's -Z, the way an OpenGL camera looks.
+    /// </summary>
+    public static Matrix4x4 View(Vector3 gamePosition, Quaternion gameRotation)
+    {
+        var camera = Model(Matrix4x4.CreateFromQuaternion(gameRotation) * Matrix4x4.CreateTranslation(gamePosition));
+        return Matrix4x4.Invert(camera, out var view) ? view : Matrix4x4.Identity;
+    }
+
+    /// <summary>An OpenGL perspective projection (clip depth -1 to 1), vertical field of view in degrees.</summary>
+    public static Matrix4x4 Perspective(float fieldOfViewDegrees, float aspect, float near, float far)
+    {
+        var f = 1f / MathF.Tan(fieldOfViewDegrees * MathF.PI / 360f);
+        return new Matrix4x4(
+            f / aspect, 0, 0, 0,
+            0, f, 0, 0,
+            0, 0, (far + near) / (near - far), -1,
+            0, 0, 2 * far * near / (near - far), 0);
+    }
+}

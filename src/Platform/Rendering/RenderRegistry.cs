@@ -1,0 +1,53 @@
+using System.Runtime.CompilerServices;
+
+namespace Fieldstrike.Platform.Rendering;
+
+/// <summary>
+/// The live cameras, lightings and shapes of one run, kept up to date by their enabled and disabled
+/// handlers so the renderer never walks the whole scene.
+/// </summary>
+public sealed class RenderRegistry
+{
+    private static readonly ConditionalWeakTable<Runtime, RenderRegistry> ByRuntime = new();
+
+    private readonly HashSet<ShapeRenderer> _shapes = new();
+
+    public static RenderRegistry Of(Runtime runtime) => ByRuntime.GetValue(runtime, _ => new RenderRegistry());
+
+    internal HashSet<Camera> Cameras { get; } = new();
+    internal HashSet<SceneLighting> Lightings { get; } = new();
+
+    /// <summary>Every enabled shape on an active object.</summary>
+    public IReadOnlyCollection<ShapeRenderer> Shapes => _shapes;
+
+    internal void AddShape(ShapeRenderer shape) => _shapes.Add(shape);
+
+    internal void RemoveShape(ShapeRenderer shape) => _shapes.Remove(shape);
+
+    /// <summary>
+    /// Sorts the live shapes into static and moving ones (static in creation order). The returned key
+    /// changes whenever a static shape comes, goes or stops being static, so merged geometry knows to rebuild.
+    /// </summary>
+    public StaticSetKey Split(List<ShapeRenderer> statics, List<ShapeRenderer> moving)
+    {
+        statics.Clear();
+        moving.Clear();
+        long sum = 0, mix = 0;
+        foreach (var shape in _shapes)
+        {
+            if (!shape.isStatic)
+            {
+                moving.Add(shape);
+                continue;
+            }
+            statics.Add(shape);
+            sum += shape.Id;
+            mix ^= unchecked(shape.Id * (long)0x9E3779B97F4A7C15UL);
+        }
+        statics.Sort((a, b) => a.Id.CompareTo(b.Id));
+        return new StaticSetKey(statics.Count, sum, mix);
+    }
+}
+
+/// <summary>A fingerprint of a set of static shapes.</summary>
+public readonly record struct StaticSetKey(int Count, long IdSum, long IdMix);

@@ -1,0 +1,30 @@
+using Fieldstrike.Platform.Assets;
+using Fieldstrike.Platform.Scenes;
+
+namespace Fieldstrike.Platform.Rendering;
+
+public enum ShapeKind
+{
+    Box,
+    Sphere,
+    Cylinder,
+    Capsule,
+    Plane,
+}
+
+/// <summary>
+/// Draws a unit shape at its object's world matrix, so the object's scale sizes it: a 1 m box, a sphere
+/// and a cylinder 1 m across and 1 m high, a capsule 1 m across and 2 m high, a 1 m square plane facing up.
+/// </summary>
+public sealed class ShapeRenderer : Component
+{
+    public ShapeKind shape = ShapeKind.Box;
+    public Colour colour = Colour.White;
+    public Picture? texture;
+
+    /// <summary>Does not move while active: the renderer merges it with the other static shapes.</summary>
+    public bool isStatic;
+
+    protected internal override void OnEnabled() => RenderRegistry.Of(Runtime).AddShape(this);
+    protected internal override void OnDisabled() => RenderRegistry.Of(Runtime).RemoveShape(this);
+}
