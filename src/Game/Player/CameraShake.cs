@@ -1,0 +1,50 @@
+using System.Numerics;
+using Fieldstrike.Platform.Scenes;
+
+namespace Fieldstrike.Game.Player;
+
+/// <summary>Shakes the player camera about its rest position while <see cref="shakeDuration"/> runs down.</summary>
+public sealed class CameraShake : Component
+{
+    private readonly Random _random = new();
+
+    public Placement? cameraTransform;
+    public float shakeDuration;
+    public float shakeAmount = 0.7f;
+    public float decreaseFactor = 1f;
+    public Vector3 originalPos;
+
+    protected override void OnCreated() => cameraTransform ??= Placement;
+
+    protected override void OnEnabled() => originalPos = cameraTransform!.LocalPosition;
+
+    public void TriggerShake(float duration, float amount)
+    {
+        shakeDuration = duration;
+        shakeAmount = amount;
+    }
+
+    protected override void OnFrameTick()
+    {
+        if (shakeDuration > 0f)
+        {
+            cameraTransform!.LocalPosition = originalPos + InsideUnitSphere() * shakeAmount;
+            shakeDuration -= Time.DeltaTime * decreaseFactor;
+        }
+        else
+        {
+            shakeDuration = 0f;
+            cameraTransform!.LocalPosition = originalPos;
+        }
+    }
+
+    private Vector3 InsideUnitSphere()
+    {
+        while (true)
+        {
+            var p = new Vector3(_random.NextSingle(), _random.NextSingle(), _random.NextSingle()) * 2f - Vector3.One;
+            if (p.LengthSquared() <= 1f)
+                return p;
+        }
+    }
+}

@@ -1,0 +1,26 @@
+using System.Numerics;
+using Fieldstrike.Platform.Scenes;
+
+namespace Fieldstrike.Game.Player;
+
+/// <summary>
+/// Turns the view from the two drag areas on every physics tick: the camera up and down (clamped to straight up
+/// and straight down), the player body left and right. Each tick applies the latest frame's drag.
+/// </summary>
+public sealed class MouseLook : Component
+{
+    public Vector2 sensitivity = new(1f, 1f);
+    public Placement? playerBody;
+    public float xRotation;
+    public FixedTouchField? joystick;
+    public FixedTouchField? fixedFireButton;
+
+    protected override void OnPhysicsTick()
+    {
+        var dragX = (fixedFireButton?.Horizontal ?? 0f) + (joystick?.Horizontal ?? 0f);
+        var dragY = (fixedFireButton?.Vertical ?? 0f) + (joystick?.Vertical ?? 0f);
+        xRotation = Math.Clamp(xRotation - sensitivity.Y * dragY, -90f, 90f);
+        Placement.LocalRotation = Rotations.FromEuler(xRotation, 0f, 0f);
+        playerBody?.Rotate(Vector3.UnitY, sensitivity.X * dragX);
+    }
+}

@@ -1,0 +1,226 @@
+using System.Collections;
+using System.Numerics;
+using Fieldstrike.Game.Inventory;
+using Fieldstrike.Platform.Animation;
+using Fieldstrike.Platform.Assets;
+using Fieldstrike.Platform.Audio;
+using Fieldstrike.Platform.Physics;
+using Fieldstrike.Platform.Rendering;
+using Fieldstrike.Platform.Scenes;
+using Fieldstrike.Platform.Scheduling;
+
+namespace Fieldstrike.Game.Weapons;
+
+/// <summary>
+/// What the player's four firearms share: one instantaneous ray per shot from the view camera, a cool-down between
+/// shots, a timed reload, the ammunition counters pushed to the weapon HUD, and the damage contract for what the ray
+/// strikes. A firearm acts only while the primary slot holds its own item id. The kinds differ in small hooks.
+/// </summary>
+public abstract class Firearm : Component
+{
+    public const float MuzzleFlashSeconds = 0.15f;
+
+    /// <summary>Shots pass through the player's own body and the pick-ups.</summary>
+    private static readonly int ShotMask = Layers.AllLayers & ~Layers.Mask("Player", "Pickup");
+
+    public float range = 100f;
+    public float damage = 25f;
+    public int bulletCount;
+    public bool isReloading;
+    public bool isShooting;
+    public float reloadDuration = 3f;
+    public float fireRate = 0.3f;
+    public AudioSource? GunShot;
+    public AudioSource? Reload;
+    public int maxBulletCount = 20;
+    public PlayInventory? inventory;
+    public SceneObject? gameController;
+    public SceneObject? firstPersonShooter;
+    public CharacterAnimation? handsAnimator;
+    public SceneObject? playerCam;
+    public SceneObject? weaponParticleSystem;
+    public float HitForce;
+    public CharacterAnimation? animator;
+    public Template? bloodEffectPrefab;
+    public Template? WallImpact;
+    public string gameObjectTag = "Civilian";
+    public int bullet = 1;
+    public bool aiming;
+    public Camera? theCam;
+    public Picture? gunImage;
+
+    // The cool-down and the reload end at these game times, so a holder switched off mid-way does not stay locked.
+    private double _cooldownEnds;
+    private double _reloadEnds;
+
+    /// <summary>The weapon's index in the weapon database and its "WeaponID" on the arms.</summary>
+    public abstract int ItemId { get; }
+
+    /// <summary>The full magazine: the refill value and the shot count that reloads by itself.</summary>
+    public abstract int Capacity { get; }
+
+    /// <summary>The magazine counter shown on the HUD.</summary>
+    public abstract int Magazine { get; set; }
+
+    /// <summary>How much of the weapon's up axis is added to its forward axis in the push given to a struck body.</summary>
+    protected abstract float ImpulseLift { get; }
+
+    /// <summary>The primary slot holds this weapon.</summary>
+    public bool IsEquipped => inventory is not null && inventory.inventory[PlayInventory.Primary] == ItemId;
+
+    private static WeaponInfoManager? Hud => WeaponInfoManager.Instance;
+
+    protected override void OnEnabled()
+    {
+        aiming = false;
+        Hud?.SetCurrentGunSprite(gunImage);
+        // Time went on while the holder was hidden: finish what is over, wait out the rest.
+        if (isShooting)
+            StartRoutine(EndShooting());
+        if (isReloading)
+            StartRoutine(EndReload());
+    }
+
+    protected override void OnDisabled() => weaponParticleSystem?.SetActive(false);
+
+    protected override void OnFirstRun()
+    {
+        gameController = FindWithTag("GameController");
+        inventory = gameController?.GetComponent<PlayInventory>();
+        firstPersonShooter = FindWithTag("PlayerAnimator");
+        handsAnimator = firstPersonShooter?.GetComponent<CharacterAnimation>();
+        playerCam = FindWithTag("MainCamera");
+        animator = GetComponent<CharacterAnimation>();
+        aiming = false;
+        theCam = GetComponentInParent<Camera>();
+        if (theCam is null)
+            Log.Error("Camera component not found on the parent!");
+        SetUpArms();
+        if (Hud is null)
+            Log.Warning($"{Object.Name}: no weapon HUD in the scene; the ammunition is not shown.");
+        Hud?.SetCurrentGunSprite(gunImage);
+    }
+
+    /// <summary>First run: tells the arms which weapon they hold.</summary>
+    protected virtual void SetUpArms() => handsAnimator?.SetInt("WeaponID", ItemId);
+
+    protected override void OnFrameTick()
+    {
+        if (isReloading)
+            return;
+        if (bulletCount == Capacity && maxBulletCount != 0 && IsEquipped && ReloadsByItself())
+            StartReload();
+        Hud?.SetMagzineSize(Magazine);
+        Hud?.SetMaxBulletCount(maxBulletCount);
+    }
+
+    /// <summary>One shot request; refused silently while cooling down, reloading, empty or not in the primary slot.</summary>
+    public void ButtonShoot()
+    {
+        if (playerCam is null)
+            return;
+        var origin = playerCam.Placement.Position;
+        var direction = playerCam.Placement.Forward;
+        direction = direction.Length() > 1e-5f ? Vector3.Normalize(direction) : Vector3.Zero;
+        if (maxBulletCount == 0 || isShooting || isReloading || !IsEquipped || RefusesShot())
+            return;
+        if (!Runtime.Physics.Raycast(origin, direction, range, out var hit, ShotMask))
+            return;
+
+        weaponParticleSystem?.SetActive(true);
+        _cooldownEnds = Time.TimePrecise + fireRate;
+        StartRoutine(EndShooting());
+        StartRoutine(Muzzle());
+        Log.Info("HIT");
+        isShooting = true;
+        bulletCount++;
+        maxBulletCount -= bullet;
+        Magazine -= bullet;
+        handsAnimator?.SetBool("isShooting", true);
+        GunShot?.Play();
+
+        var tag = hit.Collider.Object.Tag;
+        if (DamageReceivers.PlayerFirearm.TryGetValue(tag, out var rows))
+            StrikeReceivers(tag, rows, hit);
+        hit.Body?.AddImpulse(HitForce * (Placement.Forward + ImpulseLift * Placement.Up));
+        DamageReceivers.FrightenAll(Runtime, gameObjectTag);
+        if (tag == "Wall")
+            SpawnAt(WallImpact, hit);
+    }
+
+    /// <summary>Further refusals of a kind (the shotgun's seven shells).</summary>
+    protected virtual bool RefusesShot() => false;
+
+    /// <summary>Calls the receivers of the struck tag's rows; a head or body of a character bleeds.</summary>
+    protected virtual void StrikeReceivers(string tag, DamageRow[] rows, RayHit hit)
+    {
+        DamageReceivers.Apply(rows, hit.Object, damage);
+        if (tag is "Head" or "Enemy")
+            SpawnAt(bloodEffectPrefab, hit);
+    }
+
+    /// <summary>Places an effect at the struck point, its forward axis along the surface normal; it is not parented.</summary>
+    protected void SpawnAt(Template? effect, RayHit hit)
+    {
+        if (effect is not null)
+            Create(effect, hit.Point, Rotations.LookRotation(hit.Normal, Vector3.UnitY));
+    }
+
+    public void StartReload()
+    {
+        if (bulletCount == 0 || isShooting || maxBulletCount == 0 || !IsEquipped)
+            return;
+        isReloading = true;
+        bulletCount = 0;
+        animator?.SetBool("IsReloading", true);
+        handsAnimator?.SetBool("isReloading", true);
+        Reload?.Play();
+        OnReloadStarted();
+        _reloadEnds = Time.TimePrecise + reloadDuration;
+        StartRoutine(EndReload());
+    }
+
+    protected virtual void OnReloadStarted() { }
+
+    /// <summary>Whether the automatic reload after a full magazine may begin now.</summary>
+    protected virtual bool ReloadsByItself() => true;
+
+    public void Aiming()
+    {
+        if (RefusesAimWhenNotEquipped && !IsEquipped)
+            return;
+        FlipCameras();
+        aiming = !aiming;
+        handsAnimator?.SetBool("isAiming", aiming);
+        Log.Info("Aiming");
+    }
+
+    protected virtual bool RefusesAimWhenNotEquipped => false;
+
+    /// <summary>Switches between the view and the aiming camera, for the kinds that have one; <see cref="aiming"/> is still the old state.</summary>
+    protected virtual void FlipCameras() { }
+
+    private IEnumerator EndShooting()
+    {
+        yield return new WaitSeconds(Remaining(_cooldownEnds));
+        handsAnimator?.SetBool("isShooting", false);
+        isShooting = false;
+    }
+
+    private IEnumerator Muzzle()
+    {
+        yield return new WaitSeconds(MuzzleFlashSeconds);
+        weaponParticleSystem?.SetActive(false);
+    }
+
+    private IEnumerator EndReload()
+    {
+        yield return new WaitSeconds(Remaining(_reloadEnds));
+        handsAnimator?.SetBool("isReloading", false);
+        animator?.SetBool("IsReloading", false);
+        Magazine = Capacity;
+        isReloading = false;
+    }
+
+    private float Remaining(double endsAt) => (float)Math.Max(0.0, endsAt - Time.TimePrecise);
+}

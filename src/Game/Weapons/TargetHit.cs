@@ -1,0 +1,37 @@
+using System.Collections;
+using Fieldstrike.Platform.Animation;
+using Fieldstrike.Platform.Scenes;
+using Fieldstrike.Platform.Scheduling;
+
+namespace Fieldstrike.Game.Weapons;
+
+/// <summary>A practice target: a felling shot knocks it over, and 5 seconds later it stands up again and counts as hit.</summary>
+public sealed class TargetHit : Component, IHitReceiver
+{
+    public const float RestSeconds = 5f;
+
+    public CharacterAnimation? animator;
+    public float health = 1f;
+    public bool levelHit;
+
+    protected override void OnEnabled() => levelHit = false;
+
+    public void Hit(float Damage)
+    {
+        health -= Damage;
+        if (health > 0f)
+            return;
+        animator?.SetBool("isHit", true);
+        StartRoutine(RestFunction());
+    }
+
+    public bool LevelStat() => levelHit;
+
+    private IEnumerator RestFunction()
+    {
+        yield return new WaitSeconds(RestSeconds);
+        animator?.SetBool("isHit", false);
+        health = 1f;
+        levelHit = true;
+    }
+}
