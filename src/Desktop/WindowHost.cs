@@ -26,7 +26,7 @@ internal static class WindowHost
     {
         OpenWindow(options.Uncapped);
         var input = new RaylibInput();
-        using var runtime = GameRuntime.Create(options, paths, log, input);
+        using var runtime = GameRuntime.Create(options, paths, log, input, new Audio.RaylibAudioDevice(log));
         var scene = new SceneRenderer(log);
         var ui = new UiRenderer(paths.ContentDir, scene.Textures, log);
         if (options.Demo)
