@@ -23,8 +23,7 @@ public sealed class GameHarness : IDisposable
     public ScriptedInput Input { get; } = new();
     public Runtime Runtime => Test.Runtime;
 
-    /// <summary>The repository's content folder, found upward from the test binaries.</summary>
-    public static string ContentFolder { get; } = FindContent();
+    public static string ContentFolder => RepositoryContent.Folder;
 
     public void Start() => GameStart.Begin(Runtime);
 
@@ -55,12 +54,4 @@ public sealed class GameHarness : IDisposable
     public bool Until(Func<bool> condition, float maxRealSeconds = 20f) => Test.RunUntilWithBackgroundWork(condition, maxRealSeconds);
 
     public void Dispose() => Test.Dispose();
-
-    private static string FindContent()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-            if (Directory.Exists(Path.Combine(dir.FullName, "content", "scenes")) && File.Exists(Path.Combine(dir.FullName, "Fieldstrike.slnx")))
-                return Path.Combine(dir.FullName, "content");
-        throw new DirectoryNotFoundException("the repository's content folder");
-    }
 }
