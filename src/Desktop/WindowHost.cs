@@ -1,3 +1,4 @@
+using Fieldstrike.Platform.Input;
 using Fieldstrike.Game.Flow;
 using System.Diagnostics;
 using System.Numerics;
@@ -25,8 +26,11 @@ internal static class WindowHost
     public static int Run(LaunchOptions options, Paths paths, Log log)
     {
         OpenWindow(options.Uncapped);
-        var input = new RaylibInput();
-        using var runtime = GameRuntime.Create(options, paths, log, input);
+        var tour = options.Tour is { } script ? Tour.Load(script, log) : null;
+        if (options.Tour is not null && tour is null)
+            return 1;
+        IInputSource input = tour is null ? new RaylibInput() : tour;
+        using var runtime = GameRuntime.Create(options, paths, log, input, new Audio.RaylibAudioDevice(log));
         var scene = new SceneRenderer(log);
         var ui = new UiRenderer(paths.ContentDir, scene.Textures, log);
         if (options.Demo)
@@ -41,6 +45,7 @@ internal static class WindowHost
         {
             ToggleFullscreenOnRequest();
             runtime.Ui.ScreenSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            var tourShot = tour?.Advance(runtime);
             runtime.Step(Math.Min(Raylib.GetFrameTime(), MaxFrameTime));
 
             Raylib.BeginDrawing();
@@ -48,8 +53,10 @@ internal static class WindowHost
             scene.Draw(runtime, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             ui.Draw(runtime);
             frames++;
-            var last = options.Frames is { } limit && frames >= limit;
+            var last = options.Frames is { } limit && frames >= limit || tour is { IsDone: true };
             if (last && options.Screenshot is { } file && !SaveScreenshot(file, log))
+                exitCode = 1;
+            if (tourShot is not null && !SaveScreenshot(tourShot, log))
                 exitCode = 1;
             Raylib.EndDrawing();
 

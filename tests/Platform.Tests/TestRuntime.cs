@@ -7,11 +7,12 @@ namespace Fieldstrike.Platform.Tests;
 /// <summary>A headless runtime with an in-memory log and a temporary data folder.</summary>
 public sealed class TestRuntime : IDisposable
 {
-    public TestRuntime(ISceneCatalog? scenes = null, string? dataFolder = null, IReadOnlyDictionary<string, string>? settings = null)
+    public TestRuntime(ISceneCatalog? scenes = null, string? dataFolder = null, IReadOnlyDictionary<string, string>? settings = null,
+        Fieldstrike.Platform.Input.IInputSource? input = null)
     {
         DataFolder = dataFolder ?? Directory.CreateTempSubdirectory("fieldstrike-test-").FullName;
         Runtime = new Runtime(new RuntimeOptions { DataFolder = DataFolder, Log = new Log(Memory), Scenes = scenes, Content = scenes as Fieldstrike.Platform.Data.ContentCatalog,
-            Settings = settings ?? new Dictionary<string, string>(), Ads = _ => Ads });
+            Settings = settings ?? new Dictionary<string, string>(), Ads = _ => Ads, InputSource = input });
     }
 
     public Runtime Runtime { get; }

@@ -7,7 +7,7 @@ namespace Fieldstrike.Platform.Hosting;
 public static class CommandLine
 {
     public const string Usage =
-        "usage: Fieldstrike [--data-dir DIR] [--level N] [--screenshot FILE] [--frames N] [--check] [--headless] [--uncapped] [--demo] [--bench-render] [--setting NAME=VALUE]...";
+        "usage: Fieldstrike [--data-dir DIR] [--level N] [--screenshot FILE] [--frames N] [--check] [--headless] [--uncapped] [--demo] [--bench-render] [--tour SCRIPT] [--setting NAME=VALUE]...";
 
     /// <summary>Frames rendered before a screenshot when --frames is not given.</summary>
     public const int DefaultScreenshotFrames = 30;
@@ -42,6 +42,11 @@ public static class CommandLine
                     if (PositiveInt(Value()) is not { } frames)
                         return Fail($"{arg} needs a frame count from 1", out error);
                     options = options with { Frames = frames };
+                    break;
+                case "--tour":
+                    if (Value() is not { } tour)
+                        return Fail($"{arg} needs a script file", out error);
+                    options = options with { Tour = tour };
                     break;
                 case "--demo":
                     options = options with { Demo = true };

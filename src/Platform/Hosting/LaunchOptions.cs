@@ -29,6 +29,9 @@ public sealed record LaunchOptions
 
     private static readonly IReadOnlyDictionary<string, string> NoSettings = new Dictionary<string, string>();
 
+    /// <summary>Play the game in its window from this script of clicks, keys and screenshots.</summary>
+    public string? Tour { get; init; }
+
     /// <summary>Show the renderer's measuring scene (500 shapes and a HUD) instead of the game.</summary>
     public bool Demo { get; init; }
 

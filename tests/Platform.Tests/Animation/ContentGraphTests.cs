@@ -4,19 +4,7 @@ namespace Fieldstrike.Platform.Tests.Animation;
 
 public class ContentGraphTests
 {
-    public static string AnimationFolder
-    {
-        get
-        {
-            for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-            {
-                var candidate = Path.Combine(dir.FullName, "content", "animation");
-                if (Directory.Exists(candidate))
-                    return candidate;
-            }
-            throw new DirectoryNotFoundException("content/animation not found above " + AppContext.BaseDirectory);
-        }
-    }
+    public static string AnimationFolder => RepositoryContent.PathOf("animation");
 
     public static TheoryData<string> Files => new(Directory.GetFiles(AnimationFolder, "*.json").Select(Path.GetFileName).OfType<string>().Order());
 

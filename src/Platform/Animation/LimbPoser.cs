@@ -1,0 +1,102 @@
+using System.Numerics;
+using Fieldstrike.Platform.Scenes;
+
+namespace Fieldstrike.Platform.Animation;
+
+/// <summary>How a state of a character's animation moves its limbs.</summary>
+public enum PoseKind
+{
+    Idle,
+    Walk,
+    Run,
+    Aim,
+    Shoot,
+    Hit,
+    Talk,
+    Attack,
+    Fall,
+}
+
+/// <summary>
+/// Poses a low-poly character's limb objects from the current state of its animation: legs and arms swing when
+/// walking, the gun arm comes up to aim and kicks when shooting, the body reels when hit, the head nods when talking,
+/// and the whole figure lies down when it falls. The pose is chosen from the state's name (walk, run, aim, shoot,
+/// hit, talk, attack or bite, die or fall); each limb turns about its own pivot from the rotation it was authored with.
+/// </summary>
+public sealed class LimbPoser : Component
+{
+    public CharacterAnimation? animation;
+    public SceneObject? body;
+    public SceneObject? head;
+    public SceneObject? leftArm;
+    public SceneObject? rightArm;
+    public SceneObject? leftLeg;
+    public SceneObject? rightLeg;
+
+    private readonly Dictionary<SceneObject, Quaternion> _rest = new();
+
+    public PoseKind Pose { get; private set; }
+
+    /// <summary>The pose a state's name asks for.</summary>
+    public static PoseKind PoseOf(string state)
+    {
+        var s = state.ToLowerInvariant();
+        return s.Contains("die") || s.Contains("dead") || s.Contains("fall") ? PoseKind.Fall
+            : s.Contains("shoot") || s.Contains("fire") ? PoseKind.Shoot
+            : s.Contains("aim") ? PoseKind.Aim
+            : s.Contains("hit") || s.Contains("hurt") ? PoseKind.Hit
+            : s.Contains("attack") || s.Contains("bite") ? PoseKind.Attack
+            : s.Contains("talk") ? PoseKind.Talk
+            : s.Contains("run") ? PoseKind.Run
+            : s.Contains("walk") ? PoseKind.Walk
+            : PoseKind.Idle;
+    }
+
+    protected internal override void OnFirstRun()
+    {
+        animation ??= GetComponent<CharacterAnimation>() ?? GetComponentInParent<CharacterAnimation>();
+        foreach (var limb in Limbs())
+            _rest[limb] = limb.Placement.LocalRotation;
+    }
+
+    protected internal override void OnFrameTick()
+    {
+        if (animation is null)
+            return;
+        Pose = PoseOf(animation.CurrentState);
+        var t = animation.ClipTime;
+        var (swing, step) = Pose switch
+        {
+            PoseKind.Walk => (28f, 7f),
+            PoseKind.Run => (48f, 11f),
+            _ => (0f, 0f),
+        };
+        var phase = MathF.Sin(t * step);
+        Turn(leftLeg, swing * phase, 0);
+        Turn(rightLeg, -swing * phase, 0);
+        var armForward = Pose is PoseKind.Aim or PoseKind.Shoot ? -85f : Pose == PoseKind.Attack ? -110f * MathF.Abs(MathF.Sin(t * 6f)) : 0f;
+        var kick = Pose == PoseKind.Shoot ? 12f * MathF.Max(0f, MathF.Sin(t * 25f)) : 0f;
+        Turn(rightArm, armForward == 0f ? -swing * phase : armForward - kick, Pose is PoseKind.Aim or PoseKind.Shoot ? -10f : 0f);
+        Turn(leftArm, Pose is PoseKind.Aim or PoseKind.Shoot ? -70f : Pose == PoseKind.Talk ? -40f * MathF.Abs(MathF.Sin(t * 2f)) : swing * phase,
+            Pose is PoseKind.Aim or PoseKind.Shoot ? 25f : 0f);
+        Turn(head, Pose == PoseKind.Talk ? 8f * MathF.Sin(t * 5f) : Pose == PoseKind.Hit ? -15f : 0f, 0f);
+        Turn(body, Pose switch
+        {
+            PoseKind.Fall => -90f * MathF.Min(1f, t * 2.5f),
+            PoseKind.Hit => -12f * MathF.Max(0f, MathF.Sin(t * 8f)),
+            PoseKind.Idle => 1.5f * MathF.Sin(t * 2f),
+            _ => 0f,
+        }, 0f);
+    }
+
+    /// <summary>Turns a limb from its authored rotation: a pitch about its right axis, then a yaw about up.</summary>
+    private void Turn(SceneObject? limb, float pitch, float yaw)
+    {
+        if (limb is null || !_rest.TryGetValue(limb, out var rest))
+            return;
+        limb.Placement.LocalRotation = rest * Rotations.FromEuler(pitch, yaw, 0f);
+    }
+
+    private IEnumerable<SceneObject> Limbs() =>
+        new[] { body, head, leftArm, rightArm, leftLeg, rightLeg }.OfType<SceneObject>();
+}

@@ -1,0 +1,45 @@
+using System.Numerics;
+using Fieldstrike.Platform.Animation;
+using Fieldstrike.Platform.Scenes;
+
+namespace Fieldstrike.Platform.Tests.Animation;
+
+public class LimbPoserTests
+{
+    [Theory]
+    [InlineData("idle", PoseKind.Idle)]
+    [InlineData("walk", PoseKind.Walk)]
+    [InlineData("runShoot", PoseKind.Shoot)]
+    [InlineData("die", PoseKind.Fall)]
+    [InlineData("hit", PoseKind.Hit)]
+    [InlineData("talk", PoseKind.Talk)]
+    [InlineData("bite", PoseKind.Attack)]
+    public void AStateNameChoosesItsPose(string state, PoseKind pose) => Assert.Equal(pose, LimbPoser.PoseOf(state));
+
+    [Fact]
+    public void WalkingSwingsTheLegsOppositeWays_AndStoppingAndAimingRaisesTheGunArm()
+    {
+        using var t = new TestRuntime();
+        var figure = t.Create("figure");
+        figure.SetActive(false);
+        var animation = figure.AddComponent<CharacterAnimation>();
+        animation.graph = AnimationGraph.Load(RepositoryContent.PathOf("animation/companion.json"));
+        var poser = figure.AddComponent<LimbPoser>();
+        SceneObject Limb(string name) => t.Create(name, figure);
+        poser.leftLeg = Limb("left leg");
+        poser.rightLeg = Limb("right leg");
+        poser.rightArm = Limb("right arm");
+        figure.SetActive(true);
+
+        animation.SetBool("isWalking", true);
+        t.Runtime.RunSeconds(0.3f);
+        float Pitch(SceneObject o) => Rotations.SignedAngle(o.Placement.LocalEulerAngles.X);
+        Assert.Equal(PoseKind.Walk, poser.Pose);
+        Assert.True(Pitch(poser.leftLeg) * Pitch(poser.rightLeg) < 0, "legs swing opposite ways");
+
+        animation.SetBool("isWalking", false);
+        animation.SetBool("isShooting", true);
+        t.Runtime.RunFrames(2);
+        Assert.True(Vector3.Dot(-poser.rightArm.Placement.Up, Vector3.UnitZ) > 0.8f, "the hanging gun arm now points forward");
+    }
+}
