@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Fieldstrike.Platform.Data;
 
 namespace Fieldstrike.Platform.Animation;
 
@@ -23,6 +24,18 @@ public sealed partial class AnimationGraph
             throw new AnimationGraphException($"{path}: cannot be read: {e.Message}");
         }
         return Parse(json, path);
+    }
+
+    static AnimationGraph IContentAsset<AnimationGraph>.Load(string fullPath)
+    {
+        try
+        {
+            return Load(fullPath);
+        }
+        catch (AnimationGraphException e)
+        {
+            throw new InvalidDataException(e.Message, e);
+        }
     }
 
     /// <summary>Reads graph JSON (comments and trailing commas allowed); <paramref name="fileName"/> names it in errors.</summary>

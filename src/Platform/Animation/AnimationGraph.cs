@@ -1,3 +1,5 @@
+using Fieldstrike.Platform.Data;
+
 namespace Fieldstrike.Platform.Animation;
 
 public enum ParameterKind
@@ -55,8 +57,10 @@ public sealed record GraphTransition(int From, int To, IReadOnlyList<TransitionC
 /// <summary>
 /// A character's animation state machine as read from a graph file: parameters, states with their clips,
 /// transitions and the state it starts in. One graph is shared by every character that uses it.
+/// Scene data refers to a graph as an asset: { "asset": "animation/NAME.json" }.
 /// </summary>
-public sealed partial class AnimationGraph
+[ContentFolder("animation")]
+public sealed partial class AnimationGraph : IContentAsset<AnimationGraph>
 {
     private readonly Dictionary<string, int> _parameterIndex;
     private readonly Dictionary<string, int> _stateIndex;
