@@ -26,7 +26,6 @@ public sealed partial class AnimationGraph
         return Parse(json, path);
     }
 
-    // As an asset of scene data a broken graph is a content problem, reported like any other.
     static AnimationGraph IContentAsset<AnimationGraph>.Load(string fullPath)
     {
         try

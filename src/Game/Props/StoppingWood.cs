@@ -1,0 +1,131 @@
+using System.Globalization;
+using Fieldstrike.Game.Ads;
+using Fieldstrike.Game.Flow;
+using Fieldstrike.Game.Inventory;
+using Fieldstrike.Platform.Audio;
+using Fieldstrike.Platform.Physics;
+using Fieldstrike.Platform.Scenes;
+using Fieldstrike.Platform.Ui;
+
+namespace Fieldstrike.Game.Props;
+
+/// <summary>
+/// The barricade objective: the player must spend a total time in its zone; barrier pieces appear at 25, 50 and
+/// 100 percent, and the level ends 2 seconds after the last one.
+/// </summary>
+public sealed class StoppingWood : Component
+{
+    public const float AlarmDelay = 4f;
+    public const float LevelEndDelay = 2f;
+
+    public float totalTimeNeeded = 10f;
+    public Label? progressText;
+    public SceneObject? objectToActivate25;
+    public SceneObject? objectToActivate50;
+    public SceneObject? objectToActivate100;
+    public float currentTimeInside;
+    public bool playerInside;
+    public SceneObject? Blip;
+    public AudioSource? Alaram;
+    public AudioSource? Wood;
+    public SceneObject? Spawner;
+    public SceneObject? LevelCompletePanel;
+    public Canvas? playerCanvas;
+    public bool first;
+    public bool second;
+    public bool third;
+    public ItemDatabase? itemDatabase;
+    public GameLevelData? SavedCash;
+    public LevelController? LevelScript;
+    public InterstitialAdManager? AdsScript;
+    public DirectionIndicator? directionIndicator;
+
+    protected override void OnEnabled()
+    {
+        currentTimeInside = 0f;
+        if (progressText is not null)
+            progressText.text = "0%";
+        first = second = third = false;
+        CallLater(nameof(voice), AlarmDelay);
+        Blip?.SetActive(true);
+        playerInside = false;
+        Spawner?.SetActive(true);
+        if (directionIndicator is not null)
+            DirectionIndicator.target = Placement;
+        progressText?.Object.SetActive(false);
+        AdsScript?.LoadInterstitialAd();
+        objectToActivate25?.SetActive(false);
+        objectToActivate50?.SetActive(false);
+        objectToActivate100?.SetActive(false);
+    }
+
+    protected override void OnFirstRun() =>
+        RequiredReferences.Report(this, (nameof(Blip), Blip), (nameof(Alaram), Alaram), (nameof(Wood), Wood),
+            (nameof(Spawner), Spawner), (nameof(LevelCompletePanel), LevelCompletePanel), (nameof(playerCanvas), playerCanvas),
+            (nameof(itemDatabase), itemDatabase), (nameof(SavedCash), SavedCash), (nameof(LevelScript), LevelScript),
+            (nameof(AdsScript), AdsScript));
+
+    protected override void OnTriggerEntered(Collider other)
+    {
+        if (other.Object.CompareTag("Player"))
+            playerInside = true;
+    }
+
+    protected override void OnTriggerLeft(Collider other)
+    {
+        if (other.Object.CompareTag("Player"))
+            playerInside = false;
+    }
+
+    protected override void OnFrameTick()
+    {
+        if (playerInside)
+            Fill();
+        progressText?.Object.SetActive(playerInside);
+    }
+
+    private void Fill()
+    {
+        currentTimeInside += Time.DeltaTime;
+        var percent = Math.Clamp(currentTimeInside / totalTimeNeeded, 0f, 1f) * 100f;
+        if (progressText is not null)
+            progressText.text = MathF.Round(percent).ToString(CultureInfo.InvariantCulture) + "%";
+        if (percent >= 25f && !first)
+        {
+            ShowPiece(objectToActivate25);
+            first = true;
+        }
+        if (percent >= 50f && !second)
+        {
+            ShowPiece(objectToActivate50);
+            second = true;
+        }
+        if (percent >= 100f && !third)
+        {
+            objectToActivate100?.SetActive(true);
+            Blip?.SetActive(false);
+            Wood?.Play();
+            Spawner?.SetActive(false);
+            CallLater(nameof(LevelEnd), LevelEndDelay);
+            third = true;
+        }
+    }
+
+    private void ShowPiece(SceneObject? piece)
+    {
+        if (piece is not null && !piece.ActiveSelf)
+            piece.SetActive(true);
+        Wood?.Play();
+    }
+
+    public void voice() => Alaram?.Play();
+
+    public void LevelEnd()
+    {
+        playerCanvas?.Object.SetActive(false);
+        LevelCompletePanel?.SetActive(true);
+        progressText?.Object.SetActive(false);
+        LevelReward.Pay(itemDatabase, SavedCash, LevelScript, AdsScript);
+        Object.SetActive(false);
+    }
+}

@@ -1,0 +1,63 @@
+using System.Numerics;
+using Fieldstrike.Game.Props;
+using Fieldstrike.Platform.Scenes;
+using Fieldstrike.Platform.Tests;
+using Fieldstrike.Platform.Ui;
+
+namespace Fieldstrike.Game.Tests.Props;
+
+public class MissionHudTests
+{
+    [Fact]
+    public void TwoPressesThreeSecondsApart_HideTheTextFiveSecondsAfterTheFirst()
+    {
+        using var t = new TestRuntime();
+        var text = t.Add<Label>("Info");
+        text.Object.SetActive(false);
+        var info = t.Add<InformationText>("Info Button");
+        info.infotext = text;
+
+        info.onclick();
+        t.Runtime.RunSeconds(3f);
+        info.onclick();
+        t.Runtime.RunSeconds(1.9f);
+        Assert.True(text.Object.ActiveSelf);
+
+        t.Runtime.RunSeconds(0.2f);
+        Assert.False(text.Object.ActiveSelf);
+    }
+
+    [Fact]
+    public void WithoutATarget_TheMarkerStaysStill_AndSaysSoEveryFrame()
+    {
+        using var t = new TestRuntime();
+        t.ExpectedErrors.Add("Target not set!");
+        var marker = t.Add<DirectionIndicator>("Marker");
+        var before = marker.Placement.Rotation;
+
+        t.Runtime.RunFrames(3);
+
+        Assert.Equal(before, marker.Placement.Rotation);
+        Assert.Equal(3, t.Memory.Count("Target not set!"));
+    }
+
+    [Fact]
+    public void TheMarkerTurnsQuicklyAtFirst_ThenEasesOntoTheTarget()
+    {
+        using var t = new TestRuntime();
+        var marker = t.Add<DirectionIndicator>("Marker");
+        var goal = t.Create("Objective");
+        goal.Placement.Position = new Vector3(10f, 0f, 0f);
+        DirectionIndicator.target = goal.Placement;
+        float Off() => MathF.Acos(Math.Clamp(Vector3.Dot(marker.Placement.Forward, Vector3.UnitX), -1f, 1f)) * 180f / MathF.PI;
+
+        t.Runtime.RunSeconds(0.2f);
+        var early = 90f - Off();
+        t.Runtime.RunSeconds(0.2f);
+        var later = 90f - Off() - early;
+        t.Runtime.RunSeconds(3f);
+
+        Assert.True(early > later, $"turned {early} then {later} degrees");
+        Assert.True(Off() < 1f, $"still {Off()} degrees off");
+    }
+}
