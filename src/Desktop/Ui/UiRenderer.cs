@@ -100,7 +100,7 @@ internal sealed class UiRenderer : IDisposable
         var radius = Math.Min(rect.Width, rect.Height) / 2;
         Raylib.DrawCircleV(centre, radius, new Color(255, 255, 255, 40));
         Raylib.DrawRing(centre, radius - 3 * scale, radius, 0, 360, 48, new Color(255, 255, 255, 120));
-        Raylib.DrawCircleV(centre + joystick.HandleOffset * scale, radius * 0.42f, new Color(255, 255, 255, 150));
+        Raylib.DrawCircleV(centre + joystick.HandleOffset, radius * 0.42f, new Color(255, 255, 255, 150));
     }
 
     private void DrawLabel(Label label, UiRect rect, float scale)

@@ -20,8 +20,13 @@ public static class ContentCheck
         {
             var memory = new MemoryLogSink();
             using var runtime = new Runtime(new RuntimeOptions { DataFolder = dataFolder, Log = new Log(memory), Content = catalog });
-            foreach (var file in Directory.EnumerateFiles(catalog.Root, "*", SearchOption.AllDirectories).Order(StringComparer.Ordinal))
-                CheckFile(runtime, catalog, catalog.Relative(file), errors);
+            // Scenes first: a level group is checked as part of the scene that includes it, where its paths resolve.
+            var included = new HashSet<string>(StringComparer.Ordinal);
+            var files = Directory.EnumerateFiles(catalog.Root, "*", SearchOption.AllDirectories).Select(catalog.Relative)
+                .OrderBy(f => f.StartsWith(ContentCatalog.ScenesFolder + "/", StringComparison.Ordinal) ? 0 : 1).ThenBy(f => f, StringComparer.Ordinal);
+            foreach (var file in files)
+                if (!included.Contains(file))
+                    CheckFile(runtime, catalog, file, errors, included);
             foreach (var line in memory.Lines.Where(l => l.Level == LogLevel.Error))
                 errors.Add("(log)", "$", line.Text);
         }
@@ -33,7 +38,7 @@ public static class ContentCheck
         return errors.All;
     }
 
-    private static void CheckFile(Runtime runtime, ContentCatalog catalog, string file, SceneDataErrors errors)
+    private static void CheckFile(Runtime runtime, ContentCatalog catalog, string file, SceneDataErrors errors, HashSet<string> included)
     {
         var folder = file.Contains('/') ? file[..file.IndexOf('/')] : "";
         if (file.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
@@ -63,6 +68,7 @@ public static class ContentCheck
                 break;
         }
         errors.AddRange(builder.Errors.All);
+        included.UnionWith(builder.Included);
         runtime.DestroyScene(scratch);
     }
 

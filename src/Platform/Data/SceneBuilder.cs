@@ -30,6 +30,9 @@ internal sealed class SceneBuilder
     public ContentCatalog Catalog { get; }
     public SceneDataErrors Errors { get; } = new();
 
+    /// <summary>The files pulled in with "include" while building.</summary>
+    public HashSet<string> Included { get; } = new(StringComparer.Ordinal);
+
     /// <summary>Roots marked "keep", to move into the kept objects when their scene is activated.</summary>
     public IReadOnlyList<SceneObject> Kept => _kept;
 
@@ -113,6 +116,7 @@ internal sealed class SceneBuilder
         }
         if (o["include"] is JsonValue include && include.TryGetValue(out string? includeFile))
         {
+            Included.Add(includeFile);
             var included = Catalog.Read(includeFile, out var readErrors);
             Errors.AddRange(readErrors);
             var nodes = included switch

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Fieldstrike.Game.Flow;
 using Fieldstrike.Platform;
+using Fieldstrike.Platform.Ads;
 using Fieldstrike.Platform.Data;
 using Fieldstrike.Platform.Input;
 using Fieldstrike.Platform.Scenes;
@@ -15,7 +16,7 @@ public sealed class GameHarness : IDisposable
     public GameHarness(string? dataFolder = null)
     {
         Test = new TestRuntime(new ContentCatalog(ContentFolder, [GameAssembly.Assembly]), dataFolder,
-            new Dictionary<string, string> { ["InterstitialAdUnitId"] = "test-unit" }, Input);
+            new Dictionary<string, string> { ["InterstitialAdUnitId"] = "test-unit" }, Input, runtime => new HouseAdvertisingSdk(runtime));
         Runtime.RethrowHandlerExceptions = false;
     }
 

@@ -1,0 +1,49 @@
+using Fieldstrike.Game.Player;
+using Fieldstrike.Platform.Physics;
+using Fieldstrike.Platform.Scenes;
+using Fieldstrike.Platform.Ui;
+
+namespace Fieldstrike.Game.Inventory;
+
+/// <summary>The shop's place in a level: the shop button shows while the player stands in the volume.</summary>
+public sealed class PurchaseBlip : Component
+{
+    public Button? purchasePanel;
+    public SceneObject? Blip;
+    public SceneObject? Player;
+    public MouseLook? Script;
+    public bool scriptDisable;
+
+    protected override void OnTriggerEntered(Collider other)
+    {
+        if (!other.Object.CompareTag("Player"))
+            return;
+        purchasePanel!.Object.SetActive(true);
+        Blip!.SetActive(false);
+        scriptDisable = true;
+        SwitchScripts();
+    }
+
+    protected override void OnTriggerLeft(Collider other)
+    {
+        if (!other.Object.CompareTag("Player"))
+            return;
+        purchasePanel!.Object.SetActive(false);
+        Blip!.SetActive(true);
+        scriptDisable = false;
+        SwitchScripts();
+        Runtime.Input.PointerLockRequested = false;
+        Runtime.Input.CursorVisibleRequested = true;
+    }
+
+    /// <summary>The game's own components under <see cref="Player"/>, inactive ones included, and the look component follow the flag.</summary>
+    private void SwitchScripts()
+    {
+        foreach (var o in Player!.SelfAndDescendants())
+            foreach (var c in o.Components)
+                if (c.GetType().Assembly == typeof(PurchaseBlip).Assembly)
+                    c.Enabled = !scriptDisable;
+        if (Script is not null)
+            Script.Enabled = !scriptDisable;
+    }
+}

@@ -1,0 +1,302 @@
+using System.Collections;
+using Fieldstrike.Game.Ads;
+using Fieldstrike.Game.Characters;
+using Fieldstrike.Game.Flow;
+using Fieldstrike.Game.Inventory;
+using Fieldstrike.Game.Player;
+using Fieldstrike.Game.Props;
+using Fieldstrike.Game.Weapons;
+using Fieldstrike.Platform.Audio;
+using Fieldstrike.Platform.Scenes;
+using Fieldstrike.Platform.Scheduling;
+using Fieldstrike.Platform.Ui;
+
+namespace Fieldstrike.Game.Missions;
+
+/// <summary>Level 1, step 1: the television stops and the cut-scene introduces Reny, who is placed in the hall.</summary>
+public sealed class Target_1 : MissionTrigger
+{
+    public const float CutSceneSeconds = 48f;
+    public const float FadeSeconds = 0.5f;
+    public const float SkipSeconds = 1f;
+
+    public SceneObject? TheCustSceneSet;
+    public SceneObject? Target2;
+    public SceneObject? Blip;
+    public AudioSource? TV;
+    public SceneObject? SpeechCamera;
+    public SceneObject? PlayerCamera;
+    public Canvas? PlayerCanvas;
+    public SceneObject? Panel;
+    public Template? Reny;
+    public SceneObject? RenyLocation;
+    public SceneObject? player;
+    public Label? InfoText;
+    public DirectionIndicator? directionIndicator;
+
+    private SceneObject? _spawnedReny;
+    private MovementScript? _movementScript;
+    private RoutineHandle? _restCoroutine;
+    private bool _trigger;
+    private bool _resetPressed;
+    private bool _skip;
+
+    protected override void OnEnabled()
+    {
+        Blip?.SetActive(true);
+        Target2?.SetActive(false);
+        _trigger = false;
+        _resetPressed = false;
+        _skip = false;
+        _movementScript = player?.GetComponent<MovementScript>();
+        PointAt(Object);
+    }
+
+    protected override void OnPlayerEntered()
+    {
+        if (_trigger)
+            return;
+        _trigger = true;
+        Panel?.SetActive(true);
+        TV?.Stop();
+        StartRoutine(FadePanel());
+        PointAt(Target2);
+    }
+
+    private IEnumerator FadePanel()
+    {
+        yield return new WaitSeconds(FadeSeconds);
+        Panel?.SetActive(false);
+        TheCustSceneSet?.SetActive(true);
+        SpeechCamera?.SetActive(true);
+        PlayerCamera?.SetActive(false);
+        Blip?.SetActive(false);
+        PlayerCanvas?.Object.SetActive(false);
+        SpawnReny();
+        _restCoroutine = StartRoutine(RestFunction(CutSceneSeconds));
+    }
+
+    private void SpawnReny()
+    {
+        if (Reny is null || RenyLocation is null)
+        {
+            Log.Warning($"{Object.Name}: Target_1 has no companion template or location.");
+            return;
+        }
+        _spawnedReny = Create(Reny, RenyLocation.Placement.Position, RenyLocation.Placement.Rotation);
+        var reny = _spawnedReny.GetComponent<FemaleCharacter>();
+        if (reny is null)
+        {
+            Log.Error("RenySpwaner component not found on the spawned object.");
+            return;
+        }
+        reny.PatrolTargets("ShootingRange");
+        reny.Activate = false;
+    }
+
+    private IEnumerator RestFunction(float waitTime)
+    {
+        yield return new WaitSeconds(waitTime);
+        if (_skip)
+            yield break;
+        TheCustSceneSet?.SetActive(false);
+        CutScene.End(PlayerCanvas, PlayerCamera, SpeechCamera);
+        Target2?.SetActive(true);
+        if (InfoText is not null)
+            InfoText.text = "Meet Reny in The Hall";
+        _skip = true;
+    }
+
+    /// <summary>The cut-scene's skip button: the scene ends a second later, once.</summary>
+    public void ChangeRestTime()
+    {
+        if (_restCoroutine is not null && !_resetPressed)
+        {
+            StopRoutine(_restCoroutine);
+            _resetPressed = true;
+        }
+        _restCoroutine = StartRoutine(RestFunction(SkipSeconds));
+    }
+
+    public void DisplayInformationText(string text)
+    {
+        if (InfoText is not null)
+            InfoText.text = text;
+    }
+
+    protected override void OnFrameTick()
+    {
+        if (_movementScript is null)
+            return;
+        if (_movementScript.health <= 0)
+            SendRenyAway();
+        if (_movementScript.refresh == 1)
+            SendRenyAway();
+    }
+
+    private void SendRenyAway()
+    {
+        Log.Info("DESTROYCALLED");
+        _spawnedReny?.SetActive(false);
+    }
+
+    protected override void OnDisabled()
+    {
+        if (_spawnedReny is not null && Exists(_spawnedReny))
+            _spawnedReny.SetActive(false);
+    }
+}
+
+/// <summary>Level 1, step 2: Reny talks in the hall, then sets off for the shooting range.</summary>
+public sealed class Target_2 : MissionTrigger
+{
+    public const float TalkSeconds = 15f;
+    public const float FollowTextSeconds = 3f;
+
+    public SceneObject? Target3;
+    public SceneObject? Blip;
+    public Label? displayText;
+    public Label? infoText;
+    public AudioSource? Renyintro;
+    public DirectionIndicator? directionIndicator;
+
+    private bool _trigger;
+    private SceneObject? _reny;
+
+    protected override void OnEnabled()
+    {
+        Blip?.SetActive(true);
+        Target3?.SetActive(false);
+        _trigger = false;
+        _reny = FindWithTag("RenyOcta");
+    }
+
+    protected override void OnPlayerEntered()
+    {
+        if (_trigger)
+            return;
+        _reny = FindWithTag("RenyOcta");
+        _trigger = true;
+        Blip?.SetActive(false);
+        if (_reny?.GetComponent<FemaleCharacter>() is { } reny)
+        {
+            reny.Talking();
+            Renyintro?.Play();
+        }
+        StartRoutine(TalkingEnd());
+    }
+
+    protected override void OnAnyEntered()
+    {
+        if (!_trigger)
+            return;
+        Target3?.SetActive(true);
+        PointAt(Target3);
+    }
+
+    private IEnumerator TalkingEnd()
+    {
+        yield return new WaitSeconds(TalkSeconds);
+        if (_reny?.GetComponent<FemaleCharacter>() is { } reny)
+        {
+            reny.StopTalking();
+            reny.Activate = true;
+        }
+        ShowTemporaryText(displayText, "Follow  Reny", FollowTextSeconds, infoText, switchOffAfter: true);
+    }
+}
+
+/// <summary>Level 1, step 3: the player is told to buy a weapon and sent to the shooting range.</summary>
+public sealed class Target_3 : MissionTrigger
+{
+    public const float TextSeconds = 5f;
+
+    public SceneObject? Target4;
+    public SceneObject? Blip;
+    public Label? displayText;
+    public Label? infoText;
+    public DirectionIndicator? directionIndicator;
+    public AudioSource? Reny;
+
+    private bool _trigger;
+
+    protected override void OnEnabled()
+    {
+        Blip?.SetActive(true);
+        _trigger = false;
+        Target4?.SetActive(false);
+    }
+
+    protected override void OnPlayerEntered()
+    {
+        if (_trigger)
+            return;
+        Blip?.SetActive(false);
+        Target4?.SetActive(true);
+        ShowTemporaryText(displayText, "Purchase A Weapon", TextSeconds, switchOffAfter: true);
+        if (infoText is not null)
+            infoText.text = "Go To Shooting Range";
+        _trigger = true;
+        PointAt(Target4);
+        Reny?.Play();
+    }
+}
+
+/// <summary>Level 1, step 4: the shooting range; the level ends once all three targets are down.</summary>
+public sealed class Target_4 : MissionTrigger
+{
+    public const float TextSeconds = 3f;
+
+    public TargetHit? TargetHit1;
+    public TargetHit? TargetHit2;
+    public TargetHit? TargetHit3;
+    public bool trigger;
+    public SceneObject? Blip;
+    public Label? displayText;
+    public Label? InformationText;
+    public Canvas? PlayerCanvas;
+    public SceneObject? LevelCompleteCanvas;
+    public SceneObject? Target1;
+    public ItemDatabase? itemDatabase;
+    public GameLevelData? SavedCash;
+    public LevelController? LevelScript;
+    public InterstitialAdManager? AdsScript;
+    public PlayInventory? Inventory;
+
+    private bool _levelComplete;
+
+    protected override void OnEnabled()
+    {
+        trigger = false;
+        Blip?.SetActive(true);
+        _levelComplete = false;
+        AdsScript?.LoadInterstitialAd();
+    }
+
+    protected override void OnPlayerEntered()
+    {
+        if (trigger)
+            return;
+        trigger = true;
+        Blip?.SetActive(false);
+        ShowTemporaryText(displayText, "Shoot Down All three Target", TextSeconds, InformationText);
+    }
+
+    protected override void OnFrameTick()
+    {
+        if (_levelComplete || TargetHit1?.levelHit != true || TargetHit2?.levelHit != true || TargetHit3?.levelHit != true)
+            return;
+        Log.Info("LevelComplete");
+        _levelComplete = true;
+        PlayerCanvas?.Object.SetActive(false);
+        LevelCompleteCanvas?.SetActive(true);
+        AdsScript?.ShowInterstitialAd();
+        itemDatabase?.SaveData();
+        if (SavedCash is not null)
+            SavedCash.totalCash += LevelReward.Cash;
+        LevelScript?.SaveCurrentLevel();
+        Inventory?.SaveInventoryData();
+        Object.SetActive(false);
+        Target1?.SetActive(false);
+    }
+}

@@ -1,0 +1,135 @@
+using System.Numerics;
+using Fieldstrike.Platform.Scenes;
+using Fieldstrike.Platform.Ui;
+
+namespace Fieldstrike.Game.Tests.EndToEnd;
+
+/// <summary>
+/// Plays through the on-screen touch controls alone: the stick's handle is dragged to walk, a second finger drags
+/// the look area to turn and tilt, a third holds the fire button. It steers with what it sees of the player.
+/// </summary>
+public sealed class TouchPlayer(GameHarness game)
+{
+    private const int StickFinger = 0;
+    private const int LookFinger = 1;
+    private const int FireFinger = 2;
+
+    private Vector2 _look;
+    private Vector2 _stick;
+    private bool _started;
+
+    private SceneObject Player => game.Find("/Player");
+    private Placement View => game.Find("/Player/Main Camera").Placement;
+    private Vector2 Centre(string path) => game.Runtime.Ui.ScreenRect(game.Find(path).GetComponent<UiElement>()!).Center;
+
+    /// <summary>
+    /// Puts the stick and look fingers down. They stay down for the whole play, as a player's thumbs do:
+    /// the controls read a touch at the index of its finger, so the fingers must not change places.
+    /// </summary>
+    public void Begin()
+    {
+        if (_started)
+            return;
+        _started = true;
+        _stick = Centre("/Player Canvas/Joystick");
+        _look = Centre("/Player Canvas/Look Area");
+        game.Input.TouchDown(StickFinger, _stick);
+        Frame();
+        game.Input.TouchDown(LookFinger, _look);
+        Frame();
+    }
+
+    /// <summary>Lifts every finger, for a tap of the mouse elsewhere.</summary>
+    public void End()
+    {
+        if (!_started)
+            return;
+        _started = false;
+        game.Input.TouchUp(LookFinger).TouchUp(StickFinger);
+        Frame();
+    }
+
+    /// <summary>Walks to a point on the ground, turning towards it as it goes; false when it does not get there in time.</summary>
+    public List<string> Trail { get; } = new();
+
+    public bool WalkTo(Vector3 target, float within = 0.8f, float maxSeconds = 30f)
+    {
+        Begin();
+        Trail.Clear();
+        var radius = game.Runtime.Ui.ScreenRect(game.Find("/Player Canvas/Joystick").GetComponent<UiElement>()!).Width / 2f;
+        for (var i = 0; i < maxSeconds * 60; i++)
+        {
+            var to = target - Player.Placement.Position;
+            to.Y = 0;
+            if (to.Length() < within)
+            {
+                game.Input.TouchMove(StickFinger, _stick);
+                Frame();
+                return true;
+            }
+            var error = Turn(Rotations.ToDegrees(MathF.Atan2(to.X, to.Z)), pitch: 0f);
+            if (i % 10 == 0)
+                Trail.Add($"{Player.Placement.Position.X:F2},{Player.Placement.Position.Z:F2} yaw {Player.Placement.EulerAngles.Y:F0} err {error:F0}");
+            // The player runs fast: full speed only once it faces the way, a crawl while it turns.
+            var push = MathF.Abs(error) < 4f ? 0.9f : MathF.Abs(error) < 20f ? 0.25f : 0f;
+            game.Input.TouchMove(StickFinger, _stick - new Vector2(0, radius * push));
+            Frame();
+        }
+        game.Input.TouchMove(StickFinger, _stick);
+        Frame();
+        return false;
+    }
+
+    /// <summary>Turns to face a point and tilts the view at it; false when it cannot settle in time.</summary>
+    public bool AimAt(Vector3 point, float maxSeconds = 5f)
+    {
+        Begin();
+        for (var i = 0; i < maxSeconds * 60; i++)
+        {
+            var to = point - View.Position;
+            var yaw = Rotations.ToDegrees(MathF.Atan2(to.X, to.Z));
+            var pitch = -Rotations.ToDegrees(MathF.Atan2(to.Y, new Vector2(to.X, to.Z).Length()));
+            var yawError = Turn(yaw, pitch);
+            Frame();
+            var pitchError = Rotations.SignedAngle(pitch - View.EulerAngles.X);
+            if (MathF.Abs(yawError) < 0.6f && MathF.Abs(pitchError) < 0.6f)
+                return true;
+        }
+        return false;
+    }
+
+    /// <summary>Holds the fire button until the condition holds.</summary>
+    public bool FireUntil(Func<bool> done, float maxSeconds = 8f)
+    {
+        game.Input.TouchDown(FireFinger, Centre("/Player Canvas/Fire Button"));
+        var ok = false;
+        for (var i = 0; i < maxSeconds * 60 && !(ok = done()); i++)
+            Frame();
+        Release(FireFinger);
+        return ok;
+    }
+
+    /// <summary>Drags the look finger by as much as is left to turn this frame; returns the yaw still to turn.</summary>
+    private float Turn(float yaw, float pitch)
+    {
+        var yawError = Rotations.SignedAngle(yaw - Player.Placement.EulerAngles.Y);
+        var pitchError = Rotations.SignedAngle(pitch - View.EulerAngles.X);
+        // A drag of one pixel turns the view by one degree per physics tick.
+        _look += new Vector2(Math.Clamp(yawError * 0.5f, -12f, 12f), Math.Clamp(pitchError * 0.5f, -8f, 8f));
+        game.Input.TouchMove(LookFinger, _look);
+        return yawError;
+    }
+
+    /// <summary>Lifts the fire finger; the other two keep their places.</summary>
+    private void Release(int finger)
+    {
+        game.Input.TouchUp(finger);
+        Frame();
+    }
+
+    private void Frame()
+    {
+        game.Input.NextFrame();
+        game.Play();
+    }
+}
