@@ -11,7 +11,8 @@ namespace Fieldstrike.Desktop;
 /// <summary>
 /// Plays the real game in its window from a script and takes screenshots on the way, to look at what was built.
 /// One command a line: "click /Path/To/Element", "wait SECONDS", "until-scene NAME", "tap KEY", "hold KEY SECONDS",
-/// "look DX DY" (mouse motion with the pointer locked), "shot FILE.png"; "#" starts a comment.
+/// "look DX DY" (mouse motion; it turns the view once the game has locked the pointer, "tap L"), "place /Path X Y Z [YAW]" (puts an object somewhere, to
+/// frame a picture quickly), "shot FILE.png"; "#" starts a comment.
 /// </summary>
 internal sealed class Tour : IInputSource
 {
@@ -43,7 +44,12 @@ internal sealed class Tour : IInputSource
 
     public bool IsDone => _steps.Count == 0 && _input.PendingFrames == 0 && _waitScene is null;
 
-    public void Poll(InputState state, float unscaledDeltaTime) => _input.Poll(state, unscaledDeltaTime);
+    public void Poll(InputState state, float unscaledDeltaTime)
+    {
+        // Stands in for the window, which locks the pointer when the game asks.
+        state.PointerLocked = state.PointerLockRequested;
+        _input.Poll(state, unscaledDeltaTime);
+    }
 
     /// <summary>Runs the commands due before this frame; returns the file to save a screenshot to after it, if any.</summary>
     public string? Advance(Runtime runtime)
@@ -80,7 +86,10 @@ internal sealed class Tour : IInputSource
                     _input.Press(held).Wait((int)(Number(seconds, line) * 60)).Release(held).NextFrame();
                     break;
                 case "look" when argument.Split(' ') is [var dx, var dy]:
-                    _input.LockPointer(true).MoveMouseBy(new Vector2(Number(dx, line), Number(dy, line))).NextFrame();
+                    _input.MoveMouseBy(new Vector2(Number(dx, line), Number(dy, line))).NextFrame();
+                    break;
+                case "place":
+                    Place(runtime, argument, line);
                     break;
                 case "shot":
                     return argument;
@@ -92,6 +101,22 @@ internal sealed class Tour : IInputSource
             }
         }
         return null;
+    }
+
+    private void Place(Runtime runtime, string argument, int line)
+    {
+        var parts = argument.Split(' ');
+        var numbers = parts.Reverse().TakeWhile(p => float.TryParse(p, NumberStyles.Float, CultureInfo.InvariantCulture, out _)).Reverse().ToArray();
+        var path = string.Join(' ', parts[..^numbers.Length]);
+        var target = runtime.ActiveScene.Find(path) ?? runtime.KeptScene.Find(path);
+        if (target is null || numbers.Length is not (3 or 4))
+        {
+            _log.Error($"tour line {line}: cannot place '{argument}'");
+            return;
+        }
+        target.Placement.Position = new Vector3(Number(numbers[0], line), Number(numbers[1], line), Number(numbers[2], line));
+        if (numbers.Length == 4)
+            target.Placement.Rotation = Rotations.FromEuler(0f, Number(numbers[3], line), 0f);
     }
 
     private UiElement? Element(Runtime runtime, string path, int line)

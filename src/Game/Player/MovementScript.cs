@@ -178,12 +178,6 @@ public sealed class MovementScript : Component, IHitReceiver
         _jumpRequested = false;
         if (ShallNotMove || isDead)
             return;
-        var input = Runtime.Input;
-        if (input.WasPressed(Key.L))
-        {
-            input.PointerLockRequested = true;
-            input.CursorVisibleRequested = false;
-        }
 
         isGrounded = groundCheck is not null
             && Runtime.Physics.OverlapSphere(groundCheck.Position, groundDistance, _overlaps, groundMask) > 0;
@@ -204,7 +198,7 @@ public sealed class MovementScript : Component, IHitReceiver
         velocity.Y += gravity * Time.DeltaTime;
         controller?.Move(velocity * Time.DeltaTime);
 
-        if ((input.WasPressed("Jump") || jumpRequested) && isGrounded)
+        if ((Runtime.Input.WasPressed("Jump") || jumpRequested) && isGrounded)
         {
             velocity.Y = MathF.Sqrt(jumpHieght * -2f * gravity);
             Jump?.Play();
