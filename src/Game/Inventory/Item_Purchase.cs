@@ -1,7 +1,6 @@
-using System.Collections;
 using Fieldstrike.Game.Flow;
 using Fieldstrike.Platform.Scenes;
-using Fieldstrike.Platform.Scheduling;
+using Fieldstrike.Game.Props;
 using Fieldstrike.Platform.Ui;
 
 namespace Fieldstrike.Game.Inventory;
@@ -51,15 +50,5 @@ public sealed class Item_Purchase : Component
         SavedLevel!.SaveData();
     }
 
-    private void ShowMessage(string text)
-    {
-        displayText!.text = text;
-        StartRoutine(ClearAfter());
-    }
-
-    private IEnumerator ClearAfter()
-    {
-        yield return new WaitSeconds(MessageSeconds);
-        displayText!.text = "";
-    }
+    private void ShowMessage(string text) => TemporaryText.Show(this, displayText, text, MessageSeconds);
 }

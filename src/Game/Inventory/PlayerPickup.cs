@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Globalization;
 using Fieldstrike.Game.Characters;
 using Fieldstrike.Game.Player;
@@ -7,7 +6,6 @@ using Fieldstrike.Game.Weapons;
 using Fieldstrike.Platform.Physics;
 using Fieldstrike.Platform.Rendering;
 using Fieldstrike.Platform.Scenes;
-using Fieldstrike.Platform.Scheduling;
 using Fieldstrike.Platform.Ui;
 
 namespace Fieldstrike.Game.Inventory;
@@ -243,17 +241,5 @@ public sealed class PlayerPickup : Component
         return Runtime.Physics.Raycast(view.Position, view.Forward, pickupRange, out hit, pickupLayerMask, hitTriggers: true);
     }
 
-    private void DisplayTemporaryText(string text)
-    {
-        if (displayText is null)
-            return;
-        displayText.text = text;
-        StartRoutine(ClearAfter(MessageSeconds));
-    }
-
-    private IEnumerator ClearAfter(float seconds)
-    {
-        yield return new WaitSeconds(seconds);
-        displayText!.text = "";
-    }
+    private void DisplayTemporaryText(string text) => TemporaryText.Show(this, displayText, text, MessageSeconds);
 }

@@ -1,8 +1,6 @@
-using System.Collections;
 using Fieldstrike.Game.Props;
 using Fieldstrike.Platform.Physics;
 using Fieldstrike.Platform.Scenes;
-using Fieldstrike.Platform.Scheduling;
 using Fieldstrike.Platform.Ui;
 
 namespace Fieldstrike.Game.Missions;
@@ -35,19 +33,8 @@ public abstract class MissionTrigger : Component
     /// <summary>Writes a message, and the objective too when given; the message alone is cleared after the delay.</summary>
     protected void ShowTemporaryText(Label? display, string text, float seconds, Label? objective = null, bool switchOffAfter = false)
     {
-        if (display is not null)
-            display.text = text;
         if (objective is not null)
             objective.text = text;
-        StartRoutine(ClearText(display, seconds, switchOffAfter));
-    }
-
-    private IEnumerator ClearText(Label? display, float seconds, bool switchOffAfter)
-    {
-        yield return new WaitSeconds(seconds);
-        if (display is not null)
-            display.text = "";
-        if (switchOffAfter)
-            Object.SetActive(false);
+        TemporaryText.Show(this, display, text, seconds, switchOffAfter ? () => Object.SetActive(false) : null);
     }
 }
