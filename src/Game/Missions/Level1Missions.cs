@@ -73,7 +73,8 @@ public sealed class Target_1 : MissionTrigger
         Blip?.SetActive(false);
         PlayerCanvas?.Object.SetActive(false);
         SpawnReny();
-        _restCoroutine = StartRoutine(RestFunction(CutSceneSeconds));
+        // Not kept as the skip routine: a skip leaves it running, and it finds the scene over when it ends.
+        StartRoutine(RestFunction(CutSceneSeconds));
     }
 
     private void SpawnReny()
