@@ -184,4 +184,34 @@ public class Level1MissionTests
         Assert.False(s.Target(4).ActiveSelf);
         Assert.False(s.Target(1).ActiveSelf);
     }
+
+    private static void OnlyTheFirstTriggerWaits(Level1Scene s)
+    {
+        Assert.True(s.Target(1).ActiveSelf && s.Blip(1).ActiveSelf);
+        Assert.All([2, 3, 4], n => Assert.False(s.Target(n).ActiveSelf, $"Target {n} waits its turn"));
+    }
+
+    [Fact]
+    public void OnlyTheFirstTriggerWaits_AtTheLevelStart_AndAfterARestartMidChain()
+    {
+        using var s = new Level1Scene();
+        OnlyTheFirstTriggerWaits(s);
+        s.StartCutScene();
+        s.Target(1).GetComponent<Target_1>()!.ChangeRestTime();
+        s.Game.Seconds(1.1f);
+        s.Enter(s.Player, 2);
+        s.Enter(s.Player, 3);
+        s.Game.Seconds(Target_3.TextSeconds + 0.5f);
+        Assert.False(s.Target(3).ActiveSelf, "done, and switched itself off");
+        Assert.True(s.Target(4).ActiveSelf);
+
+        s.Game.Find("/Level Controller").GetComponent<LevelController>()!.RestartLevel();
+        s.Game.Seconds(0.2f);
+
+        OnlyTheFirstTriggerWaits(s);
+        var start = s.Game.Find(Level1Scene.Level + "/Player Start").Placement.Position;
+        Assert.Equal((start.X, start.Z), (s.Player.Placement.Position.X, s.Player.Placement.Position.Z));
+        // The first trigger's flag is clear again: the cut-scene plays a second time.
+        s.StartCutScene();
+    }
 }
