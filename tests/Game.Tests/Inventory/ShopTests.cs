@@ -6,7 +6,6 @@ using Fieldstrike.Game.Tests.EndToEnd;
 using Fieldstrike.Game.Weapons;
 using Fieldstrike.Platform.Physics;
 using Fieldstrike.Platform.Scenes;
-using Fieldstrike.Platform.Storage;
 using Fieldstrike.Platform.Ui;
 
 namespace Fieldstrike.Game.Tests.Inventory;

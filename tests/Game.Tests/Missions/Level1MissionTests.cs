@@ -26,7 +26,7 @@ public sealed class Level1Scene : IDisposable
         Game.Runtime.RunFrames(1);
     }
 
-    public GameHarness Game { get; }  = new();
+    public GameHarness Game { get; } = new();
     public SceneObject Crate { get; }
     public SceneObject Player => Game.Find("/Player");
     public MovementScript Movement => Player.GetComponent<MovementScript>()!;
