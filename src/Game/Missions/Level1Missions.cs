@@ -41,10 +41,12 @@ public sealed class Target_1 : MissionTrigger
     private bool _resetPressed;
     private bool _skip;
 
+    protected override IEnumerable<SceneObject?> NextTriggers => [Target2];
+
     protected override void OnEnabled()
     {
         Blip?.SetActive(true);
-        Target2?.SetActive(false);
+        SwitchOffLaterTriggers();
         _trigger = false;
         _resetPressed = false;
         _skip = false;
@@ -73,7 +75,8 @@ public sealed class Target_1 : MissionTrigger
         Blip?.SetActive(false);
         PlayerCanvas?.Object.SetActive(false);
         SpawnReny();
-        _restCoroutine = StartRoutine(RestFunction(CutSceneSeconds));
+        // Not kept as the skip routine: a skip leaves it running, and it finds the scene over when it ends.
+        StartRoutine(RestFunction(CutSceneSeconds));
     }
 
     private void SpawnReny()
@@ -163,6 +166,8 @@ public sealed class Target_2 : MissionTrigger
     private bool _trigger;
     private SceneObject? _reny;
 
+    protected override IEnumerable<SceneObject?> NextTriggers => [Target3];
+
     protected override void OnEnabled()
     {
         Blip?.SetActive(true);
@@ -219,6 +224,8 @@ public sealed class Target_3 : MissionTrigger
     public AudioSource? Reny;
 
     private bool _trigger;
+
+    protected override IEnumerable<SceneObject?> NextTriggers => [Target4];
 
     protected override void OnEnabled()
     {

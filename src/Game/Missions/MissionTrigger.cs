@@ -27,6 +27,28 @@ public abstract class MissionTrigger : Component
     /// <summary>Any collider walked in, the player included (after <see cref="OnPlayerEntered"/>).</summary>
     protected virtual void OnAnyEntered() { }
 
+    /// <summary>The triggers this one switches on.</summary>
+    protected virtual IEnumerable<SceneObject?> NextTriggers => [];
+
+    /// <summary>
+    /// Switches the next triggers off and, through theirs, the rest of the chain. A trigger that switched itself off
+    /// when it was done is not enabled with its level group again, so it cannot switch its own successor off.
+    /// </summary>
+    protected void SwitchOffLaterTriggers()
+    {
+        var pending = new Stack<SceneObject?>(NextTriggers);
+        var seen = new HashSet<SceneObject> { Object };
+        while (pending.TryPop(out var next))
+        {
+            if (next is null || !seen.Add(next))
+                continue;
+            next.SetActive(false);
+            foreach (var trigger in next.GetComponents<MissionTrigger>())
+                foreach (var after in trigger.NextTriggers)
+                    pending.Push(after);
+        }
+    }
+
     /// <summary>Points the HUD's direction marker at an object.</summary>
     protected static void PointAt(SceneObject? target) => DirectionIndicator.target = target?.Placement;
 

@@ -28,6 +28,14 @@ public sealed class GameHarness : IDisposable
 
     public void Start() => GameStart.Begin(Runtime);
 
+    /// <summary>Straight into the gameplay scene at a level, as the command line's level option does, past the first equip.</summary>
+    public void StartLevel(int level)
+    {
+        Level1.selectedLevel = level;
+        Assert.True(Runtime.Scenes.LoadNow(GameStart.GameplayScene));
+        Runtime.RunSeconds(0.3f);
+    }
+
     public SceneObject Find(string path) =>
         Runtime.ActiveScene.Find(path) ?? Runtime.KeptScene.Find(path) ?? throw new InvalidOperationException($"no object at {path} in {Runtime.ActiveScene.Name}");
 

@@ -1,0 +1,152 @@
+using System.Numerics;
+using Fieldstrike.Game.Flow;
+using Fieldstrike.Game.Inventory;
+using Fieldstrike.Game.Player;
+using Fieldstrike.Game.Tests.EndToEnd;
+using Fieldstrike.Game.Weapons;
+using Fieldstrike.Platform.Physics;
+using Fieldstrike.Platform.Scenes;
+using Fieldstrike.Platform.Ui;
+
+namespace Fieldstrike.Game.Tests.Inventory;
+
+/// <summary>Level 1 on the real content with the shop panel open over the player's own view.</summary>
+public sealed class ShopScene : IDisposable
+{
+    public ShopScene(string? dataFolder = null)
+    {
+        Game = new GameHarness(dataFolder);
+        Game.StartLevel(1);
+        Game.Find("/Shop").SetActive(true);
+        Game.Runtime.RunFrames(1);
+    }
+
+    public GameHarness Game { get; }
+    public GameLevelData Progress => Game.Find("/Shop/Buy 0").GetComponent<Item_Purchase>()!.SavedLevel!;
+    public WeaponDatabase Item(int id) => Game.Find("/GameController").GetComponent<ItemDatabase>()!.weapons[id];
+    public int Primary => PlayInventory.instance!.inventory[PlayInventory.Primary];
+    public SceneObject PrimaryHolder => Game.Find("/Player/Main Camera/Weapons/Primary");
+    public string Message => Game.Find("/Shop/Message").GetComponent<Label>()!.text;
+
+    /// <summary>Buy 0 sells the SMG (item 4), Buy 1 the shotgun (8), Buy 2 the marksman rifle (11).</summary>
+    public void Buy(int button) => Game.Click($"/Shop/Buy {button}");
+
+    public void Dispose() => Game.Dispose();
+}
+
+public class ShopTests
+{
+    [Theory]
+    [InlineData(400f, 400, "Weapon Purchased!", 0)]
+    [InlineData(49.5f, 100, "Weapon Purchased!", 50)] // 50.5 truncated
+    [InlineData(400.5f, 400, "You Dont Have Enough Cash", 400)]
+    public void APriceUpToTheCashIsAccepted_AndTheRemainderIsTruncated(float price, int cash, string message, int left)
+    {
+        using var s = new ShopScene();
+        s.Item(4).Price = price;
+        s.Progress.totalCash = cash;
+
+        s.Buy(0);
+
+        var bought = left != cash;
+        Assert.Equal(message, s.Message);
+        Assert.Equal(left, s.Progress.totalCash);
+        Assert.Equal(bought, s.Item(4).purchased);
+        Assert.Equal(bought ? 4 : 5, s.Primary);
+    }
+
+    [Fact]
+    public void AfterOnePurchase_ADearerOneAndTheSameOneAgain_ChangeNeitherCashNorSlotsNorStore()
+    {
+        using var s = new ShopScene();
+        s.Progress.totalCash = 500;
+        s.Buy(0);
+        var stored = s.Game.Runtime.Store.GetString(ItemDatabase.StoreKey);
+
+        s.Buy(2);
+        Assert.Equal("You Dont Have Enough Cash", s.Message);
+        s.Buy(0);
+        Assert.Equal("You Already Have This Weapon", s.Message);
+
+        Assert.Equal(100, s.Progress.totalCash);
+        Assert.False(s.Item(11).purchased);
+        Assert.Equal(4, s.Primary);
+        Assert.Equal(stored, s.Game.Runtime.Store.GetString(ItemDatabase.StoreKey));
+        Assert.Single(s.PrimaryHolder.Children);
+    }
+
+    [Fact]
+    public void TheBoughtFirearm_IsInTheHandAndFiresAtOnce_AndTheOldOneIsGone()
+    {
+        using var s = new ShopScene();
+        s.Progress.totalCash = 400;
+        var rifle = s.PrimaryHolder.GetComponentInChildren<AR_Weapon_Script>()!;
+        var view = s.Game.Find("/Player/Main Camera").Placement;
+        var wall = s.Game.Runtime.ActiveScene.CreateObject("Wall");
+        wall.Placement.Position = view.Position + view.Forward * 5f;
+        wall.AddComponent<BoxCollider>();
+
+        s.Buy(0);
+
+        var smg = Assert.Single(s.PrimaryHolder.Children).GetComponent<SMG1_Weapon>()!;
+        Assert.True(rifle.IsDestroyed);
+        Assert.True(smg.Enabled && smg.IsEquipped);
+        var bullets = smg.maxBulletCount;
+        smg.ButtonShoot();
+        Assert.Equal(bullets - 1, smg.maxBulletCount);
+    }
+
+    [Fact]
+    public void APurchase_OutlivesTheRun_EvenWithTheLevelUnfinished()
+    {
+        var first = Directory.CreateTempSubdirectory("fieldstrike-shop-").FullName;
+        File.WriteAllBytes(Path.Combine(first, GameLevelData.FileName), SaveFile.Write(new SerializableGameLevelData(1, 500)));
+        var second = Directory.CreateTempSubdirectory("fieldstrike-shop-").FullName;
+        using (var s = new ShopScene(first))
+        {
+            s.Buy(0);
+            Assert.Equal(100, s.Progress.totalCash);
+            // The run ends here; its folder is what the next run finds.
+            foreach (var file in Directory.GetFiles(first))
+                File.Copy(file, Path.Combine(second, Path.GetFileName(file)));
+        }
+
+        using var next = new ShopScene(second);
+        Assert.Equal(4, next.Primary);
+        Assert.NotNull(Assert.Single(next.PrimaryHolder.Children).GetComponent<SMG1_Weapon>());
+        Assert.True(next.Item(4).purchased);
+        Assert.Equal(100, next.Progress.totalCash);
+    }
+
+    [Fact]
+    public void LeavingTheShopVolume_SwitchesOnEveryGameScriptUnderItsPlayer_AlsoOnesThatWereOffBefore()
+    {
+        using var game = new GameHarness();
+        game.StartLevel(1);
+        var player = game.Find("/Player");
+        var shop = game.Find("/Levels/Level 1/Shop Spot").GetComponent<PurchaseBlip>()!;
+        var scripts = shop.Player!.SelfAndDescendants().SelectMany(o => o.Components)
+            .Where(c => c.GetType().Assembly == typeof(PurchaseBlip).Assembly).ToList();
+        Assert.Contains(scripts, c => c is WeaponsScript);
+        Assert.Contains(scripts, c => c is Firearm);
+        game.Find("/Player/Main Camera/Weapons").GetComponent<InputManager>()!.Enabled = false;
+
+        void MoveTo(Vector3 point)
+        {
+            player.Placement.Position = point;
+            game.Runtime.RunFrames(3);
+        }
+
+        MoveTo(shop.Placement.Position);
+        Assert.True(shop.scriptDisable);
+        Assert.All(scripts, c => Assert.False(c.Enabled));
+        Assert.True(game.Find("/Player Canvas/Shop Button").ActiveSelf);
+        Assert.False(shop.Blip!.ActiveSelf);
+
+        MoveTo(shop.Placement.Position + new Vector3(0, 0, -5));
+        Assert.All(scripts, c => Assert.True(c.Enabled, c.GetType().Name));
+        Assert.False(game.Find("/Player Canvas/Shop Button").ActiveSelf);
+        Assert.True(shop.Blip.ActiveSelf);
+        Assert.True(game.Runtime.Input.CursorVisibleRequested && !game.Runtime.Input.PointerLockRequested);
+    }
+}
