@@ -34,12 +34,12 @@ public sealed class Target_1 : MissionTrigger
     public Label? InfoText;
     public DirectionIndicator? directionIndicator;
 
-    private SceneObject? _spawnedReny;
-    private MovementScript? _movementScript;
-    private RoutineHandle? _restCoroutine;
-    private bool _trigger;
-    private bool _resetPressed;
-    private bool _skip;
+    private SceneObject? spawnedReny;
+    private MovementScript? movementScript;
+    private RoutineHandle? restCoroutine;
+    private bool trigger;
+    private bool resetPressed;
+    private bool Skip;
 
     protected override IEnumerable<SceneObject?> NextTriggers => [Target2];
 
@@ -47,18 +47,18 @@ public sealed class Target_1 : MissionTrigger
     {
         Blip?.SetActive(true);
         SwitchOffLaterTriggers();
-        _trigger = false;
-        _resetPressed = false;
-        _skip = false;
-        _movementScript = player?.GetComponent<MovementScript>();
+        trigger = false;
+        resetPressed = false;
+        Skip = false;
+        movementScript = player?.GetComponent<MovementScript>();
         PointAt(Object);
     }
 
     protected override void OnPlayerEntered()
     {
-        if (_trigger)
+        if (trigger)
             return;
-        _trigger = true;
+        trigger = true;
         Panel?.SetActive(true);
         TV?.Stop();
         StartRoutine(FadePanel());
@@ -86,8 +86,8 @@ public sealed class Target_1 : MissionTrigger
             Log.Warning($"{Object.Name}: Target_1 has no companion template or location.");
             return;
         }
-        _spawnedReny = Create(Reny, RenyLocation.Placement.Position, RenyLocation.Placement.Rotation);
-        var reny = _spawnedReny.GetComponent<FemaleCharacter>();
+        spawnedReny = Create(Reny, RenyLocation.Placement.Position, RenyLocation.Placement.Rotation);
+        var reny = spawnedReny.GetComponent<FemaleCharacter>();
         if (reny is null)
         {
             Log.Error("RenySpwaner component not found on the spawned object.");
@@ -100,25 +100,25 @@ public sealed class Target_1 : MissionTrigger
     private IEnumerator RestFunction(float waitTime)
     {
         yield return new WaitSeconds(waitTime);
-        if (_skip)
+        if (Skip)
             yield break;
         TheCustSceneSet?.SetActive(false);
         CutScene.End(PlayerCanvas, PlayerCamera, SpeechCamera);
         Target2?.SetActive(true);
         if (InfoText is not null)
             InfoText.text = "Meet Reny in The Hall";
-        _skip = true;
+        Skip = true;
     }
 
     /// <summary>The cut-scene's skip button: the scene ends a second later, once.</summary>
     public void ChangeRestTime()
     {
-        if (_restCoroutine is not null && !_resetPressed)
+        if (restCoroutine is not null && !resetPressed)
         {
-            StopRoutine(_restCoroutine);
-            _resetPressed = true;
+            StopRoutine(restCoroutine);
+            resetPressed = true;
         }
-        _restCoroutine = StartRoutine(RestFunction(SkipSeconds));
+        restCoroutine = StartRoutine(RestFunction(SkipSeconds));
     }
 
     public void DisplayInformationText(string text)
@@ -129,24 +129,24 @@ public sealed class Target_1 : MissionTrigger
 
     protected override void OnFrameTick()
     {
-        if (_movementScript is null)
+        if (movementScript is null)
             return;
-        if (_movementScript.health <= 0)
+        if (movementScript.health <= 0)
             SendRenyAway();
-        if (_movementScript.refresh == 1)
+        if (movementScript.refresh == 1)
             SendRenyAway();
     }
 
     private void SendRenyAway()
     {
         Log.Info("DESTROYCALLED");
-        _spawnedReny?.SetActive(false);
+        spawnedReny?.SetActive(false);
     }
 
     protected override void OnDisabled()
     {
-        if (_spawnedReny is not null && Exists(_spawnedReny))
-            _spawnedReny.SetActive(false);
+        if (spawnedReny is not null && Exists(spawnedReny))
+            spawnedReny.SetActive(false);
     }
 }
 
@@ -163,8 +163,8 @@ public sealed class Target_2 : MissionTrigger
     public AudioSource? Renyintro;
     public DirectionIndicator? directionIndicator;
 
-    private bool _trigger;
-    private SceneObject? _reny;
+    private bool Trigger;
+    private SceneObject? Reny;
 
     protected override IEnumerable<SceneObject?> NextTriggers => [Target3];
 
@@ -172,18 +172,18 @@ public sealed class Target_2 : MissionTrigger
     {
         Blip?.SetActive(true);
         Target3?.SetActive(false);
-        _trigger = false;
-        _reny = FindWithTag("RenyOcta");
+        Trigger = false;
+        Reny = FindWithTag("RenyOcta");
     }
 
     protected override void OnPlayerEntered()
     {
-        if (_trigger)
+        if (Trigger)
             return;
-        _reny = FindWithTag("RenyOcta");
-        _trigger = true;
+        Reny = FindWithTag("RenyOcta");
+        Trigger = true;
         Blip?.SetActive(false);
-        if (_reny?.GetComponent<FemaleCharacter>() is { } reny)
+        if (Reny?.GetComponent<FemaleCharacter>() is { } reny)
         {
             reny.Talking();
             Renyintro?.Play();
@@ -193,7 +193,7 @@ public sealed class Target_2 : MissionTrigger
 
     protected override void OnAnyEntered()
     {
-        if (!_trigger)
+        if (!Trigger)
             return;
         Target3?.SetActive(true);
         PointAt(Target3);
@@ -202,7 +202,7 @@ public sealed class Target_2 : MissionTrigger
     private IEnumerator TalkingEnd()
     {
         yield return new WaitSeconds(TalkSeconds);
-        if (_reny?.GetComponent<FemaleCharacter>() is { } reny)
+        if (Reny?.GetComponent<FemaleCharacter>() is { } reny)
         {
             reny.StopTalking();
             reny.Activate = true;
@@ -223,27 +223,27 @@ public sealed class Target_3 : MissionTrigger
     public DirectionIndicator? directionIndicator;
     public AudioSource? Reny;
 
-    private bool _trigger;
+    private bool Trigger;
 
     protected override IEnumerable<SceneObject?> NextTriggers => [Target4];
 
     protected override void OnEnabled()
     {
         Blip?.SetActive(true);
-        _trigger = false;
+        Trigger = false;
         Target4?.SetActive(false);
     }
 
     protected override void OnPlayerEntered()
     {
-        if (_trigger)
+        if (Trigger)
             return;
         Blip?.SetActive(false);
         Target4?.SetActive(true);
         ShowTemporaryText(displayText, "Purchase A Weapon", TextSeconds, switchOffAfter: true);
         if (infoText is not null)
             infoText.text = "Go To Shooting Range";
-        _trigger = true;
+        Trigger = true;
         PointAt(Target4);
         Reny?.Play();
     }
@@ -270,13 +270,13 @@ public sealed class Target_4 : MissionTrigger
     public InterstitialAdManager? AdsScript;
     public PlayInventory? Inventory;
 
-    private bool _levelComplete;
+    private bool LevelComplete;
 
     protected override void OnEnabled()
     {
         trigger = false;
         Blip?.SetActive(true);
-        _levelComplete = false;
+        LevelComplete = false;
         AdsScript?.LoadInterstitialAd();
     }
 
@@ -291,10 +291,10 @@ public sealed class Target_4 : MissionTrigger
 
     protected override void OnFrameTick()
     {
-        if (_levelComplete || TargetHit1?.levelHit != true || TargetHit2?.levelHit != true || TargetHit3?.levelHit != true)
+        if (LevelComplete || TargetHit1?.levelHit != true || TargetHit2?.levelHit != true || TargetHit3?.levelHit != true)
             return;
         Log.Info("LevelComplete");
-        _levelComplete = true;
+        LevelComplete = true;
         PlayerCanvas?.Object.SetActive(false);
         LevelCompleteCanvas?.SetActive(true);
         AdsScript?.ShowInterstitialAd();
