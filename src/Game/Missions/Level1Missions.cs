@@ -70,10 +70,8 @@ public sealed class Target_1 : MissionTrigger
         yield return new WaitSeconds(FadeSeconds);
         Panel?.SetActive(false);
         TheCustSceneSet?.SetActive(true);
-        SpeechCamera?.SetActive(true);
-        PlayerCamera?.SetActive(false);
+        CutScene.Begin(PlayerCanvas, PlayerCamera, SpeechCamera);
         Blip?.SetActive(false);
-        PlayerCanvas?.Object.SetActive(false);
         SpawnReny();
         // Not kept as the skip routine: a skip leaves it running, and it finds the scene over when it ends.
         StartRoutine(RestFunction(CutSceneSeconds));
@@ -297,11 +295,7 @@ public sealed class Target_4 : MissionTrigger
         LevelComplete = true;
         PlayerCanvas?.Object.SetActive(false);
         LevelCompleteCanvas?.SetActive(true);
-        AdsScript?.ShowInterstitialAd();
-        itemDatabase?.SaveData();
-        if (SavedCash is not null)
-            SavedCash.totalCash += LevelReward.Cash;
-        LevelScript?.SaveCurrentLevel();
+        LevelReward.Pay(itemDatabase, SavedCash, LevelScript, AdsScript);
         Inventory?.SaveInventoryData();
         Object.SetActive(false);
         Target1?.SetActive(false);

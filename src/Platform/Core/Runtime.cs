@@ -91,9 +91,6 @@ public sealed partial class Runtime : IDisposable
 
     internal long NextId() => ++_nextId;
 
-    /// <summary>Number of components alive in the run (for diagnostics and benchmarks).</summary>
-    public int ComponentCount => Lifecycle.Count;
-
     /// <summary>Runs one frame of <paramref name="deltaSeconds"/> real seconds, in the fixed frame order.</summary>
     public void Step(float deltaSeconds)
     {

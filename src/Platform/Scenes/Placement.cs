@@ -89,8 +89,6 @@ public sealed class Placement
 
     public Vector3 TransformDirection(Vector3 local) => Vector3.Transform(local, Rotation);
 
-    public Vector3 InverseTransformDirection(Vector3 world) => Vector3.Transform(world, Quaternion.Inverse(Rotation));
-
     /// <summary>Turns about an axis by degrees; the axis is in local space unless <paramref name="worldSpace"/>.</summary>
     public void Rotate(Vector3 axis, float degrees, bool worldSpace = false)
     {
@@ -103,9 +101,6 @@ public sealed class Placement
 
     /// <summary>Turns by Euler angles in degrees, in local space.</summary>
     public void Rotate(Vector3 eulerDegrees) => LocalRotation = _localRotation * Rotations.FromEuler(eulerDegrees);
-
-    public void Translate(Vector3 offset, bool worldSpace = false) =>
-        Position += worldSpace ? offset : TransformDirection(offset);
 
     /// <summary>Points the forward axis at a world point, keeping the up axis as near <paramref name="up"/> as it can.</summary>
     public void LookAt(Vector3 target, Vector3? up = null)

@@ -39,10 +39,6 @@ public sealed class KeyValueStore
     public string GetString(string key, string fallback = "") =>
         _values.TryGetValue(key, out var v) && v.GetValueKind() == JsonValueKind.String ? v.GetValue<string>() : fallback;
 
-    public void DeleteKey(string key) => _values.Remove(key);
-
-    public void DeleteAll() => _values.Clear();
-
     /// <summary>Writes every value to the file atomically; a failure is logged and the old file stays whole.</summary>
     public bool Flush()
     {
