@@ -1,3 +1,4 @@
+using Fieldstrike.Game.Common;
 using System.Numerics;
 using Fieldstrike.Game.Sound;
 using Fieldstrike.Game.Weapons;
@@ -60,7 +61,7 @@ public sealed class FemaleCharacter : Component, IHitReceiver
         isTalking = false;
         isShooting = false;
         isCollidingWithPlayer = false;
-        Props.RequiredReferences.Report(this, ("animator", animator), ("rayCaster", rayCaster), ("navigation agent", navMeshAgent), ("object tagged \"Player\"", player));
+        RequiredReferences.Report(this, ("animator", animator), ("rayCaster", rayCaster), ("navigation agent", navMeshAgent), ("object tagged \"Player\"", player));
     }
 
     protected override void OnFrameTick()

@@ -1,3 +1,4 @@
+using Fieldstrike.Game.Common;
 using System.Collections;
 using Fieldstrike.Game.Ads;
 using Fieldstrike.Game.Characters;

@@ -1,3 +1,4 @@
+using Fieldstrike.Game.Common;
 using Fieldstrike.Game.Props;
 using Fieldstrike.Platform.Physics;
 using Fieldstrike.Platform.Scenes;

@@ -1,3 +1,4 @@
+using Fieldstrike.Game.Common;
 using System.Numerics;
 using Fieldstrike.Game.Flow;
 using Fieldstrike.Game.Missions;

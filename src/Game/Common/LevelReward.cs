@@ -3,7 +3,7 @@ using Fieldstrike.Game.Flow;
 using Fieldstrike.Game.Inventory;
 using Fieldstrike.Platform.Scenes;
 
-namespace Fieldstrike.Game.Props;
+namespace Fieldstrike.Game.Common;
 
 /// <summary>What the props' objectives share at a level end: the saves, the reward, the advert.</summary>
 public static class LevelReward
@@ -18,16 +18,5 @@ public static class LevelReward
             savedCash.totalCash += Cash;
         levelScript?.SaveCurrentLevel();
         adsScript?.ShowInterstitialAd();
-    }
-}
-
-/// <summary>Reports the authored references a component needs but was not given, once, when it first runs.</summary>
-public static class RequiredReferences
-{
-    public static void Report(Component owner, params (string Name, object? Value)[] references)
-    {
-        foreach (var (name, value) in references)
-            if (value is null)
-                owner.Log.Warning($"{owner.Object.Name}: {owner.GetType().Name} has no {name}; that step is skipped.");
     }
 }
