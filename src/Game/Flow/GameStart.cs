@@ -8,11 +8,11 @@ public static class GameStart
     public const string MenuScene = "Main Menu";
     public const string GameplayScene = "Level 1 (Find the Gun)";
 
-    public static void Begin(Runtime runtime)
+    public static void Begin(Runtime runtime, int? level = null)
     {
-        if (runtime.Options.Launch.Level is { } level)
+        if (level is not null)
         {
-            Level1.selectedLevel = level;
+            Level1.selectedLevel = level.Value;
             runtime.Scenes.LoadNow(GameplayScene);
         }
         else

@@ -31,7 +31,7 @@ public sealed partial class Runtime : IDisposable
         Lifecycle = new Lifecycle(this);
         Routines = new RoutineScheduler(this);
         DelayedCalls = new DelayedCalls(this);
-        DataFolder = options.DataFolder ?? PersistentFolder.Resolve(Array.Empty<string>());
+        DataFolder = options.DataFolder ?? PersistentFolder.Resolve();
         Store = new KeyValueStore(Path.Combine(DataFolder, KeyValueStore.FileName), Log);
         Input = new InputState();
         InputSource = options.InputSource;

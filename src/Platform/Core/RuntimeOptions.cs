@@ -2,7 +2,6 @@ using Fieldstrike.Platform.Ads;
 using Fieldstrike.Platform.Audio;
 using Fieldstrike.Platform.Core;
 using Fieldstrike.Platform.Data;
-using Fieldstrike.Platform.Hosting;
 using Fieldstrike.Platform.Input;
 using Fieldstrike.Platform.Scenes;
 
@@ -29,7 +28,4 @@ public sealed class RuntimeOptions
 
     /// <summary>Where scenes come from by name; the content folder when not set.</summary>
     public ISceneCatalog? Scenes { get; init; }
-
-    /// <summary>The command line the program was started with.</summary>
-    public LaunchOptions Launch { get; init; } = new();
 }
