@@ -30,6 +30,9 @@ public sealed class RuntimeOptions
     /// <summary>Where scenes come from by name; the content folder when not set.</summary>
     public ISceneCatalog? Scenes { get; init; }
 
+    /// <summary>Seed of the run's random source; a fresh one (logged at start) when not set.</summary>
+    public int? Seed { get; init; }
+
     /// <summary>The command line the program was started with.</summary>
     public LaunchOptions Launch { get; init; } = new();
 }
