@@ -22,6 +22,7 @@ internal static class GameRuntime
             InputSource = input,
             Audio = audio,
             Content = new ContentCatalog(paths.ContentDir, [GameAssembly.Assembly]),
+            Seed = options.Seed,
             Settings = Settings(Path.Combine(paths.ContentDir, SettingsFile), options, log),
         });
 

@@ -10,9 +10,12 @@ public static class GameStart
 
     public static void Begin(Runtime runtime, int? level = null)
     {
-        if (level is not null)
+        // Progress is read here, once, whatever scene comes first: a level started straight from the command
+        // line saves at its end, and must not write the authored start values over the player's file.
+        GameLevelData.Of(runtime)?.LoadData();
+        if (level is { } chosen)
         {
-            Level1.selectedLevel = level.Value;
+            Level1.selectedLevel = chosen;
             runtime.Scenes.LoadNow(GameplayScene);
         }
         else

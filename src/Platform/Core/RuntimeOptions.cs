@@ -28,4 +28,7 @@ public sealed class RuntimeOptions
 
     /// <summary>Where scenes come from by name; the content folder when not set.</summary>
     public ISceneCatalog? Scenes { get; init; }
+
+    /// <summary>Seed of the run's random source; a fresh one (logged at start) when not set.</summary>
+    public int? Seed { get; init; }
 }
