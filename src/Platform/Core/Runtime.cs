@@ -19,6 +19,7 @@ namespace Fieldstrike.Platform;
 public sealed partial class Runtime : IDisposable
 {
     private readonly List<(SceneObject Target, double Due)> _pendingDestroys = new();
+    private readonly DataFolderLock _dataFolderLock;
     private long _nextId;
     private bool _objectsNeedCompaction;
 
@@ -32,6 +33,7 @@ public sealed partial class Runtime : IDisposable
         Routines = new RoutineScheduler(this);
         DelayedCalls = new DelayedCalls(this);
         DataFolder = options.DataFolder ?? PersistentFolder.Resolve(Array.Empty<string>());
+        _dataFolderLock = DataFolderLock.Acquire(DataFolder, Log);
         Store = new KeyValueStore(Path.Combine(DataFolder, KeyValueStore.FileName), Log);
         Input = new InputState();
         InputSource = options.InputSource;
@@ -260,5 +262,6 @@ public sealed partial class Runtime : IDisposable
     {
         Audio.Dispose();
         Physics.Dispose();
+        _dataFolderLock.Dispose();
     }
 }

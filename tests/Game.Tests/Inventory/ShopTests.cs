@@ -107,7 +107,7 @@ public class ShopTests
             s.Buy(0);
             Assert.Equal(100, s.Progress.totalCash);
             // The run ends here; its folder is what the next run finds.
-            foreach (var file in Directory.GetFiles(first))
+            foreach (var file in Directory.GetFiles(first).Where(f => Path.GetFileName(f) != Fieldstrike.Platform.Storage.DataFolderLock.FileName))
                 File.Copy(file, Path.Combine(second, Path.GetFileName(file)));
         }
 
