@@ -22,8 +22,8 @@ public sealed class PickupScene : IDisposable
 
     public GameHarness Game { get; } = new();
     public PlayerPickup Pickup => View.GetComponent<PlayerPickup>()!;
-    public SceneObject View => Game.Find("/Player/Main Camera");
-    public SceneObject Holder(string slot) => Game.Find("/Player/Main Camera/Weapons/" + slot);
+    public SceneObject View => Game.Find("/Player/View");
+    public SceneObject Holder(string slot) => Game.Find("/Player/View/Weapons/" + slot);
     public int[] Slots => PlayInventory.instance!.inventory;
     public WeaponDatabase Item(int id) => Game.Find("/GameController").GetComponent<ItemDatabase>()!.weapons[id];
     public SceneObject Button => Game.Find("/Player Canvas/Pick Up");
@@ -172,7 +172,7 @@ public class PickupTests
     public void TheHandsButton_AlternatesBetweenBareHandsAndThePrimaryWeapon()
     {
         using var s = new PickupScene();
-        var weapons = s.Game.Find("/Player/Main Camera/Weapons").GetComponent<WeaponsScript>()!;
+        var weapons = s.Game.Find("/Player/View/Weapons").GetComponent<WeaponsScript>()!;
         var seen = new List<(int, bool)>();
 
         for (var press = 0; press < 3; press++)

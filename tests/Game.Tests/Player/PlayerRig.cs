@@ -51,7 +51,7 @@ public sealed class PlayerRig : IDisposable
         var controller = body.AddComponent<CharacterController>();
         var feet = T.Create("Ground Check", body);
         feet.Placement.LocalPosition = new Vector3(0, -1f, 0);
-        var camera = T.Create("Main Camera", body);
+        var camera = T.Create("View", body);
         Shake = camera.AddComponent<CameraShake>();
         var arms = T.Add<CharacterAnimation>("Arms", camera);
         arms.graph = AnimationGraph.Load(Path.Combine(ContentGraphTests.AnimationFolder, "player_arms.json"));
