@@ -12,6 +12,7 @@ public sealed class TestRuntime : IDisposable
     {
         DataFolder = dataFolder ?? Directory.CreateTempSubdirectory("fieldstrike-test-").FullName;
         Runtime = new Runtime(new RuntimeOptions { DataFolder = DataFolder, Log = new Log(Memory), Scenes = scenes, Content = scenes as Fieldstrike.Platform.Data.ContentCatalog,
+            Layers = scenes is Fieldstrike.Platform.Data.ContentCatalog ? null : RepositoryContent.Layers,
             Settings = settings ?? new Dictionary<string, string>(), Ads = ads ?? (_ => Ads), InputSource = input });
     }
 

@@ -36,6 +36,7 @@ public sealed partial class Runtime : IDisposable
         Input = new InputState();
         InputSource = options.InputSource;
         Audio = options.Audio ?? new SilentAudioDevice();
+        Layers = options.Layers ?? ReadLayers(options.Content);
         Physics = new PhysicsWorld(this);
         Navigation = new NavigationWorld(this);
         Ui = new UiSystem(this);
@@ -55,6 +56,7 @@ public sealed partial class Runtime : IDisposable
     public InputState Input { get; }
     public IInputSource? InputSource { get; set; }
     public IAudioDevice Audio { get; }
+    public Layers Layers { get; }
     public PhysicsWorld Physics { get; }
     public NavigationWorld Navigation { get; }
     public UiSystem Ui { get; }
@@ -90,6 +92,16 @@ public sealed partial class Runtime : IDisposable
         : new[] { KeptScene, ActiveScene };
 
     internal long NextId() => ++_nextId;
+
+    private Layers ReadLayers(ContentCatalog? content)
+    {
+        if (content is null)
+            return Layers.Unnamed;
+        var (layers, errors) = content.ReadLayers();
+        foreach (var error in errors)
+            Log.Error(error.ToString());
+        return layers;
+    }
 
     /// <summary>Runs one frame of <paramref name="deltaSeconds"/> real seconds, in the fixed frame order.</summary>
     public void Step(float deltaSeconds)

@@ -36,7 +36,7 @@ public sealed class PickupScene : IDisposable
         var view = View.Placement;
         stand.Placement.Position = view.Position + view.Forward * distance + view.Right * aside;
         var item = Game.Runtime.ActiveScene.CreateObject("Item " + itemId, stand);
-        item.Layer = Layers.NameToLayer(layer);
+        item.Layer = Game.Runtime.Layers.NameToLayer(layer);
         item.AddComponent(new BoxCollider { isTrigger = true, size = new Vector3(0.2f, 0.2f, 0.2f) });
         item.AddComponent<ItemId>().itemId = itemId;
         Game.Runtime.RunFrames(1);

@@ -46,7 +46,7 @@ public sealed class PlayerRig : IDisposable
 
         var body = T.Create("Player");
         body.Placement.Position = new Vector3(0, height, 0);
-        body.Layer = Layers.NameToLayer("Player");
+        body.Layer = T.Runtime.Layers.NameToLayer("Player");
         body.SetActive(false);
         var controller = body.AddComponent<CharacterController>();
         var feet = T.Create("Ground Check", body);
