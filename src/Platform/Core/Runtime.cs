@@ -28,10 +28,13 @@ public sealed partial class Runtime : IDisposable
         Options = options;
         Log = options.Log ?? new Log(new ConsoleLogSink());
         Clock = new GameClock();
+        Random = new GameRandom(options.Seed ?? GameRandom.NewSeed());
+        if (options.Seed is null)
+            Log.Info($"Random seed {Random.Seed}");
         Lifecycle = new Lifecycle(this);
         Routines = new RoutineScheduler(this);
         DelayedCalls = new DelayedCalls(this);
-        DataFolder = options.DataFolder ?? PersistentFolder.Resolve(Array.Empty<string>());
+        DataFolder = options.DataFolder ?? PersistentFolder.Resolve();
         Store = new KeyValueStore(Path.Combine(DataFolder, KeyValueStore.FileName), Log);
         Input = new InputState();
         InputSource = options.InputSource;
@@ -50,6 +53,9 @@ public sealed partial class Runtime : IDisposable
 
     public RuntimeOptions Options { get; }
     public GameClock Clock { get; }
+
+    /// <summary>The run's one random source; all game randomness draws from it.</summary>
+    public GameRandom Random { get; }
     public Log Log { get; }
     public string DataFolder { get; }
     public KeyValueStore Store { get; }

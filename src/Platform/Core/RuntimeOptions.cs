@@ -2,7 +2,6 @@ using Fieldstrike.Platform.Ads;
 using Fieldstrike.Platform.Audio;
 using Fieldstrike.Platform.Core;
 using Fieldstrike.Platform.Data;
-using Fieldstrike.Platform.Hosting;
 using Fieldstrike.Platform.Input;
 using Fieldstrike.Platform.Physics;
 using Fieldstrike.Platform.Scenes;
@@ -34,6 +33,6 @@ public sealed class RuntimeOptions
     /// <summary>Where scenes come from by name; the content folder when not set.</summary>
     public ISceneCatalog? Scenes { get; init; }
 
-    /// <summary>The command line the program was started with.</summary>
-    public LaunchOptions Launch { get; init; } = new();
+    /// <summary>Seed of the run's random source; a fresh one (logged at start) when not set.</summary>
+    public int? Seed { get; init; }
 }

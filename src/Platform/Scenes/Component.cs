@@ -22,6 +22,7 @@ public abstract class Component
     public Scene Scene => Object.Scene;
     public GameClock Time => Runtime.Clock;
     public Log Log => Runtime.Log;
+    public GameRandom Random => Runtime.Random;
 
     /// <summary>The run's physics layers, for masks by name.</summary>
     public Layers Layers => Runtime.Layers;
