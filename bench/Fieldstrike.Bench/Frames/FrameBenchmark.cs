@@ -23,14 +23,17 @@ public abstract class FrameBenchmark : IDisposable
     /// <summary>The runtime the last <see cref="NewRuntime"/> made.</summary>
     protected Runtime Runtime { get; private set; } = null!;
 
-    /// <summary>A headless runtime in a temporary folder; with <paramref name="level"/>, the game on the repository's content.</summary>
-    protected Runtime NewRuntime(int? level = null)
+    /// <summary>
+    /// A headless runtime in a temporary folder, with the repository's content when asked (or when a
+    /// <paramref name="level"/> is launched).
+    /// </summary>
+    protected Runtime NewRuntime(int? level = null, bool content = false)
     {
         Runtime = new Runtime(new RuntimeOptions
         {
             DataFolder = _folder,
             Log = new Log(),
-            Content = level is null ? null : new ContentCatalog(Repository.Content, [GameAssembly.Assembly]),
+            Content = level is null && !content ? null : new ContentCatalog(Repository.Content, [GameAssembly.Assembly]),
             Launch = new Platform.Hosting.LaunchOptions { Level = level },
         });
         _runtimes.Add(Runtime);
