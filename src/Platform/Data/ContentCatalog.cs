@@ -1,6 +1,7 @@
 using System.Collections.Concurrent;
 using System.Reflection;
 using System.Text.Json.Nodes;
+using Fieldstrike.Platform.Physics;
 using Fieldstrike.Platform.Scenes;
 
 namespace Fieldstrike.Platform.Data;
@@ -38,6 +39,15 @@ public sealed class ContentCatalog : ISceneCatalog
     public IReadOnlyDictionary<string, string> SceneFiles => _sceneFiles;
 
     public bool Contains(string sceneName) => _sceneFiles.ContainsKey(sceneName);
+
+    /// <summary>The game's layers from the layers file, with the problems found in it.</summary>
+    public (Layers Layers, IReadOnlyList<SceneDataError> Errors) ReadLayers()
+    {
+        var errors = new SceneDataErrors();
+        var node = Read(LayersFile.FileName, out var readErrors);
+        errors.AddRange(readErrors);
+        return (LayersFile.Read(node, LayersFile.FileName, errors), errors.All);
+    }
 
     public PreparedScene Prepare(string sceneName)
     {

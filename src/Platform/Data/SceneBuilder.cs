@@ -184,7 +184,7 @@ internal sealed class SceneBuilder
         {
             if (layer is JsonValue lv && lv.TryGetValue(out string? layerName))
             {
-                var index = Layers.NameToLayer(layerName);
+                var index = _runtime.Layers.NameToLayer(layerName);
                 if (index < 0)
                     Errors.Add(file, layer.GetPath(), $"unknown layer '{layerName}'");
                 else
