@@ -157,9 +157,7 @@ public sealed partial class Runtime : IDisposable
         {
             if (_posted.Count == 0)
                 return;
-            var now = Clock.UnscaledTimePrecise;
-            due = _posted.Where(p => p.Due <= now).Select(p => p.Action).ToList();
-            _posted.RemoveAll(p => p.Due <= now);
+            due = TakeDuePosts(Clock.UnscaledTimePrecise);
         }
         foreach (var action in due)
         {
@@ -172,6 +170,14 @@ public sealed partial class Runtime : IDisposable
     }
 
     private readonly List<(Action Action, double Due)> _posted = new();
+
+    // Apart from RunPosted, whose every frame would otherwise allocate the closure over now.
+    private List<Action> TakeDuePosts(double now)
+    {
+        var due = _posted.Where(p => p.Due <= now).Select(p => p.Action).ToList();
+        _posted.RemoveAll(p => p.Due <= now);
+        return due;
+    }
 
     /// <summary>Holds back lifecycle handlers while code builds an object tree; call <see cref="RefreshLifecycle"/> after.</summary>
     public IDisposable HoldLifecycle() => Lifecycle.Hold();
