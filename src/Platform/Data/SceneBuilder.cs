@@ -73,9 +73,9 @@ internal sealed class SceneBuilder
     }
 
     /// <summary>A template for a content path; each use builds a fresh copy and logs its own problems.</summary>
-    public Template? TemplateFor(string file, string referencedFrom, string jsonPath)
+    public Template? TemplateFor(string file, string jsonPath, string? referencedFrom = null)
     {
-        if (ReadReferenced(file, referencedFrom, jsonPath) is null || Catalog.Read(file, out var readErrors) is null || readErrors.Length > 0)
+        if (ReadReferenced(file, referencedFrom ?? file, jsonPath) is null || Catalog.Read(file, out var readErrors) is null || readErrors.Length > 0)
             return null;
         var catalog = Catalog;
         var runtime = _runtime;

@@ -215,7 +215,7 @@ internal sealed class ValueReader(AssetStore? assets, SceneDataErrors errors, st
             Fail(path, "templates cannot be referred to here");
             return;
         }
-        if (builder.TemplateFor(templatePath, file, path) is { } template)
+        if (builder.TemplateFor(templatePath, path, file) is { } template)
             assign(template);
     }
 
