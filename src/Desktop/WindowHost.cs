@@ -7,7 +7,7 @@ using Fieldstrike.Desktop.Rendering;
 using Fieldstrike.Desktop.Ui;
 using Fieldstrike.Platform;
 using Fieldstrike.Platform.Core;
-using Fieldstrike.Platform.Hosting;
+using Fieldstrike.Desktop.Launch;
 using Raylib_cs;
 
 namespace Fieldstrike.Desktop;
@@ -36,7 +36,7 @@ internal static class WindowHost
         if (options.Demo)
             DemoScene.Build(runtime);
         else
-            GameStart.Begin(runtime);
+            GameStart.Begin(runtime, options.Level);
 
         var exitCode = 0;
         var frames = 0;

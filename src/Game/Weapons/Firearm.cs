@@ -21,7 +21,7 @@ public abstract class Firearm : Component
     public const float MuzzleFlashSeconds = 0.15f;
 
     /// <summary>Shots pass through the player's own body and the pick-ups.</summary>
-    private static readonly int ShotMask = Layers.AllLayers & ~Layers.Mask("Player", "Pickup");
+    private int ShotMask => Layers.All & ~Layers.Mask("Player", "Pickup");
 
     public float range = 100f;
     public float damage = 25f;
@@ -49,9 +49,9 @@ public abstract class Firearm : Component
     public Camera? theCam;
     public Picture? gunImage;
 
-    // The cool-down and the reload end at these game times, so a holder switched off mid-way does not stay locked.
-    private double _cooldownEnds;
-    private double _reloadEnds;
+    // Timers rather than plain waits, so a holder switched off mid-way does not stay locked.
+    private GameTimer _cooldown;
+    private GameTimer _reload;
 
     /// <summary>The weapon's index in the weapon database and its "WeaponID" on the arms.</summary>
     public abstract int ItemId { get; }
@@ -128,7 +128,7 @@ public abstract class Firearm : Component
             return;
 
         weaponParticleSystem?.SetActive(true);
-        _cooldownEnds = Time.TimePrecise + fireRate;
+        _cooldown.Start(Time, fireRate);
         StartRoutine(EndShooting());
         StartRoutine(Muzzle());
         Log.Info("HIT");
@@ -176,7 +176,7 @@ public abstract class Firearm : Component
         handsAnimator?.SetBool("isReloading", true);
         Reload?.Play();
         OnReloadStarted();
-        _reloadEnds = Time.TimePrecise + reloadDuration;
+        _reload.Start(Time, reloadDuration);
         StartRoutine(EndReload());
     }
 
@@ -202,7 +202,7 @@ public abstract class Firearm : Component
 
     private IEnumerator EndShooting()
     {
-        yield return new WaitSeconds(Remaining(_cooldownEnds));
+        yield return _cooldown.Wait();
         handsAnimator?.SetBool("isShooting", false);
         isShooting = false;
     }
@@ -215,12 +215,10 @@ public abstract class Firearm : Component
 
     private IEnumerator EndReload()
     {
-        yield return new WaitSeconds(Remaining(_reloadEnds));
+        yield return _reload.Wait();
         handsAnimator?.SetBool("isReloading", false);
         animator?.SetBool("IsReloading", false);
         Magazine = Capacity;
         isReloading = false;
     }
-
-    private float Remaining(double endsAt) => (float)Math.Max(0.0, endsAt - Time.TimePrecise);
 }
