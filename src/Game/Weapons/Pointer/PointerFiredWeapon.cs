@@ -6,6 +6,7 @@ using Fieldstrike.Platform.Audio;
 using Fieldstrike.Platform.Input;
 using Fieldstrike.Platform.Physics;
 using Fieldstrike.Platform.Scenes;
+using Fieldstrike.Platform.Scheduling;
 
 namespace Fieldstrike.Game.Weapons.Pointer;
 
@@ -28,8 +29,8 @@ public abstract class PointerFiredWeapon : Component
     public PlayInventory? inventory;
     public SceneObject? gameController;
 
-    private double _cooldownEnds;
-    private double _reloadEnds;
+    private GameTimer _cooldown;
+    private GameTimer _reload;
 
     /// <summary>The arms' animation, which shows the shot and the reload.</summary>
     protected abstract CharacterAnimation? Arms { get; }
@@ -83,7 +84,7 @@ public abstract class PointerFiredWeapon : Component
             Log.Info("Shoot");
             OnStruck(hit);
         }
-        _cooldownEnds = Time.TimePrecise + fireRate;
+        _cooldown.Start(Time, fireRate);
     }
 
     private void StartReload()
@@ -93,18 +94,18 @@ public abstract class PointerFiredWeapon : Component
         Arms?.SetBool("isReloading", true);
         OnReloadStarted();
         Reload?.Play();
-        _reloadEnds = Time.TimePrecise + reloadDuration;
+        _reload.Start(Time, reloadDuration);
     }
 
     private void FinishTimedSteps()
     {
-        if (isShooting && Time.TimePrecise >= _cooldownEnds)
+        if (isShooting && !_cooldown.IsRunning)
         {
             isShooting = false;
             OnCooldownOver();
             Arms?.SetBool("isShooting", false);
         }
-        if (isReloading && Time.TimePrecise >= _reloadEnds)
+        if (isReloading && !_reload.IsRunning)
         {
             if (Arms?.GetBool("isReloading") == true)
             {
