@@ -27,7 +27,7 @@ public sealed class SidearmScene : IDisposable
 
     public GameHarness Game => _scene.Game;
 
-    public SceneObject Holder => Game.Find("/Player/Main Camera/Weapons/Secondary");
+    public SceneObject Holder => Game.Find("/Player/View/Weapons/Secondary");
 
     public WeaponMannagerNew Gun => Holder.GetComponentInChildren<WeaponMannagerNew>()!;
 
