@@ -3,6 +3,7 @@ using Fieldstrike.Platform.Audio;
 using Fieldstrike.Platform.Core;
 using Fieldstrike.Platform.Data;
 using Fieldstrike.Platform.Input;
+using Fieldstrike.Platform.Physics;
 using Fieldstrike.Platform.Scenes;
 
 namespace Fieldstrike.Platform;
@@ -25,6 +26,9 @@ public sealed class RuntimeOptions
 
     /// <summary>The content folder: scenes by name, templates and assets.</summary>
     public ContentCatalog? Content { get; init; }
+
+    /// <summary>The physics layers; those of the content folder's layers file when not set.</summary>
+    public Layers? Layers { get; init; }
 
     /// <summary>Where scenes come from by name; the content folder when not set.</summary>
     public ISceneCatalog? Scenes { get; init; }

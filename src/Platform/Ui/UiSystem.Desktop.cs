@@ -21,8 +21,12 @@ public sealed partial class UiSystem
 
     private void DispatchDesktopMapping(InputState input)
     {
-        if (!input.PointerLocked && _virtualPointers.Count == 0 && !input.AnyKeyPressed)
-            return;
+        if (input.PointerLocked || _virtualPointers.Count > 0 || input.AnyKeyPressed)
+            MapDesktop(input);
+    }
+
+    private void MapDesktop(InputState input)
+    {
         var shown = DrawOrder().ToList();
         var wanted = input.PointerLocked
             ? shown.Where(e => (e.heldByKey != Key.None && HeldOrTapped(input, e.heldByKey)) || e is DragArea { followsLockedMouse: true }).ToList()
