@@ -47,7 +47,7 @@ public sealed class FemaleCharacter : Component, IHitReceiver
     private SceneObject? target;
     private bool _waitingForPlayer;
 
-    private static readonly int EnemyLayer = Layers.Mask("Enemy");
+    private int EnemyLayer => Layers.Mask("Enemy");
     private readonly List<Collider> _enemies = new();
 
     protected override void OnEnabled()

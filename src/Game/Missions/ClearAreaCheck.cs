@@ -11,7 +11,6 @@ namespace Fieldstrike.Game.Missions;
 /// </summary>
 public sealed class ClearAreaCheck
 {
-    private static readonly int EnemyMask = Layers.Mask("Enemy");
     private readonly List<Collider> _found = new();
 
     public bool Armed { get; private set; }
@@ -21,7 +20,7 @@ public sealed class ClearAreaCheck
     /// <summary>True while the armed area holds no enemy; <paramref name="allSpawned"/> arms it without a sighting.</summary>
     public bool IsClear(Runtime runtime, Vector3 centre, float radius, Func<bool>? allSpawned = null)
     {
-        var enemies = runtime.Physics.OverlapSphere(centre, radius, _found, EnemyMask);
+        var enemies = runtime.Physics.OverlapSphere(centre, radius, _found, runtime.Layers.Mask("Enemy"));
         if (enemies > 0 || allSpawned?.Invoke() == true)
             Armed = true;
         return Armed && enemies == 0;

@@ -21,7 +21,7 @@ public abstract class Firearm : Component
     public const float MuzzleFlashSeconds = 0.15f;
 
     /// <summary>Shots pass through the player's own body and the pick-ups.</summary>
-    private static readonly int ShotMask = Layers.AllLayers & ~Layers.Mask("Player", "Pickup");
+    private int ShotMask => Layers.All & ~Layers.Mask("Player", "Pickup");
 
     public float range = 100f;
     public float damage = 25f;
@@ -49,9 +49,9 @@ public abstract class Firearm : Component
     public Camera? theCam;
     public Picture? gunImage;
 
-    // The cool-down and the reload end at these game times, so a holder switched off mid-way does not stay locked.
-    private double _cooldownEnds;
-    private double _reloadEnds;
+    // Timers rather than plain waits, so a holder switched off mid-way does not stay locked.
+    private GameTimer _cooldown;
+    private GameTimer _reload;
 
     // The ammunition the weapon was made with, given back on a level restart.
     private (int Shots, int Reserve, int Magazine) _issued;
@@ -94,7 +94,8 @@ public abstract class Firearm : Component
         (bulletCount, maxBulletCount, Magazine) = _issued;
         isShooting = false;
         isReloading = false;
-        _cooldownEnds = _reloadEnds = 0;
+        _cooldown.Stop();
+        _reload.Stop();
         weaponParticleSystem?.SetActive(false);
         handsAnimator?.SetBool("isShooting", false);
         handsAnimator?.SetBool("isReloading", false);
@@ -146,7 +147,7 @@ public abstract class Firearm : Component
             return;
 
         weaponParticleSystem?.SetActive(true);
-        _cooldownEnds = Time.TimePrecise + fireRate;
+        _cooldown.Start(Time, fireRate);
         StartRoutine(EndShooting());
         StartRoutine(Muzzle());
         Log.Info("HIT");
@@ -194,7 +195,7 @@ public abstract class Firearm : Component
         handsAnimator?.SetBool("isReloading", true);
         Reload?.Play();
         OnReloadStarted();
-        _reloadEnds = Time.TimePrecise + reloadDuration;
+        _reload.Start(Time, reloadDuration);
         StartRoutine(EndReload());
     }
 
@@ -220,7 +221,7 @@ public abstract class Firearm : Component
 
     private IEnumerator EndShooting()
     {
-        yield return new WaitSeconds(Remaining(_cooldownEnds));
+        yield return _cooldown.Wait();
         handsAnimator?.SetBool("isShooting", false);
         isShooting = false;
     }
@@ -233,12 +234,10 @@ public abstract class Firearm : Component
 
     private IEnumerator EndReload()
     {
-        yield return new WaitSeconds(Remaining(_reloadEnds));
+        yield return _reload.Wait();
         handsAnimator?.SetBool("isReloading", false);
         animator?.SetBool("IsReloading", false);
         Magazine = Capacity;
         isReloading = false;
     }
-
-    private float Remaining(double endsAt) => (float)Math.Max(0.0, endsAt - Time.TimePrecise);
 }

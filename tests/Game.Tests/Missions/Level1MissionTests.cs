@@ -34,8 +34,8 @@ public sealed class Level1Scene : IDisposable
     public SceneObject Target(int n) => Game.Find($"{Level}/Target {n}");
     public SceneObject Blip(int n) => Game.Find($"{Level}/Target {n}/Blip");
     public SceneObject CutScene => Game.Find(Level + "/Cut Scene");
-    public DirectionIndicator Marker => Game.Find("/Player/Main Camera/Mission HUD/Direction Marker").GetComponent<DirectionIndicator>()!;
-    public Label Objective => Game.Find("/Player/Main Camera/Mission HUD/HUD Canvas/Objective Text").GetComponent<Label>()!;
+    public DirectionIndicator Marker => Game.Find("/Player/View/Mission HUD/Direction Marker").GetComponent<DirectionIndicator>()!;
+    public Label Objective => Game.Find("/Player/View/Mission HUD/HUD Canvas/Objective Text").GetComponent<Label>()!;
     public int Logged(string line) => Game.Test.Memory.Count(line);
     public float Now => Game.Runtime.Clock.Time;
 
@@ -137,7 +137,7 @@ public class Level1MissionTests
         s.RunUntil(start + Target_1.CutSceneSeconds + 1f);
         Assert.False(s.Target(2).ActiveSelf);
         Assert.Equal("Go To Shooting Range", s.Objective.text);
-        Assert.True(s.Game.Find("/Player/Main Camera").ActiveSelf);
+        Assert.True(s.Game.Find("/Player/View").ActiveSelf);
     }
 
     [Theory]
