@@ -34,9 +34,8 @@ public class SceneQueryBenchmarks
         {
             DataFolder = _folder, Log = new Log(), Seed = 1,
             Content = new ContentCatalog(Repository.Content, [GameAssembly.Assembly]),
-            Launch = new Platform.Hosting.LaunchOptions { Level = 1 },
         });
-        GameStart.Begin(_level);
+        GameStart.Begin(_level, level: 1);
         _level.RunSeconds(2f);
         Console.WriteLine($"// level 1: {_level.ActiveScene.AllObjects().Count() + _level.KeptScene.AllObjects().Count()} objects");
 

@@ -12,6 +12,7 @@ public sealed class TestRuntime : IDisposable
     {
         DataFolder = dataFolder ?? Directory.CreateTempSubdirectory("fieldstrike-test-").FullName;
         Runtime = new Runtime(new RuntimeOptions { DataFolder = DataFolder, Log = new Log(Memory), Scenes = scenes, Content = scenes as Fieldstrike.Platform.Data.ContentCatalog,
+            Layers = scenes is Fieldstrike.Platform.Data.ContentCatalog ? null : RepositoryContent.Layers,
             Settings = settings ?? new Dictionary<string, string>(), Ads = ads ?? (_ => Ads), InputSource = input, Seed = seed });
     }
 
@@ -20,6 +21,9 @@ public sealed class TestRuntime : IDisposable
     public MemoryLogSink Memory { get; } = new();
     public string DataFolder { get; }
     public Scene Scene => Runtime.ActiveScene;
+
+    /// <summary>Makes every save into the data folder fail as a full disk would, until disposed.</summary>
+    public IDisposable RefuseWrites() => Fieldstrike.Platform.Storage.AtomicFile.RefuseWritesIn(DataFolder);
 
     public SceneObject Create(string name, SceneObject? parent = null) => Scene.CreateObject(name, parent);
 

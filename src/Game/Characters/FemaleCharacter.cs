@@ -39,7 +39,7 @@ public sealed class FemaleCharacter : Component, IHitReceiver
     public string targetTag = "";
     private SceneObject? target;
 
-    private static readonly int EnemyLayer = Layers.Mask("Enemy");
+    private int EnemyLayer => Layers.Mask("Enemy");
     private readonly List<Collider> _enemies = new();
 
     protected override void OnEnabled()

@@ -8,9 +8,7 @@ public static class GameStart
     public const string MenuScene = "Main Menu";
     public const string GameplayScene = "Level 1 (Find the Gun)";
 
-    public static void Begin(Runtime runtime) => Begin(runtime, runtime.Options.Launch.Level);
-
-    public static void Begin(Runtime runtime, int? level)
+    public static void Begin(Runtime runtime, int? level = null)
     {
         // Progress is read here, once, whatever scene comes first: a level started straight from the command
         // line saves at its end, and must not write the authored start values over the player's file.

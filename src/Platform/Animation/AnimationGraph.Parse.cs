@@ -44,7 +44,12 @@ public sealed partial class AnimationGraph
         JsonDocument document;
         try
         {
+            StrictJson.Check(json, JsonFiles.ReaderOptions);
             document = JsonDocument.Parse(json, JsonOptions);
+        }
+        catch (StrictJsonException e)
+        {
+            throw new AnimationGraphException($"{fileName} {e.JsonPath}: {e.Message}");
         }
         catch (JsonException e)
         {

@@ -19,6 +19,7 @@ namespace Fieldstrike.Platform;
 public sealed partial class Runtime : IDisposable
 {
     private readonly List<(SceneObject Target, double Due)> _pendingDestroys = new();
+    private readonly DataFolderLock _dataFolderLock;
     private long _nextId;
     private bool _objectsNeedCompaction;
 
@@ -36,11 +37,13 @@ public sealed partial class Runtime : IDisposable
         Lifecycle = new Lifecycle(this);
         Routines = new RoutineScheduler(this);
         DelayedCalls = new DelayedCalls(this);
-        DataFolder = options.DataFolder ?? PersistentFolder.Resolve(Array.Empty<string>());
+        DataFolder = options.DataFolder ?? PersistentFolder.Resolve();
+        _dataFolderLock = DataFolderLock.Acquire(DataFolder, Log);
         Store = new KeyValueStore(Path.Combine(DataFolder, KeyValueStore.FileName), Log);
         Input = new InputState();
         InputSource = options.InputSource;
         Audio = options.Audio ?? new SilentAudioDevice();
+        Layers = options.Layers ?? ReadLayers(options.Content);
         Physics = new PhysicsWorld(this);
         Navigation = new NavigationWorld(this);
         Ui = new UiSystem(this);
@@ -63,6 +66,7 @@ public sealed partial class Runtime : IDisposable
     public InputState Input { get; }
     public IInputSource? InputSource { get; set; }
     public IAudioDevice Audio { get; }
+    public Layers Layers { get; }
     public PhysicsWorld Physics { get; }
     public NavigationWorld Navigation { get; }
     public UiSystem Ui { get; }
@@ -112,6 +116,16 @@ public sealed partial class Runtime : IDisposable
             CurrentRun.Value = this;
     }
 
+    private Layers ReadLayers(ContentCatalog? content)
+    {
+        if (content is null)
+            return Layers.Unnamed;
+        var (layers, errors) = content.ReadLayers();
+        foreach (var error in errors)
+            Log.Error(error.ToString());
+        return layers;
+    }
+
     /// <summary>Runs one frame of <paramref name="deltaSeconds"/> real seconds, in the fixed frame order.</summary>
     public void Step(float deltaSeconds)
     {
@@ -159,9 +173,7 @@ public sealed partial class Runtime : IDisposable
         {
             if (_posted.Count == 0)
                 return;
-            var now = Clock.UnscaledTimePrecise;
-            due = _posted.Where(p => p.Due <= now).Select(p => p.Action).ToList();
-            _posted.RemoveAll(p => p.Due <= now);
+            due = TakeDuePosts(Clock.UnscaledTimePrecise);
         }
         foreach (var action in due)
         {
@@ -174,6 +186,14 @@ public sealed partial class Runtime : IDisposable
     }
 
     private readonly List<(Action Action, double Due)> _posted = new();
+
+    // Apart from RunPosted, whose every frame would otherwise allocate the closure over now.
+    private List<Action> TakeDuePosts(double now)
+    {
+        var due = _posted.Where(p => p.Due <= now).Select(p => p.Action).ToList();
+        _posted.RemoveAll(p => p.Due <= now);
+        return due;
+    }
 
     /// <summary>Holds back lifecycle handlers while code builds an object tree; call <see cref="RefreshLifecycle"/> after.</summary>
     public IDisposable HoldLifecycle() => Lifecycle.Hold();
@@ -284,5 +304,6 @@ public sealed partial class Runtime : IDisposable
             CurrentRun.Value = null;
         Audio.Dispose();
         Physics.Dispose();
+        _dataFolderLock.Dispose();
     }
 }

@@ -31,13 +31,13 @@ public class Level1PlaythroughTests
         game.Click("/Canvas/Level Selection/Play");
         Assert.True(game.Until(() => game.Runtime.ActiveScene.Name == GameStart.GameplayScene));
         game.Seconds(0.5f);
-        const string Hud = "/Player/Main Camera/Mission HUD/HUD Canvas";
+        const string Hud = "/Player/View/Mission HUD/HUD Canvas";
         var walk = new Level1Walkthrough(game);
         var level = Level1Walkthrough.Level;
 
         // The rifle is put into the hand; the television plays until the first trigger.
         Assert.Equal(5, PlayInventory.instance!.inventory[PlayInventory.Primary]);
-        Assert.NotNull(game.Find("/Player/Main Camera/Weapons/Primary").GetComponentInChildren<AR_Weapon_Script>());
+        Assert.NotNull(game.Find("/Player/View/Weapons/Primary").GetComponentInChildren<AR_Weapon_Script>());
         Assert.True(game.Find(level + "/TV Sound").GetComponent<Platform.Audio.AudioSource>()!.IsPlaying);
 
         // Step 1: into the first trigger; the cut-scene starts, and its skip button ends it a second later.
@@ -73,7 +73,7 @@ public class Level1PlaythroughTests
         game.Click("/Shop/Close");
         Assert.Equal(4, PlayInventory.instance.inventory[PlayInventory.Primary]);
         game.Runtime.RunFrames(2);
-        Assert.NotNull(game.Find("/Player/Main Camera/Weapons/Primary").GetComponentInChildren<SMG1_Weapon>());
+        Assert.NotNull(game.Find("/Player/View/Weapons/Primary").GetComponentInChildren<SMG1_Weapon>());
 
         // Steps 3 and 4: on to the range.
         walk.ToTheRange();

@@ -19,7 +19,7 @@ public sealed class TouchPlayer(GameHarness game)
     private bool _started;
 
     private SceneObject Player => game.Find("/Player");
-    private Placement View => game.Find("/Player/Main Camera").Placement;
+    private Placement View => game.Find("/Player/View").Placement;
     private Vector2 Centre(string path) => game.Runtime.Ui.ScreenRect(game.Find(path).GetComponent<UiElement>()!).Center;
 
     /// <summary>

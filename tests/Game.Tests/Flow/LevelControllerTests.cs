@@ -100,7 +100,7 @@ public class LevelControllerTests
         using var _ = t;
         t.ExpectedErrors.Add("Error saving data: ");
         t.Runtime.RunFrames(1);
-        Directory.CreateDirectory(progress.FilePath + ".tmp");
+        using var full = t.RefuseWrites();
 
         c.SaveCurrentLevel();
 

@@ -33,7 +33,7 @@ public sealed class Level1Scene : IDisposable
     public SceneObject Target(int n) => Game.Find($"{Level}/Target {n}");
     public SceneObject Blip(int n) => Game.Find($"{Level}/Target {n}/Blip");
     public SceneObject CutScene => Game.Find(Level + "/Cut Scene");
-    public Label Objective => Game.Find("/Player/Main Camera/Mission HUD/HUD Canvas/Objective Text").GetComponent<Label>()!;
+    public Label Objective => Game.Find("/Player/View/Mission HUD/HUD Canvas/Objective Text").GetComponent<Label>()!;
     public int Logged(string line) => Game.Test.Memory.Count(line);
     public float Now => Game.Runtime.Clock.Time;
 
@@ -135,7 +135,7 @@ public class Level1MissionTests
         s.RunUntil(start + Target_1.CutSceneSeconds + 1f);
         Assert.False(s.Target(2).ActiveSelf);
         Assert.Equal("Go To Shooting Range", s.Objective.text);
-        Assert.True(s.Game.Find("/Player/Main Camera").ActiveSelf);
+        Assert.True(s.Game.Find("/Player/View").ActiveSelf);
     }
 
     [Theory]
