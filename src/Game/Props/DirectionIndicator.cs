@@ -8,8 +8,9 @@ namespace Fieldstrike.Game.Props;
 public sealed class DirectionIndicator : Component
 {
     /// <summary>The current objective; mission triggers point it at themselves or at the next goal.</summary>
-    [RuntimeStatic]
-    public static Placement? target;
+    private static readonly RunStatic<Placement> Target = new();
+
+    public static Placement? target { get => Target.Value; set => Target.Value = value; }
 
     public float rotationSpeed = 5f;
 
