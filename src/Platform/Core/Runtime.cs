@@ -300,6 +300,8 @@ public sealed partial class Runtime : IDisposable
 
     public void Dispose()
     {
+        // What the game stored and did not flush yet is written when the program closes.
+        Store.Flush();
         if (CurrentRun.Value == this)
             CurrentRun.Value = null;
         Audio.Dispose();
