@@ -13,6 +13,9 @@ public class LevelFixture : IDisposable
     public LevelFixture(int level, string? dataFolder = null, Action<GameHarness>? beforeStart = null)
     {
         Game = new GameHarness(dataFolder);
+        // The later levels have no missions yet, so nothing points their direction marker anywhere.
+        if (level > 1)
+            Game.Test.ExpectedErrors.Add("Target not set!");
         beforeStart?.Invoke(Game);
         Game.StartLevel(level);
     }
