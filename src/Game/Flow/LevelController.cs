@@ -154,6 +154,5 @@ public sealed class LevelController : Component
             Log.Info("LevelLoaded");
             PlayerCanvas?.Object.SetActive(true);
         }
-        Runtime.Navigation.MarkDirty();
     }
 }

@@ -143,7 +143,16 @@ public sealed partial class NavigationGrid
     }
 
     /// <summary>A smoothed path; when the destination cannot be reached it ends at the nearest reachable point.</summary>
-    public NavigationPath FindPath(Vector3 from, Vector3 to) => (_finder ??= new PathFinder(this)).FindPath(from, to);
+    public NavigationPath FindPath(Vector3 from, Vector3 to)
+    {
+        var corners = new List<Vector3>();
+        FindPath(from, to, corners, out var reaches);
+        return corners.Count == 0 ? NavigationPath.None : new NavigationPath(corners, reaches);
+    }
+
+    /// <summary>Fills <paramref name="corners"/> with a smoothed path (empty when there is none); returns the cells searched.</summary>
+    internal int FindPath(Vector3 from, Vector3 to, List<Vector3> corners, out bool reachesDestination) =>
+        (_finder ??= new PathFinder(this)).FindPath(from, to, corners, out reachesDestination);
 
     /// <summary>
     /// The walkable cell nearest a world point (by distance across the ground), optionally only within one region;

@@ -29,11 +29,14 @@ internal sealed class PathFinder
         _closed = new bool[grid.CellCount];
     }
 
-    public NavigationPath FindPath(Vector3 from, Vector3 to)
+    /// <summary>Fills the corners of a smoothed path (none when there is no walkable ground); returns the cells searched.</summary>
+    public int FindPath(Vector3 from, Vector3 to, List<Vector3> corners, out bool reachesDestination)
     {
+        corners.Clear();
+        reachesDestination = false;
         var grid = _grid;
         if (grid.IsEmpty)
-            return NavigationPath.None;
+            return 1;
         var start = grid.CellAt(from);
         if (start < 0 || !grid.IsWalkable(start))
             start = grid.NearestWalkableCell(from);
@@ -44,15 +47,18 @@ internal sealed class PathFinder
         if (!reaches)
             goal = grid.NearestWalkableCell(to, region);
 
-        if (!Search(start, goal))
-            return NavigationPath.None;
-
+        var searched = Search(start, goal);
+        if (searched < 0)
+            return -searched;
+        reachesDestination = reaches;
         var startPoint = new Vector3(from.X, grid.FloorHeight(start), from.Z);
         var endPoint = reaches ? new Vector3(to.X, grid.FloorHeight(goal), to.Z) : grid.CellCenter(goal);
-        return new NavigationPath(Smooth(startPoint, endPoint), reaches);
+        Smooth(startPoint, endPoint, corners);
+        return searched;
     }
 
-    private bool Search(int start, int goal)
+    /// <summary>A* from start to goal; the cells it closed, negated when the goal was not reached.</summary>
+    private int Search(int start, int goal)
     {
         var grid = _grid;
         _search++;
@@ -65,6 +71,7 @@ internal sealed class PathFinder
         Visit(start, -1, 0f);
         _open.Enqueue(start, Heuristic(start, goal));
         int gx = grid.XOf(goal), gz = grid.ZOf(goal);
+        var closed = 1;
         while (_open.TryDequeue(out var cell, out _))
         {
             if (_closed[cell])
@@ -72,9 +79,10 @@ internal sealed class PathFinder
             if (cell == goal)
             {
                 TraceBack(goal);
-                return true;
+                return closed;
             }
             _closed[cell] = true;
+            closed++;
             int x = grid.XOf(cell), z = grid.ZOf(cell);
             for (var moves = grid.Moves(cell); moves != 0; moves &= moves - 1)
             {
@@ -88,7 +96,7 @@ internal sealed class PathFinder
                 _open.Enqueue(next, cost + TieBreak * Octile(x + dx - gx, z + dz - gz));
             }
         }
-        return false;
+        return -closed;
     }
 
     private void Visit(int cell, int parent, float cost)
@@ -120,9 +128,9 @@ internal sealed class PathFinder
     }
 
     /// <summary>Keeps only the cells where the straight line from the last kept corner would leave the walkable area.</summary>
-    private List<Vector3> Smooth(Vector3 startPoint, Vector3 endPoint)
+    private void Smooth(Vector3 startPoint, Vector3 endPoint, List<Vector3> corners)
     {
-        var corners = new List<Vector3> { startPoint };
+        corners.Add(startPoint);
         var anchor = _cells[0];
         for (var i = 1; i < _cells.Count - 1; i++)
         {
@@ -133,6 +141,5 @@ internal sealed class PathFinder
         }
         if (Vector3.DistanceSquared(corners[^1], endPoint) > 1e-8f || corners.Count == 1)
             corners.Add(endPoint);
-        return corners;
     }
 }
