@@ -161,7 +161,7 @@ public sealed class NavigationAgent : Component, INavigationIgnored, IMovingColl
         _ = world.Grid;
         var replanDue = _corners.Count == 0 || Time.TimePrecise - _plannedAt >= ReplanInterval;
         if (_plannedOnVersion != world.Version || _destinationChanged && replanDue)
-            world.PlanOrQueue(this);
+            world.RequestPlan(this);
         if (_destinationChanged)
             PullEndAlong();
     }
@@ -182,21 +182,33 @@ public sealed class NavigationAgent : Component, INavigationIgnored, IMovingColl
     internal bool WantsPlan => _hasDestination && IsActiveAndEnabled
         && (_plannedOnVersion != Runtime.Navigation.Version || _destinationChanged);
 
-    /// <summary>Plans a path to the destination now; returns the cells the search took.</summary>
-    internal int Plan()
+    /// <summary>Plans a path to the destination now, outside the frame's planning budget (a caller wants the answer).</summary>
+    private void Plan()
     {
         var world = Runtime.Navigation;
-        var searched = world.Grid.FindPath(Placement.Position, _destination, _corners, out _reachesDestination);
-        _plannedOnVersion = world.Version;
+        world.Grid.FindPath(Placement.Position, _destination, _corners, out _reachesDestination);
+        PathTaken(world.Version, _destination);
+    }
+
+    /// <summary>Takes the path of a finished search begun on a grid version towards a destination.</summary>
+    internal void TakePath(PathFinder finder, int version, Vector3 plannedFor)
+    {
+        _reachesDestination = finder.Finish(_corners);
+        PathTaken(version, plannedFor);
+    }
+
+    private void PathTaken(int version, Vector3 plannedFor)
+    {
+        _plannedOnVersion = version;
         _plannedAt = Time.TimePrecise;
-        _destinationChanged = false;
+        // A destination that moved while the search ran is followed up like any other move.
+        _destinationChanged = plannedFor != _destination;
         _nextCorner = Math.Min(1, _corners.Count);
         if (_corners.Count == 0 && !_warnedNoGround)
         {
             _warnedNoGround = true;
             Log.Warning($"{Object.Name}: no walkable ground for its navigation agent; it stays where it is.");
         }
-        return searched;
     }
 
     /// <summary>Between plans a destination that moved in plain sight of the last corner just moves the path's end.</summary>

@@ -224,6 +224,8 @@ public sealed partial class NavigationGrid
     private void LabelRegions()
     {
         Array.Clear(_region);
+        _regionAreas.Clear();
+        _regionAreas.Add(default);
         var next = 0;
         var stack = new Stack<int>();
         for (var seed = 0; seed < CellCount; seed++)
@@ -232,15 +234,18 @@ public sealed partial class NavigationGrid
                 continue;
             _region[seed] = ++next;
             stack.Push(seed);
+            var area = new CellRange(XOf(seed), XOf(seed), ZOf(seed), ZOf(seed));
             while (stack.Count > 0)
             {
                 var cell = stack.Pop();
                 int x = XOf(cell), z = ZOf(cell);
+                area = new CellRange(Math.Min(area.X0, x), Math.Max(area.X1, x), Math.Min(area.Z0, z), Math.Max(area.Z1, z));
                 Spread(cell, x - 1, z, next, stack);
                 Spread(cell, x + 1, z, next, stack);
                 Spread(cell, x, z - 1, next, stack);
                 Spread(cell, x, z + 1, next, stack);
             }
+            _regionAreas.Add(area);
         }
     }
 

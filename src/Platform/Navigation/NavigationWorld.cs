@@ -19,7 +19,11 @@ public sealed class NavigationWorld
     private List<Bounds> _solids = new();
     private readonly Dictionary<Bounds, int> _difference = new();
     private readonly Queue<NavigationAgent> _waiting = new();
-    private int _spent;
+    private PathFinder? _planner;
+    private NavigationAgent? _planning;
+    private int _planningOnVersion;
+    private Vector3 _planningFor;
+    private int _budgetLeft;
 
     internal NavigationWorld(Runtime runtime) => _runtime = runtime;
 
@@ -54,45 +58,17 @@ public sealed class NavigationWorld
     public void MarkDirty() => _bakeAfresh = true;
 
     /// <summary>
-    /// The cells agents' path searches may take in one frame. Plans beyond it wait for a later frame, oldest first,
-    /// so agents that planned together drift apart instead of all planning again in the same frame. A search that
-    /// starts within the budget always finishes.
+    /// The cells agents' path searches may visit in one frame (about a millisecond on this machine). A search that needs more carries on in the next frames,
+    /// and agents waiting to plan take their turns oldest first, so agents that planned together drift apart instead
+    /// of all planning again in the same frame.
     /// </summary>
-    public int PlanningBudget { get; set; } = 20_000;
+    public int PlanningBudget { get; set; } = 1500;
+
+    /// <summary>The cells path searches visited in the frame before this one.</summary>
+    internal int SpentLastFrame { get; private set; }
 
     /// <summary>A smoothed path; when the destination cannot be reached it ends at the nearest reachable point.</summary>
     public NavigationPath FindPath(Vector3 from, Vector3 to) => Grid.FindPath(from, to);
-
-    /// <summary>The cells path searches took in the frame before this one.</summary>
-    internal int SpentLastFrame { get; private set; }
-
-    /// <summary>Plans now when nobody waits and the frame's budget allows, else queues the agent.</summary>
-    internal void PlanOrQueue(NavigationAgent agent)
-    {
-        if (agent.IsQueued)
-            return;
-        if (_waiting.Count == 0 && _spent < PlanningBudget)
-        {
-            _spent += agent.Plan();
-            return;
-        }
-        agent.IsQueued = true;
-        _waiting.Enqueue(agent);
-    }
-
-    /// <summary>Starts a frame's budget and spends it on the agents that waited, before any agent's frame tick.</summary>
-    internal void BeginFrame()
-    {
-        SpentLastFrame = _spent;
-        _spent = 0;
-        while (_waiting.Count > 0 && _spent < PlanningBudget)
-        {
-            var agent = _waiting.Dequeue();
-            agent.IsQueued = false;
-            if (agent.WantsPlan)
-                _spent += agent.Plan();
-        }
-    }
 
     /// <summary>Floor height of the grid at a point, or null where nothing walkable lies under it.</summary>
     public float? FloorHeightAt(Vector3 point)
@@ -100,6 +76,63 @@ public sealed class NavigationWorld
         var grid = Grid;
         var cell = grid.CellAt(point);
         return cell >= 0 && grid.IsWalkable(cell) ? grid.FloorHeight(cell) : null;
+    }
+
+    /// <summary>Queues an agent for a plan; with nobody before it, its search starts at once on what is left of the frame's budget.</summary>
+    internal void RequestPlan(NavigationAgent agent)
+    {
+        if (agent.IsQueued || agent == _planning)
+            return;
+        agent.IsQueued = true;
+        _waiting.Enqueue(agent);
+        if (_planning is null && _waiting.Count == 1)
+            Plan();
+    }
+
+    /// <summary>Starts a frame's budget and spends it on the search under way and the agents that waited, before any agent's frame tick.</summary>
+    internal void BeginFrame()
+    {
+        SpentLastFrame = PlanningBudget - Math.Max(0, _budgetLeft);
+        _budgetLeft = PlanningBudget;
+        if (_planning is not null || _waiting.Count > 0)
+            Plan();
+    }
+
+    private void Plan()
+    {
+        var grid = Grid;
+        while (_budgetLeft > 0)
+        {
+            if (_planning is null || !_planning.WantsPlan || _planningOnVersion != Version || _planner?.IsSearching != true)
+            {
+                // A search of a grid that has changed since it began starts again.
+                if (_planning is null || !_planning.WantsPlan)
+                    _planning = NextWanting();
+                if (_planning is null)
+                    return;
+                if (_planner is null || !_planner.Serves(grid))
+                    _planner = new PathFinder(grid);
+                _planningOnVersion = Version;
+                _planningFor = _planning.destination;
+                _planner.Begin(_planning.Placement.Position, _planningFor);
+            }
+            if (!_planner.Continue(ref _budgetLeft))
+                return;
+            var agent = _planning;
+            _planning = null;
+            agent.TakePath(_planner, Version, _planningFor);
+        }
+    }
+
+    private NavigationAgent? NextWanting()
+    {
+        while (_waiting.TryDequeue(out var agent))
+        {
+            agent.IsQueued = false;
+            if (agent.WantsPlan)
+                return agent;
+        }
+        return null;
     }
 
     private void Refresh()

@@ -29,38 +29,47 @@ internal sealed class PathFinder
         _closed = new bool[grid.CellCount];
     }
 
-    /// <summary>Fills the corners of a smoothed path (none when there is no walkable ground); returns the cells searched.</summary>
-    public int FindPath(Vector3 from, Vector3 to, List<Vector3> corners, out bool reachesDestination)
+    private enum State { Idle, Searching, Found, NotFound }
+
+    private State _state;
+    private int _goal;
+    private bool _reaches;
+    private Vector3 _startPoint;
+    private Vector3 _endPoint;
+
+    public bool Serves(NavigationGrid grid) => grid == _grid;
+
+    /// <summary>Whether a search was begun and has not finished yet.</summary>
+    public bool IsSearching => _state == State.Searching;
+
+    /// <summary>Fills the corners of a smoothed path (none when there is no walkable ground) in one go.</summary>
+    public void FindPath(Vector3 from, Vector3 to, List<Vector3> corners, out bool reachesDestination)
     {
-        corners.Clear();
-        reachesDestination = false;
+        Begin(from, to);
+        var unlimited = int.MaxValue;
+        Continue(ref unlimited);
+        reachesDestination = Finish(corners);
+    }
+
+    /// <summary>Starts a search; <see cref="Continue"/> carries it on.</summary>
+    public void Begin(Vector3 from, Vector3 to)
+    {
         var grid = _grid;
         if (grid.IsEmpty)
-            return 1;
+        {
+            _state = State.NotFound;
+            return;
+        }
         var start = grid.CellAt(from);
         if (start < 0 || !grid.IsWalkable(start))
             start = grid.NearestWalkableCell(from);
         var region = grid.RegionOf(start);
-
         var goal = grid.CellAt(to);
-        var reaches = goal >= 0 && grid.IsWalkable(goal) && grid.RegionOf(goal) == region;
-        if (!reaches)
-            goal = grid.NearestWalkableCell(to, region);
+        _reaches = goal >= 0 && grid.IsWalkable(goal) && grid.RegionOf(goal) == region;
+        _goal = _reaches ? goal : grid.NearestWalkableCell(to, region);
+        _startPoint = new Vector3(from.X, grid.FloorHeight(start), from.Z);
+        _endPoint = _reaches ? new Vector3(to.X, grid.FloorHeight(_goal), to.Z) : grid.CellCenter(_goal);
 
-        var searched = Search(start, goal);
-        if (searched < 0)
-            return -searched;
-        reachesDestination = reaches;
-        var startPoint = new Vector3(from.X, grid.FloorHeight(start), from.Z);
-        var endPoint = reaches ? new Vector3(to.X, grid.FloorHeight(goal), to.Z) : grid.CellCenter(goal);
-        Smooth(startPoint, endPoint, corners);
-        return searched;
-    }
-
-    /// <summary>A* from start to goal; the cells it closed, negated when the goal was not reached.</summary>
-    private int Search(int start, int goal)
-    {
-        var grid = _grid;
         _search++;
         if (_search == int.MaxValue)
         {
@@ -69,20 +78,31 @@ internal sealed class PathFinder
         }
         _open.Clear();
         Visit(start, -1, 0f);
-        _open.Enqueue(start, Heuristic(start, goal));
-        int gx = grid.XOf(goal), gz = grid.ZOf(goal);
-        var closed = 1;
-        while (_open.TryDequeue(out var cell, out _))
+        _open.Enqueue(start, Heuristic(start, _goal));
+        _state = State.Searching;
+    }
+
+    /// <summary>Takes at most <paramref name="budget"/> cells off the open list (counting them off it); true once the search has finished.</summary>
+    public bool Continue(ref int budget)
+    {
+        var grid = _grid;
+        int goal = _goal, gx = grid.XOf(goal), gz = grid.ZOf(goal);
+        while (_state == State.Searching && budget > 0)
         {
+            if (!_open.TryDequeue(out var cell, out _))
+            {
+                _state = State.NotFound;
+                break;
+            }
+            budget--;
             if (_closed[cell])
                 continue;
             if (cell == goal)
             {
-                TraceBack(goal);
-                return closed;
+                _state = State.Found;
+                break;
             }
             _closed[cell] = true;
-            closed++;
             int x = grid.XOf(cell), z = grid.ZOf(cell);
             for (var moves = grid.Moves(cell); moves != 0; moves &= moves - 1)
             {
@@ -96,7 +116,20 @@ internal sealed class PathFinder
                 _open.Enqueue(next, cost + TieBreak * Octile(x + dx - gx, z + dz - gz));
             }
         }
-        return -closed;
+        return _state != State.Searching;
+    }
+
+    /// <summary>Fills the corners of the finished search's path (none when it found none); whether it reaches the destination.</summary>
+    public bool Finish(List<Vector3> corners)
+    {
+        corners.Clear();
+        var found = _state == State.Found;
+        _state = State.Idle;
+        if (!found)
+            return false;
+        TraceBack(_goal);
+        Smooth(_startPoint, _endPoint, corners);
+        return _reaches;
     }
 
     private void Visit(int cell, int parent, float cost)

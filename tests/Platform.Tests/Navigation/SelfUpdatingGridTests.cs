@@ -123,20 +123,26 @@ public class RePlanningIsSpreadOverFrames
     }
 
     [Fact]
-    public void PastTheFramesBudget_AgentsPlanOneFrameAfterAnother_InTheOrderTheyAsked()
+    public void ASearchLongerThanTheFramesBudget_GoesOnInLaterFrames_AndAgentsPlanInTheOrderTheyAsked()
     {
         using var t = new TestRuntime();
         var agents = Agents(t, 10);
-        t.Runtime.Navigation.PlanningBudget = 1;
+        var nav = t.Runtime.Navigation;
+        nav.PlanningBudget = 40;
         foreach (var agent in agents)
             agent.SetDestination(new Vector3(18, 0, 18));
 
-        for (var frame = 1; frame <= agents.Length; frame++)
+        var frames = 0;
+        while (agents.Any(a => double.IsNegativeInfinity(a.PlannedAt)) && frames++ < 1000)
         {
             t.Runtime.RunFrames(1);
-            var planned = agents.Select(a => !double.IsNegativeInfinity(a.PlannedAt)).ToArray();
-            Assert.Equal(Enumerable.Range(0, agents.Length).Select(i => i < frame), planned);
+            Assert.InRange(nav.SpentLastFrame, 0, nav.PlanningBudget);
         }
+
+        Assert.True(frames > agents.Length * 2, $"all planned within {frames} frames");
+        var order = agents.Select(a => a.PlannedAt).ToArray();
+        Assert.Equal(order.Order(), order);
+        Assert.All(agents, a => Assert.True(a.HasPath && a.PathReachesDestination));
     }
 
     [Fact]
@@ -146,7 +152,6 @@ public class RePlanningIsSpreadOverFrames
         var agents = Agents(t, 100);
         var nav = t.Runtime.Navigation;
         nav.PlanningBudget = 3000;
-        var largestSearch = nav.Grid.CellCount;
         var worst = 0;
 
         for (var frame = 0; frame < 240; frame++)
@@ -159,7 +164,7 @@ public class RePlanningIsSpreadOverFrames
             worst = Math.Max(worst, nav.SpentLastFrame);
         }
 
-        Assert.InRange(worst, 1, nav.PlanningBudget + largestSearch);
+        Assert.InRange(worst, 1, nav.PlanningBudget);
         Assert.All(agents, a => Assert.True(t.Runtime.Clock.TimePrecise - a.PlannedAt < 1.0, $"{a.Object.Name} last planned at {a.PlannedAt}"));
     }
 }
