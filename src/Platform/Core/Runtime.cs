@@ -19,12 +19,15 @@ namespace Fieldstrike.Platform;
 public sealed partial class Runtime : IDisposable
 {
     private readonly List<(SceneObject Target, double Due)> _pendingDestroys = new();
+    private readonly DataFolderLock _dataFolderLock;
     private long _nextId;
     private bool _objectsNeedCompaction;
 
+    private static readonly AsyncLocal<Runtime?> CurrentRun = new();
+
     public Runtime(RuntimeOptions options)
     {
-        RuntimeStatics.ResetAll();
+        MakeCurrent();
         Options = options;
         Log = options.Log ?? new Log(new ConsoleLogSink());
         Clock = new GameClock();
@@ -35,6 +38,7 @@ public sealed partial class Runtime : IDisposable
         Routines = new RoutineScheduler(this);
         DelayedCalls = new DelayedCalls(this);
         DataFolder = options.DataFolder ?? PersistentFolder.Resolve();
+        _dataFolderLock = DataFolderLock.Acquire(DataFolder, Log);
         Store = new KeyValueStore(Path.Combine(DataFolder, KeyValueStore.FileName), Log);
         Input = new InputState();
         InputSource = options.InputSource;
@@ -99,6 +103,19 @@ public sealed partial class Runtime : IDisposable
 
     internal long NextId() => ++_nextId;
 
+    /// <summary>The run made or stepped last on this thread or async flow; run-scoped statics live in it.</summary>
+    public static Runtime? Current => CurrentRun.Value;
+
+    internal RunStaticValues RunStatics { get; } = new();
+
+    /// <summary>Makes this the current run of this thread or async flow (done by the constructor and by every step).</summary>
+    public void MakeCurrent()
+    {
+        // Setting an async-local copies the execution context; skip it when nothing changes.
+        if (CurrentRun.Value != this)
+            CurrentRun.Value = this;
+    }
+
     private Layers ReadLayers(ContentCatalog? content)
     {
         if (content is null)
@@ -112,6 +129,7 @@ public sealed partial class Runtime : IDisposable
     /// <summary>Runs one frame of <paramref name="deltaSeconds"/> real seconds, in the fixed frame order.</summary>
     public void Step(float deltaSeconds)
     {
+        MakeCurrent();
         Clock.BeginFrame(Math.Max(0f, deltaSeconds));
 
         InputSource?.Poll(Input, Clock.UnscaledDeltaTime);
@@ -156,9 +174,7 @@ public sealed partial class Runtime : IDisposable
         {
             if (_posted.Count == 0)
                 return;
-            var now = Clock.UnscaledTimePrecise;
-            due = _posted.Where(p => p.Due <= now).Select(p => p.Action).ToList();
-            _posted.RemoveAll(p => p.Due <= now);
+            due = TakeDuePosts(Clock.UnscaledTimePrecise);
         }
         foreach (var action in due)
         {
@@ -171,6 +187,14 @@ public sealed partial class Runtime : IDisposable
     }
 
     private readonly List<(Action Action, double Due)> _posted = new();
+
+    // Apart from RunPosted, whose every frame would otherwise allocate the closure over now.
+    private List<Action> TakeDuePosts(double now)
+    {
+        var due = _posted.Where(p => p.Due <= now).Select(p => p.Action).ToList();
+        _posted.RemoveAll(p => p.Due <= now);
+        return due;
+    }
 
     /// <summary>Holds back lifecycle handlers while code builds an object tree; call <see cref="RefreshLifecycle"/> after.</summary>
     public IDisposable HoldLifecycle() => Lifecycle.Hold();
@@ -277,7 +301,12 @@ public sealed partial class Runtime : IDisposable
 
     public void Dispose()
     {
+        // What the game stored and did not flush yet is written when the program closes.
+        Store.Flush();
+        if (CurrentRun.Value == this)
+            CurrentRun.Value = null;
         Audio.Dispose();
         Physics.Dispose();
+        _dataFolderLock.Dispose();
     }
 }
