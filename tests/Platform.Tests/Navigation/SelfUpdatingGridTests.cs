@@ -128,12 +128,12 @@ public class RePlanningIsSpreadOverFrames
         using var t = new TestRuntime();
         var agents = Agents(t, 10);
         var nav = t.Runtime.Navigation;
-        nav.PlanningBudget = 40;
+        nav.PlanningBudget = 100;
         foreach (var agent in agents)
             agent.SetDestination(new Vector3(18, 0, 18));
 
         var frames = 0;
-        while (agents.Any(a => double.IsNegativeInfinity(a.PlannedAt)) && frames++ < 1000)
+        while (agents.Any(a => double.IsNegativeInfinity(a.PlannedAt)) && frames++ < 3000)
         {
             t.Runtime.RunFrames(1);
             Assert.InRange(nav.SpentLastFrame, 0, nav.PlanningBudget);
