@@ -149,6 +149,7 @@ public sealed partial class Runtime : IDisposable
             _physicsDebt = Math.Min(_physicsDebt, GameClock.FixedStep);
 
         Lifecycle.RunPendingFirstRuns();
+        Navigation.BeginFrame();
         Lifecycle.RunFrameTicks();
         Routines.ResumeDue();
         DelayedCalls.RunDue();
