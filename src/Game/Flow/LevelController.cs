@@ -181,7 +181,6 @@ public sealed class LevelController : Component
             Log.Info("LevelLoaded");
             PlayerCanvas?.Object.SetActive(true);
         }
-        Runtime.Navigation.MarkDirty();
     }
 
     private void RevivePlayer()
