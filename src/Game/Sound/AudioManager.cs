@@ -33,7 +33,7 @@ public sealed class AudioManager : Component
     {
         if (Instance is not null)
         {
-            Runtime.DestroyNow(Object);
+            Destroy(Object);
             return;
         }
         Instance = this;
