@@ -22,6 +22,9 @@ public sealed class TestRuntime : IDisposable
     public string DataFolder { get; }
     public Scene Scene => Runtime.ActiveScene;
 
+    /// <summary>Makes every save into the data folder fail as a full disk would, until disposed.</summary>
+    public IDisposable RefuseWrites() => Fieldstrike.Platform.Storage.AtomicFile.RefuseWritesIn(DataFolder);
+
     public SceneObject Create(string name, SceneObject? parent = null) => Scene.CreateObject(name, parent);
 
     public T Add<T>(string name, SceneObject? parent = null) where T : Component, new() => Create(name, parent).AddComponent<T>();

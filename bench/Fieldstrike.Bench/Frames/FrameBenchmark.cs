@@ -23,14 +23,14 @@ public abstract class FrameBenchmark : IDisposable
     /// <summary>The runtime the last <see cref="NewRuntime"/> made.</summary>
     protected Runtime Runtime { get; private set; } = null!;
 
-    /// <summary>A headless runtime in a temporary folder; with <paramref name="level"/>, the game on the repository's content.</summary>
-    protected Runtime NewRuntime(int? level = null)
+    /// <summary>A headless runtime in a temporary folder, with the repository's content when asked.</summary>
+    protected Runtime NewRuntime(bool content = false)
     {
         Runtime = new Runtime(new RuntimeOptions
         {
             DataFolder = _folder,
             Log = new Log(),
-            Content = level is null ? null : new ContentCatalog(Repository.Content, [GameAssembly.Assembly]),
+            Content = content ? new ContentCatalog(Repository.Content, [GameAssembly.Assembly]) : null,
         });
         _runtimes.Add(Runtime);
         return Runtime;

@@ -7,7 +7,7 @@ public sealed class Level1Frames : FrameBenchmark
 {
     public Level1Frames()
     {
-        GameStart.Begin(NewRuntime(level: 1), level: 1);
+        GameStart.Begin(NewRuntime(content: true), level: 1);
         Runtime.RunSeconds(2f);
     }
 

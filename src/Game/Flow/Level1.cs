@@ -2,6 +2,7 @@ using Fieldstrike.Game.Sound;
 using Fieldstrike.Platform.Core;
 using Fieldstrike.Platform.Scenes;
 using Fieldstrike.Platform.Ui;
+using Fieldstrike.Platform.Data;
 
 namespace Fieldstrike.Game.Flow;
 
@@ -9,10 +10,12 @@ namespace Fieldstrike.Game.Flow;
 public sealed class Level1 : Component
 {
     /// <summary>The level handed from the menu to the gameplay scene.</summary>
-    [RuntimeStatic]
-    public static int selectedLevel;
+    private static readonly RunStatic<int> SelectedLevel = new();
+
+    public static int selectedLevel { get => SelectedLevel.Value; set => SelectedLevel.Value = value; }
 
     public int level;
+    [Required]
     public GameLevelData? SavedLevel;
     public LevelLoader? Script;
     public Image? Lock;

@@ -1,6 +1,7 @@
 using Fieldstrike.Platform.Audio;
 using Fieldstrike.Platform.Core;
 using Fieldstrike.Platform.Scenes;
+using Fieldstrike.Platform.Data;
 
 namespace Fieldstrike.Game.Sound;
 
@@ -14,21 +15,25 @@ public sealed class Sound
 /// <summary>The one sound manager: music, effects and ambience played by name. It lives for the whole run.</summary>
 public sealed class AudioManager : Component
 {
-    [RuntimeStatic]
-    public static AudioManager? Instance;
+    private static readonly RunStatic<AudioManager> TheInstance = new();
+
+    public static AudioManager? Instance { get => TheInstance.Value; set => TheInstance.Value = value; }
 
     public Sound[] musicSounds = [];
     public Sound[] sfxSounds = [];
     public Sound[] ambienceSounds = [];
+    [Required]
     public AudioSource? musicSource;
+    [Required]
     public AudioSource? sfxSource;
+    [Required]
     public AudioSource? ambienceSource;
 
     protected override void OnCreated()
     {
         if (Instance is not null)
         {
-            Runtime.DestroyNow(Object);
+            Destroy(Object);
             return;
         }
         Instance = this;
