@@ -4,6 +4,7 @@ using Fieldstrike.Game.Enemies.Ragdolls;
 using Fieldstrike.Game.Sound;
 using Fieldstrike.Game.Weapons;
 using Fieldstrike.Platform.Animation;
+using Fieldstrike.Platform.Data;
 using Fieldstrike.Platform.Navigation;
 using Fieldstrike.Platform.Physics;
 using Fieldstrike.Platform.Scenes;
@@ -37,7 +38,9 @@ public sealed class EnemySoldier : EnemyCharacter, IHeadshotReceiver
     public string targetTag2 = "PatrolPoint2";
     public bool isIdleSoldier;
     public bool firstTarget;
+    [Required]
     public CharacterAnimation? zoombieAnimator;
+    [Required]
     public SceneObject? raycaster;
     public SceneObject? weaponParticleSystem;
     public BoxCollider? Layercollider;

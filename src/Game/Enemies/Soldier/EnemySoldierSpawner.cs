@@ -1,4 +1,5 @@
 using Fieldstrike.Game.Enemies.Kit;
+using Fieldstrike.Platform.Data;
 using Fieldstrike.Platform.Scenes;
 
 namespace Fieldstrike.Game.Enemies.Soldier;
@@ -9,6 +10,7 @@ namespace Fieldstrike.Game.Enemies.Soldier;
 /// </summary>
 public sealed class EnemySoldierSpawner : EnemySpawner
 {
+    [Required]
     public Template? enemySoldierPrefab;
     public bool setIdleToTrue = true;
     public float delay = 1f;
@@ -23,10 +25,7 @@ public sealed class EnemySoldierSpawner : EnemySpawner
     public void SpawnEnemySoldier()
     {
         if (enemySoldierPrefab is null)
-        {
-            Log.Warning($"{Object.Name}: the soldier spawner has no soldier template; nothing is placed.");
             return;
-        }
         spawnedEnemy = Spawn(enemySoldierPrefab, Placement.Position);
         if (spawnedEnemy.GetComponent<EnemySoldier>() is not { } soldier)
         {

@@ -2,6 +2,7 @@ using System.Numerics;
 using Fieldstrike.Game.Enemies.Kit;
 using Fieldstrike.Game.Weapons;
 using Fieldstrike.Platform.Audio;
+using Fieldstrike.Platform.Data;
 using Fieldstrike.Platform.Scenes;
 using Fieldstrike.Platform.Scheduling;
 
@@ -19,6 +20,7 @@ public sealed class MountedGun : Component
     public float damage = 20f;
     public float detectionRadius;
     public float rotationSpeed;
+    [Required]
     public SceneObject? Raycaster;
     public AudioSource? GunShot;
     public AudioSource? Activation;
