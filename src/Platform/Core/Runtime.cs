@@ -149,6 +149,7 @@ public sealed partial class Runtime : IDisposable
             _physicsDebt = Math.Min(_physicsDebt, GameClock.FixedStep);
 
         Lifecycle.RunPendingFirstRuns();
+        Navigation.BeginFrame();
         Lifecycle.RunFrameTicks();
         Routines.ResumeDue();
         DelayedCalls.RunDue();
@@ -300,6 +301,8 @@ public sealed partial class Runtime : IDisposable
 
     public void Dispose()
     {
+        // What the game stored and did not flush yet is written when the program closes.
+        Store.Flush();
         if (CurrentRun.Value == this)
             CurrentRun.Value = null;
         Audio.Dispose();
