@@ -1,3 +1,4 @@
+using Fieldstrike.Game.Common;
 using System.Globalization;
 using Fieldstrike.Game.Characters;
 using Fieldstrike.Game.Player;
@@ -228,7 +229,7 @@ public sealed class PlayerPickup : Component
     private void DestroyWeapon(ref SceneObject? weapon)
     {
         if (weapon is not null)
-            Runtime.DestroyNow(weapon);
+            Destroy(weapon);
         weapon = null;
     }
 

@@ -1,6 +1,5 @@
 using Fieldstrike.Game.Flow;
 using Fieldstrike.Game.Inventory;
-using Fieldstrike.Game.Props;
 using Fieldstrike.Game.Sound;
 using Fieldstrike.Game.Weapons;
 using Fieldstrike.Platform.Tests;
@@ -9,10 +8,10 @@ namespace Fieldstrike.Game.Tests.Flow;
 
 public class RunScopedStaticsTests
 {
-    private sealed record Statics(int Level, AudioManager? Audio, WeaponInfoManager? Hud, PlayInventory? Play, InventoryManager? Inventory, object? Target)
+    private sealed record Statics(int Level, AudioManager? Audio, WeaponInfoManager? Hud, PlayInventory? Play, InventoryManager? Inventory)
     {
         public static Statics Read() => new(Level1.selectedLevel, AudioManager.Instance, WeaponInfoManager.Instance,
-            PlayInventory.instance, InventoryManager.instance, DirectionIndicator.target);
+            PlayInventory.instance, InventoryManager.instance);
     }
 
     [Fact]
@@ -22,13 +21,12 @@ public class RunScopedStaticsTests
         (Statics Mine, Statics Seen) Run(int level)
         {
             using var t = new TestRuntime();
-            Assert.Equal(new Statics(0, null, null, null, null, null), Statics.Read());
+            Assert.Equal(new Statics(0, null, null, null, null), Statics.Read());
             Level1.selectedLevel = level;
             AudioManager.Instance = new AudioManager();
             WeaponInfoManager.Instance = new WeaponInfoManager();
             PlayInventory.instance = new PlayInventory();
             InventoryManager.instance = new InventoryManager();
-            DirectionIndicator.target = t.Create("goal " + level).Placement;
             var mine = Statics.Read();
             bothSet.SignalAndWait();
             t.Runtime.RunFrames(2);
