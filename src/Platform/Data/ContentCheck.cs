@@ -28,6 +28,8 @@ public static class ContentCheck
             foreach (var file in files)
                 if (!included.Contains(file) && (only is null || only.Contains(file)))
                     CheckFile(runtime, catalog, file, errors, included);
+            if (only is null)
+                errors.AddRange(ClassNameTables.Check(catalog.Assemblies, catalog.Types));
             foreach (var line in memory.Lines.Where(l => l.Level == LogLevel.Error))
                 errors.Add("(log)", "$", line.Text);
         }
