@@ -17,7 +17,7 @@ public sealed class WindowDrawing : IDisposable
 
     public WindowDrawing()
     {
-        WindowHost.OpenWindow(uncapped: true);
+        WindowHost.OpenWindow();
         _scene = new SceneRenderer(_log);
     }
 
