@@ -263,7 +263,7 @@ public sealed class Target_3 : MissionTrigger
 /// stood up again after the shot that felled it, so the count beside the objective and a mark over each target
 /// show the player which have counted.
 /// </summary>
-public sealed class Target_4 : MissionTrigger
+public sealed class Target_4 : MissionTrigger, ILevelEnding
 {
     public const float TextSeconds = 3f;
 
