@@ -92,9 +92,8 @@ public sealed class Target_1 : MissionTrigger
             Log.Warning($"{Object.Name}: Target_1 has no companion template or location.");
             return;
         }
-        // The companion of an earlier try goes: each try has its own.
-        if (spawnedReny is not null)
-            Destroy(spawnedReny);
+        // A restart plays the cut-scene again: the companion sent away last time goes for good, or every restart leaves one more.
+        Destroy(spawnedReny);
         spawnedReny = Create(Reny, RenyLocation.Placement.Position, RenyLocation.Placement.Rotation);
         var reny = spawnedReny.GetComponent<FemaleCharacter>();
         if (reny is null)
