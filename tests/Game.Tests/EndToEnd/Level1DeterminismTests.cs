@@ -44,7 +44,7 @@ public class Level1DeterminismTests
         game.StartLevel(1);
         var walk = new Level1Walkthrough(game);
         var hashes = new List<ulong> { StateHash(game) };
-        foreach (var step in new Action[] { walk.IntoTheCutSceneAndSkipIt, walk.MeetReny, walk.ThroughTheHallDoor, walk.ToTheRange, walk.ShootTheTargets })
+        foreach (var step in new Action[] { walk.IntoTheCutSceneAndSkipIt, walk.MeetReny, walk.FollowRenyThroughTheHallDoor, walk.ToTheRange, walk.ShootTheTargets })
         {
             step();
             hashes.Add(StateHash(game));
