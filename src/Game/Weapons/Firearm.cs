@@ -53,6 +53,9 @@ public abstract class Firearm : Component
     private GameTimer _cooldown;
     private GameTimer _reload;
 
+    // The ammunition the weapon was made with, given back on a level restart.
+    private (int Shots, int Reserve, int Magazine) _issued;
+
     /// <summary>The weapon's index in the weapon database and its "WeaponID" on the arms.</summary>
     public abstract int ItemId { get; }
 
@@ -82,6 +85,22 @@ public abstract class Firearm : Component
     }
 
     protected override void OnDisabled() => weaponParticleSystem?.SetActive(false);
+
+    protected override void OnCreated() => _issued = (bulletCount, maxBulletCount, Magazine);
+
+    /// <summary>A level restart: the ammunition the weapon came with, and no shot or reload under way.</summary>
+    public void Refill()
+    {
+        (bulletCount, maxBulletCount, Magazine) = _issued;
+        isShooting = false;
+        isReloading = false;
+        _cooldown.Stop();
+        _reload.Stop();
+        weaponParticleSystem?.SetActive(false);
+        handsAnimator?.SetBool("isShooting", false);
+        handsAnimator?.SetBool("isReloading", false);
+        animator?.SetBool("IsReloading", false);
+    }
 
     protected override void OnFirstRun()
     {

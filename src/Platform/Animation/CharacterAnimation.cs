@@ -5,9 +5,10 @@ using Fieldstrike.Platform.Scenes;
 namespace Fieldstrike.Platform.Animation;
 
 /// <summary>
-/// One character's animation state machine, run from an <see cref="AnimationGraph"/> on game time: animation
-/// parameters, the current state and its clip time, transitions checked every frame tick, and clip events that call
-/// public methods of the object's components. Parameters and state survive disabling.
+/// One character's or prop's animation state machine, run from an <see cref="AnimationGraph"/> on game time:
+/// animation parameters, the current state and its clip time, transitions checked every frame tick, clip events that
+/// call public methods of the object's components, and keyed tracks that move the object's children (a door's leaf,
+/// a gate, a cage's bars). Parameters and state survive disabling; while disabled nothing moves.
 /// </summary>
 public sealed class CharacterAnimation : Component
 {
@@ -22,6 +23,7 @@ public sealed class CharacterAnimation : Component
     private readonly HashSet<string> _warned = new();
     private readonly Dictionary<(Component, string, bool), BoundEvent?> _handlers = new();
     private readonly List<Component> _callees = new();
+    private readonly KeyedPoses _poses = new();
     private AnimationGraph? _bound;
     private float[] _values = [];
     private int _state;
@@ -69,8 +71,10 @@ public sealed class CharacterAnimation : Component
             after = Math.Min(after, clip.Length);
         _played = after;
         FireEvents(_bound.States[_state], before, after);
-        if (IsActiveAndEnabled && _bound is not null)
-            TakeTransition();
+        if (!IsActiveAndEnabled || _bound is null)
+            return;
+        TakeTransition();
+        _poses.Apply(Object, _bound.States[_state], ClipTime);
     }
 
     private bool Bind()

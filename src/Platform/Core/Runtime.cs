@@ -23,9 +23,11 @@ public sealed partial class Runtime : IDisposable
     private long _nextId;
     private bool _objectsNeedCompaction;
 
+    private static readonly AsyncLocal<Runtime?> CurrentRun = new();
+
     public Runtime(RuntimeOptions options)
     {
-        RuntimeStatics.ResetAll();
+        MakeCurrent();
         Options = options;
         Log = options.Log ?? new Log(new ConsoleLogSink());
         Clock = new GameClock();
@@ -101,6 +103,19 @@ public sealed partial class Runtime : IDisposable
 
     internal long NextId() => ++_nextId;
 
+    /// <summary>The run made or stepped last on this thread or async flow; run-scoped statics live in it.</summary>
+    public static Runtime? Current => CurrentRun.Value;
+
+    internal RunStaticValues RunStatics { get; } = new();
+
+    /// <summary>Makes this the current run of this thread or async flow (done by the constructor and by every step).</summary>
+    public void MakeCurrent()
+    {
+        // Setting an async-local copies the execution context; skip it when nothing changes.
+        if (CurrentRun.Value != this)
+            CurrentRun.Value = this;
+    }
+
     private Layers ReadLayers(ContentCatalog? content)
     {
         if (content is null)
@@ -114,6 +129,7 @@ public sealed partial class Runtime : IDisposable
     /// <summary>Runs one frame of <paramref name="deltaSeconds"/> real seconds, in the fixed frame order.</summary>
     public void Step(float deltaSeconds)
     {
+        MakeCurrent();
         Clock.BeginFrame(Math.Max(0f, deltaSeconds));
 
         InputSource?.Poll(Input, Clock.UnscaledDeltaTime);
@@ -284,6 +300,8 @@ public sealed partial class Runtime : IDisposable
 
     public void Dispose()
     {
+        if (CurrentRun.Value == this)
+            CurrentRun.Value = null;
         Audio.Dispose();
         Physics.Dispose();
         _dataFolderLock.Dispose();

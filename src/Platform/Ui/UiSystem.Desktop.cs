@@ -5,7 +5,7 @@ namespace Fieldstrike.Platform.Ui;
 /// <summary>
 /// The desktop mapping of the touch controls, so that keyboard and mouse play through the same controls:
 /// - an element with <see cref="UiElement.heldByKey"/> is pressed by a virtual pointer while that key is held
-///   and the pointer is locked (the left mouse button holds the fire button);
+///   and the pointer is locked (the left mouse button holds the fire button), or for one frame after a tap;
 /// - a <see cref="DragArea"/> with <see cref="DragArea.followsLockedMouse"/> is pressed by a virtual pointer
 ///   for as long as the pointer is locked (the look area);
 /// - a clickable element with a <see cref="ClickableElement.clickKey"/> is clicked when that key goes down.
@@ -29,7 +29,7 @@ public sealed partial class UiSystem
     {
         var shown = DrawOrder().ToList();
         var wanted = input.PointerLocked
-            ? shown.Where(e => (e.heldByKey != Key.None && input.IsHeld(e.heldByKey)) || e is DragArea { followsLockedMouse: true }).ToList()
+            ? shown.Where(e => (e.heldByKey != Key.None && HeldOrTapped(input, e.heldByKey)) || e is DragArea { followsLockedMouse: true }).ToList()
             : new List<UiElement>();
 
         foreach (var (element, id) in _virtualPointers.Where(p => !wanted.Contains(p.Key)).ToList())
@@ -53,6 +53,9 @@ public sealed partial class UiSystem
             if (clickable.clickKey != Key.None && input.WasPressed(clickable.clickKey) && clickable.IsActiveAndEnabled)
                 Guard(clickable, clickable.ClickByKey);
     }
+
+    // A key pressed and released within one frame holds its element for that frame, so a quick click still fires once.
+    private static bool HeldOrTapped(InputState input, Key key) => input.IsHeld(key) || input.WasPressed(key);
 
     private int FreeVirtualPointerId()
     {

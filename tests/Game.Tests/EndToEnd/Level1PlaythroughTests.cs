@@ -41,7 +41,7 @@ public class Level1PlaythroughTests
         Assert.True(game.Find(level + "/TV Sound").GetComponent<Platform.Audio.AudioSource>()!.IsPlaying);
 
         // Step 1: into the first trigger; the cut-scene starts, and its skip button ends it a second later.
-        Assert.True(walk.Player.WalkTo(new Vector3(0, 0, -7.6f)));
+        walk.IntoTheFirstTrigger();
         game.Seconds(1f);
         Assert.True(game.Find(level + "/Cut Scene").ActiveInHierarchy);
         Assert.False(game.Find("/Player Canvas").ActiveSelf);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Fieldstrike.Game.Player;
 using Fieldstrike.Game.Weapons;
 
 namespace Fieldstrike.Game.Tests.EndToEnd;
@@ -10,10 +11,15 @@ public sealed class Level1Walkthrough(GameHarness game)
 
     public TouchPlayer Player { get; } = new(game);
 
+    /// <summary>Up to the first trigger; the fade holds the player where it steps in.</summary>
+    public void IntoTheFirstTrigger() =>
+        Assert.True(Player.WalkTo(new Vector3(0, 0, -7.6f), until: () => game.Find("/Player").GetComponent<MovementScript>()!.ShallNotMove),
+            "into the first trigger");
+
     /// <summary>Into the first trigger, then the skip button once the cut-scene shows.</summary>
     public void IntoTheCutSceneAndSkipIt()
     {
-        Assert.True(Player.WalkTo(new Vector3(0, 0, -7.6f)), "into the first trigger");
+        IntoTheFirstTrigger();
         game.Seconds(1f);
         Player.End();
         game.Click(Level + "/Cut Scene/Cut Scene Canvas/Skip");
