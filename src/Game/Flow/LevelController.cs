@@ -7,6 +7,7 @@ using Fieldstrike.Game.Weapons;
 using Fieldstrike.Platform.Scenes;
 using Fieldstrike.Platform.Scheduling;
 using Fieldstrike.Platform.Ui;
+using Fieldstrike.Platform.Data;
 
 namespace Fieldstrike.Game.Flow;
 
@@ -38,6 +39,7 @@ public sealed class LevelController : Component
     public SceneObject? LevelEndCanvas;
     public Canvas? PlayerCanvas;
     public int storedLevel = 1;
+    [Required]
     public GameLevelData? SavedLevel;
     public SceneObject? YouDied;
     public LevelLoader? Script;
@@ -181,7 +183,6 @@ public sealed class LevelController : Component
             Log.Info("LevelLoaded");
             PlayerCanvas?.Object.SetActive(true);
         }
-        Runtime.Navigation.MarkDirty();
     }
 
     private void RevivePlayer()

@@ -52,6 +52,7 @@ public sealed class Level1Walkthrough(GameHarness game)
             Assert.True(Player.AimAt(target.Placement.Position + new Vector3(0, 1.3f, 0)), $"aimed at target {i}");
             Assert.True(Player.FireUntil(() => hit.levelHit), $"knocked down target {i}");
         }
+        Player.End();
         game.Runtime.RunFrames(2);
     }
 
