@@ -19,7 +19,7 @@ internal static class RenderBench
 
     public static int Run(Paths paths, Log log)
     {
-        WindowHost.OpenWindow(uncapped: true);
+        WindowHost.OpenWindow();
         var shader = new LitShader();
         var shapes = new ShapeMeshes();
         var textures = new TextureCache(log);

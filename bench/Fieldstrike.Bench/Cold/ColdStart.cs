@@ -86,7 +86,7 @@ public static class ColdStart
         var paths = new Paths(folder, Repository.Content);
         var log = new Log();
         if (window)
-            WindowHost.OpenWindow(uncapped: true);
+            WindowHost.OpenWindow();
         var watch = Stopwatch.StartNew();
         using var runtime = GameRuntime.Create(new LaunchOptions { Level = 1 }, paths, log);
         var made = watch.Elapsed.TotalMilliseconds;

@@ -26,6 +26,9 @@ public sealed class LevelObjects
 
     /// <summary>Switched on at every start of the level, even when it switched itself off the last time through.</summary>
     public SceneObject? firstTrigger;
+
+    /// <summary>A practice place after the campaign, reached from the command line only: no level leads on to it.</summary>
+    public bool practice;
 }
 
 /// <summary>
@@ -84,7 +87,7 @@ public sealed class LevelController : Component
     public void NextLevel()
     {
         Time.TimeScale = 1f;
-        if (currentLevel >= levelObjects.Length)
+        if (currentLevel >= levelObjects.Length || levelObjects[currentLevel] is { practice: true })
         {
             Log.Info("NextLevel: that was the last level");
             SceneLoader();

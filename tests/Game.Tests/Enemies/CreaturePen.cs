@@ -24,6 +24,17 @@ public sealed class CreaturePen : IDisposable
     public T Creature<T>() where T : SensingCreature =>
         Ground.Game.Runtime.FindFirst<T>() ?? throw new InvalidOperationException($"no {typeof(T).Name} in the pen");
 
+    /// <summary>Steps aside past the pedestal and walks south to the pool until the water monster comes out.</summary>
+    public bool WalkToThePool()
+    {
+        var game = Ground.Game;
+        game.Input.Press(Platform.Input.Key.A).Wait(20).Release(Platform.Input.Key.A).Press(Platform.Input.Key.W);
+        var cameOut = game.Until(() => game.Runtime.FindFirst<Fieldstrike.Game.Enemies.Reptiles.WaterMonster>() is not null, 10f);
+        game.Input.Release(Platform.Input.Key.W).NextFrame();
+        game.Play();
+        return cameOut;
+    }
+
     public float DistanceToPlayer(Component c) => Flat(c.Placement.Position, Ground.Player.Placement.Position);
 
     private static float Flat(System.Numerics.Vector3 a, System.Numerics.Vector3 b) =>

@@ -55,9 +55,7 @@ public class CreatureSpawnerTests
         pen.Ground.Game.Test.ExpectedErrors.Add("Spawn Transform is not assigned.");
         pen.Ground.Find("Creature Pen/Pool Edge Trigger").GetComponent<WaterMonsterSpawnwer>()!.spawnTransform = null;
 
-        pen.Ground.Game.Input.Press(Key.W);
-        pen.Ground.Seconds(4f);
-        pen.Ground.Game.Input.Release(Key.W);
+        Assert.False(pen.WalkToThePool());
 
         Assert.Equal(1, pen.Ground.Game.Test.Memory.Count("Spawn Transform is not assigned."));
         Assert.Empty(pen.Ground.Game.Runtime.FindAll<WaterMonster>());

@@ -34,17 +34,15 @@ public class CreatureTests
     }
 
     [Fact]
-    public void TheWaterMonster_ComesOutWhenThePlayerWalksToThePool_AndGoesForThePlayer()
+    public void TheWaterMonster_ComesOutWhenThePlayerWalksToThePool_AndAttacksThePlayer()
     {
         using var pen = new CreaturePen("Pool Edge Trigger");
         Assert.Empty(pen.Ground.Game.Runtime.FindAll<WaterMonster>());
 
-        pen.Ground.Game.Input.Press(Key.W);
-        Assert.True(pen.Ground.Game.Until(() => pen.Ground.Game.Runtime.FindFirst<WaterMonster>() is not null, 10f));
-        pen.Ground.Game.Input.Release(Key.W);
+        Assert.True(pen.WalkToThePool());
         var monster = pen.Creature<WaterMonster>();
 
-        Assert.True(pen.Ground.Game.Until(() => pen.DistanceToPlayer(monster) < 4f, 10f));
+        Assert.True(pen.Ground.Game.Until(() => monster.zombieAnimator!.GetBool("isAttacking"), 10f));
         Assert.Equal(1, pen.Ground.Game.Test.Memory.Count("Player entered trigger zone"));
     }
 
@@ -96,8 +94,7 @@ public class CreatureTests
     {
         using var pen = new CreaturePen(spawner);
         if (kind == typeof(WaterMonster))
-            ((WaterMonsterSpawnwer)pen.Ground.Find("Creature Pen/Pool Edge Trigger").GetComponent<WaterMonsterSpawnwer>()!).ReptileSpawning();
-        pen.Ground.Game.Runtime.RunFrames(1);
+            Assert.True(pen.WalkToThePool());
         var creature = Only(pen, kind);
         var enemyLayer = pen.Ground.Game.Runtime.Layers.NameToLayer("Enemy");
 
@@ -136,8 +133,7 @@ public class CreatureTests
     public void TheWaterMonstersAttackSound_IsNeverRestartedWhilePlaying()
     {
         using var pen = new CreaturePen("Pool Edge Trigger");
-        pen.Ground.Find("Creature Pen/Pool Edge Trigger").GetComponent<WaterMonsterSpawnwer>()!.ReptileSpawning();
-        pen.Ground.Game.Runtime.RunFrames(1);
+        Assert.True(pen.WalkToThePool());
         var attack = pen.Creature<WaterMonster>().Attack!;
 
         pen.Ground.Seconds(3f);
