@@ -19,10 +19,17 @@ public abstract class EnemySpawner : Component
     /// <summary>The player's character, taken from <see cref="player"/> whenever the spawner is enabled.</summary>
     public MovementScript? movementScript;
 
+    /// <summary>It has made an enemy since it was last switched on; a mission's clear-area step is armed by this.</summary>
+    public bool HasSpawned { get; private set; }
+
     /// <summary>The enemies this spawner made that still exist, oldest first.</summary>
     protected IReadOnlyList<SceneObject> Spawned => _spawned;
 
-    protected override void OnEnabled() => movementScript = player?.GetComponent<MovementScript>();
+    protected override void OnEnabled()
+    {
+        HasSpawned = false;
+        movementScript = player?.GetComponent<MovementScript>();
+    }
 
     protected override void OnDisabled() => RemoveSpawned();
 
@@ -43,6 +50,7 @@ public abstract class EnemySpawner : Component
     {
         var enemy = Create(template, position, rotation, Object.Parent);
         _spawned.Add(enemy);
+        HasSpawned = true;
         return enemy;
     }
 
