@@ -20,7 +20,8 @@ internal static class RenderBench
     public static int Run(Paths paths, Log log)
     {
         WindowHost.OpenWindow(uncapped: true);
-        var shader = new LitShader();
+        var shader = new WorldShader();
+        var look = FrameLook.Create();
         var shapes = new ShapeMeshes();
         var textures = new TextureCache(log);
 
@@ -45,10 +46,10 @@ internal static class RenderBench
             Raylib.BeginDrawing();
             Raylib.ClearBackground(sky);
             Raylib.BeginMode3D(camera);
-            shader.SetScene(lighting, viewer.Position);
+            shader.SetFrame(look);
             foreach (var (mesh, transform, colour, texture) in items)
             {
-                shader.SetSurface(colour, texture);
+                shader.SetSurface(colour, texture, 1f, 0f, 0f);
                 Raylib.DrawMesh(mesh, shader.Plain, transform);
             }
             Raylib.EndMode3D();

@@ -31,7 +31,7 @@ internal static class WindowHost
             return 1;
         IInputSource input = tour is null ? new RaylibInput() : tour;
         using var runtime = GameRuntime.Create(options, paths, log, input, new Audio.RaylibAudioDevice(log));
-        var scene = new SceneRenderer(log);
+        var scene = new SceneRenderer(log, new RenderSettings());
         var ui = new UiRenderer(paths.ContentDir, scene.Textures, log);
         if (options.Demo)
             DemoScene.Build(runtime);

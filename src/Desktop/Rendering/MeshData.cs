@@ -34,6 +34,21 @@ internal sealed class MeshData
         }
     }
 
+    /// <summary>
+    /// Lays texture coordinates in world space from <paramref name="start"/> on, one repeat every
+    /// <paramref name="metres"/>, projected along each face's main axis: a long wall repeats instead of stretching.
+    /// </summary>
+    public void ProjectTexCoords(int start, float metres)
+    {
+        for (var i = start; i < VertexCount; i++)
+        {
+            var (p, n) = (Positions[i] / metres, Vector3.Abs(Normals[i]));
+            TexCoords[i] = n.X >= n.Y && n.X >= n.Z ? new Vector2(p.Z, -p.Y)
+                : n.Y >= n.Z ? new Vector2(p.X, p.Z)
+                : new Vector2(p.X, -p.Y);
+        }
+    }
+
     /// <summary>Copies a generated raylib mesh (indexed or not) out to triangles, then frees it.</summary>
     public static unsafe MeshData FromRaylib(Mesh mesh, Vector3 offset)
     {
