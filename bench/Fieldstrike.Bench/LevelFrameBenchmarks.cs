@@ -25,9 +25,8 @@ public class LevelFrameBenchmarks
             DataFolder = folder,
             Log = new Log(),
             Content = new ContentCatalog(FindContent(), [GameAssembly.Assembly]),
-            Launch = new Platform.Hosting.LaunchOptions { Level = 1 },
         });
-        GameStart.Begin(_runtime);
+        GameStart.Begin(_runtime, level: 1);
         _runtime.RunSeconds(2f);
     }
 

@@ -1,8 +1,16 @@
 using BenchmarkDotNet.Running;
+using Fieldstrike.Bench.Frames;
 
 namespace Fieldstrike.Bench;
 
+/// <summary>"frames [filter ...]" times whole frames one by one; anything else goes to BenchmarkDotNet.</summary>
 public static class Program
 {
-    public static void Main(string[] args) => BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+    public static int Main(string[] args)
+    {
+        if (args.Length > 0 && args[0] == "frames")
+            return FrameSuite.Run(args[1..]);
+        BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+        return 0;
+    }
 }

@@ -4,7 +4,7 @@ using Fieldstrike.Platform;
 using Fieldstrike.Platform.Audio;
 using Fieldstrike.Platform.Core;
 using Fieldstrike.Platform.Data;
-using Fieldstrike.Platform.Hosting;
+using Fieldstrike.Desktop.Launch;
 using Fieldstrike.Platform.Input;
 
 namespace Fieldstrike.Desktop;
@@ -22,8 +22,8 @@ internal static class GameRuntime
             InputSource = input,
             Audio = audio,
             Content = new ContentCatalog(paths.ContentDir, [GameAssembly.Assembly]),
+            Seed = options.Seed,
             Settings = Settings(Path.Combine(paths.ContentDir, SettingsFile), options, log),
-            Launch = options,
         });
 
     /// <summary>The content's settings file, then the command line's settings over it.</summary>

@@ -3,7 +3,7 @@ using System.Diagnostics;
 using System.Runtime.InteropServices;
 using Fieldstrike.Platform;
 using Fieldstrike.Platform.Core;
-using Fieldstrike.Platform.Hosting;
+using Fieldstrike.Desktop.Launch;
 
 namespace Fieldstrike.Desktop;
 
@@ -18,7 +18,7 @@ internal static class HeadlessHost
     public static int Run(LaunchOptions options, Paths paths, Log log)
     {
         using var runtime = GameRuntime.Create(options, paths, log);
-        GameStart.Begin(runtime);
+        GameStart.Begin(runtime, options.Level);
         if (options.Frames is { } frames)
         {
             runtime.RunFrames(frames);

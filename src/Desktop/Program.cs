@@ -1,30 +1,28 @@
 using Fieldstrike.Desktop;
+using Fieldstrike.Desktop.Launch;
 using Fieldstrike.Platform.Core;
-using Fieldstrike.Platform.Hosting;
 using Fieldstrike.Platform.Storage;
 
-if (!CommandLine.TryParse(args, out var options, out var error))
+return LaunchCommandLine.Run(args, Start);
+
+static int Start(LaunchOptions options)
 {
-    Console.Error.WriteLine($"error: {error}");
-    Console.Error.WriteLine(CommandLine.Usage);
-    return 2;
+    // Checked before anything touches raylib: opening a window without a display kills the process.
+    if (!options.Headless && !options.Check && !Display.IsAvailable())
+    {
+        Console.Error.WriteLine(Display.MissingMessage);
+        return 1;
+    }
+
+    var paths = new Paths(PersistentFolder.Resolve(options.DataDir), Path.Combine(AppContext.BaseDirectory, "content"));
+    using var logFile = new FileLogSink(Path.Combine(paths.DataFolder, "fieldstrike.log"));
+    var log = new Log(new ConsoleLogSink(), logFile);
+
+    if (options.Check)
+        return ContentCheckCommand.Run(paths.ContentDir, log);
+    if (options.Headless)
+        return HeadlessHost.Run(options, paths, log);
+    if (options.BenchRender)
+        return RenderBench.Run(paths, log);
+    return WindowHost.Run(options, paths, log);
 }
-
-// Checked before anything touches raylib: opening a window without a display kills the process.
-if (!options.Headless && !options.Check && !Display.IsAvailable())
-{
-    Console.Error.WriteLine(Display.MissingMessage);
-    return 1;
-}
-
-var paths = new Paths(PersistentFolder.Resolve(args), Path.Combine(AppContext.BaseDirectory, "content"));
-using var logFile = new FileLogSink(Path.Combine(paths.DataFolder, "fieldstrike.log"));
-var log = new Log(new ConsoleLogSink(), logFile);
-
-if (options.Check)
-    return ContentCheckCommand.Run(paths.ContentDir, log);
-if (options.Headless)
-    return HeadlessHost.Run(options, paths, log);
-if (options.BenchRender)
-    return RenderBench.Run(paths, log);
-return WindowHost.Run(options, paths, log);

@@ -7,7 +7,7 @@ using Fieldstrike.Desktop.Rendering;
 using Fieldstrike.Desktop.Ui;
 using Fieldstrike.Platform;
 using Fieldstrike.Platform.Core;
-using Fieldstrike.Platform.Hosting;
+using Fieldstrike.Desktop.Launch;
 using Raylib_cs;
 
 namespace Fieldstrike.Desktop;
@@ -29,14 +29,16 @@ internal static class WindowHost
         var tour = options.Tour is { } script ? Tour.Load(script, log) : null;
         if (options.Tour is not null && tour is null)
             return 1;
-        IInputSource input = tour is null ? new RaylibInput() : tour;
+        using var devices = tour is null ? new RaylibInput() : null;
+        IInputSource input = (IInputSource?)tour ?? devices!;
+        var pacer = new FramePacer(() => devices?.Sample()) { Cap = options.Uncapped ? 0 : FrameCap };
         using var runtime = GameRuntime.Create(options, paths, log, input, new Audio.RaylibAudioDevice(log));
         var scene = new SceneRenderer(log, new RenderSettings());
         var ui = new UiRenderer(paths.ContentDir, scene.Textures, log);
         if (options.Demo)
             DemoScene.Build(runtime);
         else
-            GameStart.Begin(runtime);
+            GameStart.Begin(runtime, options.Level);
 
         var exitCode = 0;
         var frames = 0;
@@ -59,6 +61,7 @@ internal static class WindowHost
             if (tourShot is not null && !SaveScreenshot(tourShot, log))
                 exitCode = 1;
             Raylib.EndDrawing();
+            pacer.Wait();
 
             if (frames == WarmUpFrames)
                 timer.Start();
@@ -87,7 +90,8 @@ internal static class WindowHost
         Raylib.SetWindowMinSize(640, 360);
         // Esc belongs to the game (the pause panel), not to closing the window.
         Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetTargetFPS(uncapped ? 0 : FrameCap);
+        // The frame cap is the pacer's, which keeps reading events while it waits.
+        Raylib.SetTargetFPS(0);
     }
 
     private static void ToggleFullscreenOnRequest()

@@ -1,2 +1,2 @@
-// A run's single instances are statics reset by every new runtime, so runs must not overlap.
-[assembly: CollectionBehavior(DisableTestParallelization = true)]
+// Each run keeps its own statics, so test classes run side by side.
+[assembly: CollectionBehavior(CollectionBehavior.CollectionPerClass, DisableTestParallelization = false)]

@@ -8,11 +8,12 @@ namespace Fieldstrike.Platform.Tests;
 public sealed class TestRuntime : IDisposable
 {
     public TestRuntime(ISceneCatalog? scenes = null, string? dataFolder = null, IReadOnlyDictionary<string, string>? settings = null,
-        Fieldstrike.Platform.Input.IInputSource? input = null, Func<Runtime, Fieldstrike.Platform.Ads.IAdvertisingSdk>? ads = null)
+        Fieldstrike.Platform.Input.IInputSource? input = null, Func<Runtime, Fieldstrike.Platform.Ads.IAdvertisingSdk>? ads = null, int seed = 1)
     {
         DataFolder = dataFolder ?? Directory.CreateTempSubdirectory("fieldstrike-test-").FullName;
         Runtime = new Runtime(new RuntimeOptions { DataFolder = DataFolder, Log = new Log(Memory), Scenes = scenes, Content = scenes as Fieldstrike.Platform.Data.ContentCatalog,
-            Settings = settings ?? new Dictionary<string, string>(), Ads = ads ?? (_ => Ads), InputSource = input });
+            Layers = scenes is Fieldstrike.Platform.Data.ContentCatalog ? null : RepositoryContent.Layers,
+            Settings = settings ?? new Dictionary<string, string>(), Ads = ads ?? (_ => Ads), InputSource = input, Seed = seed });
     }
 
     public Runtime Runtime { get; }
@@ -20,6 +21,9 @@ public sealed class TestRuntime : IDisposable
     public MemoryLogSink Memory { get; } = new();
     public string DataFolder { get; }
     public Scene Scene => Runtime.ActiveScene;
+
+    /// <summary>Makes every save into the data folder fail as a full disk would, until disposed.</summary>
+    public IDisposable RefuseWrites() => Fieldstrike.Platform.Storage.AtomicFile.RefuseWritesIn(DataFolder);
 
     public SceneObject Create(string name, SceneObject? parent = null) => Scene.CreateObject(name, parent);
 

@@ -4,9 +4,16 @@ using Raylib_cs;
 
 namespace Fieldstrike.Desktop.Input;
 
-/// <summary>Reads the keyboard, mouse, touch screen and first gamepad into the input state, and applies the pointer lock.</summary>
-internal sealed class RaylibInput : IInputSource
+/// <summary>
+/// Reads the keyboard, mouse, touch screen and first gamepad into the input state, and applies the pointer lock.
+/// <see cref="Sample"/> runs after every read of the window's events (the host reads them several times a frame
+/// while it waits), so presses shorter than a frame are queued instead of lost.
+/// </summary>
+internal sealed class RaylibInput : IInputSource, IDisposable
 {
+    private static readonly (Key Key, MouseButton Button)[] MouseButtons =
+        [(Key.MouseLeft, MouseButton.Left), (Key.MouseRight, MouseButton.Right), (Key.MouseMiddle, MouseButton.Middle)];
+
     private const float StickDeadZone = 0.35f;
 
     /// <summary>Right-stick look speed, in mouse pixels per second at full tilt.</summary>
@@ -26,25 +33,63 @@ internal sealed class RaylibInput : IInputSource
         (Key.Digit2, GamepadButton.RightTrigger1),
     ];
 
+    private readonly InputEdges _edges = new();
+    private readonly X11ButtonTaps? _serverButtons = X11ButtonTaps.Open();
+    private readonly HashSet<Key> _queuedTaps = new();
+    private Vector2 _delta;
+    private float _wheel;
     private HashSet<int> _touchesBefore = new();
     private HashSet<int> _touchesNow = new();
     private bool _locked;
     private bool _skipNextDelta;
 
+    /// <summary>Collects what the last read of the window's events brought: key and button changes, motion, wheel.</summary>
+    public void Sample()
+    {
+        // Keys pressed since the last read, even those already released again.
+        _queuedTaps.Clear();
+        for (var code = Raylib.GetKeyPressed(); code != 0; code = Raylib.GetKeyPressed())
+            if (KeyOf((KeyboardKey)code) is { } key)
+                _queuedTaps.Add(key);
+        foreach (var (key, raylibKey) in Keys)
+        {
+            if (Raylib.IsKeyPressed(raylibKey))
+                _edges.Down(key);
+            else if (_queuedTaps.Contains(key) && !Raylib.IsKeyDown(raylibKey))
+                _edges.Tap(key);
+            if (Raylib.IsKeyReleased(raylibKey))
+                _edges.Up(key);
+        }
+        _serverButtons?.Take();
+        foreach (var (key, button) in MouseButtons)
+        {
+            var pressed = Raylib.IsMouseButtonPressed(button);
+            if (pressed)
+                _edges.Down(key);
+            if (Raylib.IsMouseButtonReleased(button))
+                _edges.Up(key);
+            // The server saw a whole click that this read of the window's events shows no trace of.
+            if (!pressed && !Raylib.IsMouseButtonDown(button) && Raylib.IsWindowFocused() && _serverButtons?.CompletedTaps(key) > 0)
+                _edges.Tap(key);
+        }
+        _delta += Raylib.GetMouseDelta();
+        _wheel += Raylib.GetMouseWheelMove();
+    }
+
     public void Poll(InputState state, float unscaledDeltaTime)
     {
         ApplyPointerLock(state);
 
+        _edges.Replay(state);
         var pad = Raylib.IsGamepadAvailable(0);
         foreach (var (key, raylibKey) in Keys)
-            // A tap that starts and ends within one frame still counts as held for this frame.
-            state.SetKey(key, Raylib.IsKeyDown(raylibKey) || Raylib.IsKeyPressed(raylibKey) || (pad && PadHolds(key)));
-        state.SetKey(Key.MouseLeft, MouseHeld(MouseButton.Left) || (pad && PadHolds(Key.MouseLeft)));
-        state.SetKey(Key.MouseRight, MouseHeld(MouseButton.Right) || (pad && PadHolds(Key.MouseRight)));
-        state.SetKey(Key.MouseMiddle, MouseHeld(MouseButton.Middle));
+            state.SetKey(key, Raylib.IsKeyDown(raylibKey) || (pad && PadHolds(key)));
+        foreach (var (key, button) in MouseButtons)
+            state.SetKey(key, Raylib.IsMouseButtonDown(button) || (pad && PadHolds(key)));
 
         state.MousePosition = Raylib.GetMousePosition();
-        var delta = Raylib.GetMouseDelta();
+        var delta = _delta;
+        _delta = Vector2.Zero;
         if (_skipNextDelta)
         {
             // The first delta after locking is the jump of the pointer to the window's centre.
@@ -54,7 +99,8 @@ internal sealed class RaylibInput : IInputSource
         if (pad)
             delta += Stick(GamepadAxis.RightX, GamepadAxis.RightY) * StickLookSpeed * unscaledDeltaTime;
         state.MouseDelta = delta;
-        state.MouseWheel = Raylib.GetMouseWheelMove();
+        state.MouseWheel = _wheel;
+        _wheel = 0f;
 
         var touches = Raylib.GetTouchPointCount();
         _touchesNow.Clear();
@@ -86,7 +132,15 @@ internal sealed class RaylibInput : IInputSource
         state.PointerLocked = _locked;
     }
 
-    private static bool MouseHeld(MouseButton button) => Raylib.IsMouseButtonDown(button) || Raylib.IsMouseButtonPressed(button);
+    public void Dispose() => _serverButtons?.Dispose();
+
+    private static Key? KeyOf(KeyboardKey raylibKey)
+    {
+        foreach (var (key, k) in Keys)
+            if (k == raylibKey)
+                return key;
+        return null;
+    }
 
     /// <summary>The gamepad's share of a key: buttons, and the left stick as WASD.</summary>
     private static bool PadHolds(Key key)

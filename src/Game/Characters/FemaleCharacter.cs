@@ -1,3 +1,4 @@
+using Fieldstrike.Game.Common;
 using System.Numerics;
 using Fieldstrike.Game.Sound;
 using Fieldstrike.Game.Weapons;
@@ -22,6 +23,9 @@ public sealed class FemaleCharacter : Component, IHitReceiver
     public const float FullHealth = 100f;
     public const float RevivedHealth = 50f;
 
+    /// <summary>She goes on once a player she waits for has come this much closer than where she began to wait.</summary>
+    public const float CatchUpMargin = 4f;
+
     public CharacterAnimation? animator;
     private NavigationAgent? navMeshAgent;
     private SceneObject? player;
@@ -37,14 +41,19 @@ public sealed class FemaleCharacter : Component, IHitReceiver
     public bool isTalking;
     public bool Activate;
     public string targetTag = "";
-    private SceneObject? target;
 
-    private static readonly int EnemyLayer = Layers.Mask("Enemy");
+    /// <summary>When above 0, she leads: on her way to her patrol point she waits while the player is further behind than this.</summary>
+    public float waitForPlayerBeyond;
+    private SceneObject? target;
+    private bool _waitingForPlayer;
+
+    private int EnemyLayer => Layers.Mask("Enemy");
     private readonly List<Collider> _enemies = new();
 
     protected override void OnEnabled()
     {
         shallNowFollow = false;
+        _waitingForPlayer = false;
         dead = false;
         isTalking = false;
         isShooting = false;
@@ -60,7 +69,7 @@ public sealed class FemaleCharacter : Component, IHitReceiver
         isTalking = false;
         isShooting = false;
         isCollidingWithPlayer = false;
-        Props.RequiredReferences.Report(this, ("animator", animator), ("rayCaster", rayCaster), ("navigation agent", navMeshAgent), ("object tagged \"Player\"", player));
+        RequiredReferences.Report(this, ("animator", animator), ("rayCaster", rayCaster), ("navigation agent", navMeshAgent), ("object tagged \"Player\"", player));
     }
 
     protected override void OnFrameTick()
@@ -91,6 +100,8 @@ public sealed class FemaleCharacter : Component, IHitReceiver
                 navMeshAgent?.SetDestination(target.Placement.Position);
             EnableAgent();
             goal = target;
+            if (goal is not null && WaitsForPlayer(goal))
+                return;
         }
         else if (shallNowFollow && player is not null)
         {
@@ -108,6 +119,29 @@ public sealed class FemaleCharacter : Component, IHitReceiver
             animator?.SetBool("isShooting", false);
             isCollidingWithPlayer = false;
         }
+    }
+
+    /// <summary>
+    /// She leads, so she must stay in sight: short of her goal with the player far behind, she stands and faces the
+    /// way the player comes until the player catches up.
+    /// </summary>
+    private bool WaitsForPlayer(SceneObject goal)
+    {
+        if (waitForPlayerBeyond <= 0f || player is null || navMeshAgent is null)
+            return false;
+        var behind = Vector3.Distance(Placement.Position, player.Placement.Position);
+        var arrived = Vector3.Distance(Placement.Position, goal.Placement.Position) <= ArrivedDistance;
+        _waitingForPlayer = !arrived && (_waitingForPlayer ? behind > waitForPlayerBeyond - CatchUpMargin : behind > waitForPlayerBeyond);
+        navMeshAgent.isStopped = _waitingForPlayer;
+        if (!_waitingForPlayer)
+            return false;
+        var flat = player.Placement.Position with { Y = Placement.Position.Y };
+        if (Vector3.DistanceSquared(flat, Placement.Position) > 1e-6f)
+            Placement.Rotation = Quaternion.Slerp(Placement.Rotation, Rotations.LookRotation(Vector3.Normalize(flat - Placement.Position), Vector3.UnitY),
+                Math.Clamp(Time.DeltaTime * TurnRate, 0f, 1f));
+        animator?.SetBool("isRunning", false);
+        animator?.SetBool("isWalking", false);
+        return true;
     }
 
     private void StopShooting()

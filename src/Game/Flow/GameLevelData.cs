@@ -13,12 +13,19 @@ public sealed class GameLevelData : IRunBound
 {
     public const string FileName = "levelData.dat";
 
+    /// <summary>The content file every scene refers to for the progress object.</summary>
+    public const string ContentPath = "data/progress.json";
+
     public int intValue = 1;
     public int totalCash;
 
     private Runtime? _runtime;
 
     public void Attach(Runtime runtime) => _runtime = runtime;
+
+    /// <summary>The run's one progress object, the same instance every authored reference gets.</summary>
+    public static GameLevelData? Of(Runtime runtime) =>
+        runtime.Assets?.Load(typeof(GameLevelData), ContentPath, out _) as GameLevelData;
 
     private Runtime Run => _runtime ?? throw new InvalidOperationException("GameLevelData is not attached to a run.");
 

@@ -9,8 +9,9 @@ namespace Fieldstrike.Game.Flow;
 public sealed class Level1 : Component
 {
     /// <summary>The level handed from the menu to the gameplay scene.</summary>
-    [RuntimeStatic]
-    public static int selectedLevel;
+    private static readonly RunStatic<int> SelectedLevel = new();
+
+    public static int selectedLevel { get => SelectedLevel.Value; set => SelectedLevel.Value = value; }
 
     public int level;
     public GameLevelData? SavedLevel;

@@ -1,7 +1,9 @@
 using System.Collections;
 using System.Globalization;
 using System.Numerics;
+using Fieldstrike.Game.Player;
 using Fieldstrike.Game.Sound;
+using Fieldstrike.Game.Weapons;
 using Fieldstrike.Platform.Scenes;
 using Fieldstrike.Platform.Scheduling;
 using Fieldstrike.Platform.Ui;
@@ -15,11 +17,14 @@ public sealed class PlacementPoint
     public Quaternion rotation = Quaternion.Identity;
 }
 
-/// <summary>The objects of one level and the point each one is placed at.</summary>
+/// <summary>The objects of one level, the point each one is placed at, and the trigger its chain starts from.</summary>
 public sealed class LevelObjects
 {
     public SceneObject?[] objects = [];
     public PlacementPoint?[] objectLocations = [];
+
+    /// <summary>Switched on at every start of the level, even when it switched itself off the last time through.</summary>
+    public SceneObject? firstTrigger;
 }
 
 /// <summary>
@@ -37,6 +42,12 @@ public sealed class LevelController : Component
     public SceneObject? YouDied;
     public LevelLoader? Script;
     public SceneObject? LevelFail;
+
+    /// <summary>The player, who stands outside the level groups: each start of a level gives it a fresh life.</summary>
+    public MovementScript? Player;
+
+    /// <summary>The mission HUD's texts, cleared at each start of a level.</summary>
+    public Label?[] missionTexts = [];
 
     protected override void OnFirstRun()
     {
@@ -67,9 +78,17 @@ public sealed class LevelController : Component
         }
     }
 
+    /// <summary>The finished level's group is switched off first, so its spawners and companions stay behind; after the last level, the menu.</summary>
     public void NextLevel()
     {
         Time.TimeScale = 1f;
+        if (currentLevel >= levelObjects.Length)
+        {
+            Log.Info("NextLevel: that was the last level");
+            SceneLoader();
+            return;
+        }
+        DisableAllObjects();
         currentLevel++;
         ActivateCurrentLevel();
         Log.Info("NextLevel");
@@ -94,18 +113,24 @@ public sealed class LevelController : Component
         ActivateCurrentLevel();
     }
 
-    /// <summary>The level-end save: the values as they stand, then the unlock when it is new. A failed write stops here.</summary>
-    public void SaveCurrentLevel()
+    /// <summary>
+    /// The level-end save: the values as they stand, then the unlock when it is new. A failed write stops here and
+    /// returns false, and the unlock is then not kept in memory either.
+    /// </summary>
+    public bool SaveCurrentLevel()
     {
         Time.TimeScale = 1f;
         if (!SavedLevel!.SaveData())
-            return;
+            return false;
         storedLevel = currentLevel + 1;
-        if (SavedLevel.intValue < currentLevel + 1)
-        {
-            SavedLevel.intValue = currentLevel + 1;
-            SavedLevel.SaveData();
-        }
+        if (SavedLevel.intValue >= currentLevel + 1)
+            return true;
+        var before = SavedLevel.intValue;
+        SavedLevel.intValue = currentLevel + 1;
+        if (SavedLevel.SaveData())
+            return true;
+        SavedLevel.intValue = before;
+        return false;
     }
 
     public void SceneLoader()
@@ -139,9 +164,11 @@ public sealed class LevelController : Component
             return;
         }
         DisableAllObjects();
+        RevivePlayer();
         var group = levelObjects[currentLevel - 1];
         if (group is null)
             return;
+        group.firstTrigger?.SetActive(true);
         for (var i = 0; i < group.objects.Length; i++)
         {
             var o = group.objects[i];
@@ -155,5 +182,19 @@ public sealed class LevelController : Component
             PlayerCanvas?.Object.SetActive(true);
         }
         Runtime.Navigation.MarkDirty();
+    }
+
+    private void RevivePlayer()
+    {
+        foreach (var text in missionTexts)
+            if (text is not null)
+                text.text = "";
+        if (Player is null)
+            return;
+        // Its enable handler is what gives it full health and a life: run it again.
+        Player.Enabled = false;
+        Player.Enabled = true;
+        foreach (var firearm in Player.Object.GetComponentsInChildren<Firearm>(includeInactive: true))
+            firearm.Refill();
     }
 }

@@ -4,18 +4,14 @@ using Fieldstrike.Platform.Ui;
 
 namespace Fieldstrike.Game.Flow;
 
-/// <summary>Shows the cash total; the first one to run loads the save file.</summary>
+/// <summary>Shows the cash total of the shared progress; the file itself is read once, at start-up.</summary>
 public sealed class UI_Update : Component
 {
     public Label? displayText;
     public GameLevelData? SavedLevel;
     public int Cash;
 
-    protected override void OnFirstRun()
-    {
-        SavedLevel!.LoadData();
-        Runtime.KeepScreenAwake = true;
-    }
+    protected override void OnFirstRun() => Runtime.KeepScreenAwake = true;
 
     protected override void OnFrameTick()
     {

@@ -8,8 +8,9 @@ public sealed class InventoryManager : Component
 {
     public const string KeyPrefix = "InventoryItem";
 
-    [RuntimeStatic]
-    public static InventoryManager? instance;
+    private static readonly RunStatic<InventoryManager> TheInstance = new();
+
+    public static InventoryManager? instance { get => TheInstance.Value; set => TheInstance.Value = value; }
 
     protected override void OnCreated()
     {

@@ -1,3 +1,4 @@
+using Fieldstrike.Game.Common;
 using Fieldstrike.Game.Flow;
 using Fieldstrike.Platform.Scenes;
 using Fieldstrike.Game.Props;

@@ -17,8 +17,9 @@ public sealed class PlayInventory : Component
     public const int Primary = 3;
     public const int CashAtStart = 4;
 
-    [RuntimeStatic]
-    public static PlayInventory? instance;
+    private static readonly RunStatic<PlayInventory> TheInstance = new();
+
+    public static PlayInventory? instance { get => TheInstance.Value; set => TheInstance.Value = value; }
 
     public int[] inventory = new int[5];
     public SceneObject?[] weaponSlot = new SceneObject?[4];

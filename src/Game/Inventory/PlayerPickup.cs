@@ -1,3 +1,4 @@
+using Fieldstrike.Game.Common;
 using System.Globalization;
 using Fieldstrike.Game.Characters;
 using Fieldstrike.Game.Player;

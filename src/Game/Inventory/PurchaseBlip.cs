@@ -31,9 +31,8 @@ public sealed class PurchaseBlip : Component
         purchasePanel!.Object.SetActive(false);
         Blip!.SetActive(true);
         scriptDisable = false;
+        // The pointer lock is the player's to set: walking out of the shop leaves it as it was.
         SwitchScripts();
-        Runtime.Input.PointerLockRequested = false;
-        Runtime.Input.CursorVisibleRequested = true;
     }
 
     /// <summary>The game's own components under <see cref="Player"/>, inactive ones included, and the look component follow the flag.</summary>

@@ -1,6 +1,8 @@
 using System.Collections;
+using System.Globalization;
 using Fieldstrike.Game.Ads;
 using Fieldstrike.Game.Characters;
+using Fieldstrike.Game.Common;
 using Fieldstrike.Game.Flow;
 using Fieldstrike.Game.Inventory;
 using Fieldstrike.Game.Player;
@@ -30,6 +32,10 @@ public sealed class Target_1 : MissionTrigger
     public SceneObject? Panel;
     public Template? Reny;
     public SceneObject? RenyLocation;
+
+    /// <summary>Reny leads the player to the range, and waits when the player is further behind than this.</summary>
+    public float renyWaitsBeyond = 9f;
+
     public SceneObject? player;
     public Label? InfoText;
     public DirectionIndicator? directionIndicator;
@@ -41,12 +47,12 @@ public sealed class Target_1 : MissionTrigger
     private bool resetPressed;
     private bool Skip;
 
-    protected override IEnumerable<SceneObject?> NextTriggers => [Target2];
+    public override IEnumerable<SceneObject?> NextTriggers => [Target2];
+    protected override SceneObject? Marker => Blip;
+    protected override DirectionIndicator? Indicator => directionIndicator;
 
-    protected override void OnEnabled()
+    protected override void ResetFlags()
     {
-        Blip?.SetActive(true);
-        SwitchOffLaterTriggers();
         trigger = false;
         resetPressed = false;
         Skip = false;
@@ -67,10 +73,12 @@ public sealed class Target_1 : MissionTrigger
 
     private IEnumerator FadePanel()
     {
+        // Held from the first moment of the fade: the player must not walk off while the screen goes dark.
+        Stage.Hold(movementScript);
         yield return new WaitSeconds(FadeSeconds);
         Panel?.SetActive(false);
         TheCustSceneSet?.SetActive(true);
-        CutScene.Begin(PlayerCanvas, PlayerCamera, SpeechCamera);
+        Stage.Begin(PlayerCanvas, PlayerCamera, SpeechCamera, movementScript);
         Blip?.SetActive(false);
         SpawnReny();
         // Not kept as the skip routine: a skip leaves it running, and it finds the scene over when it ends.
@@ -92,6 +100,7 @@ public sealed class Target_1 : MissionTrigger
             return;
         }
         reny.PatrolTargets("ShootingRange");
+        reny.waitForPlayerBeyond = renyWaitsBeyond;
         reny.Activate = false;
     }
 
@@ -101,7 +110,7 @@ public sealed class Target_1 : MissionTrigger
         if (Skip)
             yield break;
         TheCustSceneSet?.SetActive(false);
-        CutScene.End(PlayerCanvas, PlayerCamera, SpeechCamera);
+        Stage.End();
         Target2?.SetActive(true);
         if (InfoText is not null)
             InfoText.text = "Meet Reny in The Hall";
@@ -143,6 +152,8 @@ public sealed class Target_1 : MissionTrigger
 
     protected override void OnDisabled()
     {
+        base.OnDisabled();
+        TheCustSceneSet?.SetActive(false);
         if (spawnedReny is not null && Exists(spawnedReny))
             spawnedReny.SetActive(false);
     }
@@ -160,16 +171,18 @@ public sealed class Target_2 : MissionTrigger
     public Label? infoText;
     public AudioSource? Renyintro;
     public DirectionIndicator? directionIndicator;
+    public Subtitles? subtitles;
+    public SubtitleLine introLine = new();
 
     private bool Trigger;
     private SceneObject? Reny;
 
-    protected override IEnumerable<SceneObject?> NextTriggers => [Target3];
+    public override IEnumerable<SceneObject?> NextTriggers => [Target3];
+    protected override SceneObject? Marker => Blip;
+    protected override DirectionIndicator? Indicator => directionIndicator;
 
-    protected override void OnEnabled()
+    protected override void ResetFlags()
     {
-        Blip?.SetActive(true);
-        Target3?.SetActive(false);
         Trigger = false;
         Reny = FindWithTag("RenyOcta");
     }
@@ -184,17 +197,15 @@ public sealed class Target_2 : MissionTrigger
         if (Reny?.GetComponent<FemaleCharacter>() is { } reny)
         {
             reny.Talking();
-            Renyintro?.Play();
+            StartRoutine(Conversation.Speak(introLine, Reny, FindWithTag(PlayerTag), Renyintro, subtitles));
         }
         StartRoutine(TalkingEnd());
     }
 
     protected override void OnAnyEntered()
     {
-        if (!Trigger)
-            return;
-        Target3?.SetActive(true);
-        PointAt(Target3);
+        if (Trigger)
+            Advance(Target3);
     }
 
     private IEnumerator TalkingEnd()
@@ -220,34 +231,36 @@ public sealed class Target_3 : MissionTrigger
     public Label? infoText;
     public DirectionIndicator? directionIndicator;
     public AudioSource? Reny;
+    public Subtitles? subtitles;
+    public SubtitleLine shopLine = new();
 
     private bool Trigger;
 
-    protected override IEnumerable<SceneObject?> NextTriggers => [Target4];
+    public override IEnumerable<SceneObject?> NextTriggers => [Target4];
+    protected override SceneObject? Marker => Blip;
+    protected override DirectionIndicator? Indicator => directionIndicator;
 
-    protected override void OnEnabled()
-    {
-        Blip?.SetActive(true);
-        Trigger = false;
-        Target4?.SetActive(false);
-    }
+    protected override void ResetFlags() => Trigger = false;
 
     protected override void OnPlayerEntered()
     {
         if (Trigger)
             return;
         Blip?.SetActive(false);
-        Target4?.SetActive(true);
+        Advance(Target4);
         ShowTemporaryText(displayText, "Purchase A Weapon", TextSeconds, switchOffAfter: true);
         if (infoText is not null)
             infoText.text = "Go To Shooting Range";
         Trigger = true;
-        PointAt(Target4);
-        Reny?.Play();
+        StartRoutine(Conversation.Speak(shopLine, null, null, Reny, subtitles));
     }
 }
 
-/// <summary>Level 1, step 4: the shooting range; the level ends once all three targets are down.</summary>
+/// <summary>
+/// Level 1, step 4: the shooting range; the level ends once all three targets count. A target counts when it has
+/// stood up again after the shot that felled it, so the count beside the objective and a mark over each target
+/// show the player which have counted.
+/// </summary>
 public sealed class Target_4 : MissionTrigger
 {
     public const float TextSeconds = 3f;
@@ -267,14 +280,30 @@ public sealed class Target_4 : MissionTrigger
     public LevelController? LevelScript;
     public InterstitialAdManager? AdsScript;
     public PlayInventory? Inventory;
+    public DirectionIndicator? directionIndicator;
+
+    /// <summary>Shows how many targets have counted, "1/3", while the player is on the range.</summary>
+    public Label? countText;
+
+    /// <summary>One mark per target, in the order of the targets, shown once it counts.</summary>
+    public SceneObject?[] countedMarks = [];
 
     private bool LevelComplete;
+    private int _shownCount = -1;
 
-    protected override void OnEnabled()
+    protected override SceneObject? Marker => Blip;
+    protected override DirectionIndicator? Indicator => directionIndicator;
+
+    private TargetHit?[] Targets => [TargetHit1, TargetHit2, TargetHit3];
+
+    protected override void ResetFlags()
     {
         trigger = false;
-        Blip?.SetActive(true);
         LevelComplete = false;
+        _shownCount = -1;
+        ShowCount("");
+        foreach (var mark in countedMarks)
+            mark?.SetActive(false);
         AdsScript?.LoadInterstitialAd();
     }
 
@@ -289,15 +318,41 @@ public sealed class Target_4 : MissionTrigger
 
     protected override void OnFrameTick()
     {
-        if (LevelComplete || TargetHit1?.levelHit != true || TargetHit2?.levelHit != true || TargetHit3?.levelHit != true)
+        var targets = Targets;
+        var counted = targets.Count(t => t?.levelHit == true);
+        if (trigger && counted != _shownCount)
+            ShowCounted(targets, counted);
+        if (LevelComplete || counted < targets.Length)
+            return;
+        var parts = new LevelEndParts(PlayerCanvas, LevelCompleteCanvas, AdsScript, itemDatabase, SavedCash, LevelScript, Inventory);
+        if (LevelReward.PlayerIsDead(this))
             return;
         Log.Info("LevelComplete");
         LevelComplete = true;
-        PlayerCanvas?.Object.SetActive(false);
-        LevelCompleteCanvas?.SetActive(true);
-        LevelReward.Pay(itemDatabase, SavedCash, LevelScript, AdsScript);
-        Inventory?.SaveInventoryData();
+        if (!LevelReward.Run(this, parts, LevelEndStep.HudOff, LevelEndStep.PanelOn, LevelEndStep.Advert, LevelEndStep.SaveDatabase,
+                LevelEndStep.Reward, LevelEndStep.SaveLevel, LevelEndStep.SaveInventory))
+            return;
         Object.SetActive(false);
         Target1?.SetActive(false);
+    }
+
+    protected override void OnDisabled()
+    {
+        base.OnDisabled();
+        ShowCount("");
+    }
+
+    private void ShowCounted(TargetHit?[] targets, int counted)
+    {
+        _shownCount = counted;
+        ShowCount(string.Create(CultureInfo.InvariantCulture, $"{counted}/{targets.Length}"));
+        for (var i = 0; i < countedMarks.Length && i < targets.Length; i++)
+            countedMarks[i]?.SetActive(targets[i]?.levelHit == true);
+    }
+
+    private void ShowCount(string text)
+    {
+        if (countText is not null)
+            countText.text = text;
     }
 }

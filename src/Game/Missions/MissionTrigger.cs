@@ -1,3 +1,4 @@
+using Fieldstrike.Game.Common;
 using Fieldstrike.Game.Props;
 using Fieldstrike.Platform.Physics;
 using Fieldstrike.Platform.Scenes;
@@ -6,13 +7,38 @@ using Fieldstrike.Platform.Ui;
 namespace Fieldstrike.Game.Missions;
 
 /// <summary>
-/// What every mission trigger shares: only the player's entry counts, texts show for a while and clear, the
-/// direction marker points the way, and a finished trigger can switch itself off. Each level's triggers say
-/// what they do when enabled and entered; their one-shot flags are their own fields.
+/// What every mission trigger shares. When enabled: its successors are switched off (the whole chain behind it),
+/// its marker shows and its flags are reset. Only the player's entry counts. It points the direction marker the
+/// way, shows texts that clear after a while, and undoes whatever scene it set (cameras, a hold, the HUD) when it
+/// is switched off, so a restart in the middle of a cut-scene gives the player back the view.
 /// </summary>
 public abstract class MissionTrigger : Component
 {
     public const string PlayerTag = "Player";
+
+    /// <summary>The cut-scene or hold this trigger has set, if any.</summary>
+    protected MissionScene Stage { get; } = new();
+
+    /// <summary>The triggers this one switches on.</summary>
+    public virtual IEnumerable<SceneObject?> NextTriggers => [];
+
+    /// <summary>The marker shown while the trigger waits for the player.</summary>
+    protected virtual SceneObject? Marker => null;
+
+    /// <summary>The trigger's own reference to the HUD's direction marker.</summary>
+    protected virtual DirectionIndicator? Indicator => null;
+
+    /// <summary>Clears the trigger's own flags; called each time it is enabled.</summary>
+    protected abstract void ResetFlags();
+
+    protected override void OnEnabled()
+    {
+        SwitchOffLaterTriggers();
+        Marker?.SetActive(true);
+        ResetFlags();
+    }
+
+    protected override void OnDisabled() => Stage.End();
 
     protected override void OnTriggerEntered(Collider other)
     {
@@ -27,14 +53,18 @@ public abstract class MissionTrigger : Component
     /// <summary>Any collider walked in, the player included (after <see cref="OnPlayerEntered"/>).</summary>
     protected virtual void OnAnyEntered() { }
 
-    /// <summary>The triggers this one switches on.</summary>
-    protected virtual IEnumerable<SceneObject?> NextTriggers => [];
+    /// <summary>Switches a successor on and points the marker at it.</summary>
+    protected void Advance(SceneObject? next)
+    {
+        next?.SetActive(true);
+        PointAt(next);
+    }
 
     /// <summary>
     /// Switches the next triggers off and, through theirs, the rest of the chain. A trigger that switched itself off
     /// when it was done is not enabled with its level group again, so it cannot switch its own successor off.
     /// </summary>
-    protected void SwitchOffLaterTriggers()
+    private void SwitchOffLaterTriggers()
     {
         var pending = new Stack<SceneObject?>(NextTriggers);
         var seen = new HashSet<SceneObject> { Object };
@@ -49,8 +79,12 @@ public abstract class MissionTrigger : Component
         }
     }
 
-    /// <summary>Points the HUD's direction marker at an object.</summary>
-    protected static void PointAt(SceneObject? target) => DirectionIndicator.target = target?.Placement;
+    /// <summary>Points this trigger's direction marker at an object.</summary>
+    protected void PointAt(SceneObject? target)
+    {
+        if (Indicator is { } indicator)
+            indicator.target = target?.Placement;
+    }
 
     /// <summary>Writes a message, and the objective too when given; the message alone is cleared after the delay.</summary>
     protected void ShowTemporaryText(Label? display, string text, float seconds, Label? objective = null, bool switchOffAfter = false)

@@ -6,15 +6,22 @@ using Fieldstrike.Platform.Ui;
 
 namespace Fieldstrike.Game.Missions;
 
-/// <summary>One spoken line of a cut-scene: when it starts, what is said, and the recording.</summary>
+/// <summary>One spoken line: who says it, what is said, the recording, and when it starts in a cut-scene.</summary>
 public sealed class SubtitleLine
 {
     public float time;
+    public string speaker = "";
     public string text = "";
     public SoundClip? clip;
+
+    /// <summary>How long a conversation line stays on screen.</summary>
+    public float seconds = 5f;
 }
 
-/// <summary>Plays a cut-scene's lines with their subtitles from the moment the set is switched on.</summary>
+/// <summary>
+/// Every spoken line's subtitle goes through here, with the speaker's name: a cut-scene's timed lines (played from
+/// the moment the set is switched on) and single conversation lines.
+/// </summary>
 public sealed class Subtitles : Component
 {
     public const float LastLineSeconds = 5f;
@@ -23,12 +30,25 @@ public sealed class Subtitles : Component
     public AudioSource? voice;
     public SubtitleLine[] lines = [];
 
-    protected override void OnEnabled() => StartRoutine(Speak());
+    private RoutineHandle? _clear;
 
-    protected override void OnDisabled()
+    public static string Format(SubtitleLine line) => line.speaker.Length == 0 ? line.text : $"{line.speaker}: {line.text}";
+
+    protected override void OnEnabled()
     {
-        if (text is not null)
-            text.text = "";
+        if (lines.Length > 0)
+            StartRoutine(Speak());
+    }
+
+    protected override void OnDisabled() => Show("");
+
+    /// <summary>One line: its recording plays (from the given source, else this one's) and its subtitle stays for its time.</summary>
+    public void Say(SubtitleLine line, AudioSource? from = null)
+    {
+        Play(line, from ?? voice);
+        if (_clear is not null)
+            StopRoutine(_clear);
+        _clear = StartRoutine(ClearAfter(line.seconds));
     }
 
     private IEnumerator Speak()
@@ -39,16 +59,31 @@ public sealed class Subtitles : Component
             if (line.time > elapsed)
                 yield return new WaitSeconds(line.time - elapsed);
             elapsed = Math.Max(elapsed, line.time);
-            if (text is not null)
-                text.text = line.text;
-            if (voice is not null && line.clip is not null)
-            {
-                voice.clip = line.clip;
-                voice.Play();
-            }
+            Play(line, voice);
         }
         yield return new WaitSeconds(LastLineSeconds);
+        Show("");
+    }
+
+    private void Play(SubtitleLine line, AudioSource? source)
+    {
+        Show(Format(line));
+        if (source is null)
+            return;
+        if (line.clip is not null)
+            source.clip = line.clip;
+        source.Play();
+    }
+
+    private IEnumerator ClearAfter(float seconds)
+    {
+        yield return new WaitSeconds(seconds);
+        Show("");
+    }
+
+    private void Show(string line)
+    {
         if (text is not null)
-            text.text = "";
+            text.text = line;
     }
 }

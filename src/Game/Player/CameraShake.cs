@@ -6,8 +6,6 @@ namespace Fieldstrike.Game.Player;
 /// <summary>Shakes the player camera about its rest position while <see cref="shakeDuration"/> runs down.</summary>
 public sealed class CameraShake : Component
 {
-    private readonly Random _random = new();
-
     public Placement? cameraTransform;
     public float shakeDuration;
     public float shakeAmount = 0.7f;
@@ -28,23 +26,13 @@ public sealed class CameraShake : Component
     {
         if (shakeDuration > 0f)
         {
-            cameraTransform!.LocalPosition = originalPos + InsideUnitSphere() * shakeAmount;
+            cameraTransform!.LocalPosition = originalPos + Random.InsideUnitSphere() * shakeAmount;
             shakeDuration -= Time.DeltaTime * decreaseFactor;
         }
         else
         {
             shakeDuration = 0f;
             cameraTransform!.LocalPosition = originalPos;
-        }
-    }
-
-    private Vector3 InsideUnitSphere()
-    {
-        while (true)
-        {
-            var p = new Vector3(_random.NextSingle(), _random.NextSingle(), _random.NextSingle()) * 2f - Vector3.One;
-            if (p.LengthSquared() <= 1f)
-                return p;
         }
     }
 }

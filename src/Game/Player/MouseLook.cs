@@ -15,8 +15,15 @@ public sealed class MouseLook : Component
     public FixedTouchField? joystick;
     public FixedTouchField? fixedFireButton;
 
+    private MovementScript? _player;
+
+    protected override void OnFirstRun() => _player = playerBody?.Object.GetComponent<MovementScript>();
+
     protected override void OnPhysicsTick()
     {
+        // A cut-scene or a mission's hold keeps the view where it is, as it keeps the feet.
+        if (_player is { ShallNotMove: true })
+            return;
         var dragX = (fixedFireButton?.Horizontal ?? 0f) + (joystick?.Horizontal ?? 0f);
         var dragY = (fixedFireButton?.Vertical ?? 0f) + (joystick?.Vertical ?? 0f);
         xRotation = Math.Clamp(xRotation - sensitivity.Y * dragY, -90f, 90f);

@@ -32,7 +32,6 @@ public sealed class MovementScript : Component, IHitReceiver
     public const float DeathShakeAmount = 0.4f;
 
     private readonly List<Collider> _overlaps = new();
-    private readonly Random _random = new();
     private bool _jumpRequested;
 
     public CharacterController? controller;
@@ -218,7 +217,7 @@ public sealed class MovementScript : Component, IHitReceiver
         }
         if (ReptileinSight)
             return;
-        AudioManager.Instance?.PlaySFX(_random.Next(2) == 0 ? "ReptileSpotted" : "EnemySpotted");
+        AudioManager.Instance?.PlaySFX(Random.Next(2) == 0 ? "ReptileSpotted" : "EnemySpotted");
         ReptileinSight = true;
     }
 }

@@ -1,3 +1,4 @@
+using Fieldstrike.Game.Common;
 using System.Collections;
 using System.Numerics;
 using Fieldstrike.Platform.Navigation;

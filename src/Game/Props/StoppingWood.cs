@@ -1,3 +1,4 @@
+using Fieldstrike.Game.Common;
 using System.Globalization;
 using Fieldstrike.Game.Ads;
 using Fieldstrike.Game.Flow;
@@ -51,7 +52,7 @@ public sealed class StoppingWood : Component
         playerInside = false;
         Spawner?.SetActive(true);
         if (directionIndicator is not null)
-            DirectionIndicator.target = Placement;
+            directionIndicator.target = Placement;
         progressText?.Object.SetActive(false);
         AdsScript?.LoadInterstitialAd();
         objectToActivate25?.SetActive(false);
@@ -122,10 +123,12 @@ public sealed class StoppingWood : Component
 
     public void LevelEnd()
     {
-        playerCanvas?.Object.SetActive(false);
-        LevelCompletePanel?.SetActive(true);
+        var parts = new LevelEndParts(playerCanvas, LevelCompletePanel, AdsScript, itemDatabase, SavedCash, LevelScript);
+        if (LevelReward.PlayerIsDead(this))
+            return;
         progressText?.Object.SetActive(false);
-        LevelReward.Pay(itemDatabase, SavedCash, LevelScript, AdsScript);
-        Object.SetActive(false);
+        if (LevelReward.Run(this, parts, LevelEndStep.HudOff, LevelEndStep.PanelOn, LevelEndStep.SaveDatabase,
+                LevelEndStep.Reward, LevelEndStep.SaveLevel, LevelEndStep.Advert))
+            Object.SetActive(false);
     }
 }

@@ -1,3 +1,4 @@
+using Fieldstrike.Game.Common;
 using System.Globalization;
 using Fieldstrike.Game.Ads;
 using Fieldstrike.Game.Flow;
@@ -43,7 +44,7 @@ public sealed class TriggerTimer : Component
     {
         ResetTimer();
         if (directionIndicator is not null)
-            DirectionIndicator.target = Placement;
+            directionIndicator.target = Placement;
     }
 
     protected override void OnFirstRun() =>
@@ -121,11 +122,14 @@ public sealed class TriggerTimer : Component
     /// <summary>The level end.</summary>
     public void ActivateObject()
     {
+        if (LevelReward.PlayerIsDead(this))
+            return;
         playercanvas?.Object.SetActive(false);
         LevelComplete?.SetActive(true);
         ResetTimer();
-        LevelReward.Pay(itemDatabase, SavedCash, LevelScript, AdsScript);
-        Object.SetActive(false);
+        if (LevelReward.Run(this, new LevelEndParts(Ads: AdsScript, Items: itemDatabase, Progress: SavedCash, Levels: LevelScript),
+                LevelEndStep.SaveDatabase, LevelEndStep.Reward, LevelEndStep.SaveLevel, LevelEndStep.Advert))
+            Object.SetActive(false);
     }
 
     private void ShowSpawners(bool active)

@@ -14,8 +14,9 @@ public sealed class Sound
 /// <summary>The one sound manager: music, effects and ambience played by name. It lives for the whole run.</summary>
 public sealed class AudioManager : Component
 {
-    [RuntimeStatic]
-    public static AudioManager? Instance;
+    private static readonly RunStatic<AudioManager> TheInstance = new();
+
+    public static AudioManager? Instance { get => TheInstance.Value; set => TheInstance.Value = value; }
 
     public Sound[] musicSounds = [];
     public Sound[] sfxSounds = [];

@@ -59,6 +59,13 @@ public static class DamageReceivers
         ["Bot"] = Rows(DamageCall.Hit, SearchScope.ObjectOnly, "Bot"),
     };
 
+    /// <summary>The secondary slot's pointer-fired sidearm: it is made for zombies, through their head and body.</summary>
+    public static readonly IReadOnlyDictionary<string, DamageRow[]> SidearmShot = new Dictionary<string, DamageRow[]>
+    {
+        ["Head"] = Rows(DamageCall.Headshot, SearchScope.ObjectAndAncestors, "NewBehaviourScript"),
+        ["Enemy"] = Rows(DamageCall.Hit, SearchScope.ObjectAndAncestors, "NewBehaviourScript"),
+    };
+
     /// <summary>The companion's shot at a collider tagged "Enemy".</summary>
     public static readonly IReadOnlyDictionary<string, DamageRow[]> CompanionShot = new Dictionary<string, DamageRow[]>
     {

@@ -21,7 +21,7 @@ public abstract class Firearm : Component
     public const float MuzzleFlashSeconds = 0.15f;
 
     /// <summary>Shots pass through the player's own body and the pick-ups.</summary>
-    private static readonly int ShotMask = Layers.AllLayers & ~Layers.Mask("Player", "Pickup");
+    private int ShotMask => Layers.All & ~Layers.Mask("Player", "Pickup");
 
     public float range = 100f;
     public float damage = 25f;
@@ -49,9 +49,12 @@ public abstract class Firearm : Component
     public Camera? theCam;
     public Picture? gunImage;
 
-    // The cool-down and the reload end at these game times, so a holder switched off mid-way does not stay locked.
-    private double _cooldownEnds;
-    private double _reloadEnds;
+    // Timers rather than plain waits, so a holder switched off mid-way does not stay locked.
+    private GameTimer _cooldown;
+    private GameTimer _reload;
+
+    // The ammunition the weapon was made with, given back on a level restart.
+    private (int Shots, int Reserve, int Magazine) _issued;
 
     /// <summary>The weapon's index in the weapon database and its "WeaponID" on the arms.</summary>
     public abstract int ItemId { get; }
@@ -82,6 +85,22 @@ public abstract class Firearm : Component
     }
 
     protected override void OnDisabled() => weaponParticleSystem?.SetActive(false);
+
+    protected override void OnCreated() => _issued = (bulletCount, maxBulletCount, Magazine);
+
+    /// <summary>A level restart: the ammunition the weapon came with, and no shot or reload under way.</summary>
+    public void Refill()
+    {
+        (bulletCount, maxBulletCount, Magazine) = _issued;
+        isShooting = false;
+        isReloading = false;
+        _cooldown.Stop();
+        _reload.Stop();
+        weaponParticleSystem?.SetActive(false);
+        handsAnimator?.SetBool("isShooting", false);
+        handsAnimator?.SetBool("isReloading", false);
+        animator?.SetBool("IsReloading", false);
+    }
 
     protected override void OnFirstRun()
     {
@@ -128,7 +147,7 @@ public abstract class Firearm : Component
             return;
 
         weaponParticleSystem?.SetActive(true);
-        _cooldownEnds = Time.TimePrecise + fireRate;
+        _cooldown.Start(Time, fireRate);
         StartRoutine(EndShooting());
         StartRoutine(Muzzle());
         Log.Info("HIT");
@@ -176,7 +195,7 @@ public abstract class Firearm : Component
         handsAnimator?.SetBool("isReloading", true);
         Reload?.Play();
         OnReloadStarted();
-        _reloadEnds = Time.TimePrecise + reloadDuration;
+        _reload.Start(Time, reloadDuration);
         StartRoutine(EndReload());
     }
 
@@ -202,7 +221,7 @@ public abstract class Firearm : Component
 
     private IEnumerator EndShooting()
     {
-        yield return new WaitSeconds(Remaining(_cooldownEnds));
+        yield return _cooldown.Wait();
         handsAnimator?.SetBool("isShooting", false);
         isShooting = false;
     }
@@ -215,12 +234,10 @@ public abstract class Firearm : Component
 
     private IEnumerator EndReload()
     {
-        yield return new WaitSeconds(Remaining(_reloadEnds));
+        yield return _reload.Wait();
         handsAnimator?.SetBool("isReloading", false);
         animator?.SetBool("IsReloading", false);
         Magazine = Capacity;
         isReloading = false;
     }
-
-    private float Remaining(double endsAt) => (float)Math.Max(0.0, endsAt - Time.TimePrecise);
 }

@@ -9,8 +9,9 @@ namespace Fieldstrike.Game.Weapons;
 /// <summary>The weapon HUD: bullets in the magazine, bullets left in total and the picture of the weapon in hand.</summary>
 public sealed class WeaponInfoManager : Component
 {
-    [RuntimeStatic]
-    public static WeaponInfoManager? Instance;
+    private static readonly RunStatic<WeaponInfoManager> TheInstance = new();
+
+    public static WeaponInfoManager? Instance { get => TheInstance.Value; set => TheInstance.Value = value; }
 
     public Label? MagzineSizeText;
     public Label? maxBulletCountText;

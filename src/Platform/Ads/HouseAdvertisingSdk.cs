@@ -8,9 +8,13 @@ namespace Fieldstrike.Platform.Ads;
 /// <summary>
 /// The local stand-in for an advertising network: a load is reported after a short real-time delay on the
 /// main thread, and showing puts a full-screen house advert over the game until the player closes it.
+/// What the advert says comes from the game's settings (<see cref="TitleSetting"/>, <see cref="LineSetting"/>).
 /// </summary>
 public sealed class HouseAdvertisingSdk(Runtime runtime, float loadSeconds = 0.5f) : IAdvertisingSdk
 {
+    public const string TitleSetting = "HouseAdvertTitle";
+    public const string LineSetting = "HouseAdvertLine";
+
     public void Initialize(Action onComplete) => runtime.Post(onComplete);
 
     public AdRequest BuildRequest() => new();
@@ -76,22 +80,27 @@ public sealed class HouseAdvertisingSdk(Runtime runtime, float loadSeconds = 0.5
                 var backdrop = scene.CreateObject("Backdrop", root).AddComponent<Image>();
                 backdrop.colour = new Colour(0.08f, 0.1f, 0.14f, 0.96f);
                 Stretch(backdrop);
-                AddLabel(scene, root, "FIELDSTRIKE", 72, new Vector2(0, -80));
-                AddLabel(scene, root, "Seven missions. One companion. Play them all.", 30, new Vector2(0, 10));
-                var close = scene.CreateObject("Close", root).AddComponent<Button>();
-                close.anchorMin = close.anchorMax = new Vector2(1, 0);
-                close.pivot = new Vector2(1, 0);
-                close.position = new Vector2(-24, 24);
-                close.size = new Vector2(150, 64);
-                close.onClick.Listeners += () => Close(raiseClosed: true);
-                var closeText = scene.CreateObject("Text", close.Object).AddComponent<Label>();
-                closeText.text = "Close";
+                AddLabel(scene, root, Setting(TitleSetting), 72, new Vector2(0, -80));
+                AddLabel(scene, root, Setting(LineSetting), 30, new Vector2(0, 10));
+                var closeObject = scene.CreateObject("Close", root);
+                var plate = closeObject.AddComponent<Image>();
+                plate.colour = new Colour(0.85f, 0.87f, 0.9f, 1f);
+                plate.anchorMin = plate.anchorMax = new Vector2(1, 0);
+                plate.pivot = new Vector2(1, 0);
+                plate.position = new Vector2(-24, 24);
+                plate.size = new Vector2(170, 64);
+                closeObject.AddComponent<Button>().onClick.Listeners += () => Close(raiseClosed: true);
+                var closeText = scene.CreateObject("Text", closeObject).AddComponent<Label>();
+                closeText.text = "X  Close";
+                closeText.colour = new Colour(0.08f, 0.1f, 0.14f, 1f);
                 Stretch(closeText);
             }
             runtime.KeepAcrossLoads(root);
             runtime.RefreshLifecycle(root);
             return root;
         }
+
+        private string Setting(string name) => runtime.Settings.TryGetValue(name, out var text) ? text : "";
 
         private static void AddLabel(Scene scene, SceneObject root, string text, float size, Vector2 position)
         {

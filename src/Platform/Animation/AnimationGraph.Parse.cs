@@ -1,5 +1,7 @@
+using System.Numerics;
 using System.Text.Json;
 using Fieldstrike.Platform.Data;
+using Fieldstrike.Platform.Scenes;
 
 namespace Fieldstrike.Platform.Animation;
 
@@ -44,7 +46,12 @@ public sealed partial class AnimationGraph
         JsonDocument document;
         try
         {
+            StrictJson.Check(json, JsonFiles.ReaderOptions);
             document = JsonDocument.Parse(json, JsonOptions);
+        }
+        catch (StrictJsonException e)
+        {
+            throw new AnimationGraphException($"{fileName} {e.JsonPath}: {e.Message}");
         }
         catch (JsonException e)
         {
@@ -110,7 +117,7 @@ public sealed partial class AnimationGraph
 
         private StateClip ReadClip(JsonElement element, string path)
         {
-            var o = Object(element, path, "length", "loop", "speed", "events");
+            var o = Object(element, path, "length", "loop", "speed", "events", "tracks");
             var length = Number(Required(o, path, "length"), path + ".length");
             if (length <= 0f)
                 throw Fault(path + ".length", "a clip must last longer than 0 seconds");
@@ -121,7 +128,44 @@ public sealed partial class AnimationGraph
             var events = new List<ClipEvent>();
             if (o.TryGetProperty("events", out var list))
                 ForEach(list, path + ".events", (e, p) => events.Add(ReadEvent(e, p, length)));
-            return new StateClip(length, loop, speed, events.OrderBy(e => e.Time).ToList());
+            var tracks = new List<PoseTrack>();
+            if (o.TryGetProperty("tracks", out var keyed))
+                ForEach(keyed, path + ".tracks", (e, p) => tracks.Add(ReadTrack(e, p, length, tracks)));
+            return new StateClip(length, loop, speed, events.OrderBy(e => e.Time).ToList(), tracks);
+        }
+
+        private PoseTrack ReadTrack(JsonElement element, string path, float length, List<PoseTrack> earlier)
+        {
+            var o = Object(element, path, "child", "keys");
+            var child = String(Required(o, path, "child"), path + ".child").Trim('/');
+            if (child.Length == 0)
+                throw Fault(path + ".child", "a track moves a child of the animated object; give its path below it (\"Leaf\", \"Frame/Leaf\")");
+            if (earlier.Any(t => t.Child == child))
+                throw Fault(path + ".child", $"\"{child}\" has two tracks in this clip");
+            var moves = new List<PoseKey<Vector3>>();
+            var turns = new List<PoseKey<Quaternion>>();
+            var last = -1f;
+            ForEach(Required(o, path, "keys"), path + ".keys", (e, p) =>
+            {
+                var key = Object(e, p, "time", "position", "rotation");
+                var time = Number(Required(key, p, "time"), p + ".time");
+                if (time < 0f || time > length)
+                    throw Fault(p + ".time", $"{time} is outside the clip (0 to {length} s)");
+                if (time <= last)
+                    throw Fault(p + ".time", "keys go in time order, one per moment");
+                last = time;
+                var hasPosition = key.TryGetProperty("position", out var position);
+                var hasRotation = key.TryGetProperty("rotation", out var rotation);
+                if (!hasPosition && !hasRotation)
+                    throw Fault(p, "a key needs a position or a rotation");
+                if (hasPosition)
+                    moves.Add(new PoseKey<Vector3>(time, Vector(position, p + ".position")));
+                if (hasRotation)
+                    turns.Add(new PoseKey<Quaternion>(time, Rotations.FromEuler(Vector(rotation, p + ".rotation"))));
+            });
+            if (moves.Count + turns.Count == 0)
+                throw Fault(path + ".keys", "a track needs at least one key");
+            return new PoseTrack(child, moves, turns);
         }
 
         private ClipEvent ReadEvent(JsonElement element, string path, float length)
@@ -234,6 +278,13 @@ public sealed partial class AnimationGraph
             e.ValueKind == JsonValueKind.Number && float.IsFinite(e.GetSingle())
                 ? e.GetSingle()
                 : throw Fault(path, $"expected a number, found {Describe(e)}");
+
+        private Vector3 Vector(JsonElement e, string path)
+        {
+            if (e.ValueKind != JsonValueKind.Array || e.GetArrayLength() != 3)
+                throw Fault(path, $"expected [x, y, z], found {Describe(e)}");
+            return new Vector3(Number(e[0], path + "[0]"), Number(e[1], path + "[1]"), Number(e[2], path + "[2]"));
+        }
 
         private bool Bool(JsonElement e, string path) => e.ValueKind switch
         {

@@ -16,8 +16,11 @@ public sealed record GraphParameter(string Name, ParameterKind Kind, float Defau
 /// <summary>A moment of a clip at which a public method of the character's components is called.</summary>
 public sealed record ClipEvent(float Time, string Method, string? Argument);
 
-/// <summary>The clip a state plays: length in seconds, looping or not, a speed factor and its events in time order.</summary>
-public sealed record StateClip(float Length, bool Loop, float Speed, IReadOnlyList<ClipEvent> Events);
+/// <summary>
+/// The clip a state plays: length in seconds, looping or not, a speed factor, its events in time order and the
+/// keyed tracks that move children of the animated object (props: doors, gates, cages).
+/// </summary>
+public sealed record StateClip(float Length, bool Loop, float Speed, IReadOnlyList<ClipEvent> Events, IReadOnlyList<PoseTrack> Tracks);
 
 public sealed record GraphState(string Name, StateClip Clip);
 

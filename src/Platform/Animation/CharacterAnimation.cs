@@ -1,14 +1,14 @@
 using System.Collections.Concurrent;
 using System.Reflection;
-using System.Runtime.ExceptionServices;
 using Fieldstrike.Platform.Scenes;
 
 namespace Fieldstrike.Platform.Animation;
 
 /// <summary>
-/// One character's animation state machine, run from an <see cref="AnimationGraph"/> on game time: animation
-/// parameters, the current state and its clip time, transitions checked every frame tick, and clip events that call
-/// public methods of the object's components. Parameters and state survive disabling.
+/// One character's or prop's animation state machine, run from an <see cref="AnimationGraph"/> on game time:
+/// animation parameters, the current state and its clip time, transitions checked every frame tick, clip events that
+/// call public methods of the object's components, and keyed tracks that move the object's children (a door's leaf,
+/// a gate, a cage's bars). Parameters and state survive disabling; while disabled nothing moves.
 /// </summary>
 public sealed class CharacterAnimation : Component
 {
@@ -21,6 +21,9 @@ public sealed class CharacterAnimation : Component
     public float speed = 1f;
 
     private readonly HashSet<string> _warned = new();
+    private readonly Dictionary<(Component, string, bool), BoundEvent?> _handlers = new();
+    private readonly List<Component> _callees = new();
+    private readonly KeyedPoses _poses = new();
     private AnimationGraph? _bound;
     private float[] _values = [];
     private int _state;
@@ -68,8 +71,10 @@ public sealed class CharacterAnimation : Component
             after = Math.Min(after, clip.Length);
         _played = after;
         FireEvents(_bound.States[_state], before, after);
-        if (IsActiveAndEnabled && _bound is not null)
-            TakeTransition();
+        if (!IsActiveAndEnabled || _bound is null)
+            return;
+        TakeTransition();
+        _poses.Apply(Object, _bound.States[_state], ClipTime);
     }
 
     private bool Bind()
@@ -138,8 +143,9 @@ public sealed class CharacterAnimation : Component
         var lastPass = clip.Loop ? (long)Math.Floor(after / length) : 0;
         for (var pass = firstPass; pass <= lastPass; pass++)
         {
-            foreach (var e in clip.Events)
+            for (var i = 0; i < clip.Events.Count; i++)
             {
+                var e = clip.Events[i];
                 var moment = pass * length + e.Time;
                 var due = moment >= before && moment < after
                     || !clip.Loop && e.Time == clip.Length && after >= length && before < length;
@@ -154,28 +160,38 @@ public sealed class CharacterAnimation : Component
 
     private void Call(GraphState state, ClipEvent e)
     {
+        // A snapshot, as a handler may add or remove components; reused so that events allocate nothing.
+        _callees.Clear();
+        _callees.AddRange(Object.Components);
         var called = false;
-        foreach (var component in Object.Components.ToList())
+        foreach (var component in _callees)
         {
-            if (!component.IsActiveAndEnabled)
-                continue;
-            var method = MethodFor(component.GetType(), e.Method, e.Argument is not null);
-            if (method is null)
+            if (!component.IsActiveAndEnabled || HandlerFor(component, e) is not { } handler)
                 continue;
             called = true;
             try
             {
-                method.Invoke(component, method.GetParameters().Length == 1 ? [e.Argument ?? ""] : null);
+                handler.Invoke(e.Argument ?? "");
             }
-            catch (TargetInvocationException failure) when (failure.InnerException is { } inner)
+            catch (Exception failure) when (!Runtime.RethrowHandlerExceptions)
             {
-                if (Runtime.RethrowHandlerExceptions)
-                    ExceptionDispatchInfo.Throw(inner);
-                Log.Error($"{component}.{e.Method} failed in a clip event of state {state.Name}: {inner.GetType().Name}: {inner.Message}\n{inner.StackTrace}");
+                Log.Error($"{component}.{e.Method} failed in a clip event of state {state.Name}: {failure.GetType().Name}: {failure.Message}\n{failure.StackTrace}");
             }
         }
+        _callees.Clear();
         if (!called)
             WarnOnce("method " + e.Method, $"{Object.Name}: no component has a public method {e.Method}() or {e.Method}(string) for the clip event of state {state.Name}.");
+    }
+
+    /// <summary>The component's method for an event, bound once to it so that later calls go without reflection.</summary>
+    private BoundEvent? HandlerFor(Component component, ClipEvent e)
+    {
+        var key = (component, e.Method, e.Argument is not null);
+        if (_handlers.TryGetValue(key, out var handler))
+            return handler;
+        handler = MethodFor(component.GetType(), e.Method, e.Argument is not null) is { } method ? new BoundEvent(component, method) : null;
+        _handlers[key] = handler;
+        return handler;
     }
 
     /// <summary>A public method with no parameter or one string; an event with an argument prefers the string one.</summary>
@@ -187,26 +203,56 @@ public sealed class CharacterAnimation : Component
             return key.Item3 ? text ?? none : none ?? text;
         });
 
+    /// <summary>A method with no parameter or one string, as a delegate bound to its component.</summary>
+    private sealed class BoundEvent(Component component, MethodInfo method)
+    {
+        private readonly Action? _none = method.GetParameters().Length == 0 ? method.CreateDelegate<Action>(component) : null;
+        private readonly Action<string>? _text = method.GetParameters().Length == 1 ? method.CreateDelegate<Action<string>>(component) : null;
+
+        public void Invoke(string argument)
+        {
+            if (_none is not null)
+                _none();
+            else
+                _text!(argument);
+        }
+    }
+
     /// <summary>Takes the first transition that may fire (those from any state first), consuming the triggers it tests.</summary>
     private void TakeTransition()
     {
+        if (!TakeFirst(fromAny: true))
+            TakeFirst(fromAny: false);
+    }
+
+    // Index loops, no lambdas: this runs for every character on every frame and must not allocate.
+    private bool TakeFirst(bool fromAny)
+    {
         var graph = _bound!;
-        foreach (var fromAny in new[] { true, false })
+        var transitions = graph.Transitions;
+        for (var i = 0; i < transitions.Count; i++)
         {
-            foreach (var t in graph.Transitions)
-            {
-                var applies = fromAny
-                    ? t.From == GraphTransition.AnyState && t.To != _state
-                    : t.From == _state;
-                if (!applies || t.ExitTime && _played < graph.States[_state].Clip.Length || !t.Conditions.All(c => c.Holds(_values[c.Parameter])))
-                    continue;
-                foreach (var c in t.Conditions)
-                    if (c.Op == ConditionOp.Trigger)
-                        _values[c.Parameter] = 0f;
-                Enter(t.To);
-                return;
-            }
+            var t = transitions[i];
+            var applies = fromAny
+                ? t.From == GraphTransition.AnyState && t.To != _state
+                : t.From == _state;
+            if (!applies || t.ExitTime && _played < graph.States[_state].Clip.Length || !AllHold(t.Conditions))
+                continue;
+            for (var c = 0; c < t.Conditions.Count; c++)
+                if (t.Conditions[c].Op == ConditionOp.Trigger)
+                    _values[t.Conditions[c].Parameter] = 0f;
+            Enter(t.To);
+            return true;
         }
+        return false;
+    }
+
+    private bool AllHold(IReadOnlyList<TransitionCondition> conditions)
+    {
+        for (var i = 0; i < conditions.Count; i++)
+            if (!conditions[i].Holds(_values[conditions[i].Parameter]))
+                return false;
+        return true;
     }
 
     private void WarnOnce(string key, string text)

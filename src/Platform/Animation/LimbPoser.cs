@@ -22,6 +22,7 @@ public enum PoseKind
 /// walking, the gun arm comes up to aim and kicks when shooting, the body reels when hit, the head nods when talking,
 /// and the whole figure lies down when it falls. The pose is chosen from the state's name (walk, run, aim, shoot,
 /// hit, talk, attack or bite, die or fall); each limb turns about its own pivot from the rotation it was authored with.
+/// While the animation is switched off the limbs are left alone, so a ragdoll's limbs fall.
 /// </summary>
 public sealed class LimbPoser : Component
 {
@@ -61,7 +62,8 @@ public sealed class LimbPoser : Component
 
     protected internal override void OnFrameTick()
     {
-        if (animation is null)
+        // A switched-off animation hands the limbs to physics: posing them would hold a ragdoll upright.
+        if (animation is not { IsActiveAndEnabled: true })
             return;
         Pose = PoseOf(animation.CurrentState);
         var t = animation.ClipTime;

@@ -63,6 +63,8 @@ public sealed class SilentAudioDevice : IAudioDevice
     public void Update(float deltaSeconds)
     {
         Time += deltaSeconds;
+        if (_voices.Count == 0)
+            return;
         foreach (var (id, v) in _voices.ToList())
         {
             if (!v.Paused)

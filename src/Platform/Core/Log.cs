@@ -43,46 +43,106 @@ public sealed class Log
     }
 }
 
+/// <summary>Writes to the console from a background thread, so a busy frame never waits on the terminal.</summary>
 public sealed class ConsoleLogSink : ILogSink
 {
-    public void Write(LogLine line)
+    private readonly BackgroundLines _lines;
+
+    public ConsoleLogSink() => _lines = new BackgroundLines(WriteNow, () => { });
+
+    public void Write(LogLine line) => _lines.Add(line);
+
+    /// <summary>Returns once every line so far has been written.</summary>
+    public void Flush() => _lines.Drain();
+
+    private static void WriteNow(LogLine line, int times)
     {
         var writer = line.Level == LogLevel.Info ? Console.Out : Console.Error;
-        writer.WriteLine(line.ToString());
+        var text = line.ToString();
+        try
+        {
+            for (var i = 0; i < times; i++)
+                writer.WriteLine(text);
+        }
+        catch (IOException)
+        {
+            // A closed terminal must not stop the game.
+        }
     }
 }
 
-/// <summary>Appends lines to a file; a log that cannot be written never stops the game.</summary>
+/// <summary>
+/// Appends lines to a file from a background thread. A log that cannot be written (a full disk, a read-only
+/// folder) says so once on the console and the game goes on without the file.
+/// </summary>
 public sealed class FileLogSink : ILogSink, IDisposable
 {
+    private readonly string _path;
+    private readonly BackgroundLines _lines;
     private StreamWriter? _writer;
 
     public FileLogSink(string path)
     {
+        _path = path;
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
-            _writer = new StreamWriter(new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read)) { AutoFlush = true };
+            _writer = new StreamWriter(new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Console.Error.WriteLine($"warning: cannot write the log file {path}: {e.Message}");
+            GiveUp(e);
         }
+        _lines = new BackgroundLines(WriteNow, FlushNow);
     }
 
     public void Write(LogLine line)
     {
-        lock (this)
-            _writer?.WriteLine($"{DateTime.Now:HH:mm:ss.fff} {line}");
+        if (_writer is not null)
+            _lines.Add(line);
     }
 
+    /// <summary>Writes out every line so far, then closes the file.</summary>
     public void Dispose()
     {
-        lock (this)
+        _lines.Dispose();
+        Close();
+    }
+
+    private void WriteNow(LogLine line, int times)
+    {
+        if (_writer is not { } writer)
+            return;
+        var text = $"{DateTime.Now:HH:mm:ss.fff} {line}";
+        try
         {
-            _writer?.Dispose();
-            _writer = null;
+            for (var i = 0; i < times; i++)
+                writer.WriteLine(text);
         }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException)
+        {
+            GiveUp(e);
+        }
+    }
+
+    private void FlushNow()
+    {
+        try { _writer?.Flush(); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException) { GiveUp(e); }
+    }
+
+    private void GiveUp(Exception e)
+    {
+        Close();
+        try { Console.Error.WriteLine($"warning: cannot write the log file {_path}, going on without it: {e.Message}"); }
+        catch (IOException) { }
+    }
+
+    private void Close()
+    {
+        var writer = Interlocked.Exchange(ref _writer, null);
+        try { writer?.Dispose(); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
     }
 }
 

@@ -19,23 +19,31 @@ namespace Fieldstrike.Platform;
 public sealed partial class Runtime : IDisposable
 {
     private readonly List<(SceneObject Target, double Due)> _pendingDestroys = new();
+    private readonly DataFolderLock _dataFolderLock;
     private long _nextId;
     private bool _objectsNeedCompaction;
 
+    private static readonly AsyncLocal<Runtime?> CurrentRun = new();
+
     public Runtime(RuntimeOptions options)
     {
-        RuntimeStatics.ResetAll();
+        MakeCurrent();
         Options = options;
         Log = options.Log ?? new Log(new ConsoleLogSink());
         Clock = new GameClock();
+        Random = new GameRandom(options.Seed ?? GameRandom.NewSeed());
+        if (options.Seed is null)
+            Log.Info($"Random seed {Random.Seed}");
         Lifecycle = new Lifecycle(this);
         Routines = new RoutineScheduler(this);
         DelayedCalls = new DelayedCalls(this);
-        DataFolder = options.DataFolder ?? PersistentFolder.Resolve(Array.Empty<string>());
+        DataFolder = options.DataFolder ?? PersistentFolder.Resolve();
+        _dataFolderLock = DataFolderLock.Acquire(DataFolder, Log);
         Store = new KeyValueStore(Path.Combine(DataFolder, KeyValueStore.FileName), Log);
         Input = new InputState();
         InputSource = options.InputSource;
         Audio = options.Audio ?? new SilentAudioDevice();
+        Layers = options.Layers ?? ReadLayers(options.Content);
         Physics = new PhysicsWorld(this);
         Navigation = new NavigationWorld(this);
         Ui = new UiSystem(this);
@@ -49,12 +57,16 @@ public sealed partial class Runtime : IDisposable
 
     public RuntimeOptions Options { get; }
     public GameClock Clock { get; }
+
+    /// <summary>The run's one random source; all game randomness draws from it.</summary>
+    public GameRandom Random { get; }
     public Log Log { get; }
     public string DataFolder { get; }
     public KeyValueStore Store { get; }
     public InputState Input { get; }
     public IInputSource? InputSource { get; set; }
     public IAudioDevice Audio { get; }
+    public Layers Layers { get; }
     public PhysicsWorld Physics { get; }
     public NavigationWorld Navigation { get; }
     public UiSystem Ui { get; }
@@ -91,9 +103,33 @@ public sealed partial class Runtime : IDisposable
 
     internal long NextId() => ++_nextId;
 
+    /// <summary>The run made or stepped last on this thread or async flow; run-scoped statics live in it.</summary>
+    public static Runtime? Current => CurrentRun.Value;
+
+    internal RunStaticValues RunStatics { get; } = new();
+
+    /// <summary>Makes this the current run of this thread or async flow (done by the constructor and by every step).</summary>
+    public void MakeCurrent()
+    {
+        // Setting an async-local copies the execution context; skip it when nothing changes.
+        if (CurrentRun.Value != this)
+            CurrentRun.Value = this;
+    }
+
+    private Layers ReadLayers(ContentCatalog? content)
+    {
+        if (content is null)
+            return Layers.Unnamed;
+        var (layers, errors) = content.ReadLayers();
+        foreach (var error in errors)
+            Log.Error(error.ToString());
+        return layers;
+    }
+
     /// <summary>Runs one frame of <paramref name="deltaSeconds"/> real seconds, in the fixed frame order.</summary>
     public void Step(float deltaSeconds)
     {
+        MakeCurrent();
         Clock.BeginFrame(Math.Max(0f, deltaSeconds));
 
         InputSource?.Poll(Input, Clock.UnscaledDeltaTime);
@@ -137,9 +173,7 @@ public sealed partial class Runtime : IDisposable
         {
             if (_posted.Count == 0)
                 return;
-            var now = Clock.UnscaledTimePrecise;
-            due = _posted.Where(p => p.Due <= now).Select(p => p.Action).ToList();
-            _posted.RemoveAll(p => p.Due <= now);
+            due = TakeDuePosts(Clock.UnscaledTimePrecise);
         }
         foreach (var action in due)
         {
@@ -152,6 +186,14 @@ public sealed partial class Runtime : IDisposable
     }
 
     private readonly List<(Action Action, double Due)> _posted = new();
+
+    // Apart from RunPosted, whose every frame would otherwise allocate the closure over now.
+    private List<Action> TakeDuePosts(double now)
+    {
+        var due = _posted.Where(p => p.Due <= now).Select(p => p.Action).ToList();
+        _posted.RemoveAll(p => p.Due <= now);
+        return due;
+    }
 
     /// <summary>Holds back lifecycle handlers while code builds an object tree; call <see cref="RefreshLifecycle"/> after.</summary>
     public IDisposable HoldLifecycle() => Lifecycle.Hold();
@@ -258,7 +300,10 @@ public sealed partial class Runtime : IDisposable
 
     public void Dispose()
     {
+        if (CurrentRun.Value == this)
+            CurrentRun.Value = null;
         Audio.Dispose();
         Physics.Dispose();
+        _dataFolderLock.Dispose();
     }
 }

@@ -2,8 +2,8 @@ using Fieldstrike.Platform.Ads;
 using Fieldstrike.Platform.Audio;
 using Fieldstrike.Platform.Core;
 using Fieldstrike.Platform.Data;
-using Fieldstrike.Platform.Hosting;
 using Fieldstrike.Platform.Input;
+using Fieldstrike.Platform.Physics;
 using Fieldstrike.Platform.Scenes;
 
 namespace Fieldstrike.Platform;
@@ -27,9 +27,12 @@ public sealed class RuntimeOptions
     /// <summary>The content folder: scenes by name, templates and assets.</summary>
     public ContentCatalog? Content { get; init; }
 
+    /// <summary>The physics layers; those of the content folder's layers file when not set.</summary>
+    public Layers? Layers { get; init; }
+
     /// <summary>Where scenes come from by name; the content folder when not set.</summary>
     public ISceneCatalog? Scenes { get; init; }
 
-    /// <summary>The command line the program was started with.</summary>
-    public LaunchOptions Launch { get; init; } = new();
+    /// <summary>Seed of the run's random source; a fresh one (logged at start) when not set.</summary>
+    public int? Seed { get; init; }
 }

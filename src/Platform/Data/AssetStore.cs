@@ -73,7 +73,8 @@ public sealed class AssetStore
             return LoadPicture(path, out problem);
         if (type == typeof(SoundClip))
             return LoadSound(path, out problem);
-        var fullPath = _content.FullPath(path);
+        if (!_content.TryFullPath(path, out var fullPath, out problem))
+            return null;
         if (type.IsDefined(typeof(SharedDataAttribute)))
         {
             var shared = _content.ReadSharedData(type, path, this, out problem);
@@ -127,7 +128,8 @@ public sealed class AssetStore
                 problem = $"no sound is synthesised under the name '{name}'";
             return clip;
         }
-        var fullPath = _content.FullPath(path);
+        if (!_content.TryFullPath(path, out var fullPath, out problem))
+            return null;
         if (!File.Exists(fullPath))
         {
             problem = $"sound file '{path}' does not exist";
@@ -155,7 +157,8 @@ public sealed class AssetStore
             problem = $"no picture is generated under the name '{name}'";
             return null;
         }
-        var fullPath = _content.FullPath(path);
+        if (!_content.TryFullPath(path, out var fullPath, out problem))
+            return null;
         if (!File.Exists(fullPath))
         {
             problem = $"picture file '{path}' does not exist";

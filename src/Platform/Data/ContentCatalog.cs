@@ -1,6 +1,7 @@
 using System.Collections.Concurrent;
 using System.Reflection;
 using System.Text.Json.Nodes;
+using Fieldstrike.Platform.Physics;
 using Fieldstrike.Platform.Scenes;
 
 namespace Fieldstrike.Platform.Data;
@@ -39,13 +40,22 @@ public sealed class ContentCatalog : ISceneCatalog
 
     public bool Contains(string sceneName) => _sceneFiles.ContainsKey(sceneName);
 
+    /// <summary>The game's layers from the layers file, with the problems found in it.</summary>
+    public (Layers Layers, IReadOnlyList<SceneDataError> Errors) ReadLayers()
+    {
+        var errors = new SceneDataErrors();
+        var node = Read(LayersFile.FileName, out var readErrors);
+        errors.AddRange(readErrors);
+        return (LayersFile.Read(node, LayersFile.FileName, errors), errors.All);
+    }
+
     public PreparedScene Prepare(string sceneName)
     {
         var file = _sceneFiles[sceneName];
         var node = Read(file, out var errors);
         // Read every file the scene pulls in now, off the main thread, so building only touches the cache.
         if (node is not null)
-            Preload(node);
+            Preload(node, new HashSet<string>(StringComparer.Ordinal) { file });
         return new PreparedContentScene(this, file, node, errors);
     }
 
@@ -55,10 +65,9 @@ public sealed class ContentCatalog : ISceneCatalog
         var entry = _files.GetOrAdd(relativePath, path => new Lazy<(JsonNode?, SceneDataError[])>(() =>
         {
             var found = new SceneDataErrors();
-            var full = FullPath(path);
-            var node = full.StartsWith(Root, StringComparison.Ordinal)
-                ? JsonFiles.TryRead(full, path, found)
-                : Missing(found, path, "the path leaves the content folder");
+            var node = !TryFullPath(path, out var full, out var problem) ? Missing(found, path, problem!)
+                : !File.Exists(full) ? Missing(found, path, "the file does not exist")
+                : JsonFiles.TryRead(full, path, found);
             return (node, found.All.ToArray());
         })).Value;
         errors = entry.Errors;
@@ -66,6 +75,21 @@ public sealed class ContentCatalog : ISceneCatalog
     }
 
     public string FullPath(string relativePath) => Path.GetFullPath(Path.Combine(Root, relativePath));
+
+    /// <summary>The full path of a content path, or false with a problem when it is no usable path inside the content folder.</summary>
+    public bool TryFullPath(string relativePath, out string fullPath, out string? problem)
+    {
+        fullPath = "";
+        problem = relativePath.Contains('\0') ? $"'{relativePath.Replace("\0", "\\0")}' holds a NUL character"
+            : relativePath.Length == 0 ? "the path is empty"
+            : null;
+        if (problem is not null)
+            return false;
+        fullPath = FullPath(relativePath);
+        if (!fullPath.StartsWith(Root + Path.DirectorySeparatorChar, StringComparison.Ordinal))
+            problem = $"'{relativePath}' leaves the content folder";
+        return problem is null;
+    }
 
     public string Relative(string fullPath) => Path.GetRelativePath(Root, fullPath).Replace('\\', '/');
 
@@ -76,7 +100,7 @@ public sealed class ContentCatalog : ISceneCatalog
         var node = Read(path, out var errors);
         if (node is not JsonObject fields)
         {
-            problem = errors.Length > 0 ? errors[0].Message : $"'{path}' must hold a JSON object of field values";
+            problem = errors.Length > 0 ? $"'{path}' {errors[0].JsonPath}: {errors[0].Message}" : $"'{path}' must hold a JSON object of field values";
             return null;
         }
         if (fields["type"] is not JsonValue t || !t.TryGetValue(out string? typeName) || typeName != type.Name)
@@ -92,22 +116,22 @@ public sealed class ContentCatalog : ISceneCatalog
         return instance;
     }
 
-    private void Preload(JsonNode node)
+    private void Preload(JsonNode node, HashSet<string> seen)
     {
         switch (node)
         {
             case JsonObject o:
                 foreach (var key in new[] { "include", "template" })
-                    if (o[key] is JsonValue v && v.TryGetValue(out string? path) && Read(path, out _) is { } pulled)
-                        Preload(pulled);
+                    if (o[key] is JsonValue v && v.TryGetValue(out string? path) && seen.Add(path) && Read(path, out _) is { } pulled)
+                        Preload(pulled, seen);
                 foreach (var (_, child) in o)
                     if (child is not null)
-                        Preload(child);
+                        Preload(child, seen);
                 break;
             case JsonArray a:
                 foreach (var child in a)
                     if (child is not null)
-                        Preload(child);
+                        Preload(child, seen);
                 break;
         }
     }

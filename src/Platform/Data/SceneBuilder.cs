@@ -21,6 +21,9 @@ internal sealed class SceneBuilder
     private readonly Dictionary<string, ValueReader> _readers = new(StringComparer.Ordinal);
     private readonly List<SceneObject> _kept = new();
 
+    /// <summary>The files whose objects are being built now, outermost first: a file met again here includes itself.</summary>
+    private readonly List<string> _open = new();
+
     public SceneBuilder(Runtime runtime, ContentCatalog catalog)
     {
         _runtime = runtime;
@@ -61,21 +64,19 @@ internal sealed class SceneBuilder
             return null;
         using (_runtime.Lifecycle.Hold())
         {
+            _open.Add(file);
             var root = BuildObject(o, scene, parent, file, templateRoot: null, isTemplateRoot: true);
+            _open.RemoveAt(_open.Count - 1);
             ResolveAll();
             return root;
         }
     }
 
     /// <summary>A template for a content path; each use builds a fresh copy and logs its own problems.</summary>
-    public Template? TemplateFor(string file, string jsonPath)
+    public Template? TemplateFor(string file, string jsonPath, string? referencedFrom = null)
     {
-        Catalog.Read(file, out var readErrors);
-        if (readErrors.Length > 0)
-        {
-            Errors.AddRange(readErrors);
+        if (ReadReferenced(file, referencedFrom ?? file, jsonPath) is null || Catalog.Read(file, out var readErrors) is null || readErrors.Length > 0)
             return null;
-        }
         var catalog = Catalog;
         var runtime = _runtime;
         return new Template(file, (scene, parent) =>
@@ -92,6 +93,23 @@ internal sealed class SceneBuilder
     {
         foreach (var error in Errors.All)
             _runtime.Log.Error(error.ToString());
+    }
+
+    /// <summary>
+    /// A file that an include or a template names, or null. A file that is missing or cannot be read is reported
+    /// where it is named; faults inside it are reported in it; a file that is being built already includes itself.
+    /// </summary>
+    private JsonNode? ReadReferenced(string referenced, string file, string jsonPath)
+    {
+        if (_open.Contains(referenced))
+        {
+            Errors.Add(file, jsonPath, $"'{referenced}' includes itself: {string.Join(" > ", _open.SkipWhile(f => f != referenced))} > {referenced}");
+            return null;
+        }
+        var node = Catalog.Read(referenced, out var readErrors);
+        foreach (var error in readErrors)
+            Errors.Add(error.File == referenced && error.JsonPath == "$" ? new SceneDataError(file, jsonPath, $"'{referenced}': {error.Message}") : error);
+        return node;
     }
 
     private ValueReader ReaderFor(string file)
@@ -117,8 +135,9 @@ internal sealed class SceneBuilder
         if (o["include"] is JsonValue include && include.TryGetValue(out string? includeFile))
         {
             Included.Add(includeFile);
-            var included = Catalog.Read(includeFile, out var readErrors);
-            Errors.AddRange(readErrors);
+            var included = ReadReferenced(includeFile, file, include.GetPath());
+            if (included is null)
+                return;
             var nodes = included switch
             {
                 JsonObject { } single when single["objects"] is JsonArray many => many.ToList(),
@@ -126,8 +145,10 @@ internal sealed class SceneBuilder
                 JsonArray many => many.ToList(),
                 _ => [],
             };
+            _open.Add(includeFile);
             foreach (var child in nodes)
                 BuildNode(child, scene, parent, includeFile, templateRoot);
+            _open.RemoveAt(_open.Count - 1);
             return;
         }
         BuildObject(o, scene, parent, file, templateRoot, isTemplateRoot: false);
@@ -142,11 +163,11 @@ internal sealed class SceneBuilder
         SceneObject obj;
         if (o["template"] is JsonValue t && t.TryGetValue(out string? templateFile))
         {
-            var template = Catalog.Read(templateFile, out var readErrors);
-            Errors.AddRange(readErrors);
-            if (template is not JsonObject templateNode)
+            if (ReadReferenced(templateFile, file, t.GetPath()) is not JsonObject templateNode)
                 return null;
+            _open.Add(templateFile);
             obj = BuildObject(templateNode, scene, parent, templateFile, templateRoot: null, isTemplateRoot: true)!;
+            _open.RemoveAt(_open.Count - 1);
             ApplyOverrides(obj, o, file, templateRoot);
             // A placed copy may carry more components and children of its own.
             AddComponents(obj, o["components"], file, new ReferenceScope(scene, obj, templateRoot));
@@ -154,7 +175,8 @@ internal sealed class SceneBuilder
         }
         else
         {
-            var name = (o["name"] as JsonValue)?.GetValue<string>() ?? "Object";
+            // A name that is not a string is reported with the other properties below.
+            var name = o["name"] is JsonValue n && n.TryGetValue(out string? text) ? text : "Object";
             obj = scene.CreateObject(name, parent);
             var ownRoot = isTemplateRoot ? obj : templateRoot;
             AddComponents(obj, o["components"], file, new ReferenceScope(scene, obj, ownRoot));
@@ -184,7 +206,7 @@ internal sealed class SceneBuilder
         {
             if (layer is JsonValue lv && lv.TryGetValue(out string? layerName))
             {
-                var index = Layers.NameToLayer(layerName);
+                var index = _runtime.Layers.NameToLayer(layerName);
                 if (index < 0)
                     Errors.Add(file, layer.GetPath(), $"unknown layer '{layerName}'");
                 else

@@ -15,5 +15,7 @@ public sealed class SceneDataErrors
 
     public void Add(string file, string jsonPath, string message) => _errors.Add(new SceneDataError(file, jsonPath, message));
 
+    public void Add(SceneDataError error) => _errors.Add(error);
+
     public void AddRange(IEnumerable<SceneDataError> errors) => _errors.AddRange(errors);
 }

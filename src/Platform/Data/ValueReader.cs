@@ -215,7 +215,7 @@ internal sealed class ValueReader(AssetStore? assets, SceneDataErrors errors, st
             Fail(path, "templates cannot be referred to here");
             return;
         }
-        if (builder.TemplateFor(templatePath, path) is { } template)
+        if (builder.TemplateFor(templatePath, path, file) is { } template)
             assign(template);
     }
 
@@ -231,7 +231,8 @@ internal sealed class ValueReader(AssetStore? assets, SceneDataErrors errors, st
             Fail(path, "references to objects cannot be used here");
             return;
         }
-        var componentName = (o["component"] as JsonValue)?.GetValue<string>();
+        if (!TryOptionalString(o, "component", path, out var componentName))
+            return;
         _deferred.Add(() =>
         {
             var found = Resolve(scope, target);
@@ -324,8 +325,9 @@ internal sealed class ValueReader(AssetStore? assets, SceneDataErrors errors, st
                 Fail(bindingPath, "expected { \"target\": \"/path\", \"component\": \"Class\", \"method\": \"Name\", \"arg\": value }");
                 continue;
             }
-            var target = (b["target"] as JsonValue)?.GetValue<string>() ?? ".";
-            var componentName = (b["component"] as JsonValue)?.GetValue<string>();
+            if (!TryOptionalString(b, "target", bindingPath, out var target) || !TryOptionalString(b, "component", bindingPath, out var componentName))
+                continue;
+            target ??= ".";
             var arg = b["arg"]?.DeepClone();
             var slot = gameEvent.Bindings.Count;
             gameEvent.Bindings.Add(null!);
@@ -364,6 +366,18 @@ internal sealed class ValueReader(AssetStore? assets, SceneDataErrors errors, st
         }
         _deferred.Add(() => gameEvent.Bindings.RemoveAll(b => b is null));
         assign(gameEvent);
+    }
+
+    /// <summary>A string property that may be left out; anything else there is reported and gives false.</summary>
+    private bool TryOptionalString(JsonObject o, string name, string path, out string? value)
+    {
+        value = null;
+        if (o[name] is null)
+            return true;
+        if (o[name] is JsonValue v && v.TryGetValue(out value))
+            return true;
+        Fail(path + "." + name, $"expected a string, found {o[name]!.ToJsonString()}");
+        return false;
     }
 
     private void Fail(string path, string message) => errors.Add(file, path, message);

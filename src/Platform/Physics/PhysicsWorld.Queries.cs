@@ -22,14 +22,14 @@ public sealed partial class PhysicsWorld
     /// inside a collider does not strike that collider.
     /// </summary>
     public bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, out RayHit hit,
-        int layerMask = Layers.DefaultRaycastMask, bool hitTriggers = false)
+        int? layerMask = null, bool hitTriggers = false)
     {
         hit = default;
         var length = direction.Length();
         if (!(length > 1e-5f) || !(maxDistance > 0f) || !IsFinite(origin) || !IsFinite(direction))
             return false;
         var unit = direction / length;
-        _queryMask = layerMask;
+        _queryMask = layerMask ?? _runtime.Layers.DefaultRaycastMask;
         _queryTriggers = hitTriggers;
         var limit = float.IsFinite(maxDistance) ? maxDistance : float.MaxValue;
         if (!_world.DynamicTree.RayCast(origin, unit, limit, _rayPre, _rayPost, out var proxy, out var normal, out var lambda))
@@ -41,7 +41,7 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>The colliders overlapping a sphere, ordered by creation.</summary>
-    public IReadOnlyList<Collider> OverlapSphere(Vector3 center, float radius, int layerMask = Layers.AllLayers, bool hitTriggers = false)
+    public IReadOnlyList<Collider> OverlapSphere(Vector3 center, float radius, int? layerMask = null, bool hitTriggers = false)
     {
         var results = new List<Collider>();
         OverlapSphere(center, radius, results, layerMask, hitTriggers);
@@ -50,12 +50,12 @@ public sealed partial class PhysicsWorld
 
     /// <summary>Fills <paramref name="results"/> with the colliders overlapping a sphere, ordered by creation, without allocating.</summary>
     /// <returns>How many were found.</returns>
-    public int OverlapSphere(Vector3 center, float radius, List<Collider> results, int layerMask = Layers.AllLayers, bool hitTriggers = false)
+    public int OverlapSphere(Vector3 center, float radius, List<Collider> results, int? layerMask = null, bool hitTriggers = false)
     {
         results.Clear();
         if (!(radius >= 0f) || !float.IsFinite(radius) || !IsFinite(center))
             return 0;
-        _queryMask = layerMask;
+        _queryMask = layerMask ?? _runtime.Layers.DefaultOverlapMask;
         _queryTriggers = hitTriggers;
         _candidates.Clear();
         var reach = new Vector3(radius);
@@ -135,7 +135,8 @@ public sealed partial class PhysicsWorld
     private bool AcceptsRayResult(DynamicTree.RayCastResult result) => result.Normal.LengthSquared() > 1e-12f;
 
     private bool AcceptsSweepProxy(IDynamicTreeProxy proxy) =>
-        proxy is ColliderShape shape && !shape.Owner.isTrigger && !shape.Owner.IsUnder(_sweepOwner!);
+        proxy is ColliderShape shape && !shape.Owner.isTrigger && !shape.Owner.IsUnder(_sweepOwner!)
+        && _runtime.Layers.Collide(_sweepOwner!.Layer, shape.Owner.Object.Layer);
 
     private static bool IsFinite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
 }

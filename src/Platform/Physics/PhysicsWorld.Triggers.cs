@@ -48,7 +48,7 @@ public sealed partial class PhysicsWorld
                 var mover = other.Owner;
                 if (mover.Object == trigger.Object || (mover.AttachedBody is { } body && body == trigger.AttachedBody))
                     continue;
-                if (!IsMoving(mover))
+                if (!IsMoving(mover) || !_runtime.Layers.Collide(trigger.Object.Layer, mover.Object.Layer))
                     continue;
                 var key = trigger.Id < mover.Id ? (trigger.Id, mover.Id) : (mover.Id, trigger.Id);
                 if (_nextContacts.ContainsKey(key) || !Overlaps(triggerShape, other))

@@ -271,7 +271,7 @@ public sealed partial class PhysicsWorld : IDisposable
     private static (ulong, ulong) PairKey(RigidBody a, RigidBody b) =>
         a.RigidBodyId < b.RigidBodyId ? (a.RigidBodyId, b.RigidBodyId) : (b.RigidBodyId, a.RigidBodyId);
 
-    /// <summary>Triggers never collide, and limbs joined by a joint do not push each other apart.</summary>
+    /// <summary>Triggers never collide, layers collide as the game declares, and limbs joined by a joint do not push each other apart.</summary>
     private sealed class PairFilter(PhysicsWorld owner) : IBroadPhaseFilter
     {
         public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
@@ -279,6 +279,8 @@ public sealed partial class PhysicsWorld : IDisposable
             if (proxyA is not ColliderShape a || proxyB is not ColliderShape b)
                 return true;
             if (a.Owner.isTrigger || b.Owner.isTrigger)
+                return false;
+            if (!owner._runtime.Layers.Collide(a.Owner.Object.Layer, b.Owner.Object.Layer))
                 return false;
             return owner._jointedPairs.Count == 0 || !owner._jointedPairs.Contains(PairKey(a.RigidBody, b.RigidBody));
         }

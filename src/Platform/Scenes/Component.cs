@@ -22,6 +22,10 @@ public abstract class Component
     public Scene Scene => Object.Scene;
     public GameClock Time => Runtime.Clock;
     public Log Log => Runtime.Log;
+    public GameRandom Random => Runtime.Random;
+
+    /// <summary>The run's physics layers, for masks by name.</summary>
+    public Layers Layers => Runtime.Layers;
 
     /// <summary>Creation order within the run; components run in this order within a phase.</summary>
     public long Id { get; private set; }

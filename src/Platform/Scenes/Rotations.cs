@@ -36,10 +36,19 @@ public static class Rotations
         return new Vector3(Wrap(ToDegrees(pitch)), Wrap(ToDegrees(yaw)), Wrap(ToDegrees(roll)));
     }
 
-    /// <summary>A rotation whose forward axis points along <paramref name="forward"/> and whose up axis is as near <paramref name="up"/> as it can be.</summary>
-    public static Quaternion LookRotation(Vector3 forward, Vector3 up)
+    /// <summary>
+    /// A rotation whose forward axis points along <paramref name="forward"/> and whose up axis is as near
+    /// <paramref name="up"/> as it can be; the identity for a zero direction (there is nothing to look along).
+    /// </summary>
+    public static Quaternion LookRotation(Vector3 forward, Vector3 up) => LookRotation(forward, up, Quaternion.Identity);
+
+    /// <summary>As the two-argument form, but a zero direction keeps <paramref name="current"/>.</summary>
+    public static Quaternion LookRotation(Vector3 forward, Vector3 up, Quaternion current)
     {
-        var f = Vector3.Normalize(forward);
+        var length = forward.Length();
+        if (!(length > 1e-12f) || !float.IsFinite(length))
+            return current;
+        var f = forward / length;
         var r = Vector3.Cross(up, f);
         if (r.LengthSquared() < 1e-10f)
             r = Vector3.Cross(MathF.Abs(f.Y) < 0.99f ? Vector3.UnitY : Vector3.UnitX, f);
@@ -51,6 +60,29 @@ public static class Rotations
             f.X, f.Y, f.Z, 0,
             0, 0, 0, 1);
         return Quaternion.Normalize(Quaternion.CreateFromRotationMatrix(basis));
+    }
+
+    /// <summary>The angle in degrees between two rotations, in [0, 180].</summary>
+    public static float Angle(Quaternion a, Quaternion b)
+    {
+        var dot = MathF.Min(MathF.Abs(Quaternion.Dot(Quaternion.Normalize(a), Quaternion.Normalize(b))), 1f);
+        return ToDegrees(2f * MathF.Acos(dot));
+    }
+
+    /// <summary>
+    /// Turns <paramref name="from"/> towards <paramref name="to"/> by at most <paramref name="maxDegrees"/>, never past it.
+    /// Rotations less than about 0.16 degrees apart (half-angle cosine above 0.999999) give <paramref name="to"/> at once.
+    /// </summary>
+    public static Quaternion RotateTowards(Quaternion from, Quaternion to, float maxDegrees)
+    {
+        from = Quaternion.Normalize(from);
+        to = Quaternion.Normalize(to);
+        if (MathF.Abs(Quaternion.Dot(from, to)) > 0.999999f)
+            return to;
+        var angle = Angle(from, to);
+        if (maxDegrees <= 0f)
+            return from;
+        return maxDegrees >= angle ? to : Quaternion.Normalize(Quaternion.Slerp(from, to, maxDegrees / angle));
     }
 
     /// <summary>Angle to the range (-180, 180].</summary>

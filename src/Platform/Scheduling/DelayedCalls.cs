@@ -59,8 +59,12 @@ internal sealed class DelayedCalls
     public void RunDue()
     {
         var now = _runtime.Clock.TimePrecise;
-        if (!_calls.Exists(c => !c.Cancelled && c.Due <= now + 1e-9))
-            return;
+        if (AnyDue(now))
+            RunDue(now);
+    }
+
+    private void RunDue(double now)
+    {
         var due = _calls.Where(c => !c.Cancelled && c.Due <= now + 1e-9)
             .OrderBy(c => c.Due).ThenBy(c => c.Sequence).ToList();
         foreach (var c in due)
@@ -82,6 +86,15 @@ internal sealed class DelayedCalls
             }
         }
         _calls.RemoveAll(c => c.Cancelled);
+    }
+
+    /// <summary>A plain loop: this runs every frame, and a lambda over <c>now</c> allocates its closure on entry to the method.</summary>
+    private bool AnyDue(double now)
+    {
+        foreach (var c in _calls)
+            if (!c.Cancelled && c.Due <= now + 1e-9)
+                return true;
+        return false;
     }
 
     private MethodInfo? Resolve(Type type, string method)

@@ -18,6 +18,13 @@ public sealed class WaitSeconds(float seconds) : Wait
     internal override bool IsOver(Runtime runtime) => runtime.Clock.TimePrecise >= _until - 1e-9;
 }
 
+/// <summary>Waits until the game clock reaches a stored time (see <see cref="GameTimer"/>).</summary>
+public sealed class WaitUntilGameTime(double time) : Wait
+{
+    internal override void Begin(Runtime runtime) { }
+    internal override bool IsOver(Runtime runtime) => runtime.Clock.TimePrecise >= time - 1e-9;
+}
+
 /// <summary>Waits a number of real seconds, whatever the time scale.</summary>
 public sealed class WaitUnscaledSeconds(float seconds) : Wait
 {

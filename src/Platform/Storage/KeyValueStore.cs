@@ -1,12 +1,15 @@
+using System.Text;
 using System.Text.Json;
 using System.Text.Json.Nodes;
 using Fieldstrike.Platform.Core;
+using Fieldstrike.Platform.Data;
 
 namespace Fieldstrike.Platform.Storage;
 
 /// <summary>
 /// Ints, floats and strings by key, kept in memory and written to one JSON file by <see cref="Flush"/>.
-/// Missing keys give the caller's default. A damaged file is logged, copied aside, and the store starts empty.
+/// Missing keys give the caller's default. A file that cannot be read whole (damaged, a name twice, a string
+/// that is not valid text) is logged, copied aside, and the store starts empty: what it holds can always be written.
 /// </summary>
 public sealed class KeyValueStore
 {
@@ -27,8 +30,16 @@ public sealed class KeyValueStore
     public bool HasKey(string key) => _values.ContainsKey(key);
 
     public void SetInt(string key, int value) => _values[key] = JsonValue.Create(value);
-    public void SetFloat(string key, float value) => _values[key] = JsonValue.Create(value);
-    public void SetString(string key, string value) => _values[key] = JsonValue.Create(value);
+    public void SetString(string key, string value) => _values[key] = JsonValue.Create(WellFormed(value));
+
+    /// <summary>JSON has no infinity or NaN: such a value is refused with a warning and the old one stays.</summary>
+    public void SetFloat(string key, float value)
+    {
+        if (float.IsFinite(value))
+            _values[key] = JsonValue.Create(value);
+        else
+            _log.Warning($"The key-value store refuses {value} for '{key}': only finite numbers can be stored");
+    }
 
     public int GetInt(string key, int fallback = 0) =>
         _values.TryGetValue(key, out var v) && v.GetValueKind() == JsonValueKind.Number && v.TryGetValue(out int i) ? i : fallback;
@@ -63,20 +74,25 @@ public sealed class KeyValueStore
             return;
         try
         {
-            var root = JsonNode.Parse(File.ReadAllText(FilePath)) as JsonObject
+            var root = JsonFiles.Parse(File.ReadAllBytes(FilePath)) as JsonObject
                 ?? throw new JsonException("the file does not hold a JSON object");
             foreach (var (key, node) in root)
                 if (node is JsonValue value && value.GetValueKind() is JsonValueKind.Number or JsonValueKind.String)
                     _values[key] = (JsonValue)value.DeepClone();
         }
-        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or InvalidOperationException)
         {
+            _values.Clear();
             var keptAs = FilePath + ".damaged";
             try { File.Copy(FilePath, keptAs, overwrite: true); }
             catch (Exception copy) when (copy is IOException or UnauthorizedAccessException) { keptAs = "(not kept)"; }
             _log.Error($"The key-value store {FilePath} could not be read and starts empty (a copy is kept as {keptAs}): {e.Message}");
         }
     }
+
+    /// <summary>A lone surrogate would be written as U+FFFD; store that at once so memory and file agree.</summary>
+    private static string WellFormed(string value) =>
+        value.AsSpan().ContainsAnyInRange('\uD800', '\uDFFF') ? Encoding.UTF8.GetString(Encoding.UTF8.GetBytes(value)) : value;
 
     public override string ToString() => string.Join(", ", _values.Select(p => p.Key + "=" + p.Value.ToJsonString()));
 }

@@ -4,14 +4,12 @@ namespace Fieldstrike.Platform.Storage;
 public static class PersistentFolder
 {
     public const string EnvironmentVariable = "FIELDSTRIKE_DATA_DIR";
-    public const string Option = "--data-dir";
 
-    /// <summary>The --data-dir option, else FIELDSTRIKE_DATA_DIR, else the user's data folder (XDG data home on Linux).</summary>
-    public static string Resolve(IReadOnlyList<string> args)
+    /// <summary>The folder the host was given, else FIELDSTRIKE_DATA_DIR, else the user's data folder (XDG data home on Linux).</summary>
+    public static string Resolve(string? given = null)
     {
-        for (var i = 0; i < args.Count - 1; i++)
-            if (args[i] == Option && !string.IsNullOrWhiteSpace(args[i + 1]))
-                return Path.GetFullPath(args[i + 1]);
+        if (!string.IsNullOrWhiteSpace(given))
+            return Path.GetFullPath(given);
         var fromEnvironment = Environment.GetEnvironmentVariable(EnvironmentVariable);
         if (!string.IsNullOrWhiteSpace(fromEnvironment))
             return Path.GetFullPath(fromEnvironment);

@@ -5,7 +5,7 @@ namespace Fieldstrike.Platform.Ui;
 /// <summary>
 /// The desktop mapping of the touch controls, so that keyboard and mouse play through the same controls:
 /// - an element with <see cref="UiElement.heldByKey"/> is pressed by a virtual pointer while that key is held
-///   and the pointer is locked (the left mouse button holds the fire button);
+///   and the pointer is locked (the left mouse button holds the fire button), or for one frame after a tap;
 /// - a <see cref="DragArea"/> with <see cref="DragArea.followsLockedMouse"/> is pressed by a virtual pointer
 ///   for as long as the pointer is locked (the look area);
 /// - a clickable element with a <see cref="ClickableElement.clickKey"/> is clicked when that key goes down.
@@ -21,11 +21,15 @@ public sealed partial class UiSystem
 
     private void DispatchDesktopMapping(InputState input)
     {
-        if (!input.PointerLocked && _virtualPointers.Count == 0 && !input.AnyKeyPressed)
-            return;
+        if (input.PointerLocked || _virtualPointers.Count > 0 || input.AnyKeyPressed)
+            MapDesktop(input);
+    }
+
+    private void MapDesktop(InputState input)
+    {
         var shown = DrawOrder().ToList();
         var wanted = input.PointerLocked
-            ? shown.Where(e => (e.heldByKey != Key.None && input.IsHeld(e.heldByKey)) || e is DragArea { followsLockedMouse: true }).ToList()
+            ? shown.Where(e => (e.heldByKey != Key.None && HeldOrTapped(input, e.heldByKey)) || e is DragArea { followsLockedMouse: true }).ToList()
             : new List<UiElement>();
 
         foreach (var (element, id) in _virtualPointers.Where(p => !wanted.Contains(p.Key)).ToList())
@@ -49,6 +53,9 @@ public sealed partial class UiSystem
             if (clickable.clickKey != Key.None && input.WasPressed(clickable.clickKey) && clickable.IsActiveAndEnabled)
                 Guard(clickable, clickable.ClickByKey);
     }
+
+    // A key pressed and released within one frame holds its element for that frame, so a quick click still fires once.
+    private static bool HeldOrTapped(InputState input, Key key) => input.IsHeld(key) || input.WasPressed(key);
 
     private int FreeVirtualPointerId()
     {

@@ -42,6 +42,13 @@ public sealed partial class UiSystem
 
     private void DispatchTouches(InputState input)
     {
+        // The lambdas below capture input, which allocates on entry: keep them out of the idle frame.
+        if (input.Touches.Count > 0 || _presses.Count > 0)
+            DispatchTouchList(input);
+    }
+
+    private void DispatchTouchList(InputState input)
+    {
         foreach (var touch in input.Touches.ToList())
         {
             if (!_presses.ContainsKey(touch.Id) && touch.Phase is TouchPhase.Began or TouchPhase.Ended)
@@ -73,8 +80,14 @@ public sealed partial class UiSystem
             if (!input.IsHeld(Key.MouseLeft))
                 PointerUp(MousePointerId, at);
         }
-        if (input.MouseWheel != 0 && HitTest(at)?.GetComponentInParent<ScrollList>() is { IsActiveAndEnabled: true } list)
-            Guard(list, () => list.ScrollBy(input.MouseWheel));
+        if (input.MouseWheel != 0)
+            ScrollUnder(at, input.MouseWheel);
+    }
+
+    private void ScrollUnder(Vector2 at, float wheel)
+    {
+        if (HitTest(at)?.GetComponentInParent<ScrollList>() is { IsActiveAndEnabled: true } list)
+            Guard(list, () => list.ScrollBy(wheel));
     }
 
     /// <summary>Presses a pointer at a screen point, or on <paramref name="target"/> for a virtual pointer.</summary>

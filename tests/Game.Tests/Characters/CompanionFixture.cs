@@ -70,7 +70,7 @@ public sealed class CompanionFixture : IDisposable
     {
         var o = T.Create("Enemy");
         o.Tag = "Enemy";
-        o.Layer = Layers.NameToLayer("Enemy");
+        o.Layer = T.Runtime.Layers.NameToLayer("Enemy");
         o.Placement.Position = new Vector3(x, 0.9f, z);
         With(o, new BoxCollider { size = new Vector3(0.6f, 1.8f, 0.6f) });
         return o.AddComponent<EnemySoldier>();

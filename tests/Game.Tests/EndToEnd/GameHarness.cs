@@ -31,8 +31,8 @@ public sealed class GameHarness : IDisposable
     /// <summary>Straight into the gameplay scene at a level, as the command line's level option does, past the first equip.</summary>
     public void StartLevel(int level)
     {
-        Level1.selectedLevel = level;
-        Assert.True(Runtime.Scenes.LoadNow(GameStart.GameplayScene));
+        GameStart.Begin(Runtime, level);
+        Assert.Equal(GameStart.GameplayScene, Runtime.ActiveScene.Name);
         Runtime.RunSeconds(0.3f);
     }
 

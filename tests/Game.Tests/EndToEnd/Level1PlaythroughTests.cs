@@ -31,23 +31,23 @@ public class Level1PlaythroughTests
         game.Click("/Canvas/Level Selection/Play");
         Assert.True(game.Until(() => game.Runtime.ActiveScene.Name == GameStart.GameplayScene));
         game.Seconds(0.5f);
-        const string Hud = "/Player/Main Camera/Mission HUD/HUD Canvas";
-        var player = new TouchPlayer(game);
-        var level = "/Levels/Level 1";
+        const string Hud = "/Player/View/Mission HUD/HUD Canvas";
+        var walk = new Level1Walkthrough(game);
+        var level = Level1Walkthrough.Level;
 
         // The rifle is put into the hand; the television plays until the first trigger.
         Assert.Equal(5, PlayInventory.instance!.inventory[PlayInventory.Primary]);
-        Assert.NotNull(game.Find("/Player/Main Camera/Weapons/Primary").GetComponentInChildren<AR_Weapon_Script>());
+        Assert.NotNull(game.Find("/Player/View/Weapons/Primary").GetComponentInChildren<AR_Weapon_Script>());
         Assert.True(game.Find(level + "/TV Sound").GetComponent<Platform.Audio.AudioSource>()!.IsPlaying);
 
         // Step 1: into the first trigger; the cut-scene starts, and its skip button ends it a second later.
-        Assert.True(player.WalkTo(new Vector3(0, 0, -7.6f)));
+        walk.IntoTheFirstTrigger();
         game.Seconds(1f);
         Assert.True(game.Find(level + "/Cut Scene").ActiveInHierarchy);
         Assert.False(game.Find("/Player Canvas").ActiveSelf);
         Assert.False(game.Find(level + "/TV Sound").GetComponent<Platform.Audio.AudioSource>()!.IsPlaying);
         var reny = game.Runtime.FindWithTag("RenyOcta")!;
-        player.End();
+        walk.Player.End();
         game.Click(level + "/Cut Scene/Cut Scene Canvas/Skip");
         game.Seconds(1.2f);
         Assert.False(game.Find(level + "/Cut Scene").ActiveSelf);
@@ -55,16 +55,15 @@ public class Level1PlaythroughTests
         Assert.Equal("Meet Reny in The Hall", Text(game, Hud + "/Objective Text"));
 
         // Step 2: meet Reny in the hall; she talks, then walks to the range.
-        Assert.True(player.WalkTo(new Vector3(0, 0, 18)));
+        walk.MeetReny();
         Assert.True(reny.GetComponent<FemaleCharacter>()!.isTalking);
         Assert.True(game.Find(level + "/Target 3").ActiveSelf);
 
         // The shop: buy the SMG for 400 of the 500 cash; it is in the hand at once.
-        Assert.True(player.WalkTo(new Vector3(0.1f, 0, 26f), within: 0.3f));
-        Assert.True(player.WalkTo(new Vector3(0, 0, 30.5f)), $"through the hall's door: player {game.Find("/Player").Placement.Position} leaf {game.Find(level + "/Hall Door/Hinge").Placement.EulerAngles} reny {reny.Placement.Position} " + string.Join(" / ", player.Trail.Take(30)));
-        Assert.True(player.WalkTo(new Vector3(12, 0, 27.5f), within: 0.6f));
+        walk.ThroughTheHallDoor();
+        walk.ToTheShopCounter();
         Assert.True(game.Find("/Player Canvas/Shop Button").ActiveInHierarchy);
-        player.End();
+        walk.Player.End();
         game.Click("/Player Canvas/Shop Button");
         Assert.True(game.Find("/Shop").ActiveSelf);
         game.Click("/Shop/Buy 0");
@@ -74,21 +73,12 @@ public class Level1PlaythroughTests
         game.Click("/Shop/Close");
         Assert.Equal(4, PlayInventory.instance.inventory[PlayInventory.Primary]);
         game.Runtime.RunFrames(2);
-        Assert.NotNull(game.Find("/Player/Main Camera/Weapons/Primary").GetComponentInChildren<SMG1_Weapon>());
+        Assert.NotNull(game.Find("/Player/View/Weapons/Primary").GetComponentInChildren<SMG1_Weapon>());
 
         // Steps 3 and 4: on to the range.
-        Assert.True(player.WalkTo(new Vector3(0, 0, 33)));
-        Assert.True(player.WalkTo(new Vector3(0, 0, 45)));
+        walk.ToTheRange();
         Assert.Equal("Shoot Down All three Target", Text(game, Hud + "/Objective Text"));
-
-        foreach (var i in new[] { 0, 1, 2 })
-        {
-            var target = game.Find($"{level}/Practice Range/Target {i}");
-            var hit = target.GetComponent<TargetHit>()!;
-            Assert.True(player.AimAt(target.Placement.Position + new Vector3(0, 1.3f, 0)), $"aimed at target {i}");
-            Assert.True(player.FireUntil(() => hit.levelHit), $"knocked down target {i}");
-        }
-        game.Runtime.RunFrames(2);
+        walk.ShootTheTargets();
 
         Assert.True(game.Find("/Canvas/Level End").ActiveInHierarchy);
         Assert.False(game.Find("/Player Canvas").ActiveSelf);

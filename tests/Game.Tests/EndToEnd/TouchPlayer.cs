@@ -19,7 +19,7 @@ public sealed class TouchPlayer(GameHarness game)
     private bool _started;
 
     private SceneObject Player => game.Find("/Player");
-    private Placement View => game.Find("/Player/Main Camera").Placement;
+    private Placement View => game.Find("/Player/View").Placement;
     private Vector2 Centre(string path) => game.Runtime.Ui.ScreenRect(game.Find(path).GetComponent<UiElement>()!).Center;
 
     /// <summary>
@@ -49,10 +49,11 @@ public sealed class TouchPlayer(GameHarness game)
         Frame();
     }
 
-    /// <summary>Walks to a point on the ground, turning towards it as it goes; false when it does not get there in time.</summary>
+    /// <summary>Where the last walk went, every tenth frame, for a failure's message.</summary>
     public List<string> Trail { get; } = new();
 
-    public bool WalkTo(Vector3 target, float within = 0.8f, float maxSeconds = 30f)
+    /// <summary>Walks to a point on the ground (or until a condition holds), turning towards it as it goes; false when it does not get there in time.</summary>
+    public bool WalkTo(Vector3 target, float within = 0.8f, float maxSeconds = 30f, Func<bool>? until = null)
     {
         Begin();
         Trail.Clear();
@@ -61,7 +62,7 @@ public sealed class TouchPlayer(GameHarness game)
         {
             var to = target - Player.Placement.Position;
             to.Y = 0;
-            if (to.Length() < within)
+            if (to.Length() < within || until?.Invoke() == true)
             {
                 game.Input.TouchMove(StickFinger, _stick);
                 Frame();

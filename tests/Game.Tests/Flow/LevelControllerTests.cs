@@ -59,20 +59,6 @@ public class LevelControllerTests
         Assert.All(Enumerable.Range(1, 7), level => Assert.False(GroupActive(c, level)));
     }
 
-    [Fact]
-    public void NextLevelFromTheLast_LogsInvalidThenNextLevel_AndActivatesNothing()
-    {
-        var (t, c, _) = Gameplay(selected: 7);
-        using var _ = t;
-        t.Runtime.RunFrames(1);
-        t.Memory.Clear();
-
-        c.NextLevel();
-
-        Assert.Equal(["Invalid level number or array setup.", "NextLevel"], t.Memory.Texts());
-        Assert.Equal(8, c.currentLevel);
-    }
-
     [Theory]
     [InlineData(3, 5, 5)] // replaying an earlier level keeps the unlock
     [InlineData(3, 3, 4)] // finishing the newest level unlocks the next
@@ -100,7 +86,7 @@ public class LevelControllerTests
         using var _ = t;
         t.ExpectedErrors.Add("Error saving data: ");
         t.Runtime.RunFrames(1);
-        Directory.CreateDirectory(progress.FilePath + ".tmp");
+        using var full = t.RefuseWrites();
 
         c.SaveCurrentLevel();
 

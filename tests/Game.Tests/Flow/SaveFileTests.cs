@@ -121,7 +121,7 @@ public class SaveFileTests
         progress.SaveData();
         Assert.Equal(once.Length, new FileInfo(progress.FilePath).Length);
 
-        Directory.CreateDirectory(progress.FilePath + ".tmp");
+        using var full = t.RefuseWrites();
         progress.totalCash = 5000;
         Assert.False(progress.SaveData());
         Assert.Equal(once, File.ReadAllBytes(progress.FilePath));

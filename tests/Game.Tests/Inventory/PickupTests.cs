@@ -22,8 +22,8 @@ public sealed class PickupScene : IDisposable
 
     public GameHarness Game { get; } = new();
     public PlayerPickup Pickup => View.GetComponent<PlayerPickup>()!;
-    public SceneObject View => Game.Find("/Player/Main Camera");
-    public SceneObject Holder(string slot) => Game.Find("/Player/Main Camera/Weapons/" + slot);
+    public SceneObject View => Game.Find("/Player/View");
+    public SceneObject Holder(string slot) => Game.Find("/Player/View/Weapons/" + slot);
     public int[] Slots => PlayInventory.instance!.inventory;
     public WeaponDatabase Item(int id) => Game.Find("/GameController").GetComponent<ItemDatabase>()!.weapons[id];
     public SceneObject Button => Game.Find("/Player Canvas/Pick Up");
@@ -36,7 +36,7 @@ public sealed class PickupScene : IDisposable
         var view = View.Placement;
         stand.Placement.Position = view.Position + view.Forward * distance + view.Right * aside;
         var item = Game.Runtime.ActiveScene.CreateObject("Item " + itemId, stand);
-        item.Layer = Layers.NameToLayer(layer);
+        item.Layer = Game.Runtime.Layers.NameToLayer(layer);
         item.AddComponent(new BoxCollider { isTrigger = true, size = new Vector3(0.2f, 0.2f, 0.2f) });
         item.AddComponent<ItemId>().itemId = itemId;
         Game.Runtime.RunFrames(1);
@@ -172,7 +172,7 @@ public class PickupTests
     public void TheHandsButton_AlternatesBetweenBareHandsAndThePrimaryWeapon()
     {
         using var s = new PickupScene();
-        var weapons = s.Game.Find("/Player/Main Camera/Weapons").GetComponent<WeaponsScript>()!;
+        var weapons = s.Game.Find("/Player/View/Weapons").GetComponent<WeaponsScript>()!;
         var seen = new List<(int, bool)>();
 
         for (var press = 0; press < 3; press++)

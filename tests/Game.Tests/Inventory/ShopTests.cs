@@ -25,7 +25,7 @@ public sealed class ShopScene : IDisposable
     public GameLevelData Progress => Game.Find("/Shop/Buy 0").GetComponent<Item_Purchase>()!.SavedLevel!;
     public WeaponDatabase Item(int id) => Game.Find("/GameController").GetComponent<ItemDatabase>()!.weapons[id];
     public int Primary => PlayInventory.instance!.inventory[PlayInventory.Primary];
-    public SceneObject PrimaryHolder => Game.Find("/Player/Main Camera/Weapons/Primary");
+    public SceneObject PrimaryHolder => Game.Find("/Player/View/Weapons/Primary");
     public string Message => Game.Find("/Shop/Message").GetComponent<Label>()!.text;
 
     /// <summary>Buy 0 sells the SMG (item 4), Buy 1 the shotgun (8), Buy 2 the marksman rifle (11).</summary>
@@ -81,7 +81,7 @@ public class ShopTests
         using var s = new ShopScene();
         s.Progress.totalCash = 400;
         var rifle = s.PrimaryHolder.GetComponentInChildren<AR_Weapon_Script>()!;
-        var view = s.Game.Find("/Player/Main Camera").Placement;
+        var view = s.Game.Find("/Player/View").Placement;
         var wall = s.Game.Runtime.ActiveScene.CreateObject("Wall");
         wall.Placement.Position = view.Position + view.Forward * 5f;
         wall.AddComponent<BoxCollider>();
@@ -107,7 +107,7 @@ public class ShopTests
             s.Buy(0);
             Assert.Equal(100, s.Progress.totalCash);
             // The run ends here; its folder is what the next run finds.
-            foreach (var file in Directory.GetFiles(first))
+            foreach (var file in Directory.GetFiles(first).Where(f => Path.GetFileName(f) != Fieldstrike.Platform.Storage.DataFolderLock.FileName))
                 File.Copy(file, Path.Combine(second, Path.GetFileName(file)));
         }
 
@@ -129,7 +129,7 @@ public class ShopTests
             .Where(c => c.GetType().Assembly == typeof(PurchaseBlip).Assembly).ToList();
         Assert.Contains(scripts, c => c is WeaponsScript);
         Assert.Contains(scripts, c => c is Firearm);
-        game.Find("/Player/Main Camera/Weapons").GetComponent<InputManager>()!.Enabled = false;
+        game.Find("/Player/View/Weapons").GetComponent<InputManager>()!.Enabled = false;
 
         void MoveTo(Vector3 point)
         {

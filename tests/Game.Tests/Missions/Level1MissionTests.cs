@@ -1,3 +1,4 @@
+using Fieldstrike.Game.Common;
 using System.Numerics;
 using Fieldstrike.Game.Flow;
 using Fieldstrike.Game.Missions;
@@ -33,7 +34,8 @@ public sealed class Level1Scene : IDisposable
     public SceneObject Target(int n) => Game.Find($"{Level}/Target {n}");
     public SceneObject Blip(int n) => Game.Find($"{Level}/Target {n}/Blip");
     public SceneObject CutScene => Game.Find(Level + "/Cut Scene");
-    public Label Objective => Game.Find("/Player/Main Camera/Mission HUD/HUD Canvas/Objective Text").GetComponent<Label>()!;
+    public DirectionIndicator Marker => Game.Find("/Player/View/Mission HUD/Direction Marker").GetComponent<DirectionIndicator>()!;
+    public Label Objective => Game.Find("/Player/View/Mission HUD/HUD Canvas/Objective Text").GetComponent<Label>()!;
     public int Logged(string line) => Game.Test.Memory.Count(line);
     public float Now => Game.Runtime.Clock.Time;
 
@@ -93,12 +95,12 @@ public class Level1MissionTests
         s.Enter(s.Player, 2);
         Assert.True(s.Target(3).ActiveSelf);
         s.Target(3).SetActive(false);
-        DirectionIndicator.target = null;
+        s.Marker.target = null;
 
         s.Enter(s.Crate, 2);
 
         Assert.True(s.Target(3).ActiveSelf);
-        Assert.Same(s.Target(3).Placement, DirectionIndicator.target);
+        Assert.Same(s.Target(3).Placement, s.Marker.target);
     }
 
     public static TheoryData<float[], float> SkipPresses => new()
@@ -135,7 +137,7 @@ public class Level1MissionTests
         s.RunUntil(start + Target_1.CutSceneSeconds + 1f);
         Assert.False(s.Target(2).ActiveSelf);
         Assert.Equal("Go To Shooting Range", s.Objective.text);
-        Assert.True(s.Game.Find("/Player/Main Camera").ActiveSelf);
+        Assert.True(s.Game.Find("/Player/View").ActiveSelf);
     }
 
     [Theory]

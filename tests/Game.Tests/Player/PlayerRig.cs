@@ -46,12 +46,12 @@ public sealed class PlayerRig : IDisposable
 
         var body = T.Create("Player");
         body.Placement.Position = new Vector3(0, height, 0);
-        body.Layer = Layers.NameToLayer("Player");
+        body.Layer = T.Runtime.Layers.NameToLayer("Player");
         body.SetActive(false);
         var controller = body.AddComponent<CharacterController>();
         var feet = T.Create("Ground Check", body);
         feet.Placement.LocalPosition = new Vector3(0, -1f, 0);
-        var camera = T.Create("Main Camera", body);
+        var camera = T.Create("View", body);
         Shake = camera.AddComponent<CameraShake>();
         var arms = T.Add<CharacterAnimation>("Arms", camera);
         arms.graph = AnimationGraph.Load(Path.Combine(ContentGraphTests.AnimationFolder, "player_arms.json"));

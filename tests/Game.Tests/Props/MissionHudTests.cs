@@ -28,17 +28,24 @@ public class MissionHudTests
     }
 
     [Fact]
-    public void WithoutATarget_TheMarkerStaysStill_AndSaysSoEveryFrame()
+    public void WithoutATarget_TheMarkerStaysStill_AndSaysSoOncePerCause()
     {
         using var t = new TestRuntime();
         t.ExpectedErrors.Add("Target not set!");
         var marker = t.Add<DirectionIndicator>("Marker");
         var before = marker.Placement.Rotation;
 
-        t.Runtime.RunFrames(3);
-
+        t.Runtime.RunFrames(60);
         Assert.Equal(before, marker.Placement.Rotation);
-        Assert.Equal(3, t.Memory.Count("Target not set!"));
+        Assert.Equal(1, t.Memory.Count("Target not set!"));
+
+        // A target, then its object destroyed: a new cause, said once more.
+        var goal = t.Create("Objective");
+        marker.target = goal.Placement;
+        t.Runtime.RunFrames(5);
+        t.Runtime.Destroy(goal);
+        t.Runtime.RunFrames(60);
+        Assert.Equal(2, t.Memory.Count("Target not set!"));
     }
 
     [Fact]
@@ -48,7 +55,7 @@ public class MissionHudTests
         var marker = t.Add<DirectionIndicator>("Marker");
         var goal = t.Create("Objective");
         goal.Placement.Position = new Vector3(10f, 0f, 0f);
-        DirectionIndicator.target = goal.Placement;
+        marker.target = goal.Placement;
         float Off() => MathF.Acos(Math.Clamp(Vector3.Dot(marker.Placement.Forward, Vector3.UnitX), -1f, 1f)) * 180f / MathF.PI;
 
         t.Runtime.RunSeconds(0.2f);

@@ -36,7 +36,7 @@ public sealed class FirearmRig : IDisposable
         var hud = T.Create("HUD");
         Hud = hud.AddComponent<WeaponInfoManager>();
 
-        Camera = T.Create("Main Camera");
+        Camera = T.Create("View");
         Camera.Tag = "MainCamera";
         ViewCamera = Camera.AddComponent<Camera>();
         Weapons = T.Create("Weapons", Camera);

@@ -33,6 +33,23 @@ public class HouseAdvertTests
     }
 
     [Fact]
+    public void TheAdvertSaysWhatTheGamesSettingsGiveIt()
+    {
+        var settings = new Dictionary<string, string> { [HouseAdvertisingSdk.TitleSetting] = "A TITLE", [HouseAdvertisingSdk.LineSetting] = "A line." };
+        using var t = new TestRuntime(settings: settings);
+        var sdk = new HouseAdvertisingSdk(t.Runtime, loadSeconds: 0f);
+        IInterstitialAd? loaded = null;
+        sdk.LoadInterstitial("unit", sdk.BuildRequest(), (ad, _) => loaded = ad);
+        t.Runtime.RunFrames(2);
+
+        loaded!.Show();
+
+        var texts = t.Runtime.KeptScene.Find("/House Advert")!.GetComponentsInChildren<Label>().Select(l => l.text).ToList();
+        Assert.Contains("A TITLE", texts);
+        Assert.Contains("A line.", texts);
+    }
+
+    [Fact]
     public void WithoutAnAdUnit_TheLoadFails()
     {
         using var t = new TestRuntime();

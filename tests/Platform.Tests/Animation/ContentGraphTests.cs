@@ -21,6 +21,8 @@ public class ContentGraphTests
     [InlineData("soldier.json", "isRunning isIdle isHit isAttacking isStopAttacking isRunAttacking")]
     [InlineData("companion.json", "isRunning isWalking isShooting isTalking isdead")]
     [InlineData("player_arms.json", "WeaponID weaponType isShooting isReloading isAiming isRunning Weapon_Switch")]
+    [InlineData("gate.json", "Open")]
+    [InlineData("cage_door.json", "Open")]
     public void TheGraphs_HaveTheParametersTheGameSets(string file, string names)
     {
         var graph = AnimationGraph.Load(Path.Combine(AnimationFolder, file));

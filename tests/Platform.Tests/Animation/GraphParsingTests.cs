@@ -9,6 +9,8 @@ public class GraphParsingTests
     private static string With(string parameters = "", string states = OneState, string transitions = "", string defaultState = "\"a\"") =>
         $$"""{ "parameters": [{{parameters}}], "states": [{{states}}], "transitions": [{{transitions}}], "defaultState": {{defaultState}} }""";
 
+    private static string Tracks(string tracks) => With(states: $$"""{ "name": "a", "clip": { "length": 1, "tracks": [ {{tracks}} ] } }""");
+
     public static TheoryData<string, string, string> Faults => new()
     {
         // what is wrong, the JSON, the path the message must name
@@ -25,6 +27,13 @@ public class GraphParsingTests
         { "a trigger test on a bool", With(parameters: """{ "name": "p", "kind": "bool" }""", transitions: """{ "from": "a", "to": "a", "conditions": [ { "parameter": "p", "op": "trigger" } ] }"""), "$.transitions[0].conditions[0].op" },
         { "a comparison without a value", With(parameters: """{ "name": "n", "kind": "int" }""", transitions: """{ "from": "a", "to": "a", "conditions": [ { "parameter": "n", "op": "greater" } ] }"""), "$.transitions[0].conditions[0].value" },
         { "any state without a condition", With(transitions: """{ "from": "any", "to": "a" }"""), "$.transitions[0].conditions" },
+        { "a track without a child", Tracks("""{ "child": "", "keys": [ { "time": 0, "position": [0, 0, 0] } ] }"""), "$.states[0].clip.tracks[0].child" },
+        { "two tracks for one child", Tracks("""{ "child": "Leaf", "keys": [ { "time": 0, "position": [0, 0, 0] } ] }, { "child": "/Leaf/", "keys": [ { "time": 0, "rotation": [0, 0, 0] } ] }"""), "$.states[0].clip.tracks[1].child" },
+        { "a key after the clip", Tracks("""{ "child": "Leaf", "keys": [ { "time": 1.5, "position": [0, 0, 0] } ] }"""), "$.states[0].clip.tracks[0].keys[0].time" },
+        { "keys out of order", Tracks("""{ "child": "Leaf", "keys": [ { "time": 0.5, "position": [0, 0, 0] }, { "time": 0.5, "position": [1, 0, 0] } ] }"""), "$.states[0].clip.tracks[0].keys[1].time" },
+        { "a key that moves nothing", Tracks("""{ "child": "Leaf", "keys": [ { "time": 0 } ] }"""), "$.states[0].clip.tracks[0].keys[0]" },
+        { "a position of two numbers", Tracks("""{ "child": "Leaf", "keys": [ { "time": 0, "position": [0, 1] } ] }"""), "$.states[0].clip.tracks[0].keys[0].position" },
+        { "a track of no keys", Tracks("""{ "child": "Leaf", "keys": [] }"""), "$.states[0].clip.tracks[0].keys" },
     };
 
     [Theory]

@@ -1,6 +1,8 @@
 using System.Numerics;
 using Fieldstrike.Platform.Animation;
+using Fieldstrike.Platform.Physics;
 using Fieldstrike.Platform.Scenes;
+using Fieldstrike.Platform.Tests.Physics;
 
 namespace Fieldstrike.Platform.Tests.Animation;
 
@@ -41,5 +43,30 @@ public class LimbPoserTests
         animation.SetBool("isShooting", true);
         t.Runtime.RunFrames(2);
         Assert.True(Vector3.Dot(-poser.rightArm.Placement.Up, Vector3.UnitZ) > 0.8f, "the hanging gun arm now points forward");
+    }
+
+    [Theory]
+    [InlineData(true, 0f, 20f)]
+    [InlineData(false, 80f, 95f)]
+    public void ASimulatedLimbKeepsItsPoseWhileTheAnimationRuns_AndFallsOnceItIsSwitchedOff(bool animating, float least, float most)
+    {
+        using var t = new TestRuntime();
+        t.Floor();
+        var figure = t.Create("figure");
+        figure.SetActive(false);
+        var animation = figure.AddComponent<CharacterAnimation>();
+        animation.graph = AnimationGraph.Load(RepositoryContent.PathOf("animation/companion.json"));
+        var poser = figure.AddComponent<LimbPoser>();
+        var torso = t.BodyBox("torso", new Vector3(0f, 0.85f, 0f), new Vector3(0.3f, 1.6f, 0.3f), 30f, parent: figure);
+        torso.Placement.LocalRotation = Rotations.FromEuler(15f, 0f, 0f);
+        poser.body = torso.Object;
+        figure.SetActive(true);
+        t.Runtime.RunFrames(1);
+
+        animation.Enabled = animating;
+        t.Runtime.RunSeconds(3f);
+
+        var tilt = MathF.Acos(Math.Clamp(Vector3.Dot(torso.Placement.Up, Vector3.UnitY), -1f, 1f)) * 180f / MathF.PI;
+        Assert.InRange(tilt, least, most);
     }
 }

@@ -8,6 +8,7 @@ public sealed class ContentFixture : IDisposable
     public ContentFixture(params (string Path, string Text)[] files)
     {
         Root = Directory.CreateTempSubdirectory("fieldstrike-content-").FullName;
+        File.Copy(RepositoryContent.PathOf(LayersFile.FileName), Path.Combine(Root, LayersFile.FileName));
         foreach (var (path, text) in files)
             Write(path, text);
     }

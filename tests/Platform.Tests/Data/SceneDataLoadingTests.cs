@@ -96,7 +96,7 @@ public class SceneDataLoadingTests
         { """{ "scene": "S", "objects": [ { "components": [ { "type": "Everything", "mood": "Sleepy" } ] } ] }""", "$.objects[0].components[0].mood", "expected one of Calm, Angry" },
         { """{ "scene": "S", "objects": [ { "components": [ { "type": "Everything", "onPoke": [ { "method": "Pokee", "component": "Everything" } ] } ] } ] }""", "$.objects[0].components[0].onPoke[0]", "no public method Pokee" },
         { """{ "scene": "S", "objects": [ { "components": [ { "type": "Everything", "progress": { "asset": "data/none.json" } } ] } ] }""", "$.objects[0].components[0].progress", "data/none.json" },
-        { """{ "scene": "S", "objects": [ { "components": [ { "type": "Everything", "spawn": { "template": "templates/none.json" } } ] } ] }""", "$", "cannot be read" },
+        { """{ "scene": "S", "objects": [ { "components": [ { "type": "Everything", "spawn": { "template": "templates/none.json" } } ] } ] }""", "$.objects[0].components[0].spawn", "templates/none.json" },
         { """{ "scene": "S", "objects": [ { "nmae": "x" } ] }""", "$.objects[0].nmae", "unknown object property 'nmae'" },
         { """{ "scene": "S", "objects": [ { "layer": "Lava" } ] }""", "$.objects[0].layer", "unknown layer 'Lava'" },
     };

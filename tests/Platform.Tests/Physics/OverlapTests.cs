@@ -20,7 +20,7 @@ public class OverlapTests
         string[] Names(IReadOnlyList<Collider> found) => found.Select(c => c.Object.Name).ToArray();
 
         Assert.Equal(["e", "b", "d", "a", "c", "enemy"], Names(t.Runtime.Physics.OverlapSphere(Vector3.Zero, 3f)));
-        Assert.Equal(["enemy"], Names(t.Runtime.Physics.OverlapSphere(Vector3.Zero, 3f, Layers.Mask("Enemy"))));
+        Assert.Equal(["enemy"], Names(t.Runtime.Physics.OverlapSphere(Vector3.Zero, 3f, t.Runtime.Layers.Mask("Enemy"))));
         Assert.Equal(["e", "b", "d", "a", "c", "enemy", "zone"], Names(t.Runtime.Physics.OverlapSphere(Vector3.Zero, 3f, hitTriggers: true)));
         Assert.Empty(t.Runtime.Physics.OverlapSphere(new Vector3(0f, 20f, 0f), 3f));
     }
@@ -37,27 +37,5 @@ public class OverlapTests
 
         Assert.Equal(2, count);
         Assert.Equal(t.Runtime.Physics.OverlapSphere(Vector3.Zero, 1f), results);
-    }
-
-    [Theory]
-    [InlineData("Default", 0)]
-    [InlineData("Ignore Raycast", 2)]
-    [InlineData("Player", 8)]
-    [InlineData("Pickup", 9)]
-    [InlineData("Enemy", 10)]
-    [InlineData("thePlayer", 11)]
-    [InlineData("no such layer", -1)]
-    public void Layers_AreFoundByName(string name, int index)
-    {
-        Assert.Equal(index, Layers.NameToLayer(name));
-        if (index >= 0)
-            Assert.Equal(name, Layers.LayerToName(index));
-    }
-
-    [Fact]
-    public void Layers_MaskOfNames_HasTheirBits_AndTheDefaultRaycastMaskLacksOnlyIgnoreRaycast()
-    {
-        Assert.Equal((1 << 8) | (1 << 10), Layers.Mask("Player", "Enemy", "unknown"));
-        Assert.Equal(Layers.AllLayers & ~(1 << 2), Layers.DefaultRaycastMask);
     }
 }

@@ -11,7 +11,7 @@ internal static class PhysicsScene
         string layer = "Default", bool trigger = false, SceneObject? parent = null)
     {
         var o = t.Create(name, parent);
-        o.Layer = Layers.NameToLayer(layer);
+        o.Layer = t.Runtime.Layers.NameToLayer(layer);
         o.Placement.Position = position;
         var box = new BoxCollider { size = size, isTrigger = trigger };
         o.AddComponent(box);
@@ -34,7 +34,7 @@ internal static class PhysicsScene
     public static CharacterController Walker(this TestRuntime t, Vector3 feet, string name = "walker")
     {
         var o = t.Create(name);
-        o.Layer = Layers.NameToLayer("Player");
+        o.Layer = t.Runtime.Layers.NameToLayer("Player");
         o.Placement.Position = feet + new Vector3(0f, 1.02f, 0f);
         return o.AddComponent<CharacterController>();
     }

@@ -5,11 +5,10 @@ namespace Fieldstrike.Platform.Tests.Physics;
 
 public class RaycastTests
 {
-    private const int Default = Layers.DefaultRaycastMask;
-    private const int All = Layers.AllLayers;
+    private const int All = Layers.All;
     private const int DefaultLayerOnly = 1 << Layers.Default;
 
-    /// <summary>Unit boxes around the origin: two along +X, an enemy on +Z, a trigger on -X, one on "Ignore Raycast" above, one switched off below.</summary>
+    /// <summary>Unit boxes around the origin: two along +X, an enemy on +Z, a trigger on -X, one on "SeeThrough" above, one switched off below.</summary>
     private static TestRuntime Scene()
     {
         var t = new TestRuntime();
@@ -17,26 +16,26 @@ public class RaycastTests
         t.Box("far", new Vector3(10f, 0f, 0f), Vector3.One);
         t.Box("enemy", new Vector3(0f, 0f, 5f), Vector3.One, layer: "Enemy");
         t.Box("zone", new Vector3(-5f, 0f, 0f), Vector3.One, trigger: true);
-        t.Box("ignored", new Vector3(0f, 5f, 0f), Vector3.One, layer: "Ignore Raycast");
+        t.Box("ignored", new Vector3(0f, 5f, 0f), Vector3.One, layer: "SeeThrough");
         t.Box("switched off", new Vector3(0f, -5f, 0f), Vector3.One).Object.SetActive(false);
         return t;
     }
 
     [Theory]
-    [InlineData(0f, 1f, 0f, 0f, 100f, Default, false, "near", 4.5f)]
-    [InlineData(0f, 1f, 0f, 0f, 4f, Default, false, null, 0f)]             // too short
-    [InlineData(7.5f, 1f, 0f, 0f, 100f, Default, false, "far", 2f)]        // nearest of what lies ahead
-    [InlineData(5f, 1f, 0f, 0f, 100f, Default, false, "far", 4.5f)]        // starting inside a box skips that box
-    [InlineData(0f, 0f, 0f, 3f, 100f, Default, false, "enemy", 4.5f)]      // direction need not be unit length
+    [InlineData(0f, 1f, 0f, 0f, 100f, null, false, "near", 4.5f)]
+    [InlineData(0f, 1f, 0f, 0f, 4f, null, false, null, 0f)]             // too short
+    [InlineData(7.5f, 1f, 0f, 0f, 100f, null, false, "far", 2f)]        // nearest of what lies ahead
+    [InlineData(5f, 1f, 0f, 0f, 100f, null, false, "far", 4.5f)]        // starting inside a box skips that box
+    [InlineData(0f, 0f, 0f, 3f, 100f, null, false, "enemy", 4.5f)]      // direction need not be unit length
     [InlineData(0f, 0f, 0f, 1f, 100f, DefaultLayerOnly, false, null, 0f)]  // masked out by layer
-    [InlineData(0f, -1f, 0f, 0f, 100f, Default, false, null, 0f)]          // trigger volumes are skipped
-    [InlineData(0f, -1f, 0f, 0f, 100f, Default, true, "zone", 4.5f)]       // unless asked for
-    [InlineData(0f, 0f, 1f, 0f, 100f, Default, false, null, 0f)]           // "Ignore Raycast" is not in the default mask
+    [InlineData(0f, -1f, 0f, 0f, 100f, null, false, null, 0f)]          // trigger volumes are skipped
+    [InlineData(0f, -1f, 0f, 0f, 100f, null, true, "zone", 4.5f)]       // unless asked for
+    [InlineData(0f, 0f, 1f, 0f, 100f, null, false, null, 0f)]           // "SeeThrough" is not in the default mask
     [InlineData(0f, 0f, 1f, 0f, 100f, All, false, "ignored", 4.5f)]
     [InlineData(0f, 0f, -1f, 0f, 100f, All, false, null, 0f)]              // a deactivated object is gone
     [InlineData(0f, 0f, 0f, 0f, 100f, All, false, null, 0f)]               // no direction, no hit
     public void Raycast_GivesTheNearestAcceptedHit(float originX, float dx, float dy, float dz, float maxDistance,
-        int mask, bool hitTriggers, string? expected, float distance)
+        int? mask, bool hitTriggers, string? expected, float distance)
     {
         using var t = Scene();
         var origin = new Vector3(originX, 0f, 0f);

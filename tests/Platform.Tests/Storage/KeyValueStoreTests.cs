@@ -40,8 +40,7 @@ public class KeyValueStoreTests : IDisposable
         store.Flush();
         var before = File.ReadAllBytes(StorePath);
 
-        // A directory where the temporary file must go makes the write fail before the rename.
-        Directory.CreateDirectory(StorePath + ".tmp");
+        using var full = AtomicFile.RefuseWritesIn(_folder);
         store.SetInt("cash", 999);
         Assert.False(store.Flush());
 

@@ -76,3 +76,38 @@ public class DesktopMappingTests
         Assert.Empty(menu.Journal);
     }
 }
+
+public class ShortPressTests
+{
+    [Fact]
+    public void AMouseClickPressedAndReleasedWithinOneFrame_ClicksTheButtonUnderIt()
+    {
+        using var ui = new UiFixture();
+        var play = ui.Place<Button>("Play", 500, 300, 200, 80);
+        var clicks = 0;
+        play.onClick.Listeners += () => clicks++;
+
+        ui.Input.MoveMouse(new Vector2(600, 340)).Tap(Key.MouseLeft).NextFrame().Wait(2);
+        ui.Play();
+
+        Assert.Equal(1, clicks);
+        Assert.False(play.IsPressed);
+    }
+
+    [Fact]
+    public void ATapOfAHeldKey_PressesItsElementForOneFrameAndReleasesItInTheNext()
+    {
+        using var ui = new UiFixture();
+        var fire = ui.Place<PointerRecorder>("FireButton", 1100, 500, 150, 150);
+        fire.heldByKey = Key.MouseLeft;
+        var framesAfterTap = new List<int>();
+
+        ui.Input.LockPointer(true).MoveMouse(new Vector2(640, 360)).NextFrame()
+            .Tap(Key.MouseLeft).NextFrame()
+            .Do(_ => framesAfterTap.Add(fire.Journal.Count)).NextFrame().Wait(2);
+        ui.Play();
+
+        Assert.Equal(["down -2 (640,360)", "up -2 (640,360)"], fire.Journal);
+        Assert.Equal([1], framesAfterTap);
+    }
+}

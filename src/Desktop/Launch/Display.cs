@@ -1,7 +1,7 @@
-namespace Fieldstrike.Platform.Hosting;
+namespace Fieldstrike.Desktop.Launch;
 
 /// <summary>Whether a window can be opened; opening one without a display crashes the process outright.</summary>
-public static class Display
+internal static class Display
 {
     public const string MissingMessage =
         "Fieldstrike needs a display: neither DISPLAY nor WAYLAND_DISPLAY is set (use --headless, or run under xvfb-run).";

@@ -1,13 +1,16 @@
-namespace Fieldstrike.Platform.Hosting;
+namespace Fieldstrike.Desktop.Launch;
 
-/// <summary>What the program was started with; the game reads <see cref="Level"/> to go straight into a level.</summary>
-public sealed record LaunchOptions
+/// <summary>What the program was started with; the game is started in <see cref="Level"/> when one is given.</summary>
+internal sealed record LaunchOptions
 {
-    /// <summary>The --data-dir folder as given; <see cref="Storage.PersistentFolder"/> resolves the real one.</summary>
+    /// <summary>The --data-dir folder as given; <see cref="Platform.Storage.PersistentFolder"/> resolves the real one.</summary>
     public string? DataDir { get; init; }
 
     /// <summary>Start in this level instead of the menus.</summary>
     public int? Level { get; init; }
+
+    /// <summary>Seed of the run's random source; a fresh one when not given.</summary>
+    public int? Seed { get; init; }
 
     /// <summary>Save a PNG of the screen after <see cref="Frames"/> frames, then exit.</summary>
     public string? Screenshot { get; init; }
@@ -27,7 +30,7 @@ public sealed record LaunchOptions
     /// <summary>Settings given with --setting NAME=VALUE; they win over the content's settings file.</summary>
     public IReadOnlyDictionary<string, string> Settings { get; init; } = NoSettings;
 
-    private static readonly IReadOnlyDictionary<string, string> NoSettings = new Dictionary<string, string>();
+    public static readonly IReadOnlyDictionary<string, string> NoSettings = new Dictionary<string, string>();
 
     /// <summary>Play the game in its window from this script of clicks, keys and screenshots.</summary>
     public string? Tour { get; init; }

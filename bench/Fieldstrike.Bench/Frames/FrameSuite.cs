@@ -1,0 +1,60 @@
+using System.Reflection;
+
+namespace Fieldstrike.Bench.Frames;
+
+/// <summary>
+/// Runs every <see cref="FrameBenchmark"/> of this assembly (or those whose class name holds a filter) in one process,
+/// so peers and sizes are measured side by side, and prints one table.
+/// Arguments: [name filter ...] [--frames N] [--warmup N].
+/// </summary>
+public static class FrameSuite
+{
+    public static int Run(string[] args)
+    {
+        var frames = 1000;
+        var warmup = 300;
+        var filters = new List<string>();
+        for (var i = 0; i < args.Length; i++)
+        {
+            if (args[i] is "--frames" or "--warmup" && i + 1 < args.Length && int.TryParse(args[i + 1], out var n) && n > 0)
+            {
+                if (args[i++] == "--frames") frames = n;
+                else warmup = n;
+            }
+            else if (args[i].StartsWith("--", StringComparison.Ordinal))
+            {
+                Console.Error.WriteLine($"unknown or incomplete option {args[i]}; use [name filter ...] [--frames N] [--warmup N]");
+                return 2;
+            }
+            else
+                filters.Add(args[i]);
+        }
+
+        Console.WriteLine(FrameStats.Header);
+        foreach (var (type, make) in Benchmarks())
+        {
+            if (filters.Count > 0 && !filters.Any(f => type.Name.Contains(f, StringComparison.OrdinalIgnoreCase)))
+                continue;
+            using var benchmark = make();
+            var stats = FrameStats.Measure(benchmark.Frame, frames, warmup);
+            Console.WriteLine(stats.Row(benchmark.Name));
+        }
+        return 0;
+    }
+
+    /// <summary>One maker per benchmark and size, in name order of the classes.</summary>
+    private static IEnumerable<(Type Type, Func<FrameBenchmark> Make)> Benchmarks()
+    {
+        var types = typeof(FrameSuite).Assembly.GetTypes()
+            .Where(t => t.IsSubclassOf(typeof(FrameBenchmark)) && !t.IsAbstract)
+            .OrderBy(t => t.Name, StringComparer.Ordinal);
+        foreach (var type in types)
+        {
+            if (type.GetCustomAttribute<FrameSizesAttribute>() is { } sizes)
+                foreach (var size in sizes.Sizes)
+                    yield return (type, () => (FrameBenchmark)Activator.CreateInstance(type, size)!);
+            else
+                yield return (type, () => (FrameBenchmark)Activator.CreateInstance(type)!);
+        }
+    }
+}

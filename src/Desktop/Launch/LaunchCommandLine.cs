@@ -1,0 +1,131 @@
+using System.CommandLine;
+using System.CommandLine.Invocation;
+using System.CommandLine.Parsing;
+using System.Globalization;
+
+namespace Fieldstrike.Desktop.Launch;
+
+/// <summary>The program's command line: reads it into <see cref="LaunchOptions"/>, or prints help or what is wrong.</summary>
+internal static class LaunchCommandLine
+{
+    /// <summary>Frames rendered before a screenshot when --frames is not given.</summary>
+    public const int DefaultScreenshotFrames = 30;
+
+    /// <summary>The exit code of a command line that could not be read.</summary>
+    public const int UsageError = 2;
+
+    private static readonly Option<string?> DataDir =
+        Text("--data-dir", "DIR", "Where saves, settings, the key-value store and the log go (also FIELDSTRIKE_DATA_DIR)");
+    private static readonly Option<int?> Level = Positive("--level", "N", "Go straight into level N, skipping the menu");
+    private static readonly Option<string?> Screenshot = Text("--screenshot", "FILE", "Save a PNG after --frames frames, then exit");
+    private static readonly Option<int?> Frames = Positive("--frames", "N", "Run N frames, then exit");
+    private static readonly Option<int?> Seed = new("--seed") { Description = "Seed of the run's random source (a fresh one otherwise)", HelpName = "N" };
+    private static readonly Option<bool> Check = new("--check") { Description = "Load all content, list every problem, exit 1 when there is any" };
+    private static readonly Option<bool> Headless = new("--headless") { Description = "No window: logic only" };
+    private static readonly Option<bool> Uncapped = new("--uncapped") { Description = "No vsync and no frame cap, for measuring" };
+    private static readonly Option<bool> Demo = new("--demo") { Description = "The renderer's measuring scene instead of the game" };
+    private static readonly Option<bool> BenchRender = new("--bench-render") { Description = "The demo's shapes in a bare loop, with the frame time" };
+    private static readonly Option<string?> Tour = Text("--tour", "SCRIPT", "Play the window from a script of clicks and keys, saving screenshots");
+    private static readonly Option<string[]> Settings = new("--setting")
+    {
+        Description = "Override a build setting of content/settings.json (repeatable)",
+        HelpName = "NAME=VALUE",
+        CustomParser = ReadSettings,
+    };
+
+    /// <summary>
+    /// Reads <paramref name="args"/> and hands the options to <paramref name="start"/>, whose result is the exit code.
+    /// --help prints the generated help (exit 0); a wrong command line prints what is wrong (exit 2).
+    /// </summary>
+    public static int Run(IReadOnlyList<string> args, Func<LaunchOptions, int> start, InvocationConfiguration? io = null)
+    {
+        var root = new RootCommand("Fieldstrike, a first-person shooter")
+        {
+            DataDir, Level, Screenshot, Frames, Seed, Check, Headless, Uncapped, Demo, BenchRender, Tour, Settings,
+        };
+        root.Validators.Add(NoScreenshotWithoutWindow);
+        root.SetAction(result => start(Read(result)));
+        var parsed = root.Parse(args, new ParserConfiguration { ResponseFileTokenReplacer = null });
+        if (parsed.Action is ParseErrorAction error)
+        {
+            error.ShowHelp = false;
+            parsed.Invoke(io);
+            return UsageError;
+        }
+        return parsed.Invoke(io);
+    }
+
+    private static LaunchOptions Read(ParseResult r)
+    {
+        var screenshot = r.GetValue(Screenshot);
+        return new LaunchOptions
+        {
+            DataDir = r.GetValue(DataDir),
+            Level = r.GetValue(Level),
+            Screenshot = screenshot,
+            Frames = r.GetValue(Frames) ?? (screenshot is null ? null : DefaultScreenshotFrames),
+            Seed = r.GetValue(Seed),
+            Check = r.GetValue(Check),
+            Headless = r.GetValue(Headless),
+            Uncapped = r.GetValue(Uncapped),
+            Demo = r.GetValue(Demo),
+            BenchRender = r.GetValue(BenchRender),
+            Tour = r.GetValue(Tour),
+            Settings = SettingPairs(r.GetValue(Settings)),
+        };
+    }
+
+    /// <summary>NAME=VALUE pairs; a name given twice takes its last value.</summary>
+    private static IReadOnlyDictionary<string, string> SettingPairs(string[]? pairs)
+    {
+        if (pairs is null or [])
+            return LaunchOptions.NoSettings;
+        var settings = new Dictionary<string, string>(StringComparer.Ordinal);
+        foreach (var pair in pairs)
+            settings[pair[..pair.IndexOf('=')]] = pair[(pair.IndexOf('=') + 1)..];
+        return settings;
+    }
+
+    private static Option<int?> Positive(string name, string helpName, string description) => new(name)
+    {
+        Description = description,
+        HelpName = helpName,
+        CustomParser = r =>
+        {
+            if (int.TryParse(r.Tokens[0].Value, NumberStyles.None, CultureInfo.InvariantCulture, out var n) && n > 0)
+                return n;
+            r.AddError($"{name} needs a whole number from 1, not '{r.Tokens[0].Value}'");
+            return null;
+        },
+    };
+
+    /// <summary>A file or folder name; one that looks like an option means the real value was left out.</summary>
+    private static Option<string?> Text(string name, string helpName, string description) => new(name)
+    {
+        Description = description,
+        HelpName = helpName,
+        CustomParser = r =>
+        {
+            var value = r.Tokens[0].Value;
+            if (!value.StartsWith("--", StringComparison.Ordinal))
+                return value;
+            r.AddError($"{name} needs a {helpName.ToLowerInvariant()}, not the option '{value}'");
+            return null;
+        },
+    };
+
+    private static string[] ReadSettings(ArgumentResult r)
+    {
+        foreach (var token in r.Tokens)
+            if (token.Value.IndexOf('=') <= 0)
+                r.AddError($"--setting needs NAME=VALUE, not '{token.Value}'");
+        return r.Tokens.Select(t => t.Value).ToArray();
+    }
+
+    // Looks only at which options are present: a validator that reads a value that failed to convert throws.
+    private static void NoScreenshotWithoutWindow(CommandResult r)
+    {
+        if (r.GetResult(Screenshot) is not null && r.GetResult(Headless) is not null)
+            r.AddError("--screenshot needs a window; it cannot go with --headless");
+    }
+}

@@ -1,0 +1,48 @@
+using Fieldstrike.Game.Player;
+using Fieldstrike.Platform.Scenes;
+using Fieldstrike.Platform.Ui;
+
+namespace Fieldstrike.Game.Missions;
+
+/// <summary>
+/// A cut-scene or a hold set by a mission trigger: the HUD hidden, the view on a scene camera, the player held in
+/// place. It remembers what it changed, so ending it (at its time, or when the trigger is switched off) puts back
+/// exactly that, once.
+/// </summary>
+public sealed class MissionScene
+{
+    private Canvas? _hud;
+    private SceneObject? _playerCamera;
+    private SceneObject? _sceneCamera;
+    private MovementScript? _held;
+
+    public bool IsRunning { get; private set; }
+
+    /// <summary>A cut-scene: every part is optional.</summary>
+    public void Begin(Canvas? hud, SceneObject? playerCamera, SceneObject? sceneCamera, MovementScript? hold)
+    {
+        End();
+        (_hud, _playerCamera, _sceneCamera, _held) = (hud, playerCamera, sceneCamera, hold);
+        IsRunning = true;
+        hud?.Object.SetActive(false);
+        playerCamera?.SetActive(false);
+        sceneCamera?.SetActive(true);
+        // Held, not switched off: switching the player's movement off and on again would give it a fresh life.
+        hold?.InCutScenePhase();
+    }
+
+    /// <summary>Holds the player where it stands; the view and the HUD stay.</summary>
+    public void Hold(MovementScript? player) => Begin(null, null, null, player);
+
+    public void End()
+    {
+        if (!IsRunning)
+            return;
+        IsRunning = false;
+        _sceneCamera?.SetActive(false);
+        _playerCamera?.SetActive(true);
+        _hud?.Object.SetActive(true);
+        _held?.OutCutScenePhase();
+        (_hud, _playerCamera, _sceneCamera, _held) = (null, null, null, null);
+    }
+}

@@ -1,0 +1,57 @@
+using System.Numerics;
+using Fieldstrike.Platform.Animation;
+using Fieldstrike.Platform.Physics;
+using Fieldstrike.Platform.Scenes;
+
+namespace Fieldstrike.Game.Weapons.Pointer;
+
+/// <summary>
+/// The sidearm of the secondary slot: fires while that slot holds item 6, from the view camera, and strikes
+/// zombies through their head and body colliders. It leaves the pointer lock to the game's own handling.
+/// </summary>
+public sealed class WeaponMannagerNew : PointerFiredWeapon
+{
+    public const int SidearmItemId = 6;
+
+    public float damage = 25f;
+    public SceneObject? firstPersonShooter;
+    public SceneObject? playerCam;
+    public CharacterAnimation? animator;
+    public CharacterAnimation? gunAnimator;
+    public SceneObject? weaponParticleSystem;
+    public float HitForce;
+
+    protected override CharacterAnimation? Arms => animator;
+
+    protected override bool SlotHoldsWeapon => inventory!.inventory[Inventory.PlayInventory.Secondary] == SidearmItemId;
+
+    protected override int ShotMask => Layers.All & ~Layers.Mask("Player");
+
+    protected override void OnFirstRun()
+    {
+        base.OnFirstRun();
+        firstPersonShooter = FindWithTag("PlayerAnimator");
+        animator = firstPersonShooter?.GetComponent<CharacterAnimation>();
+        playerCam = FindWithTag("MainCamera");
+        gunAnimator = GetComponent<CharacterAnimation>();
+    }
+
+    protected override void OnDisabled() => weaponParticleSystem?.SetActive(false);
+
+    protected override (Vector3 Origin, Vector3 Direction) ShotRay() =>
+        playerCam is null ? (Vector3.Zero, Vector3.Zero) : (playerCam.Placement.Position, Direction(playerCam.Placement.Forward));
+
+    protected override void OnShotFired() => weaponParticleSystem?.SetActive(true);
+
+    protected override void OnStruck(RayHit hit)
+    {
+        DamageReceivers.Strike(DamageReceivers.SidearmShot, hit.Object, damage);
+        hit.Body?.AddImpulse(HitForce * Placement.Forward);
+    }
+
+    protected override void OnCooldownOver() => weaponParticleSystem?.SetActive(false);
+
+    protected override void OnReloadStarted() => gunAnimator?.SetBool("IsReloading", true);
+
+    protected override void OnReloadOver() => gunAnimator?.SetBool("IsReloading", false);
+}

@@ -1,0 +1,113 @@
+namespace Fieldstrike.Platform.Core;
+
+/// <summary>
+/// A bounded queue of log lines that one background thread hands to a writer. Every line is kept: when the
+/// queue is full the caller waits. A line equal to the one queued before it only raises that one's count, so a
+/// line logged every frame costs a comparison, not a queue slot.
+/// </summary>
+internal sealed class BackgroundLines : IDisposable
+{
+    public const int Capacity = 4096;
+
+    private readonly Action<LogLine, int> _write;
+    private readonly Action _flush;
+    private readonly object _gate = new();
+    private List<(LogLine Line, int Times)> _pending = new();
+    private List<(LogLine Line, int Times)> _writing = new();
+    private Thread? _thread;
+    private bool _busy;
+    private bool _stopping;
+
+    public BackgroundLines(Action<LogLine, int> write, Action flush)
+    {
+        _write = write;
+        _flush = flush;
+    }
+
+    public void Add(LogLine line)
+    {
+        lock (_gate)
+        {
+            if (_stopping)
+            {
+                _write(line, 1);
+                return;
+            }
+            if (_pending.Count > 0 && _pending[^1].Line == line)
+            {
+                var last = _pending[^1];
+                _pending[^1] = (last.Line, last.Times + 1);
+                return;
+            }
+            while (_pending.Count >= Capacity)
+                Monitor.Wait(_gate);
+            _pending.Add((line, 1));
+            if (_thread is null)
+                Start();
+            Monitor.PulseAll(_gate);
+        }
+    }
+
+    /// <summary>Waits until every line added so far has been written.</summary>
+    public void Drain()
+    {
+        lock (_gate)
+            while (_thread is not null && (_pending.Count > 0 || _busy))
+                Monitor.Wait(_gate, 100);
+    }
+
+    public void Dispose()
+    {
+        Drain();
+        lock (_gate)
+        {
+            _stopping = true;
+            Monitor.PulseAll(_gate);
+        }
+        _thread?.Join(TimeSpan.FromSeconds(2));
+        AppDomain.CurrentDomain.ProcessExit -= OnExit;
+    }
+
+    private void Start()
+    {
+        _thread = new Thread(Run) { IsBackground = true, Name = "log writer" };
+        _thread.Start();
+        // Lines still queued when the program returns are written before it ends.
+        AppDomain.CurrentDomain.ProcessExit += OnExit;
+    }
+
+    private void OnExit(object? sender, EventArgs e) => Drain();
+
+    private void Run()
+    {
+        while (true)
+        {
+            lock (_gate)
+            {
+                while (_pending.Count == 0 && !_stopping)
+                    Monitor.Wait(_gate);
+                if (_pending.Count == 0)
+                    return;
+                (_pending, _writing) = (_writing, _pending);
+                _busy = true;
+                Monitor.PulseAll(_gate);
+            }
+            try
+            {
+                foreach (var (line, times) in _writing)
+                    _write(line, times);
+                _flush();
+            }
+            catch (Exception)
+            {
+                // The writers handle their own failures; whatever else goes wrong, the game must not wait on a dead thread.
+            }
+            _writing.Clear();
+            lock (_gate)
+            {
+                _busy = false;
+                Monitor.PulseAll(_gate);
+            }
+        }
+    }
+}

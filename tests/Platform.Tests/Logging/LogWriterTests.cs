@@ -1,0 +1,84 @@
+using Fieldstrike.Platform.Core;
+
+namespace Fieldstrike.Platform.Tests.Logging;
+
+public class LogWriterTests : IDisposable
+{
+    private readonly string _folder = Directory.CreateTempSubdirectory("fieldstrike-log-").FullName;
+
+    public void Dispose() => Directory.Delete(_folder, recursive: true);
+
+    [Fact]
+    public void EveryLineReachesTheFileInOrder_RepeatsIncluded_FromSeveralThreads()
+    {
+        var path = Path.Combine(_folder, "game.log");
+        var memory = new MemoryLogSink();
+        using (var file = new FileLogSink(path))
+        {
+            var log = new Log(memory, file);
+            var threads = Enumerable.Range(0, 4).Select(t => new Thread(() =>
+            {
+                for (var i = 0; i < 5000; i++)
+                    log.Info(i % 10 == 0 ? $"thread {t} line {i}" : $"thread {t} fighting");
+            })).ToList();
+            threads.ForEach(t => t.Start());
+            threads.ForEach(t => t.Join());
+            // The memory sink is written at once, on the caller's thread.
+            Assert.Equal(20000, memory.Lines.Count);
+        }
+
+        var lines = File.ReadAllLines(path).Select(l => l[(l.IndexOf(' ') + 1)..]).ToList();
+        Assert.Equal(20000, lines.Count);
+        for (var t = 0; t < 4; t++)
+        {
+            var own = lines.Where(l => l.StartsWith($"thread {t} ")).ToList();
+            Assert.Equal(Enumerable.Range(0, 5000).Select(i => i % 10 == 0 ? $"thread {t} line {i}" : $"thread {t} fighting"), own);
+        }
+    }
+
+    [Fact]
+    public void ALogFileOnAFullDisk_SaysSoOnceOnTheConsole_AndTheGameGoesOn()
+    {
+        if (!File.Exists("/dev/full"))
+            return;
+        var console = new StringWriter();
+        var before = Console.Error;
+        Console.SetError(TextWriter.Synchronized(console));
+        try
+        {
+            var memory = new MemoryLogSink();
+            using (var file = new FileLogSink("/dev/full"))
+            {
+                var log = new Log(memory, file);
+                for (var i = 0; i < 3000; i++)
+                    log.Error($"line {i} " + new string('x', 100));
+            }
+            Assert.Equal(3000, memory.Lines.Count);
+        }
+        finally
+        {
+            Console.SetError(before);
+        }
+        var warnings = console.ToString().Split('\n').Count(l => l.StartsWith("warning: cannot write the log file /dev/full, going on without it"));
+        Assert.Equal(1, warnings);
+    }
+
+    [Fact]
+    public void ALogFileThatCannotBeOpened_SaysSoOnce()
+    {
+        var console = new StringWriter();
+        var before = Console.Error;
+        Console.SetError(TextWriter.Synchronized(console));
+        try
+        {
+            // A folder where the file should be: cannot be opened, whoever runs the game.
+            using var file = new FileLogSink(_folder);
+            new Log(file).Error("goes nowhere");
+        }
+        finally
+        {
+            Console.SetError(before);
+        }
+        Assert.Single(console.ToString().Split('\n'), l => l.StartsWith($"warning: cannot write the log file {_folder}"));
+    }
+}
