@@ -7,6 +7,9 @@ namespace Fieldstrike.Desktop.Rendering;
 /// <summary>What one draw call shares: the shape, its texture, how the shader treats the texture, the tint and the glow.</summary>
 internal readonly record struct GroupKey(ShapeKind Shape, uint TextureId, float Boost, Color Colour, float Glow);
 
+/// <summary>One group of a captured frame: its mesh, texture, key and model matrices in raylib's layout.</summary>
+internal sealed record CapturedGroup(Mesh Mesh, Texture2D Texture, GroupKey Key, Matrix4x4[] Transforms);
+
 /// <summary>
 /// Moving shapes sorted into one instanced call per <see cref="GroupKey"/>, whatever the count: thirty soldiers of
 /// the same template cost what one does in draw calls. The model matrices are kept frame to frame.
@@ -55,6 +58,11 @@ internal sealed class InstanceGroups
         }
         return calls;
     }
+
+    /// <summary>Copies out the live groups, for a loop that draws them again without this class.</summary>
+    public CapturedGroup[] Capture(ShapeMeshes shapes) => _groups.Where(g => g.Value.Count > 0)
+        .Select(g => new CapturedGroup(shapes.Mesh(g.Key.Shape), _textures[g.Key.TextureId], g.Key, g.Value.Transforms[..g.Value.Count]))
+        .ToArray();
 
     /// <summary>Model matrices of one group, in raylib's layout.</summary>
     private sealed class Instances

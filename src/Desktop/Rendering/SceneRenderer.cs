@@ -2,6 +2,7 @@ using System.Numerics;
 using Fieldstrike.Platform;
 using Fieldstrike.Platform.Core;
 using Fieldstrike.Platform.Rendering;
+using Fieldstrike.Platform.Scenes;
 using Raylib_cs;
 
 namespace Fieldstrike.Desktop.Rendering;
@@ -32,6 +33,10 @@ internal sealed class SceneRenderer : IDisposable
     private readonly Action<GroupKey, Texture2D> _setSurface;
     private FrameLook _look = FrameLook.Create();
     private float _pulse;
+    private (Matrix4x4 View, Matrix4x4 Projection, Matrix4x4 HeldProjection, Matrix4x4 HeldView, float Far) _camera;
+    private Placement? _heldViewer;
+    private float _heldFieldOfView;
+    private (Matrix4x4 View, Matrix4x4 Projection)? _light;
 
     public SceneRenderer(Log log, RenderSettings settings)
     {
@@ -73,8 +78,12 @@ internal sealed class SceneRenderer : IDisposable
         var placement = camera.Placement;
         _sceneLook.Gather(runtime, placement.Position, ref _look);
         _pulse = 0.75f + 0.25f * MathF.Sin(runtime.Clock.UnscaledTime * 3f);
+        var overlay = HeldOverlay.Current(runtime);
+        _heldViewer = overlay is not null && overlay.ShowsFrom(camera) ? overlay.Viewer!.Placement : null;
+        _heldFieldOfView = overlay?.fieldOfView ?? camera.fieldOfView;
         Gather(runtime);
 
+        _light = null;
         if (_shadow is not null && _sceneLook.Lighting.shadowStrength > 0f)
             DrawShadows(placement.Position + placement.Forward * 12f);
         else
@@ -87,7 +96,10 @@ internal sealed class SceneRenderer : IDisposable
         var near = Math.Max(0.001f, camera.nearClip);
         var far = Math.Max(camera.nearClip + 0.01f, camera.farClip);
         var view = GlSpace.View(placement.Position, placement.Rotation);
-        Begin3D(GlSpace.Perspective(camera.fieldOfView, aspect, near, far), view);
+        var heldView = _heldViewer is { } viewer ? GlSpace.View(viewer.Position, viewer.Rotation) : view;
+        _camera = (view, GlSpace.Perspective(camera.fieldOfView, aspect, near, far),
+            GlSpace.Perspective(_heldFieldOfView, aspect, HeldNear, HeldFar), heldView, far);
+        Begin3D(_camera.Projection, view);
         _shader.SetFrame(_look);
         foreach (var batch in _static.Batches)
         {
@@ -100,9 +112,18 @@ internal sealed class SceneRenderer : IDisposable
         Rlgl.DrawRenderBatchActive();
         _sky.Draw(_look, FrameLook.Rgb(_sceneLook.Lighting.zenithColour), _sceneLook.Lighting.sunSize, far);
         DrawCalls += 1 + _marks.Draw(_shapes, _shader.Plain, _shader.Instanced, _setSurface);
-        DrawHeld(runtime, aspect, view);
+        DrawHeld();
         Raylib.EndMode3D();
     }
+
+    /// <summary>What the last frame drew and with what, for the bench's bare loop to draw again with raylib calls alone.</summary>
+    internal FrameCapture Capture() => new(
+        _static.Batches.Select(b => (b.Mesh, b.Picture is not null ? _textures.Get(b.Picture) : _surfaces.Get(b.Surface),
+            b.Picture is null && b.Surface != Surface.Plain ? SurfaceTextures.Boost : 1f)).ToArray(),
+        _world.Capture(_shapes), _marks.Capture(_shapes), _held.Capture(_shapes),
+        _look, _light, _camera.View, _camera.Projection, _camera.HeldView, _camera.HeldProjection, _camera.Far,
+        FrameLook.Rgb(_sceneLook.Lighting.zenithColour), _sceneLook.Lighting.sunSize, _pulse,
+        _shader, _shadow, _sky);
 
     /// <summary>Sorts this frame's moving shapes, effect pieces and marks into their groups.</summary>
     private void Gather(Runtime runtime)
@@ -112,7 +133,10 @@ internal sealed class SceneRenderer : IDisposable
         _marks.Clear();
         foreach (var shape in _movingShapes)
         {
-            var groups = HeldOverlay.Holds(runtime, shape) ? _held : _world;
+            var held = HeldOverlay.Holds(runtime, shape);
+            if (held && _heldViewer is null)
+                continue;
+            var groups = held ? _held : _world;
             var picture = shape.texture;
             var texture = picture is not null ? _textures.Get(picture) : _surfaces.Get(shape.surface);
             var boost = picture is null && shape.surface != Surface.Plain ? SurfaceTextures.Boost : 1f;
@@ -144,6 +168,7 @@ internal sealed class SceneRenderer : IDisposable
     private void DrawShadows(Vector3 gameFocus)
     {
         var (view, projection) = _shadow!.Frame(_look.SunDirection, GlSpace.Point(gameFocus));
+        _light = (view, projection);
         _shadow.Begin(view, projection);
         foreach (var batch in _static.Batches)
             Raylib.DrawMesh(batch.Mesh, _shadow.Plain, Matrix4x4.Identity);
@@ -156,17 +181,16 @@ internal sealed class SceneRenderer : IDisposable
     }
 
     /// <summary>The hands and weapon: depth cleared, drawn at their own field of view, never inside a wall.</summary>
-    private void DrawHeld(Runtime runtime, float aspect, Matrix4x4 view)
+    private void DrawHeld()
     {
-        var overlay = HeldOverlay.Current(runtime);
-        if (overlay is null)
+        if (_heldViewer is null)
             return;
         Rlgl.DrawRenderBatchActive();
         Rlgl.ColorMask(false, false, false, false);
         Rlgl.ClearScreenBuffers();
         Rlgl.ColorMask(true, true, true, true);
-        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(GlSpace.Perspective(overlay.fieldOfView, aspect, HeldNear, HeldFar)));
-        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
+        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(_camera.HeldProjection));
+        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(_camera.HeldView));
         // Lit as in the open, whatever the room: the weapon must read even in a dark corner.
         var held = _look with { ShadowStrength = 0f, InteriorCount = 0 };
         _shader.SetFrame(held);

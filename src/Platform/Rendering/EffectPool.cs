@@ -124,8 +124,9 @@ public sealed class EffectPool
             ref var p = ref _pieces[i];
             if (p.Life <= 0f || now - p.Born > p.Life)
                 continue;
+            // Exact under constant gravity, so a long frame throws a piece no farther than short ones would.
+            p.Position += p.Velocity * dt - new Vector3(0f, 0.5f * p.Gravity * dt * dt, 0f);
             p.Velocity.Y -= p.Gravity * dt;
-            p.Position += p.Velocity * dt;
         }
     }
 

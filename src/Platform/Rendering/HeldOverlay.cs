@@ -50,6 +50,15 @@ public sealed class HeldOverlay : Component
     /// <summary>The live overlay that sets the held pass's field of view: the earliest created.</summary>
     public static HeldOverlay? Current(Runtime runtime) => RenderRegistry.Earliest(RenderRegistry.Of(runtime).HeldOverlays);
 
+    /// <summary>
+    /// The view the hands belong to: the nearest camera above the overlay. A zoomed camera carried by the weapon
+    /// moves with it as it aims, so the hands are drawn from this one instead.
+    /// </summary>
+    public Camera? Viewer => Object.GetComponentInParent<Camera>();
+
+    /// <summary>Whether the hands show from a camera: their own view or one it carries (not a cut-scene's).</summary>
+    public bool ShowsFrom(Camera camera) => Viewer is { } viewer && camera.Placement.IsChildOf(viewer.Placement);
+
     /// <summary>Whether a shape belongs to a live held overlay (it or one of its parents carries one).</summary>
     public static bool Holds(Runtime runtime, ShapeRenderer shape)
     {
