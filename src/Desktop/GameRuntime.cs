@@ -29,21 +29,7 @@ internal static class GameRuntime
     /// <summary>The content's settings file, then the command line's settings over it.</summary>
     private static Dictionary<string, string> Settings(string file, LaunchOptions options, Log log)
     {
-        var settings = new Dictionary<string, string>(StringComparer.Ordinal);
-        if (File.Exists(file))
-        {
-            try
-            {
-                if (JsonFiles.Parse(File.ReadAllText(file)) is System.Text.Json.Nodes.JsonObject o)
-                    foreach (var (name, value) in o)
-                        if (value is System.Text.Json.Nodes.JsonValue v && v.TryGetValue(out string? text))
-                            settings[name] = text;
-            }
-            catch (Exception e) when (e is JsonException or IOException)
-            {
-                log.Error($"The settings file {file} could not be read: {e.Message}");
-            }
-        }
+        var settings = Platform.Data.SettingsFile.Read(file, log);
         foreach (var (name, value) in options.Settings)
             settings[name] = value;
         return settings;

@@ -27,7 +27,7 @@ internal static class RenderBench
 
     public static int Run(LaunchOptions options, Paths paths, Log log)
     {
-        WindowHost.OpenWindow(uncapped: true);
+        WindowHost.OpenWindow();
         var settings = new RenderSettings();
         log.Info($"Render comparison at {Raylib.GetScreenWidth()} x {Raylib.GetScreenHeight()}, shadows {settings.Shadows}, textures {settings.Textures}");
         log.Info(FrameStats.Header);

@@ -38,8 +38,9 @@ internal sealed class SceneRenderer : IDisposable
     private float _heldFieldOfView;
     private (Matrix4x4 View, Matrix4x4 Projection)? _light;
 
-    public SceneRenderer(Log log, RenderSettings settings)
+    public SceneRenderer(Log log, RenderSettings? settings = null)
     {
+        settings ??= new RenderSettings();
         _textures = new TextureCache(log);
         _surfaces = new SurfaceTextures(settings.TextureSize);
         _static = new StaticBatches(_shapes);

@@ -34,6 +34,8 @@ internal sealed class UiRenderer : IDisposable
         var scale = ui.Scale;
         foreach (var element in ui.DrawOrder())
         {
+            if (IsInvisible(element))
+                continue;
             var rect = ui.ScreenRect(element);
             var clip = ui.ClipRect(element);
             if (clip is { } c)
@@ -59,6 +61,14 @@ internal sealed class UiRenderer : IDisposable
             if (clip is not null)
                 Raylib.EndScissorMode();
         }
+    }
+
+    private static bool IsInvisible(UiElement element)
+    {
+        for (var o = element.Object; o is not null; o = o.Parent)
+            if (o.GetComponent<UiElement>() is { invisible: true })
+                return true;
+        return false;
     }
 
     private void DrawImage(UiImage image, UiRect rect, ClickableElement? clickable)

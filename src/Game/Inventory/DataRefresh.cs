@@ -3,7 +3,7 @@ using Fieldstrike.Platform.Scenes;
 
 namespace Fieldstrike.Game.Inventory;
 
-/// <summary>The data-refresh button: rewrites all saved data, with the cash set to 100.</summary>
+/// <summary>The data-refresh button: rewrites all saved data, with the cash set to 100; a failed save stops it there.</summary>
 public sealed class DataRefresh : Component
 {
     public ItemDatabase? itemDatabase;
@@ -15,7 +15,8 @@ public sealed class DataRefresh : Component
     {
         itemDatabase!.SaveData();
         SavedCash!.totalCash = 100;
-        LevelScript!.SaveCurrentLevel();
+        if (!LevelScript!.SaveCurrentLevel())
+            return;
         Inventory!.SaveInventoryData();
         Log.Info("data refreshed");
     }

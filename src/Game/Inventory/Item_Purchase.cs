@@ -26,23 +26,35 @@ public sealed class Item_Purchase : Component
         inventory = gameController?.GetComponent<PlayInventory>();
     }
 
+    /// <summary>
+    /// The cash is taken and written first: when the save fails the cash is given back and nothing is bought, so the
+    /// stored firearm and the stored cash never disagree.
+    /// </summary>
     public void purchse()
     {
         var entry = database!.weapons[id];
-        if (!entry.purchased && !(entry.Price > SavedLevel!.totalCash))
+        if (entry.purchased)
         {
-            ShowMessage("Weapon Purchased!");
-            entry.purchased = true;
-            database.SaveData();
-            SavedLevel.totalCash = (int)(SavedLevel.totalCash - entry.Price);
-            pickupScript!.PurchasedGun(entry.itemID);
-            SavedLevel.SaveData();
-            inventory!.SaveInventoryData();
-        }
-        else if (entry.purchased)
             ShowMessage("You Already Have This Weapon");
-        else
+            return;
+        }
+        if (entry.Price > SavedLevel!.totalCash)
+        {
             ShowMessage("You Dont Have Enough Cash");
+            return;
+        }
+        var cashBefore = SavedLevel.totalCash;
+        SavedLevel.totalCash = (int)(SavedLevel.totalCash - entry.Price);
+        if (!SavedLevel.SaveData())
+        {
+            SavedLevel.totalCash = cashBefore;
+            return;
+        }
+        ShowMessage("Weapon Purchased!");
+        entry.purchased = true;
+        database.SaveData();
+        pickupScript!.PurchasedGun(entry.itemID);
+        inventory!.SaveInventoryData();
     }
 
     public void RefreshDataButton()

@@ -92,6 +92,8 @@ public sealed class Target_1 : MissionTrigger
             Log.Warning($"{Object.Name}: Target_1 has no companion template or location.");
             return;
         }
+        // A restart plays the cut-scene again: the companion sent away last time goes for good, or every restart leaves one more.
+        Destroy(spawnedReny);
         spawnedReny = Create(Reny, RenyLocation.Placement.Position, RenyLocation.Placement.Rotation);
         var reny = spawnedReny.GetComponent<FemaleCharacter>();
         if (reny is null)
@@ -261,7 +263,7 @@ public sealed class Target_3 : MissionTrigger
 /// stood up again after the shot that felled it, so the count beside the objective and a mark over each target
 /// show the player which have counted.
 /// </summary>
-public sealed class Target_4 : MissionTrigger
+public sealed class Target_4 : MissionTrigger, ILevelEnding
 {
     public const float TextSeconds = 3f;
 

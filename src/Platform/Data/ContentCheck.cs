@@ -11,7 +11,8 @@ namespace Fieldstrike.Platform.Data;
 /// </summary>
 public static class ContentCheck
 {
-    public static IReadOnlyList<SceneDataError> Run(string contentRoot, IEnumerable<Assembly> componentAssemblies)
+    /// <param name="only">When given, only these content paths are checked (with whatever they pull in).</param>
+    public static IReadOnlyList<SceneDataError> Run(string contentRoot, IEnumerable<Assembly> componentAssemblies, IReadOnlyCollection<string>? only = null)
     {
         var catalog = new ContentCatalog(contentRoot, componentAssemblies);
         var dataFolder = Directory.CreateTempSubdirectory("fieldstrike-check-").FullName;
@@ -25,8 +26,10 @@ public static class ContentCheck
             var files = Directory.EnumerateFiles(catalog.Root, "*", SearchOption.AllDirectories).Select(catalog.Relative)
                 .OrderBy(f => f.StartsWith(ContentCatalog.ScenesFolder + "/", StringComparison.Ordinal) ? 0 : 1).ThenBy(f => f, StringComparer.Ordinal);
             foreach (var file in files)
-                if (!included.Contains(file))
+                if (!included.Contains(file) && (only is null || only.Contains(file)))
                     CheckFile(runtime, catalog, file, errors, included);
+            if (only is null)
+                errors.AddRange(ClassNameTables.Check(catalog.Assemblies, catalog.Types));
             foreach (var line in memory.Lines.Where(l => l.Level == LogLevel.Error))
                 errors.Add("(log)", "$", line.Text);
         }
@@ -58,6 +61,9 @@ public static class ContentCheck
         {
             case ContentCatalog.ScenesFolder:
                 builder.BuildScene(scratch, node, file);
+                foreach (var check in SceneCheckAttribute.In(catalog.Assemblies))
+                    foreach (var problem in check(scratch))
+                        errors.Add(file, "$", problem);
                 break;
             case "levels":
             case "templates":

@@ -1,16 +1,20 @@
 using System.Numerics;
+using Fieldstrike.Platform.Physics;
 using Fieldstrike.Platform.Scenes;
 
 namespace Fieldstrike.Platform.Navigation;
 
 /// <summary>
 /// A navigation agent: walks its object along a path on the run's walkable grid to a destination, accelerating,
-/// turning about the up axis at a limited rate and stopping within a distance of the end. A disabled or stopped
-/// agent does not move its object.
+/// turning about the up axis at a limited rate and stopping within a distance of the end; without a way to go it
+/// stands on the floor under it. A disabled or stopped agent does not move its object.
 /// </summary>
-public sealed class NavigationAgent : Component, INavigationIgnored
+public sealed class NavigationAgent : Component, INavigationIgnored, IMovingCollider
 {
-    /// <summary>A moving destination is planned again at most this often (game seconds); in between the end is pulled along.</summary>
+    /// <summary>
+    /// A moving destination is planned again at most this often (game seconds); in between the end is pulled along.
+    /// Plans wait their turn when the frame's planning budget is spent (<see cref="NavigationWorld.PlanningBudget"/>).
+    /// </summary>
     public const float ReplanInterval = 0.25f;
 
     /// <summary>Top speed, metres per second.</summary>
@@ -128,15 +132,16 @@ public sealed class NavigationAgent : Component, INavigationIgnored
             Velocity = Vector3.Zero;
             return;
         }
-        if (isStopped || _nextCorner >= _corners.Count)
+        if (isStopped)
         {
             Halt();
             return;
         }
-        var left = RemainingDistance - stoppingDistance;
+        var left = _nextCorner < _corners.Count ? RemainingDistance - stoppingDistance : 0f;
         if (left <= 1e-4f)
         {
             Halt();
+            Settle();
             return;
         }
         var brakingSpeed = MathF.Sqrt(2f * MathF.Max(acceleration, 1e-3f) * left);
@@ -156,8 +161,8 @@ public sealed class NavigationAgent : Component, INavigationIgnored
         _ = world.Grid;
         var replanDue = _corners.Count == 0 || Time.TimePrecise - _plannedAt >= ReplanInterval;
         if (_plannedOnVersion != world.Version || _destinationChanged && replanDue)
-            Plan();
-        else if (_destinationChanged)
+            world.RequestPlan(this);
+        if (_destinationChanged)
             PullEndAlong();
     }
 
@@ -167,18 +172,39 @@ public sealed class NavigationAgent : Component, INavigationIgnored
             Plan();
     }
 
+    /// <summary>Game time of the last plan.</summary>
+    internal double PlannedAt => _plannedAt;
+
+    /// <summary>Set while the agent waits in the navigation's planning queue.</summary>
+    internal bool IsQueued { get; set; }
+
+    /// <summary>Whether a plan asked for earlier is still wanted: the agent runs and its path is out of date.</summary>
+    internal bool WantsPlan => _hasDestination && IsActiveAndEnabled
+        && (_plannedOnVersion != Runtime.Navigation.Version || _destinationChanged);
+
+    /// <summary>Plans a path to the destination now, outside the frame's planning budget (a caller wants the answer).</summary>
     private void Plan()
     {
         var world = Runtime.Navigation;
-        var path = world.FindPath(Placement.Position, _destination);
-        _plannedOnVersion = world.Version;
+        world.Grid.FindPath(Placement.Position, _destination, _corners, out _reachesDestination);
+        PathTaken(world.Version, _destination);
+    }
+
+    /// <summary>Takes the path of a finished search begun on a grid version towards a destination.</summary>
+    internal void TakePath(PathFinder finder, int version, Vector3 plannedFor)
+    {
+        _reachesDestination = finder.Finish(_corners);
+        PathTaken(version, plannedFor);
+    }
+
+    private void PathTaken(int version, Vector3 plannedFor)
+    {
+        _plannedOnVersion = version;
         _plannedAt = Time.TimePrecise;
-        _destinationChanged = false;
-        _corners.Clear();
-        _corners.AddRange(path.Corners);
+        // A destination that moved while the search ran is followed up like any other move.
+        _destinationChanged = plannedFor != _destination;
         _nextCorner = Math.Min(1, _corners.Count);
-        _reachesDestination = path.ReachesDestination;
-        if (path.IsEmpty && !_warnedNoGround)
+        if (_corners.Count == 0 && !_warnedNoGround)
         {
             _warnedNoGround = true;
             Log.Warning($"{Object.Name}: no walkable ground for its navigation agent; it stays where it is.");
@@ -219,6 +245,15 @@ public sealed class NavigationAgent : Component, INavigationIgnored
             _nextCorner++;
         }
         return OnFloor(position);
+    }
+
+    /// <summary>Puts an agent that stands above or below the walkable floor onto it.</summary>
+    private void Settle()
+    {
+        var position = Placement.Position;
+        var settled = OnFloor(position);
+        if (settled != position)
+            Placement.Position = settled;
     }
 
     private Vector3 OnFloor(Vector3 position)

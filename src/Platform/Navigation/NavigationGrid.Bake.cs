@@ -26,21 +26,74 @@ public sealed partial class NavigationGrid
         var grid = CreateOver(floorBoxes, settings);
         if (grid.CellCount == 0)
             return grid;
-        var cover = CellsUnderCentres(grid, solids);
-        grid.ChooseFloors(solids, floorCount, cover);
-        grid.BlockNearObstacles(solids);
-        grid.FindMoves();
-        grid.LabelRegions();
+        grid.BakeArea(solids, floorCount, new CellRange(0, grid.Width - 1, 0, grid.Depth - 1));
         return grid;
+    }
+
+    /// <summary>
+    /// Bakes again, in place, the cells a change inside <paramref name="changed"/> can reach, from all the solids now
+    /// (each one a floor as well). False, with nothing changed, when the change reaches past the grid's edge.
+    /// </summary>
+    internal bool RebakeArea(List<Bounds> solids, Bounds changed)
+    {
+        if (IsEmpty || Layout(solids, Settings) != (CellSize, OriginX, OriginZ, Width, Depth))
+            return false;
+        // A cell's floor depends on the boxes under its centre, its walkability on those within the agent radius.
+        BakeArea(solids, solids.Count, CentresWithin(changed, Settings.AgentRadius + CellSize));
+        return true;
+    }
+
+    private void BakeArea(List<Bounds> solids, int floorCount, CellRange area)
+    {
+        for (var z = area.Z0; z <= area.Z1; z++)
+            for (var x = area.X0; x <= area.X1; x++)
+            {
+                var cell = Index(x, z);
+                _floor[cell] = float.NaN;
+                _walkable[cell] = false;
+            }
+        var cover = CellsUnderCentres(solids, area);
+        ChooseFloors(solids, floorCount, cover, area);
+        BlockNearObstacles(solids, area);
+        FindMoves(area.Grown(1, Width, Depth));
+        LabelRegions();
+        WalkableCount = _walkable.Count(w => w);
+    }
+
+    /// <summary>An inclusive rectangle of cells.</summary>
+    private readonly record struct CellRange(int X0, int X1, int Z0, int Z1)
+    {
+        public int Width => X1 - X0 + 1;
+        public int Count => X1 < X0 || Z1 < Z0 ? 0 : Width * (Z1 - Z0 + 1);
+        public int Local(int x, int z) => (z - Z0) * Width + (x - X0);
+
+        public CellRange Grown(int cells, int gridWidth, int gridDepth) =>
+            new(Math.Max(0, X0 - cells), Math.Min(gridWidth - 1, X1 + cells), Math.Max(0, Z0 - cells), Math.Min(gridDepth - 1, Z1 + cells));
+
+        public CellRange Clip(CellRange other) =>
+            new(Math.Max(X0, other.X0), Math.Min(X1, other.X1), Math.Max(Z0, other.Z0), Math.Min(Z1, other.Z1));
     }
 
     private static NavigationGrid CreateOver(List<Bounds> floors, NavigationSettings settings)
     {
+        var (cell, minX, minZ, width, depth) = Layout(floors, settings);
+        return new NavigationGrid(settings, cell, minX, minZ, width, depth);
+    }
+
+    /// <summary>The cell size, corner and cell counts of a grid over the floors.</summary>
+    private static (float Cell, float MinX, float MinZ, int Width, int Depth) Layout(List<Bounds> floors, NavigationSettings settings)
+    {
         var cell = Math.Clamp(settings.CellSize, NavigationSettings.MinCellSize, NavigationSettings.MaxCellSize);
         if (floors.Count == 0)
-            return new NavigationGrid(settings, cell, 0f, 0f, 0, 0);
-        float minX = floors.Min(f => f.Min.X), maxX = floors.Max(f => f.Max.X);
-        float minZ = floors.Min(f => f.Min.Z), maxZ = floors.Max(f => f.Max.Z);
+            return (cell, 0f, 0f, 0, 0);
+        float minX = float.MaxValue, maxX = float.MinValue, minZ = float.MaxValue, maxZ = float.MinValue;
+        foreach (var f in floors)
+        {
+            minX = MathF.Min(minX, f.Min.X);
+            maxX = MathF.Max(maxX, f.Max.X);
+            minZ = MathF.Min(minZ, f.Min.Z);
+            maxZ = MathF.Max(maxZ, f.Max.Z);
+        }
         int width, depth;
         while (true)
         {
@@ -50,33 +103,34 @@ public sealed partial class NavigationGrid
                 break;
             cell *= 1.25f;
         }
-        return new NavigationGrid(settings, cell, minX, minZ, width, depth);
+        return (cell, minX, minZ, width, depth);
     }
 
-    /// <summary>For every cell, the boxes whose footprint covers its centre (compressed rows).</summary>
-    private static (int[] Start, int[] Boxes) CellsUnderCentres(NavigationGrid grid, List<Bounds> solids)
+    /// <summary>For every cell of the area, the boxes whose footprint covers its centre (compressed rows by local index).</summary>
+    private (int[] Start, int[] Boxes) CellsUnderCentres(List<Bounds> solids, CellRange area)
     {
-        var start = new int[grid.CellCount + 1];
+        var start = new int[area.Count + 1];
         for (var i = 0; i < solids.Count; i++)
-            grid.ForEachCentreInside(solids[i], 0f, cell => start[cell + 1]++);
-        for (var c = 0; c < grid.CellCount; c++)
+            ForEachCentreInside(solids[i], 0f, area, (x, z) => start[area.Local(x, z) + 1]++);
+        for (var c = 0; c < area.Count; c++)
             start[c + 1] += start[c];
-        var boxes = new int[start[grid.CellCount]];
+        var boxes = new int[start[area.Count]];
         var fill = (int[])start.Clone();
         for (var i = 0; i < solids.Count; i++)
         {
             var box = i;
-            grid.ForEachCentreInside(solids[i], 0f, cell => boxes[fill[cell]++] = box);
+            ForEachCentreInside(solids[i], 0f, area, (x, z) => boxes[fill[area.Local(x, z)]++] = box);
         }
         return (start, boxes);
     }
 
-    private void ChooseFloors(List<Bounds> solids, int floorCount, (int[] Start, int[] Boxes) cover)
+    private void ChooseFloors(List<Bounds> solids, int floorCount, (int[] Start, int[] Boxes) cover, CellRange area)
     {
         var step = Settings.StepHeight;
-        for (var cell = 0; cell < CellCount; cell++)
+        for (var local = 0; local < area.Count; local++)
         {
-            int from = cover.Start[cell], to = cover.Start[cell + 1];
+            var cell = Index(area.X0 + local % area.Width, area.Z0 + local / area.Width);
+            int from = cover.Start[local], to = cover.Start[local + 1];
             var chosen = float.NaN;
             for (var i = from; i < to; i++)
             {
@@ -105,14 +159,15 @@ public sealed partial class NavigationGrid
         }
     }
 
-    private void BlockNearObstacles(List<Bounds> solids)
+    private void BlockNearObstacles(List<Bounds> solids, CellRange area)
     {
         var radius = Settings.AgentRadius;
         foreach (var box in solids)
         {
             var b = box;
-            ForEachCentreInside(b, radius, cell =>
+            ForEachCentreInside(b, radius, area, (x, z) =>
             {
+                var cell = Index(x, z);
                 if (!_walkable[cell] || !Blocks(b, _floor[cell]))
                     return;
                 var c = CellCenter(cell);
@@ -122,31 +177,37 @@ public sealed partial class NavigationGrid
                     _walkable[cell] = false;
             });
         }
-        WalkableCount = _walkable.Count(w => w);
     }
 
     /// <summary>A box blocks a floor when it rises more than a step above it and starts below the agent's head.</summary>
     private bool Blocks(Bounds box, float floor) =>
         box.Max.Y > floor + Settings.StepHeight + 1e-4f && box.Min.Y < floor + Settings.AgentHeight;
 
-    private void ForEachCentreInside(Bounds box, float margin, Action<int> visit)
+    /// <summary>The cells whose centres lie within <paramref name="margin"/> of the box's footprint (clamped to the grid).</summary>
+    private CellRange CentresWithin(Bounds box, float margin) => new(
+        Math.Max(0, (int)MathF.Ceiling((box.Min.X - margin - OriginX) / CellSize - 0.5f)),
+        Math.Min(Width - 1, (int)MathF.Floor((box.Max.X + margin - OriginX) / CellSize - 0.5f)),
+        Math.Max(0, (int)MathF.Ceiling((box.Min.Z - margin - OriginZ) / CellSize - 0.5f)),
+        Math.Min(Depth - 1, (int)MathF.Floor((box.Max.Z + margin - OriginZ) / CellSize - 0.5f)));
+
+    private void ForEachCentreInside(Bounds box, float margin, CellRange area, Action<int, int> visit)
     {
-        var x0 = Math.Max(0, (int)MathF.Ceiling((box.Min.X - margin - OriginX) / CellSize - 0.5f));
-        var x1 = Math.Min(Width - 1, (int)MathF.Floor((box.Max.X + margin - OriginX) / CellSize - 0.5f));
-        var z0 = Math.Max(0, (int)MathF.Ceiling((box.Min.Z - margin - OriginZ) / CellSize - 0.5f));
-        var z1 = Math.Min(Depth - 1, (int)MathF.Floor((box.Max.Z + margin - OriginZ) / CellSize - 0.5f));
-        for (var z = z0; z <= z1; z++)
-            for (var x = x0; x <= x1; x++)
-                visit(Index(x, z));
+        var range = CentresWithin(box, margin).Clip(area);
+        for (var z = range.Z0; z <= range.Z1; z++)
+            for (var x = range.X0; x <= range.X1; x++)
+                visit(x, z);
     }
 
-    private void FindMoves()
+    private void FindMoves(CellRange area)
     {
-        for (var cell = 0; cell < CellCount; cell++)
+        for (var z = area.Z0; z <= area.Z1; z++)
+        for (var x = area.X0; x <= area.X1; x++)
         {
+            var cell = Index(x, z);
+            _moves[cell] = 0;
             if (!_walkable[cell])
                 continue;
-            int x = XOf(cell), z = ZOf(cell), moves = 0;
+            var moves = 0;
             for (var i = 0; i < Steps.Length; i++)
             {
                 var (dx, dz) = Steps[i];
@@ -162,6 +223,9 @@ public sealed partial class NavigationGrid
 
     private void LabelRegions()
     {
+        Array.Clear(_region);
+        _regionAreas.Clear();
+        _regionAreas.Add(default);
         var next = 0;
         var stack = new Stack<int>();
         for (var seed = 0; seed < CellCount; seed++)
@@ -170,15 +234,18 @@ public sealed partial class NavigationGrid
                 continue;
             _region[seed] = ++next;
             stack.Push(seed);
+            var area = new CellRange(XOf(seed), XOf(seed), ZOf(seed), ZOf(seed));
             while (stack.Count > 0)
             {
                 var cell = stack.Pop();
                 int x = XOf(cell), z = ZOf(cell);
+                area = new CellRange(Math.Min(area.X0, x), Math.Max(area.X1, x), Math.Min(area.Z0, z), Math.Max(area.Z1, z));
                 Spread(cell, x - 1, z, next, stack);
                 Spread(cell, x + 1, z, next, stack);
                 Spread(cell, x, z - 1, next, stack);
                 Spread(cell, x, z + 1, next, stack);
             }
+            _regionAreas.Add(area);
         }
     }
 

@@ -13,6 +13,7 @@ public sealed partial class NavigationGrid
     private readonly bool[] _walkable;
     private readonly int[] _region;
     private readonly byte[] _moves;
+    private readonly List<CellRange> _regionAreas = new();
     private PathFinder? _finder;
 
     private NavigationGrid(NavigationSettings settings, float cellSize, float originX, float originZ, int width, int depth)
@@ -143,7 +144,16 @@ public sealed partial class NavigationGrid
     }
 
     /// <summary>A smoothed path; when the destination cannot be reached it ends at the nearest reachable point.</summary>
-    public NavigationPath FindPath(Vector3 from, Vector3 to) => (_finder ??= new PathFinder(this)).FindPath(from, to);
+    public NavigationPath FindPath(Vector3 from, Vector3 to)
+    {
+        var corners = new List<Vector3>();
+        FindPath(from, to, corners, out var reaches);
+        return corners.Count == 0 ? NavigationPath.None : new NavigationPath(corners, reaches);
+    }
+
+    /// <summary>Fills <paramref name="corners"/> with a smoothed path (empty when there is none).</summary>
+    internal void FindPath(Vector3 from, Vector3 to, List<Vector3> corners, out bool reachesDestination) =>
+        (_finder ??= new PathFinder(this)).FindPath(from, to, corners, out reachesDestination);
 
     /// <summary>
     /// The walkable cell nearest a world point (by distance across the ground), optionally only within one region;
@@ -153,49 +163,50 @@ public sealed partial class NavigationGrid
     {
         if (IsEmpty)
             return -1;
+        var area = region > 0 && region < _regionAreas.Count ? _regionAreas[region] : new CellRange(0, Width - 1, 0, Depth - 1);
         var origin = ClampedCellAt(point);
         int ox = XOf(origin), oz = ZOf(origin);
         var best = -1;
         var bestDistance = float.MaxValue;
-        var maxRing = Math.Max(Width, Depth);
+        // Rings nearer than the region's box hold none of its cells; rings past its far side hold none either.
+        var firstRing = Math.Max(0, Math.Max(Math.Max(area.X0 - ox, ox - area.X1), Math.Max(area.Z0 - oz, oz - area.Z1)));
+        var maxRing = Math.Max(Math.Max(ox - area.X0, area.X1 - ox), Math.Max(oz - area.Z0, area.Z1 - oz));
         var stopRing = maxRing;
-        for (var ring = 0; ring <= stopRing; ring++)
+        for (var ring = firstRing; ring <= stopRing; ring++)
         {
-            foreach (var cell in Ring(ox, oz, ring))
+            int x0 = Math.Max(area.X0, ox - ring), x1 = Math.Min(area.X1, ox + ring);
+            int z0 = Math.Max(area.Z0, oz - ring + 1), z1 = Math.Min(area.Z1, oz + ring - 1);
+            for (var x = x0; x <= x1; x++)
             {
-                if (!_walkable[cell] || (region != 0 && _region[cell] != region))
-                    continue;
-                var c = CellCenter(cell);
-                var d = (c.X - point.X) * (c.X - point.X) + (c.Z - point.Z) * (c.Z - point.Z);
-                if (d < bestDistance)
-                {
-                    bestDistance = d;
-                    best = cell;
-                }
+                Consider(x, oz - ring);
+                if (ring > 0)
+                    Consider(x, oz + ring);
+            }
+            for (var z = z0; z <= z1; z++)
+            {
+                Consider(ox - ring, z);
+                Consider(ox + ring, z);
             }
             // A cell on ring r is at least (r - 1) cells away, so once one is found a few more rings settle it.
             if (best >= 0 && stopRing == maxRing)
                 stopRing = Math.Min(maxRing, (int)MathF.Ceiling(MathF.Sqrt(bestDistance) / CellSize) + 1);
         }
         return best;
-    }
 
-    private IEnumerable<int> Ring(int cx, int cz, int r)
-    {
-        if (r == 0)
+        void Consider(int x, int z)
         {
-            yield return Index(cx, cz);
-            yield break;
-        }
-        for (var x = cx - r; x <= cx + r; x++)
-        {
-            if (Contains(x, cz - r)) yield return Index(x, cz - r);
-            if (Contains(x, cz + r)) yield return Index(x, cz + r);
-        }
-        for (var z = cz - r + 1; z <= cz + r - 1; z++)
-        {
-            if (Contains(cx - r, z)) yield return Index(cx - r, z);
-            if (Contains(cx + r, z)) yield return Index(cx + r, z);
+            if (x < area.X0 || x > area.X1 || z < area.Z0 || z > area.Z1)
+                return;
+            var cell = Index(x, z);
+            if (!_walkable[cell] || (region != 0 && _region[cell] != region))
+                return;
+            var c = CellCenter(cell);
+            var d = (c.X - point.X) * (c.X - point.X) + (c.Z - point.Z) * (c.Z - point.Z);
+            if (d < bestDistance)
+            {
+                bestDistance = d;
+                best = cell;
+            }
         }
     }
 }

@@ -5,13 +5,25 @@ namespace Fieldstrike.Platform.Navigation;
 
 /// <summary>
 /// The run's navigation: the walkable grid baked from the static colliders of the live scenes, and path queries on it.
-/// The grid is re-baked on the first query after <see cref="MarkDirty"/>.
+/// The grid keeps itself current: when physics reports a change of static geometry, the next query re-bakes the
+/// cells the change can reach (or the whole grid when it reaches past the grid's edge).
 /// </summary>
 public sealed class NavigationWorld
 {
     private readonly Runtime _runtime;
     private NavigationSettings _settings = new();
     private NavigationGrid? _grid;
+    private bool _bakeAfresh = true;
+    private int _seenStaticVersion = -1;
+    private List<Bounds> _baked = new();
+    private List<Bounds> _solids = new();
+    private readonly Dictionary<Bounds, int> _difference = new();
+    private readonly Queue<NavigationAgent> _waiting = new();
+    private PathFinder? _planner;
+    private NavigationAgent? _planning;
+    private int _planningOnVersion;
+    private Vector3 _planningFor;
+    private int _budgetLeft;
 
     internal NavigationWorld(Runtime runtime) => _runtime = runtime;
 
@@ -25,27 +37,35 @@ public sealed class NavigationWorld
         }
     }
 
-    public bool IsDirty => _grid is null;
+    /// <summary>Whether the next query re-reads the level.</summary>
+    public bool IsDirty => _grid is null || _bakeAfresh || _seenStaticVersion != _runtime.Physics.StaticVersion;
 
     /// <summary>Bumped on every bake, so agents know to plan again.</summary>
     public int Version { get; private set; }
 
-    /// <summary>The current grid, baked now if the level changed since the last query.</summary>
+    /// <summary>The current grid, brought up to date with the level first.</summary>
     public NavigationGrid Grid
     {
         get
         {
-            if (_grid is null)
-                Rebake();
+            if (IsDirty)
+                Refresh();
             return _grid!;
         }
     }
 
-    /// <summary>Call when static level geometry appears, disappears or moves (a level object group activates).</summary>
-    public void MarkDirty()
-    {
-        _grid = null;
-    }
+    /// <summary>Bakes the whole grid afresh on the next query, for changes physics cannot see (a collider made a trigger).</summary>
+    public void MarkDirty() => _bakeAfresh = true;
+
+    /// <summary>
+    /// The cells agents' path searches may visit in one frame (about a millisecond on this machine). A search that needs more carries on in the next frames,
+    /// and agents waiting to plan take their turns oldest first, so agents that planned together drift apart instead
+    /// of all planning again in the same frame.
+    /// </summary>
+    public int PlanningBudget { get; set; } = 1500;
+
+    /// <summary>The cells path searches visited in the frame before this one.</summary>
+    internal int SpentLastFrame { get; private set; }
 
     /// <summary>A smoothed path; when the destination cannot be reached it ends at the nearest reachable point.</summary>
     public NavigationPath FindPath(Vector3 from, Vector3 to) => Grid.FindPath(from, to);
@@ -58,15 +78,107 @@ public sealed class NavigationWorld
         return cell >= 0 && grid.IsWalkable(cell) ? grid.FloorHeight(cell) : null;
     }
 
-    private void Rebake()
+    /// <summary>Queues an agent for a plan; with nobody before it, its search starts at once on what is left of the frame's budget.</summary>
+    internal void RequestPlan(NavigationAgent agent)
     {
+        if (agent.IsQueued || agent == _planning)
+            return;
+        agent.IsQueued = true;
+        _waiting.Enqueue(agent);
+        if (_planning is null && _waiting.Count == 1)
+            Plan();
+    }
+
+    /// <summary>Starts a frame's budget and spends it on the search under way and the agents that waited, before any agent's frame tick.</summary>
+    internal void BeginFrame()
+    {
+        SpentLastFrame = PlanningBudget - Math.Max(0, _budgetLeft);
+        _budgetLeft = PlanningBudget;
+        if (_planning is not null || _waiting.Count > 0)
+            Plan();
+    }
+
+    private void Plan()
+    {
+        var grid = Grid;
+        while (_budgetLeft > 0)
+        {
+            if (_planning is null || !_planning.WantsPlan || _planningOnVersion != Version || _planner?.IsSearching != true)
+            {
+                // A search of a grid that has changed since it began starts again.
+                if (_planning is null || !_planning.WantsPlan)
+                    _planning = NextWanting();
+                if (_planning is null)
+                    return;
+                if (_planner is null || !_planner.Serves(grid))
+                    _planner = new PathFinder(grid);
+                _planningOnVersion = Version;
+                _planningFor = _planning.destination;
+                _planner.Begin(_planning.Placement.Position, _planningFor);
+            }
+            if (!_planner.Continue(ref _budgetLeft))
+                return;
+            var agent = _planning;
+            _planning = null;
+            agent.TakePath(_planner, Version, _planningFor);
+        }
+    }
+
+    private NavigationAgent? NextWanting()
+    {
+        while (_waiting.TryDequeue(out var agent))
+        {
+            agent.IsQueued = false;
+            if (agent.WantsPlan)
+                return agent;
+        }
+        return null;
+    }
+
+    private void Refresh()
+    {
+        _seenStaticVersion = _runtime.Physics.StaticVersion;
+        CollectSolids(_solids);
+        if (_grid is not null && !_bakeAfresh && ChangedArea() is var changed)
+        {
+            // Moves of things the grid leaves out (doors, triggers) change nothing.
+            if (changed is null || _grid.RebakeArea(_solids, changed.Value))
+            {
+                (_baked, _solids) = (_solids, _baked);
+                if (changed is not null)
+                    Version++;
+                return;
+            }
+        }
         // Every solid's top can be stood on and its sides block: crates and wall tops become small islands.
-        var solids = StaticColliders().Select(c => c.WorldBounds).ToList();
-        _grid = NavigationGrid.Bake(solids, [], _settings);
+        _grid = NavigationGrid.Bake(_solids, [], _settings);
+        _bakeAfresh = false;
+        (_baked, _solids) = (_solids, _baked);
         Version++;
     }
 
-    /// <summary>Enabled solid colliders on active objects of the live scenes, except those on or under moving things.</summary>
-    private IEnumerable<Collider> StaticColliders() =>
-        _runtime.FindAll<Collider>().Where(c => !c.isTrigger && c.Object.GetComponentInParent<INavigationIgnored>() is null);
+    /// <summary>The box around every solid that appeared or went since the last bake; null when none did.</summary>
+    private Bounds? ChangedArea()
+    {
+        _difference.Clear();
+        foreach (var b in _baked)
+            _difference[b] = _difference.GetValueOrDefault(b) + 1;
+        foreach (var b in _solids)
+            _difference[b] = _difference.GetValueOrDefault(b) - 1;
+        Bounds? area = null;
+        foreach (var (box, count) in _difference)
+            if (count != 0)
+                area = area is { } a ? new Bounds(Vector3.Min(a.Min, box.Min), Vector3.Max(a.Max, box.Max)) : box;
+        _difference.Clear();
+        return area;
+    }
+
+    /// <summary>Solid static colliders of the live scenes, except those on or under moving things.</summary>
+    private void CollectSolids(List<Bounds> into)
+    {
+        into.Clear();
+        foreach (var c in _runtime.Physics.StaticColliders)
+            if (!c.isTrigger && c.Object.GetComponentInParent<INavigationIgnored>() is null)
+                into.Add(c.WorldBounds);
+    }
 }

@@ -29,32 +29,47 @@ internal sealed class PathFinder
         _closed = new bool[grid.CellCount];
     }
 
-    public NavigationPath FindPath(Vector3 from, Vector3 to)
+    private enum State { Idle, Searching, Found, NotFound }
+
+    private State _state;
+    private int _goal;
+    private bool _reaches;
+    private Vector3 _startPoint;
+    private Vector3 _endPoint;
+
+    public bool Serves(NavigationGrid grid) => grid == _grid;
+
+    /// <summary>Whether a search was begun and has not finished yet.</summary>
+    public bool IsSearching => _state == State.Searching;
+
+    /// <summary>Fills the corners of a smoothed path (none when there is no walkable ground) in one go.</summary>
+    public void FindPath(Vector3 from, Vector3 to, List<Vector3> corners, out bool reachesDestination)
+    {
+        Begin(from, to);
+        var unlimited = int.MaxValue;
+        Continue(ref unlimited);
+        reachesDestination = Finish(corners);
+    }
+
+    /// <summary>Starts a search; <see cref="Continue"/> carries it on.</summary>
+    public void Begin(Vector3 from, Vector3 to)
     {
         var grid = _grid;
         if (grid.IsEmpty)
-            return NavigationPath.None;
+        {
+            _state = State.NotFound;
+            return;
+        }
         var start = grid.CellAt(from);
         if (start < 0 || !grid.IsWalkable(start))
             start = grid.NearestWalkableCell(from);
         var region = grid.RegionOf(start);
-
         var goal = grid.CellAt(to);
-        var reaches = goal >= 0 && grid.IsWalkable(goal) && grid.RegionOf(goal) == region;
-        if (!reaches)
-            goal = grid.NearestWalkableCell(to, region);
+        _reaches = goal >= 0 && grid.IsWalkable(goal) && grid.RegionOf(goal) == region;
+        _goal = _reaches ? goal : grid.NearestWalkableCell(to, region);
+        _startPoint = new Vector3(from.X, grid.FloorHeight(start), from.Z);
+        _endPoint = _reaches ? new Vector3(to.X, grid.FloorHeight(_goal), to.Z) : grid.CellCenter(_goal);
 
-        if (!Search(start, goal))
-            return NavigationPath.None;
-
-        var startPoint = new Vector3(from.X, grid.FloorHeight(start), from.Z);
-        var endPoint = reaches ? new Vector3(to.X, grid.FloorHeight(goal), to.Z) : grid.CellCenter(goal);
-        return new NavigationPath(Smooth(startPoint, endPoint), reaches);
-    }
-
-    private bool Search(int start, int goal)
-    {
-        var grid = _grid;
         _search++;
         if (_search == int.MaxValue)
         {
@@ -63,16 +78,29 @@ internal sealed class PathFinder
         }
         _open.Clear();
         Visit(start, -1, 0f);
-        _open.Enqueue(start, Heuristic(start, goal));
-        int gx = grid.XOf(goal), gz = grid.ZOf(goal);
-        while (_open.TryDequeue(out var cell, out _))
+        _open.Enqueue(start, Heuristic(start, _goal));
+        _state = State.Searching;
+    }
+
+    /// <summary>Takes at most <paramref name="budget"/> cells off the open list (counting them off it); true once the search has finished.</summary>
+    public bool Continue(ref int budget)
+    {
+        var grid = _grid;
+        int goal = _goal, gx = grid.XOf(goal), gz = grid.ZOf(goal);
+        while (_state == State.Searching && budget > 0)
         {
+            if (!_open.TryDequeue(out var cell, out _))
+            {
+                _state = State.NotFound;
+                break;
+            }
+            budget--;
             if (_closed[cell])
                 continue;
             if (cell == goal)
             {
-                TraceBack(goal);
-                return true;
+                _state = State.Found;
+                break;
             }
             _closed[cell] = true;
             int x = grid.XOf(cell), z = grid.ZOf(cell);
@@ -88,7 +116,20 @@ internal sealed class PathFinder
                 _open.Enqueue(next, cost + TieBreak * Octile(x + dx - gx, z + dz - gz));
             }
         }
-        return false;
+        return _state != State.Searching;
+    }
+
+    /// <summary>Fills the corners of the finished search's path (none when it found none); whether it reaches the destination.</summary>
+    public bool Finish(List<Vector3> corners)
+    {
+        corners.Clear();
+        var found = _state == State.Found;
+        _state = State.Idle;
+        if (!found)
+            return false;
+        TraceBack(_goal);
+        Smooth(_startPoint, _endPoint, corners);
+        return _reaches;
     }
 
     private void Visit(int cell, int parent, float cost)
@@ -120,9 +161,9 @@ internal sealed class PathFinder
     }
 
     /// <summary>Keeps only the cells where the straight line from the last kept corner would leave the walkable area.</summary>
-    private List<Vector3> Smooth(Vector3 startPoint, Vector3 endPoint)
+    private void Smooth(Vector3 startPoint, Vector3 endPoint, List<Vector3> corners)
     {
-        var corners = new List<Vector3> { startPoint };
+        corners.Add(startPoint);
         var anchor = _cells[0];
         for (var i = 1; i < _cells.Count - 1; i++)
         {
@@ -133,6 +174,5 @@ internal sealed class PathFinder
         }
         if (Vector3.DistanceSquared(corners[^1], endPoint) > 1e-8f || corners.Count == 1)
             corners.Add(endPoint);
-        return corners;
     }
 }

@@ -71,7 +71,7 @@ public sealed class CharacterController : Collider
 
         var moved = position - start;
         Placement.Position += moved;
-        PhysicsWorld.SyncStandalone(this);
+        Runtime.Physics.SyncStandalone(this);
         Flags = flags;
         IsGrounded = (flags & CollisionFlags.Below) != 0;
         Velocity = Time.DeltaTime > 0f ? moved / Time.DeltaTime : Vector3.Zero;

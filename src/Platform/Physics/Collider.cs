@@ -42,6 +42,9 @@ public abstract class Collider : Component
     internal RigidBody? StandaloneBody { get; set; }
 
     internal int SyncedVersion { get; set; }
+
+    /// <summary>Set while the collider is placed as static geometry, whose changes bump the world's static version.</summary>
+    internal bool IsStaticGeometry { get; set; }
     internal Vector3 SyncedScale { get; set; }
 
     /// <summary>The centre of the shape in its object's local space.</summary>

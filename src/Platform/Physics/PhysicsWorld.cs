@@ -44,6 +44,23 @@ public sealed partial class PhysicsWorld : IDisposable
         set => _world.Gravity = value;
     }
 
+    /// <summary>
+    /// Bumped whenever static geometry changes: a collider that belongs to no body and does not move by itself is
+    /// added, removed, switched on or off, moved or resized. Navigation re-bakes when it sees a new value.
+    /// </summary>
+    public int StaticVersion { get; private set; }
+
+    /// <summary>The colliders that make up static geometry now, in the order they were placed.</summary>
+    internal IEnumerable<Collider> StaticColliders
+    {
+        get
+        {
+            foreach (var c in _standalone)
+                if (c.IsStaticGeometry)
+                    yield return c;
+        }
+    }
+
     // ---- registration ----
 
     internal void AddCollider(Collider c)
@@ -137,7 +154,9 @@ public sealed partial class PhysicsWorld : IDisposable
         own.AddShape(c.Shape, MassInertiaUpdateMode.Preserve);
         c.StandaloneBody = own;
         c.SyncedVersion = p.Version;
+        c.IsStaticGeometry = c is not CharacterController && !MovesByItself(c);
         _standalone.Add(c);
+        TouchStatic(c);
     }
 
     private void Unplace(Collider c)
@@ -155,8 +174,25 @@ public sealed partial class PhysicsWorld : IDisposable
             _world.Remove(own);
             _standalone.Remove(c);
             c.StandaloneBody = null;
+            TouchStatic(c);
         }
         c.Shape = null;
+    }
+
+    private void TouchStatic(Collider c)
+    {
+        if (c.IsStaticGeometry)
+            StaticVersion++;
+    }
+
+    /// <summary>A collider whose object or a parent moves itself (a lift, an agent) is not static geometry.</summary>
+    private static bool MovesByItself(Collider c)
+    {
+        for (var o = c.Object; o is not null; o = o.Parent)
+            foreach (var component in o.Components)
+                if (component is IMovingCollider)
+                    return true;
+        return false;
     }
 
     /// <summary>The nearest body in the world on the collider's object or its parents.</summary>
@@ -204,20 +240,32 @@ public sealed partial class PhysicsWorld : IDisposable
     }
 
     /// <summary>Moves a collider's own static body to its object, rebuilding the shape when the scale changed.</summary>
-    internal static void SyncStandalone(Collider c)
+    internal void SyncStandalone(Collider c)
     {
         var p = c.Placement;
         if (c.StandaloneBody is not { } own || p.Version == c.SyncedVersion)
             return;
         c.SyncedVersion = p.Version;
-        own.Position = p.Position;
-        own.Orientation = p.Rotation;
-        if (p.WorldScale != c.SyncedScale)
+        var position = p.Position;
+        var rotation = p.Rotation;
+        var scaled = p.WorldScale != c.SyncedScale;
+        if (position == (Vector3)own.Position && rotation == (Quaternion)own.Orientation && !scaled)
+            return;
+        if (c.IsStaticGeometry && MovesByItself(c))
+        {
+            // It was placed before the component that moves it was added: it leaves the static geometry now.
+            c.IsStaticGeometry = false;
+            StaticVersion++;
+        }
+        own.Position = position;
+        own.Orientation = rotation;
+        if (scaled)
         {
             own.RemoveShape(c.Shape!, MassInertiaUpdateMode.Preserve);
-            c.Shape = c.BuildShape(p.Position, p.Rotation);
+            c.Shape = c.BuildShape(position, rotation);
             own.AddShape(c.Shape, MassInertiaUpdateMode.Preserve);
         }
+        TouchStatic(c);
     }
 
     private void ApplyDrag(float seconds)

@@ -94,5 +94,5 @@ public sealed class KeyValueStore
     private static string WellFormed(string value) =>
         value.AsSpan().ContainsAnyInRange('\uD800', '\uDFFF') ? Encoding.UTF8.GetString(Encoding.UTF8.GetBytes(value)) : value;
 
-    public override string ToString() => string.Join(", ", _values.Select(p => p.Key + "=" + p.Value.ToJsonString()));
+    public override string ToString() => string.Join(", ", _values.OrderBy(p => p.Key, StringComparer.Ordinal).Select(p => p.Key + "=" + p.Value.ToJsonString()));
 }

@@ -11,18 +11,13 @@ using Fieldstrike.Platform.Ui;
 namespace Fieldstrike.Game.Tests.Inventory;
 
 /// <summary>Level 1 on the real content, with pick-up objects put in front of the player's view.</summary>
-public sealed class PickupScene : IDisposable
+public sealed class PickupScene(int? storedPrimary = null) : LevelFixture(1, beforeStart: game =>
 {
-    public PickupScene(int? storedPrimary = null)
-    {
-        if (storedPrimary is { } id)
-            Game.Runtime.Store.SetInt(InventoryManager.KeyPrefix + PlayInventory.Primary, id);
-        Game.StartLevel(1);
-    }
-
-    public GameHarness Game { get; } = new();
+    if (storedPrimary is { } id)
+        game.Runtime.Store.SetInt(InventoryManager.KeyPrefix + PlayInventory.Primary, id);
+})
+{
     public PlayerPickup Pickup => View.GetComponent<PlayerPickup>()!;
-    public SceneObject View => Game.Find("/Player/View");
     public SceneObject Holder(string slot) => Game.Find("/Player/View/Weapons/" + slot);
     public int[] Slots => PlayInventory.instance!.inventory;
     public WeaponDatabase Item(int id) => Game.Find("/GameController").GetComponent<ItemDatabase>()!.weapons[id];
@@ -43,7 +38,6 @@ public sealed class PickupScene : IDisposable
         return item;
     }
 
-    public void Dispose() => Game.Dispose();
 }
 
 public class PickupTests

@@ -11,17 +11,14 @@ using Fieldstrike.Platform.Ui;
 namespace Fieldstrike.Game.Tests.Inventory;
 
 /// <summary>Level 1 on the real content with the shop panel open over the player's own view.</summary>
-public sealed class ShopScene : IDisposable
+public sealed class ShopScene : LevelFixture
 {
-    public ShopScene(string? dataFolder = null)
+    public ShopScene(string? dataFolder = null) : base(1, dataFolder)
     {
-        Game = new GameHarness(dataFolder);
-        Game.StartLevel(1);
         Game.Find("/Shop").SetActive(true);
         Game.Runtime.RunFrames(1);
     }
 
-    public GameHarness Game { get; }
     public GameLevelData Progress => Game.Find("/Shop/Buy 0").GetComponent<Item_Purchase>()!.SavedLevel!;
     public WeaponDatabase Item(int id) => Game.Find("/GameController").GetComponent<ItemDatabase>()!.weapons[id];
     public int Primary => PlayInventory.instance!.inventory[PlayInventory.Primary];
@@ -31,7 +28,6 @@ public sealed class ShopScene : IDisposable
     /// <summary>Buy 0 sells the SMG (item 4), Buy 1 the shotgun (8), Buy 2 the marksman rifle (11).</summary>
     public void Buy(int button) => Game.Click($"/Shop/Buy {button}");
 
-    public void Dispose() => Game.Dispose();
 }
 
 public class ShopTests
@@ -137,6 +133,10 @@ public class ShopTests
             game.Runtime.RunFrames(3);
         }
 
+        game.Input.Tap(Platform.Input.Key.L).NextFrame();
+        game.Play();
+        Assert.True(game.Runtime.Input.PointerLockRequested);
+
         MoveTo(shop.Placement.Position);
         Assert.True(shop.scriptDisable);
         Assert.All(scripts, c => Assert.False(c.Enabled));
@@ -147,6 +147,7 @@ public class ShopTests
         Assert.All(scripts, c => Assert.True(c.Enabled, c.GetType().Name));
         Assert.False(game.Find("/Player Canvas/Shop Button").ActiveSelf);
         Assert.True(shop.Blip.ActiveSelf);
-        Assert.True(game.Runtime.Input.CursorVisibleRequested && !game.Runtime.Input.PointerLockRequested);
+        // The mouse look the player locked stays locked.
+        Assert.True(game.Runtime.Input.PointerLockRequested && !game.Runtime.Input.CursorVisibleRequested);
     }
 }

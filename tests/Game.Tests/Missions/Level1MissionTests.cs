@@ -13,29 +13,25 @@ using Fieldstrike.Platform.Ui;
 namespace Fieldstrike.Game.Tests.Missions;
 
 /// <summary>Level 1 on the real content; the player and a crate (any other moving collider) are put where a test wants them.</summary>
-public sealed class Level1Scene : IDisposable
+public sealed class Level1Scene : LevelFixture
 {
     public const string Level = "/Levels/Level 1";
     private static readonly Vector3 CrateYard = new(30f, 1.2f, -30f);
 
-    public Level1Scene()
+    public Level1Scene() : base(1)
     {
-        Game.StartLevel(1);
         Crate = Game.Runtime.ActiveScene.CreateObject("Crate");
         Crate.Placement.Position = CrateYard;
         Crate.AddComponent(new CharacterController { radius = 0.4f, height = 1.8f });
         Game.Runtime.RunFrames(1);
     }
 
-    public GameHarness Game { get; } = new();
     public SceneObject Crate { get; }
-    public SceneObject Player => Game.Find("/Player");
-    public MovementScript Movement => Player.GetComponent<MovementScript>()!;
     public SceneObject Target(int n) => Game.Find($"{Level}/Target {n}");
     public SceneObject Blip(int n) => Game.Find($"{Level}/Target {n}/Blip");
     public SceneObject CutScene => Game.Find(Level + "/Cut Scene");
     public DirectionIndicator Marker => Game.Find("/Player/View/Mission HUD/Direction Marker").GetComponent<DirectionIndicator>()!;
-    public Label Objective => Game.Find("/Player/View/Mission HUD/HUD Canvas/Objective Text").GetComponent<Label>()!;
+    public Label Objective => HudText("Objective Text");
     public int Logged(string line) => Game.Test.Memory.Count(line);
     public float Now => Game.Runtime.Clock.Time;
 
@@ -59,7 +55,6 @@ public sealed class Level1Scene : IDisposable
 
     public void RunUntil(float time) => Game.Runtime.RunUntil(() => Now >= time, time - Now + 1f);
 
-    public void Dispose() => Game.Dispose();
 }
 
 public class Level1MissionTests
@@ -158,6 +153,23 @@ public class Level1MissionTests
 
         Assert.False(reny.ActiveSelf);
         Assert.True(s.Logged("DESTROYCALLED") > 0);
+    }
+
+    [Fact]
+    public void EachRestart_LeavesOneCompanion_NotOneMore()
+    {
+        using var s = new Level1Scene();
+        int Companions() => s.Game.Runtime.ActiveScene.Roots.SelectMany(r => r.SelfAndDescendants()).Count(o => o.Tag == "RenyOcta");
+        for (var run = 0; run < 3; run++)
+        {
+            s.StartCutScene();
+            s.Game.Find("/Level Controller").GetComponent<LevelController>()!.RestartLevel();
+            s.Game.Seconds(0.2f);
+        }
+        s.StartCutScene();
+        s.Game.Runtime.RunFrames(1);
+
+        Assert.Equal(1, Companions());
     }
 
     [Fact]

@@ -40,7 +40,7 @@ public class SceneBakingTests
     }
 
     [Fact]
-    public void MarkingDirty_RebakesOnTheNextQuery()
+    public void ANewWall_IsSeenByTheNextQuery_WithoutBeingTold()
     {
         using var t = new TestRuntime();
         t.AddBox("ground", Ground);
@@ -48,13 +48,10 @@ public class SceneBakingTests
         var before = nav.FindPath(new Vector3(-5, 0, 0), new Vector3(5, 0, 0));
 
         t.AddBox("new wall", Box(-0.25f, 0, -5, 0.25f, 2, 5));
-        var stale = nav.FindPath(new Vector3(-5, 0, 0), new Vector3(5, 0, 0));
-        nav.MarkDirty();
         Assert.True(nav.IsDirty);
         var after = nav.FindPath(new Vector3(-5, 0, 0), new Vector3(5, 0, 0));
 
         Assert.Equal(2, before.Corners.Count);
-        Assert.Equal(2, stale.Corners.Count);
         Assert.True(after.Corners.Count > 2);
     }
 

@@ -49,13 +49,43 @@ public class KeyValueStoreTests : IDisposable
         Assert.Contains(_memory.Lines, l => l.Level == LogLevel.Error && l.Text.StartsWith("Could not write the key-value store"));
     }
 
-    [Fact]
-    public void ADamagedFileIsLoggedAndKeptAside_AndTheStoreStartsEmpty()
+    [Theory]
+    [InlineData("{ not json")]
+    [InlineData("""{"a":1,"a":2}""")]
+    [InlineData("""{"InventoryItem2":5,"InventoryItem2":0,"WeaponData":"{}"}""")]
+    [InlineData("""{"x":"\udc00"}""")]
+    [InlineData("""{"\ud800":1}""")]
+    [InlineData("[1, 2]")]
+    public void AStoreThatCannotBeReadWhole_IsLoggedKeptAside_AndStartsEmpty_AndLaterFlushesWork(string damaged)
     {
-        File.WriteAllText(StorePath, "{ not json");
+        File.WriteAllText(StorePath, damaged);
         var store = Open();
-        Assert.False(store.HasKey("cash"));
-        Assert.True(File.Exists(StorePath + ".damaged"));
-        Assert.Contains(_memory.Lines, l => l.Level == LogLevel.Error && l.Text.Contains("could not be read"));
+        Assert.Equal("", store.ToString());
+        Assert.Equal(damaged, File.ReadAllText(StorePath + ".damaged"));
+        Assert.Single(_memory.Lines, l => l.Level == LogLevel.Error && l.Text.Contains("could not be read and starts empty"));
+
+        // The purchase that comes next is stored whole.
+        store.SetInt("cash", 40);
+        store.SetString("WeaponData", "{\"weapons\":[]}");
+        Assert.True(store.Flush());
+        Assert.Equal("WeaponData=\"{\\u0022weapons\\u0022:[]}\", cash=40", Open().ToString());
+    }
+
+    [Fact]
+    public void ValuesJsonCannotHold_AreRefusedOrMadeWellFormed_SoAFlushNeverFails()
+    {
+        var store = Open();
+        store.SetFloat("volume", 0.5f);
+        store.SetFloat("volume", float.NaN);
+        store.SetFloat("gain", float.PositiveInfinity);
+        store.SetString("name", "a\udc00b");
+        Assert.True(store.Flush());
+
+        var again = Open();
+        Assert.Equal(0.5f, again.GetFloat("volume"));
+        Assert.False(again.HasKey("gain"));
+        Assert.Equal("a\ufffdb", again.GetString("name"));
+        Assert.Equal(store.ToString(), again.ToString());
+        Assert.Equal(2, _memory.Lines.Count(l => l.Level == LogLevel.Warning && l.Text.StartsWith("The key-value store refuses")));
     }
 }
