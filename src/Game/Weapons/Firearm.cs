@@ -21,7 +21,7 @@ public abstract class Firearm : Component
     public const float MuzzleFlashSeconds = 0.15f;
 
     /// <summary>Shots pass through the player's own body and the pick-ups.</summary>
-    private int ShotMask => Layers.All & ~Layers.Mask("Player", "Pickup");
+    private int ShotMask => Layers.All & ~Layers.Mask("Player", "thePlayer", "Pickup");
 
     public float range = 100f;
     public float damage = 25f;
