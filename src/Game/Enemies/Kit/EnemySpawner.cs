@@ -39,10 +39,16 @@ public abstract class EnemySpawner : Component
         RemoveOnPlayerLoss();
     }
 
+    /// <summary>The line logged on every tick that clears for the player's loss.</summary>
+    protected virtual string ClearLine => "DESTROYCALLED";
+
     /// <summary>Creates an enemy at a point, unturned, under the spawner's own parent.</summary>
-    protected SceneObject Spawn(Template template, Vector3 position)
+    protected SceneObject Spawn(Template template, Vector3 position) => Spawn(template, position, Quaternion.Identity);
+
+    /// <summary>Creates an enemy at a placement under the spawner's own parent.</summary>
+    protected SceneObject Spawn(Template template, Vector3 position, Quaternion rotation)
     {
-        var enemy = Create(template, position, Quaternion.Identity, Object.Parent);
+        var enemy = Create(template, position, rotation, Object.Parent);
         _spawned.Add(enemy);
         HasSpawned = true;
         return enemy;
@@ -55,7 +61,7 @@ public abstract class EnemySpawner : Component
     {
         if (movementScript is not { } player || (player.health > 0f && player.refresh != 1f))
             return;
-        Log.Info("DESTROYCALLED");
+        Log.Info(ClearLine);
         RemoveSpawned();
     }
 
