@@ -22,7 +22,7 @@ public abstract class Firearm : Component
     public const float MuzzleFlashSeconds = 0.15f;
 
     /// <summary>Shots pass through the player's own body and the pick-ups.</summary>
-    private int ShotMask => Layers.All & ~Layers.Mask("Player", "Pickup");
+    private int ShotMask => Layers.All & ~Layers.Mask("Player", "thePlayer", "Pickup");
 
     public float range = 100f;
     public float damage = 25f;
@@ -181,11 +181,11 @@ public abstract class Firearm : Component
             SpawnAt(bloodEffectPrefab, hit);
     }
 
-    /// <summary>Places an effect at the struck point, its forward axis along the surface normal; it is not parented.</summary>
+    /// <summary>Plays an effect at the struck point, its forward axis along the surface normal; it is not parented, and pooled where it can be.</summary>
     protected void SpawnAt(Template? effect, RayHit hit)
     {
         if (effect is not null)
-            Create(effect, hit.Point, Rotations.LookRotation(hit.Normal, Vector3.UnitY));
+            EffectPool.Of(Runtime).Play(Scene, effect, hit.Point, Rotations.LookRotation(hit.Normal, Vector3.UnitY));
     }
 
     public void StartReload()

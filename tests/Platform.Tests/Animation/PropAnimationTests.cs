@@ -174,4 +174,25 @@ public class PropAnimationTests
 
         Assert.False(Blocked(), "open");
     }
+
+    [Fact]
+    public void TheContentCheck_ReportsAPropWhoseGraphMovesAChildItLacks()
+    {
+        const string slide = """
+            { "defaultState": "a", "states": [
+              { "name": "a", "clip": { "length": 1, "tracks": [ { "child": "Frame/Leaf", "keys": [ { "time": 0, "position": [0, 0, 0] } ] } ] } },
+              { "name": "b", "clip": { "length": 1, "tracks": [ { "child": "Frame/Leaf", "keys": [ { "time": 1, "position": [1, 0, 0] } ] } ] } } ] }
+            """;
+        static string Prop(string child) => $$"""
+            { "name": "Prop", "components": [ { "type": "CharacterAnimation", "graph": { "asset": "animation/slide.json" } } ],
+              "children": [ { "name": "Frame", "children": [ { "name": "{{child}}" } ] } ] }
+            """;
+        using var content = new Data.ContentFixture(("animation/slide.json", slide), ("templates/good.json", Prop("Leaf")), ("templates/bad.json", Prop("Lid")));
+
+        var problems = ContentCheck.Run(content.Root, [typeof(Data.ContentFixture).Assembly]);
+
+        var problem = Assert.Single(problems);
+        Assert.Equal("templates/bad.json", problem.File);
+        Assert.Equal("animation graph slide.json has a track for \"Frame/Leaf\" in state a, and Prop has no such child", problem.Message);
+    }
 }
