@@ -11,7 +11,7 @@ public class HudLayoutTests
     private static readonly string[] ShownInPlay =
     [
         "/Player Canvas/Pick Up", "/Player Canvas/Shop Button", "/Player/View/Mission HUD/HUD Canvas/Info Text",
-        "/Player/View/Mission HUD/HUD Canvas/Progress Text",
+        "/Player/View/Mission HUD/HUD Canvas/Progress Text", "/Player Canvas/Pickup Prompt", "/Player Canvas/Pointer Sign",
     ];
 
     private static readonly string[] PlayCanvases = ["/Player Canvas", "/Player/View/Mission HUD/HUD Canvas"];
