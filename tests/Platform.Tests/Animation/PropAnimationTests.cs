@@ -119,6 +119,27 @@ public class PropAnimationTests
     }
 
     [Fact]
+    public void TheContainerFalls6Metres_CallsSoundEffectAsItLands_ThenSpawn_AndIsPutBackUpWhenFellIsCleared()
+    {
+        using var t = new TestRuntime();
+        var (animation, box) = Prop(t, AnimationGraph.Load(RepositoryContent.PathOf("animation/container.json")), "Box");
+        var hooks = animation.Object.AddComponent<CrateHooks>();
+        t.Runtime.RunSeconds(0.5f);
+
+        animation.SetBool("Fell", true);
+        var start = t.Runtime.Clock.Time;
+        t.Runtime.RunSeconds(3f);
+
+        Assert.Equal(Authored.Y - 6f, box.Placement.LocalPosition.Y, 3);
+        Assert.Equal(["SoundEffect", "Spawn"], hooks.Calls.Select(c => c.What));
+        Assert.InRange(hooks.Calls[0].At - start, 1.1f, 1.1f + 2f / 60f);
+        Assert.InRange(hooks.Calls[1].At - start, 2.1f, 2.1f + 2f / 60f);
+        animation.SetBool("Fell", false);
+        t.Runtime.RunFrames(2);
+        Assert.Equal(Authored.Y, box.Placement.LocalPosition.Y, 3);
+    }
+
+    [Fact]
     public void APropWhoseAnimationIsSwitchedOff_StandsStill_AndPlaysFromTheStartWhenSwitchedOn()
     {
         using var t = new TestRuntime();
