@@ -1,50 +1,59 @@
 using System.Numerics;
-using Fieldstrike.Game.Characters;
-using Fieldstrike.Platform.Data;
-using Fieldstrike.Platform.Scenes;
+using Fieldstrike.Platform.Navigation;
+using Fieldstrike.Platform.Physics;
 
 namespace Fieldstrike.Bench.Frames;
 
 /// <summary>
-/// Companions from the game's own template (graph, limb poser, navigation agent, capsule) sent after a player who
-/// walks a circle on open ground, so they keep switching between running and standing.
+/// Companion-like characters (a navigation agent and a body capsule) walking to and fro over the walled level, and the
+/// same walkers without their capsules, so the rows side by side show what moving the capsules costs.
 /// </summary>
-[FrameSizes(10, 30, 100)]
-public sealed class CharacterFrames : FrameBenchmark
+public abstract class WalkingCharacterFrames : FrameBenchmark
 {
-    private readonly SceneObject _player;
-    private readonly int _count;
-    private int _frame;
+    private readonly NavigationAgent[] _walkers;
+    private readonly Vector3[] _ends;
 
-    public CharacterFrames(int count)
+    protected WalkingCharacterFrames(int count, bool capsules)
     {
-        _count = count;
-        var runtime = NewRuntime(content: true);
-        var ground = runtime.ActiveScene.CreateObject("ground");
-        ground.Placement.Position = new Vector3(0f, -0.5f, 0f);
-        ground.AddComponent(new Platform.Physics.BoxCollider { size = new Vector3(80f, 1f, 80f) });
-        _player = runtime.ActiveScene.CreateObject("Player");
-        _player.Tag = "Player";
-        var builder = new SceneBuilder(runtime, runtime.Assets!.Content);
-        var template = builder.TemplateFor("templates/companion.json", "$") ?? throw new InvalidDataException("templates/companion.json");
-        var side = (int)MathF.Ceiling(MathF.Sqrt(count));
+        var runtime = NewRuntime();
+        var random = WalledLevel.Build(runtime);
+        _walkers = new NavigationAgent[count];
+        _ends = new Vector3[count * 2];
         for (var i = 0; i < count; i++)
         {
-            var at = new Vector3((i % side - side / 2f) * 2f, 0f, (i / side - side / 2f) * 2f);
-            var companion = template.Create(runtime.ActiveScene, at, Quaternion.Identity).GetComponent<FemaleCharacter>()!;
-            companion.Activate = true;
-            companion.targetTag = "Player";
+            var o = runtime.ActiveScene.CreateObject("character " + i);
+            _ends[2 * i] = new Vector3(random.NextSingle() * 56f - 28f, 0f, random.NextSingle() * 56f - 28f);
+            _ends[2 * i + 1] = new Vector3(random.NextSingle() * 56f - 28f, 0f, random.NextSingle() * 56f - 28f);
+            o.Placement.Position = _ends[2 * i];
+            _walkers[i] = o.AddComponent<NavigationAgent>();
+            if (capsules)
+                o.AddComponent(new CapsuleCollider { center = new Vector3(0f, 0.85f, 0f), radius = 0.3f, height = 1.7f });
+            _walkers[i].SetDestination(_ends[2 * i + 1]);
         }
-        runtime.RunSeconds(1f);
     }
-
-    public override string Name => $"{_count} companions chasing";
 
     public override void Frame()
     {
-        _frame++;
-        var angle = _frame * 0.004f;
-        _player.Placement.Position = new Vector3(MathF.Cos(angle) * 12f, 0f, MathF.Sin(angle) * 12f);
+        for (var i = 0; i < _walkers.Length; i++)
+        {
+            var walker = _walkers[i];
+            if (walker.RemainingDistance < 0.1f)
+                walker.SetDestination(walker.destination == _ends[2 * i] ? _ends[2 * i + 1] : _ends[2 * i]);
+        }
         base.Frame();
     }
+
+    protected int Count => _walkers.Length;
+}
+
+[FrameSizes(10, 100)]
+public sealed class WalkingCharacterFramesWithCapsules(int count) : WalkingCharacterFrames(count, capsules: true)
+{
+    public override string Name => $"{Count} walking characters";
+}
+
+[FrameSizes(10, 100)]
+public sealed class WalkingCharacterFramesWithoutCapsules(int count) : WalkingCharacterFrames(count, capsules: false)
+{
+    public override string Name => $"{Count} walking characters, capsules off";
 }
