@@ -3,13 +3,15 @@ using Fieldstrike.Bench.Frames;
 
 namespace Fieldstrike.Bench;
 
-/// <summary>"frames [filter ...]" times whole frames one by one; anything else goes to BenchmarkDotNet.</summary>
+/// <summary>"frames [filter ...]" times whole frames one by one, "cold" times start-up; anything else goes to BenchmarkDotNet.</summary>
 public static class Program
 {
     public static int Main(string[] args)
     {
         if (args.Length > 0 && args[0] == "frames")
             return FrameSuite.Run(args[1..]);
+        if (args.Length > 0 && args[0] == "cold")
+            return Cold.ColdStart.Run(args[1..]);
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
         return 0;
     }

@@ -14,6 +14,9 @@ static int Start(LaunchOptions options)
         return 1;
     }
 
+    // The synthesised sounds are made on worker threads while the window opens, not when the first scene needs them.
+    if (!options.Check)
+        Fieldstrike.Platform.Audio.SoundLibrary.Prepare();
     var paths = new Paths(PersistentFolder.Resolve(options.DataDir), Path.Combine(AppContext.BaseDirectory, "content"));
     using var logFile = new FileLogSink(Path.Combine(paths.DataFolder, "fieldstrike.log"));
     var log = new Log(new ConsoleLogSink(), logFile);
@@ -23,6 +26,6 @@ static int Start(LaunchOptions options)
     if (options.Headless)
         return HeadlessHost.Run(options, paths, log);
     if (options.BenchRender)
-        return RenderBench.Run(paths, log);
+        return RenderBench.Run(options, paths, log);
     return WindowHost.Run(options, paths, log);
 }

@@ -1,5 +1,6 @@
 using Fieldstrike.Platform.Input;
 using Fieldstrike.Game.Flow;
+using Fieldstrike.Game.Settings;
 using System.Diagnostics;
 using System.Numerics;
 using Fieldstrike.Desktop.Input;
@@ -15,8 +16,6 @@ namespace Fieldstrike.Desktop;
 /// <summary>The game in a window: each frame steps the runtime with the frame's real time, then draws the scene and the UI.</summary>
 internal static class WindowHost
 {
-    private const int FrameCap = 60;
-
     /// <summary>Longest frame the game is stepped by; a stall (a window drag, a breakpoint) must not fling things about.</summary>
     private const float MaxFrameTime = 0.1f;
 
@@ -25,14 +24,15 @@ internal static class WindowHost
 
     public static int Run(LaunchOptions options, Paths paths, Log log)
     {
-        OpenWindow(options.Uncapped);
+        OpenWindow();
         var tour = options.Tour is { } script ? Tour.Load(script, log) : null;
         if (options.Tour is not null && tour is null)
             return 1;
         using var devices = tour is null ? new RaylibInput() : null;
         IInputSource input = (IInputSource?)tour ?? devices!;
-        var pacer = new FramePacer(() => devices?.Sample()) { Cap = options.Uncapped ? 0 : FrameCap };
+        var pacer = new FramePacer(() => devices?.Sample());
         using var runtime = GameRuntime.Create(options, paths, log, input, new Audio.RaylibAudioDevice(log));
+        var display = new DisplaySettings(pacer, options.Uncapped);
         var scene = new SceneRenderer(log);
         var ui = new UiRenderer(paths.ContentDir, scene.Textures, log);
         if (options.Demo)
@@ -45,7 +45,7 @@ internal static class WindowHost
         var timer = new Stopwatch();
         while (!Raylib.WindowShouldClose())
         {
-            ToggleFullscreenOnRequest();
+            display.Apply(GameSettings.Of(runtime));
             runtime.Ui.ScreenSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             var tourShot = tour?.Advance(runtime);
             runtime.Step(Math.Min(Raylib.GetFrameTime(), MaxFrameTime));
@@ -65,7 +65,7 @@ internal static class WindowHost
 
             if (frames == WarmUpFrames)
                 timer.Start();
-            if (last)
+            if (last || QuitGame.WasRequested(runtime))
                 break;
         }
         if (frames > WarmUpFrames)
@@ -81,11 +81,11 @@ internal static class WindowHost
         return exitCode;
     }
 
-    /// <summary>Opens the window; without <paramref name="uncapped"/> it waits for vsync and caps the frame rate.</summary>
-    public static void OpenWindow(bool uncapped)
+    /// <summary>Opens the window; vsync and the frame cap follow the player's settings (<see cref="DisplaySettings"/>).</summary>
+    public static void OpenWindow()
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | (uncapped ? 0 : ConfigFlags.VSyncHint));
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(1280, 720, "Fieldstrike");
         Raylib.SetWindowMinSize(640, 360);
         // Esc belongs to the game (the pause panel), not to closing the window.
@@ -94,15 +94,8 @@ internal static class WindowHost
         Raylib.SetTargetFPS(0);
     }
 
-    private static void ToggleFullscreenOnRequest()
-    {
-        var altEnter = Raylib.IsKeyPressed(KeyboardKey.Enter) && (Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt));
-        if (Raylib.IsKeyPressed(KeyboardKey.F11) || altEnter)
-            Raylib.ToggleBorderlessWindowed();
-    }
-
     /// <summary>Reads the frame drawn so far back from the screen and writes it as a PNG.</summary>
-    private static bool SaveScreenshot(string file, Log log)
+    internal static bool SaveScreenshot(string file, Log log)
     {
         Rlgl.DrawRenderBatchActive();
         var image = Raylib.LoadImageFromScreen();

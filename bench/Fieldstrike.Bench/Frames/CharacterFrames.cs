@@ -1,56 +1,62 @@
 using System.Numerics;
-using Fieldstrike.Platform.Navigation;
-using Fieldstrike.Platform.Physics;
+using Fieldstrike.Game.Characters;
+using Fieldstrike.Platform.Assets;
+using Fieldstrike.Platform.Scenes;
 
 namespace Fieldstrike.Bench.Frames;
 
 /// <summary>
-/// Companion-like characters (a navigation agent and a body capsule) following one leader round the walled level,
-/// so they bunch up as companions round the player do, and the same followers without their capsules, so the rows
-/// side by side show what moving the capsules costs.
+/// Companions from the game's own template (graph, limb poser, navigation agent, capsule), each sent after a marker
+/// of its own that circles the middle of open ground at its own radius and pace; they run, walk, turn and stop, and
+/// stay spread out in the camera's view.
 /// </summary>
-public abstract class FollowerFrames : FrameBenchmark
+[FrameSizes(10, 30, 100)]
+public sealed class CharacterFrames : FrameBenchmark
 {
-    private readonly NavigationAgent[] _followers;
+    private readonly SceneObject[] _markers;
+    private readonly float[] _angles;
     private int _frame;
 
-    protected FollowerFrames(int count, bool capsules)
+    public CharacterFrames(int count)
     {
-        var runtime = NewRuntime();
-        var random = WalledLevel.Build(runtime);
-        _followers = new NavigationAgent[count];
+        var runtime = NewRuntime(content: true);
+        OpenGround(new Colour(0.36f, 0.42f, 0.33f), view: new Vector3(0f, 11f, -19f), lookAt: new Vector3(0f, 0f, 1f));
+        runtime.ActiveScene.CreateObject("Player").Tag = "Player";
+        var template = TemplateOf("templates/companion.json");
+        _markers = new SceneObject[count];
+        _angles = new float[count];
         for (var i = 0; i < count; i++)
         {
-            var o = runtime.ActiveScene.CreateObject("follower " + i);
-            o.Placement.Position = new Vector3(random.NextSingle() * 10f - 5f, 0f, random.NextSingle() * 10f + 15f);
-            _followers[i] = o.AddComponent<NavigationAgent>();
-            _followers[i].stoppingDistance = 1.5f;
-            if (capsules)
-                o.AddComponent(new CapsuleCollider { center = new Vector3(0f, 0.85f, 0f), radius = 0.3f, height = 1.7f });
+            _angles[i] = i * 2.4f;
+            _markers[i] = runtime.ActiveScene.CreateObject("marker " + i);
+            _markers[i].Tag = "Marker " + i;
+            _markers[i].Placement.Position = Ring(i);
+            var companion = template.Create(runtime.ActiveScene, Ring(i) * 0.8f, Quaternion.Identity).GetComponent<FemaleCharacter>()!;
+            companion.Activate = true;
+            companion.targetTag = _markers[i].Tag;
         }
+        runtime.RunSeconds(1f);
     }
+
+    public override string Name => $"{_markers.Length} companions on the move";
+
+    public override bool InWindow => true;
 
     public override void Frame()
     {
         _frame++;
-        var angle = _frame * 0.004f;
-        var leader = new Vector3(MathF.Sin(angle) * 20f, 0f, MathF.Cos(angle) * 20f);
-        foreach (var follower in _followers)
-            follower.SetDestination(leader);
+        for (var i = 0; i < _markers.Length; i++)
+        {
+            // Every third marker pauses now and then, so some companions stop and start.
+            var pace = i % 3 == 0 ? MathF.Max(0f, MathF.Sin(_frame * 0.01f + i)) : 1f;
+            _angles[i] += pace * 0.9f / Radius(i) / 60f;
+            _markers[i].Placement.Position = Ring(i);
+        }
         base.Frame();
     }
 
-    protected int Count => _followers.Length;
-}
+    /// <summary>The marker's place on its ring, 3 to 13 m out.</summary>
+    private Vector3 Ring(int i) => new(MathF.Cos(_angles[i]) * Radius(i), 0f, MathF.Sin(_angles[i]) * Radius(i));
 
-[FrameSizes(10, 100)]
-public sealed class FollowerFramesWithCapsules(int count) : FollowerFrames(count, capsules: true)
-{
-    public override string Name => $"{Count} followers";
-}
-
-[FrameSizes(10, 100)]
-public sealed class FollowerFramesWithoutCapsules(int count) : FollowerFrames(count, capsules: false)
-{
-    public override string Name => $"{Count} followers, capsules off";
+    private static float Radius(int i) => 3f + i % 6 * 2f;
 }

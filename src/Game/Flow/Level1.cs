@@ -2,6 +2,7 @@ using Fieldstrike.Game.Sound;
 using Fieldstrike.Platform.Core;
 using Fieldstrike.Platform.Scenes;
 using Fieldstrike.Platform.Ui;
+using Fieldstrike.Platform.Data;
 
 namespace Fieldstrike.Game.Flow;
 
@@ -14,6 +15,7 @@ public sealed class Level1 : Component
     public static int selectedLevel { get => SelectedLevel.Value; set => SelectedLevel.Value = value; }
 
     public int level;
+    [Required]
     public GameLevelData? SavedLevel;
     public LevelLoader? Script;
     public Image? Lock;

@@ -7,6 +7,7 @@ using Fieldstrike.Game.Weapons;
 using Fieldstrike.Platform.Scenes;
 using Fieldstrike.Platform.Scheduling;
 using Fieldstrike.Platform.Ui;
+using Fieldstrike.Platform.Data;
 
 namespace Fieldstrike.Game.Flow;
 
@@ -25,6 +26,9 @@ public sealed class LevelObjects
 
     /// <summary>Switched on at every start of the level, even when it switched itself off the last time through.</summary>
     public SceneObject? firstTrigger;
+
+    /// <summary>A practice place after the campaign, reached from the command line only: no level leads on to it.</summary>
+    public bool practice;
 }
 
 /// <summary>
@@ -38,6 +42,7 @@ public sealed class LevelController : Component
     public SceneObject? LevelEndCanvas;
     public Canvas? PlayerCanvas;
     public int storedLevel = 1;
+    [Required]
     public GameLevelData? SavedLevel;
     public SceneObject? YouDied;
     public LevelLoader? Script;
@@ -82,7 +87,7 @@ public sealed class LevelController : Component
     public void NextLevel()
     {
         Time.TimeScale = 1f;
-        if (currentLevel >= levelObjects.Length)
+        if (currentLevel >= levelObjects.Length || levelObjects[currentLevel] is { practice: true })
         {
             Log.Info("NextLevel: that was the last level");
             SceneLoader();
@@ -165,6 +170,7 @@ public sealed class LevelController : Component
         }
         DisableAllObjects();
         RevivePlayer();
+        LevelStatistics.Of(Runtime).Begin(Time.TimePrecise);
         var group = levelObjects[currentLevel - 1];
         if (group is null)
             return;

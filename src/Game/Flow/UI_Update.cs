@@ -1,6 +1,7 @@
 using System.Globalization;
 using Fieldstrike.Platform.Scenes;
 using Fieldstrike.Platform.Ui;
+using Fieldstrike.Platform.Data;
 
 namespace Fieldstrike.Game.Flow;
 
@@ -8,6 +9,7 @@ namespace Fieldstrike.Game.Flow;
 public sealed class UI_Update : Component
 {
     public Label? displayText;
+    [Required]
     public GameLevelData? SavedLevel;
     public int Cash;
 

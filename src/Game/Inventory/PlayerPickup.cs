@@ -229,7 +229,7 @@ public sealed class PlayerPickup : Component
     private void DestroyWeapon(ref SceneObject? weapon)
     {
         if (weapon is not null)
-            Runtime.DestroyNow(weapon);
+            Destroy(weapon);
         weapon = null;
     }
 

@@ -1,4 +1,5 @@
 using System.Collections;
+using Fieldstrike.Game.Settings;
 using Fieldstrike.Platform.Audio;
 using Fieldstrike.Platform.Scenes;
 using Fieldstrike.Platform.Scheduling;
@@ -70,6 +71,8 @@ public sealed class Subtitles : Component
         Show(Format(line));
         if (source is null)
             return;
+        // Whatever source speaks a line follows the voices volume.
+        source.channel = AudioChannels.Voice;
         if (line.clip is not null)
             source.clip = line.clip;
         source.Play();
@@ -84,6 +87,6 @@ public sealed class Subtitles : Component
     private void Show(string line)
     {
         if (text is not null)
-            text.text = line;
+            text.text = GameSettings.Of(Runtime).Subtitles.Value ? line : "";
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Fieldstrike.Game.Settings;
 using Fieldstrike.Platform.Scenes;
 
 namespace Fieldstrike.Game.Player;
@@ -26,8 +27,12 @@ public sealed class MouseLook : Component
             return;
         var dragX = (fixedFireButton?.Horizontal ?? 0f) + (joystick?.Horizontal ?? 0f);
         var dragY = (fixedFireButton?.Vertical ?? 0f) + (joystick?.Vertical ?? 0f);
-        xRotation = Math.Clamp(xRotation - sensitivity.Y * dragY, -90f, 90f);
+        // The player's mouse settings apply to the locked mouse only; touch drags keep the authored feel.
+        var settings = GameSettings.Of(Runtime);
+        var mouse = Runtime.Input.PointerLocked ? settings.MouseSensitivity.Value : 1f;
+        var invert = Runtime.Input.PointerLocked && settings.InvertY.Value ? -1f : 1f;
+        xRotation = Math.Clamp(xRotation - sensitivity.Y * mouse * invert * dragY, -90f, 90f);
         Placement.LocalRotation = Rotations.FromEuler(xRotation, 0f, 0f);
-        playerBody?.Rotate(Vector3.UnitY, sensitivity.X * dragX);
+        playerBody?.Rotate(Vector3.UnitY, sensitivity.X * mouse * dragX);
     }
 }

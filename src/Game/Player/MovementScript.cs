@@ -12,6 +12,7 @@ using Fieldstrike.Platform.Physics;
 using Fieldstrike.Platform.Scenes;
 using Fieldstrike.Platform.Scheduling;
 using Fieldstrike.Platform.Ui;
+using Fieldstrike.Platform.Data;
 
 namespace Fieldstrike.Game.Player;
 
@@ -34,6 +35,7 @@ public sealed class MovementScript : Component, IHitReceiver
     private readonly List<Collider> _overlaps = new();
     private bool _jumpRequested;
 
+    [Required]
     public CharacterController? controller;
     public float speed = 12f;
     public Vector3 velocity;

@@ -1,11 +1,13 @@
 using System.Numerics;
 using Fieldstrike.Platform.Scenes;
+using Fieldstrike.Platform.Data;
 
 namespace Fieldstrike.Game.Player;
 
 /// <summary>Places one copy of the player at its own position when the scene starts.</summary>
 public sealed class PlayerSpawner : Component
 {
+    [Required]
     public Template? Player;
     public bool Spawned;
 

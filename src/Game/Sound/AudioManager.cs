@@ -1,6 +1,7 @@
 using Fieldstrike.Platform.Audio;
 using Fieldstrike.Platform.Core;
 using Fieldstrike.Platform.Scenes;
+using Fieldstrike.Platform.Data;
 
 namespace Fieldstrike.Game.Sound;
 
@@ -21,15 +22,18 @@ public sealed class AudioManager : Component
     public Sound[] musicSounds = [];
     public Sound[] sfxSounds = [];
     public Sound[] ambienceSounds = [];
+    [Required]
     public AudioSource? musicSource;
+    [Required]
     public AudioSource? sfxSource;
+    [Required]
     public AudioSource? ambienceSource;
 
     protected override void OnCreated()
     {
         if (Instance is not null)
         {
-            Runtime.DestroyNow(Object);
+            Destroy(Object);
             return;
         }
         Instance = this;

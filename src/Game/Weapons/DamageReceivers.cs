@@ -1,4 +1,5 @@
 using Fieldstrike.Platform;
+using Fieldstrike.Platform.Data;
 using Fieldstrike.Platform.Scenes;
 
 namespace Fieldstrike.Game.Weapons;
@@ -37,7 +38,7 @@ public enum SearchScope
 }
 
 /// <summary>One row of an attacker's table: a call made on a class, searched in a scope.</summary>
-public readonly record struct DamageRow(DamageCall Call, string ClassName, SearchScope Scope);
+public readonly record struct DamageRow(DamageCall Call, string ClassName, SearchScope Scope) : INamesComponentClass;
 
 /// <summary>
 /// How every attack reaches its victims: the struck collider's tag selects rows, each row names a receiver
@@ -82,6 +83,12 @@ public static class DamageReceivers
     /// <summary>Enemy attacks on companions: object only, the fighting companion first.</summary>
     public static readonly DamageRow[] OnCompanions = Rows(DamageCall.Hit, SearchScope.ObjectOnly, "FightingCharacter", "FemaleCharacter");
 
+    private static readonly DamageRow[] OnPlayer = Rows(DamageCall.Hit, SearchScope.ObjectAndAncestors, "MovementScript");
+
+    /// <summary>Every table, so the content check finds a misspelt class name. A class leaves the list still to come when it lands.</summary>
+    [NamesComponentClasses(StillToCome = ["LizardMan", "FemaleVillan", "Bot", "FightingCharacter"])]
+    private static object[] AllTables => [PlayerFirearm, SidearmShot, CompanionShot, FightingCompanionShot, OnCompanions, OnPlayer];
+
     /// <summary>Applies the rows for the struck tag; returns how many receivers were called.</summary>
     public static int Strike(IReadOnlyDictionary<string, DamageRow[]> table, SceneObject struck, float damage) =>
         table.TryGetValue(struck.Tag, out var rows) ? Apply(rows, struck, damage) : 0;
@@ -109,7 +116,7 @@ public static class DamageReceivers
 
     /// <summary>Enemy attacks on the player: the player's character on the struck object or its nearest ancestor that has one.</summary>
     public static bool StrikePlayer(SceneObject struck, float damage) =>
-        Apply([new DamageRow(DamageCall.Hit, "MovementScript", SearchScope.ObjectAndAncestors)], struck, damage) > 0;
+        Apply(OnPlayer, struck, damage) > 0;
 
     /// <summary>Tells every receiver on the objects with the tag that a shot was fired.</summary>
     public static void FrightenAll(Runtime runtime, string civilianTag)

@@ -11,6 +11,6 @@ public sealed class EnemyDamage : Component, IHitReceiver
     {
         health -= damage;
         if (health <= 0f)
-            Runtime.DestroyNow(Object);
+            Destroy(Object);
     }
 }

@@ -62,7 +62,7 @@ public sealed class HouseAdvertisingSdk(Runtime runtime, float loadSeconds = 0.5
         {
             if (_panel is null)
                 return;
-            runtime.DestroyNow(_panel);
+            runtime.Destroy(_panel);
             _panel = null;
             if (raiseClosed)
                 FullScreenContentClosed?.Invoke();

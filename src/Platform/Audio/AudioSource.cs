@@ -16,6 +16,9 @@ public sealed class AudioSource : Component
     public bool loop;
     public bool playOnEnable;
 
+    /// <summary>Whose volume scales this source's (see <see cref="AudioChannels"/>); empty is the effects'.</summary>
+    public string channel = "";
+
     private readonly List<(VoiceHandle Voice, float Scale)> _oneShots = new();
     private VoiceHandle _voice;
     private bool _paused;
@@ -26,7 +29,7 @@ public sealed class AudioSource : Component
 
     private IAudioDevice Device => Runtime.Audio;
 
-    private float EffectiveVolume => mute ? 0f : Math.Clamp(volume, 0f, 1f);
+    private float EffectiveVolume => mute ? 0f : Math.Clamp(volume, 0f, 1f) * AudioChannels.Of(Runtime)[channel];
 
     /// <summary>Starts <see cref="clip"/> from the beginning, replacing the clip playing before.</summary>
     public void Play()

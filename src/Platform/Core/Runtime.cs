@@ -18,10 +18,8 @@ namespace Fieldstrike.Platform;
 /// </summary>
 public sealed partial class Runtime : IDisposable
 {
-    private readonly List<(SceneObject Target, double Due)> _pendingDestroys = new();
     private readonly DataFolderLock _dataFolderLock;
     private long _nextId;
-    private bool _objectsNeedCompaction;
 
     private static readonly AsyncLocal<Runtime?> CurrentRun = new();
 
@@ -34,7 +32,9 @@ public sealed partial class Runtime : IDisposable
         Random = new GameRandom(options.Seed ?? GameRandom.NewSeed());
         if (options.Seed is null)
             Log.Info($"Random seed {Random.Seed}");
-        Lifecycle = new Lifecycle(this);
+        Index = new SceneIndex();
+        Lifecycle = new Lifecycle(this, Index);
+        Destroys = new DestroyQueue(this);
         Routines = new RoutineScheduler(this);
         DelayedCalls = new DelayedCalls(this);
         DataFolder = options.DataFolder ?? PersistentFolder.Resolve();
@@ -50,6 +50,8 @@ public sealed partial class Runtime : IDisposable
         KeptScene = new Scene(this, "Kept Objects") { IsLive = true };
         ActiveScene = new Scene(this, "Untitled") { IsLive = true };
         Assets = options.Content is { } content ? new AssetStore(this, content) : null;
+        foreach (var problem in options.Content?.UnreadableScenes ?? [])
+            Log.Error(problem.ToString());
         Scenes = new SceneManager(this, options.Scenes ?? options.Content);
         Settings = options.Settings;
         Ads = options.Ads?.Invoke(this) ?? new HouseAdvertisingSdk(this);
@@ -95,7 +97,8 @@ public sealed partial class Runtime : IDisposable
     internal Lifecycle Lifecycle { get; }
     internal RoutineScheduler Routines { get; }
     internal DelayedCalls DelayedCalls { get; }
-    internal List<SceneObject> Objects { get; } = new();
+    internal SceneIndex Index { get; }
+    internal DestroyQueue Destroys { get; }
 
     internal IEnumerable<Scene> AllScenes => Scenes.Loading is { } loading
         ? new[] { KeptScene, ActiveScene, loading }
@@ -218,85 +221,46 @@ public sealed partial class Runtime : IDisposable
 
     // ---- finding ----
 
-    public SceneObject? FindWithTag(string tag)
-    {
-        foreach (var o in Objects)
-            if (o.Tag == tag && o.ActiveInHierarchy)
-                return o;
-        return null;
-    }
+    /// <summary>The first active object with the tag, in creation order.</summary>
+    public SceneObject? FindWithTag(string tag) => Index.FindWithTag(tag);
 
-    public IReadOnlyList<SceneObject> FindAllWithTag(string tag) =>
-        Objects.Where(o => o.Tag == tag && o.ActiveInHierarchy).ToList();
+    public IReadOnlyList<SceneObject> FindAllWithTag(string tag) => Index.FindAllWithTag(tag);
 
-    public T? FindFirst<T>() where T : class
-    {
-        foreach (var o in Objects)
-            if (o.ActiveInHierarchy)
-                foreach (var c in o.Components)
-                    if (c is T t && c.Enabled && !c.IsDestroyed)
-                        return t;
-        return null;
-    }
+    /// <summary>The first enabled component of a class (or interface) on an active object, in creation order.</summary>
+    public T? FindFirst<T>() where T : class => Index.FindFirst<T>();
 
-    public IEnumerable<T> FindAll<T>() where T : class =>
-        Objects.Where(o => o.ActiveInHierarchy).SelectMany(o => o.Components)
-            .Where(c => c.Enabled && !c.IsDestroyed).OfType<T>();
+    /// <summary>Every enabled component of a class (or interface) on an active object, in creation order.</summary>
+    public IReadOnlyList<T> FindAll<T>() where T : class => Index.FindAll<T>();
 
     // ---- destroying ----
 
+    /// <summary>
+    /// Destroys an object and its subtree: gone for every query and switched off at once (or after a delay in game
+    /// seconds), removed with its destroyed handlers at the end of the frame.
+    /// </summary>
     public void Destroy(SceneObject? target, float delay = 0f)
     {
-        if (target is null || target.IsDestroyed)
-            return;
-        _pendingDestroys.Add((target, Clock.TimePrecise + Math.Max(0f, delay)));
+        if (target is not null)
+            Destroys.Add(target, delay);
     }
 
+    /// <summary>Destroys one component: switched off at once, removed at the end of the frame.</summary>
     public void Destroy(Component? target)
     {
-        if (target is not null && !target.IsDestroyed)
-            Lifecycle.DestroyComponent(target);
-    }
-
-    /// <summary>Destroys an object and its subtree at once, running their disabled and destroyed handlers.</summary>
-    public void DestroyNow(SceneObject? target)
-    {
-        if (target is null || target.IsDestroyed)
-            return;
-        var subtree = target.SelfAndDescendants().ToList();
-        foreach (var o in subtree)
-            foreach (var c in o.Components.ToList())
-                Lifecycle.DestroyComponent(c);
-        target.Placement.Parent?.DetachChild(target.Placement);
-        target.Scene.RemoveRoot(target);
-        foreach (var o in subtree)
-            o.MarkDestroyed();
-        _objectsNeedCompaction = true;
+        if (target is not null)
+            Destroys.Add(target);
     }
 
     private void ApplyDueDestroys()
     {
-        if (_pendingDestroys.Count > 0)
-        {
-            var now = Clock.TimePrecise;
-            var due = _pendingDestroys.Where(d => d.Due <= now + 1e-9).ToList();
-            _pendingDestroys.RemoveAll(d => d.Due <= now + 1e-9 || d.Target.IsDestroyed);
-            foreach (var d in due)
-                DestroyNow(d.Target);
-        }
-        if (_objectsNeedCompaction)
-        {
-            Objects.RemoveAll(o => o.IsDestroyed);
-            _objectsNeedCompaction = false;
-        }
+        Destroys.ApplyDue();
         Lifecycle.CompactIfNeeded();
     }
 
     internal void DestroyScene(Scene scene)
     {
         foreach (var root in scene.Roots.ToList())
-            DestroyNow(root);
-        _pendingDestroys.RemoveAll(d => d.Target.IsDestroyed);
+            Destroys.DestroyImmediately(root);
     }
 
     public void Dispose()

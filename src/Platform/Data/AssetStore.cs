@@ -52,6 +52,7 @@ public sealed class AssetStore
     {
         _runtime = runtime;
         _content = content;
+        SoundLibrary.Prepare();
     }
 
     public ContentCatalog Content => _content;

@@ -28,6 +28,9 @@ public sealed class ComponentTypes
             (a == platform || a.GetReferencedAssemblies().Any(r => r.Name == platform.GetName().Name)));
     }
 
+    /// <summary>Whether some component class has this short or full name (two sharing a short name count).</summary>
+    public bool HasClassNamed(string name) => _byName.ContainsKey(name);
+
     public Type? Find(string name, out string? problem)
     {
         problem = null;

@@ -28,6 +28,8 @@ public static class ContentCheck
             foreach (var file in files)
                 if (!included.Contains(file) && (only is null || only.Contains(file)))
                     CheckFile(runtime, catalog, file, errors, included);
+            if (only is null)
+                errors.AddRange(ClassNameTables.Check(catalog.Assemblies, catalog.Types));
             foreach (var line in memory.Lines.Where(l => l.Level == LogLevel.Error))
                 errors.Add("(log)", "$", line.Text);
         }
@@ -59,6 +61,9 @@ public static class ContentCheck
         {
             case ContentCatalog.ScenesFolder:
                 builder.BuildScene(scratch, node, file);
+                foreach (var check in SceneCheckAttribute.In(catalog.Assemblies))
+                    foreach (var problem in check(scratch))
+                        errors.Add(file, "$", problem);
                 break;
             case "levels":
             case "templates":

@@ -20,6 +20,7 @@ internal sealed class SceneBuilder
     private readonly Runtime _runtime;
     private readonly Dictionary<string, ValueReader> _readers = new(StringComparer.Ordinal);
     private readonly List<SceneObject> _kept = new();
+    private readonly List<(Component Component, string File, string JsonPath)> _builtComponents = new();
 
     /// <summary>The files whose objects are being built now, outermost first: a file met again here includes itself.</summary>
     private readonly List<string> _open = new();
@@ -123,6 +124,16 @@ internal sealed class SceneBuilder
     {
         foreach (var reader in _readers.Values.ToList())
             reader.ResolveDeferred();
+        // Only now are references and template overrides in: a required member still unset stays unset.
+        foreach (var (component, file, path) in _builtComponents)
+        {
+            foreach (var member in RequiredMembers.Missing(component))
+                Errors.Add(file, path, $"{component.GetType().Name}.{member} is required and not set");
+            if (component is ISceneDataCheck check)
+                foreach (var problem in check.Problems())
+                    Errors.Add(file, path, problem);
+        }
+        _builtComponents.Clear();
     }
 
     private void BuildNode(JsonNode? node, Scene scene, SceneObject? parent, string file, SceneObject? templateRoot)
@@ -251,6 +262,7 @@ internal sealed class SceneBuilder
             }
             var component = obj.AddComponent(type);
             ReaderFor(file).SetMembers(component, c, scope, "type");
+            _builtComponents.Add((component, file, c.GetPath()));
         }
     }
 

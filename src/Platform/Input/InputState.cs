@@ -17,6 +17,7 @@ public sealed class InputState
     private readonly HashSet<Key> _held = new();
     private readonly HashSet<Key> _pressed = new();
     private readonly HashSet<Key> _released = new();
+    private readonly List<Key> _physicalPresses = new();
     private readonly List<Touch> _touches = new();
     private Vector2 _mousePosition;
 
@@ -52,6 +53,29 @@ public sealed class InputState
     /// <summary>Reported by the host: the pointer is locked to the window and the mouse gives relative motion.</summary>
     public bool PointerLocked { get; set; }
 
+    /// <summary>
+    /// The player's key bindings: a pressed key stands for the key it maps to (the one the controls were made
+    /// with), or for nothing when it maps to <see cref="Key.None"/>. Keys that are not listed stand for themselves.
+    /// Changing the map lets go of every held key.
+    /// </summary>
+    public IReadOnlyDictionary<Key, Key> KeyMap
+    {
+        get => _keyMap;
+        set
+        {
+            _keyMap = value;
+            foreach (var key in _held)
+                _released.Add(key);
+            _held.Clear();
+        }
+    }
+
+    private IReadOnlyDictionary<Key, Key> _keyMap = new Dictionary<Key, Key>();
+    private readonly HashSet<Key> _physicalHeld = new();
+
+    /// <summary>The keys that went down this frame as the devices name them, before <see cref="KeyMap"/> (to bind a key).</summary>
+    public IReadOnlyList<Key> PhysicalPresses => _physicalPresses;
+
     public bool IsHeld(Key key) => _held.Contains(key);
 
     /// <summary>Went down this frame.</summary>
@@ -82,9 +106,18 @@ public sealed class InputState
         return value;
     }
 
-    /// <summary>Sets whether a key is held now; the press and release of this frame follow from it.</summary>
+    /// <summary>Sets whether a physical key is held now; the press and release of this frame follow from it.</summary>
     public void SetKey(Key key, bool held)
     {
+        if (held && !_physicalHeld.Contains(key))
+            _physicalPresses.Add(key);
+        if (held)
+            _physicalHeld.Add(key);
+        else
+            _physicalHeld.Remove(key);
+        key = _keyMap.GetValueOrDefault(key, key);
+        if (key == Key.None)
+            return;
         if (held && _held.Add(key))
             _pressed.Add(key);
         else if (!held && _held.Remove(key))
@@ -117,6 +150,7 @@ public sealed class InputState
     {
         _pressed.Clear();
         _released.Clear();
+        _physicalPresses.Clear();
         MouseDelta = Vector2.Zero;
         MouseWheel = 0f;
         TextInput = "";

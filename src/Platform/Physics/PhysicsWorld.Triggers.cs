@@ -98,6 +98,7 @@ public sealed partial class PhysicsWorld
         {
             if (!receiver.IsActiveAndEnabled)
                 continue;
+            Lifecycle.CheckTrigger(receiver);
             try
             {
                 if (entered)

@@ -46,11 +46,11 @@ public abstract class Component
     /// <summary>Enabled on an object that is active in the hierarchy.</summary>
     public bool IsActiveAndEnabled => _enabled && _object is not null && !IsDestroyed && _object.ActiveInHierarchy;
 
-    public bool IsDestroyed { get; internal set; }
+    /// <summary>Where the component is in its life; only the lifecycle moves it.</summary>
+    public LifeStage LifeStage { get; internal set; }
 
-    internal bool IsCreated { get; set; }
-    internal bool IsLive { get; set; }
-    internal bool FirstRunDone { get; set; }
+    /// <summary>True from the moment a destroy is asked for (the removal itself waits for the end of the frame).</summary>
+    public bool IsDestroyed => LifeStage.IsGone();
 
     protected internal virtual void OnCreated() { }
     protected internal virtual void OnEnabled() { }
@@ -81,6 +81,9 @@ public abstract class Component
 
     public IReadOnlyList<SceneObject> FindAllWithTag(string tag) => Runtime.FindAllWithTag(tag);
 
+    /// <summary>The first object named <paramref name="name"/> in this object's subtree, itself included, depth first.</summary>
+    public SceneObject? FindInSubtree(string name) => Object.FindInSubtree(name);
+
     /// <summary>The first enabled component of a class on an active object.</summary>
     public T? FindFirst<T>() where T : class => Runtime.FindFirst<T>();
 
@@ -90,7 +93,7 @@ public abstract class Component
     public SceneObject Create(Template template, SceneObject? parent = null) =>
         template.Create(parent?.Scene ?? Scene, parent);
 
-    /// <summary>Destroys at the end of this frame, or after a delay in game seconds.</summary>
+    /// <summary>Destroys at the end of this frame, or after a delay in game seconds; gone for every query at once.</summary>
     public void Destroy(SceneObject? target, float delay = 0f) => Runtime.Destroy(target, delay);
 
     public void Destroy(Component? target) => Runtime.Destroy(target);

@@ -1,17 +1,21 @@
-using Fieldstrike.Platform.Core;
-
 namespace Fieldstrike.Platform.Scenes;
 
-/// <summary>Runs the lifecycle handlers of components as their objects and flags change.</summary>
+/// <summary>Moves components through their life stages as their objects and flags change, calling the handlers.</summary>
 internal sealed class Lifecycle
 {
     private readonly Runtime _runtime;
+    private readonly SceneIndex _index;
     private readonly List<Component> _all = new();
     private readonly List<Component> _pendingFirstRun = new();
     private readonly Dictionary<Type, HandlerSet> _handlers = new();
     private bool _compactNeeded;
+    private int _holds;
 
-    public Lifecycle(Runtime runtime) => _runtime = runtime;
+    public Lifecycle(Runtime runtime, SceneIndex index)
+    {
+        _runtime = runtime;
+        _index = index;
+    }
 
     [Flags]
     private enum HandlerSet
@@ -20,8 +24,6 @@ internal sealed class Lifecycle
         FrameTick = 1,
         PhysicsTick = 2,
     }
-
-    private int _holds;
 
     public int Count => _all.Count;
 
@@ -68,29 +70,34 @@ internal sealed class Lifecycle
         if (_holds > 0 || c.IsDestroyed)
             return;
         var objectActive = c.Object.ActiveInHierarchy;
-        if (objectActive && !c.IsCreated)
+        if (objectActive && c.LifeStage == LifeStage.Attached)
         {
-            c.IsCreated = true;
+            Enter(c, Handler.Created, LifeStage.Created);
             Call(c, c.OnCreated, "created");
             if (c.IsDestroyed)
                 return;
             objectActive = c.Object.ActiveInHierarchy;
         }
         var shouldBeLive = objectActive && c.Enabled;
-        if (shouldBeLive && !c.IsLive)
+        if (shouldBeLive && c.LifeStage is LifeStage.Created or LifeStage.Disabled)
         {
-            c.IsLive = true;
+            Enter(c, Handler.Enabled, c.LifeStage == LifeStage.Disabled ? LifeStage.Running : LifeStage.Enabled);
+            _index.AddLive(c);
             Call(c, c.OnEnabled, "enabled");
-            if (!c.FirstRunDone && c.IsLive)
+            if (c.LifeStage == LifeStage.Enabled)
                 _pendingFirstRun.Add(c);
         }
-        else if (!shouldBeLive && c.IsLive)
-        {
-            c.IsLive = false;
-            _runtime.Routines.StopAll(c);
-            _runtime.DelayedCalls.Cancel(c, null);
-            Call(c, c.OnDisabled, "disabled");
-        }
+        else if (!shouldBeLive && c.LifeStage.IsLive())
+            Disable(c);
+    }
+
+    private void Disable(Component c)
+    {
+        Enter(c, Handler.Disabled, c.LifeStage == LifeStage.Running ? LifeStage.Disabled : LifeStage.Created);
+        _index.RemoveLive(c);
+        _runtime.Routines.StopAll(c);
+        _runtime.DelayedCalls.Cancel(c, null);
+        Call(c, c.OnDisabled, "disabled");
     }
 
     /// <summary>Runs the first-run handler of every component enabled since the last call, including ones enabled meanwhile.</summary>
@@ -99,12 +106,12 @@ internal sealed class Lifecycle
         for (var i = 0; i < _pendingFirstRun.Count; i++)
         {
             var c = _pendingFirstRun[i];
-            if (c.FirstRunDone || !c.IsLive || c.IsDestroyed)
+            if (c.LifeStage != LifeStage.Enabled)
                 continue;
-            c.FirstRunDone = true;
+            Enter(c, Handler.FirstRun, LifeStage.Running);
             Call(c, c.OnFirstRun, "first run");
         }
-        _pendingFirstRun.RemoveAll(c => c.FirstRunDone || c.IsDestroyed || !c.IsLive);
+        _pendingFirstRun.RemoveAll(c => c.LifeStage != LifeStage.Enabled);
     }
 
     public void RunFrameTicks() => RunTicks(HandlerSet.FrameTick);
@@ -117,7 +124,7 @@ internal sealed class Lifecycle
         for (var i = 0; i < count; i++)
         {
             var c = _all[i];
-            if (!c.IsLive || !c.FirstRunDone || (HandlersOf(c) & which) == 0)
+            if (c.LifeStage != LifeStage.Running || (HandlersOf(c) & which) == 0)
                 continue;
             // Called directly rather than through Call: a delegate per component per tick is measurable garbage.
             try
@@ -134,21 +141,31 @@ internal sealed class Lifecycle
         }
     }
 
-    /// <summary>Disables and destroys a component; the object's own removal is the caller's.</summary>
-    public void DestroyComponent(Component c)
+    /// <summary>
+    /// First half of a destroy: switched off now (disabled handler, routines and delayed calls stopped) and gone for
+    /// every query; <see cref="Remove"/> finishes it at the end of the frame.
+    /// </summary>
+    public void RequestDestroy(Component c)
     {
         if (c.IsDestroyed)
             return;
-        if (c.IsLive)
+        // A disabled handler that switches its component back on is switched off again.
+        while (c.LifeStage.IsLive())
+            Disable(c);
+        if (c.IsDestroyed)
+            return;
+        c.LifeStage = c.LifeStage == LifeStage.Attached ? LifeStage.Destroyed : LifeStage.Destroying;
+    }
+
+    /// <summary>Second half of a destroy: the destroyed handler (for a component that was created) and removal from its object.</summary>
+    public void Remove(Component c)
+    {
+        RequestDestroy(c);
+        if (c.LifeStage == LifeStage.Destroying)
         {
-            c.IsLive = false;
-            _runtime.Routines.StopAll(c);
-            _runtime.DelayedCalls.Cancel(c, null);
-            Call(c, c.OnDisabled, "disabled");
-        }
-        c.IsDestroyed = true;
-        if (c.IsCreated)
+            Enter(c, Handler.Destroyed, LifeStage.Destroyed);
             Call(c, c.OnDestroyed, "destroyed");
+        }
         c.Object.RemoveComponent(c);
         _compactNeeded = true;
     }
@@ -157,8 +174,17 @@ internal sealed class Lifecycle
     {
         if (!_compactNeeded)
             return;
-        _all.RemoveAll(c => c.IsDestroyed);
+        _all.RemoveAll(c => c.LifeStage == LifeStage.Destroyed);
         _compactNeeded = false;
+    }
+
+    /// <summary>Trigger contacts reach live components only.</summary>
+    public static void CheckTrigger(Component c) => LifeStages.Check(c, Handler.Trigger);
+
+    private static void Enter(Component c, Handler handler, LifeStage next)
+    {
+        LifeStages.Check(c, handler);
+        c.LifeStage = next;
     }
 
     /// <summary>A failing handler is logged with its component and the frame goes on, as the game must.</summary>

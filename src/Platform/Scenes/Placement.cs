@@ -13,6 +13,14 @@ public sealed class Placement
     private Quaternion _localRotation = Quaternion.Identity;
     private Vector3 _localScale = Vector3.One;
 
+    // World pose as of _poseVersion; any change here or above bumps Version, which makes it stale.
+    private int _poseVersion = -1;
+    private int _rotationVersion = -1;
+    private Matrix4x4 _worldMatrix;
+    private Quaternion _worldRotation;
+    private Vector3 _worldPosition;
+    private Vector3 _worldScale;
+
     internal Placement(SceneObject owner) => Object = owner;
 
     public SceneObject Object { get; }
@@ -49,13 +57,22 @@ public sealed class Placement
 
     public Vector3 Position
     {
-        get => Parent is null ? _localPosition : Parent.TransformPoint(_localPosition);
+        get => Pose()._worldPosition;
         set => LocalPosition = Parent is null ? value : Parent.InverseTransformPoint(value);
     }
 
     public Quaternion Rotation
     {
-        get => Parent is null ? _localRotation : Quaternion.Normalize(Parent.Rotation * _localRotation);
+        get
+        {
+            // Kept apart from the matrix: many readers want only the position.
+            if (_rotationVersion != Version)
+            {
+                _worldRotation = Parent is null ? _localRotation : Quaternion.Normalize(Parent.Rotation * _localRotation);
+                _rotationVersion = Version;
+            }
+            return _worldRotation;
+        }
         set => LocalRotation = Parent is null ? value : Quaternion.Inverse(Parent.Rotation) * value;
     }
 
@@ -66,20 +83,35 @@ public sealed class Placement
     }
 
     /// <summary>Product of the scales down the hierarchy (rotation of parents ignored, as for a lossy scale).</summary>
-    public Vector3 WorldScale => Parent is null ? _localScale : Parent.WorldScale * _localScale;
+    public Vector3 WorldScale => Pose()._worldScale;
 
     public Vector3 Forward => Vector3.Transform(Vector3.UnitZ, Rotation);
     public Vector3 Right => Vector3.Transform(Vector3.UnitX, Rotation);
     public Vector3 Up => Vector3.Transform(Vector3.UnitY, Rotation);
 
     /// <summary>World matrix (row-vector convention of System.Numerics: scale, then rotation, then translation).</summary>
-    public Matrix4x4 WorldMatrix
+    public Matrix4x4 WorldMatrix => Pose()._worldMatrix;
+
+    private Placement Pose()
     {
-        get
+        if (_poseVersion == Version)
+            return this;
+        var local = Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation) * Matrix4x4.CreateTranslation(_localPosition);
+        if (Parent is { } parent)
         {
-            var local = Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation) * Matrix4x4.CreateTranslation(_localPosition);
-            return Parent is null ? local : local * Parent.WorldMatrix;
+            var up = parent.Pose();
+            _worldMatrix = local * up._worldMatrix;
+            _worldPosition = Vector3.Transform(_localPosition, up._worldMatrix);
+            _worldScale = up._worldScale * _localScale;
         }
+        else
+        {
+            _worldMatrix = local;
+            _worldPosition = _localPosition;
+            _worldScale = _localScale;
+        }
+        _poseVersion = Version;
+        return this;
     }
 
     public Vector3 TransformPoint(Vector3 local) => Vector3.Transform(local, WorldMatrix);
@@ -144,7 +176,7 @@ public sealed class Placement
         var current = this;
         foreach (var part in path.Split('/', StringSplitOptions.RemoveEmptyEntries))
         {
-            current = current._children.FirstOrDefault(c => c.Object.Name == part);
+            current = current._children.FirstOrDefault(c => c.Object.Name == part && !c.Object.IsDestroyed);
             if (current is null)
                 return null;
         }

@@ -24,7 +24,7 @@ public sealed class Scene
     public SceneObject CreateObject(string name, SceneObject? parent = null)
     {
         var o = new SceneObject(parent?.Scene ?? this, name, Runtime.NextId());
-        Runtime.Objects.Add(o);
+        Runtime.Index.AddObject(o);
         if (parent is null)
             o.Scene._roots.Add(o);
         else

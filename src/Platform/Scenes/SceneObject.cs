@@ -7,6 +7,7 @@ public sealed class SceneObject
 {
     private readonly List<Component> _components = new();
     private bool _activeSelf = true;
+    private string _tag = "Untagged";
 
     internal SceneObject(Scene scene, string name, long id)
     {
@@ -17,7 +18,20 @@ public sealed class SceneObject
     }
 
     public string Name { get; set; }
-    public string Tag { get; set; } = "Untagged";
+    public string Tag
+    {
+        get => _tag;
+        set
+        {
+            value ??= "Untagged";
+            if (_tag == value)
+                return;
+            var old = _tag;
+            _tag = value;
+            if (!IsRemoved)
+                Runtime.Index.Retag(this, old);
+        }
+    }
 
     /// <summary>Physics layer index (see <see cref="Layers"/>).</summary>
     public int Layer { get; set; }
@@ -29,10 +43,14 @@ public sealed class SceneObject
     public Runtime Runtime => Scene.Runtime;
     public Placement Placement { get; }
     public SceneObject? Parent => Placement.Parent?.Object;
-    public IEnumerable<SceneObject> Children => Placement.Children.Select(c => c.Object);
+    public IEnumerable<SceneObject> Children => Placement.Children.Select(c => c.Object).Where(o => !o.IsDestroyed);
     public IReadOnlyList<Component> Components => _components;
 
+    /// <summary>True from the moment a destroy is asked for; the object leaves the tree at the end of the frame.</summary>
     public bool IsDestroyed { get; private set; }
+
+    /// <summary>Out of the tree and the indexes: the destroy is complete.</summary>
+    internal bool IsRemoved { get; private set; }
 
     public bool ActiveSelf => _activeSelf;
 
@@ -112,8 +130,13 @@ public sealed class SceneObject
                     yield return c;
     }
 
-    /// <summary>This object and every descendant, parents before children, in child order.</summary>
-    public IEnumerable<SceneObject> SelfAndDescendants()
+    /// <summary>This object and every descendant not being destroyed, parents before children, in child order.</summary>
+    public IEnumerable<SceneObject> SelfAndDescendants() => Walk(skipDestroyed: true);
+
+    /// <summary>The whole subtree, objects being destroyed included (for the destroy itself).</summary>
+    internal IEnumerable<SceneObject> Subtree() => Walk(skipDestroyed: false);
+
+    private IEnumerable<SceneObject> Walk(bool skipDestroyed)
     {
         var stack = new Stack<SceneObject>();
         stack.Push(this);
@@ -122,8 +145,23 @@ public sealed class SceneObject
             var o = stack.Pop();
             yield return o;
             for (var i = o.Placement.Children.Count - 1; i >= 0; i--)
-                stack.Push(o.Placement.Children[i].Object);
+            {
+                var child = o.Placement.Children[i].Object;
+                if (!skipDestroyed || !child.IsDestroyed)
+                    stack.Push(child);
+            }
         }
+    }
+
+    /// <summary>The first object named <paramref name="name"/> in this subtree, this object included, depth first.</summary>
+    public SceneObject? FindInSubtree(string name)
+    {
+        if (Name == name)
+            return this;
+        foreach (var child in Placement.Children)
+            if (!child.Object.IsDestroyed && child.Object.FindInSubtree(name) is { } found)
+                return found;
+        return null;
     }
 
     /// <summary>Finds a descendant by a path of names separated by '/'.</summary>
@@ -150,6 +188,8 @@ public sealed class SceneObject
     }
 
     internal void MarkDestroyed() => IsDestroyed = true;
+
+    internal void MarkRemoved() => IsRemoved = true;
 
     internal void RemoveComponent(Component component) => _components.Remove(component);
 }

@@ -22,6 +22,9 @@ public class UiElement : Component
     public Vector2 position;
     public Vector2 size = new(100, 100);
 
+    /// <summary>Not drawn, with its children, yet laid out and working (the touch controls hidden while keys play).</summary>
+    public bool invisible;
+
     /// <summary>Whether the element takes pointer events (and so blocks the ones below it).</summary>
     public bool raycastTarget = true;
 

@@ -54,6 +54,10 @@ public class MenuToLevelTests
 
         game.Click("/Player Canvas/Pause");
         game.Click("/Canvas/Pause/Menu");
+        game.Click("/Canvas/Pause/Leave Confirm/Stay");
+        Assert.Equal(GameStart.GameplayScene, game.Runtime.ActiveScene.Name);
+        game.Click("/Canvas/Pause/Menu");
+        game.Click("/Canvas/Pause/Leave Confirm/Leave");
         Assert.Equal(1f, game.Runtime.Clock.TimeScale);
         Assert.True(game.Until(() => game.Runtime.ActiveScene.Name == GameStart.MenuScene));
         game.Runtime.RunFrames(2);

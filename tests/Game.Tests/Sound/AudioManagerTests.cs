@@ -2,6 +2,7 @@ using System.Numerics;
 using Fieldstrike.Game.Sound;
 using Fieldstrike.Platform.Audio;
 using Fieldstrike.Platform.Physics;
+using Fieldstrike.Platform.Scenes;
 using Fieldstrike.Platform.Tests;
 
 namespace Fieldstrike.Game.Tests.Sound;
@@ -58,6 +59,21 @@ public class AudioManagerTests
         Assert.False(audio.musicSource!.IsPlaying);
         Assert.Equal("BattleLoop", audio.ambienceSource!.clip!.Name);
         Assert.Equal(["MenuTheme", "Ambience", "BattleLoop"], Plays(t).Select(p => p.Clip));
+    }
+
+    [Fact]
+    public void ADuplicateManager_IsGoneAtOnce_AndLeavesTheSceneByTheEndOfTheFrame()
+    {
+        using var t = new TestRuntime();
+        SoundFixture.Manager(t, Sounds);
+        t.Runtime.RunFrames(1);
+
+        var duplicate = SoundFixture.Manager(t, Sounds);
+
+        Assert.False(Component.Exists(duplicate.Object));
+        Assert.Same(duplicate.Object, t.Scene.Roots.Single());
+        t.Runtime.RunFrames(1);
+        Assert.Empty(t.Scene.Roots);
     }
 
     [Fact]

@@ -15,7 +15,7 @@ public class FirearmTests
         { "no bullets left, whatever the magazine shows", (_, f) => { f.maxBulletCount = 0; f.MagzineSize = 30; } },
         { "another item in the primary slot", (r, _) => r.Inventory.inventory[PlayInventory.Primary] = SG_Weapon.WeaponItemId },
         { "nothing within range", (r, f) => f.range = 4f },
-        { "open sky", (r, _) => r.T.Runtime.DestroyNow(r.T.Runtime.FindWithTag("Wall")) },
+        { "open sky", (r, _) => r.T.Runtime.Destroy(r.T.Runtime.FindWithTag("Wall")) },
     };
 
     [Theory]

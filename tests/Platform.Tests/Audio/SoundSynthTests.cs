@@ -11,7 +11,7 @@ public class SoundSynthTests
     public void EverySynthesisedClip_IsAudible_WithinRange_AndTheSameOnEveryRun(string name)
     {
         var clip = SoundLibrary.Synthesised().Get(name)!;
-        var again = SoundLibrary.Synthesised().Get(name)!;
+        var again = SoundLibrary.Synthesise(name)!;
 
         Assert.Equal(name, clip.Name);
         Assert.InRange(clip.Length, 0.03f, 15f);

@@ -101,7 +101,7 @@ public class LifecycleOrderTests
     }
 
     [Fact]
-    public void Destroy_IsDeferredToTheEndOfTheFrame_AndRunsDisabledThenDestroyed()
+    public void Destroy_SwitchesOffAndIsGoneAtOnce_ButTheDestroyedHandlerWaitsForTheEndOfTheFrame()
     {
         using var t = new TestRuntime();
         var journal = new List<string>();
@@ -110,12 +110,13 @@ public class LifecycleOrderTests
         journal.Clear();
 
         t.Runtime.Destroy(r.Object);
-        Assert.True(Component.Exists(r.Object));
+        Assert.False(Component.Exists(r.Object));
+        Assert.Null(t.Runtime.FindFirst<Recorder>());
+        Assert.Equal(["r.disabled"], journal);
         t.Runtime.RunFrames(1);
 
-        Assert.False(Component.Exists(r.Object));
-        Assert.Equal(["r.tick", "r.disabled", "r.destroyed"], journal);
-        Assert.Null(t.Runtime.FindFirst<Recorder>());
+        Assert.Equal(["r.disabled", "r.destroyed"], journal);
+        Assert.Empty(t.Scene.Roots);
     }
 
     [Fact]

@@ -1,0 +1,84 @@
+using Fieldstrike.Game.Flow;
+using Fieldstrike.Game.Weapons;
+using Fieldstrike.Platform.Physics;
+using Fieldstrike.Platform.Scenes;
+
+namespace Fieldstrike.Game.Enemies.Kit;
+
+/// <summary>
+/// What every enemy shares about living and dying: its health comes back whole and its flags clear whenever it is
+/// enabled (so a level restart rewinds an enemy placed straight in the level), a blow lands only on the living, and
+/// the death runs once, switching off every collider that counts as "Enemy" so a corpse neither blocks a clear-area
+/// check nor draws fire. Each enemy keeps its health and dead flag in its own fields and says how it dies.
+/// </summary>
+public abstract class EnemyCharacter : Component, IHitReceiver
+{
+    private readonly List<Collider> _silenced = new();
+    private float _fullHealth;
+    private bool _deathStarted;
+
+    protected abstract float Health { get; set; }
+    protected abstract bool Dead { get; set; }
+
+    /// <summary>Set once the death has run; the object is on its way out and stays dead.</summary>
+    public bool HasDied => _deathStarted;
+
+    public abstract void Hit(float damage);
+
+    protected override void OnCreated() => _fullHealth = Health;
+
+    protected override void OnEnabled()
+    {
+        if (_deathStarted)
+            return;
+        Health = _fullHealth;
+        Dead = false;
+        SetEnemyColliders(true);
+        ResetFlags();
+    }
+
+    /// <summary>Clears the enemy's own reaction and attack state when it is enabled.</summary>
+    protected abstract void ResetFlags();
+
+    /// <summary>Takes the damage from a living enemy; false when it is dead or its health is already spent.</summary>
+    protected bool TakeDamage(float damage)
+    {
+        if (Dead || _deathStarted || Health <= 0f)
+            return false;
+        Health -= damage;
+        return true;
+    }
+
+    /// <summary>
+    /// Starts the death unless it already ran: sets the dead flag and switches the "Enemy" colliders off.
+    /// The caller plays its own death (sound, ragdoll, removal) only when this says true.
+    /// </summary>
+    protected bool BeginDeath()
+    {
+        if (_deathStarted)
+            return false;
+        _deathStarted = true;
+        Dead = true;
+        LevelStatistics.Of(Runtime).EnemyDown();
+        SetEnemyColliders(false);
+        return true;
+    }
+
+    private void SetEnemyColliders(bool on)
+    {
+        if (on)
+        {
+            foreach (var c in _silenced)
+                c.Enabled = true;
+            _silenced.Clear();
+            return;
+        }
+        var enemyLayer = Layers.NameToLayer("Enemy");
+        foreach (var c in Object.GetComponentsInChildren<Collider>(includeInactive: true).ToList())
+            if (c.Enabled && (c.Object.Layer == enemyLayer || c.Object.CompareTag("Enemy")))
+            {
+                c.Enabled = false;
+                _silenced.Add(c);
+            }
+    }
+}

@@ -1,0 +1,21 @@
+using Fieldstrike.Platform.Physics;
+using Fieldstrike.Platform.Scenes;
+
+namespace Fieldstrike.Game.Enemies.Kit;
+
+/// <summary>Line of sight and line of fire: a ray from a muzzle point along its own forward direction.</summary>
+public static class MuzzleRay
+{
+    /// <summary>Casts on the default ray-cast layers; false without a muzzle or when nothing is struck.</summary>
+    public static bool Cast(SceneObject? muzzle, float length, out RayHit hit)
+    {
+        hit = default;
+        if (muzzle is null)
+            return false;
+        var p = muzzle.Placement;
+        return muzzle.Runtime.Physics.Raycast(p.Position, p.Forward, length, out hit);
+    }
+
+    /// <summary>The struck collider's own object carries the tag.</summary>
+    public static bool Strikes(this in RayHit hit, string tag) => hit.Collider.Object.CompareTag(tag);
+}

@@ -1,0 +1,31 @@
+using System.Text.Json.Nodes;
+using Fieldstrike.Platform.Input;
+
+namespace Fieldstrike.Game.Settings;
+
+/// <summary>
+/// The key or mouse button that does one action. The game's controls are authored with the default key
+/// (<see cref="Setting{T}.Default"/>); the bound key stands in for it (see <see cref="GameSettings.KeyMap"/>).
+/// </summary>
+public sealed class KeySetting(string name, string caption, Key defaultKey) : Setting<Key>(name, caption, defaultKey)
+{
+    public override string Display => Value switch
+    {
+        >= Key.Digit0 and <= Key.Digit9 => ((int)(Value - Key.Digit0)).ToString(),
+        Key.MouseLeft => "Left button",
+        Key.MouseRight => "Right button",
+        Key.MouseMiddle => "Middle button",
+        _ => Value.ToString(),
+    };
+
+    public override JsonNode ToJson() => JsonValue.Create(Value.ToString());
+
+    public override bool TryRead(JsonNode node)
+    {
+        if (node is not JsonValue v || !v.TryGetValue(out string? text) || !Enum.TryParse<Key>(text, out var key) || key == Key.None
+            || !Enum.IsDefined(key) || int.TryParse(text, out _))
+            return false;
+        Value = key;
+        return true;
+    }
+}

@@ -1,0 +1,61 @@
+using System.Numerics;
+using Fieldstrike.Game.Enemies.Soldier;
+using Fieldstrike.Game.Player;
+using Fieldstrike.Game.Tests.EndToEnd;
+using Fieldstrike.Platform.Audio;
+using Fieldstrike.Platform.Scenes;
+
+namespace Fieldstrike.Game.Tests.Enemies;
+
+/// <summary>
+/// The gameplay scene at the practice ground (level 8), with only the corners a test asks for switched on:
+/// "Patrol Lane", "Guard Post", "Gun Nest", "Camera Room", "Creature Pen".
+/// </summary>
+public sealed class PracticeGround : IDisposable
+{
+    public const string Root = "/Levels/Practice Ground";
+    public const int Level = 8;
+    private static readonly string[] Corners = ["Patrol Lane", "Guard Post", "Gun Nest", "Camera Room", "Creature Pen"];
+
+    public PracticeGround(params string[] corners)
+    {
+        // The level has no objective for the HUD's direction marker, which says so every frame.
+        Game.Test.ExpectedErrors.Add("Target not set!");
+        Game.StartLevel(Level);
+        foreach (var corner in Corners.Except(corners))
+            Game.Find($"{Root}/{corner}").SetActive(false);
+        Game.Runtime.RunFrames(1);
+    }
+
+    public GameHarness Game { get; } = new();
+    public TouchPlayer Touch => _touch ??= new TouchPlayer(Game);
+    private TouchPlayer? _touch;
+
+    public SceneObject Player => Game.Find("/Player");
+    public MovementScript Character => Player.GetComponent<MovementScript>()!;
+    public EnemySoldier PatrollingSoldier => Game.Find($"{Root}/Patrol Lane/Patrolling Soldier").GetComponent<EnemySoldier>()!;
+
+    public SceneObject Find(string pathBelowRoot) => Game.Find($"{Root}/{pathBelowRoot}");
+
+    /// <summary>The soldiers alive or dead that exist now, in creation order.</summary>
+    public List<EnemySoldier> Soldiers => Game.Runtime.FindAll<EnemySoldier>().ToList();
+
+    /// <summary>How often a clip was played, by any source.</summary>
+    public int Played(string clip) => Sounds.Plays.Count(p => p.Clip == clip);
+
+    public int PlayedBy(string source) => Sounds.Plays.Count(p => p.Source == source);
+
+    private SilentAudioDevice Sounds => (SilentAudioDevice)Game.Runtime.Audio;
+
+    /// <summary>Stands the player somewhere for a focused test (never in a playthrough), and lets it settle.</summary>
+    public void StandPlayerAt(Vector3 feet, float yaw = 0f)
+    {
+        Player.Placement.Position = feet + new Vector3(0f, 0.9f, 0f);
+        Player.Placement.EulerAngles = new Vector3(0f, yaw, 0f);
+        Game.Runtime.RunFrames(2);
+    }
+
+    public void Seconds(float seconds) => Game.Seconds(seconds);
+
+    public void Dispose() => Game.Dispose();
+}

@@ -1,0 +1,58 @@
+using Fieldstrike.Game.Flow;
+using Fieldstrike.Platform;
+using Fieldstrike.Platform.Core;
+using Fieldstrike.Platform.Storage;
+
+namespace Fieldstrike.KillTest;
+
+/// <summary>What the files must hold after a kill: the last version reported whole, or the one being written.</summary>
+internal sealed class VersionCheck(string folder)
+{
+    public string? Check(int done)
+    {
+        var (version, problem) = Whole();
+        if (problem is not null)
+            return problem;
+        return version < done || version > done + 1 ? $"the files hold version {version} after version {done} was reported whole" : null;
+    }
+
+    /// <summary>The version both files hold, or why they do not hold one whole version each.</summary>
+    public (int Version, string? Problem) Whole()
+    {
+        SerializableGameLevelData? progress;
+        try
+        {
+            using var stream = File.OpenRead(Path.Combine(folder, GameLevelData.FileName));
+            progress = SaveFile.Read(stream);
+        }
+        catch (Exception e) when (e is IOException or SaveFileException)
+        {
+            return (-1, $"the save file is damaged: {e.Message}");
+        }
+        if (progress is not { } p || p.totalCash != p.intValue * 10)
+            return (-1, $"the save file holds {progress}, not a version");
+
+        var log = new MemoryLogSink();
+        var store = new KeyValueStore(Path.Combine(folder, KeyValueStore.FileName), new Log(log));
+        if (log.Lines.Count > 0)
+            return (-1, $"the store is damaged: {log.Lines[0]}");
+        var version = store.GetInt("InventoryItem0", -1);
+        if (Enumerable.Range(0, SaveLoop.Keys).Any(i => store.GetInt("InventoryItem" + i, -1) != version)
+            || !store.GetString("WeaponData").StartsWith($"{version}:", StringComparison.Ordinal))
+            return (-1, "the store holds a mixed version");
+        // The progress is saved first: it is the store's version or the one after.
+        return p.intValue == version || p.intValue == version + 1 ? (version, null) : (-1, $"the save file holds version {p.intValue}, the store {version}");
+    }
+
+    public int Temporaries() => Directory.GetFiles(folder).Count(f => AtomicFile.IsTemporary(Path.GetFileName(f)));
+
+    /// <summary>Starts a run on the folder, as the next game start would; null when it left no temporary file behind.</summary>
+    public string? CleanUpByStarting()
+    {
+        using (new Runtime(new RuntimeOptions { DataFolder = folder, Log = new Log() }))
+        {
+        }
+        var left = Temporaries();
+        return left == 0 ? null : $"{left} temporary file(s)";
+    }
+}
