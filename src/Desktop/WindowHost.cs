@@ -95,7 +95,7 @@ internal static class WindowHost
     }
 
     /// <summary>Reads the frame drawn so far back from the screen and writes it as a PNG.</summary>
-    private static bool SaveScreenshot(string file, Log log)
+    internal static bool SaveScreenshot(string file, Log log)
     {
         Rlgl.DrawRenderBatchActive();
         var image = Raylib.LoadImageFromScreen();

@@ -1,50 +1,73 @@
 using System.Numerics;
 using Fieldstrike.Game.Characters;
+using Fieldstrike.Platform.Assets;
 using Fieldstrike.Platform.Data;
+using Fieldstrike.Platform.Rendering;
 using Fieldstrike.Platform.Scenes;
 
 namespace Fieldstrike.Bench.Frames;
 
 /// <summary>
-/// Companions from the game's own template (graph, limb poser, navigation agent, capsule) sent after a player who
-/// walks a circle on open ground, so they keep switching between running and standing.
+/// Companions from the game's own template (graph, limb poser, navigation agent, capsule), each sent after a marker
+/// of its own that circles the middle of open ground at its own radius and pace; they run, walk, turn and stop, and
+/// stay spread out in the camera's view.
 /// </summary>
 [FrameSizes(10, 30, 100)]
 public sealed class CharacterFrames : FrameBenchmark
 {
-    private readonly SceneObject _player;
-    private readonly int _count;
+    private readonly SceneObject[] _markers;
+    private readonly float[] _angles;
     private int _frame;
 
     public CharacterFrames(int count)
     {
-        _count = count;
         var runtime = NewRuntime(content: true);
         var ground = runtime.ActiveScene.CreateObject("ground");
         ground.Placement.Position = new Vector3(0f, -0.5f, 0f);
-        ground.AddComponent(new Platform.Physics.BoxCollider { size = new Vector3(80f, 1f, 80f) });
-        _player = runtime.ActiveScene.CreateObject("Player");
-        _player.Tag = "Player";
-        var builder = new SceneBuilder(runtime, runtime.Assets!.Content);
-        var template = builder.TemplateFor("templates/companion.json", "$") ?? throw new InvalidDataException("templates/companion.json");
-        var side = (int)MathF.Ceiling(MathF.Sqrt(count));
+        ground.Placement.LocalScale = new Vector3(80f, 1f, 80f);
+        ground.AddComponent(new Platform.Physics.BoxCollider());
+        ground.AddComponent(new ShapeRenderer { shape = ShapeKind.Box, colour = new Colour(0.36f, 0.42f, 0.33f), isStatic = true });
+        var view = runtime.ActiveScene.CreateObject("View");
+        view.Placement.Position = new Vector3(0f, 11f, -19f);
+        view.Placement.Rotation = Rotations.LookRotation(new Vector3(0f, 0f, 1f) - view.Placement.Position, Vector3.UnitY);
+        view.AddComponent<Camera>();
+        runtime.ActiveScene.CreateObject("Player").Tag = "Player";
+        var template = new SceneBuilder(runtime, runtime.Assets!.Content).TemplateFor("templates/companion.json", "$")
+            ?? throw new InvalidDataException("templates/companion.json");
+        _markers = new SceneObject[count];
+        _angles = new float[count];
         for (var i = 0; i < count; i++)
         {
-            var at = new Vector3((i % side - side / 2f) * 2f, 0f, (i / side - side / 2f) * 2f);
-            var companion = template.Create(runtime.ActiveScene, at, Quaternion.Identity).GetComponent<FemaleCharacter>()!;
+            _angles[i] = i * 2.4f;
+            _markers[i] = runtime.ActiveScene.CreateObject("marker " + i);
+            _markers[i].Tag = "Marker " + i;
+            _markers[i].Placement.Position = Ring(i);
+            var companion = template.Create(runtime.ActiveScene, Ring(i) * 0.8f, Quaternion.Identity).GetComponent<FemaleCharacter>()!;
             companion.Activate = true;
-            companion.targetTag = "Player";
+            companion.targetTag = _markers[i].Tag;
         }
         runtime.RunSeconds(1f);
     }
 
-    public override string Name => $"{_count} companions chasing";
+    public override string Name => $"{_markers.Length} companions on the move";
+
+    public override bool InWindow => true;
 
     public override void Frame()
     {
         _frame++;
-        var angle = _frame * 0.004f;
-        _player.Placement.Position = new Vector3(MathF.Cos(angle) * 12f, 0f, MathF.Sin(angle) * 12f);
+        for (var i = 0; i < _markers.Length; i++)
+        {
+            // Every third marker pauses now and then, so some companions stop and start.
+            var pace = i % 3 == 0 ? MathF.Max(0f, MathF.Sin(_frame * 0.01f + i)) : 1f;
+            _angles[i] += pace * 0.9f / Radius(i) / 60f;
+            _markers[i].Placement.Position = Ring(i);
+        }
         base.Frame();
     }
+
+    /// <summary>The marker's place on its ring, 3 to 13 m out.</summary>
+    private Vector3 Ring(int i) => new(MathF.Cos(_angles[i]) * Radius(i), 0f, MathF.Sin(_angles[i]) * Radius(i));
+
+    private static float Radius(int i) => 3f + i % 6 * 2f;
 }

@@ -20,8 +20,11 @@ public abstract class FrameBenchmark : IDisposable
     /// <summary>One frame; by default one fixed step of the benchmark's runtime.</summary>
     public virtual void Frame() => Runtime.Step(Runtime.DefaultFrameTime);
 
+    /// <summary>Whether the scene has a camera and is worth measuring drawn in the window too.</summary>
+    public virtual bool InWindow => false;
+
     /// <summary>The runtime the last <see cref="NewRuntime"/> made.</summary>
-    protected Runtime Runtime { get; private set; } = null!;
+    public Runtime Runtime { get; private set; } = null!;
 
     /// <summary>A headless runtime in a temporary folder, with the repository's content when asked.</summary>
     protected Runtime NewRuntime(bool content = false)

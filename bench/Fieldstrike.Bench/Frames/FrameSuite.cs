@@ -5,7 +5,8 @@ namespace Fieldstrike.Bench.Frames;
 /// <summary>
 /// Runs every <see cref="FrameBenchmark"/> of this assembly (or those whose class name holds a filter) in one process,
 /// so peers and sizes are measured side by side, and prints one table.
-/// Arguments: [name filter ...] [--frames N] [--warmup N].
+/// Arguments: [name filter ...] [--frames N] [--warmup N] [--window [--screenshots DIR]]. With --window, the
+/// benchmarks that have a camera are drawn in the game's window (needs a display), each frame step, draw and swap.
 /// </summary>
 public static class FrameSuite
 {
@@ -13,6 +14,8 @@ public static class FrameSuite
     {
         var frames = 1000;
         var warmup = 300;
+        var window = false;
+        string? screenshots = null;
         var filters = new List<string>();
         for (var i = 0; i < args.Length; i++)
         {
@@ -21,23 +24,34 @@ public static class FrameSuite
                 if (args[i++] == "--frames") frames = n;
                 else warmup = n;
             }
+            else if (args[i] == "--window")
+                window = true;
+            else if (args[i] == "--screenshots" && i + 1 < args.Length)
+                screenshots = args[++i];
             else if (args[i].StartsWith("--", StringComparison.Ordinal))
             {
-                Console.Error.WriteLine($"unknown or incomplete option {args[i]}; use [name filter ...] [--frames N] [--warmup N]");
+                Console.Error.WriteLine($"unknown or incomplete option {args[i]}; use [name filter ...] [--frames N] [--warmup N] [--window [--screenshots DIR]]");
                 return 2;
             }
             else
                 filters.Add(args[i]);
         }
 
+        using var drawing = window ? new WindowDrawing() : null;
         Console.WriteLine(FrameStats.Header);
         foreach (var (type, make) in Benchmarks())
         {
             if (filters.Count > 0 && !filters.Any(f => type.Name.Contains(f, StringComparison.OrdinalIgnoreCase)))
                 continue;
             using var benchmark = make();
-            var stats = FrameStats.Measure(benchmark.Frame, frames, warmup);
-            Console.WriteLine(stats.Row(benchmark.Name));
+            if (drawing is not null && !benchmark.InWindow)
+                continue;
+            var frame = drawing is null ? benchmark.Frame : drawing.Around(benchmark, benchmark.Runtime);
+            var stats = FrameStats.Measure(frame, frames, warmup);
+            var what = drawing is null ? benchmark.Name : $"{benchmark.Name}, in the window ({drawing.DrawCalls} draw calls)";
+            Console.WriteLine(stats.Row(what));
+            if (drawing is not null && screenshots is not null)
+                drawing.Screenshot(benchmark, benchmark.Runtime, Path.Combine(screenshots, benchmark.Name.Replace(' ', '-') + ".png"));
         }
         return 0;
     }

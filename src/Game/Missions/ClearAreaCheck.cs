@@ -1,4 +1,5 @@
 using System.Numerics;
+using Fieldstrike.Game.Enemies.Kit;
 using Fieldstrike.Platform;
 using Fieldstrike.Platform.Physics;
 
@@ -6,8 +7,8 @@ namespace Fieldstrike.Game.Missions;
 
 /// <summary>
 /// The clear-area step of a mission: an overlap on the "Enemy" layer around a point, every frame. It is armed only
-/// once it has seen an enemy there, or once every spawner of the area reports its enemy made, so a wave that
-/// does not exist yet never counts as cleared.
+/// once it has seen an enemy there, or once every spawner of the area has made its enemy, so a wave that does not
+/// exist yet never counts as cleared.
 /// </summary>
 public sealed class ClearAreaCheck
 {
@@ -17,12 +18,22 @@ public sealed class ClearAreaCheck
 
     public void Reset() => Armed = false;
 
-    /// <summary>True while the armed area holds no enemy; <paramref name="allSpawned"/> arms it without a sighting.</summary>
-    public bool IsClear(Runtime runtime, Vector3 centre, float radius, Func<bool>? allSpawned = null)
+    /// <summary>True while the armed area holds no enemy.</summary>
+    public bool IsClear(Runtime runtime, Vector3 centre, float radius, IReadOnlyList<EnemySpawner?> spawners)
     {
         var enemies = runtime.Physics.OverlapSphere(centre, radius, _found, runtime.Layers.Mask("Enemy"));
-        if (enemies > 0 || allSpawned?.Invoke() == true)
+        if (enemies > 0 || AllHaveSpawned(spawners))
             Armed = true;
         return Armed && enemies == 0;
+    }
+
+    private static bool AllHaveSpawned(IReadOnlyList<EnemySpawner?> spawners)
+    {
+        if (spawners.Count == 0)
+            return false;
+        foreach (var spawner in spawners)
+            if (spawner is not { HasSpawned: true })
+                return false;
+        return true;
     }
 }

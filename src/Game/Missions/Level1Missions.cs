@@ -92,6 +92,8 @@ public sealed class Target_1 : MissionTrigger
             Log.Warning($"{Object.Name}: Target_1 has no companion template or location.");
             return;
         }
+        // A restart plays the cut-scene again: the companion sent away last time goes for good, or every restart leaves one more.
+        Destroy(spawnedReny);
         spawnedReny = Create(Reny, RenyLocation.Placement.Position, RenyLocation.Placement.Rotation);
         var reny = spawnedReny.GetComponent<FemaleCharacter>();
         if (reny is null)
@@ -261,7 +263,7 @@ public sealed class Target_3 : MissionTrigger
 /// stood up again after the shot that felled it, so the count beside the objective and a mark over each target
 /// show the player which have counted.
 /// </summary>
-public sealed class Target_4 : MissionTrigger
+public sealed class Target_4 : MissionTrigger, ILevelEnding
 {
     public const float TextSeconds = 3f;
 
@@ -294,7 +296,9 @@ public sealed class Target_4 : MissionTrigger
     protected override SceneObject? Marker => Blip;
     protected override DirectionIndicator? Indicator => directionIndicator;
 
-    private TargetHit?[] Targets => [TargetHit1, TargetHit2, TargetHit3];
+    private TargetHit? TargetAt(int i) => i switch { 0 => TargetHit1, 1 => TargetHit2, _ => TargetHit3 };
+
+    private const int TargetCount = 3;
 
     protected override void ResetFlags()
     {
@@ -318,11 +322,13 @@ public sealed class Target_4 : MissionTrigger
 
     protected override void OnFrameTick()
     {
-        var targets = Targets;
-        var counted = targets.Count(t => t?.levelHit == true);
+        var counted = 0;
+        for (var i = 0; i < TargetCount; i++)
+            if (TargetAt(i)?.levelHit == true)
+                counted++;
         if (trigger && counted != _shownCount)
-            ShowCounted(targets, counted);
-        if (LevelComplete || counted < targets.Length)
+            ShowCounted(counted);
+        if (LevelComplete || counted < TargetCount)
             return;
         var parts = new LevelEndParts(PlayerCanvas, LevelCompleteCanvas, AdsScript, itemDatabase, SavedCash, LevelScript, Inventory);
         if (LevelReward.PlayerIsDead(this))
@@ -342,12 +348,12 @@ public sealed class Target_4 : MissionTrigger
         ShowCount("");
     }
 
-    private void ShowCounted(TargetHit?[] targets, int counted)
+    private void ShowCounted(int counted)
     {
         _shownCount = counted;
-        ShowCount(string.Create(CultureInfo.InvariantCulture, $"{counted}/{targets.Length}"));
-        for (var i = 0; i < countedMarks.Length && i < targets.Length; i++)
-            countedMarks[i]?.SetActive(targets[i]?.levelHit == true);
+        ShowCount(string.Create(CultureInfo.InvariantCulture, $"{counted}/{TargetCount}"));
+        for (var i = 0; i < countedMarks.Length && i < TargetCount; i++)
+            countedMarks[i]?.SetActive(TargetAt(i)?.levelHit == true);
     }
 
     private void ShowCount(string text)

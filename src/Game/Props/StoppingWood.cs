@@ -14,7 +14,7 @@ namespace Fieldstrike.Game.Props;
 /// The barricade objective: the player must spend a total time in its zone; barrier pieces appear at 25, 50 and
 /// 100 percent, and the level ends 2 seconds after the last one.
 /// </summary>
-public sealed class StoppingWood : Component
+public sealed class StoppingWood : Component, ILevelEnding
 {
     public const float AlarmDelay = 4f;
     public const float LevelEndDelay = 2f;

@@ -14,7 +14,7 @@ namespace Fieldstrike.Game.Props;
 /// The survival objective: entering its volume starts a countdown with enemy waves, a second wave at half time,
 /// "Threat Averted" when it runs out, and the level end a few seconds later.
 /// </summary>
-public sealed class TriggerTimer : Component
+public sealed class TriggerTimer : Component, ILevelEnding
 {
     public const float HalfTime = 90f;
     public const float LevelEndTime = 186f;

@@ -1,5 +1,6 @@
 using System.Collections.Concurrent;
 using System.Reflection;
+using Fieldstrike.Platform.Data;
 using Fieldstrike.Platform.Scenes;
 
 namespace Fieldstrike.Platform.Animation;
@@ -10,12 +11,12 @@ namespace Fieldstrike.Platform.Animation;
 /// call public methods of the object's components, and keyed tracks that move the object's children (a door's leaf,
 /// a gate, a cage's bars). Parameters and state survive disabling; while disabled nothing moves.
 /// </summary>
-public sealed class CharacterAnimation : Component
+public sealed class CharacterAnimation : Component, ISceneDataCheck
 {
     private static readonly ConcurrentDictionary<(Type, string, bool), MethodInfo?> Methods = new();
 
     /// <summary>The graph this character runs.</summary>
-    public AnimationGraph? graph;
+    [Required] public AnimationGraph? graph;
 
     /// <summary>Playback speed factor on top of each clip's own speed.</summary>
     public float speed = 1f;
@@ -76,6 +77,13 @@ public sealed class CharacterAnimation : Component
         TakeTransition();
         _poses.Apply(Object, _bound.States[_state], ClipTime);
     }
+
+    /// <summary>Tracks of the graph for children this object does not have.</summary>
+    public IEnumerable<string> Problems() =>
+        (graph?.States ?? []).SelectMany(s => s.Clip.Tracks.Select(t => (State: s.Name, t.Child)))
+            .DistinctBy(t => t.Child)
+            .Where(t => Object.Find(t.Child) is null)
+            .Select(t => $"animation graph {Path.GetFileName(graph!.Name)} has a track for \"{t.Child}\" in state {t.State}, and {Object.Name} has no such child");
 
     private bool Bind()
     {

@@ -61,6 +61,9 @@ public static class ContentCheck
         {
             case ContentCatalog.ScenesFolder:
                 builder.BuildScene(scratch, node, file);
+                foreach (var check in SceneCheckAttribute.In(catalog.Assemblies))
+                    foreach (var problem in check(scratch))
+                        errors.Add(file, "$", problem);
                 break;
             case "levels":
             case "templates":

@@ -185,12 +185,12 @@ public sealed partial class PhysicsWorld : IDisposable
             StaticVersion++;
     }
 
-    /// <summary>A collider whose object or a parent moves itself (a lift, an agent) is not static geometry.</summary>
+    /// <summary>A collider whose object or a parent moves itself (a lift, an agent, a character) is not static geometry.</summary>
     private static bool MovesByItself(Collider c)
     {
         for (var o = c.Object; o is not null; o = o.Parent)
             foreach (var component in o.Components)
-                if (component is IMovingCollider)
+                if (component is IMovingCollider or CharacterController)
                     return true;
         return false;
     }

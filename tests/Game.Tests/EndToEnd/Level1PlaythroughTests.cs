@@ -60,7 +60,7 @@ public class Level1PlaythroughTests
         Assert.True(game.Find(level + "/Target 3").ActiveSelf);
 
         // The shop: buy the SMG for 400 of the 500 cash; it is in the hand at once.
-        walk.ThroughTheHallDoor();
+        walk.FollowRenyThroughTheHallDoor();
         walk.ToTheShopCounter();
         Assert.True(game.Find("/Player Canvas/Shop Button").ActiveInHierarchy);
         walk.Player.End();

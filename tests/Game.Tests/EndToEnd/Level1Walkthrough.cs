@@ -1,6 +1,7 @@
 using System.Numerics;
 using Fieldstrike.Game.Player;
 using Fieldstrike.Game.Weapons;
+using Fieldstrike.Platform.Ui;
 
 namespace Fieldstrike.Game.Tests.EndToEnd;
 
@@ -28,10 +29,12 @@ public sealed class Level1Walkthrough(GameHarness game)
 
     public void MeetReny() => Assert.True(Player.WalkTo(new Vector3(0, 0, 18)), "into the hall");
 
-    public void ThroughTheHallDoor()
+    /// <summary>Waits out Reny's talk, lets her get a little ahead, then goes straight at the hall's door and through it.</summary>
+    public void FollowRenyThroughTheHallDoor()
     {
-        Assert.True(Player.WalkTo(new Vector3(0.1f, 0, 26f), within: 0.3f), "up to the hall's door");
-        Assert.True(Player.WalkTo(new Vector3(0, 0, 30.5f)), "through the hall's door");
+        Assert.True(game.Until(() => game.Find(LevelFixture.Hud + "/Objective Text").GetComponent<Label>()!.text == "Follow  Reny", 30f));
+        game.Seconds(2.5f);
+        Assert.True(Player.WalkTo(new Vector3(0, 0, 30.5f), maxSeconds: 5f), "straight through the hall's door: " + string.Join(" / ", Player.Trail));
     }
 
     public void ToTheShopCounter() => Assert.True(Player.WalkTo(new Vector3(12, 0, 27.5f), within: 0.6f), "to the shop counter");
@@ -61,7 +64,7 @@ public sealed class Level1Walkthrough(GameHarness game)
     {
         IntoTheCutSceneAndSkipIt();
         MeetReny();
-        ThroughTheHallDoor();
+        FollowRenyThroughTheHallDoor();
         ToTheRange();
         ShootTheTargets();
     }

@@ -133,6 +133,10 @@ public class ShopTests
             game.Runtime.RunFrames(3);
         }
 
+        game.Input.Tap(Platform.Input.Key.L).NextFrame();
+        game.Play();
+        Assert.True(game.Runtime.Input.PointerLockRequested);
+
         MoveTo(shop.Placement.Position);
         Assert.True(shop.scriptDisable);
         Assert.All(scripts, c => Assert.False(c.Enabled));
@@ -143,6 +147,7 @@ public class ShopTests
         Assert.All(scripts, c => Assert.True(c.Enabled, c.GetType().Name));
         Assert.False(game.Find("/Player Canvas/Shop Button").ActiveSelf);
         Assert.True(shop.Blip.ActiveSelf);
-        Assert.True(game.Runtime.Input.CursorVisibleRequested && !game.Runtime.Input.PointerLockRequested);
+        // The mouse look the player locked stays locked.
+        Assert.True(game.Runtime.Input.PointerLockRequested && !game.Runtime.Input.CursorVisibleRequested);
     }
 }

@@ -156,6 +156,23 @@ public class Level1MissionTests
     }
 
     [Fact]
+    public void EachRestart_LeavesOneCompanion_NotOneMore()
+    {
+        using var s = new Level1Scene();
+        int Companions() => s.Game.Runtime.ActiveScene.Roots.SelectMany(r => r.SelfAndDescendants()).Count(o => o.Tag == "RenyOcta");
+        for (var run = 0; run < 3; run++)
+        {
+            s.StartCutScene();
+            s.Game.Find("/Level Controller").GetComponent<LevelController>()!.RestartLevel();
+            s.Game.Seconds(0.2f);
+        }
+        s.StartCutScene();
+        s.Game.Runtime.RunFrames(1);
+
+        Assert.Equal(1, Companions());
+    }
+
+    [Fact]
     public void TargetsDownBeforeTheRange_EndTheLevelAsSoonAsItsTriggerIsOn_ExactlyOnce()
     {
         using var s = new Level1Scene();

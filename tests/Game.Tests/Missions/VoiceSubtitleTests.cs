@@ -44,7 +44,7 @@ public class VoiceSubtitleTests
         Assert.True(game.Until(() => !cutScene.ActiveSelf, 60f), "the cut-scene plays to its end");
         walk.MeetReny();
         game.Seconds(6f);
-        walk.ThroughTheHallDoor();
+        walk.FollowRenyThroughTheHallDoor();
         walk.ToTheRange();
         game.Seconds(5f);
 

@@ -19,10 +19,17 @@ public abstract class EnemySpawner : Component
     /// <summary>The player's character, taken from <see cref="player"/> whenever the spawner is enabled.</summary>
     public MovementScript? movementScript;
 
+    /// <summary>It has made an enemy since it was last switched on; a mission's clear-area step is armed by this.</summary>
+    public bool HasSpawned { get; private set; }
+
     /// <summary>The enemies this spawner made that still exist, oldest first.</summary>
     protected IReadOnlyList<SceneObject> Spawned => _spawned;
 
-    protected override void OnEnabled() => movementScript = player?.GetComponent<MovementScript>();
+    protected override void OnEnabled()
+    {
+        HasSpawned = false;
+        movementScript = player?.GetComponent<MovementScript>();
+    }
 
     protected override void OnDisabled() => RemoveSpawned();
 
@@ -32,11 +39,18 @@ public abstract class EnemySpawner : Component
         RemoveOnPlayerLoss();
     }
 
+    /// <summary>The line logged on every tick that clears for the player's loss.</summary>
+    protected virtual string ClearLine => "DESTROYCALLED";
+
     /// <summary>Creates an enemy at a point, unturned, under the spawner's own parent.</summary>
-    protected SceneObject Spawn(Template template, Vector3 position)
+    protected SceneObject Spawn(Template template, Vector3 position) => Spawn(template, position, Quaternion.Identity);
+
+    /// <summary>Creates an enemy at a placement under the spawner's own parent.</summary>
+    protected SceneObject Spawn(Template template, Vector3 position, Quaternion rotation)
     {
-        var enemy = Create(template, position, Quaternion.Identity, Object.Parent);
+        var enemy = Create(template, position, rotation, Object.Parent);
         _spawned.Add(enemy);
+        HasSpawned = true;
         return enemy;
     }
 
@@ -47,7 +61,7 @@ public abstract class EnemySpawner : Component
     {
         if (movementScript is not { } player || (player.health > 0f && player.refresh != 1f))
             return;
-        Log.Info("DESTROYCALLED");
+        Log.Info(ClearLine);
         RemoveSpawned();
     }
 

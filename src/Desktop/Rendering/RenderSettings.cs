@@ -1,0 +1,34 @@
+namespace Fieldstrike.Desktop.Rendering;
+
+public enum ShadowQuality
+{
+    Off,
+    Low,
+    High,
+}
+
+public enum TextureDetail
+{
+    Low,
+    High,
+}
+
+public enum AntiAliasing
+{
+    Off,
+    Multisample4,
+}
+
+/// <summary>The display settings the renderer takes; the defaults hold 60 fps on software GL at 1280 x 720.</summary>
+public sealed record RenderSettings
+{
+    public ShadowQuality Shadows { get; init; } = ShadowQuality.High;
+    public TextureDetail Textures { get; init; } = TextureDetail.High;
+
+    /// <summary>Four samples a pixel nearly halve the frame rate on software GL, so it is off unless asked for.</summary>
+    public AntiAliasing AntiAliasing { get; init; } = AntiAliasing.Off;
+
+    public int ShadowMapSize => Shadows switch { ShadowQuality.Low => 1024, ShadowQuality.High => 2048, _ => 0 };
+
+    public int TextureSize => Textures == TextureDetail.High ? 256 : 64;
+}

@@ -1,0 +1,62 @@
+using Fieldstrike.Game.Settings;
+using Fieldstrike.Platform.Assets;
+using Fieldstrike.Platform.Scenes;
+using Fieldstrike.Platform.Ui;
+
+namespace Fieldstrike.Game.Flow;
+
+/// <summary>
+/// The mission tiles' looks: the chosen mission is highlighted, a locked one wears a small lock, and a PLAY
+/// that cannot start says why under the description.
+/// </summary>
+public sealed class MissionSelection : Component
+{
+    public MissionButtons[] missions = [];
+    public Level1? playButton;
+    public Label? reason;
+    public Picture? lockPicture;
+
+    private static readonly Colour TileColour = new(0.14f, 0.31f, 0.48f, 1f);
+
+    private readonly Dictionary<MissionButtons, Image> _locks = new();
+
+    protected override void OnEnabled()
+    {
+        if (reason is not null)
+            reason.text = "";
+    }
+
+    protected override void OnFrameTick()
+    {
+        if (playButton?.SavedLevel is not { } progress)
+            return;
+        foreach (var mission in missions)
+        {
+            if (mission.GetComponent<Image>() is { } tile)
+                tile.colour = mission.LevelNo == playButton.level ? UiBuilder.ChosenColour : TileColour;
+            LockOf(mission).Object.SetActive(mission.LevelNo > 1 && progress.intValue < mission.LevelNo);
+        }
+    }
+
+    /// <summary>Bound to PLAY after the play button's own step: explains a refusal.</summary>
+    public void ExplainRefusal()
+    {
+        if (reason is null || playButton?.SavedLevel is not { } progress)
+            return;
+        var level = playButton.level;
+        reason.text = level == 0 ? "Choose a mission first."
+            : level > 1 && progress.intValue < level ? $"Mission {level} is locked: finish mission {level - 1} to open it."
+            : "";
+    }
+
+    private Image LockOf(MissionButtons mission)
+    {
+        if (_locks.TryGetValue(mission, out var existing))
+            return existing;
+        var icon = Scene.CreateObject("Lock", mission.Object).AddComponent<Image>().At(84, 4, 32, 32);
+        icon.picture = lockPicture;
+        icon.raycastTarget = false;
+        Runtime.RefreshLifecycle(icon.Object);
+        return _locks[mission] = icon;
+    }
+}
