@@ -93,6 +93,9 @@ public sealed class GameSettings
     public ChoiceSetting AntiAliasing { get; }
     public IReadOnlyList<KeySetting> Keys => _keys;
 
+    /// <summary>The binding of an action by its name (one of <see cref="DefaultKeys"/>).</summary>
+    public KeySetting KeyFor(string action) => _keys.First(k => k.Name == action);
+
     /// <summary>Every setting with its section, in the panel's order.</summary>
     public IReadOnlyList<(string Section, Setting Setting)> All => _all;
 

@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Numerics;
+using Fieldstrike.Game.Flow;
 using Fieldstrike.Game.Inventory;
 using Fieldstrike.Platform.Animation;
 using Fieldstrike.Platform.Assets;
@@ -159,8 +160,10 @@ public abstract class Firearm : Component
         GunShot?.Play();
 
         var tag = hit.Collider.Object.Tag;
-        if (DamageReceivers.PlayerFirearm.TryGetValue(tag, out var rows))
-            StrikeReceivers(tag, rows, hit);
+        var struck = DamageReceivers.PlayerFirearm.TryGetValue(tag, out var rows);
+        LevelStatistics.Of(Runtime).Shot(struck, Time.TimePrecise);
+        if (struck)
+            StrikeReceivers(tag, rows!, hit);
         hit.Body?.AddImpulse(HitForce * (Placement.Forward + ImpulseLift * Placement.Up));
         DamageReceivers.FrightenAll(Runtime, gameObjectTag);
         if (tag == "Wall")

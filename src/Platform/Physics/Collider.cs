@@ -88,4 +88,21 @@ internal sealed class ColliderShape(Collider owner, RigidBodyShape shape, JVecto
     : TransformedShape(shape, translation, rotation)
 {
     public Collider Owner { get; } = owner;
+
+    /// <summary>
+    /// Moves the ray into the wrapped shape's frame and takes that shape's exact test, which is several times
+    /// cheaper than the general iterative one the wrapper would use. The transformation is always a pure rotation.
+    /// </summary>
+    public override bool LocalRayCast(in JVector origin, in JVector direction, out JVector normal, out float lambda)
+    {
+        var localOrigin = JVector.TransposedTransform(origin - Translation, Transformation);
+        var localDirection = JVector.TransposedTransform(direction, Transformation);
+        if (!OriginalShape.LocalRayCast(localOrigin, localDirection, out var localNormal, out lambda))
+        {
+            normal = JVector.Zero;
+            return false;
+        }
+        normal = JVector.Transform(localNormal, Transformation);
+        return true;
+    }
 }

@@ -131,7 +131,10 @@ public sealed partial class PhysicsWorld : IDisposable
         _joints.Remove(joint);
     }
 
-    /// <summary>Puts a collider's shape on its body, or on a static body of its own.</summary>
+    /// <summary>
+    /// Puts a collider's shape on its body, or on a body of its own: static for level geometry, kinematic for the
+    /// capsule of a character or anything that moves by itself, whose moves the broad phase takes more cheaply.
+    /// </summary>
     private void Place(Collider c)
     {
         var body = c is CharacterController ? null : OwningBody(c);
@@ -144,8 +147,9 @@ public sealed partial class PhysicsWorld : IDisposable
             body.RefreshMass();
             return;
         }
+        c.IsStaticGeometry = c is not CharacterController && !MovesByItself(c);
         var own = _world.CreateRigidBody();
-        own.MotionType = MotionType.Static;
+        MakeStandalone(own, c.IsStaticGeometry);
         own.Tag = c;
         var p = c.Placement;
         own.Position = p.Position;
@@ -154,7 +158,6 @@ public sealed partial class PhysicsWorld : IDisposable
         own.AddShape(c.Shape, MassInertiaUpdateMode.Preserve);
         c.StandaloneBody = own;
         c.SyncedVersion = p.Version;
-        c.IsStaticGeometry = c is not CharacterController && !MovesByItself(c);
         _standalone.Add(c);
         TouchStatic(c);
     }
@@ -177,6 +180,12 @@ public sealed partial class PhysicsWorld : IDisposable
             TouchStatic(c);
         }
         c.Shape = null;
+    }
+
+    private static void MakeStandalone(RigidBody own, bool isStatic)
+    {
+        own.MotionType = isStatic ? MotionType.Static : MotionType.Kinematic;
+        own.AffectedByGravity = false;
     }
 
     private void TouchStatic(Collider c)
@@ -209,7 +218,7 @@ public sealed partial class PhysicsWorld : IDisposable
 
     internal void Step(float seconds)
     {
-        SyncPlacements();
+        Sync(seconds);
         ApplyDrag(seconds);
         BuildJoints();
         using (JitterLog.Enter(_runtime.Log))
@@ -221,10 +230,16 @@ public sealed partial class PhysicsWorld : IDisposable
     /// Moves static colliders and kinematic bodies to where their objects are now, and teleports simulated bodies
     /// whose objects were moved by code. Runs before every step; call it to make queries see moves made since.
     /// </summary>
-    public void SyncPlacements()
+    public void SyncPlacements() => Sync(0f);
+
+    /// <summary>With a step ahead, moving colliders are steered there by velocity instead of being placed at once.</summary>
+    private void Sync(float stepSeconds)
     {
         foreach (var c in _standalone)
-            SyncStandalone(c);
+            if (stepSeconds > 0f && !c.IsStaticGeometry)
+                Steer(c, stepSeconds);
+            else
+                SyncStandalone(c);
         foreach (var b in _bodies)
         {
             b.ApplySettings();
@@ -239,7 +254,56 @@ public sealed partial class PhysicsWorld : IDisposable
         }
     }
 
-    /// <summary>Moves a collider's own static body to its object, rebuilding the shape when the scale changed.</summary>
+    /// <summary>
+    /// Gives a moving collider's kinematic body the velocity that brings it to its object over the coming step.
+    /// Placing it directly would take its broad-phase leaf out and back in on every move; a body moved by velocity
+    /// keeps its leaf until it leaves the leaf's padded box. Jumps too long for one step are placed directly.
+    /// </summary>
+    private void Steer(Collider c, float stepSeconds)
+    {
+        var p = c.Placement;
+        if (c.StandaloneBody is not { } own)
+            return;
+        if (p.Version == c.SyncedVersion)
+        {
+            if (own.Velocity != JVector.Zero || own.AngularVelocity != JVector.Zero)
+            {
+                own.Velocity = JVector.Zero;
+                own.AngularVelocity = JVector.Zero;
+            }
+            return;
+        }
+        var move = p.Position - (Vector3)own.Position;
+        if (p.WorldScale != c.SyncedScale || move.LengthSquared() > MaxSteer * MaxSteer)
+        {
+            own.Velocity = JVector.Zero;
+            own.AngularVelocity = JVector.Zero;
+            SyncStandalone(c);
+            return;
+        }
+        c.SyncedVersion = p.Version;
+        own.Velocity = move / stepSeconds;
+        own.AngularVelocity = Turn(own.Orientation, p.Rotation) / stepSeconds;
+        own.SetActivationState(true);
+    }
+
+    /// <summary>The furthest a moving collider is steered in one step (metres); further is a jump.</summary>
+    private const float MaxSteer = 1f;
+
+    /// <summary>The rotation from one orientation to another as an axis scaled by the angle in radians.</summary>
+    private static Vector3 Turn(Quaternion from, Quaternion to)
+    {
+        var delta = Quaternion.Normalize(to * Quaternion.Inverse(from));
+        if (delta.W < 0f)
+            delta = Quaternion.Negate(delta);
+        var sine = new Vector3(delta.X, delta.Y, delta.Z).Length();
+        if (sine < 1e-7f)
+            return Vector3.Zero;
+        var angle = 2f * MathF.Atan2(sine, delta.W);
+        return new Vector3(delta.X, delta.Y, delta.Z) / sine * angle;
+    }
+
+    /// <summary>Moves a collider's own body to its object at once, rebuilding the shape when the scale changed.</summary>
     internal void SyncStandalone(Collider c)
     {
         var p = c.Placement;
@@ -255,10 +319,12 @@ public sealed partial class PhysicsWorld : IDisposable
         {
             // It was placed before the component that moves it was added: it leaves the static geometry now.
             c.IsStaticGeometry = false;
+            MakeStandalone(own, isStatic: false);
             StaticVersion++;
         }
+        // Orientation straight into the body's data, then the position: one broad-phase update instead of two.
+        own.Data.Orientation = rotation;
         own.Position = position;
-        own.Orientation = rotation;
         if (scaled)
         {
             own.RemoveShape(c.Shape!, MassInertiaUpdateMode.Preserve);
@@ -327,6 +393,9 @@ public sealed partial class PhysicsWorld : IDisposable
             if (proxyA is not ColliderShape a || proxyB is not ColliderShape b)
                 return true;
             if (a.Owner.isTrigger || b.Owner.isTrigger)
+                return false;
+            // Static and kinematic bodies never push each other: skip their contacts entirely.
+            if (a.RigidBody.MotionType != MotionType.Dynamic && b.RigidBody.MotionType != MotionType.Dynamic)
                 return false;
             if (!owner._runtime.Layers.Collide(a.Owner.Object.Layer, b.Owner.Object.Layer))
                 return false;

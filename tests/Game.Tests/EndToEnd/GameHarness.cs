@@ -13,10 +13,10 @@ namespace Fieldstrike.Game.Tests.EndToEnd;
 /// <summary>The real game on the real content, played headless through its own controls.</summary>
 public sealed class GameHarness : IDisposable
 {
-    public GameHarness(string? dataFolder = null)
+    public GameHarness(string? dataFolder = null, int seed = 1)
     {
         Test = new TestRuntime(new ContentCatalog(ContentFolder, [GameAssembly.Assembly]), dataFolder,
-            new Dictionary<string, string> { ["InterstitialAdUnitId"] = "test-unit" }, Input, runtime => new HouseAdvertisingSdk(runtime));
+            new Dictionary<string, string> { ["InterstitialAdUnitId"] = "test-unit" }, Input, runtime => new HouseAdvertisingSdk(runtime), seed);
         Runtime.RethrowHandlerExceptions = false;
     }
 
