@@ -1,7 +1,6 @@
 using System.Numerics;
 using Fieldstrike.Game.Enemies.Reptiles;
 using Fieldstrike.Platform.Assets;
-using Fieldstrike.Platform.Data;
 using Fieldstrike.Platform.Physics;
 using Fieldstrike.Platform.Rendering;
 using Fieldstrike.Platform.Scenes;
@@ -23,15 +22,7 @@ public sealed class ReptileHuntFrames : FrameBenchmark
     {
         _count = count;
         var runtime = NewRuntime(content: true);
-        var ground = runtime.ActiveScene.CreateObject("ground");
-        ground.Placement.Position = new Vector3(0f, -0.5f, 0f);
-        ground.Placement.LocalScale = new Vector3(80f, 1f, 80f);
-        ground.AddComponent(new BoxCollider());
-        ground.AddComponent(new ShapeRenderer { shape = ShapeKind.Box, colour = new Colour(0.45f, 0.5f, 0.3f), isStatic = true });
-        var view = runtime.ActiveScene.CreateObject("View");
-        view.Placement.Position = new Vector3(0f, 16f, -24f);
-        view.Placement.Rotation = Rotations.LookRotation(-view.Placement.Position, Vector3.UnitY);
-        view.AddComponent<Camera>();
+        OpenGround(new Colour(0.45f, 0.5f, 0.3f), view: new Vector3(0f, 16f, -24f), lookAt: Vector3.Zero);
 
         _player = runtime.ActiveScene.CreateObject("Player");
         _player.Tag = "Player";
@@ -40,8 +31,7 @@ public sealed class ReptileHuntFrames : FrameBenchmark
         _player.AddComponent(new ShapeRenderer { shape = ShapeKind.Capsule, colour = new Colour(0.2f, 0.3f, 0.8f) });
         _player.Placement.Position = Circle();
 
-        var template = new SceneBuilder(runtime, runtime.Assets!.Content).TemplateFor("templates/enemies/reptile.json", "$")
-            ?? throw new InvalidDataException("templates/enemies/reptile.json");
+        var template = TemplateOf("templates/enemies/reptile.json");
         for (var i = 0; i < count; i++)
         {
             var a = i * 2.399f;

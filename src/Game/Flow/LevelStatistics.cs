@@ -11,7 +11,8 @@ public sealed class LevelStatistics
 {
     private static readonly ConditionalWeakTable<Runtime, LevelStatistics> ByRuntime = new();
 
-    private double _startedAt;
+    /// <summary>When the level being played was (re)started; NaN before any.</summary>
+    public double StartedAt { get; private set; } = double.NaN;
 
     public int ShotsFired { get; private set; }
     public int ShotsHit { get; private set; }
@@ -25,7 +26,7 @@ public sealed class LevelStatistics
 
     public void Begin(double time)
     {
-        _startedAt = time;
+        StartedAt = time;
         ShotsFired = ShotsHit = EnemiesDown = CashEarned = 0;
         LastHitAt = null;
     }
@@ -43,5 +44,5 @@ public sealed class LevelStatistics
 
     public void Earned(int cash) => CashEarned += cash;
 
-    public double Seconds(double now) => Math.Max(0, now - _startedAt);
+    public double Seconds(double now) => double.IsNaN(StartedAt) ? 0 : Math.Max(0, now - StartedAt);
 }

@@ -21,9 +21,11 @@ public sealed class CharacterAnimation : Component, ISceneDataCheck
     /// <summary>Playback speed factor on top of each clip's own speed.</summary>
     public float speed = 1f;
 
+    // Warnings are written once each; their texts are built only then, as the calls that find nothing come every frame.
     private readonly HashSet<string> _warned = new();
     private readonly Dictionary<(Component, string, bool), BoundEvent?> _handlers = new();
     private readonly List<Component> _callees = new();
+    private readonly HashSet<string> _unheard = new(StringComparer.Ordinal);
     private readonly KeyedPoses _poses = new();
     private AnimationGraph? _bound;
     private float[] _values = [];
@@ -89,7 +91,8 @@ public sealed class CharacterAnimation : Component, ISceneDataCheck
     {
         if (graph is null)
         {
-            WarnOnce("", $"{Object.Name}: its character animation has no animation graph.");
+            if (_warned.Add(""))
+                Log.Warning($"{Object.Name}: its character animation has no animation graph.");
             return false;
         }
         if (_bound == graph)
@@ -127,14 +130,16 @@ public sealed class CharacterAnimation : Component, ISceneDataCheck
         var index = _bound!.ParameterIndex(name);
         if (index < 0)
         {
-            WarnOnce(name, $"{Object.Name}: animation graph {_bound.Name} has no parameter \"{name}\".");
+            if (_warned.Add(name))
+                Log.Warning($"{Object.Name}: animation graph {_bound.Name} has no parameter \"{name}\".");
             return -1;
         }
         var actual = _bound.Parameters[index].Kind;
         var readsTrigger = kind == ParameterKind.Bool && actual == ParameterKind.Trigger;
         if (actual != kind && !readsTrigger)
         {
-            WarnOnce(name, $"{Object.Name}: animation parameter \"{name}\" of {_bound.Name} is a {Lower(actual)}, not a {Lower(kind)}.");
+            if (_warned.Add(name))
+                Log.Warning($"{Object.Name}: animation parameter \"{name}\" of {_bound.Name} is a {Lower(actual)}, not a {Lower(kind)}.");
             return -1;
         }
         return index;
@@ -187,8 +192,8 @@ public sealed class CharacterAnimation : Component, ISceneDataCheck
             }
         }
         _callees.Clear();
-        if (!called)
-            WarnOnce("method " + e.Method, $"{Object.Name}: no component has a public method {e.Method}() or {e.Method}(string) for the clip event of state {state.Name}.");
+        if (!called && _unheard.Add(e.Method))
+            Log.Warning($"{Object.Name}: no component has a public method {e.Method}() or {e.Method}(string) for the clip event of state {state.Name}.");
     }
 
     /// <summary>The component's method for an event, bound once to it so that later calls go without reflection.</summary>
@@ -261,12 +266,6 @@ public sealed class CharacterAnimation : Component, ISceneDataCheck
             if (!conditions[i].Holds(_values[conditions[i].Parameter]))
                 return false;
         return true;
-    }
-
-    private void WarnOnce(string key, string text)
-    {
-        if (_warned.Add(key))
-            Log.Warning(text);
     }
 
     private static string Lower(ParameterKind kind) => kind.ToString().ToLowerInvariant();

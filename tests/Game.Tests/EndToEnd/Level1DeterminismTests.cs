@@ -1,7 +1,6 @@
-using System.Numerics;
 using Fieldstrike.Game.Inventory;
 using Fieldstrike.Game.Player;
-using Fieldstrike.Platform.Scenes;
+using Fieldstrike.Platform.Tests;
 
 namespace Fieldstrike.Game.Tests.EndToEnd;
 
@@ -10,31 +9,21 @@ public class Level1DeterminismTests
     /// <summary>Every object's name, activity and world pose, the player's health and slots, the clock, and the random source's next draw.</summary>
     private static ulong StateHash(GameHarness game)
     {
-        var hash = 14695981039346656037UL;
-        void Mix(long value)
-        {
-            hash ^= (ulong)value;
-            hash *= 1099511628211UL;
-        }
-        void MixFloat(float value) => Mix(BitConverter.SingleToUInt32Bits(value));
-        void MixVector(Vector3 v) { MixFloat(v.X); MixFloat(v.Y); MixFloat(v.Z); }
-
+        var hash = new StateHash();
         foreach (var scene in new[] { game.Runtime.KeptScene, game.Runtime.ActiveScene })
             foreach (var o in scene.AllObjects())
             {
-                Mix(o.Name.GetHashCode(StringComparison.Ordinal));
-                Mix(o.ActiveInHierarchy ? 1 : 0);
-                MixVector(o.Placement.Position);
-                var r = o.Placement.Rotation;
-                MixVector(new Vector3(r.X, r.Y, r.Z));
-                MixFloat(r.W);
+                hash.Mix(o.Name.GetHashCode(StringComparison.Ordinal));
+                hash.Mix(o.ActiveInHierarchy ? 1 : 0);
+                hash.Mix(o.Placement.Position);
+                hash.Mix(o.Placement.Rotation);
             }
-        MixFloat(game.Find("/Player").GetComponent<MovementScript>()!.health);
+        hash.Mix(game.Find("/Player").GetComponent<MovementScript>()!.health);
         foreach (var slot in PlayInventory.instance!.inventory)
-            Mix(slot);
-        Mix(game.Runtime.Clock.FrameCount);
-        Mix(game.Runtime.Random.Next(int.MaxValue));
-        return hash;
+            hash.Mix(slot);
+        hash.Mix(game.Runtime.Clock.FrameCount);
+        hash.Mix(game.Runtime.Random.Next(int.MaxValue));
+        return hash.Value;
     }
 
     /// <summary>Level 1 played to its end through the touch controls, hashed after every step of the road.</summary>

@@ -9,13 +9,13 @@ namespace Fieldstrike.Game.Tests.Enemies;
 
 /// <summary>
 /// The gameplay scene at the practice ground (level 8), with only the corners a test asks for switched on:
-/// "Patrol Lane", "Guard Post", "Gun Nest", "Camera Room", "Creature Pen".
+/// "Patrol Lane", "Guard Post", "Gun Nest", "Camera Room", "Creature Pen", "Lizard Den", "Boar Field".
 /// </summary>
 public sealed class PracticeGround : IDisposable
 {
     public const string Root = "/Levels/Practice Ground";
     public const int Level = 8;
-    private static readonly string[] Corners = ["Patrol Lane", "Guard Post", "Gun Nest", "Camera Room", "Creature Pen"];
+    private static readonly string[] Corners = ["Patrol Lane", "Guard Post", "Gun Nest", "Camera Room", "Creature Pen", "Lizard Den", "Boar Field"];
 
     public PracticeGround(params string[] corners)
     {
