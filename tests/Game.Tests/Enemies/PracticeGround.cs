@@ -50,9 +50,10 @@ public sealed class PracticeGround : IDisposable
     /// <summary>Stands the player somewhere for a focused test (never in a playthrough), and lets it settle.</summary>
     public void StandPlayerAt(Vector3 feet, float yaw = 0f)
     {
-        Player.Placement.Position = feet + new Vector3(0f, 0.9f, 0f);
+        // A little above the floor: a capsule put down touching it would be stuck there.
+        Player.Placement.Position = feet + new Vector3(0f, 1f, 0f);
         Player.Placement.EulerAngles = new Vector3(0f, yaw, 0f);
-        Game.Runtime.RunFrames(2);
+        Game.Runtime.RunFrames(6);
     }
 
     public void Seconds(float seconds) => Game.Seconds(seconds);
