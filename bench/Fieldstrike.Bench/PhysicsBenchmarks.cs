@@ -7,68 +7,24 @@ using Fieldstrike.Platform.Scenes;
 
 namespace Fieldstrike.Bench;
 
-/// <summary>Ray casts and sphere overlaps against 1,000 boxes; one physics step with 20 ragdolls of 10 bodies.</summary>
+/// <summary>One physics step with 20 ragdolls of 10 bodies.</summary>
 [MemoryDiagnoser]
 public class PhysicsBenchmarks
 {
-    private const int Queries = 1000;
     private const int Steps = 25;
 
     private string _folder = "";
-    private Runtime _boxes = null!;
     private Runtime? _ragdolls;
-    private readonly Vector3[] _origins = new Vector3[Queries];
-    private readonly Vector3[] _directions = new Vector3[Queries];
-    private readonly List<Collider> _found = new();
 
     [GlobalSetup]
-    public void Setup()
-    {
-        _folder = Directory.CreateTempSubdirectory("fieldstrike-bench-").FullName;
-        _boxes = NewRuntime();
-        var random = new Random(7);
-        for (var i = 0; i < 1000; i++)
-        {
-            var o = _boxes.ActiveScene.CreateObject($"box {i}");
-            o.Placement.Position = new Vector3(random.NextSingle() * 100f - 50f, random.NextSingle() * 10f, random.NextSingle() * 100f - 50f);
-            o.Placement.EulerAngles = new Vector3(0f, random.NextSingle() * 360f, 0f);
-            o.AddComponent(new BoxCollider { size = new Vector3(1f + random.NextSingle() * 2f, 1f + random.NextSingle() * 3f, 1f + random.NextSingle() * 2f) });
-        }
-        for (var i = 0; i < Queries; i++)
-        {
-            _origins[i] = new Vector3(random.NextSingle() * 100f - 50f, 1.5f, random.NextSingle() * 100f - 50f);
-            var angle = random.NextSingle() * MathF.Tau;
-            _directions[i] = new Vector3(MathF.Cos(angle), random.NextSingle() * 0.2f - 0.1f, MathF.Sin(angle));
-        }
-        _boxes.Physics.SyncPlacements();
-    }
+    public void Setup() => _folder = Directory.CreateTempSubdirectory("fieldstrike-bench-").FullName;
 
     [GlobalCleanup]
     public void Cleanup()
     {
-        _boxes.Dispose();
         _ragdolls?.Dispose();
         try { Directory.Delete(_folder, recursive: true); }
         catch (IOException) { }
-    }
-
-    [Benchmark(OperationsPerInvoke = Queries)]
-    public int RaycastAgainst1000Boxes()
-    {
-        var hits = 0;
-        for (var i = 0; i < Queries; i++)
-            if (_boxes.Physics.Raycast(_origins[i], _directions[i], 100f, out _))
-                hits++;
-        return hits;
-    }
-
-    [Benchmark(OperationsPerInvoke = Queries)]
-    public int OverlapSphereRadius3Among1000Boxes()
-    {
-        var found = 0;
-        for (var i = 0; i < Queries; i++)
-            found += _boxes.Physics.OverlapSphere(_origins[i], 3f, _found);
-        return found;
     }
 
     /// <summary>Fresh ragdolls each iteration, so they are falling and tumbling, not asleep.</summary>

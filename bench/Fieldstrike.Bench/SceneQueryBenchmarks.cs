@@ -4,9 +4,9 @@ using Fieldstrike.Game;
 using Fieldstrike.Game.Flow;
 using Fieldstrike.Game.Player;
 using Fieldstrike.Platform;
-using Fieldstrike.Platform.Audio;
 using Fieldstrike.Platform.Core;
 using Fieldstrike.Platform.Data;
+using Fieldstrike.Platform.Physics;
 using Fieldstrike.Platform.Scenes;
 
 namespace Fieldstrike.Bench;
@@ -76,7 +76,7 @@ public class SceneQueryBenchmarks
     public SceneObject? FindWithTagThatNothingHas() => _level.FindWithTag("Bot");
 
     [Benchmark]
-    public int FindAllWithTag() => _level.FindAllWithTag("Wall").Count;
+    public int FindAllWithTag() => _level.FindAllWithTag("TargetinRange").Count;
 
     [Benchmark]
     public MovementScript? FindFirstOfType() => _level.FindFirst<MovementScript>();
@@ -85,7 +85,7 @@ public class SceneQueryBenchmarks
     public int FindAllOfType()
     {
         var n = 0;
-        foreach (var _ in _level.FindAll<AudioSource>())
+        foreach (var _ in _level.FindAll<BoxCollider>())
             n++;
         return n;
     }

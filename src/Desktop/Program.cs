@@ -26,6 +26,6 @@ static int Start(LaunchOptions options)
     if (options.Headless)
         return HeadlessHost.Run(options, paths, log);
     if (options.BenchRender)
-        return RenderBench.Run(paths, log);
+        return RenderBench.Run(options, paths, log);
     return WindowHost.Run(options, paths, log);
 }

@@ -1,66 +1,163 @@
-using System.Diagnostics;
 using System.Numerics;
+using Fieldstrike.Bench.Frames;
+using Fieldstrike.Desktop.Launch;
 using Fieldstrike.Desktop.Rendering;
+using Fieldstrike.Game.Flow;
+using Fieldstrike.Game.Missions;
+using Fieldstrike.Game.Settings;
 using Fieldstrike.Platform;
 using Fieldstrike.Platform.Core;
+using Fieldstrike.Platform.Data;
 using Fieldstrike.Platform.Rendering;
 using Raylib_cs;
 
 namespace Fieldstrike.Desktop;
 
 /// <summary>
-/// The yardstick for the renderer: the demo scene's shapes, seen from the same place, drawn by a bare
-/// raylib loop (one DrawMesh call per shape with the same shader; no stepping, no merging, no UI).
+/// The yardstick for the renderer, peers side by side in one run: for each level (and for level 1 with a crowd
+/// of 31 characters in view) the renderer's frame, then the same frame drawn again by a bare raylib loop (the
+/// same meshes, instance matrices, shaders and shadow pass, with none of the renderer's sorting and gathering),
+/// then the whole game frame (logic, renderer and HUD).
 /// </summary>
 internal static class RenderBench
 {
     private const int WarmUpFrames = 30;
-    private const int MeasuredFrames = 300;
+    private const int MeasuredFrames = 200;
+    private const int CrowdSize = 31;
+    private const int Rounds = 3;
 
-    public static int Run(Paths paths, Log log)
+    public static int Run(LaunchOptions options, Paths paths, Log log)
     {
-        WindowHost.OpenWindow();
-        var shader = new LitShader();
-        var shapes = new ShapeMeshes();
-        var textures = new TextureCache(log);
-
-        using var runtime = new Runtime(new RuntimeOptions { DataFolder = paths.DataFolder, Log = log });
-        DemoScene.Build(runtime);
-        var registry = RenderRegistry.Of(runtime);
-        var items = registry.Shapes.OrderBy(s => s.Id)
-            .Select(s => (Mesh: shapes.Mesh(s.shape), Transform: Matrix4x4.Transpose(GlSpace.Model(s.Placement.WorldMatrix)),
-                Colour: s.colour.ToRaylib(), Texture: textures.Get(s.texture)))
-            .ToArray();
-        var viewer = Platform.Rendering.Camera.Current(runtime)!.Placement;
-        var camera = new Camera3D(GlSpace.Point(viewer.Position), GlSpace.Point(viewer.Position + viewer.Forward),
-            GlSpace.Direction(viewer.Up), 60f, CameraProjection.Perspective);
-        var lighting = SceneLighting.Current(runtime);
-        var sky = lighting!.skyColour.ToRaylib();
-
-        var timer = new Stopwatch();
-        for (var frame = 0; frame < WarmUpFrames + MeasuredFrames && !Raylib.WindowShouldClose(); frame++)
-        {
-            if (frame == WarmUpFrames)
-                timer.Start();
-            Raylib.BeginDrawing();
-            Raylib.ClearBackground(sky);
-            Raylib.BeginMode3D(camera);
-            shader.SetScene(lighting, viewer.Position);
-            foreach (var (mesh, transform, colour, texture) in items)
-            {
-                shader.SetSurface(colour, texture);
-                Raylib.DrawMesh(mesh, shader.Plain, transform);
-            }
-            Raylib.EndMode3D();
-            Raylib.EndDrawing();
-        }
-        var ms = timer.Elapsed.TotalMilliseconds / MeasuredFrames;
-        log.Info($"Bare loop, {items.Length} DrawMesh calls at {Raylib.GetScreenWidth()} x {Raylib.GetScreenHeight()}: {ms:F2} ms a frame ({1000 / ms:F0} fps)");
-
-        textures.Dispose();
-        shapes.Dispose();
-        shader.Dispose();
+        // The player's display settings, so each choice can be measured.
+        var settings = RenderSettings.From(GameSettings.Load(Path.Combine(paths.DataFolder, GameSettings.FileName), log));
+        WindowHost.OpenWindow(settings.AntiAliasing == AntiAliasing.Multisample4);
+        log.Info($"Render comparison at {Raylib.GetScreenWidth()} x {Raylib.GetScreenHeight()}, shadows {settings.Shadows}, textures {settings.Textures}, anti-aliasing {settings.AntiAliasing}");
+        log.Info(FrameStats.Header);
+        var levels = options.Level is { } one ? [one] : Enumerable.Range(1, 7).ToArray();
+        foreach (var level in levels)
+            Compare($"level {level}", options, paths, log, settings, level, crowd: false);
+        if (options.Level is null or 1)
+            Compare($"level 1, {CrowdSize} characters in view", options, paths, log, settings, 1, crowd: true);
         Raylib.CloseWindow();
         return 0;
+    }
+
+    private static void Compare(string what, LaunchOptions options, Paths paths, Log log, RenderSettings settings, int level, bool crowd)
+    {
+        using var runtime = GameRuntime.Create(options with { Level = level }, paths, log);
+        using var scene = new SceneRenderer(log, settings);
+        GameStart.Begin(runtime, level);
+        runtime.RunFrames(30);
+        if (crowd)
+            GatherCrowd(runtime, log);
+        runtime.Ui.ScreenSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+
+        void RendererFrame()
+        {
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(SceneRenderer.SkyColour(runtime));
+            scene.Draw(runtime, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            Raylib.EndDrawing();
+        }
+        RendererFrame();
+        var capture = scene.Capture();
+        void GameFrame()
+        {
+            runtime.Step(1f / 60f);
+            RendererFrame();
+        }
+        // Other work on the machine comes and goes: the peers take turns, and each keeps its quietest round.
+        FrameStats? renderer = null, bare = null, game = null;
+        for (var round = 0; round < Rounds; round++)
+        {
+            renderer = Quieter(renderer, FrameStats.Measure(RendererFrame, MeasuredFrames, WarmUpFrames));
+            bare = Quieter(bare, FrameStats.Measure(() => BareFrame(capture), MeasuredFrames, WarmUpFrames));
+        }
+        for (var round = 0; round < Rounds; round++)
+            game = Quieter(game, FrameStats.Measure(GameFrame, MeasuredFrames, WarmUpFrames));
+        Screenshot(scene, runtime, Path.Combine("out", "bench-render", what.Replace(' ', '-').Replace(",", "") + ".png"), log);
+        log.Info(renderer!.Row($"{what}: renderer ({scene.DrawCalls} draw calls)"));
+        log.Info(bare!.Row($"{what}: bare raylib loop"));
+        log.Info(game!.Row($"{what}: whole game frame, logic and renderer"));
+        log.Info($"{what}: renderer / bare loop = {renderer.MeanMs / bare.MeanMs:0.00} (mean), {renderer.P99Ms / bare.P99Ms:0.00} (p99)");
+    }
+
+    private static void Screenshot(SceneRenderer scene, Runtime runtime, string file, Log log)
+    {
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(SceneRenderer.SkyColour(runtime));
+        scene.Draw(runtime, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        WindowHost.SaveScreenshot(file, log);
+        Raylib.EndDrawing();
+    }
+
+    private static FrameStats Quieter(FrameStats? a, FrameStats b) => a is null || b.MeanMs < a.MeanMs ? b : a;
+
+    /// <summary>Companions from level 1's own template in rows on the path north of the house, and the view at the house door looking at them.</summary>
+    private static void GatherCrowd(Runtime runtime, Log log)
+    {
+        var companion = runtime.FindFirst<Target_1>()?.Reny;
+        var player = runtime.FindWithTag("Player");
+        if (companion is null || player is null)
+        {
+            log.Error("The crowd needs level 1's companion template and the player.");
+            return;
+        }
+        player.Placement.Position = new Vector3(0f, 1.2f, -4f);
+        player.Placement.Rotation = Quaternion.Identity;
+        for (var i = 0; i < CrowdSize; i++)
+            companion.Create(runtime.ActiveScene, new Vector3(-5f + i % 6 * 2f, 0f, 1f + i / 6 * 2f), Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI));
+        runtime.RunFrames(2);
+    }
+
+    /// <summary>The captured frame with raylib calls alone: the shadow pass, the world, the sky, the marks, the held weapon.</summary>
+    private static void BareFrame(FrameCapture f)
+    {
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(Color.SkyBlue);
+        var shader = f.Shader;
+        if (f.Light is { } light && f.Shadow is { } shadow)
+        {
+            shadow.Begin(light.View, light.Projection);
+            foreach (var (mesh, _, _) in f.Statics)
+                Raylib.DrawMesh(mesh, shadow.Plain, Matrix4x4.Identity);
+            Draw(f.World, shadow.Plain, shadow.Instanced, null);
+            shadow.End();
+        }
+        Raylib.BeginMode3D(new Camera3D { Position = Vector3.Zero, Target = -Vector3.UnitZ, Up = Vector3.UnitY, FovY = 60f });
+        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(f.Projection));
+        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(f.View));
+        shader.SetFrame(f.Look);
+        foreach (var (mesh, texture, boost) in f.Statics)
+        {
+            shader.SetSurface(Color.White, texture, boost, 0f, f.Pulse);
+            Raylib.DrawMesh(mesh, shader.Plain, Matrix4x4.Identity);
+        }
+        Draw(f.World, shader.Plain, shader.Instanced, f);
+        Rlgl.DrawRenderBatchActive();
+        f.Sky.Draw(f.Look, f.Zenith, f.SunSize, f.Far);
+        Draw(f.Marks, shader.Plain, shader.Instanced, f);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.ColorMask(false, false, false, false);
+        Rlgl.ClearScreenBuffers();
+        Rlgl.ColorMask(true, true, true, true);
+        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(f.HeldProjection));
+        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(f.HeldView));
+        shader.SetFrame(f.Look with { ShadowStrength = 0f, InteriorCount = 0 });
+        Draw(f.Held, shader.Plain, shader.Instanced, f);
+        Raylib.EndMode3D();
+        Raylib.EndDrawing();
+    }
+
+    private static void Draw(CapturedGroup[] groups, Material plain, Material instanced, FrameCapture? surfaces)
+    {
+        foreach (var g in groups)
+        {
+            surfaces?.Shader.SetSurface(g.Key.Colour, g.Texture, g.Key.Boost, g.Key.Glow, surfaces.Pulse);
+            if (g.Transforms.Length == 1)
+                Raylib.DrawMesh(g.Mesh, plain, g.Transforms[0]);
+            else
+                Raylib.DrawMeshInstanced(g.Mesh, instanced, g.Transforms, g.Transforms.Length);
+        }
     }
 }

@@ -13,5 +13,6 @@ public static class Formats
         ["scenes"] = () => new SceneDataTarget("scenes", "levels", "templates", "data"),
         ["graphs"] = () => new AnimationGraphTarget(),
         ["settings"] = () => new SettingsTarget(),
+        ["playersettings"] = () => new PlayerSettingsTarget(),
     };
 }

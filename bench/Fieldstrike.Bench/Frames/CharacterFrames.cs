@@ -1,8 +1,6 @@
 using System.Numerics;
 using Fieldstrike.Game.Characters;
 using Fieldstrike.Platform.Assets;
-using Fieldstrike.Platform.Data;
-using Fieldstrike.Platform.Rendering;
 using Fieldstrike.Platform.Scenes;
 
 namespace Fieldstrike.Bench.Frames;
@@ -22,18 +20,9 @@ public sealed class CharacterFrames : FrameBenchmark
     public CharacterFrames(int count)
     {
         var runtime = NewRuntime(content: true);
-        var ground = runtime.ActiveScene.CreateObject("ground");
-        ground.Placement.Position = new Vector3(0f, -0.5f, 0f);
-        ground.Placement.LocalScale = new Vector3(80f, 1f, 80f);
-        ground.AddComponent(new Platform.Physics.BoxCollider());
-        ground.AddComponent(new ShapeRenderer { shape = ShapeKind.Box, colour = new Colour(0.36f, 0.42f, 0.33f), isStatic = true });
-        var view = runtime.ActiveScene.CreateObject("View");
-        view.Placement.Position = new Vector3(0f, 11f, -19f);
-        view.Placement.Rotation = Rotations.LookRotation(new Vector3(0f, 0f, 1f) - view.Placement.Position, Vector3.UnitY);
-        view.AddComponent<Camera>();
+        OpenGround(new Colour(0.36f, 0.42f, 0.33f), view: new Vector3(0f, 11f, -19f), lookAt: new Vector3(0f, 0f, 1f));
         runtime.ActiveScene.CreateObject("Player").Tag = "Player";
-        var template = new SceneBuilder(runtime, runtime.Assets!.Content).TemplateFor("templates/companion.json", "$")
-            ?? throw new InvalidDataException("templates/companion.json");
+        var template = TemplateOf("templates/companion.json");
         _markers = new SceneObject[count];
         _angles = new float[count];
         for (var i = 0; i < count; i++)

@@ -1,7 +1,12 @@
+using System.Numerics;
 using Fieldstrike.Game;
 using Fieldstrike.Platform;
 using Fieldstrike.Platform.Core;
+using Fieldstrike.Platform.Assets;
 using Fieldstrike.Platform.Data;
+using Fieldstrike.Platform.Physics;
+using Fieldstrike.Platform.Rendering;
+using Fieldstrike.Platform.Scenes;
 
 namespace Fieldstrike.Bench.Frames;
 
@@ -38,6 +43,24 @@ public abstract class FrameBenchmark : IDisposable
         _runtimes.Add(Runtime);
         return Runtime;
     }
+
+    /// <summary>An 80 x 80 m floor of a colour, with a camera at <paramref name="view"/> looking at <paramref name="lookAt"/>.</summary>
+    protected void OpenGround(Colour colour, Vector3 view, Vector3 lookAt)
+    {
+        var ground = Runtime.ActiveScene.CreateObject("ground");
+        ground.Placement.Position = new Vector3(0f, -0.5f, 0f);
+        ground.Placement.LocalScale = new Vector3(80f, 1f, 80f);
+        ground.AddComponent(new BoxCollider());
+        ground.AddComponent(new ShapeRenderer { shape = ShapeKind.Box, colour = colour, isStatic = true });
+        var camera = Runtime.ActiveScene.CreateObject("View");
+        camera.Placement.Position = view;
+        camera.Placement.Rotation = Rotations.LookRotation(lookAt - view, Vector3.UnitY);
+        camera.AddComponent<Camera>();
+    }
+
+    /// <summary>The game's template at a content path, for making copies of.</summary>
+    protected Template TemplateOf(string path) =>
+        new SceneBuilder(Runtime, Runtime.Assets!.Content).TemplateFor(path, "$") ?? throw new InvalidDataException(path);
 
     public void Dispose()
     {

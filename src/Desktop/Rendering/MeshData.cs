@@ -34,6 +34,21 @@ internal sealed class MeshData
         }
     }
 
+    /// <summary>
+    /// Lays texture coordinates in world space from <paramref name="start"/> on, one repeat every
+    /// <paramref name="metres"/>, projected along each face's main axis: a long wall repeats instead of stretching.
+    /// </summary>
+    public void ProjectTexCoords(int start, float metres)
+    {
+        for (var i = start; i < VertexCount; i++)
+        {
+            var (p, n) = (Positions[i] / metres, Vector3.Abs(Normals[i]));
+            TexCoords[i] = n.X >= n.Y && n.X >= n.Z ? new Vector2(p.Z, -p.Y)
+                : n.Y >= n.Z ? new Vector2(p.X, p.Z)
+                : new Vector2(p.X, -p.Y);
+        }
+    }
+
     /// <summary>Copies a generated raylib mesh (indexed or not) out to triangles, then frees it.</summary>
     public static unsafe MeshData FromRaylib(Mesh mesh, Vector3 offset)
     {
@@ -51,11 +66,45 @@ internal sealed class MeshData
         return data;
     }
 
+    /// <summary>
+    /// Uploads with shared vertices welded and drawn by index: software GL shades each vertex once instead of
+    /// once per triangle, which is most of what a crowd of rounded limbs costs.
+    /// </summary>
+    public unsafe Mesh UploadIndexed()
+    {
+        var welded = new MeshData();
+        var indices = new List<ushort>();
+        var seen = new Dictionary<(Vector3, Vector3, Vector2, Color), ushort>();
+        for (var i = 0; i < VertexCount; i++)
+        {
+            var key = (Positions[i], Normals[i], TexCoords[i], Colours[i]);
+            if (!seen.TryGetValue(key, out var index))
+            {
+                seen[key] = index = checked((ushort)welded.VertexCount);
+                welded.Add(Positions[i], Normals[i], TexCoords[i], Colours[i]);
+            }
+            indices.Add(index);
+        }
+        var mesh = welded.Fill(indices.Count / 3);
+        mesh.Indices = (ushort*)Raylib.MemAlloc((uint)(indices.Count * sizeof(ushort)));
+        for (var i = 0; i < indices.Count; i++)
+            mesh.Indices[i] = indices[i];
+        Raylib.UploadMesh(ref mesh, false);
+        return mesh;
+    }
+
     /// <summary>Copies the triangles into raylib's memory and uploads them; free with <c>UnloadMesh</c>.</summary>
-    public unsafe Mesh Upload()
+    public Mesh Upload()
+    {
+        var mesh = Fill(VertexCount / 3);
+        Raylib.UploadMesh(ref mesh, false);
+        return mesh;
+    }
+
+    private unsafe Mesh Fill(int triangles)
     {
         var n = VertexCount;
-        var mesh = new Mesh { VertexCount = n, TriangleCount = n / 3 };
+        var mesh = new Mesh { VertexCount = n, TriangleCount = triangles };
         mesh.Vertices = (float*)Raylib.MemAlloc((uint)(n * 3 * sizeof(float)));
         mesh.Normals = (float*)Raylib.MemAlloc((uint)(n * 3 * sizeof(float)));
         mesh.TexCoords = (float*)Raylib.MemAlloc((uint)(n * 2 * sizeof(float)));
@@ -79,7 +128,6 @@ internal sealed class MeshData
             mesh.Colors[i * 4 + 2] = c.B;
             mesh.Colors[i * 4 + 3] = c.A;
         }
-        Raylib.UploadMesh(ref mesh, false);
         return mesh;
     }
 }

@@ -1,97 +1,234 @@
 using System.Numerics;
 using Fieldstrike.Platform;
-using Fieldstrike.Platform.Assets;
 using Fieldstrike.Platform.Core;
 using Fieldstrike.Platform.Rendering;
+using Fieldstrike.Platform.Scenes;
 using Raylib_cs;
 
 namespace Fieldstrike.Desktop.Rendering;
 
 /// <summary>
-/// Draws the live shapes of a run from its current camera: merged static geometry first, then the moving
-/// shapes, one instanced call per shape, texture and colour.
+/// Draws the live shapes of a run from its current camera: the sun's shadow map, then the merged static
+/// geometry, the moving shapes and effects (one instanced call per group), the sky in what is left, and last
+/// the held weapon over everything after a depth clear.
 /// </summary>
 internal sealed class SceneRenderer : IDisposable
 {
-    private readonly LitShader _shader = new();
+    private const float HeldNear = 0.01f;
+    private const float HeldFar = 20f;
+
+    private readonly WorldShader _shader = new();
     private readonly ShapeMeshes _shapes = new();
     private readonly StaticBatches _static;
     private readonly TextureCache _textures;
-    private readonly Dictionary<(ShapeKind Shape, Picture? Texture, Colour Colour), Instances> _moving = new();
+    private readonly Log _log;
+    private SurfaceTextures _surfaces;
+    private ShadowMap? _shadow;
+    private RenderSettings _settings;
+    private readonly SkyDome _sky = new();
+    private readonly SceneLook _sceneLook = new();
+    private readonly InstanceGroups _world = new();
+    private readonly InstanceGroups _held = new();
+    private readonly InstanceGroups _marks = new();
     private readonly List<ShapeRenderer> _staticShapes = new();
     private readonly List<ShapeRenderer> _movingShapes = new();
+    private readonly Action<GroupKey, Texture2D> _setSurface;
+    private FrameLook _look = FrameLook.Create();
+    private float _pulse;
+    private (Matrix4x4 View, Matrix4x4 Projection, Matrix4x4 HeldProjection, Matrix4x4 HeldView, float Far) _camera;
+    private Placement? _heldViewer;
+    private float _heldFieldOfView;
+    private (Matrix4x4 View, Matrix4x4 Projection)? _light;
 
-    public SceneRenderer(Log log)
+    public SceneRenderer(Log log, RenderSettings? settings = null)
     {
+        _log = log;
+        _settings = settings ?? new RenderSettings();
         _textures = new TextureCache(log);
+        _surfaces = new SurfaceTextures(_settings.TextureSize);
         _static = new StaticBatches(_shapes);
-        if (!_shader.IsValid)
-            log.Error("The lit shader did not compile; shapes will not draw.");
+        _setSurface = (key, texture) => _shader.SetSurface(key.Colour, texture, key.Boost, key.Glow, _pulse);
+        if (!_shader.IsValid || !_sky.IsValid)
+            log.Error("The world shaders did not compile; shapes will not draw.");
+        _shadow = CreateShadowMap(_settings.ShadowMapSize);
+    }
+
+    /// <summary>Takes new display settings: the shadow map and the surface textures are made again where they changed.</summary>
+    public void Apply(RenderSettings settings)
+    {
+        if (settings.ShadowMapSize != _settings.ShadowMapSize)
+        {
+            _shadow?.Dispose();
+            _shadow = CreateShadowMap(settings.ShadowMapSize);
+        }
+        if (settings.TextureSize != _settings.TextureSize)
+        {
+            _surfaces.Dispose();
+            _surfaces = new SurfaceTextures(settings.TextureSize);
+        }
+        _settings = settings;
+    }
+
+    private ShadowMap? CreateShadowMap(int size)
+    {
+        if (size <= 0)
+            return null;
+        var shadow = new ShadowMap(size);
+        if (shadow.IsValid)
+            return shadow;
+        _log.Warning("The shadow map could not be made on this GL; the world draws without shadows.");
+        shadow.Dispose();
+        return null;
     }
 
     public TextureCache Textures => _textures;
 
-    /// <summary>Draw calls of the last frame's 3D pass.</summary>
+    /// <summary>Draw calls of the last frame's 3D passes (the shadow pass included).</summary>
     public int DrawCalls { get; private set; }
 
     /// <summary>The colour to clear the screen to: the sky of the scene's lighting.</summary>
-    public static Color SkyColour(Runtime runtime) => (SceneLighting.Current(runtime) ?? LitShader.DefaultLighting).skyColour.ToRaylib();
+    public static Color SkyColour(Runtime runtime) => (SceneLighting.Current(runtime)?.skyColour ?? new SceneLighting().skyColour).ToRaylib();
 
     public void Draw(Runtime runtime, int screenWidth, int screenHeight)
     {
         DrawCalls = 0;
-        var camera = Camera.Current(runtime);
+        var camera = Platform.Rendering.Camera.Current(runtime);
         if (camera is null || screenWidth <= 0 || screenHeight <= 0)
             return;
         _static.Update(RenderRegistry.Of(runtime).Split(_staticShapes, _movingShapes), _staticShapes);
-
+        if (_static.Rebuilt)
+            EffectPool.Of(runtime).Clear();
         var placement = camera.Placement;
-        var projection = GlSpace.Perspective(camera.fieldOfView, (float)screenWidth / screenHeight,
-            Math.Max(0.001f, camera.nearClip), Math.Max(camera.nearClip + 0.01f, camera.farClip));
-        var view = GlSpace.View(placement.Position, placement.Rotation);
+        _sceneLook.Gather(runtime, placement.Position, ref _look);
+        _pulse = 0.75f + 0.25f * MathF.Sin(runtime.Clock.UnscaledTime * 3f);
+        var overlay = HeldOverlay.Current(runtime);
+        _heldViewer = overlay is not null && overlay.ShowsFrom(camera) ? overlay.Viewer!.Placement : null;
+        _heldFieldOfView = overlay?.fieldOfView ?? camera.fieldOfView;
+        Gather(runtime);
 
-        // BeginMode3D saves the 2D matrices and turns on depth testing; the matrices are then replaced by ours.
-        Raylib.BeginMode3D(new Camera3D { Position = Vector3.Zero, Target = -Vector3.UnitZ, Up = Vector3.UnitY, FovY = 60f, Projection = CameraProjection.Perspective });
-        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(projection));
-        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
-        _shader.SetScene(SceneLighting.Current(runtime), placement.Position);
-
-        foreach (var (picture, mesh) in _static.Batches)
+        _light = null;
+        if (_shadow is not null && _sceneLook.Lighting.shadowStrength > 0f)
+            DrawShadows(placement.Position + placement.Forward * 12f);
+        else
         {
-            _shader.SetSurface(Color.White, _textures.Get(picture));
-            Raylib.DrawMesh(mesh, _shader.Plain, Matrix4x4.Identity);
+            _look.ShadowStrength = 0f;
+            _shader.SetShadowMap(TextureCache.White);
+        }
+
+        var aspect = (float)screenWidth / screenHeight;
+        var near = Math.Max(0.001f, camera.nearClip);
+        var far = Math.Max(camera.nearClip + 0.01f, camera.farClip);
+        var view = GlSpace.View(placement.Position, placement.Rotation);
+        var heldView = _heldViewer is { } viewer ? GlSpace.View(viewer.Position, viewer.Rotation) : view;
+        _camera = (view, GlSpace.Perspective(camera.fieldOfView, aspect, near, far),
+            GlSpace.Perspective(_heldFieldOfView, aspect, HeldNear, HeldFar), heldView, far);
+        Begin3D(_camera.Projection, view);
+        _shader.SetFrame(_look);
+        foreach (var batch in _static.Batches)
+        {
+            var textured = batch.Picture is not null ? _textures.Get(batch.Picture) : _surfaces.Get(batch.Surface);
+            _shader.SetSurface(Color.White, textured, batch.Picture is null && batch.Surface != Surface.Plain ? SurfaceTextures.Boost : 1f, 0f, _pulse);
+            Raylib.DrawMesh(batch.Mesh, _shader.Plain, Matrix4x4.Identity);
             DrawCalls++;
         }
-        DrawMoving();
+        DrawCalls += _world.Draw(_shapes, _shader.Plain, _shader.Instanced, _setSurface);
+        Rlgl.DrawRenderBatchActive();
+        _sky.Draw(_look, FrameLook.Rgb(_sceneLook.Lighting.zenithColour), _sceneLook.Lighting.sunSize, far);
+        DrawCalls += 1 + _marks.Draw(_shapes, _shader.Plain, _shader.Instanced, _setSurface);
+        DrawHeld();
         Raylib.EndMode3D();
     }
 
-    private void DrawMoving()
+    /// <summary>What the last frame drew and with what, for the bench's bare loop to draw again with raylib calls alone.</summary>
+    internal FrameCapture Capture() => new(
+        _static.Batches.Select(b => (b.Mesh, b.Picture is not null ? _textures.Get(b.Picture) : _surfaces.Get(b.Surface),
+            b.Picture is null && b.Surface != Surface.Plain ? SurfaceTextures.Boost : 1f)).ToArray(),
+        _world.Capture(_shapes), _marks.Capture(_shapes), _held.Capture(_shapes),
+        _look, _light, _camera.View, _camera.Projection, _camera.HeldView, _camera.HeldProjection, _camera.Far,
+        FrameLook.Rgb(_sceneLook.Lighting.zenithColour), _sceneLook.Lighting.sunSize, _pulse,
+        _shader, _shadow, _sky);
+
+    /// <summary>Sorts this frame's moving shapes, effect pieces and marks into their groups.</summary>
+    private void Gather(Runtime runtime)
     {
-        foreach (var instances in _moving.Values)
-            instances.Count = 0;
+        _world.Clear();
+        _held.Clear();
+        _marks.Clear();
         foreach (var shape in _movingShapes)
         {
-            var key = (shape.shape, shape.texture, shape.colour);
-            if (!_moving.TryGetValue(key, out var instances))
-                _moving[key] = instances = new Instances();
-            instances.Add(Matrix4x4.Transpose(GlSpace.Model(shape.Placement.WorldMatrix)));
-        }
-        foreach (var ((kind, picture, colour), instances) in _moving)
-        {
-            if (instances.Count == 0)
+            var held = HeldOverlay.Holds(runtime, shape);
+            if (held && _heldViewer is null)
                 continue;
-            _shader.SetSurface(colour.ToRaylib(), _textures.Get(picture));
-            if (instances.Count == 1)
-                Raylib.DrawMesh(_shapes.Mesh(kind), _shader.Plain, instances.Transforms[0]);
-            else
-                Raylib.DrawMeshInstanced(_shapes.Mesh(kind), _shader.Instanced, instances.Transforms, instances.Count);
-            DrawCalls++;
+            var groups = held ? _held : _world;
+            var picture = shape.texture;
+            var texture = picture is not null ? _textures.Get(picture) : _surfaces.Get(shape.surface);
+            var boost = picture is null && shape.surface != Surface.Plain ? SurfaceTextures.Boost : 1f;
+            var (world, glow) = (shape.Placement.WorldMatrix, shape.glow);
+            if (!held && Showpiece.Of(runtime, shape) is { } showpiece)
+                (world, glow) = (showpiece.Pose(world, runtime.Clock.Time), Math.Min(1f, glow + showpiece.glow));
+            groups.Add(shape.shape, texture, boost, shape.colour.ToRaylib(), glow, GlSpace.Model(world));
         }
-        // Colours that change every frame (a fade) would otherwise leave groups behind for ever.
-        if (_moving.Count > 256)
-            foreach (var key in _moving.Where(p => p.Value.Count == 0).Select(p => p.Key).ToList())
-                _moving.Remove(key);
+        var pool = EffectPool.Of(runtime);
+        pool.Advance();
+        var now = runtime.Clock.TimePrecise;
+        foreach (ref readonly var piece in pool.Pieces)
+        {
+            var age = piece.Age(now);
+            if (age >= 1f)
+                continue;
+            var size = piece.Size * (1f - 0.6f * age);
+            var world = Matrix4x4.CreateScale(size) * Matrix4x4.CreateRotationX(piece.Spin * age) * Matrix4x4.CreateTranslation(piece.Position);
+            _world.Add(piece.Shape, TextureCache.White, 1f, piece.Colour.ToRaylib(), piece.Glow, GlSpace.Model(world));
+        }
+        foreach (ref readonly var mark in pool.Marks)
+        {
+            var opacity = mark.Opacity(now);
+            if (opacity <= 0f)
+                continue;
+            // Eight steps of fading keep the marks in a few groups.
+            var stepped = MathF.Ceiling(opacity * 8f) / 8f;
+            _marks.Add(ShapeKind.Box, TextureCache.White, 1f, mark.Colour.WithAlpha(mark.Colour.A * stepped).ToRaylib(), 0f, GlSpace.Model(mark.World));
+        }
+    }
+
+    private void DrawShadows(Vector3 gameFocus)
+    {
+        var (view, projection) = _shadow!.Frame(_look.SunDirection, GlSpace.Point(gameFocus));
+        _light = (view, projection);
+        _shadow.Begin(view, projection);
+        foreach (var batch in _static.Batches)
+            Raylib.DrawMesh(batch.Mesh, _shadow.Plain, Matrix4x4.Identity);
+        DrawCalls += _static.Batches.Count + _world.Draw(_shapes, _shadow.Plain, _shadow.Instanced, null);
+        _shadow.End();
+        _look.LightSpace = view * projection;
+        _look.ShadowStrength = _sceneLook.Lighting.shadowStrength;
+        _look.ShadowTexel = 1f / _shadow.Size;
+        _shader.SetShadowMap(_shadow.DepthTexture);
+    }
+
+    /// <summary>The hands and weapon: depth cleared, drawn at their own field of view, never inside a wall.</summary>
+    private void DrawHeld()
+    {
+        if (_heldViewer is null)
+            return;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.ColorMask(false, false, false, false);
+        Rlgl.ClearScreenBuffers();
+        Rlgl.ColorMask(true, true, true, true);
+        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(_camera.HeldProjection));
+        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(_camera.HeldView));
+        // Lit as in the open, whatever the room: the weapon must read even in a dark corner.
+        var held = _look with { ShadowStrength = 0f, InteriorCount = 0 };
+        _shader.SetFrame(held);
+        DrawCalls += _held.Draw(_shapes, _shader.Plain, _shader.Instanced, _setSurface);
+    }
+
+    /// <summary>BeginMode3D saves the 2D matrices and turns on depth testing; the matrices are then replaced by ours.</summary>
+    private static void Begin3D(Matrix4x4 projection, Matrix4x4 view)
+    {
+        Raylib.BeginMode3D(new Camera3D { Position = Vector3.Zero, Target = -Vector3.UnitZ, Up = Vector3.UnitY, FovY = 60f, Projection = CameraProjection.Perspective });
+        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(projection));
+        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
     }
 
     public void Dispose()
@@ -99,20 +236,9 @@ internal sealed class SceneRenderer : IDisposable
         _static.Dispose();
         _shapes.Dispose();
         _textures.Dispose();
+        _surfaces.Dispose();
+        _shadow?.Dispose();
+        _sky.Dispose();
         _shader.Dispose();
-    }
-
-    /// <summary>Model matrices of one group, in raylib's layout, reused frame to frame.</summary>
-    private sealed class Instances
-    {
-        public Matrix4x4[] Transforms = new Matrix4x4[8];
-        public int Count;
-
-        public void Add(Matrix4x4 transform)
-        {
-            if (Count == Transforms.Length)
-                Array.Resize(ref Transforms, Count * 2);
-            Transforms[Count++] = transform;
-        }
     }
 }

@@ -4,7 +4,7 @@ using Raylib_cs;
 
 namespace Fieldstrike.Desktop.Rendering;
 
-/// <summary>The unit shapes, built once: as triangles for merging and uploaded for drawing one by one.</summary>
+/// <summary>The unit shapes, built once: as triangles for merging, and uploaded indexed for drawing moving shapes.</summary>
 internal sealed class ShapeMeshes : IDisposable
 {
     private const int Slices = 12;
@@ -15,7 +15,7 @@ internal sealed class ShapeMeshes : IDisposable
     public ShapeMeshes()
     {
         _data = Enum.GetValues<ShapeKind>().Select(Build).ToArray();
-        _meshes = _data.Select(d => d.Upload()).ToArray();
+        _meshes = _data.Select(d => d.UploadIndexed()).ToArray();
     }
 
     public MeshData Data(ShapeKind kind) => _data[(int)kind];

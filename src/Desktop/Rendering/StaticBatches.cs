@@ -5,53 +5,74 @@ using Raylib_cs;
 namespace Fieldstrike.Desktop.Rendering;
 
 /// <summary>
-/// The static shapes merged into a few big meshes, one set per texture, with each shape's colour baked
-/// into its vertices: a level of a thousand shapes draws in a handful of calls. Rebuilt when static
-/// shapes come or go (a level group switched on, say); a static shape that moves anyway is not followed.
+/// The static shapes merged into a few big meshes, one set per picture and surface, with each shape's colour
+/// and its baked occlusion in its vertices and surfaces textured in world space: a level of a thousand shapes
+/// draws in a handful of calls. Rebuilt when static shapes come or go (a level group switched on, say); a
+/// static shape that moves anyway is not followed.
 /// </summary>
 internal sealed class StaticBatches(ShapeMeshes shapes) : IDisposable
 {
-    /// <summary>Vertices per merged mesh; keeps each upload and each draw a moderate size.</summary>
-    private const int MaxVertices = 120_000;
+    /// <summary>Mesh indices are 16-bit, and the merged meshes are drawn unindexed; this keeps each well inside.</summary>
+    private const int MaxVertices = 60_000;
 
-    private readonly List<(Picture? Texture, Mesh Mesh)> _batches = new();
+    private readonly List<Batch> _batches = new();
     private StaticSetKey? _built;
 
-    public int Count => _batches.Count;
+    public IReadOnlyList<Batch> Batches => _batches;
 
-    public IReadOnlyList<(Picture? Texture, Mesh Mesh)> Batches => _batches;
+    /// <summary>Whether the last call rebuilt the meshes.</summary>
+    public bool Rebuilt { get; private set; }
 
     public void Update(StaticSetKey key, IReadOnlyList<ShapeRenderer> statics)
     {
-        if (_built == key)
+        Rebuilt = _built != key;
+        if (!Rebuilt)
             return;
         _built = key;
         Unload();
-        var byTexture = statics.GroupBy(s => s.texture, ReferenceEqualityComparer.Instance);
-        foreach (var group in byTexture)
+        var models = statics.Select(s => GlSpace.Model(s.Placement.WorldMatrix)).ToArray();
+        var occlusion = new VertexOcclusion(models);
+        var groups = statics.Select((shape, index) => (shape, index))
+            .GroupBy(s => (Picture: new PictureKey(s.shape.texture), s.shape.surface));
+        foreach (var group in groups)
         {
             var merged = new MeshData();
-            foreach (var shape in group)
+            foreach (var (shape, index) in group)
             {
                 var source = shapes.Data(shape.shape);
                 if (merged.VertexCount + source.VertexCount > MaxVertices && merged.VertexCount > 0)
                 {
-                    _batches.Add(((Picture?)group.Key, merged.Upload()));
+                    Add(group.Key.Picture.Picture, group.Key.surface, merged);
                     merged = new MeshData();
                 }
-                merged.Append(source, GlSpace.Model(shape.Placement.WorldMatrix), shape.colour.ToRaylib());
+                var start = merged.VertexCount;
+                merged.Append(source, models[index], shape.colour.ToRaylib());
+                if (shape.texture is null && shape.surface != Surface.Plain)
+                    merged.ProjectTexCoords(start, SurfaceTextures.Metres(shape.surface));
+                occlusion.Darken(merged, start);
             }
             if (merged.VertexCount > 0)
-                _batches.Add(((Picture?)group.Key, merged.Upload()));
+                Add(group.Key.Picture.Picture, group.Key.surface, merged);
         }
     }
+
+    private void Add(Picture? picture, Surface surface, MeshData merged) => _batches.Add(new Batch(picture, surface, merged.Upload()));
 
     public void Dispose() => Unload();
 
     private void Unload()
     {
-        foreach (var (_, mesh) in _batches)
-            Raylib.UnloadMesh(mesh);
+        foreach (var batch in _batches)
+            Raylib.UnloadMesh(batch.Mesh);
         _batches.Clear();
+    }
+
+    public readonly record struct Batch(Picture? Picture, Surface Surface, Mesh Mesh);
+
+    /// <summary>Groups pictures by identity, not by value.</summary>
+    private readonly record struct PictureKey(Picture? Picture)
+    {
+        public bool Equals(PictureKey other) => ReferenceEquals(Picture, other.Picture);
+        public override int GetHashCode() => Picture is null ? 0 : System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(Picture);
     }
 }

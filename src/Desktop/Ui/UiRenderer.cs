@@ -133,9 +133,22 @@ internal sealed class UiRenderer : IDisposable
                 _ => box.X + (box.Width - width) / 2f,
             };
             // Whole pixels keep the glyphs from smearing between texels.
-            Raylib.DrawTextEx(_font, line, new Vector2(MathF.Round(x), MathF.Round(y)), size, 0f, colour);
+            var at = new Vector2(MathF.Round(x), MathF.Round(y));
+            if (label.outline)
+                DrawOutline(line, at, size, scale, colour.A);
+            Raylib.DrawTextEx(_font, line, at, size, 0f, colour);
             y += lineHeight;
         }
+    }
+
+    private static readonly Vector2[] OutlineOffsets = [new(-1, -1), new(1, -1), new(-1, 1), new(1, 1), new(-1, 0), new(1, 0), new(0, -1), new(0, 1)];
+
+    private void DrawOutline(string line, Vector2 at, float size, float scale, byte alpha)
+    {
+        var width = MathF.Max(1f, MathF.Round(2f * scale));
+        var dark = new Color((byte)10, (byte)12, (byte)16, alpha);
+        foreach (var offset in OutlineOffsets)
+            Raylib.DrawTextEx(_font, line, at + offset * width, size, 0f, dark);
     }
 
     private static Rectangle ToRectangle(UiRect rect) => new(rect.X, rect.Y, rect.Width, rect.Height);

@@ -44,8 +44,12 @@ public static class LevelReward
         if (PlayerIsDead(owner))
             return false;
         for (var i = 0; i < steps.Length; i++)
+        {
             if (!RunStep(parts, steps[i], savedLater: steps.AsSpan(i + 1).Contains(LevelEndStep.SaveLevel)))
                 return false;
+            if (steps[i] == LevelEndStep.Reward && parts.Progress is not null)
+                LevelStatistics.Of(owner.Runtime).Earned(Cash);
+        }
         owner.Runtime.Store.Flush();
         return true;
     }

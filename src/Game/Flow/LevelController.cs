@@ -170,6 +170,7 @@ public sealed class LevelController : Component
         }
         DisableAllObjects();
         RevivePlayer();
+        LevelStatistics.Of(Runtime).Begin(Time.TimePrecise);
         var group = levelObjects[currentLevel - 1];
         if (group is null)
             return;

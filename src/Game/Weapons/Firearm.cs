@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Numerics;
+using Fieldstrike.Game.Flow;
 using Fieldstrike.Game.Inventory;
 using Fieldstrike.Platform.Animation;
 using Fieldstrike.Platform.Assets;
@@ -21,7 +22,7 @@ public abstract class Firearm : Component
     public const float MuzzleFlashSeconds = 0.15f;
 
     /// <summary>Shots pass through the player's own body and the pick-ups.</summary>
-    private int ShotMask => Layers.All & ~Layers.Mask("Player", "Pickup");
+    private int ShotMask => Layers.All & ~Layers.Mask("Player", "thePlayer", "Pickup");
 
     public float range = 100f;
     public float damage = 25f;
@@ -159,8 +160,10 @@ public abstract class Firearm : Component
         GunShot?.Play();
 
         var tag = hit.Collider.Object.Tag;
-        if (DamageReceivers.PlayerFirearm.TryGetValue(tag, out var rows))
-            StrikeReceivers(tag, rows, hit);
+        var struck = DamageReceivers.PlayerFirearm.TryGetValue(tag, out var rows);
+        LevelStatistics.Of(Runtime).Shot(struck, Time.TimePrecise);
+        if (struck)
+            StrikeReceivers(tag, rows!, hit);
         hit.Body?.AddImpulse(HitForce * (Placement.Forward + ImpulseLift * Placement.Up));
         DamageReceivers.FrightenAll(Runtime, gameObjectTag);
         if (tag == "Wall")
@@ -178,11 +181,11 @@ public abstract class Firearm : Component
             SpawnAt(bloodEffectPrefab, hit);
     }
 
-    /// <summary>Places an effect at the struck point, its forward axis along the surface normal; it is not parented.</summary>
+    /// <summary>Plays an effect at the struck point, its forward axis along the surface normal; it is not parented, and pooled where it can be.</summary>
     protected void SpawnAt(Template? effect, RayHit hit)
     {
         if (effect is not null)
-            Create(effect, hit.Point, Rotations.LookRotation(hit.Normal, Vector3.UnitY));
+            EffectPool.Of(Runtime).Play(Scene, effect, hit.Point, Rotations.LookRotation(hit.Normal, Vector3.UnitY));
     }
 
     public void StartReload()

@@ -1,5 +1,6 @@
 using System.Collections.Concurrent;
 using System.Reflection;
+using Fieldstrike.Platform.Data;
 using Fieldstrike.Platform.Scenes;
 
 namespace Fieldstrike.Platform.Animation;
@@ -10,19 +11,21 @@ namespace Fieldstrike.Platform.Animation;
 /// call public methods of the object's components, and keyed tracks that move the object's children (a door's leaf,
 /// a gate, a cage's bars). Parameters and state survive disabling; while disabled nothing moves.
 /// </summary>
-public sealed class CharacterAnimation : Component
+public sealed class CharacterAnimation : Component, ISceneDataCheck
 {
     private static readonly ConcurrentDictionary<(Type, string, bool), MethodInfo?> Methods = new();
 
     /// <summary>The graph this character runs.</summary>
-    public AnimationGraph? graph;
+    [Required] public AnimationGraph? graph;
 
     /// <summary>Playback speed factor on top of each clip's own speed.</summary>
     public float speed = 1f;
 
+    // Warnings are written once each; their texts are built only then, as the calls that find nothing come every frame.
     private readonly HashSet<string> _warned = new();
     private readonly Dictionary<(Component, string, bool), BoundEvent?> _handlers = new();
     private readonly List<Component> _callees = new();
+    private readonly HashSet<string> _unheard = new(StringComparer.Ordinal);
     private readonly KeyedPoses _poses = new();
     private AnimationGraph? _bound;
     private float[] _values = [];
@@ -77,11 +80,19 @@ public sealed class CharacterAnimation : Component
         _poses.Apply(Object, _bound.States[_state], ClipTime);
     }
 
+    /// <summary>Tracks of the graph for children this object does not have.</summary>
+    public IEnumerable<string> Problems() =>
+        (graph?.States ?? []).SelectMany(s => s.Clip.Tracks.Select(t => (State: s.Name, t.Child)))
+            .DistinctBy(t => t.Child)
+            .Where(t => Object.Find(t.Child) is null)
+            .Select(t => $"animation graph {Path.GetFileName(graph!.Name)} has a track for \"{t.Child}\" in state {t.State}, and {Object.Name} has no such child");
+
     private bool Bind()
     {
         if (graph is null)
         {
-            WarnOnce("", $"{Object.Name}: its character animation has no animation graph.");
+            if (_warned.Add(""))
+                Log.Warning($"{Object.Name}: its character animation has no animation graph.");
             return false;
         }
         if (_bound == graph)
@@ -119,14 +130,16 @@ public sealed class CharacterAnimation : Component
         var index = _bound!.ParameterIndex(name);
         if (index < 0)
         {
-            WarnOnce(name, $"{Object.Name}: animation graph {_bound.Name} has no parameter \"{name}\".");
+            if (_warned.Add(name))
+                Log.Warning($"{Object.Name}: animation graph {_bound.Name} has no parameter \"{name}\".");
             return -1;
         }
         var actual = _bound.Parameters[index].Kind;
         var readsTrigger = kind == ParameterKind.Bool && actual == ParameterKind.Trigger;
         if (actual != kind && !readsTrigger)
         {
-            WarnOnce(name, $"{Object.Name}: animation parameter \"{name}\" of {_bound.Name} is a {Lower(actual)}, not a {Lower(kind)}.");
+            if (_warned.Add(name))
+                Log.Warning($"{Object.Name}: animation parameter \"{name}\" of {_bound.Name} is a {Lower(actual)}, not a {Lower(kind)}.");
             return -1;
         }
         return index;
@@ -179,8 +192,8 @@ public sealed class CharacterAnimation : Component
             }
         }
         _callees.Clear();
-        if (!called)
-            WarnOnce("method " + e.Method, $"{Object.Name}: no component has a public method {e.Method}() or {e.Method}(string) for the clip event of state {state.Name}.");
+        if (!called && _unheard.Add(e.Method))
+            Log.Warning($"{Object.Name}: no component has a public method {e.Method}() or {e.Method}(string) for the clip event of state {state.Name}.");
     }
 
     /// <summary>The component's method for an event, bound once to it so that later calls go without reflection.</summary>
@@ -253,12 +266,6 @@ public sealed class CharacterAnimation : Component
             if (!conditions[i].Holds(_values[conditions[i].Parameter]))
                 return false;
         return true;
-    }
-
-    private void WarnOnce(string key, string text)
-    {
-        if (_warned.Add(key))
-            Log.Warning(text);
     }
 
     private static string Lower(ParameterKind kind) => kind.ToString().ToLowerInvariant();

@@ -35,6 +35,7 @@ public sealed class LimbPoser : Component
     public SceneObject? rightLeg;
 
     private readonly Dictionary<SceneObject, Quaternion> _rest = new();
+    private string? _posedState;
 
     public PoseKind Pose { get; private set; }
 
@@ -65,7 +66,13 @@ public sealed class LimbPoser : Component
         // A switched-off animation hands the limbs to physics: posing them would hold a ragdoll upright.
         if (animation is not { IsActiveAndEnabled: true })
             return;
-        Pose = PoseOf(animation.CurrentState);
+        // The state's name is the graph's own string, so a changed state shows as a changed reference.
+        var state = animation.CurrentState;
+        if (!ReferenceEquals(state, _posedState))
+        {
+            _posedState = state;
+            Pose = PoseOf(state);
+        }
         var t = animation.ClipTime;
         var (swing, step) = Pose switch
         {

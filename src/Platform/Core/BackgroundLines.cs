@@ -44,7 +44,9 @@ internal sealed class BackgroundLines : IDisposable
             _pending.Add((line, 1));
             if (_thread is null)
                 Start();
-            Monitor.PulseAll(_gate);
+            // Only an empty queue can have the writer asleep on it.
+            if (_pending.Count == 1)
+                Monitor.PulseAll(_gate);
         }
     }
 

@@ -1,3 +1,5 @@
+using System.Text;
+
 namespace Fieldstrike.Platform.Core;
 
 public enum LogLevel
@@ -47,27 +49,55 @@ public sealed class Log
 public sealed class ConsoleLogSink : ILogSink
 {
     private readonly BackgroundLines _lines;
+    private readonly TextWriter? _out;
+    private readonly TextWriter? _error;
+    // A batch goes out in one write per stream: the console flushes on every write it is given.
+    private readonly StringBuilder _outBatch = new(16 * 1024);
+    private readonly StringBuilder _errorBatch = new(16 * 1024);
 
-    public ConsoleLogSink() => _lines = new BackgroundLines(WriteNow, () => { });
+    public ConsoleLogSink() => _lines = new BackgroundLines(WriteNow, FlushNow);
+
+    /// <summary>Information lines to one writer, warnings and errors to another, in place of the console's two.</summary>
+    public ConsoleLogSink(TextWriter output, TextWriter errors) : this()
+    {
+        _out = output;
+        _error = errors;
+    }
 
     public void Write(LogLine line) => _lines.Add(line);
 
     /// <summary>Returns once every line so far has been written.</summary>
     public void Flush() => _lines.Drain();
 
-    private static void WriteNow(LogLine line, int times)
+    private void WriteNow(LogLine line, int times)
     {
-        var writer = line.Level == LogLevel.Info ? Console.Out : Console.Error;
+        var batch = line.Level == LogLevel.Info ? _outBatch : _errorBatch;
         var text = line.ToString();
+        for (var i = 0; i < times; i++)
+            batch.AppendLine(text);
+    }
+
+    private void FlushNow()
+    {
+        Send(_outBatch, _out ?? Console.Out);
+        Send(_errorBatch, _error ?? Console.Error);
+    }
+
+    private static void Send(StringBuilder batch, TextWriter writer)
+    {
+        if (batch.Length == 0)
+            return;
         try
         {
-            for (var i = 0; i < times; i++)
-                writer.WriteLine(text);
+            foreach (var chunk in batch.GetChunks())
+                writer.Write(chunk.Span);
+            writer.Flush();
         }
         catch (IOException)
         {
             // A closed terminal must not stop the game.
         }
+        batch.Clear();
     }
 }
 

@@ -50,6 +50,8 @@ public sealed partial class Runtime : IDisposable
         KeptScene = new Scene(this, "Kept Objects") { IsLive = true };
         ActiveScene = new Scene(this, "Untitled") { IsLive = true };
         Assets = options.Content is { } content ? new AssetStore(this, content) : null;
+        foreach (var problem in options.Content?.UnreadableScenes ?? [])
+            Log.Error(problem.ToString());
         Scenes = new SceneManager(this, options.Scenes ?? options.Content);
         Settings = options.Settings;
         Ads = options.Ads?.Invoke(this) ?? new HouseAdvertisingSdk(this);

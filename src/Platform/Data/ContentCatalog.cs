@@ -28,10 +28,17 @@ public sealed class ContentCatalog : ISceneCatalog
         foreach (var file in Directory.EnumerateFiles(scenes, "*.json").Order(StringComparer.Ordinal))
         {
             var relative = Relative(file);
-            if (Read(relative, out _) is JsonObject o && o["scene"] is JsonValue v && v.TryGetValue(out string? name))
+            if (Read(relative, out var errors) is JsonObject o && o["scene"] is JsonValue v && v.TryGetValue(out string? name))
                 _sceneFiles.TryAdd(name, relative);
+            else
+                _unreadableScenes.AddRange(errors.Length > 0 ? errors : [new SceneDataError(relative, "$", "a scene file names itself with \"scene\": name")]);
         }
     }
+
+    private readonly List<SceneDataError> _unreadableScenes = new();
+
+    /// <summary>Scene files that could not be read, so their scenes are missing from the game.</summary>
+    public IReadOnlyList<SceneDataError> UnreadableScenes => _unreadableScenes;
 
     public string Root { get; }
     public IReadOnlyList<Assembly> Assemblies { get; }

@@ -126,8 +126,13 @@ internal sealed class SceneBuilder
             reader.ResolveDeferred();
         // Only now are references and template overrides in: a required member still unset stays unset.
         foreach (var (component, file, path) in _builtComponents)
+        {
             foreach (var member in RequiredMembers.Missing(component))
                 Errors.Add(file, path, $"{component.GetType().Name}.{member} is required and not set");
+            if (component is ISceneDataCheck check)
+                foreach (var problem in check.Problems())
+                    Errors.Add(file, path, problem);
+        }
         _builtComponents.Clear();
     }
 

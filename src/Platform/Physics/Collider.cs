@@ -45,6 +45,10 @@ public abstract class Collider : Component
 
     /// <summary>Set while the collider is placed as static geometry, whose changes bump the world's static version.</summary>
     internal bool IsStaticGeometry { get; set; }
+
+    /// <summary>Set while its kinematic body carries a velocity towards its object; the sync it last got one in.</summary>
+    internal bool IsSteering { get; set; }
+    internal int SteeredInSync { get; set; }
     internal Vector3 SyncedScale { get; set; }
 
     /// <summary>The centre of the shape in its object's local space.</summary>
@@ -88,4 +92,21 @@ internal sealed class ColliderShape(Collider owner, RigidBodyShape shape, JVecto
     : TransformedShape(shape, translation, rotation)
 {
     public Collider Owner { get; } = owner;
+
+    /// <summary>
+    /// Moves the ray into the wrapped shape's frame and takes that shape's exact test, which is several times
+    /// cheaper than the general iterative one the wrapper would use. The transformation is always a pure rotation.
+    /// </summary>
+    public override bool LocalRayCast(in JVector origin, in JVector direction, out JVector normal, out float lambda)
+    {
+        var localOrigin = JVector.TransposedTransform(origin - Translation, Transformation);
+        var localDirection = JVector.TransposedTransform(direction, Transformation);
+        if (!OriginalShape.LocalRayCast(localOrigin, localDirection, out var localNormal, out lambda))
+        {
+            normal = JVector.Zero;
+            return false;
+        }
+        normal = JVector.Transform(localNormal, Transformation);
+        return true;
+    }
 }

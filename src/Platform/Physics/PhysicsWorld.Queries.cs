@@ -12,6 +12,9 @@ public sealed partial class PhysicsWorld
     private readonly DynamicTree.RayCastFilterPost _rayPost;
     private readonly DynamicTree.SweepCastFilterPre _sweepPre;
     private readonly List<IDynamicTreeProxy> _candidates = new();
+
+    // Sorting through an IComparer wraps it in a new delegate each time; a cached comparison does not.
+    private static readonly Comparison<Collider> ByCreation = static (a, b) => a.Id.CompareTo(b.Id);
     private int _queryMask;
     private bool _queryTriggers;
     private SceneObject? _sweepOwner;
@@ -72,7 +75,7 @@ public sealed partial class PhysicsWorld
                 results.Add(shape.Owner);
         }
         _candidates.Clear();
-        results.Sort(ById.Colliders);
+        results.Sort(ByCreation);
         return results.Count;
     }
 

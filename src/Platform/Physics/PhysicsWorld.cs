@@ -11,7 +11,7 @@ namespace Fieldstrike.Platform.Physics;
 /// The run's physics on a Jitter2 world: colliders, bodies, joints, queries and trigger volumes.
 /// Stepped single-threaded in deterministic mode, so the same inputs give the same poses run to run.
 /// </summary>
-public sealed partial class PhysicsWorld : IDisposable
+public sealed partial class PhysicsWorld : IDisposable, IPlacementWatcher
 {
     public static readonly Vector3 DefaultGravity = new(0f, -9.81f, 0f);
 
@@ -23,6 +23,12 @@ public sealed partial class PhysicsWorld : IDisposable
     private readonly List<BallJoint> _joints = new();
     private readonly List<PhysicsBody> _writeBack = new();
     private readonly HashSet<(ulong, ulong)> _jointedPairs = new();
+    private readonly List<Placement> _moved = new();
+    private readonly List<Collider> _steering = new();
+
+    // Colliders that may move: those of bodies and the kinematic ones; trigger contacts are looked for from them.
+    private readonly List<Collider> _movers = new();
+    private int _sync;
 
     internal PhysicsWorld(Runtime runtime)
     {
@@ -131,7 +137,10 @@ public sealed partial class PhysicsWorld : IDisposable
         _joints.Remove(joint);
     }
 
-    /// <summary>Puts a collider's shape on its body, or on a static body of its own.</summary>
+    /// <summary>
+    /// Puts a collider's shape on its body, or on a body of its own: static for level geometry, kinematic for the
+    /// capsule of a character or anything that moves by itself, whose moves the broad phase takes more cheaply.
+    /// </summary>
     private void Place(Collider c)
     {
         var body = c is CharacterController ? null : OwningBody(c);
@@ -142,10 +151,12 @@ public sealed partial class PhysicsWorld : IDisposable
             c.AttachedBody = body;
             body.Colliders.Add(c);
             body.RefreshMass();
+            _movers.Add(c);
             return;
         }
+        c.IsStaticGeometry = c is not CharacterController && !MovesByItself(c);
         var own = _world.CreateRigidBody();
-        own.MotionType = MotionType.Static;
+        MakeStandalone(own, c.IsStaticGeometry);
         own.Tag = c;
         var p = c.Placement;
         own.Position = p.Position;
@@ -154,8 +165,10 @@ public sealed partial class PhysicsWorld : IDisposable
         own.AddShape(c.Shape, MassInertiaUpdateMode.Preserve);
         c.StandaloneBody = own;
         c.SyncedVersion = p.Version;
-        c.IsStaticGeometry = c is not CharacterController && !MovesByItself(c);
+        p.Watcher = this;
         _standalone.Add(c);
+        if (!c.IsStaticGeometry)
+            _movers.Add(c);
         TouchStatic(c);
     }
 
@@ -168,15 +181,31 @@ public sealed partial class PhysicsWorld : IDisposable
             body.Colliders.Remove(c);
             body.RefreshMass();
             c.AttachedBody = null;
+            _movers.Remove(c);
         }
         if (c.StandaloneBody is { } own)
         {
             _world.Remove(own);
             _standalone.Remove(c);
+            if (!c.IsStaticGeometry)
+                _movers.Remove(c);
             c.StandaloneBody = null;
+            if (c.IsSteering)
+            {
+                c.IsSteering = false;
+                _steering.Remove(c);
+            }
             TouchStatic(c);
         }
         c.Shape = null;
+    }
+
+    void IPlacementWatcher.Moved(Placement placement) => _moved.Add(placement);
+
+    private static void MakeStandalone(RigidBody own, bool isStatic)
+    {
+        own.MotionType = isStatic ? MotionType.Static : MotionType.Kinematic;
+        own.AffectedByGravity = false;
     }
 
     private void TouchStatic(Collider c)
@@ -185,12 +214,12 @@ public sealed partial class PhysicsWorld : IDisposable
             StaticVersion++;
     }
 
-    /// <summary>A collider whose object or a parent moves itself (a lift, an agent) is not static geometry.</summary>
+    /// <summary>A collider whose object or a parent moves itself (a lift, an agent, a character) is not static geometry.</summary>
     private static bool MovesByItself(Collider c)
     {
         for (var o = c.Object; o is not null; o = o.Parent)
             foreach (var component in o.Components)
-                if (component is IMovingCollider)
+                if (component is IMovingCollider or CharacterController)
                     return true;
         return false;
     }
@@ -209,7 +238,7 @@ public sealed partial class PhysicsWorld : IDisposable
 
     internal void Step(float seconds)
     {
-        SyncPlacements();
+        Sync(seconds);
         ApplyDrag(seconds);
         BuildJoints();
         using (JitterLog.Enter(_runtime.Log))
@@ -221,10 +250,40 @@ public sealed partial class PhysicsWorld : IDisposable
     /// Moves static colliders and kinematic bodies to where their objects are now, and teleports simulated bodies
     /// whose objects were moved by code. Runs before every step; call it to make queries see moves made since.
     /// </summary>
-    public void SyncPlacements()
+    public void SyncPlacements() => Sync(0f);
+
+    /// <summary>
+    /// Brings the bodies of colliders whose placements changed in line; with a step ahead, moving colliders are steered
+    /// there by velocity instead of being placed at once, and those that stopped lose their velocity.
+    /// </summary>
+    private void Sync(float stepSeconds)
     {
-        foreach (var c in _standalone)
-            SyncStandalone(c);
+        _sync++;
+        foreach (var p in _moved)
+        {
+            p.WatcherTold = false;
+            var components = p.Object.Components;
+            for (var i = 0; i < components.Count; i++)
+                if (components[i] is Collider { StandaloneBody: not null } c)
+                {
+                    if (stepSeconds > 0f && !c.IsStaticGeometry)
+                        Steer(c, stepSeconds);
+                    else
+                        SyncStandalone(c);
+                }
+        }
+        _moved.Clear();
+        for (var i = _steering.Count - 1; i >= 0; i--)
+        {
+            var c = _steering[i];
+            if (c.SteeredInSync == _sync)
+                continue;
+            c.StandaloneBody!.Velocity = JVector.Zero;
+            c.StandaloneBody.AngularVelocity = JVector.Zero;
+            c.IsSteering = false;
+            _steering[i] = _steering[^1];
+            _steering.RemoveAt(_steering.Count - 1);
+        }
         foreach (var b in _bodies)
         {
             b.ApplySettings();
@@ -239,7 +298,52 @@ public sealed partial class PhysicsWorld : IDisposable
         }
     }
 
-    /// <summary>Moves a collider's own static body to its object, rebuilding the shape when the scale changed.</summary>
+    /// <summary>
+    /// Gives a moving collider's kinematic body the velocity that brings it to its object over the coming step.
+    /// Placing it directly would take its broad-phase leaf out and back in on every move; a body moved by velocity
+    /// keeps its leaf until it leaves the leaf's padded box. Jumps too long for one step are placed directly.
+    /// </summary>
+    private void Steer(Collider c, float stepSeconds)
+    {
+        var p = c.Placement;
+        var own = c.StandaloneBody!;
+        if (p.Version == c.SyncedVersion)
+            return;
+        var move = p.Position - (Vector3)own.Position;
+        if (p.WorldScale != c.SyncedScale || move.LengthSquared() > MaxSteer * MaxSteer)
+        {
+            SyncStandalone(c);
+            return;
+        }
+        c.SyncedVersion = p.Version;
+        own.Velocity = move / stepSeconds;
+        own.AngularVelocity = Turn(own.Orientation, p.Rotation) / stepSeconds;
+        own.SetActivationState(true);
+        c.SteeredInSync = _sync;
+        if (!c.IsSteering)
+        {
+            c.IsSteering = true;
+            _steering.Add(c);
+        }
+    }
+
+    /// <summary>The furthest a moving collider is steered in one step (metres); further is a jump.</summary>
+    private const float MaxSteer = 1f;
+
+    /// <summary>The rotation from one orientation to another as an axis scaled by the angle in radians.</summary>
+    private static Vector3 Turn(Quaternion from, Quaternion to)
+    {
+        var delta = Quaternion.Normalize(to * Quaternion.Inverse(from));
+        if (delta.W < 0f)
+            delta = Quaternion.Negate(delta);
+        var sine = new Vector3(delta.X, delta.Y, delta.Z).Length();
+        if (sine < 1e-7f)
+            return Vector3.Zero;
+        var angle = 2f * MathF.Atan2(sine, delta.W);
+        return new Vector3(delta.X, delta.Y, delta.Z) / sine * angle;
+    }
+
+    /// <summary>Moves a collider's own body to its object at once, rebuilding the shape when the scale changed.</summary>
     internal void SyncStandalone(Collider c)
     {
         var p = c.Placement;
@@ -255,10 +359,13 @@ public sealed partial class PhysicsWorld : IDisposable
         {
             // It was placed before the component that moves it was added: it leaves the static geometry now.
             c.IsStaticGeometry = false;
+            MakeStandalone(own, isStatic: false);
+            _movers.Add(c);
             StaticVersion++;
         }
+        // Orientation straight into the body's data, then the position: one broad-phase update instead of two.
+        own.Data.Orientation = rotation;
         own.Position = position;
-        own.Orientation = rotation;
         if (scaled)
         {
             own.RemoveShape(c.Shape!, MassInertiaUpdateMode.Preserve);
@@ -327,6 +434,9 @@ public sealed partial class PhysicsWorld : IDisposable
             if (proxyA is not ColliderShape a || proxyB is not ColliderShape b)
                 return true;
             if (a.Owner.isTrigger || b.Owner.isTrigger)
+                return false;
+            // Static and kinematic bodies never push each other: skip their contacts entirely.
+            if (a.RigidBody.MotionType != MotionType.Dynamic && b.RigidBody.MotionType != MotionType.Dynamic)
                 return false;
             if (!owner._runtime.Layers.Collide(a.Owner.Object.Layer, b.Owner.Object.Layer))
                 return false;

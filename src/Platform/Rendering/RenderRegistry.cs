@@ -16,6 +16,22 @@ public sealed class RenderRegistry
 
     internal HashSet<Camera> Cameras { get; } = new();
     internal HashSet<SceneLighting> Lightings { get; } = new();
+    internal HashSet<LevelMood> Moods { get; } = new();
+    internal HashSet<HeldOverlay> HeldOverlays { get; } = new();
+    internal HashSet<Showpiece> Showpieces { get; } = new();
+
+    public HashSet<PointLight> Lights { get; } = new();
+    public HashSet<Interior> Interiors { get; } = new();
+
+    /// <summary>The earliest created of a set of live components, which is the one that applies when several are live.</summary>
+    internal static T? Earliest<T>(HashSet<T> live) where T : Scenes.Component
+    {
+        T? first = null;
+        foreach (var c in live)
+            if (first is null || c.Id < first.Id)
+                first = c;
+        return first;
+    }
 
     /// <summary>Every enabled shape on an active object.</summary>
     public IReadOnlyCollection<ShapeRenderer> Shapes => _shapes;

@@ -12,6 +12,19 @@ public enum ShapeKind
     Plane,
 }
 
+/// <summary>What a shape is made of: the renderer gives each a detail texture laid in world space, tinted by the shape's colour.</summary>
+public enum Surface
+{
+    Plain,
+    Brick,
+    Concrete,
+    Wood,
+    Metal,
+    Grass,
+    Dirt,
+    Tiles,
+}
+
 /// <summary>
 /// Draws a unit shape at its object's world matrix, so the object's scale sizes it: a 1 m box, a sphere
 /// and a cylinder 1 m across and 1 m high, a capsule 1 m across and 2 m high, a 1 m square plane facing up.
@@ -21,6 +34,10 @@ public sealed class ShapeRenderer : Component
     public ShapeKind shape = ShapeKind.Box;
     public Colour colour = Colour.White;
     public Picture? texture;
+    public Surface surface;
+
+    /// <summary>0 to 1: how much the shape shines by itself, with a slow pulse (pick-ups, lamps).</summary>
+    public float glow;
 
     /// <summary>Does not move while active: the renderer merges it with the other static shapes.</summary>
     public bool isStatic;

@@ -62,16 +62,18 @@ internal sealed class DestroyQueue
         var subtree = target.Subtree().Where(o => !o.IsDestroyed).ToList();
         foreach (var o in subtree)
             o.MarkDestroyed();
+        // A request leaves the component lists as they are, so they can be walked in place.
         foreach (var o in subtree)
-            foreach (var c in o.Components.ToList())
-                _runtime.Lifecycle.RequestDestroy(c);
+            for (var i = 0; i < o.Components.Count; i++)
+                _runtime.Lifecycle.RequestDestroy(o.Components[i]);
     }
 
     private void Remove(SceneObject target)
     {
         if (target.IsRemoved)
             return;
-        Request(target);
+        if (!target.IsDestroyed)
+            Request(target);
         var subtree = target.Subtree().ToList();
         foreach (var o in subtree)
             foreach (var c in o.Components.ToList())

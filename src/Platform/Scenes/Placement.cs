@@ -15,6 +15,7 @@ public sealed class Placement
 
     // World pose as of _poseVersion; any change here or above bumps Version, which makes it stale.
     private int _poseVersion = -1;
+    private int _rotationVersion = -1;
     private Matrix4x4 _worldMatrix;
     private Quaternion _worldRotation;
     private Vector3 _worldPosition;
@@ -28,6 +29,12 @@ public sealed class Placement
 
     /// <summary>Bumped on every change of this placement or an ancestor's, so caches can tell when to refresh.</summary>
     public int Version { get; private set; }
+
+    /// <summary>Told of the first change after each <see cref="IPlacementWatcher.Moved"/> (physics follows its colliders' moves).</summary>
+    internal IPlacementWatcher? Watcher { get; set; }
+
+    /// <summary>Set when the watcher has been told of a change and has not yet caught up with it.</summary>
+    internal bool WatcherTold { get; set; }
 
     public Vector3 LocalPosition
     {
@@ -62,7 +69,16 @@ public sealed class Placement
 
     public Quaternion Rotation
     {
-        get => Pose()._worldRotation;
+        get
+        {
+            // Kept apart from the matrix: many readers want only the position.
+            if (_rotationVersion != Version)
+            {
+                _worldRotation = Parent is null ? _localRotation : Quaternion.Normalize(Parent.Rotation * _localRotation);
+                _rotationVersion = Version;
+            }
+            return _worldRotation;
+        }
         set => LocalRotation = Parent is null ? value : Quaternion.Inverse(Parent.Rotation) * value;
     }
 
@@ -92,14 +108,12 @@ public sealed class Placement
             var up = parent.Pose();
             _worldMatrix = local * up._worldMatrix;
             _worldPosition = Vector3.Transform(_localPosition, up._worldMatrix);
-            _worldRotation = Quaternion.Normalize(up._worldRotation * _localRotation);
             _worldScale = up._worldScale * _localScale;
         }
         else
         {
             _worldMatrix = local;
             _worldPosition = _localPosition;
-            _worldRotation = _localRotation;
             _worldScale = _localScale;
         }
         _poseVersion = Version;
@@ -180,6 +194,11 @@ public sealed class Placement
     private void Touch()
     {
         Version++;
+        if (Watcher is { } watcher && !WatcherTold)
+        {
+            WatcherTold = true;
+            watcher.Moved(this);
+        }
         foreach (var child in _children)
             child.Touch();
     }

@@ -26,10 +26,23 @@ public sealed class DataFolderLock : IDisposable
             // FileShare.None takes an exclusive lock that the system drops when the process dies, even by SIGKILL.
             stream = new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
         }
-        catch (IOException) when (File.Exists(path))
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException && File.Exists(path))
         {
-            log.Warning($"Another copy of the game is using the data folder {folder}; progress saved by either may replace the other's");
-            return new DataFolderLock(null);
+            try
+            {
+                // A read-only folder still lets the lock be taken through a file opened for reading.
+                stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.None);
+            }
+            catch (IOException)
+            {
+                log.Warning($"Another copy of the game is using the data folder {folder}; progress saved by either may replace the other's");
+                return new DataFolderLock(null);
+            }
+            catch (UnauthorizedAccessException)
+            {
+                log.Warning($"The data folder {folder} cannot be locked ({e.Message}); saving may fail");
+                return new DataFolderLock(null);
+            }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

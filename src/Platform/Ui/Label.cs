@@ -17,5 +17,8 @@ public sealed class Label : UiElement
     public Colour colour = Colour.White;
     public TextAlign align = TextAlign.Center;
 
+    /// <summary>Drawn with a dark outline, so the text reads over any background.</summary>
+    public bool outline;
+
     public Label() => raycastTarget = false;
 }

@@ -13,10 +13,10 @@ namespace Fieldstrike.Game.Tests.EndToEnd;
 /// <summary>The real game on the real content, played headless through its own controls.</summary>
 public sealed class GameHarness : IDisposable
 {
-    public GameHarness(string? dataFolder = null)
+    public GameHarness(string? dataFolder = null, int seed = 1)
     {
         Test = new TestRuntime(new ContentCatalog(ContentFolder, [GameAssembly.Assembly]), dataFolder,
-            new Dictionary<string, string> { ["InterstitialAdUnitId"] = "test-unit" }, Input, runtime => new HouseAdvertisingSdk(runtime));
+            new Dictionary<string, string> { ["InterstitialAdUnitId"] = "test-unit" }, Input, runtime => new HouseAdvertisingSdk(runtime), seed);
         Runtime.RethrowHandlerExceptions = false;
     }
 
@@ -38,6 +38,9 @@ public sealed class GameHarness : IDisposable
 
     public SceneObject Find(string path) =>
         Runtime.ActiveScene.Find(path) ?? Runtime.KeptScene.Find(path) ?? throw new InvalidOperationException($"no object at {path} in {Runtime.ActiveScene.Name}");
+
+    /// <summary>The text of the label at a path.</summary>
+    public string Text(string path) => Find(path).GetComponent<Label>()?.text ?? throw new InvalidOperationException($"{path} has no label");
 
     /// <summary>Presses and releases the mouse over a UI element, as a player would.</summary>
     public void Click(string path)

@@ -15,6 +15,7 @@ public class StoredFormatFuzzTests
     [InlineData("store", 3000)]
     [InlineData("weapondata", 3000)]
     [InlineData("settings", 3000)]
+    [InlineData("playersettings", 3000)]
     [InlineData("graphs", 2000)]
     [InlineData("scenes", 150)]
     public void EveryMutatedFile_EndsInItsValuesOrItsFormatsLine(string format, int cases)

@@ -11,10 +11,13 @@ public class HudLayoutTests
     private static readonly string[] ShownInPlay =
     [
         "/Player Canvas/Pick Up", "/Player Canvas/Shop Button", "/Player/View/Mission HUD/HUD Canvas/Info Text",
-        "/Player/View/Mission HUD/HUD Canvas/Progress Text",
+        "/Player/View/Mission HUD/HUD Canvas/Progress Text", "/Player Canvas/Pickup Prompt", "/Player Canvas/Pointer Sign",
     ];
 
     private static readonly string[] PlayCanvases = ["/Player Canvas", "/Player/View/Mission HUD/HUD Canvas"];
+
+    // Marks that follow the world or the crosshair are drawn over the rest on purpose.
+    private static readonly string[] Overlays = ["Objective Marker", "Hurt Mark", "Hit Mark"];
 
     [Theory]
     [InlineData(1024, 576)]
@@ -30,7 +33,8 @@ public class HudLayoutTests
             game.Find(path).SetActive(true);
         game.Runtime.Ui.ScreenSize = new Vector2(width, height);
 
-        var pieces = PlayCanvases.SelectMany(c => game.Find(c).Children).Where(o => o.ActiveSelf).SelectMany(o => Piece(game, o)).ToList();
+        var pieces = PlayCanvases.SelectMany(c => game.Find(c).Children).Where(o => o.ActiveSelf && !Overlays.Contains(o.Name))
+            .SelectMany(o => Piece(game, o)).ToList();
 
         Assert.True(pieces.Count > 10, "the play screen's pieces were found");
         Assert.Empty(Overlaps(pieces));

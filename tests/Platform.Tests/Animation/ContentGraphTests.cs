@@ -23,6 +23,10 @@ public class ContentGraphTests
     [InlineData("player_arms.json", "WeaponID weaponType isShooting isReloading isAiming isRunning Weapon_Switch")]
     [InlineData("gate.json", "Open")]
     [InlineData("cage_door.json", "Open")]
+    [InlineData("cage.json", "Break")]
+    [InlineData("container.json", "Fell")]
+    [InlineData("chair.json", "RotateFront RotateBack")]
+    [InlineData("truck.json", "Move")]
     public void TheGraphs_HaveTheParametersTheGameSets(string file, string names)
     {
         var graph = AnimationGraph.Load(Path.Combine(AnimationFolder, file));

@@ -119,6 +119,27 @@ public class PropAnimationTests
     }
 
     [Fact]
+    public void TheContainerFalls6Metres_CallsSoundEffectAsItLands_ThenSpawn_AndIsPutBackUpWhenFellIsCleared()
+    {
+        using var t = new TestRuntime();
+        var (animation, box) = Prop(t, AnimationGraph.Load(RepositoryContent.PathOf("animation/container.json")), "Box");
+        var hooks = animation.Object.AddComponent<CrateHooks>();
+        t.Runtime.RunSeconds(0.5f);
+
+        animation.SetBool("Fell", true);
+        var start = t.Runtime.Clock.Time;
+        t.Runtime.RunSeconds(3f);
+
+        Assert.Equal(Authored.Y - 6f, box.Placement.LocalPosition.Y, 3);
+        Assert.Equal(["SoundEffect", "Spawn"], hooks.Calls.Select(c => c.What));
+        Assert.InRange(hooks.Calls[0].At - start, 1.1f, 1.1f + 2f / 60f);
+        Assert.InRange(hooks.Calls[1].At - start, 2.1f, 2.1f + 2f / 60f);
+        animation.SetBool("Fell", false);
+        t.Runtime.RunFrames(2);
+        Assert.Equal(Authored.Y, box.Placement.LocalPosition.Y, 3);
+    }
+
+    [Fact]
     public void APropWhoseAnimationIsSwitchedOff_StandsStill_AndPlaysFromTheStartWhenSwitchedOn()
     {
         using var t = new TestRuntime();
@@ -173,5 +194,26 @@ public class PropAnimationTests
         t.Runtime.RunSeconds(seconds);
 
         Assert.False(Blocked(), "open");
+    }
+
+    [Fact]
+    public void TheContentCheck_ReportsAPropWhoseGraphMovesAChildItLacks()
+    {
+        const string slide = """
+            { "defaultState": "a", "states": [
+              { "name": "a", "clip": { "length": 1, "tracks": [ { "child": "Frame/Leaf", "keys": [ { "time": 0, "position": [0, 0, 0] } ] } ] } },
+              { "name": "b", "clip": { "length": 1, "tracks": [ { "child": "Frame/Leaf", "keys": [ { "time": 1, "position": [1, 0, 0] } ] } ] } } ] }
+            """;
+        static string Prop(string child) => $$"""
+            { "name": "Prop", "components": [ { "type": "CharacterAnimation", "graph": { "asset": "animation/slide.json" } } ],
+              "children": [ { "name": "Frame", "children": [ { "name": "{{child}}" } ] } ] }
+            """;
+        using var content = new Data.ContentFixture(("animation/slide.json", slide), ("templates/good.json", Prop("Leaf")), ("templates/bad.json", Prop("Lid")));
+
+        var problems = ContentCheck.Run(content.Root, [typeof(Data.ContentFixture).Assembly]);
+
+        var problem = Assert.Single(problems);
+        Assert.Equal("templates/bad.json", problem.File);
+        Assert.Equal("animation graph slide.json has a track for \"Frame/Leaf\" in state a, and Prop has no such child", problem.Message);
     }
 }

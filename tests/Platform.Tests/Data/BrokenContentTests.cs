@@ -41,7 +41,7 @@ public class BrokenContentTests
         t.ExpectedErrors.Add("");
         t.Runtime.Scenes.LoadNow("S");
         t.Runtime.RunFrames(2);
-        Assert.NotEmpty(t.Memory.Texts(Core.LogLevel.Error));
+        Assert.Contains(t.Memory.Texts(Core.LogLevel.Error), e => e.Contains(file) && e.Contains(path) && e.Contains(message));
     }
 
     [Fact]

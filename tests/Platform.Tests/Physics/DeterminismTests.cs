@@ -36,18 +36,7 @@ public class DeterminismTests
         }
         var walker = t.Walker(new Vector3(3f, 0f, -3f));
 
-        var hash = 14695981039346656037UL;
-        void Mix(float value)
-        {
-            hash ^= BitConverter.SingleToUInt32Bits(value);
-            hash *= 1099511628211UL;
-        }
-        void MixVector(Vector3 v)
-        {
-            Mix(v.X);
-            Mix(v.Y);
-            Mix(v.Z);
-        }
+        var hash = new StateHash();
 
         for (var frame = 0; frame < 240; frame++)
         {
@@ -58,23 +47,19 @@ public class DeterminismTests
             t.Walk(walker, new Vector3(MathF.Cos(heading), 0f, MathF.Sin(heading)) * 3f, Runtime.DefaultFrameTime);
             if (t.Runtime.Physics.Raycast(new Vector3(-6f, 0.5f + frame % 7, 5f), Vector3.UnitX, 20f, out var hit))
             {
-                Mix(hit.Distance);
-                MixVector(hit.Normal);
-                Mix(hit.Collider.Id);
+                hash.Mix(hit.Distance);
+                hash.Mix(hit.Normal);
+                hash.Mix(hit.Collider.Id);
             }
             foreach (var found in t.Runtime.Physics.OverlapSphere(new Vector3(0f, 2f, 0f), 2f))
-                Mix(found.Id);
+                hash.Mix(found.Id);
         }
         foreach (var body in bodies)
         {
-            MixVector(body.Placement.Position);
-            var r = body.Placement.Rotation;
-            Mix(r.X);
-            Mix(r.Y);
-            Mix(r.Z);
-            Mix(r.W);
+            hash.Mix(body.Placement.Position);
+            hash.Mix(body.Placement.Rotation);
         }
-        MixVector(walker.Placement.Position);
-        return hash;
+        hash.Mix(walker.Placement.Position);
+        return hash.Value;
     }
 }

@@ -30,10 +30,10 @@ public class TheGamesLayers
     }
 
     [Fact]
-    public void RayCastsSkipOnlySeeThrough_AndOverlapsTakeEveryLayer()
+    public void RayCastsSkipSeeThroughAndThePlayersPresence_AndOverlapsTakeEveryLayer()
     {
         Assert.Equal((1 << 8) | (1 << 10), Game.Mask("Player", "Enemy", "unknown"));
-        Assert.Equal(Layers.All & ~Game.Mask("SeeThrough"), Game.DefaultRaycastMask);
+        Assert.Equal(Layers.All & ~Game.Mask("SeeThrough", "thePlayer"), Game.DefaultRaycastMask);
         Assert.Equal(Layers.All, Game.DefaultOverlapMask);
     }
 

@@ -1,3 +1,4 @@
+using Fieldstrike.Game.Flow;
 using Fieldstrike.Game.Weapons;
 using Fieldstrike.Platform.Physics;
 using Fieldstrike.Platform.Scenes;
@@ -58,6 +59,7 @@ public abstract class EnemyCharacter : Component, IHitReceiver
             return false;
         _deathStarted = true;
         Dead = true;
+        LevelStatistics.Of(Runtime).EnemyDown();
         SetEnemyColliders(false);
         return true;
     }

@@ -39,10 +39,16 @@ public abstract class EnemySpawner : Component
         RemoveOnPlayerLoss();
     }
 
+    /// <summary>The line logged on every tick that clears for the player's loss.</summary>
+    protected virtual string ClearLine => "DESTROYCALLED";
+
     /// <summary>Creates an enemy at a point, unturned, under the spawner's own parent.</summary>
-    protected SceneObject Spawn(Template template, Vector3 position)
+    protected SceneObject Spawn(Template template, Vector3 position) => Spawn(template, position, Quaternion.Identity);
+
+    /// <summary>Creates an enemy at a placement under the spawner's own parent.</summary>
+    protected SceneObject Spawn(Template template, Vector3 position, Quaternion rotation)
     {
-        var enemy = Create(template, position, Quaternion.Identity, Object.Parent);
+        var enemy = Create(template, position, rotation, Object.Parent);
         _spawned.Add(enemy);
         HasSpawned = true;
         return enemy;
@@ -50,12 +56,15 @@ public abstract class EnemySpawner : Component
 
     protected void ForgetRemoved() => _spawned.RemoveAll(o => !Exists(o));
 
+    /// <summary>The player is dead or has asked for a restart.</summary>
+    protected bool PlayerLost => movementScript is { } player && (player.health <= 0f || player.refresh == 1f);
+
     /// <summary>While the player is dead or has asked for a restart, every tick says so and clears what is left.</summary>
     protected void RemoveOnPlayerLoss()
     {
-        if (movementScript is not { } player || (player.health > 0f && player.refresh != 1f))
+        if (!PlayerLost)
             return;
-        Log.Info("DESTROYCALLED");
+        Log.Info(ClearLine);
         RemoveSpawned();
     }
 

@@ -25,7 +25,7 @@ public sealed class WeaponMannagerNew : PointerFiredWeapon
 
     protected override bool SlotHoldsWeapon => inventory!.inventory[Inventory.PlayInventory.Secondary] == SidearmItemId;
 
-    protected override int ShotMask => Layers.All & ~Layers.Mask("Player");
+    protected override int ShotMask => Layers.All & ~Layers.Mask("Player", "thePlayer");
 
     protected override void OnFirstRun()
     {

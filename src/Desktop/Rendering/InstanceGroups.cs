@@ -1,0 +1,89 @@
+using System.Numerics;
+using Fieldstrike.Platform.Rendering;
+using Raylib_cs;
+
+namespace Fieldstrike.Desktop.Rendering;
+
+/// <summary>
+/// What one draw call shares: the shape, its texture, how the shader treats the texture, the tint (packed, as
+/// raylib's colour has no equality of its own and would be boxed on every look-up) and the glow.
+/// </summary>
+internal readonly record struct GroupKey(ShapeKind Shape, uint TextureId, float Boost, uint Rgba, float Glow)
+{
+    public GroupKey(ShapeKind shape, uint textureId, float boost, Color colour, float glow)
+        : this(shape, textureId, boost, (uint)(colour.R | colour.G << 8 | colour.B << 16 | colour.A << 24), glow) { }
+
+    public Color Colour => new((byte)Rgba, (byte)(Rgba >> 8), (byte)(Rgba >> 16), (byte)(Rgba >> 24));
+}
+
+/// <summary>One group of a captured frame: its mesh, texture, key and model matrices in raylib's layout.</summary>
+internal sealed record CapturedGroup(Mesh Mesh, Texture2D Texture, GroupKey Key, Matrix4x4[] Transforms);
+
+/// <summary>
+/// Moving shapes sorted into one instanced call per <see cref="GroupKey"/>, whatever the count: thirty soldiers of
+/// the same template cost what one does in draw calls. The model matrices are kept frame to frame.
+/// </summary>
+internal sealed class InstanceGroups
+{
+    private readonly Dictionary<GroupKey, Instances> _groups = new();
+    private readonly Dictionary<uint, Texture2D> _textures = new();
+
+    public void Clear()
+    {
+        foreach (var instances in _groups.Values)
+            instances.Count = 0;
+        // Keys that change every frame (a fading colour) would otherwise pile up.
+        if (_groups.Count > 512)
+            foreach (var key in _groups.Where(p => p.Value.Count == 0).Select(p => p.Key).ToList())
+                _groups.Remove(key);
+    }
+
+    /// <summary>Adds one instance; <paramref name="glModel"/> is an OpenGL model matrix in System.Numerics layout.</summary>
+    public void Add(ShapeKind shape, Texture2D texture, float boost, Color colour, float glow, Matrix4x4 glModel)
+    {
+        var key = new GroupKey(shape, texture.Id, boost, colour, glow);
+        if (!_groups.TryGetValue(key, out var instances))
+        {
+            _groups[key] = instances = new Instances();
+            _textures[texture.Id] = texture;
+        }
+        instances.Add(Matrix4x4.Transpose(glModel));
+    }
+
+    /// <summary>Draws every group with the given materials; returns the number of draw calls.</summary>
+    public int Draw(ShapeMeshes shapes, Material plain, Material instanced, Action<GroupKey, Texture2D>? setSurface)
+    {
+        var calls = 0;
+        foreach (var (key, instances) in _groups)
+        {
+            if (instances.Count == 0)
+                continue;
+            setSurface?.Invoke(key, _textures[key.TextureId]);
+            if (instances.Count == 1)
+                Raylib.DrawMesh(shapes.Mesh(key.Shape), plain, instances.Transforms[0]);
+            else
+                Raylib.DrawMeshInstanced(shapes.Mesh(key.Shape), instanced, instances.Transforms, instances.Count);
+            calls++;
+        }
+        return calls;
+    }
+
+    /// <summary>Copies out the live groups, for a loop that draws them again without this class.</summary>
+    public CapturedGroup[] Capture(ShapeMeshes shapes) => _groups.Where(g => g.Value.Count > 0)
+        .Select(g => new CapturedGroup(shapes.Mesh(g.Key.Shape), _textures[g.Key.TextureId], g.Key, g.Value.Transforms[..g.Value.Count]))
+        .ToArray();
+
+    /// <summary>Model matrices of one group, in raylib's layout.</summary>
+    private sealed class Instances
+    {
+        public Matrix4x4[] Transforms = new Matrix4x4[8];
+        public int Count;
+
+        public void Add(Matrix4x4 transform)
+        {
+            if (Count == Transforms.Length)
+                Array.Resize(ref Transforms, Count * 2);
+            Transforms[Count++] = transform;
+        }
+    }
+}

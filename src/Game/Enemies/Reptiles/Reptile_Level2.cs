@@ -1,0 +1,110 @@
+using Fieldstrike.Game.Enemies.Kit;
+using Fieldstrike.Game.Weapons;
+using Fieldstrike.Platform.Physics;
+
+namespace Fieldstrike.Game.Enemies.Reptiles;
+
+/// <summary>
+/// The reptile: runs at whatever it senses on its one layer, bites what stands right in front of it (the bite itself
+/// is timed by its attack clip), stops for a moment when hit and collapses as a ragdoll, removed 10 s later.
+/// </summary>
+public sealed class Reptile_Level2 : SensingCreature, IHeadshotReceiver
+{
+    public const float BiteReach = 2f;
+    public const float RemoveAfterDeathSeconds = 10f;
+
+    public string targetLayer = "thePlayer";
+    public string targetTag = "Player";
+    public BoxCollider? Layercollider;
+
+    public void LayerChange(string thisLayer) => targetLayer = thisLayer;
+
+    public void TagChange(string thisTag) => targetTag = thisTag;
+
+    protected override void OnFrameTick()
+    {
+        if (isDead)
+        {
+            if (AgentOn)
+                SetAgent(false);
+            return;
+        }
+        EndHitReactionWhenOver();
+        if (Sense(Layers.Mask(targetLayer)) is not { } target)
+        {
+            zombieAnimator?.SetBool("isAttacking", false);
+            isCollidingWithPlayer = false;
+            zombieAnimator?.SetBool("isRunning", false);
+            SetAgent(false);
+            return;
+        }
+
+        RotateTowardsPlayer(target, turnRayCaster: true);
+        // A hit reaction keeps the agent off until it is over.
+        if (!AgentOn && !enemyHit)
+            SetAgent(true);
+        navMeshAgent?.SetDestination(target.Placement.Position);
+        if (!isAttacking && !enemyHit)
+        {
+            zombieAnimator?.SetBool("isRunning", true);
+            StopAgent(false);
+        }
+
+        if (StrikeRay(BiteReach, out var hit) && hit.Strikes(targetTag))
+        {
+            isAttacking = true;
+            zombieAnimator?.SetBool("isAttacking", true);
+            zombieAnimator?.SetBool("isRunning", false);
+            isCollidingWithPlayer = true;
+            if (AgentOn)
+                SetAgent(false);
+        }
+        else
+        {
+            isAttacking = false;
+            isCollidingWithPlayer = false;
+            zombieAnimator?.SetBool("isAttacking", false);
+        }
+    }
+
+    /// <summary>The bite, called by the attack clip when the jaws close.</summary>
+    public void HitDamage()
+    {
+        if (!StrikeRay(float.PositiveInfinity, out var hit) || !isCollidingWithPlayer || !hit.Strikes(targetTag))
+            return;
+        DamageReceivers.StrikePlayer(hit.Object, damage);
+        PlaySfx("ReptileAttack");
+    }
+
+    public override void Hit(float damage)
+    {
+        if (!TakeDamage(damage))
+            return;
+        SetAgent(false);
+        StartHitReaction();
+        zombieAnimator?.SetBool("isHit", true);
+        zombieAnimator?.SetBool("isAttacking", false);
+        PlaySfx("ReptileHurt");
+        if (health <= 0f)
+            ZombieDead();
+    }
+
+    public void Headisshot() => ZombieDead();
+
+    protected override void OnHitReactionOver()
+    {
+        SetAgent(true);
+        zombieAnimator?.SetBool("isHit", false);
+    }
+
+    /// <summary>The death, once: the body collider off, the cry, and the fall.</summary>
+    public void ZombieDead()
+    {
+        if (!BeginDeath())
+            return;
+        if (Layercollider is not null)
+            Layercollider.Enabled = false;
+        PlaySfx("ReptileHurt");
+        Collapse(switchAgentOff: true, RemoveAfterDeathSeconds);
+    }
+}

@@ -1,0 +1,93 @@
+using Fieldstrike.Game.Enemies.Kit;
+using Fieldstrike.Game.Weapons;
+using Fieldstrike.Platform.Audio;
+
+namespace Fieldstrike.Game.Enemies.Reptiles;
+
+/// <summary>
+/// The water monster: the reptile's design on a larger body, with its own attack sound while it has prey and a
+/// longer reach; it has no head shot and is removed 5 s after it falls.
+/// </summary>
+public sealed class WaterMonster : SensingCreature
+{
+    public const float RemoveAfterDeathSeconds = 5f;
+
+    public string targetLayer = "thePlayer";
+    public string targetTag = "Player";
+    public float hittingRadius = 2f;
+    public AudioSource? Attack;
+
+    public void LayerChange(string thisLayer) => targetLayer = thisLayer;
+
+    public void TagChange(string thisTag) => targetTag = thisTag;
+
+    protected override void OnFrameTick()
+    {
+        if (isDead)
+        {
+            if (AgentOn)
+                SetAgent(false);
+            return;
+        }
+        EndHitReactionWhenOver();
+        if (Sense(Layers.Mask(targetLayer)) is not { } target)
+        {
+            SetAgent(false);
+            return;
+        }
+
+        // Started once and left to play: restarting it every tick is a buzz.
+        if (Attack is { IsPlaying: false })
+            Attack.Play();
+        RotateTowardsPlayer(target, turnRayCaster: false);
+        if (!AgentOn && !enemyHit)
+            SetAgent(true);
+        navMeshAgent?.SetDestination(target.Placement.Position);
+        if (!enemyHit)
+            StopAgent(false);
+
+        if (!StrikeRay(hittingRadius, out var hit))
+            zombieAnimator?.SetBool("isAttacking", false);
+        else if (hit.Strikes(targetTag))
+        {
+            zombieAnimator?.SetBool("isAttacking", true);
+            SetAgent(false);
+        }
+        else
+        {
+            zombieAnimator?.SetBool("isAttacking", false);
+            if (!enemyHit)
+                SetAgent(true);
+        }
+    }
+
+    /// <summary>The bite, called by the attack clip.</summary>
+    public void Hit_Damage()
+    {
+        if (!StrikeRay(float.PositiveInfinity, out var hit) || !hit.Strikes(targetTag))
+            return;
+        if (Attack is { IsPlaying: false })
+            Attack.Play();
+        DamageReceivers.StrikePlayer(hit.Object, damage);
+    }
+
+    public override void Hit(float damage)
+    {
+        if (!TakeDamage(damage))
+            return;
+        SetAgent(false);
+        StartHitReaction();
+        if (health <= 0f)
+            Die();
+    }
+
+    protected override void OnHitReactionOver() => SetAgent(true);
+
+    private void Die()
+    {
+        if (!BeginDeath())
+            return;
+        Attack?.Stop();
+        Collapse(switchAgentOff: true, RemoveAfterDeathSeconds);
+    }
+}

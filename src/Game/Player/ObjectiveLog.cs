@@ -1,0 +1,71 @@
+using Fieldstrike.Game.Flow;
+using Fieldstrike.Platform.Input;
+using Fieldstrike.Platform.Scenes;
+using Fieldstrike.Platform.Ui;
+
+namespace Fieldstrike.Game.Player;
+
+/// <summary>
+/// The objective log: follows the objective line of the HUD, so each objective replaced by the next counts as
+/// done, and lists the current one and those done in this level on a panel opened with its key (O) or from the
+/// pause panel. A level (re)start empties it.
+/// </summary>
+public sealed class ObjectiveLog : Component
+{
+    public Label? objectiveText;
+    public SceneObject? panel;
+    public Label? current;
+    public Label? done;
+
+    /// <summary>Only while this canvas is up (playing) does the key open the log.</summary>
+    public Canvas? playerCanvas;
+
+    public Key toggleKey = Key.O;
+
+    private readonly List<string> _done = new();
+    private string _current = "";
+    private double _levelStart = double.NaN;
+
+    public IReadOnlyList<string> Done => _done;
+    public string Current => _current;
+
+    protected override void OnFrameTick()
+    {
+        Follow();
+        if (panel is null)
+            return;
+        if (Runtime.Input.WasPressed(toggleKey) && (panel.ActiveSelf || playerCanvas?.Object.ActiveInHierarchy == true))
+            panel.SetActive(!panel.ActiveSelf);
+        if (panel.ActiveInHierarchy)
+            Show();
+    }
+
+    public void Open() => panel?.SetActive(true);
+
+    public void Close() => panel?.SetActive(false);
+
+    private void Follow()
+    {
+        var started = LevelStatistics.Of(Runtime).StartedAt;
+        if (started != _levelStart)
+        {
+            _levelStart = started;
+            _done.Clear();
+            _current = "";
+        }
+        var text = objectiveText?.text ?? "";
+        if (text.Length == 0 || text == _current)
+            return;
+        if (_current.Length > 0)
+            _done.Add(_current);
+        _current = text;
+    }
+
+    private void Show()
+    {
+        if (current is not null)
+            current.text = _current.Length > 0 ? _current : "No objective yet.";
+        if (done is not null)
+            done.text = _done.Count == 0 ? "Nothing done yet in this mission." : string.Join("\n", _done.Select(d => "- " + d));
+    }
+}

@@ -1,0 +1,65 @@
+using System.Globalization;
+using System.Numerics;
+using Fieldstrike.Game.Props;
+using Fieldstrike.Platform.Rendering;
+using Fieldstrike.Platform.Scenes;
+using Fieldstrike.Platform.Ui;
+
+namespace Fieldstrike.Game.Player;
+
+/// <summary>
+/// The objective on the HUD: a marker over the place the direction marker points at, with the distance, drawn
+/// over the world so walls never hide it; off screen or behind, it waits at the screen's edge on the side to turn to.
+/// </summary>
+public sealed class ObjectiveMarker : Component
+{
+    /// <summary>Reference units kept between an edge marker and the screen's edge.</summary>
+    public const float EdgeMargin = 48f;
+
+    public DirectionIndicator? source;
+    public Camera? view;
+    public Image? marker;
+    public Label? distance;
+    public Label? arrow;
+
+    /// <summary>Whether the marker waits at the screen's edge (the objective is off screen).</summary>
+    public bool AtEdge { get; private set; }
+
+    protected override void OnFrameTick()
+    {
+        if (marker is null)
+            return;
+        var target = source?.target;
+        var shown = target is not null && !target.Object.IsDestroyed && view is not null && view.IsActiveAndEnabled;
+        marker.Object.SetActive(shown);
+        if (!shown)
+            return;
+        var eye = view!.Placement;
+        var offset = target!.Position - eye.Position;
+        var local = Vector3.Transform(offset, Quaternion.Inverse(eye.Rotation));
+        Place(local);
+        if (distance is not null)
+            distance.text = string.Create(CultureInfo.InvariantCulture, $"{offset.Length():0} m");
+    }
+
+    private void Place(Vector3 local)
+    {
+        var screen = Runtime.Ui.ReferenceScreen;
+        var half = new Vector2(screen.Width, screen.Height) / 2;
+        var tanY = MathF.Tan(view!.fieldOfView * MathF.PI / 360f);
+        var tanX = tanY * screen.Width / screen.Height;
+        // Screen offset from the centre, y down; behind the view the side is kept and pushed out to the edge.
+        var d = local.Z > 0.05f
+            ? new Vector2(local.X / (local.Z * tanX) * half.X, -local.Y / (local.Z * tanY) * half.Y)
+            : new Vector2(local.X, -local.Y) * 1e4f + new Vector2(local.X == 0 && local.Y == 0 ? 1e4f : 0, 0);
+        var room = half - new Vector2(EdgeMargin);
+        var over = MathF.Max(MathF.Abs(d.X) / room.X, MathF.Abs(d.Y) / room.Y);
+        AtEdge = over > 1f || local.Z <= 0.05f;
+        if (AtEdge)
+            d /= MathF.Max(over, 1e-6f);
+        marker!.anchorMin = marker.anchorMax = new Vector2(0.5f, 0.5f);
+        marker.position = d;
+        if (arrow is not null)
+            arrow.text = !AtEdge ? "" : MathF.Abs(d.X) / room.X >= MathF.Abs(d.Y) / room.Y ? (d.X < 0 ? "\u00ab" : "\u00bb") : (d.Y < 0 ? "^" : "v");
+    }
+}

@@ -1,0 +1,32 @@
+using Fieldstrike.Game.Settings;
+using Fieldstrike.Platform.Scenes;
+using Fieldstrike.Platform.Ui;
+
+namespace Fieldstrike.Game.Player;
+
+/// <summary>
+/// Tells the player whether the mouse looks or points: while it is free during play, "click or press L to look";
+/// for a moment after it locks, how to free it again.
+/// </summary>
+public sealed class PointerLockSign : Component
+{
+    public const float LockedHintSeconds = 2.5f;
+
+    public Label? sign;
+
+    private bool _wasLocked;
+    private double _lockedAt = double.NegativeInfinity;
+
+    protected override void OnFrameTick()
+    {
+        if (sign is null)
+            return;
+        var locked = Runtime.Input.PointerLockRequested;
+        if (locked && !_wasLocked)
+            _lockedAt = Time.UnscaledTimePrecise;
+        _wasLocked = locked;
+        var key = GameSettings.Of(Runtime).KeyFor("LookLock").Display;
+        sign.text = locked ? $"Mouse look on: press {key} to free the pointer" : $"Click or press {key} to look";
+        sign.Object.SetActive(!locked || Time.UnscaledTimePrecise - _lockedAt < LockedHintSeconds);
+    }
+}

@@ -1,0 +1,156 @@
+using Fieldstrike.Game.Enemies.Kit;
+using Fieldstrike.Game.Enemies.Reptiles;
+using Fieldstrike.Game.Enemies.Zombies;
+using Fieldstrike.Game.Weapons;
+using Fieldstrike.Platform.Animation;
+using Fieldstrike.Platform.Input;
+using Fieldstrike.Platform.Physics;
+
+namespace Fieldstrike.Game.Tests.Enemies;
+
+public class CreatureTests
+{
+    public static TheoryData<string, Type> LetLoose => new()
+    {
+        { "Reptile Spawner", typeof(Reptile_Level2) },
+        { "Zombie Spawner", typeof(NewBehaviourScript) },
+        { "Hazmat Spawner", typeof(Hazemat) },
+    };
+
+    private static SensingCreature Only(CreaturePen pen, Type kind) =>
+        pen.Ground.Game.Runtime.FindAll<SensingCreature>().Single(c => c.GetType() == kind);
+
+    [Theory]
+    [MemberData(nameof(LetLoose))]
+    public void ACreatureFromItsTemplate_SensesTheRealPlayer_AndComesForIt(string spawner, Type kind)
+    {
+        using var pen = new CreaturePen(spawner);
+        var creature = Only(pen, kind);
+        var start = pen.DistanceToPlayer(creature);
+
+        pen.Ground.Seconds(1.5f);
+
+        Assert.True(pen.DistanceToPlayer(creature) < start - 1f, $"{kind.Name} stayed at {pen.DistanceToPlayer(creature):F1} m (from {start:F1} m)");
+    }
+
+    [Fact]
+    public void TheWaterMonster_ComesOutWhenThePlayerWalksToThePool_AndAttacksThePlayer()
+    {
+        using var pen = new CreaturePen("Pool Edge Trigger");
+        Assert.Empty(pen.Ground.Game.Runtime.FindAll<WaterMonster>());
+
+        Assert.True(pen.WalkToThePool());
+        var monster = pen.Creature<WaterMonster>();
+
+        Assert.True(pen.Ground.Game.Until(() => monster.zombieAnimator!.GetBool("isAttacking"), 10f));
+        Assert.Equal(1, pen.Ground.Game.Test.Memory.Count("Player entered trigger zone"));
+    }
+
+    [Fact]
+    public void AReptile_BitesTheRealPlayer_OnlyWhileItsBiteFlagHolds()
+    {
+        using var pen = new CreaturePen("Reptile Spawner");
+        var reptile = pen.Creature<Reptile_Level2>();
+        Assert.True(pen.Ground.Game.Until(() => reptile.isCollidingWithPlayer, 10f), "the reptile never reached biting distance");
+
+        reptile.isCollidingWithPlayer = false;
+        var before = pen.Ground.Character.health;
+        reptile.HitDamage();
+        Assert.Equal(before, pen.Ground.Character.health);
+
+        pen.Ground.Seconds(1.2f);
+        Assert.True(pen.Ground.Character.health < before, "the attack clip's bites never landed");
+    }
+
+    [Fact]
+    public void AHit_StopsAReptileForTheWholeReaction_ThenItRunsAgain()
+    {
+        using var pen = new CreaturePen("Reptile Spawner");
+        var reptile = pen.Creature<Reptile_Level2>();
+        pen.Ground.Seconds(0.3f);
+        Assert.True(reptile.navMeshAgent!.Enabled);
+
+        reptile.Hit(10f);
+        pen.Ground.Seconds(0.5f);
+        Assert.False(reptile.navMeshAgent.Enabled);
+        Assert.True(reptile.zombieAnimator!.GetBool("isHit"));
+
+        pen.Ground.Seconds(0.2f);
+        Assert.True(reptile.navMeshAgent.Enabled);
+        Assert.False(reptile.enemyHit || reptile.zombieAnimator.GetBool("isHit"));
+    }
+
+    public static TheoryData<string, Type, string> Deaths => new()
+    {
+        { "Reptile Spawner", typeof(Reptile_Level2), "ReptileHurt" },
+        { "Zombie Spawner", typeof(NewBehaviourScript), "ReptileHurt" },
+        { "Hazmat Spawner", typeof(Hazemat), "EnemyHurt" },
+        { "Pool Edge Trigger", typeof(WaterMonster), "" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Deaths))]
+    public void ACreature_DiesOnce_ItsCorpseCountsAsNoEnemy_AndIsGoneLater(string spawner, Type kind, string cry)
+    {
+        using var pen = new CreaturePen(spawner);
+        if (kind == typeof(WaterMonster))
+            Assert.True(pen.WalkToThePool());
+        var creature = Only(pen, kind);
+        var enemyLayer = pen.Ground.Game.Runtime.Layers.NameToLayer("Enemy");
+
+        creature.Hit(10_000f);
+        var cries = pen.Ground.Played(cry);
+        creature.Hit(10_000f);
+        (creature as IHeadshotReceiver)?.Headisshot();
+        pen.Ground.Game.Runtime.RunFrames(2);
+
+        Assert.True(creature.isDead);
+        Assert.Equal(cries, pen.Ground.Played(cry));
+        Assert.DoesNotContain(creature.Object.GetComponentsInChildren<Collider>(includeInactive: true),
+            c => c.Enabled && (c.Object.Layer == enemyLayer || c.Object.CompareTag("Enemy")));
+        Assert.False(creature.GetComponent<CharacterAnimation>()!.Enabled);
+        pen.Ground.Seconds(10.5f);
+        Assert.True(creature.Object.IsDestroyed);
+    }
+
+    [Fact]
+    public void TheHazmatFigure_ShowsItsFlameOnlyWhileAttacking_AndNeverAfterDeath()
+    {
+        using var pen = new CreaturePen("Hazmat Spawner");
+        var hazmat = pen.Creature<Hazemat>();
+        Assert.False(hazmat.Flame!.ActiveSelf);
+
+        Assert.True(pen.Ground.Game.Until(() => hazmat.isAttacking, 10f), "the figure never came within its flame's reach");
+        Assert.True(hazmat.Flame.ActiveSelf);
+        Assert.True(pen.Ground.Game.Test.Memory.Count("Attacking") > 0);
+
+        hazmat.Hit(10_000f);
+        pen.Ground.Seconds(1f);
+        Assert.False(hazmat.Flame.ActiveSelf);
+    }
+
+    [Fact]
+    public void TheWaterMonstersAttackSound_IsNeverRestartedWhilePlaying()
+    {
+        using var pen = new CreaturePen("Pool Edge Trigger");
+        Assert.True(pen.WalkToThePool());
+        var attack = pen.Creature<WaterMonster>().Attack!;
+
+        pen.Ground.Seconds(3f);
+
+        Assert.InRange(pen.Ground.PlayedBy(attack.Object.Name), 1, (int)MathF.Ceiling(3f / attack.clip!.Length) + 1);
+    }
+
+    [Fact]
+    public void AZombieWhoseTargetLayersTakeTheFloor_StillGoesForThePlayer()
+    {
+        using var pen = new CreaturePen("Zombie Spawner");
+        var zombie = pen.Creature<NewBehaviourScript>();
+        zombie.targetLayer |= 1 << Layers.Default;
+        var start = pen.DistanceToPlayer(zombie);
+
+        pen.Ground.Seconds(1.5f);
+
+        Assert.True(pen.DistanceToPlayer(zombie) < start - 1f);
+    }
+}

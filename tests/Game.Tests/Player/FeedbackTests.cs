@@ -1,0 +1,105 @@
+using System.Numerics;
+using System.Text.RegularExpressions;
+using Fieldstrike.Game.Player;
+using Fieldstrike.Game.Tests.EndToEnd;
+using Fieldstrike.Platform.Input;
+using Fieldstrike.Platform.Ui;
+
+namespace Fieldstrike.Game.Tests.Player;
+
+public class FeedbackTests
+{
+    [Fact]
+    public void Facing_a_pick_up_near_by_names_it_before_the_crosshair_is_on_it()
+    {
+        using var game = new GameHarness();
+        game.StartLevel(1);
+        var walk = new Level1Walkthrough(game);
+        walk.IntoTheCutSceneAndSkipIt();
+        walk.MeetReny();
+        Assert.True(walk.Player.WalkTo(new Vector3(4.5f, 0, 14)), "up to the shotgun rack");
+        var prompt = game.Find("/Player Canvas/Pickup Prompt");
+
+        // Roughly towards the rack, but past it: the pick-up button stays away, the prompt does not.
+        Assert.True(walk.Player.AimAt(new Vector3(6.5f, 1.1f, 15.2f)));
+        walk.Player.End();
+        game.Runtime.RunFrames(2);
+
+        Assert.True(prompt.ActiveSelf);
+        Assert.Equal("E: take the Breacher Shotgun", game.Text("/Player Canvas/Pickup Prompt"));
+        Assert.False(game.Find("/Player Canvas/Pick Up").ActiveSelf);
+
+        Assert.True(walk.Player.AimAt(new Vector3(-6f, 1.1f, 8f)));
+        walk.Player.End();
+        game.Runtime.RunFrames(2);
+        Assert.False(prompt.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(4f, 0f, 1f, 0f)]
+    [InlineData(-4f, 0f, -1f, 0f)]
+    [InlineData(0f, -4f, 0f, 1f)]
+    public void A_blow_marks_the_side_the_nearest_enemy_stands_on(float right, float ahead, float markX, float markY)
+    {
+        using var game = new GameHarness();
+        game.StartLevel(1);
+        var player = game.Find("/Player");
+        var enemy = game.Runtime.ActiveScene.CreateObject("Attacker");
+        enemy.Tag = "Enemy";
+        enemy.Placement.Position = player.Placement.Position + player.Placement.Right * right + player.Placement.Forward * ahead;
+        game.Runtime.RunFrames(1);
+
+        // The enemy's strike, as the enemies deliver it.
+        player.GetComponent<MovementScript>()!.Hit(5f);
+        game.Runtime.RunFrames(2);
+
+        var mark = game.Find("/Player Canvas/Hurt Mark");
+        Assert.True(mark.ActiveSelf);
+        var at = Vector2.Normalize(mark.GetComponent<Image>()!.position);
+        Assert.Equal(markX, at.X, 1);
+        Assert.Equal(markY, at.Y, 1);
+        game.Seconds(HurtDirection.ShowSeconds + 0.1f);
+        Assert.False(mark.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_pointer_sign_says_how_to_look_and_a_click_on_the_look_area_locks_the_pointer()
+    {
+        using var game = new GameHarness();
+        game.StartLevel(1);
+        game.Runtime.RunFrames(2);
+        Assert.Equal("Click or press L to look", game.Text("/Player Canvas/Pointer Sign"));
+
+        game.Input.LockPointer(false).PressMouse(new Vector2(1000, 150)).NextFrame().ReleaseMouse(new Vector2(1000, 150)).NextFrame();
+        game.Play();
+
+        Assert.True(game.Runtime.Input.PointerLockRequested);
+        Assert.Equal("Mouse look on: press L to free the pointer", game.Text("/Player Canvas/Pointer Sign"));
+        game.Seconds(PointerLockSign.LockedHintSeconds + 0.5f);
+        Assert.False(game.Find("/Player Canvas/Pointer Sign").ActiveSelf);
+
+        game.Input.Tap(Key.L).NextFrame();
+        game.Play();
+        Assert.False(game.Runtime.Input.PointerLockRequested);
+    }
+
+    [Fact]
+    public void The_level_end_panel_shows_the_levels_figures_and_a_striking_shot_shows_the_hit_mark()
+    {
+        using var game = new GameHarness();
+        game.StartLevel(1);
+        var walk = new Level1Walkthrough(game);
+        var sawMark = false;
+        game.Runtime.KeptScene.CreateObject("Mark Watcher").AddComponent<FrameProbe>().OnFrame = () =>
+            sawMark |= game.Runtime.ActiveScene.Find("/Player Canvas/Hit Mark")?.ActiveSelf == true;
+
+        walk.ToTheEnd();
+
+        Assert.True(sawMark, "the hit mark showed");
+        var figures = game.Text("/Canvas/Level End/Statistics");
+        var read = Regex.Match(figures, @"^Time \d+:\d\d    Enemies down 0\nShots fired (\d+), hit (\d+) \(\d+%\)    Cash earned 100$");
+        Assert.True(read.Success, figures);
+        var (fired, hit) = (int.Parse(read.Groups[1].Value), int.Parse(read.Groups[2].Value));
+        Assert.True(hit >= 3 && fired >= hit, figures);
+    }
+}

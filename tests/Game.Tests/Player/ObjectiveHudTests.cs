@@ -1,0 +1,71 @@
+using System.Numerics;
+using Fieldstrike.Game.Player;
+using Fieldstrike.Game.Tests.EndToEnd;
+using Fieldstrike.Platform.Input;
+using Fieldstrike.Platform.Ui;
+
+namespace Fieldstrike.Game.Tests.Player;
+
+public class ObjectiveHudTests
+{
+    [Fact]
+    public void The_objective_marker_sits_over_the_objective_ahead_and_waits_at_the_edge_on_the_side_to_turn_to()
+    {
+        using var game = new GameHarness();
+        game.StartLevel(1);
+        var walk = new Level1Walkthrough(game);
+        walk.IntoTheCutSceneAndSkipIt();
+        var marker = game.Find("/Player Canvas/Feedback").GetComponent<ObjectiveMarker>()!;
+        var image = game.Find("/Player Canvas/Objective Marker").GetComponent<Image>()!;
+
+        // The hall lies straight ahead.
+        Assert.True(walk.Player.AimAt(new Vector3(0, 1.5f, 18)));
+        walk.Player.End();
+        game.Runtime.RunFrames(2);
+        Assert.True(image.Object.ActiveSelf);
+        Assert.False(marker.AtEdge);
+        Assert.InRange(MathF.Abs(image.position.X), 0f, 60f);
+        Assert.Matches(@"^\d+ m$", game.Text("/Player Canvas/Objective Marker/Distance"));
+
+        // Turned away to the left, the hall is behind on the right: the marker waits at the right edge.
+        Assert.True(walk.Player.AimAt(game.Find("/Player").Placement.Position + new Vector3(-5, 1.5f, -2)));
+        walk.Player.End();
+        game.Runtime.RunFrames(2);
+        Assert.True(marker.AtEdge);
+        Assert.True(image.position.X > 500f, $"at the right edge, not {image.position}");
+        Assert.Equal("\u00bb", game.Text("/Player Canvas/Objective Marker/Arrow"));
+    }
+
+    [Fact]
+    public void The_objective_log_lists_the_current_objective_and_those_done_and_opens_with_its_key_and_from_the_pause_panel()
+    {
+        using var game = new GameHarness();
+        game.StartLevel(1);
+        var walk = new Level1Walkthrough(game);
+        walk.IntoTheCutSceneAndSkipIt();
+        var first = game.Text("/Player/View/Mission HUD/HUD Canvas/Objective Text");
+        walk.MeetReny();
+        walk.FollowRenyThroughTheHallDoor();
+        walk.ToTheRange();
+        var second = game.Text("/Player/View/Mission HUD/HUD Canvas/Objective Text");
+        Assert.NotEqual(first, second);
+        walk.Player.End();
+
+        game.Input.Tap(Key.O).NextFrame();
+        game.Play();
+        Assert.True(game.Find("/Canvas/Objective Log").ActiveSelf);
+        Assert.Equal(second, game.Text("/Canvas/Objective Log/Current"));
+        Assert.StartsWith("- " + first + "\n", game.Text("/Canvas/Objective Log/Done") + "\n");
+        game.Click("/Canvas/Objective Log/Close");
+        Assert.False(game.Find("/Canvas/Objective Log").ActiveSelf);
+
+        game.Click("/Player Canvas/Pause");
+        game.Click("/Canvas/Pause/Objectives");
+        Assert.True(game.Find("/Canvas/Objective Log").ActiveInHierarchy);
+
+        game.Click("/Canvas/Objective Log/Close");
+        game.Click("/Canvas/Pause/Restart");
+        game.Seconds(0.5f);
+        Assert.Empty(game.Find("/Objective Tracker").GetComponent<ObjectiveLog>()!.Done);
+    }
+}
