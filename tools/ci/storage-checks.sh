@@ -1,6 +1,6 @@
 #!/usr/bin/env bash
-# The game with data folders that fight back: a path with spaces and non-ASCII letters, a read-only folder and a
-# full disk (small tmpfs file systems, where this machine lets us mount them). Each run must start, play and end
+# The game with data folders that fight back: a path with spaces and non-ASCII letters, two games saving into one
+# folder at once, a read-only folder and a full disk (small tmpfs file systems, where this machine lets us mount them). Each run must start, play and end
 # with exit 0; saving that cannot happen is logged, never a crash. Usage: tools/ci/storage-checks.sh (after a build)
 set -uo pipefail
 repo="$(cd "$(dirname "$0")/../.." && pwd)"
@@ -33,6 +33,24 @@ if dotnet "$repo/tools/ci/killtest/bin/Debug/net10.0/Fieldstrike.KillTest.dll" -
     echo "ok: saving under $odd survives kills ($(cat "$work/kill.txt"))"
 else
     echo "FAIL: kills under $odd:"; cat "$work/kill.txt"; failed=1
+fi
+
+# Two games saving into one folder at once: neither fails a save, and every file stays whole.
+both="$work/two games"
+"${saver[@]}" --save-once "$both" >/dev/null 2>&1
+"${saver[@]}" --save-loop "$both" >"$work/first.txt" 2>&1 &
+first=$!
+"${saver[@]}" --save-loop "$both" >"$work/second.txt" 2>&1 &
+second=$!
+sleep 3
+if kill -0 $first 2>/dev/null && kill -0 $second 2>/dev/null; then
+    kill -9 $first $second; wait $first $second 2>/dev/null
+    if grep -q "Another copy of the game" "$work/second.txt" "$work/first.txt" && "${saver[@]}" --verify-each "$both" >"$work/each.txt" 2>&1; then
+        echo "ok: two games saving at once, $(grep -c '^[0-9]' "$work/first.txt") and $(grep -c '^[0-9]' "$work/second.txt") saves, the second warned, $(cat "$work/each.txt")"
+    else echo "FAIL: two games saving at once:"; cat "$work/each.txt"; tail -n 3 "$work/first.txt" "$work/second.txt"; failed=1; fi
+else
+    echo "FAIL: a game saving beside another stopped (a save failed):"; tail -n 5 "$work/first.txt" "$work/second.txt"; failed=1
+    kill -9 $first $second 2>/dev/null; wait $first $second 2>/dev/null
 fi
 
 mounted() { # folder, mount options

@@ -92,14 +92,21 @@ public class ShopTests
         Assert.Equal(bullets - 1, smg.maxBulletCount);
     }
 
-    [Fact]
-    public void APurchase_OutlivesTheRun_EvenWithTheLevelUnfinished()
+    [Theory]
+    [InlineData("")]
+    // A store the run could not read whole starts empty, and the purchase is then stored whole, not lost.
+    [InlineData("""{"WeaponData":"\udc00"}""")]
+    [InlineData("""{"InventoryItem2":0,"InventoryItem2":1}""")]
+    public void APurchase_OutlivesTheRun_EvenWithTheLevelUnfinished(string damagedStore)
     {
         var first = Directory.CreateTempSubdirectory("fieldstrike-shop-").FullName;
         File.WriteAllBytes(Path.Combine(first, GameLevelData.FileName), SaveFile.Write(new SerializableGameLevelData(1, 500)));
+        if (damagedStore.Length > 0)
+            File.WriteAllText(Path.Combine(first, Fieldstrike.Platform.Storage.KeyValueStore.FileName), damagedStore);
         var second = Directory.CreateTempSubdirectory("fieldstrike-shop-").FullName;
         using (var s = new ShopScene(first))
         {
+            s.Game.Test.ExpectedErrors.Add("could not be read and starts empty");
             s.Buy(0);
             Assert.Equal(100, s.Progress.totalCash);
             // The run ends here; its folder is what the next run finds.

@@ -4,7 +4,8 @@ using Fieldstrike.KillTest;
 // Kills a process that saves progress and the key-value store in a loop, with SIGKILL at random moments, and checks
 // after each kill that both files hold the old or the new version whole, and that the next start cleans up.
 //   dotnet run --project tools/ci/killtest -- [--kills N] [--seed S] [--folder DIR]
-// Also used by the storage checks: --save-once DIR saves one more version, --verify DIR checks both files are whole.
+// Also used by the storage checks: --save-once DIR saves one more version, --save-loop DIR saves until killed,
+// --verify DIR checks both files hold one version whole, --verify-each DIR checks each file is whole on its own.
 switch (args)
 {
     case ["--save-loop", var loopFolder]:
@@ -15,6 +16,10 @@ switch (args)
         var (_, damage) = new VersionCheck(verifyFolder).Whole();
         Console.WriteLine(damage ?? "whole");
         return damage is null ? 0 : 1;
+    case ["--verify-each", var eachFolder]:
+        var (progress, store, broken) = new VersionCheck(eachFolder).Files();
+        Console.WriteLine(broken ?? $"each whole: progress version {progress}, store version {store}");
+        return broken is null ? 0 : 1;
 }
 
 var kills = 300;

@@ -19,6 +19,16 @@ internal sealed class VersionCheck(string folder)
     /// <summary>The version both files hold, or why they do not hold one whole version each.</summary>
     public (int Version, string? Problem) Whole()
     {
+        var (progress, store, problem) = Files();
+        if (problem is not null)
+            return (-1, problem);
+        // The progress is saved first: it is the store's version or the one after.
+        return progress == store || progress == store + 1 ? (store, null) : (-1, $"the save file holds version {progress}, the store {store}");
+    }
+
+    /// <summary>The version each file holds whole on its own (two games saving at once may leave them different).</summary>
+    public (int Progress, int Store, string? Problem) Files()
+    {
         SerializableGameLevelData? progress;
         try
         {
@@ -27,21 +37,20 @@ internal sealed class VersionCheck(string folder)
         }
         catch (Exception e) when (e is IOException or SaveFileException)
         {
-            return (-1, $"the save file is damaged: {e.Message}");
+            return (-1, -1, $"the save file is damaged: {e.Message}");
         }
         if (progress is not { } p || p.totalCash != p.intValue * 10)
-            return (-1, $"the save file holds {progress}, not a version");
+            return (-1, -1, $"the save file holds {progress}, not a version");
 
         var log = new MemoryLogSink();
         var store = new KeyValueStore(Path.Combine(folder, KeyValueStore.FileName), new Log(log));
         if (log.Lines.Count > 0)
-            return (-1, $"the store is damaged: {log.Lines[0]}");
+            return (-1, -1, $"the store is damaged: {log.Lines[0]}");
         var version = store.GetInt("InventoryItem0", -1);
         if (Enumerable.Range(0, SaveLoop.Keys).Any(i => store.GetInt("InventoryItem" + i, -1) != version)
             || !store.GetString("WeaponData").StartsWith($"{version}:", StringComparison.Ordinal))
-            return (-1, "the store holds a mixed version");
-        // The progress is saved first: it is the store's version or the one after.
-        return p.intValue == version || p.intValue == version + 1 ? (version, null) : (-1, $"the save file holds version {p.intValue}, the store {version}");
+            return (-1, -1, "the store holds a mixed version");
+        return (p.intValue, version, null);
     }
 
     public int Temporaries() => Directory.GetFiles(folder).Count(f => AtomicFile.IsTemporary(Path.GetFileName(f)));
