@@ -4,6 +4,7 @@ using Fieldstrike.Desktop.Launch;
 using Fieldstrike.Desktop.Rendering;
 using Fieldstrike.Game.Flow;
 using Fieldstrike.Game.Missions;
+using Fieldstrike.Game.Settings;
 using Fieldstrike.Platform;
 using Fieldstrike.Platform.Core;
 using Fieldstrike.Platform.Data;
@@ -27,9 +28,10 @@ internal static class RenderBench
 
     public static int Run(LaunchOptions options, Paths paths, Log log)
     {
-        WindowHost.OpenWindow();
-        var settings = new RenderSettings();
-        log.Info($"Render comparison at {Raylib.GetScreenWidth()} x {Raylib.GetScreenHeight()}, shadows {settings.Shadows}, textures {settings.Textures}");
+        // The player's display settings, so each choice can be measured.
+        var settings = RenderSettings.From(GameSettings.Load(Path.Combine(paths.DataFolder, GameSettings.FileName), log));
+        WindowHost.OpenWindow(settings.AntiAliasing == AntiAliasing.Multisample4);
+        log.Info($"Render comparison at {Raylib.GetScreenWidth()} x {Raylib.GetScreenHeight()}, shadows {settings.Shadows}, textures {settings.Textures}, anti-aliasing {settings.AntiAliasing}");
         log.Info(FrameStats.Header);
         var levels = options.Level is { } one ? [one] : Enumerable.Range(1, 7).ToArray();
         foreach (var level in levels)
@@ -73,10 +75,20 @@ internal static class RenderBench
         }
         for (var round = 0; round < Rounds; round++)
             game = Quieter(game, FrameStats.Measure(GameFrame, MeasuredFrames, WarmUpFrames));
+        Screenshot(scene, runtime, Path.Combine("out", "bench-render", what.Replace(' ', '-').Replace(",", "") + ".png"), log);
         log.Info(renderer!.Row($"{what}: renderer ({scene.DrawCalls} draw calls)"));
         log.Info(bare!.Row($"{what}: bare raylib loop"));
         log.Info(game!.Row($"{what}: whole game frame, logic and renderer"));
         log.Info($"{what}: renderer / bare loop = {renderer.MeanMs / bare.MeanMs:0.00} (mean), {renderer.P99Ms / bare.P99Ms:0.00} (p99)");
+    }
+
+    private static void Screenshot(SceneRenderer scene, Runtime runtime, string file, Log log)
+    {
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(SceneRenderer.SkyColour(runtime));
+        scene.Draw(runtime, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        WindowHost.SaveScreenshot(file, log);
+        Raylib.EndDrawing();
     }
 
     private static FrameStats Quieter(FrameStats? a, FrameStats b) => a is null || b.MeanMs < a.MeanMs ? b : a;

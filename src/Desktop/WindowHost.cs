@@ -24,7 +24,9 @@ internal static class WindowHost
 
     public static int Run(LaunchOptions options, Paths paths, Log log)
     {
-        OpenWindow();
+        // Multisampling is chosen when the window opens, before the run (and its settings) exist.
+        var startSettings = RenderSettings.From(GameSettings.Load(Path.Combine(paths.DataFolder, GameSettings.FileName), log));
+        OpenWindow(startSettings.AntiAliasing == AntiAliasing.Multisample4);
         var tour = options.Tour is { } script ? Tour.Load(script, log) : null;
         if (options.Tour is not null && tour is null)
             return 1;
@@ -33,7 +35,8 @@ internal static class WindowHost
         var pacer = new FramePacer(() => devices?.Sample());
         using var runtime = GameRuntime.Create(options, paths, log, input, new Audio.RaylibAudioDevice(log));
         var display = new DisplaySettings(pacer, options.Uncapped);
-        var scene = new SceneRenderer(log);
+        var scene = new SceneRenderer(log, startSettings);
+        GameSettings.Of(runtime).Changed += _ => scene.Apply(RenderSettings.From(GameSettings.Of(runtime)));
         var ui = new UiRenderer(paths.ContentDir, scene.Textures, log);
         if (options.Demo)
             DemoScene.Build(runtime);
@@ -82,10 +85,10 @@ internal static class WindowHost
     }
 
     /// <summary>Opens the window; vsync and the frame cap follow the player's settings (<see cref="DisplaySettings"/>).</summary>
-    public static void OpenWindow()
+    public static void OpenWindow(bool multisample = false)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | (multisample ? ConfigFlags.Msaa4xHint : 0));
         Raylib.InitWindow(1280, 720, "Fieldstrike");
         Raylib.SetWindowMinSize(640, 360);
         // Esc belongs to the game (the pause panel), not to closing the window.

@@ -2,6 +2,7 @@
 # Opens the game in a virtual X display, renders 30 frames and checks the screenshot is a real picture.
 # Also checks that without a display the program refuses cleanly instead of crashing.
 # Usage: tools/ci/window-smoke.sh [output-folder]     (run from anywhere; needs root or sudo for apt-get)
+# FIELDSTRIKE_PROGRAM=path/to/Fieldstrike tries that program instead of building one.
 set -euo pipefail
 
 repo="$(cd "$(dirname "$0")/../.." && pwd)"
@@ -23,8 +24,13 @@ if [ ${#missing[@]} -gt 0 ]; then
     DEBIAN_FRONTEND=noninteractive $sudo_cmd apt-get install -y -qq "${missing[@]}" >/dev/null
 fi
 
-dotnet build "$repo/src/Desktop" -c Release -o "$out/bin" -nologo -v quiet
-game=(dotnet "$out/bin/Fieldstrike.dll" --data-dir "$out/data")
+if [ -n "${FIELDSTRIKE_PROGRAM:-}" ]; then
+    # A built program to try instead (the release folder's).
+    game=("$FIELDSTRIKE_PROGRAM" --data-dir "$out/data")
+else
+    dotnet build "$repo/src/Desktop" -c Release -o "$out/bin" -nologo -v quiet
+    game=(dotnet "$out/bin/Fieldstrike.dll" --data-dir "$out/data")
+fi
 
 echo "no display: the program must say so and exit 1"
 set +e

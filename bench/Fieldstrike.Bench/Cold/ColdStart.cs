@@ -97,10 +97,13 @@ public static class ColdStart
         using var scene = window ? new SceneRenderer(log) : null;
         using var ui = window ? new UiRenderer(paths.ContentDir, scene!.Textures, log) : null;
         var times = new double[Frames];
+        var firstDraw = 0.0;
         for (var i = 0; i < Frames; i++)
         {
             watch.Restart();
             runtime.Step(Runtime.DefaultFrameTime);
+            if (i == 0)
+                firstDraw = -watch.Elapsed.TotalMilliseconds;
             if (window)
             {
                 Raylib.BeginDrawing();
@@ -109,11 +112,13 @@ public static class ColdStart
                 Raylib.EndDrawing();
             }
             times[i] = watch.Elapsed.TotalMilliseconds;
+            if (i == 0)
+                firstDraw += times[0];
         }
         if (window)
             Raylib.CloseWindow();
         var later = times.Skip(1).ToArray();
-        Console.WriteLine($"| {made:0.0} ms | {built:0.0} ms | {times[0]:0.0} ms | {later.Max():0.0} ms (frame {Array.IndexOf(later, later.Max()) + 2}) | {times.Count(t => t > 1000.0 / 60)} |");
+        Console.WriteLine($"| {made:0.0} ms | {built:0.0} ms | {times[0]:0.0} ms{(window ? $" ({firstDraw:0.0} drawing)" : "")} | {later.Max():0.0} ms (frame {Array.IndexOf(later, later.Max()) + 2}) | {times.Count(t => t > 1000.0 / 60)} |");
         try { Directory.Delete(folder, recursive: true); }
         catch (IOException) { }
         return 0;

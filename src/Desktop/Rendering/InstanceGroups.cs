@@ -4,8 +4,17 @@ using Raylib_cs;
 
 namespace Fieldstrike.Desktop.Rendering;
 
-/// <summary>What one draw call shares: the shape, its texture, how the shader treats the texture, the tint and the glow.</summary>
-internal readonly record struct GroupKey(ShapeKind Shape, uint TextureId, float Boost, Color Colour, float Glow);
+/// <summary>
+/// What one draw call shares: the shape, its texture, how the shader treats the texture, the tint (packed, as
+/// raylib's colour has no equality of its own and would be boxed on every look-up) and the glow.
+/// </summary>
+internal readonly record struct GroupKey(ShapeKind Shape, uint TextureId, float Boost, uint Rgba, float Glow)
+{
+    public GroupKey(ShapeKind shape, uint textureId, float boost, Color colour, float glow)
+        : this(shape, textureId, boost, (uint)(colour.R | colour.G << 8 | colour.B << 16 | colour.A << 24), glow) { }
+
+    public Color Colour => new((byte)Rgba, (byte)(Rgba >> 8), (byte)(Rgba >> 16), (byte)(Rgba >> 24));
+}
 
 /// <summary>One group of a captured frame: its mesh, texture, key and model matrices in raylib's layout.</summary>
 internal sealed record CapturedGroup(Mesh Mesh, Texture2D Texture, GroupKey Key, Matrix4x4[] Transforms);

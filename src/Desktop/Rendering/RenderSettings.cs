@@ -1,3 +1,5 @@
+using Fieldstrike.Game.Settings;
+
 namespace Fieldstrike.Desktop.Rendering;
 
 public enum ShadowQuality
@@ -31,4 +33,12 @@ public sealed record RenderSettings
     public int ShadowMapSize => Shadows switch { ShadowQuality.Low => 1024, ShadowQuality.High => 2048, _ => 0 };
 
     public int TextureSize => Textures == TextureDetail.High ? 256 : 64;
+
+    /// <summary>The player's choices; anything unknown keeps the default.</summary>
+    public static RenderSettings From(GameSettings settings) => new()
+    {
+        Shadows = settings.Shadows.Value switch { GameSettings.Low => ShadowQuality.Low, GameSettings.Off => ShadowQuality.Off, _ => ShadowQuality.High },
+        Textures = settings.TextureDetail.Value == GameSettings.Low ? TextureDetail.Low : TextureDetail.High,
+        AntiAliasing = settings.AntiAliasing.Value == GameSettings.FourSamples ? AntiAliasing.Multisample4 : AntiAliasing.Off,
+    };
 }

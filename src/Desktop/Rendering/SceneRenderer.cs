@@ -21,8 +21,10 @@ internal sealed class SceneRenderer : IDisposable
     private readonly ShapeMeshes _shapes = new();
     private readonly StaticBatches _static;
     private readonly TextureCache _textures;
-    private readonly SurfaceTextures _surfaces;
-    private readonly ShadowMap? _shadow;
+    private readonly Log _log;
+    private SurfaceTextures _surfaces;
+    private ShadowMap? _shadow;
+    private RenderSettings _settings;
     private readonly SkyDome _sky = new();
     private readonly SceneLook _sceneLook = new();
     private readonly InstanceGroups _world = new();
@@ -40,23 +42,43 @@ internal sealed class SceneRenderer : IDisposable
 
     public SceneRenderer(Log log, RenderSettings? settings = null)
     {
-        settings ??= new RenderSettings();
+        _log = log;
+        _settings = settings ?? new RenderSettings();
         _textures = new TextureCache(log);
-        _surfaces = new SurfaceTextures(settings.TextureSize);
+        _surfaces = new SurfaceTextures(_settings.TextureSize);
         _static = new StaticBatches(_shapes);
         _setSurface = (key, texture) => _shader.SetSurface(key.Colour, texture, key.Boost, key.Glow, _pulse);
         if (!_shader.IsValid || !_sky.IsValid)
             log.Error("The world shaders did not compile; shapes will not draw.");
-        if (settings.ShadowMapSize > 0)
+        _shadow = CreateShadowMap(_settings.ShadowMapSize);
+    }
+
+    /// <summary>Takes new display settings: the shadow map and the surface textures are made again where they changed.</summary>
+    public void Apply(RenderSettings settings)
+    {
+        if (settings.ShadowMapSize != _settings.ShadowMapSize)
         {
-            _shadow = new ShadowMap(settings.ShadowMapSize);
-            if (!_shadow.IsValid)
-            {
-                log.Warning("The shadow map could not be made on this GL; the world draws without shadows.");
-                _shadow.Dispose();
-                _shadow = null;
-            }
+            _shadow?.Dispose();
+            _shadow = CreateShadowMap(settings.ShadowMapSize);
         }
+        if (settings.TextureSize != _settings.TextureSize)
+        {
+            _surfaces.Dispose();
+            _surfaces = new SurfaceTextures(settings.TextureSize);
+        }
+        _settings = settings;
+    }
+
+    private ShadowMap? CreateShadowMap(int size)
+    {
+        if (size <= 0)
+            return null;
+        var shadow = new ShadowMap(size);
+        if (shadow.IsValid)
+            return shadow;
+        _log.Warning("The shadow map could not be made on this GL; the world draws without shadows.");
+        shadow.Dispose();
+        return null;
     }
 
     public TextureCache Textures => _textures;
@@ -141,7 +163,10 @@ internal sealed class SceneRenderer : IDisposable
             var picture = shape.texture;
             var texture = picture is not null ? _textures.Get(picture) : _surfaces.Get(shape.surface);
             var boost = picture is null && shape.surface != Surface.Plain ? SurfaceTextures.Boost : 1f;
-            groups.Add(shape.shape, texture, boost, shape.colour.ToRaylib(), shape.glow, GlSpace.Model(shape.Placement.WorldMatrix));
+            var (world, glow) = (shape.Placement.WorldMatrix, shape.glow);
+            if (!held && Showpiece.Of(runtime, shape) is { } showpiece)
+                (world, glow) = (showpiece.Pose(world, runtime.Clock.Time), Math.Min(1f, glow + showpiece.glow));
+            groups.Add(shape.shape, texture, boost, shape.colour.ToRaylib(), glow, GlSpace.Model(world));
         }
         var pool = EffectPool.Of(runtime);
         pool.Advance();

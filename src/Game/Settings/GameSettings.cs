@@ -43,6 +43,10 @@ public sealed class GameSettings
         Fullscreen = Add(DisplaySection, new ToggleSetting("Fullscreen", "Full screen", false));
         VSync = Add(DisplaySection, new ToggleSetting("VSync", "Vsync", false));
         FrameCap = Add(DisplaySection, new ChoiceSetting("FrameCap", "Frame cap", ["60", "30", "120", "144", Unlimited]));
+        Shadows = Add(DisplaySection, new ChoiceSetting("Shadows", "Shadows", [High, Low, Off]));
+        TextureDetail = Add(DisplaySection, new ChoiceSetting("TextureDetail", "Texture detail", [High, Low]));
+        // Four samples a pixel cost about as much again on software GL; it takes effect at the next start.
+        AntiAliasing = Add(DisplaySection, new ChoiceSetting("AntiAliasing", "Anti-aliasing (next start)", [Off, FourSamples]));
         foreach (var (name, caption, key) in DefaultKeys)
             _keys.Add(Add(KeysSection, new KeySetting(name, caption, key)));
     }
@@ -56,6 +60,10 @@ public sealed class GameSettings
     public const string Always = "Always";
     public const string Never = "Never";
     public const string Unlimited = "Unlimited";
+    public const string High = "High";
+    public const string Low = "Low";
+    public const string Off = "Off";
+    public const string FourSamples = "4x";
 
     /// <summary>Every action's name, caption and default key; the controls are authored with these keys.</summary>
     public static readonly IReadOnlyList<(string Name, string Caption, Key Key)> DefaultKeys =
@@ -80,6 +88,9 @@ public sealed class GameSettings
     public ToggleSetting Fullscreen { get; }
     public ToggleSetting VSync { get; }
     public ChoiceSetting FrameCap { get; }
+    public ChoiceSetting Shadows { get; }
+    public ChoiceSetting TextureDetail { get; }
+    public ChoiceSetting AntiAliasing { get; }
     public IReadOnlyList<KeySetting> Keys => _keys;
 
     /// <summary>The binding of an action by its name (one of <see cref="DefaultKeys"/>).</summary>

@@ -100,7 +100,7 @@ public sealed class SettingsPanel : Component
     private void AddRow(SceneObject list, Setting setting)
     {
         var row = Scene.CreateObject(setting.Name, list);
-        row.AddComponent<Image>().At(0, 0, Width, RowHeight).colour = new Platform.Assets.Colour(0.1f, 0.13f, 0.18f, 0.9f);
+        row.AddComponent<Image>().At(0, 0, Width, RowHeight).colour = new Platform.Assets.Colour(0.1f, 0.13f, 0.18f, 1f);
         UiBuilder.Label(row, "Caption", setting.Caption, 26).At(20, 0, 420, RowHeight);
         switch (setting)
         {

@@ -15,6 +15,7 @@ public sealed class SoundLibrary
         SoundSynth.MenuTheme, SoundSynth.Ambience, SoundSynth.BattleLoop,
     ];
 
+    // The music first: it takes most of the time, and should not be the last to start.
     private static readonly Lazy<Dictionary<string, Task<SoundClip>>> Shared = new(() =>
         Makers.OrderByDescending(m => m.Method.Name is "MenuTheme" or "Ambience" or "BattleLoop")
             .ToDictionary(m => m.Method.Name, m => Task.Run(m), StringComparer.Ordinal));

@@ -11,7 +11,7 @@ namespace Fieldstrike.Platform.Physics;
 /// The run's physics on a Jitter2 world: colliders, bodies, joints, queries and trigger volumes.
 /// Stepped single-threaded in deterministic mode, so the same inputs give the same poses run to run.
 /// </summary>
-public sealed partial class PhysicsWorld : IDisposable
+public sealed partial class PhysicsWorld : IDisposable, IPlacementWatcher
 {
     public static readonly Vector3 DefaultGravity = new(0f, -9.81f, 0f);
 
@@ -23,6 +23,12 @@ public sealed partial class PhysicsWorld : IDisposable
     private readonly List<BallJoint> _joints = new();
     private readonly List<PhysicsBody> _writeBack = new();
     private readonly HashSet<(ulong, ulong)> _jointedPairs = new();
+    private readonly List<Placement> _moved = new();
+    private readonly List<Collider> _steering = new();
+
+    // Colliders that may move: those of bodies and the kinematic ones; trigger contacts are looked for from them.
+    private readonly List<Collider> _movers = new();
+    private int _sync;
 
     internal PhysicsWorld(Runtime runtime)
     {
@@ -145,6 +151,7 @@ public sealed partial class PhysicsWorld : IDisposable
             c.AttachedBody = body;
             body.Colliders.Add(c);
             body.RefreshMass();
+            _movers.Add(c);
             return;
         }
         c.IsStaticGeometry = c is not CharacterController && !MovesByItself(c);
@@ -158,7 +165,10 @@ public sealed partial class PhysicsWorld : IDisposable
         own.AddShape(c.Shape, MassInertiaUpdateMode.Preserve);
         c.StandaloneBody = own;
         c.SyncedVersion = p.Version;
+        p.Watcher = this;
         _standalone.Add(c);
+        if (!c.IsStaticGeometry)
+            _movers.Add(c);
         TouchStatic(c);
     }
 
@@ -171,16 +181,26 @@ public sealed partial class PhysicsWorld : IDisposable
             body.Colliders.Remove(c);
             body.RefreshMass();
             c.AttachedBody = null;
+            _movers.Remove(c);
         }
         if (c.StandaloneBody is { } own)
         {
             _world.Remove(own);
             _standalone.Remove(c);
+            if (!c.IsStaticGeometry)
+                _movers.Remove(c);
             c.StandaloneBody = null;
+            if (c.IsSteering)
+            {
+                c.IsSteering = false;
+                _steering.Remove(c);
+            }
             TouchStatic(c);
         }
         c.Shape = null;
     }
+
+    void IPlacementWatcher.Moved(Placement placement) => _moved.Add(placement);
 
     private static void MakeStandalone(RigidBody own, bool isStatic)
     {
@@ -232,14 +252,38 @@ public sealed partial class PhysicsWorld : IDisposable
     /// </summary>
     public void SyncPlacements() => Sync(0f);
 
-    /// <summary>With a step ahead, moving colliders are steered there by velocity instead of being placed at once.</summary>
+    /// <summary>
+    /// Brings the bodies of colliders whose placements changed in line; with a step ahead, moving colliders are steered
+    /// there by velocity instead of being placed at once, and those that stopped lose their velocity.
+    /// </summary>
     private void Sync(float stepSeconds)
     {
-        foreach (var c in _standalone)
-            if (stepSeconds > 0f && !c.IsStaticGeometry)
-                Steer(c, stepSeconds);
-            else
-                SyncStandalone(c);
+        _sync++;
+        foreach (var p in _moved)
+        {
+            p.WatcherTold = false;
+            var components = p.Object.Components;
+            for (var i = 0; i < components.Count; i++)
+                if (components[i] is Collider { StandaloneBody: not null } c)
+                {
+                    if (stepSeconds > 0f && !c.IsStaticGeometry)
+                        Steer(c, stepSeconds);
+                    else
+                        SyncStandalone(c);
+                }
+        }
+        _moved.Clear();
+        for (var i = _steering.Count - 1; i >= 0; i--)
+        {
+            var c = _steering[i];
+            if (c.SteeredInSync == _sync)
+                continue;
+            c.StandaloneBody!.Velocity = JVector.Zero;
+            c.StandaloneBody.AngularVelocity = JVector.Zero;
+            c.IsSteering = false;
+            _steering[i] = _steering[^1];
+            _steering.RemoveAt(_steering.Count - 1);
+        }
         foreach (var b in _bodies)
         {
             b.ApplySettings();
@@ -262,22 +306,12 @@ public sealed partial class PhysicsWorld : IDisposable
     private void Steer(Collider c, float stepSeconds)
     {
         var p = c.Placement;
-        if (c.StandaloneBody is not { } own)
-            return;
+        var own = c.StandaloneBody!;
         if (p.Version == c.SyncedVersion)
-        {
-            if (own.Velocity != JVector.Zero || own.AngularVelocity != JVector.Zero)
-            {
-                own.Velocity = JVector.Zero;
-                own.AngularVelocity = JVector.Zero;
-            }
             return;
-        }
         var move = p.Position - (Vector3)own.Position;
         if (p.WorldScale != c.SyncedScale || move.LengthSquared() > MaxSteer * MaxSteer)
         {
-            own.Velocity = JVector.Zero;
-            own.AngularVelocity = JVector.Zero;
             SyncStandalone(c);
             return;
         }
@@ -285,6 +319,12 @@ public sealed partial class PhysicsWorld : IDisposable
         own.Velocity = move / stepSeconds;
         own.AngularVelocity = Turn(own.Orientation, p.Rotation) / stepSeconds;
         own.SetActivationState(true);
+        c.SteeredInSync = _sync;
+        if (!c.IsSteering)
+        {
+            c.IsSteering = true;
+            _steering.Add(c);
+        }
     }
 
     /// <summary>The furthest a moving collider is steered in one step (metres); further is a jump.</summary>
@@ -320,6 +360,7 @@ public sealed partial class PhysicsWorld : IDisposable
             // It was placed before the component that moves it was added: it leaves the static geometry now.
             c.IsStaticGeometry = false;
             MakeStandalone(own, isStatic: false);
+            _movers.Add(c);
             StaticVersion++;
         }
         // Orientation straight into the body's data, then the position: one broad-phase update instead of two.

@@ -18,6 +18,7 @@ public sealed class RenderRegistry
     internal HashSet<SceneLighting> Lightings { get; } = new();
     internal HashSet<LevelMood> Moods { get; } = new();
     internal HashSet<HeldOverlay> HeldOverlays { get; } = new();
+    internal HashSet<Showpiece> Showpieces { get; } = new();
 
     public HashSet<PointLight> Lights { get; } = new();
     public HashSet<Interior> Interiors { get; } = new();

@@ -9,13 +9,13 @@ namespace Fieldstrike.Game.Tests.Enemies;
 
 /// <summary>
 /// The gameplay scene at the practice ground (level 8), with only the corners a test asks for switched on:
-/// "Patrol Lane", "Guard Post", "Gun Nest", "Camera Room", "Creature Pen".
+/// "Patrol Lane", "Guard Post", "Gun Nest", "Camera Room", "Creature Pen", "Lizard Den", "Boar Field".
 /// </summary>
 public sealed class PracticeGround : IDisposable
 {
     public const string Root = "/Levels/Practice Ground";
     public const int Level = 8;
-    private static readonly string[] Corners = ["Patrol Lane", "Guard Post", "Gun Nest", "Camera Room", "Creature Pen"];
+    private static readonly string[] Corners = ["Patrol Lane", "Guard Post", "Gun Nest", "Camera Room", "Creature Pen", "Lizard Den", "Boar Field"];
 
     public PracticeGround(params string[] corners)
     {
@@ -50,9 +50,19 @@ public sealed class PracticeGround : IDisposable
     /// <summary>Stands the player somewhere for a focused test (never in a playthrough), and lets it settle.</summary>
     public void StandPlayerAt(Vector3 feet, float yaw = 0f)
     {
-        Player.Placement.Position = feet + new Vector3(0f, 0.9f, 0f);
+        // A little above the floor: a capsule put down touching it would be stuck there.
+        Player.Placement.Position = feet + new Vector3(0f, 1f, 0f);
         Player.Placement.EulerAngles = new Vector3(0f, yaw, 0f);
-        Game.Runtime.RunFrames(2);
+        Game.Runtime.RunFrames(6);
+    }
+
+    /// <summary>The guard its spawner places a second after the start, with the player standing straight ahead of it.</summary>
+    public EnemySoldier GuardWithPlayerAhead(float ahead)
+    {
+        Seconds(1.1f);
+        var guard = Assert.Single(Soldiers);
+        StandPlayerAt(guard.Placement.Position + new Vector3(0f, 0f, ahead), yaw: 180f);
+        return guard;
     }
 
     public void Seconds(float seconds) => Game.Seconds(seconds);

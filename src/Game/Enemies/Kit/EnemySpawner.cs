@@ -56,10 +56,13 @@ public abstract class EnemySpawner : Component
 
     protected void ForgetRemoved() => _spawned.RemoveAll(o => !Exists(o));
 
+    /// <summary>The player is dead or has asked for a restart.</summary>
+    protected bool PlayerLost => movementScript is { } player && (player.health <= 0f || player.refresh == 1f);
+
     /// <summary>While the player is dead or has asked for a restart, every tick says so and clears what is left.</summary>
     protected void RemoveOnPlayerLoss()
     {
-        if (movementScript is not { } player || (player.health > 0f && player.refresh != 1f))
+        if (!PlayerLost)
             return;
         Log.Info(ClearLine);
         RemoveSpawned();

@@ -1,0 +1,133 @@
+using System.Numerics;
+using Fieldstrike.Game.Enemies.Lizards;
+using Fieldstrike.Game.Enemies.Reptiles;
+
+namespace Fieldstrike.Game.Tests.Enemies.Lizards;
+
+public class LizardDenTests
+{
+    private const string Lair = "Lizard Den/Lizard Lair";
+
+    /// <summary>The den alone, the player standing beside the lair so its lizard man comes out at once.</summary>
+    private static PracticeGround AtTheLair(params string[] keep)
+    {
+        var ground = new PracticeGround("Lizard Den");
+        foreach (var spawner in new[] { "Villain Spawner", "Bot Spawner" }.Except(keep))
+            ground.Find("Lizard Den/" + spawner).SetActive(false);
+        ground.StandPlayerAt(new Vector3(-16f, 0f, 20f), yaw: 180f);
+        ground.Seconds(1.2f);
+        return ground;
+    }
+
+    private static LizardMan TheLizardMan(PracticeGround g) => Assert.Single(g.Game.Runtime.FindAll<LizardMan>());
+
+    [Fact]
+    public void TheLair_MakesOneLizardMan_HoweverOftenThePlayerComesBack()
+    {
+        using var g = AtTheLair();
+        var first = TheLizardMan(g);
+
+        g.StandPlayerAt(new Vector3(10f, 0f, 20f));
+        g.Seconds(0.5f);
+        g.StandPlayerAt(new Vector3(-16f, 0f, 20f), yaw: 180f);
+        g.Seconds(0.5f);
+
+        Assert.Same(first, TheLizardMan(g));
+    }
+
+    [Fact]
+    public void TheSummon_HappensOnce_OneMinionPerEntry_TwoSecondsAfterHealthFirstFallsTo500()
+    {
+        using var g = AtTheLair();
+        var lizard = TheLizardMan(g);
+        lizard.Hit(lizard.health - 450f);
+        Assert.True(lizard.waittime);
+        g.Seconds(1.9f);
+        Assert.Empty(g.Game.Runtime.FindAll<Reptile_Level2>());
+
+        g.Seconds(0.2f);
+        var minions = g.Game.Runtime.FindAll<Reptile_Level2>().ToList();
+        Assert.Equal(lizard.reptileArray.Length, minions.Count);
+        Assert.Equal(minions.Select(m => m.Object), lizard.reptileArray);
+        lizard.Hit(10f);
+        g.Seconds(2.5f);
+        Assert.Equal(lizard.reptileArray.Length, g.Game.Runtime.FindAll<Reptile_Level2>().Count());
+    }
+
+    [Fact]
+    public void ARestart_TakesTheLizardManAndItsMinions_AndTheNextApproachMeetsAFreshOne()
+    {
+        using var g = AtTheLair();
+        var lizard = TheLizardMan(g);
+        lizard.Hit(lizard.health - 450f);
+        g.Seconds(2.2f);
+        Assert.NotEmpty(g.Game.Runtime.FindAll<Reptile_Level2>());
+
+        // TRY AGAIN: the player's restart flag, then the level switched off and on.
+        g.Character.refresh = 1f;
+        g.Game.Runtime.RunFrames(2);
+        Assert.Empty(g.Game.Runtime.FindAll<LizardMan>());
+        Assert.Empty(g.Game.Runtime.FindAll<Reptile_Level2>());
+        g.Character.refresh = 0f;
+        var den = g.Find("Lizard Den");
+        den.SetActive(false);
+        den.SetActive(true);
+        g.Seconds(0.5f);
+
+        var fresh = TheLizardMan(g);
+        Assert.NotSame(lizard, fresh);
+        Assert.False(fresh.spawned);
+        Assert.Equal(900f, fresh.health);
+    }
+
+    public static TheoryData<string, Type, string> Corpses => new()
+    {
+        { "", typeof(LizardMan), "EnemyDie" },
+        { "Villain Spawner", typeof(FemaleVillan), "FemaleDeath" },
+        { "Bot Spawner", typeof(Bot), "" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Corpses))]
+    public void ACorpseShotAgain_DoesNothing_AndCountsAsNoEnemy(string spawner, Type kind, string deathSound)
+    {
+        using var g = AtTheLair(spawner);
+        var fighter = g.Game.Runtime.FindAll<CloseCombatant>().First(c => c.GetType() == kind);
+        fighter.Hit(10_000f);
+        var cries = g.Played(deathSound);
+
+        fighter.Hit(10_000f);
+        fighter.Headisshot();
+        g.Game.Runtime.RunFrames(2);
+
+        Assert.True(fighter.dead);
+        Assert.Equal(cries, g.Played(deathSound));
+        Assert.DoesNotContain(fighter.Object.GetComponentsInChildren<Fieldstrike.Platform.Physics.Collider>(includeInactive: true), c => c.Enabled);
+        g.Seconds(10.5f);
+        Assert.True(fighter.Object.IsDestroyed);
+    }
+
+    [Fact]
+    public void WithAViewConeOf0Degrees_TheLizardManNeverChasesOrStrikes()
+    {
+        using var g = AtTheLair();
+        var lizard = TheLizardMan(g);
+        lizard.Deg = 0f;
+        var start = lizard.Placement.Position;
+
+        g.Seconds(2f);
+
+        Assert.Equal(start, lizard.Placement.Position);
+        Assert.False(lizard.isAttacking);
+    }
+
+    [Fact]
+    public void TheLizardMan_ComesForThePlayer_AndItsBlowsLand()
+    {
+        using var g = AtTheLair();
+        var before = g.Character.health;
+
+        Assert.True(g.Game.Until(() => g.Character.health < before, 15f), "the lizard man never struck the player");
+        Assert.InRange(TheLizardMan(g).zoombieAnimator!.GetInt("Attackint"), 1, 3);
+    }
+}

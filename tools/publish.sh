@@ -1,0 +1,35 @@
+#!/usr/bin/env bash
+# Makes self-contained release folders: out/release/fieldstrike-linux-x64 and out/release/fieldstrike-win-x64,
+# each with the program, its runtime, the window library's native binary, the content beside it and a README.
+# Usage: tools/publish.sh [rid...]     (default: linux-x64 win-x64)
+set -euo pipefail
+repo="$(cd "$(dirname "$0")/.." && pwd)"
+rids=("$@")
+[ ${#rids[@]} -eq 0 ] && rids=(linux-x64 win-x64)
+
+for rid in "${rids[@]}"; do
+    out="$repo/out/release/fieldstrike-$rid"
+    rm -rf "$out"
+    echo "== $rid -> $out"
+    dotnet publish "$repo/src/Desktop/Fieldstrike.Desktop.csproj" -c Release -r "$rid" --self-contained true \
+        -p:DebugType=none -o "$out" -nologo -v quiet
+    case "$rid" in
+        win-*) exe="Fieldstrike.exe"; native="raylib.dll" ;;
+        *) exe="Fieldstrike"; native="libraylib.so" ;;
+    esac
+    for needed in "$exe" "$native" content/settings.json content/scenes/menu.json; do
+        [ -e "$out/$needed" ] || { echo "the release for $rid lacks $needed" >&2; exit 1; }
+    done
+    cat > "$out/README.txt" <<TEXT
+Fieldstrike ($rid)
+
+Start it with $exe in this folder; the content folder must stay beside it.
+Nothing needs installing: the .NET runtime and the window library come with it.
+On Linux an X11 or Wayland desktop with OpenGL 3.3 is needed (on a machine without a display: xvfb-run ./$exe).
+
+Keyboard and mouse: WASD walk, a click on the view or L locks the pointer for mouse look, the left button fires,
+the right aims, R reloads, Space jumps, E takes a pick-up, F opens the shop at its counter, Tab lists your guns,
+O shows the objectives, Esc pauses. Every key can be changed under SETTINGS.
+Saves, settings and the log go to the user's data folder (or --data-dir DIR); $exe --help lists the options.
+TEXT
+done
