@@ -56,6 +56,15 @@ public sealed class PracticeGround : IDisposable
         Game.Runtime.RunFrames(6);
     }
 
+    /// <summary>The guard its spawner places a second after the start, with the player standing straight ahead of it.</summary>
+    public EnemySoldier GuardWithPlayerAhead(float ahead)
+    {
+        Seconds(1.1f);
+        var guard = Assert.Single(Soldiers);
+        StandPlayerAt(guard.Placement.Position + new Vector3(0f, 0f, ahead), yaw: 180f);
+        return guard;
+    }
+
     public void Seconds(float seconds) => Game.Seconds(seconds);
 
     public void Dispose() => Game.Dispose();

@@ -61,6 +61,7 @@ public sealed class EnemySoldier : EnemyCharacter, IHeadshotReceiver
 
     protected override void ResetFlags()
     {
+        firstTarget = false;
         isStopAttacking = false;
         isRunAttacking = false;
         enemyHit = false;

@@ -6,21 +6,11 @@ namespace Fieldstrike.Game.Tests.Enemies.Soldier;
 
 public class SoldierCombatTests
 {
-    private static readonly Vector3 GuardPost = new(10f, 0f, -8f);
-
-    private static EnemySoldier GuardWithPlayerAhead(PracticeGround ground, float ahead)
-    {
-        ground.Seconds(1.1f);
-        var guard = Assert.Single(ground.Soldiers);
-        ground.StandPlayerAt(GuardPost + new Vector3(0f, 0f, ahead), yaw: 180f);
-        return guard;
-    }
-
     [Fact]
     public void EveryShotOfTheShootingClip_TakesTheSoldiersDamageFromThePlayer()
     {
         using var ground = new PracticeGround("Guard Post");
-        var guard = GuardWithPlayerAhead(ground, 5f);
+        var guard = ground.GuardWithPlayerAhead(5f);
 
         ground.Seconds(3f);
 
@@ -34,7 +24,7 @@ public class SoldierCombatTests
     public void WithoutItsShootingClip_ASoldierAimingAtThePlayerFiresNothing()
     {
         using var ground = new PracticeGround("Guard Post");
-        var guard = GuardWithPlayerAhead(ground, 5f);
+        var guard = ground.GuardWithPlayerAhead(5f);
         guard.zoombieAnimator!.Enabled = false;
 
         ground.Seconds(3f);
@@ -48,7 +38,7 @@ public class SoldierCombatTests
     public void TheMuzzleFlashShowsForAMomentPerShot()
     {
         using var ground = new PracticeGround("Guard Post");
-        var guard = GuardWithPlayerAhead(ground, 5f);
+        var guard = ground.GuardWithPlayerAhead(5f);
         var flash = guard.weaponParticleSystem!;
 
         guard.Hit_Damage();
@@ -62,7 +52,7 @@ public class SoldierCombatTests
     public void AHitMakesTheSoldierFlinch_AndASecondHitDoesNotLengthenIt()
     {
         using var ground = new PracticeGround("Guard Post");
-        var guard = GuardWithPlayerAhead(ground, 12f);
+        var guard = ground.GuardWithPlayerAhead(12f);
         ground.Game.Runtime.RunFrames(2);
         var agent = guard.GetComponent<NavigationAgent>()!;
 

@@ -6,17 +6,6 @@ namespace Fieldstrike.Game.Tests.Enemies.Soldier;
 
 public class SoldierSightTests
 {
-    private static readonly Vector3 GuardPost = new(10f, 0f, -8f);
-
-    /// <summary>The guard, placed by its spawner, with the player standing straight ahead of it.</summary>
-    private static EnemySoldier GuardFacingPlayerAt(PracticeGround ground, float ahead)
-    {
-        ground.Seconds(1.1f);
-        var guard = Assert.Single(ground.Soldiers);
-        ground.StandPlayerAt(GuardPost + new Vector3(0f, 0f, ahead), yaw: 180f);
-        return guard;
-    }
-
     // The template's bands: stand and shoot up to 8 m, run and shoot up to 14, sight up to 20; it runs from 10 m on.
     [Theory]
     [InlineData(5f, true, false, false, true)]
@@ -26,7 +15,7 @@ public class SoldierSightTests
     public void TheGuardsAnswer_DependsOnTheBandThePlayerStandsIn(float ahead, bool standsAndShoots, bool runsAndShoots, bool runs, bool agentOn)
     {
         using var ground = new PracticeGround("Guard Post");
-        var guard = GuardFacingPlayerAt(ground, ahead);
+        var guard = ground.GuardWithPlayerAhead(ahead);
 
         ground.Game.Runtime.RunFrames(6);
 
@@ -60,7 +49,7 @@ public class SoldierSightTests
     public void TheGuardStandsAgain_WhenThePlayerLeavesItsSight()
     {
         using var ground = new PracticeGround("Guard Post");
-        var guard = GuardFacingPlayerAt(ground, 12f);
+        var guard = ground.GuardWithPlayerAhead(12f);
         ground.Seconds(0.5f);
         Assert.True(guard.isRunAttacking);
 
