@@ -55,6 +55,7 @@ public class ReplayTests
 
         Assert.Equal((false, MovementScript.FullHealth), (s.Movement.isDead, s.Movement.health));
         Assert.Equal(fullMagazine, InHand(s).Magazine);
+        Assert.Same(InHand(s).gunImage, WeaponInfoManager.Instance!.currentGunSprite);
         Assert.Equal("", s.HudText("Objective Text").text);
         Assert.True(s.Game.Find("/Player Canvas").ActiveSelf);
         Assert.False(s.Game.Find("/Canvas/Level Failed").ActiveSelf);
