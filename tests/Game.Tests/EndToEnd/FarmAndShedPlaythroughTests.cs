@@ -10,10 +10,10 @@ namespace Fieldstrike.Game.Tests.EndToEnd;
 
 public class FarmAndShedPlaythroughTests
 {
-    private const int StartCash = 300;
+    internal const int StartCash = 300;
 
     /// <summary>A data folder whose save has the level unlocked and some cash.</summary>
-    private static string SaveAt(int level)
+    internal static string SaveAt(int level)
     {
         var folder = Directory.CreateTempSubdirectory("fieldstrike-farm-").FullName;
         File.WriteAllBytes(Path.Combine(folder, GameLevelData.FileName), SaveFile.Write(new SerializableGameLevelData(level, StartCash)));
@@ -21,7 +21,7 @@ public class FarmAndShedPlaythroughTests
     }
 
     /// <summary>From the home screen through the mission selection into a level.</summary>
-    private static void PlayFromTheMenu(GameHarness game, int level)
+    internal static void PlayFromTheMenu(GameHarness game, int level)
     {
         game.Start();
         game.Runtime.RunFrames(2);
@@ -32,7 +32,7 @@ public class FarmAndShedPlaythroughTests
         game.Seconds(0.5f);
     }
 
-    private static (int Level, int Cash) ProgressOnDisk(GameHarness game)
+    internal static (int Level, int Cash) ProgressOnDisk(GameHarness game)
     {
         var progress = new GameLevelData();
         progress.Attach(game.Runtime);
@@ -40,7 +40,7 @@ public class FarmAndShedPlaythroughTests
         return (progress.intValue, progress.totalCash);
     }
 
-    private static JsonObject StoreOnDisk(GameHarness game) =>
+    internal static JsonObject StoreOnDisk(GameHarness game) =>
         (JsonObject)JsonNode.Parse(File.ReadAllText(Path.Combine(game.Test.DataFolder, KeyValueStore.FileName)))!;
 
     [Fact]
