@@ -60,7 +60,6 @@ public class CivilianTests
         using var _ = game;
         Assert.True(player.FireUntil(() => clerk.IsFrightened, maxSeconds: 2f));
         player.End();
-
         game.Click("/Player Canvas/Pause");
         game.Click("/Canvas/Pause/Restart");
         game.Seconds(0.5f);

@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Numerics;
 using Fieldstrike.Platform.Rendering;
 using Fieldstrike.Game.Enemies.Soldier;
+using Fieldstrike.Game.Missions;
 using Fieldstrike.Game.Player;
 
 namespace Fieldstrike.Game.Tests.EndToEnd;
@@ -21,6 +22,13 @@ public sealed class Level3Walkthrough(GameHarness game)
     {
         Assert.True(Player.WalkTo(new Vector3(0, 0, -19.5f)), "to the cabin door");
         Assert.True(Player.WalkTo(new Vector3(0, 0, -15.5f), until: () => !game.Find(Level + "/Target 1/Blip").ActiveSelf), "up to his desk");
+    }
+
+    /// <summary>Into the cabin, and through the Khansama's whole scene.</summary>
+    public void MeetTheKhansama()
+    {
+        IntoTheCabin();
+        game.Seconds(Level3Target1.TurnSeconds + Level3Target1.TalkSeconds + Level3Target1.GiveSeconds + 0.5f);
     }
 
     /// <summary>Out by the cabin's far door into the hall, to the point where the cameras come into view.</summary>
@@ -65,8 +73,7 @@ public sealed class Level3Walkthrough(GameHarness game)
 
     public void ToTheEnd()
     {
-        IntoTheCabin();
-        game.Seconds(17.5f);
+        MeetTheKhansama();
         IntoTheHall();
         WatchTheCameras();
         UpTheHall();

@@ -25,12 +25,28 @@ public class OfficeAndGaragePlaythroughTests
         return (new Vector2(moved.X, moved.Z).Length(), MathF.Abs(Rotations.SignedAngle(body.EulerAngles.Y - yaw)));
     }
 
+    /// <summary>A game started at level 3 from the mission selection.</summary>
+    private static (GameHarness Game, Level3Walkthrough Walk) Office()
+    {
+        var game = new GameHarness(SaveAt(3));
+        PlayFromTheMenu(game, 3);
+        return (game, new Level3Walkthrough(game));
+    }
+
+    /// <summary>Lifts the fingers and restarts the level from the pause panel.</summary>
+    private static void RestartFromThePausePanel(GameHarness game, TouchPlayer player, float settle)
+    {
+        player.End();
+        game.Click("/Player Canvas/Pause");
+        game.Click("/Canvas/Pause/Restart");
+        game.Seconds(settle);
+    }
+
     [Fact]
     public void Level3_FromTheMissionSelectionToTheLevelEnd_ThroughThePlayersOwnControls()
     {
-        using var game = new GameHarness(SaveAt(3));
-        PlayFromTheMenu(game, 3);
-        var walk = new Level3Walkthrough(game);
+        var (game, walk) = Office();
+        using var _ = game;
         var level = Level3Walkthrough.Level;
         var player = game.Find("/Player").GetComponent<MovementScript>()!;
 
@@ -84,18 +100,13 @@ public class OfficeAndGaragePlaythroughTests
     [Fact]
     public void Level3_RestartedDuringTheKhansamasScene_FreesThePlayer_AndOnlyTheFirstTriggerIsLive()
     {
-        using var game = new GameHarness(SaveAt(3));
-        PlayFromTheMenu(game, 3);
-        var walk = new Level3Walkthrough(game);
+        var (game, walk) = Office();
+        using var _ = game;
         var level = Level3Walkthrough.Level;
         walk.IntoTheCabin();
         game.Seconds(15f);
         Assert.Equal("give attack", game.Find(level + "/Khansama Chair/Seat/Khansama").GetComponent<CharacterAnimation>()!.CurrentState);
-        walk.Player.End();
-
-        game.Click("/Player Canvas/Pause");
-        game.Click("/Canvas/Pause/Restart");
-        game.Seconds(1f);
+        RestartFromThePausePanel(game, walk.Player, settle: 1f);
 
         var player = game.Find("/Player").GetComponent<MovementScript>()!;
         Assert.False(player.ShallNotMove);
@@ -107,25 +118,18 @@ public class OfficeAndGaragePlaythroughTests
         foreach (var later in new[] { "Target 2", "Target 3", "Guard Post" })
             Assert.False(game.Find($"{level}/{later}").ActiveSelf, later);
         // The scene plays again from its start, objective and all.
-        walk.IntoTheCabin();
-        game.Seconds(17.5f);
+        walk.MeetTheKhansama();
         Assert.Equal("Install USB in the Servers At Glass Office", Text(game, Hud + "/Objective Text"));
     }
 
     [Fact]
     public void Level3_RestartedDuringTheLookAtTheCameras_GivesThePlayerTheirViewBack()
     {
-        using var game = new GameHarness(SaveAt(3));
-        PlayFromTheMenu(game, 3);
-        var walk = new Level3Walkthrough(game);
-        walk.IntoTheCabin();
-        game.Seconds(17.5f);
+        var (game, walk) = Office();
+        using var _ = game;
+        walk.MeetTheKhansama();
         walk.IntoTheHall();
-        walk.Player.End();
-
-        game.Click("/Player Canvas/Pause");
-        game.Click("/Canvas/Pause/Restart");
-        game.Seconds(0.5f);
+        RestartFromThePausePanel(game, walk.Player, settle: 0.5f);
 
         Assert.Same(game.Find("/Player/View").GetComponent<Camera>(), Camera.Current(game.Runtime));
         Assert.Equal("", Text(game, Hud + "/Display Text"));
@@ -135,11 +139,9 @@ public class OfficeAndGaragePlaythroughTests
     [Fact]
     public void Level3_APlayerKilledByTheAlarmsGuards_HasNotWon()
     {
-        using var game = new GameHarness(SaveAt(3));
-        PlayFromTheMenu(game, 3);
-        var walk = new Level3Walkthrough(game);
-        walk.IntoTheCabin();
-        game.Seconds(17.5f);
+        var (game, walk) = Office();
+        using var _ = game;
+        walk.MeetTheKhansama();
         walk.IntoTheHall();
         walk.WatchTheCameras();
         walk.UpTheHall();
