@@ -132,6 +132,21 @@ public class ReplayTests
     }
 
     [Fact]
+    public void FromTheFadeOn_TheLookAreaNoLongerTurnsThePlayer()
+    {
+        using var s = new LevelFixture(1);
+        var walk = new Level1Walkthrough(s.Game);
+        walk.IntoTheFirstTrigger();
+        var facing = s.Player.Placement.Rotation;
+
+        // The HUD is still on screen while the screen fades: the player drags the look area to the right.
+        Assert.True(s.Game.Find("/Player Canvas").ActiveSelf);
+        Assert.False(walk.Player.AimAt(s.Player.Placement.Position + new Vector3(10, 0, 0), maxSeconds: 0.4f));
+
+        Assert.Equal(facing, s.Player.Placement.Rotation);
+    }
+
+    [Fact]
     public void DuringTheCutScene_NeitherTheKeysNorTheStickMoveThePlayer()
     {
         using var s = new LevelFixture(1);
