@@ -9,7 +9,7 @@ namespace Fieldstrike.Bench.Frames;
 
 /// <summary>
 /// The whole game at the practice ground with its own corners switched off and soldiers from the game's template in
-/// a fan in front of the player, who walks a small circle facing them: they chase, turn, shoot and flinch from a hit
+/// a fan in front of the player, who walks a small circle facing them (from its start, so the first frames walk there): they chase, turn, shoot and flinch from a hit
 /// every few frames. The player's health is topped up so the fight never ends. In the window all are in view.
 /// </summary>
 [FrameSizes(1, 10, 30)]
@@ -50,7 +50,9 @@ public sealed class SoldierFightFrames : FrameBenchmark
     {
         _frame++;
         var angle = _frame * 0.01f;
-        _player.Placement.Position = new Vector3(MathF.Cos(angle) * 2f, 0.95f, MathF.Sin(angle) * 2f + 2f);
+        // Walked with its controller, as its own legs would, so it cannot step into a soldier.
+        var next = new Vector3(MathF.Cos(angle) * 2f, _player.Placement.Position.Y, MathF.Sin(angle) * 2f + 2f);
+        _player.controller!.Move(next - _player.Placement.Position);
         _player.health = MovementScript.FullHealth;
         if (_frame % 7 == 0)
         {

@@ -8,11 +8,6 @@ namespace Fieldstrike.Platform.Tests.Navigation;
 
 public class TheGridFollowsStaticGeometry
 {
-    private static readonly Vector3 West = new(-5, 0, 0);
-    private static readonly Vector3 East = new(5, 0, 0);
-
-    private static bool Joined(NavigationGrid grid) => grid.RegionOf(grid.CellAt(West)) == grid.RegionOf(grid.CellAt(East));
-
     /// <summary>A wall across the ground splits it; each change is made the way game code makes it, with no word to navigation.</summary>
     public static TheoryData<string, Action<TestRuntime, BoxCollider>, bool> Changes => new()
     {

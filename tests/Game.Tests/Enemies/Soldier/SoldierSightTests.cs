@@ -60,4 +60,20 @@ public class SoldierSightTests
         Assert.True(guard.zoombieAnimator!.GetBool("isIdle"));
         Assert.False(guard.zoombieAnimator.GetBool("isRunning"));
     }
+
+    [Fact]
+    public void ACrateBetweenThemInTheRunAndShootBand_SendsTheGuardRunningWithoutShooting()
+    {
+        using var ground = new PracticeGround("Guard Post");
+        ground.Seconds(1.1f);
+        var guard = Assert.Single(ground.Soldiers);
+        // 9 m off, beyond the stand-and-shoot band, with the guard post's crate on the line between them.
+        ground.StandPlayerAt(new Vector3(7.2f, 0f, 0.5f), yaw: 160f);
+
+        ground.Game.Runtime.RunFrames(3);
+
+        Assert.True(guard.zoombieAnimator!.GetBool("isRunning"));
+        Assert.False(guard.isRunAttacking || guard.isStopAttacking);
+        Assert.Equal(100f, ground.Character.health);
+    }
 }
