@@ -121,7 +121,7 @@ internal static class RenderBench
             shadow.Begin(light.View, light.Projection);
             foreach (var (mesh, _, _) in f.Statics)
                 Raylib.DrawMesh(mesh, shadow.Plain, Matrix4x4.Identity);
-            Draw(f.World, shadow.Plain, shadow.Instanced, null);
+            Draw(f.World, shadow.Plain, shadow.Instanced, null, coarse: true);
             shadow.End();
         }
         Raylib.BeginMode3D(new Camera3D { Position = Vector3.Zero, Target = -Vector3.UnitZ, Up = Vector3.UnitY, FovY = 60f });
@@ -149,15 +149,16 @@ internal static class RenderBench
         Raylib.EndDrawing();
     }
 
-    private static void Draw(CapturedGroup[] groups, Material plain, Material instanced, FrameCapture? surfaces)
+    private static void Draw(CapturedGroup[] groups, Material plain, Material instanced, FrameCapture? surfaces, bool coarse = false)
     {
         foreach (var g in groups)
         {
             surfaces?.Shader.SetSurface(g.Key.Colour, g.Texture, g.Key.Boost, g.Key.Glow, surfaces.Pulse);
+            var mesh = coarse ? g.Coarse : g.Mesh;
             if (g.Transforms.Length == 1)
-                Raylib.DrawMesh(g.Mesh, plain, g.Transforms[0]);
+                Raylib.DrawMesh(mesh, plain, g.Transforms[0]);
             else
-                Raylib.DrawMeshInstanced(g.Mesh, instanced, g.Transforms, g.Transforms.Length);
+                Raylib.DrawMeshInstanced(mesh, instanced, g.Transforms, g.Transforms.Length);
         }
     }
 }

@@ -198,7 +198,7 @@ internal sealed class SceneRenderer : IDisposable
         _shadow.Begin(view, projection);
         foreach (var batch in _static.Batches)
             Raylib.DrawMesh(batch.Mesh, _shadow.Plain, Matrix4x4.Identity);
-        DrawCalls += _static.Batches.Count + _world.Draw(_shapes, _shadow.Plain, _shadow.Instanced, null);
+        DrawCalls += _static.Batches.Count + _world.Draw(_shapes, _shadow.Plain, _shadow.Instanced, null, coarse: true);
         _shadow.End();
         _look.LightSpace = view * projection;
         _look.ShadowStrength = _sceneLook.Lighting.shadowStrength;

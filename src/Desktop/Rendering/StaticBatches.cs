@@ -1,3 +1,4 @@
+using System.Numerics;
 using Fieldstrike.Platform.Assets;
 using Fieldstrike.Platform.Rendering;
 using Raylib_cs;
@@ -31,7 +32,9 @@ internal sealed class StaticBatches(ShapeMeshes shapes) : IDisposable
         _built = key;
         Unload();
         var models = statics.Select(s => GlSpace.Model(s.Placement.WorldMatrix)).ToArray();
-        var occlusion = new VertexOcclusion(models);
+        // Taller unit shapes are squeezed into the unit box the occlusion tests against.
+        var occlusion = new VertexOcclusion(statics.Select((s, i) =>
+            Matrix4x4.CreateScale(1f, ShapeMeshes.HalfHeight(s.shape) * 2f, 1f) * models[i]));
         var groups = statics.Select((shape, index) => (shape, index))
             .GroupBy(s => (Picture: new PictureKey(s.shape.texture), s.shape.surface));
         foreach (var group in groups)
