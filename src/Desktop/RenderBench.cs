@@ -21,10 +21,10 @@ namespace Fieldstrike.Desktop;
 /// </summary>
 internal static class RenderBench
 {
-    private const int WarmUpFrames = 30;
-    private const int MeasuredFrames = 200;
+    private const int WarmUpFrames = 20;
+    private const int MeasuredFrames = 120;
     private const int CrowdSize = 31;
-    private const int Rounds = 3;
+    private const int Rounds = 6;
 
     public static int Run(LaunchOptions options, Paths paths, Log log)
     {
