@@ -119,8 +119,8 @@ internal static class RenderBench
         if (f.Light is { } light && f.Shadow is { } shadow)
         {
             shadow.Begin(light.View, light.Projection);
-            foreach (var (mesh, _, _) in f.Statics)
-                Raylib.DrawMesh(mesh, shadow.Plain, Matrix4x4.Identity);
+            foreach (var caster in f.Casters)
+                Raylib.DrawMesh(caster, shadow.Plain, Matrix4x4.Identity);
             Draw(f.World, shadow.Plain, shadow.Instanced, null, coarse: true);
             shadow.End();
         }
