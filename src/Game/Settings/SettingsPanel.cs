@@ -37,7 +37,11 @@ public sealed class SettingsPanel : Component
         Refresh();
     }
 
-    protected override void OnDisabled() => _capturing = null;
+    protected override void OnDisabled()
+    {
+        _capturing = null;
+        GameSettings.Of(Runtime).SaveChanges();
+    }
 
     protected override void OnFrameTick()
     {
