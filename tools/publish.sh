@@ -12,7 +12,7 @@ for rid in "${rids[@]}"; do
     rm -rf "$out"
     echo "== $rid -> $out"
     dotnet publish "$repo/src/Desktop/Fieldstrike.Desktop.csproj" -c Release -r "$rid" --self-contained true \
-        -p:PublishReadyToRun=false -p:DebugType=none -o "$out" -nologo -v quiet
+        -p:DebugType=none -o "$out" -nologo -v quiet
     case "$rid" in
         win-*) exe="Fieldstrike.exe"; native="raylib.dll" ;;
         *) exe="Fieldstrike"; native="libraylib.so" ;;

@@ -3,7 +3,10 @@ using Fieldstrike.Bench.Frames;
 
 namespace Fieldstrike.Bench;
 
-/// <summary>"frames [filter ...]" times whole frames one by one, "cold" times start-up; anything else goes to BenchmarkDotNet.</summary>
+/// <summary>
+/// "frames [filter ...]" times whole frames one by one, "cold" times start-up, "pacing" the frame cap in a window;
+/// anything else goes to BenchmarkDotNet.
+/// </summary>
 public static class Program
 {
     public static int Main(string[] args)
@@ -12,6 +15,8 @@ public static class Program
             return FrameSuite.Run(args[1..]);
         if (args.Length > 0 && args[0] == "cold")
             return Cold.ColdStart.Run(args[1..]);
+        if (args.Length > 0 && args[0] == "pacing")
+            return Pacing.FramePacing.Run(args[1..]);
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
         return 0;
     }

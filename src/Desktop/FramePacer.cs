@@ -10,6 +10,8 @@ namespace Fieldstrike.Desktop;
 internal sealed class FramePacer(Action afterEventsRead)
 {
     private readonly Stopwatch _clock = Stopwatch.StartNew();
+    private static readonly TimeSpan OneRead = TimeSpan.FromMilliseconds(1.2);
+
     private TimeSpan _frameEnd;
 
     /// <summary>Frames a second at most; 0 runs as fast as the window allows.</summary>
@@ -25,14 +27,14 @@ internal sealed class FramePacer(Action afterEventsRead)
         var length = TimeSpan.FromSeconds(1.0 / Cap);
         // After a stall the next frame starts now rather than racing to catch up.
         _frameEnd = _frameEnd + length < now ? now : _frameEnd + length;
-        while (_clock.Elapsed < _frameEnd)
+        // Sleeps of a millisecond with a read after each; the last fraction is spun for an even frame rate.
+        while (_frameEnd - _clock.Elapsed > OneRead)
         {
-            if (_frameEnd - _clock.Elapsed > TimeSpan.FromMilliseconds(1.5))
-                Thread.Sleep(1);
-            else
-                Thread.Yield();
+            Thread.Sleep(1);
             Raylib.PollInputEvents();
             afterEventsRead();
         }
+        while (_clock.Elapsed < _frameEnd)
+            Thread.SpinWait(20);
     }
 }

@@ -78,6 +78,8 @@ internal static class WindowHost
             log.Info($"{measured} frames at {Raylib.GetScreenWidth()} x {Raylib.GetScreenHeight()}: {ms:F2} ms a frame ({1000 / ms:F0} fps), {scene.DrawCalls} draw calls in the 3D pass");
         }
 
+        // A setting changed in the last moments before closing is still kept.
+        GameSettings.Of(runtime).SaveChanges();
         ui.Dispose();
         scene.Dispose();
         Raylib.CloseWindow();

@@ -30,6 +30,10 @@ public sealed class PlayerActivity(Runtime runtime)
                 Rounds += before - firearm.bulletCount;
             _rounds[firearm] = firearm.bulletCount;
         }
+        // A restart makes new firearms; holding on to the old ones would be a leak of the soak's own.
+        if (_rounds.Count > 16)
+            foreach (var gone in _rounds.Keys.Where(f => f.IsDestroyed).ToList())
+                _rounds.Remove(gone);
     }
 
     public void Reset()

@@ -38,7 +38,7 @@ public static class Growth
     }
 
     public const int MinutesForTrend = 20;
-    public const double ManagedMegabytesPerHour = 2;
+    public const double ManagedMegabytesPerHour = 1;
 
     /// <summary>The least-squares slope of a value per minute.</summary>
     private static double Slope(IReadOnlyList<Sample> samples, Func<Sample, double> value)

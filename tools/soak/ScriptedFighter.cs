@@ -25,8 +25,7 @@ public sealed class ScriptedFighter(Runtime runtime, ScriptedInput input)
         // The window locks and frees the pointer when the game asks; headless, the script does it for the host.
         if (frame == 1)
             input.LockPointer(true);
-        if (frame % (LoopFrames * LoopsBetweenRestarts) == LoopFrames * LoopsBetweenRestarts - 100)
-            Restart();
+        Restart((int)(frame % (LoopFrames * LoopsBetweenRestarts)) - (LoopFrames * LoopsBetweenRestarts - 100));
         switch (t)
         {
             case 60: input.Press(Key.W); break;
@@ -52,14 +51,20 @@ public sealed class ScriptedFighter(Runtime runtime, ScriptedInput input)
         input.NextFrame();
     }
 
-    private void Restart()
+    /// <summary>The restart, one step a frame (a script that ran ahead of the game would pile up frames of input).</summary>
+    private void Restart(int step)
     {
-        input.Tap(Key.L).LockPointer(false).NextFrame().Tap(Key.Escape).Wait(20);
-        if (runtime.ActiveScene.Find(RestartButton)?.GetComponent<UiElement>() is { } button)
+        switch (step)
         {
-            var at = runtime.Ui.ScreenRect(button).Center;
-            input.MoveMouse(at).NextFrame().PressMouse(at).Wait(3).ReleaseMouse(at).Wait(20);
+            case 0: input.Tap(Key.L).LockPointer(false); break;
+            case 1: input.Tap(Key.Escape); break;
+            case 20: input.MoveMouse(RestartButtonCentre()); break;
+            case 21: input.PressMouse(RestartButtonCentre()); break;
+            case 24: input.ReleaseMouse(RestartButtonCentre()); break;
+            case 44: input.Tap(Key.L).LockPointer(true); break;
         }
-        input.Tap(Key.L).LockPointer(true);
     }
+
+    private Vector2 RestartButtonCentre() =>
+        runtime.ActiveScene.Find(RestartButton)?.GetComponent<UiElement>() is { } button ? runtime.Ui.ScreenRect(button).Center : Vector2.Zero;
 }

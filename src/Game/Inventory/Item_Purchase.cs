@@ -1,7 +1,6 @@
 using Fieldstrike.Game.Common;
 using Fieldstrike.Game.Flow;
 using Fieldstrike.Platform.Scenes;
-using Fieldstrike.Game.Props;
 using Fieldstrike.Platform.Ui;
 
 namespace Fieldstrike.Game.Inventory;

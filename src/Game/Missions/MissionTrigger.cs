@@ -86,6 +86,24 @@ public abstract class MissionTrigger : Component
             indicator.target = target?.Placement;
     }
 
+    /// <summary>
+    /// The first active object with the tag in this trigger's own level group: a companion left behind by another
+    /// level (or another try) is never taken for this level's own.
+    /// </summary>
+    protected SceneObject? FindInLevel(string tag, bool includeInactive = false)
+    {
+        var level = Object;
+        while (level.Parent is { } parent && parent.Name != LevelsRoot)
+            level = parent;
+        foreach (var o in level.SelfAndDescendants())
+            if (o.CompareTag(tag) && (includeInactive || o.ActiveInHierarchy))
+                return o;
+        return null;
+    }
+
+    /// <summary>The object that holds the level groups.</summary>
+    public const string LevelsRoot = "Levels";
+
     /// <summary>Writes a message, and the objective too when given; the message alone is cleared after the delay.</summary>
     protected void ShowTemporaryText(Label? display, string text, float seconds, Label? objective = null, bool switchOffAfter = false)
     {

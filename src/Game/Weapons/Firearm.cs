@@ -89,9 +89,11 @@ public abstract class Firearm : Component
 
     protected override void OnCreated() => _issued = (bulletCount, maxBulletCount, Magazine);
 
-    /// <summary>A level restart: the ammunition the weapon came with, and no shot or reload under way.</summary>
+    /// <summary>A level restart: the ammunition the weapon came with, no shot or reload under way, and the HUD's picture when it is the one in hand.</summary>
     public void Refill()
     {
+        if (IsActiveAndEnabled)
+            Hud?.SetCurrentGunSprite(gunImage);
         (bulletCount, maxBulletCount, Magazine) = _issued;
         isShooting = false;
         isReloading = false;

@@ -80,6 +80,19 @@ public sealed class CharacterAnimation : Component, ISceneDataCheck
         _poses.Apply(Object, _bound.States[_state], ClipTime);
     }
 
+    /// <summary>
+    /// Back to the first moment of the default state, with the parameters at their defaults and the children at
+    /// that moment's pose at once: a prop that played (a collapsed shed) stands whole again for a restart.
+    /// </summary>
+    public void Rewind()
+    {
+        if (!Bind())
+            return;
+        _values = _bound!.Parameters.Select(p => p.Default).ToArray();
+        Enter(_bound.DefaultState);
+        _poses.Apply(Object, _bound.States[_state], 0f);
+    }
+
     /// <summary>Tracks of the graph for children this object does not have.</summary>
     public IEnumerable<string> Problems() =>
         (graph?.States ?? []).SelectMany(s => s.Clip.Tracks.Select(t => (State: s.Name, t.Child)))

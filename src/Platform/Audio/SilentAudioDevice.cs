@@ -27,7 +27,10 @@ public sealed class SilentAudioDevice : IAudioDevice
     /// <summary>Seconds the device has run.</summary>
     public double Time { get; private set; }
 
-    /// <summary>Every voice started, in order.</summary>
+    /// <summary>The plays kept: a silent game can run for hours, so only the latest are.</summary>
+    public const int PlaysKept = 4096;
+
+    /// <summary>Every voice started, in order (the latest <see cref="PlaysKept"/> to <see cref="PlaysKept"/> x 2 of them).</summary>
     public IReadOnlyList<PlayRecord> Plays => _plays;
 
     /// <summary>Voices sounding or paused now.</summary>
@@ -37,6 +40,8 @@ public sealed class SilentAudioDevice : IAudioDevice
     {
         var id = ++_nextId;
         _voices[id] = new Voice(request.Clip.Length, request.Loop) { Volume = request.Volume };
+        if (_plays.Count == PlaysKept * 2)
+            _plays.RemoveRange(0, PlaysKept);
         _plays.Add(new PlayRecord(request.Clip.Name, request.SourceName, request.OneShot, request.Loop, request.Volume, Time));
         return new VoiceHandle(id);
     }

@@ -31,6 +31,7 @@ internal sealed class BackgroundLines : IDisposable
             if (_stopping)
             {
                 _write(line, 1);
+                _flush();
                 return;
             }
             if (_pending.Count > 0 && _pending[^1].Line == line)
@@ -68,17 +69,21 @@ internal sealed class BackgroundLines : IDisposable
         }
         _thread?.Join(TimeSpan.FromSeconds(2));
         AppDomain.CurrentDomain.ProcessExit -= OnExit;
+        AppDomain.CurrentDomain.UnhandledException -= OnCrash;
     }
 
     private void Start()
     {
         _thread = new Thread(Run) { IsBackground = true, Name = "log writer" };
         _thread.Start();
-        // Lines still queued when the program returns are written before it ends.
+        // Lines still queued when the program returns, or dies of an exception, are written before it ends.
         AppDomain.CurrentDomain.ProcessExit += OnExit;
+        AppDomain.CurrentDomain.UnhandledException += OnCrash;
     }
 
     private void OnExit(object? sender, EventArgs e) => Drain();
+
+    private void OnCrash(object? sender, UnhandledExceptionEventArgs e) => Drain();
 
     private void Run()
     {

@@ -57,6 +57,14 @@ public sealed class AssetStore
 
     public ContentCatalog Content => _content;
 
+    private readonly ConcurrentDictionary<string, Scenes.Template> _templates = new(StringComparer.Ordinal);
+
+    /// <summary>
+    /// One template per file for the run: every copy that refers to a file gets the same one, so what is kept per
+    /// template (the effect pool's bursts) is kept once, not once more for every copy made.
+    /// </summary>
+    internal Scenes.Template TemplateFor(string file, Func<Scenes.Template> make) => _templates.GetOrAdd(file, _ => make());
+
     /// <summary>Loads (or returns the loaded) asset of a type at a content path; null with a problem text when it cannot.</summary>
     public object? Load(Type type, string path, out string? problem)
     {

@@ -80,13 +80,14 @@ internal sealed class SceneBuilder
             return null;
         var catalog = Catalog;
         var runtime = _runtime;
-        return new Template(file, (scene, parent) =>
+        Template Make() => new(file, (scene, parent) =>
         {
             var builder = new SceneBuilder(runtime, catalog);
             var copy = builder.BuildTemplate(file, scene, parent);
             builder.Report();
             return copy ?? scene.CreateObject(Path.GetFileNameWithoutExtension(file) + " (broken template)", parent);
         });
+        return runtime.Assets is { } assets && assets.Content == catalog ? assets.TemplateFor(file, Make) : Make();
     }
 
     /// <summary>Logs every problem found as an error line naming the file and the JSON path.</summary>

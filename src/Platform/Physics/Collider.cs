@@ -45,6 +45,10 @@ public abstract class Collider : Component
 
     /// <summary>Set while the collider is placed as static geometry, whose changes bump the world's static version.</summary>
     internal bool IsStaticGeometry { get; set; }
+
+    /// <summary>Set while its kinematic body carries a velocity towards its object; the sync it last got one in.</summary>
+    internal bool IsSteering { get; set; }
+    internal int SteeredInSync { get; set; }
     internal Vector3 SyncedScale { get; set; }
 
     /// <summary>The centre of the shape in its object's local space.</summary>

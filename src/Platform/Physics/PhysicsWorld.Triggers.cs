@@ -32,26 +32,27 @@ public sealed partial class PhysicsWorld
         Report(entered: true);
     }
 
+    /// <summary>Looks from each moving collider for the trigger volumes it touches: movers are few, static colliders many.</summary>
     private void FindContacts()
     {
         _nextContacts.Clear();
-        foreach (var trigger in _colliders)
+        foreach (var mover in _movers)
         {
-            if (!trigger.isTrigger || trigger.Shape is not { } triggerShape)
+            if (mover.Shape is not { } moverShape || !IsMoving(mover))
                 continue;
             _triggerCandidates.Clear();
-            _world.DynamicTree.Query(_triggerCandidates, triggerShape.WorldBoundingBox);
+            _world.DynamicTree.Query(_triggerCandidates, moverShape.WorldBoundingBox);
             foreach (var proxy in _triggerCandidates)
             {
-                if (proxy is not ColliderShape other || other == triggerShape)
+                if (proxy is not ColliderShape triggerShape || triggerShape == moverShape || !triggerShape.Owner.isTrigger)
                     continue;
-                var mover = other.Owner;
+                var trigger = triggerShape.Owner;
                 if (mover.Object == trigger.Object || (mover.AttachedBody is { } body && body == trigger.AttachedBody))
                     continue;
-                if (!IsMoving(mover) || !_runtime.Layers.Collide(trigger.Object.Layer, mover.Object.Layer))
+                if (!_runtime.Layers.Collide(trigger.Object.Layer, mover.Object.Layer))
                     continue;
                 var key = trigger.Id < mover.Id ? (trigger.Id, mover.Id) : (mover.Id, trigger.Id);
-                if (_nextContacts.ContainsKey(key) || !Overlaps(triggerShape, other))
+                if (_nextContacts.ContainsKey(key) || !Overlaps(triggerShape, moverShape))
                     continue;
                 _nextContacts[key] = trigger.Id < mover.Id ? (trigger, mover) : (mover, trigger);
             }
@@ -70,8 +71,9 @@ public sealed partial class PhysicsWorld
     {
         if (c is CharacterController || c.AttachedBody is not null)
             return true;
-        foreach (var component in c.Object.Components)
-            if (component is IMovingCollider && component.IsActiveAndEnabled)
+        var components = c.Object.Components;
+        for (var i = 0; i < components.Count; i++)
+            if (components[i] is IMovingCollider && components[i].IsActiveAndEnabled)
                 return true;
         return false;
     }

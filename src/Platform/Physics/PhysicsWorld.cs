@@ -11,7 +11,7 @@ namespace Fieldstrike.Platform.Physics;
 /// The run's physics on a Jitter2 world: colliders, bodies, joints, queries and trigger volumes.
 /// Stepped single-threaded in deterministic mode, so the same inputs give the same poses run to run.
 /// </summary>
-public sealed partial class PhysicsWorld : IDisposable
+public sealed partial class PhysicsWorld : IDisposable, IPlacementWatcher
 {
     public static readonly Vector3 DefaultGravity = new(0f, -9.81f, 0f);
 
@@ -23,6 +23,12 @@ public sealed partial class PhysicsWorld : IDisposable
     private readonly List<BallJoint> _joints = new();
     private readonly List<PhysicsBody> _writeBack = new();
     private readonly HashSet<(ulong, ulong)> _jointedPairs = new();
+    private readonly List<Placement> _moved = new();
+    private readonly List<Collider> _steering = new();
+
+    // Colliders that may move: those of bodies and the kinematic ones; trigger contacts are looked for from them.
+    private readonly List<Collider> _movers = new();
+    private int _sync;
 
     internal PhysicsWorld(Runtime runtime)
     {
@@ -145,6 +151,7 @@ public sealed partial class PhysicsWorld : IDisposable
             c.AttachedBody = body;
             body.Colliders.Add(c);
             body.RefreshMass();
+            _movers.Add(c);
             return;
         }
         c.IsStaticGeometry = c is not CharacterController && !MovesByItself(c);
@@ -158,7 +165,10 @@ public sealed partial class PhysicsWorld : IDisposable
         own.AddShape(c.Shape, MassInertiaUpdateMode.Preserve);
         c.StandaloneBody = own;
         c.SyncedVersion = p.Version;
+        p.Watcher = this;
         _standalone.Add(c);
+        if (!c.IsStaticGeometry)
+            _movers.Add(c);
         TouchStatic(c);
     }
 
@@ -171,16 +181,26 @@ public sealed partial class PhysicsWorld : IDisposable
             body.Colliders.Remove(c);
             body.RefreshMass();
             c.AttachedBody = null;
+            _movers.Remove(c);
         }
         if (c.StandaloneBody is { } own)
         {
             _world.Remove(own);
             _standalone.Remove(c);
+            if (!c.IsStaticGeometry)
+                _movers.Remove(c);
             c.StandaloneBody = null;
+            if (c.IsSteering)
+            {
+                c.IsSteering = false;
+                _steering.Remove(c);
+            }
             TouchStatic(c);
         }
         c.Shape = null;
     }
+
+    void IPlacementWatcher.Moved(Placement placement) => _moved.Add(placement);
 
     private static void MakeStandalone(RigidBody own, bool isStatic)
     {
@@ -232,26 +252,78 @@ public sealed partial class PhysicsWorld : IDisposable
     /// </summary>
     public void SyncPlacements() => Sync(0f);
 
-    /// <summary>With a step ahead, moving colliders are steered there by velocity instead of being placed at once.</summary>
+    /// <summary>
+    /// Brings the bodies of colliders whose placements changed in line; with a step ahead, moving colliders are steered
+    /// there by velocity instead of being placed at once, and those that stopped lose their velocity.
+    /// </summary>
     private void Sync(float stepSeconds)
     {
-        foreach (var c in _standalone)
-            if (stepSeconds > 0f && !c.IsStaticGeometry)
-                Steer(c, stepSeconds);
-            else
-                SyncStandalone(c);
+        _sync++;
+        foreach (var p in _moved)
+        {
+            p.WatcherTold = false;
+            var components = p.Object.Components;
+            for (var i = 0; i < components.Count; i++)
+                if (components[i] is Collider { StandaloneBody: not null } c)
+                {
+                    if (stepSeconds > 0f && !c.IsStaticGeometry)
+                        Steer(c, stepSeconds);
+                    else
+                        SyncStandalone(c);
+                }
+        }
+        _moved.Clear();
+        for (var i = _steering.Count - 1; i >= 0; i--)
+        {
+            var c = _steering[i];
+            if (c.SteeredInSync == _sync)
+                continue;
+            Stop(c.StandaloneBody!);
+            c.IsSteering = false;
+            _steering[i] = _steering[^1];
+            _steering.RemoveAt(_steering.Count - 1);
+        }
         foreach (var b in _bodies)
         {
             b.ApplySettings();
             var p = b.Placement;
-            if (p.Version == b.SyncedVersion)
-                continue;
-            b.SyncedVersion = p.Version;
             var rb = b.Body!;
+            if (p.Version == b.SyncedVersion)
+            {
+                if (b.IsSteering)
+                    Stop(rb);
+                b.IsSteering = false;
+                continue;
+            }
+            b.SyncedVersion = p.Version;
+            // Animated limbs are kinematic: steered like character capsules, so the broad phase stays cheap.
+            b.IsSteering = stepSeconds > 0f && rb.MotionType == MotionType.Kinematic && SteerTowards(rb, p.Position, p.Rotation, stepSeconds);
+            if (b.IsSteering)
+                continue;
+            if (rb.MotionType == MotionType.Kinematic)
+                Stop(rb);
+            rb.Data.Orientation = p.Rotation;
             rb.Position = p.Position;
-            rb.Orientation = p.Rotation;
             rb.SetActivationState(true);
         }
+    }
+
+    /// <summary>Gives a kinematic body the velocities that bring it to a pose over the coming step; false for a jump too long for one.</summary>
+    private static bool SteerTowards(RigidBody rb, Vector3 position, Quaternion rotation, float stepSeconds)
+    {
+        var move = position - (Vector3)rb.Position;
+        if (move.LengthSquared() > MaxSteer * MaxSteer)
+            return false;
+        rb.Velocity = move / stepSeconds;
+        rb.AngularVelocity = Turn(rb.Orientation, rotation) / stepSeconds;
+        rb.SetActivationState(true);
+        return true;
+    }
+
+    private static void Stop(RigidBody rb)
+    {
+        rb.Velocity = JVector.Zero;
+        rb.AngularVelocity = JVector.Zero;
     }
 
     /// <summary>
@@ -262,29 +334,21 @@ public sealed partial class PhysicsWorld : IDisposable
     private void Steer(Collider c, float stepSeconds)
     {
         var p = c.Placement;
-        if (c.StandaloneBody is not { } own)
-            return;
+        var own = c.StandaloneBody!;
         if (p.Version == c.SyncedVersion)
-        {
-            if (own.Velocity != JVector.Zero || own.AngularVelocity != JVector.Zero)
-            {
-                own.Velocity = JVector.Zero;
-                own.AngularVelocity = JVector.Zero;
-            }
             return;
-        }
-        var move = p.Position - (Vector3)own.Position;
-        if (p.WorldScale != c.SyncedScale || move.LengthSquared() > MaxSteer * MaxSteer)
+        if (p.WorldScale != c.SyncedScale || !SteerTowards(own, p.Position, p.Rotation, stepSeconds))
         {
-            own.Velocity = JVector.Zero;
-            own.AngularVelocity = JVector.Zero;
             SyncStandalone(c);
             return;
         }
         c.SyncedVersion = p.Version;
-        own.Velocity = move / stepSeconds;
-        own.AngularVelocity = Turn(own.Orientation, p.Rotation) / stepSeconds;
-        own.SetActivationState(true);
+        c.SteeredInSync = _sync;
+        if (!c.IsSteering)
+        {
+            c.IsSteering = true;
+            _steering.Add(c);
+        }
     }
 
     /// <summary>The furthest a moving collider is steered in one step (metres); further is a jump.</summary>
@@ -320,6 +384,7 @@ public sealed partial class PhysicsWorld : IDisposable
             // It was placed before the component that moves it was added: it leaves the static geometry now.
             c.IsStaticGeometry = false;
             MakeStandalone(own, isStatic: false);
+            _movers.Add(c);
             StaticVersion++;
         }
         // Orientation straight into the body's data, then the position: one broad-phase update instead of two.

@@ -91,9 +91,11 @@ internal sealed class Lifecycle
             Disable(c);
     }
 
-    private void Disable(Component c)
+    private void Disable(Component c) => Disable(c, c.LifeStage == LifeStage.Running ? LifeStage.Disabled : LifeStage.Created);
+
+    private void Disable(Component c, LifeStage next)
     {
-        Enter(c, Handler.Disabled, c.LifeStage == LifeStage.Running ? LifeStage.Disabled : LifeStage.Created);
+        Enter(c, Handler.Disabled, next);
         _index.RemoveLive(c);
         _runtime.Routines.StopAll(c);
         _runtime.DelayedCalls.Cancel(c, null);
@@ -149,12 +151,11 @@ internal sealed class Lifecycle
     {
         if (c.IsDestroyed)
             return;
-        // A disabled handler that switches its component back on is switched off again.
-        while (c.LifeStage.IsLive())
-            Disable(c);
-        if (c.IsDestroyed)
-            return;
-        c.LifeStage = c.LifeStage == LifeStage.Attached ? LifeStage.Destroyed : LifeStage.Destroying;
+        // Already destroying while its disabled handler runs, so nothing there can switch it back on.
+        if (c.LifeStage.IsLive())
+            Disable(c, LifeStage.Destroying);
+        else
+            c.LifeStage = c.LifeStage == LifeStage.Attached ? LifeStage.Destroyed : LifeStage.Destroying;
     }
 
     /// <summary>Second half of a destroy: the destroyed handler (for a component that was created) and removal from its object.</summary>

@@ -30,6 +30,12 @@ public sealed class Placement
     /// <summary>Bumped on every change of this placement or an ancestor's, so caches can tell when to refresh.</summary>
     public int Version { get; private set; }
 
+    /// <summary>Told of the first change after each <see cref="IPlacementWatcher.Moved"/> (physics follows its colliders' moves).</summary>
+    internal IPlacementWatcher? Watcher { get; set; }
+
+    /// <summary>Set when the watcher has been told of a change and has not yet caught up with it.</summary>
+    internal bool WatcherTold { get; set; }
+
     public Vector3 LocalPosition
     {
         get => _localPosition;
@@ -188,6 +194,11 @@ public sealed class Placement
     private void Touch()
     {
         Version++;
+        if (Watcher is { } watcher && !WatcherTold)
+        {
+            WatcherTold = true;
+            watcher.Moved(this);
+        }
         foreach (var child in _children)
             child.Touch();
     }

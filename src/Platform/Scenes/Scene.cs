@@ -32,8 +32,8 @@ public sealed class Scene
         return o;
     }
 
-    /// <summary>Every object of the scene, parents before children.</summary>
-    public IEnumerable<SceneObject> AllObjects() => _roots.ToList().SelectMany(r => r.SelfAndDescendants());
+    /// <summary>Every object of the scene not being destroyed, parents before children.</summary>
+    public IEnumerable<SceneObject> AllObjects() => _roots.Where(r => !r.IsDestroyed).ToList().SelectMany(r => r.SelfAndDescendants());
 
     /// <summary>Finds an object by a path of names from a root, such as "/Canvas/Pause Panel".</summary>
     public SceneObject? Find(string path)

@@ -69,12 +69,21 @@ internal sealed class SceneIndex
     public List<T> FindAll<T>() where T : class
     {
         var lists = ListsFor(typeof(T));
-        var found = new List<Component>();
+        var count = 0;
         foreach (var list in lists)
-            found.AddRange(list);
+            count += list.Count;
+        var found = new List<T>(count);
+        foreach (var list in lists)
+            foreach (var c in list)
+                found.Add((T)(object)c);
         if (lists.Length > 1)
-            found.Sort(ComponentOrder.Instance);
-        return found.ConvertAll(c => (T)(object)c);
+            found.Sort(OrderOf<T>.Compare);
+        return found;
+    }
+
+    private static class OrderOf<T>
+    {
+        public static readonly Comparison<T> Compare = (a, b) => ComponentOrder.Instance.Compare((Component)(object)a!, (Component)(object)b!);
     }
 
     /// <summary>The live lists of every class that is a <paramref name="type"/>, recomputed when a new class goes live.</summary>
@@ -82,6 +91,12 @@ internal sealed class SceneIndex
     {
         if (_listsFor.TryGetValue(type, out var cached) && cached.Generation == _classGeneration)
             return cached.Lists;
+        return Gather(type);
+    }
+
+    // Apart from ListsFor, whose every call would otherwise pay for this lambda's closure.
+    private List<Component>[] Gather(Type type)
+    {
         var lists = _liveByClass.Where(kv => type.IsAssignableFrom(kv.Key)).Select(kv => kv.Value).ToArray();
         _listsFor[type] = (_classGeneration, lists);
         return lists;

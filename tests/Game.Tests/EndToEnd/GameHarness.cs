@@ -39,6 +39,9 @@ public sealed class GameHarness : IDisposable
     public SceneObject Find(string path) =>
         Runtime.ActiveScene.Find(path) ?? Runtime.KeptScene.Find(path) ?? throw new InvalidOperationException($"no object at {path} in {Runtime.ActiveScene.Name}");
 
+    /// <summary>The text of the label at a path.</summary>
+    public string Text(string path) => Find(path).GetComponent<Label>()?.text ?? throw new InvalidOperationException($"{path} has no label");
+
     /// <summary>Presses and releases the mouse over a UI element, as a player would.</summary>
     public void Click(string path)
     {

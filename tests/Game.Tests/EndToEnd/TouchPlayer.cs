@@ -110,6 +110,28 @@ public sealed class TouchPlayer(GameHarness game)
         return ok;
     }
 
+    /// <summary>
+    /// Holds the fire button while the view follows a moving point (a creature running at the player), until the
+    /// condition holds; no point this frame means no turning.
+    /// </summary>
+    public bool FireTracking(Func<Vector3?> aimPoint, Func<bool> done, float maxSeconds = 8f)
+    {
+        Begin();
+        game.Input.TouchDown(FireFinger, Centre("/Player Canvas/Fire Button"));
+        var ok = false;
+        for (var i = 0; i < maxSeconds * 60 && !(ok = done()); i++)
+        {
+            if (aimPoint() is { } point)
+            {
+                var to = point - View.Position;
+                Turn(Rotations.ToDegrees(MathF.Atan2(to.X, to.Z)), -Rotations.ToDegrees(MathF.Atan2(to.Y, new Vector2(to.X, to.Z).Length())));
+            }
+            Frame();
+        }
+        Release(FireFinger);
+        return ok;
+    }
+
     /// <summary>Drags the look finger by as much as is left to turn this frame; returns the yaw still to turn.</summary>
     private float Turn(float yaw, float pitch)
     {

@@ -50,9 +50,19 @@ public sealed class PracticeGround : IDisposable
     /// <summary>Stands the player somewhere for a focused test (never in a playthrough), and lets it settle.</summary>
     public void StandPlayerAt(Vector3 feet, float yaw = 0f)
     {
-        Player.Placement.Position = feet + new Vector3(0f, 0.9f, 0f);
+        // A little above the floor: a capsule put down touching it would be stuck there.
+        Player.Placement.Position = feet + new Vector3(0f, 1f, 0f);
         Player.Placement.EulerAngles = new Vector3(0f, yaw, 0f);
-        Game.Runtime.RunFrames(2);
+        Game.Runtime.RunFrames(6);
+    }
+
+    /// <summary>The guard its spawner places a second after the start, with the player standing straight ahead of it.</summary>
+    public EnemySoldier GuardWithPlayerAhead(float ahead)
+    {
+        Seconds(1.1f);
+        var guard = Assert.Single(Soldiers);
+        StandPlayerAt(guard.Placement.Position + new Vector3(0f, 0f, ahead), yaw: 180f);
+        return guard;
     }
 
     public void Seconds(float seconds) => Game.Seconds(seconds);

@@ -55,6 +55,7 @@ public class ReplayTests
 
         Assert.Equal((false, MovementScript.FullHealth), (s.Movement.isDead, s.Movement.health));
         Assert.Equal(fullMagazine, InHand(s).Magazine);
+        Assert.Same(InHand(s).gunImage, WeaponInfoManager.Instance!.currentGunSprite);
         Assert.Equal("", s.HudText("Objective Text").text);
         Assert.True(s.Game.Find("/Player Canvas").ActiveSelf);
         Assert.False(s.Game.Find("/Canvas/Level Failed").ActiveSelf);
@@ -128,6 +129,21 @@ public class ReplayTests
         Assert.True(s.Game.Find("/Player Canvas").ActiveSelf);
         Assert.False(s.Movement.ShallNotMove);
         Assert.False(s.Game.Find("/Levels/Level 1/Cut Scene").ActiveSelf);
+    }
+
+    [Fact]
+    public void FromTheFadeOn_TheLookAreaNoLongerTurnsThePlayer()
+    {
+        using var s = new LevelFixture(1);
+        var walk = new Level1Walkthrough(s.Game);
+        walk.IntoTheFirstTrigger();
+        var facing = s.Player.Placement.Rotation;
+
+        // The HUD is still on screen while the screen fades: the player drags the look area to the right.
+        Assert.True(s.Game.Find("/Player Canvas").ActiveSelf);
+        Assert.False(walk.Player.AimAt(s.Player.Placement.Position + new Vector3(10, 0, 0), maxSeconds: 0.4f));
+
+        Assert.Equal(facing, s.Player.Placement.Rotation);
     }
 
     [Fact]

@@ -159,7 +159,9 @@ public class Level1MissionTests
     public void EachRestart_LeavesOneCompanion_NotOneMore()
     {
         using var s = new Level1Scene();
-        int Companions() => s.Game.Runtime.ActiveScene.Roots.SelectMany(r => r.SelfAndDescendants()).Count(o => o.Tag == "RenyOcta");
+        // Level 1's own companions: the later levels place theirs in their own groups.
+        int Companions() => s.Game.Runtime.ActiveScene.Roots.SelectMany(r => r.SelfAndDescendants())
+            .Count(o => o.Tag == "RenyOcta" && (!o.Path.StartsWith("/Levels/", StringComparison.Ordinal) || o.Path.StartsWith(Level1Scene.Level + "/", StringComparison.Ordinal)));
         for (var run = 0; run < 3; run++)
         {
             s.StartCutScene();

@@ -9,8 +9,6 @@ namespace Fieldstrike.Game.Tests.Player;
 
 public class FeedbackTests
 {
-    private static string Text(GameHarness game, string path) => game.Find(path).GetComponent<Label>()!.text;
-
     [Fact]
     public void Facing_a_pick_up_near_by_names_it_before_the_crosshair_is_on_it()
     {
@@ -28,7 +26,7 @@ public class FeedbackTests
         game.Runtime.RunFrames(2);
 
         Assert.True(prompt.ActiveSelf);
-        Assert.Equal("E: take the Breacher Shotgun", Text(game, "/Player Canvas/Pickup Prompt"));
+        Assert.Equal("E: take the Breacher Shotgun", game.Text("/Player Canvas/Pickup Prompt"));
         Assert.False(game.Find("/Player Canvas/Pick Up").ActiveSelf);
 
         Assert.True(walk.Player.AimAt(new Vector3(-6f, 1.1f, 8f)));
@@ -70,13 +68,13 @@ public class FeedbackTests
         using var game = new GameHarness();
         game.StartLevel(1);
         game.Runtime.RunFrames(2);
-        Assert.Equal("Click or press L to look", Text(game, "/Player Canvas/Pointer Sign"));
+        Assert.Equal("Click or press L to look", game.Text("/Player Canvas/Pointer Sign"));
 
         game.Input.LockPointer(false).PressMouse(new Vector2(1000, 150)).NextFrame().ReleaseMouse(new Vector2(1000, 150)).NextFrame();
         game.Play();
 
         Assert.True(game.Runtime.Input.PointerLockRequested);
-        Assert.Equal("Mouse look on: press L to free the pointer", Text(game, "/Player Canvas/Pointer Sign"));
+        Assert.Equal("Mouse look on: press L to free the pointer", game.Text("/Player Canvas/Pointer Sign"));
         game.Seconds(PointerLockSign.LockedHintSeconds + 0.5f);
         Assert.False(game.Find("/Player Canvas/Pointer Sign").ActiveSelf);
 
@@ -98,7 +96,7 @@ public class FeedbackTests
         walk.ToTheEnd();
 
         Assert.True(sawMark, "the hit mark showed");
-        var figures = Text(game, "/Canvas/Level End/Statistics");
+        var figures = game.Text("/Canvas/Level End/Statistics");
         var read = Regex.Match(figures, @"^Time \d+:\d\d    Enemies down 0\nShots fired (\d+), hit (\d+) \(\d+%\)    Cash earned 100$");
         Assert.True(read.Success, figures);
         var (fired, hit) = (int.Parse(read.Groups[1].Value), int.Parse(read.Groups[2].Value));

@@ -8,8 +8,6 @@ namespace Fieldstrike.Game.Tests.Player;
 
 public class ObjectiveHudTests
 {
-    private static string Text(GameHarness game, string path) => game.Find(path).GetComponent<Label>()!.text;
-
     [Fact]
     public void The_objective_marker_sits_over_the_objective_ahead_and_waits_at_the_edge_on_the_side_to_turn_to()
     {
@@ -27,7 +25,7 @@ public class ObjectiveHudTests
         Assert.True(image.Object.ActiveSelf);
         Assert.False(marker.AtEdge);
         Assert.InRange(MathF.Abs(image.position.X), 0f, 60f);
-        Assert.Matches(@"^\d+ m$", Text(game, "/Player Canvas/Objective Marker/Distance"));
+        Assert.Matches(@"^\d+ m$", game.Text("/Player Canvas/Objective Marker/Distance"));
 
         // Turned away to the left, the hall is behind on the right: the marker waits at the right edge.
         Assert.True(walk.Player.AimAt(game.Find("/Player").Placement.Position + new Vector3(-5, 1.5f, -2)));
@@ -35,7 +33,7 @@ public class ObjectiveHudTests
         game.Runtime.RunFrames(2);
         Assert.True(marker.AtEdge);
         Assert.True(image.position.X > 500f, $"at the right edge, not {image.position}");
-        Assert.Equal("\u00bb", Text(game, "/Player Canvas/Objective Marker/Arrow"));
+        Assert.Equal("\u00bb", game.Text("/Player Canvas/Objective Marker/Arrow"));
     }
 
     [Fact]
@@ -45,19 +43,19 @@ public class ObjectiveHudTests
         game.StartLevel(1);
         var walk = new Level1Walkthrough(game);
         walk.IntoTheCutSceneAndSkipIt();
-        var first = Text(game, "/Player/View/Mission HUD/HUD Canvas/Objective Text");
+        var first = game.Text("/Player/View/Mission HUD/HUD Canvas/Objective Text");
         walk.MeetReny();
         walk.FollowRenyThroughTheHallDoor();
         walk.ToTheRange();
-        var second = Text(game, "/Player/View/Mission HUD/HUD Canvas/Objective Text");
+        var second = game.Text("/Player/View/Mission HUD/HUD Canvas/Objective Text");
         Assert.NotEqual(first, second);
         walk.Player.End();
 
         game.Input.Tap(Key.O).NextFrame();
         game.Play();
         Assert.True(game.Find("/Canvas/Objective Log").ActiveSelf);
-        Assert.Equal(second, Text(game, "/Canvas/Objective Log/Current"));
-        Assert.StartsWith("- " + first + "\n", Text(game, "/Canvas/Objective Log/Done") + "\n");
+        Assert.Equal(second, game.Text("/Canvas/Objective Log/Current"));
+        Assert.StartsWith("- " + first + "\n", game.Text("/Canvas/Objective Log/Done") + "\n");
         game.Click("/Canvas/Objective Log/Close");
         Assert.False(game.Find("/Canvas/Objective Log").ActiveSelf);
 

@@ -68,6 +68,24 @@ public class SceneDataLoadingTests
     }
 
     [Fact]
+    public void EveryReferenceToATemplateFile_IsOneTemplateForTheRun()
+    {
+        // What is kept per template (pooled effect bursts) must be kept once, not once for every copy that refers to it.
+        using var content = new ContentFixture(
+            ("scenes/s.json", """{ "scene": "S", "objects": [ { "name": "A", "components": [ { "type": "Everything", "spawn": { "template": "templates/gun.json" } } ] }, { "name": "B", "components": [ { "type": "Everything", "spawn": { "template": "templates/spark.json" } } ] } ] }"""),
+            ("templates/gun.json", """{ "name": "Gun", "components": [ { "type": "Everything", "spawn": { "template": "templates/spark.json" } } ] }"""),
+            ("templates/spark.json", """{ "name": "Spark" }"""));
+        using var t = content.Runtime();
+        t.Runtime.Scenes.LoadNow("S");
+        var gun = t.Runtime.ActiveScene.Find("/A")!.GetComponent<Everything>()!.spawn!;
+        var sparks = new[] { gun.Create(t.Scene), gun.Create(t.Scene), t.Runtime.ActiveScene.Find("/B")! }
+            .Select(o => o.GetComponent<Everything>()!.spawn).ToList();
+
+        Assert.All(sparks, spark => Assert.Same(sparks[0], spark));
+        Assert.NotSame(sparks[0]!.Create(t.Scene), sparks[0]!.Create(t.Scene));
+    }
+
+    [Fact]
     public void TemplateCopiesAreIndependentOfEachOther()
     {
         using var content = GoodContent();

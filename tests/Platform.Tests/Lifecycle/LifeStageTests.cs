@@ -67,7 +67,7 @@ public class LifeStageTests
         { "destroys its object in its first run", s => s.WhenFirstRun = c => c.Destroy(c.Object), ["created", "enabled", "first", "disabled", "destroyed"] },
         { "switches itself back on when disabled", s => { s.WhenTicked = c => c.Enabled = false; s.WhenDisabled = c => c.Enabled = true; },
             ["created", "enabled", "first", "tick", "disabled", "enabled", "tick", "disabled", "enabled", "tick", "disabled", "enabled"] },
-        { "switches itself on again while being destroyed", s => { s.WhenTicked = c => c.Destroy(c); s.WhenDisabled = c => c.Enabled = true; },
+        { "switches itself off and on again while being destroyed", s => { s.WhenTicked = c => c.Destroy(c); s.WhenDisabled = c => { c.Enabled = false; c.Enabled = true; }; },
             ["created", "enabled", "first", "tick", "disabled", "destroyed"] },
     };
 

@@ -41,44 +41,43 @@ public class LogWriterTests : IDisposable
     {
         if (!File.Exists("/dev/full"))
             return;
-        var console = new StringWriter();
-        var before = Console.Error;
-        Console.SetError(TextWriter.Synchronized(console));
-        try
+        var memory = new MemoryLogSink();
+        var console = ConsoleErrorsOf(() =>
         {
-            var memory = new MemoryLogSink();
-            using (var file = new FileLogSink("/dev/full"))
-            {
-                var log = new Log(memory, file);
-                for (var i = 0; i < 3000; i++)
-                    log.Error($"line {i} " + new string('x', 100));
-            }
-            Assert.Equal(3000, memory.Lines.Count);
-        }
-        finally
-        {
-            Console.SetError(before);
-        }
-        var warnings = console.ToString().Split('\n').Count(l => l.StartsWith("warning: cannot write the log file /dev/full, going on without it"));
-        Assert.Equal(1, warnings);
+            using var file = new FileLogSink("/dev/full");
+            var log = new Log(memory, file);
+            for (var i = 0; i < 3000; i++)
+                log.Error($"line {i} " + new string('x', 100));
+        });
+        Assert.Equal(3000, memory.Lines.Count);
+        Assert.Single(console, l => l.StartsWith("warning: cannot write the log file /dev/full, going on without it"));
     }
 
     [Fact]
     public void ALogFileThatCannotBeOpened_SaysSoOnce()
+    {
+        // A folder where the file should be: cannot be opened, whoever runs the game.
+        var console = ConsoleErrorsOf(() =>
+        {
+            using var file = new FileLogSink(_folder);
+            new Log(file).Error("goes nowhere");
+        });
+        Assert.Single(console, l => l.StartsWith($"warning: cannot write the log file {_folder}"));
+    }
+
+    private static string[] ConsoleErrorsOf(Action action)
     {
         var console = new StringWriter();
         var before = Console.Error;
         Console.SetError(TextWriter.Synchronized(console));
         try
         {
-            // A folder where the file should be: cannot be opened, whoever runs the game.
-            using var file = new FileLogSink(_folder);
-            new Log(file).Error("goes nowhere");
+            action();
         }
         finally
         {
             Console.SetError(before);
         }
-        Assert.Single(console.ToString().Split('\n'), l => l.StartsWith($"warning: cannot write the log file {_folder}"));
+        return console.ToString().Split('\n');
     }
 }

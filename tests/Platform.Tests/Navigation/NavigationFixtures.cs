@@ -17,6 +17,13 @@ public static class Boxes
     /// <summary>A 20 x 20 m floor whose top is at height 0, centred on the origin.</summary>
     public static Bounds Ground => Box(-10, -1, -10, 10, 0, 10);
 
+    /// <summary>Two points 10 m apart on the ground, on either side of a wall along the Z axis.</summary>
+    public static readonly Vector3 West = new(-5, 0, 0);
+    public static readonly Vector3 East = new(5, 0, 0);
+
+    /// <summary>Whether an agent can walk from <see cref="West"/> to <see cref="East"/>.</summary>
+    public static bool Joined(NavigationGrid grid) => grid.RegionOf(grid.CellAt(West)) == grid.RegionOf(grid.CellAt(East));
+
     public static BoxCollider AddBox(this TestRuntime t, string name, Bounds bounds)
     {
         var o = t.Create(name);

@@ -8,11 +8,6 @@ namespace Fieldstrike.Platform.Tests.Navigation;
 
 public class SceneBakingTests
 {
-    private static readonly Vector3 West = new(-5, 0, 0);
-    private static readonly Vector3 East = new(5, 0, 0);
-
-    private static bool Joined(NavigationGrid grid) => grid.RegionOf(grid.CellAt(West)) == grid.RegionOf(grid.CellAt(East));
-
     public static TheoryData<string, Action<BoxCollider>> IgnoredWalls => new()
     {
         { "a trigger volume", w => w.isTrigger = true },

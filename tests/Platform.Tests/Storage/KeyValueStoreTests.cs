@@ -79,12 +79,14 @@ public class KeyValueStoreTests : IDisposable
         store.SetFloat("volume", float.NaN);
         store.SetFloat("gain", float.PositiveInfinity);
         store.SetString("name", "a\udc00b");
+        store.SetInt("key \ud800", 3);
         Assert.True(store.Flush());
 
         var again = Open();
         Assert.Equal(0.5f, again.GetFloat("volume"));
         Assert.False(again.HasKey("gain"));
         Assert.Equal("a\ufffdb", again.GetString("name"));
+        Assert.Equal(3, again.GetInt("key \ufffd"));
         Assert.Equal(store.ToString(), again.ToString());
         Assert.Equal(2, _memory.Lines.Count(l => l.Level == LogLevel.Warning && l.Text.StartsWith("The key-value store refuses")));
     }

@@ -33,6 +33,10 @@ public sealed class SceneDataTarget : FuzzTarget
             foreach (var problem in ContentCheck.Run(_content, [GameAssembly.Assembly], [file]))
                 Expect(problem.File.Length > 0 && problem.JsonPath.StartsWith('$') && problem.Message.Length > 0,
                     $"a report without its file or JSON path: {problem}");
+            // The game reads a scene and all it pulls in off the main thread before building it: that read must end too.
+            var catalog = new ContentCatalog(_content, [GameAssembly.Assembly]);
+            foreach (var scene in catalog.SceneFiles.Keys)
+                catalog.Prepare(scene);
         }
         finally
         {

@@ -61,6 +61,7 @@ public sealed class EnemySoldier : EnemyCharacter, IHeadshotReceiver
 
     protected override void ResetFlags()
     {
+        firstTarget = false;
         isStopAttacking = false;
         isRunAttacking = false;
         enemyHit = false;
@@ -106,12 +107,12 @@ public sealed class EnemySoldier : EnemyCharacter, IHeadshotReceiver
 
     private void Engage(Sighting sighting)
     {
-        SetAgent(true);
+        // On, and off again while a hit reaction holds the chase: only the end state reaches the agent.
+        SetAgent(!enemyHit);
         if (enemyHit)
         {
             zoombieAnimator?.SetBool("isRunning", false);
             zoombieAnimator?.SetBool("isIdle", false);
-            SetAgent(false);
         }
         else
         {

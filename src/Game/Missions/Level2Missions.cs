@@ -1,0 +1,288 @@
+using System.Collections;
+using Fieldstrike.Game.Ads;
+using Fieldstrike.Game.Characters;
+using Fieldstrike.Game.Common;
+using Fieldstrike.Game.Enemies.Kit;
+using Fieldstrike.Game.Enemies.Reptiles;
+using Fieldstrike.Game.Flow;
+using Fieldstrike.Game.Inventory;
+using Fieldstrike.Game.Props;
+using Fieldstrike.Platform.Animation;
+using Fieldstrike.Platform.Audio;
+using Fieldstrike.Platform.Scenes;
+using Fieldstrike.Platform.Scheduling;
+using Fieldstrike.Platform.Ui;
+
+namespace Fieldstrike.Game.Missions;
+
+/// <summary>Level 2, step 1: the companion joins the player, says her line, and the farmer comes into view.</summary>
+public sealed class Target0 : MissionTrigger
+{
+    public SceneObject? Blip;
+    public SceneObject? Target1;
+    public AudioSource? RenySay;
+    public DirectionIndicator? directionIndicator;
+    public SceneObject? Target2;
+    public SceneObject? Target3;
+    public SceneObject? Farmer;
+    public Subtitles? subtitles;
+    public SubtitleLine renyLine = new();
+
+    private SceneObject? Reny;
+    private FemaleCharacter? femaleCharacter;
+    private bool trigger;
+
+    public override IEnumerable<SceneObject?> NextTriggers => [Target1, Target2, Target3];
+    protected override SceneObject? Marker => Blip;
+    protected override DirectionIndicator? Indicator => directionIndicator;
+
+    protected override void ResetFlags()
+    {
+        trigger = false;
+        PointAt(Object);
+    }
+
+    protected override void OnPlayerEntered()
+    {
+        if (trigger)
+            return;
+        Reny = FindInLevel("RenyOcta");
+        femaleCharacter = Reny?.GetComponent<FemaleCharacter>();
+        if (femaleCharacter is not null)
+            femaleCharacter.Activate = true;
+        Blip?.SetActive(false);
+        StartRoutine(Conversation.Speak(renyLine, Reny, FindWithTag(PlayerTag), RenySay, subtitles));
+        Advance(Target1);
+        Farmer?.SetActive(true);
+        trigger = true;
+    }
+}
+
+/// <summary>Level 2, step 2: reptiles come out of the fields and the farmer is terrified.</summary>
+public sealed class Target1 : MissionTrigger
+{
+    public AudioSource? RenySay;
+    public SceneObject? ReptileSpawner;
+    public SceneObject? player;
+    public DirectionIndicator? directionIndicator;
+    public CharacterAnimation? FarmerAnimator;
+    public SceneObject? Blip;
+    public SceneObject? Target2;
+    public Subtitles? subtitles;
+    public SubtitleLine renyLine = new();
+
+    private bool trigger;
+
+    public override IEnumerable<SceneObject?> NextTriggers => [Target2];
+    protected override SceneObject? Marker => Blip;
+    protected override DirectionIndicator? Indicator => directionIndicator;
+
+    protected override void ResetFlags()
+    {
+        trigger = false;
+        ReptileSpawner?.SetActive(false);
+        foreach (var parameter in Farmers.Parameters)
+            FarmerAnimator?.SetBool(parameter, false);
+        // A restart finds him at work again, not frozen in the fright of the last try.
+        FarmerAnimator?.Rewind();
+    }
+
+    protected override void OnPlayerEntered()
+    {
+        if (trigger)
+            return;
+        Blip?.SetActive(false);
+        Advance(Target2);
+        FarmerAnimator?.SetBool("isPlanting", false);
+        FarmerAnimator?.SetBool("isTerrified", true);
+        ReptileSpawner?.SetActive(true);
+        StartRoutine(Conversation.Speak(renyLine, FindInLevel("RenyOcta"), player, RenySay, subtitles));
+        trigger = true;
+    }
+}
+
+/// <summary>
+/// Level 2, step 3: a first wave at the player's entry, a second 12 s later, and the way to the farmer once the
+/// area is clear of both. The check is armed only once it has seen an enemy, or once both waves exist.
+/// </summary>
+public sealed class Level2target2 : MissionTrigger
+{
+    public const float SecondWaveSeconds = 12f;
+
+    public SceneObject? Blip;
+    public SceneObject? Target3;
+    public DirectionIndicator? directionIndicator;
+    public SceneObject? ReptileSpawner1;
+    public SceneObject? ReptileSpawner2;
+    public float detectionRadius;
+
+    private readonly ClearAreaCheck _area = new();
+    private EnemySpawner?[] _waves = [];
+    private bool trigger;
+    private bool SecondTrigger;
+
+    public override IEnumerable<SceneObject?> NextTriggers => [Target3];
+    protected override SceneObject? Marker => Blip;
+    protected override DirectionIndicator? Indicator => directionIndicator;
+
+    protected override void ResetFlags()
+    {
+        SecondTrigger = false;
+        trigger = false;
+        _area.Reset();
+        ReptileSpawner1?.SetActive(false);
+        ReptileSpawner2?.SetActive(false);
+    }
+
+    protected override void OnPlayerEntered()
+    {
+        if (trigger)
+            return;
+        Blip?.SetActive(false);
+        _waves = [.. Spawners(ReptileSpawner1), .. Spawners(ReptileSpawner2)];
+        ReptileSpawner1?.SetActive(true);
+        PointAt(Target3);
+        CallLater(nameof(Spawn2ndWave), SecondWaveSeconds);
+        trigger = true;
+    }
+
+    /// <summary>A wave is an object with one spawner or several below it.</summary>
+    private static IEnumerable<EnemySpawner> Spawners(SceneObject? wave) =>
+        wave?.GetComponentsInChildren<EnemySpawner>(includeInactive: true) ?? [];
+
+    public void Spawn2ndWave()
+    {
+        ReptileSpawner2?.SetActive(true);
+        SecondTrigger = true;
+    }
+
+    protected override void OnFrameTick()
+    {
+        if (!trigger || !SecondTrigger || Target3 is null)
+            return;
+        if (_area.IsClear(Runtime, Placement.Position, detectionRadius, _waves))
+            Target3.SetActive(true);
+    }
+}
+
+/// <summary>Level 2, step 4: the farmer talks for 20 s, then the level ends and every creature of the level goes.</summary>
+public sealed class Level2Target3 : MissionTrigger, ILevelEnding
+{
+    public const float FarmerTalkSeconds = 20f;
+
+    public SceneObject? Blip;
+    public SceneObject? LevelendCanvas;
+    public Canvas? PlayerCanvas;
+    public CharacterAnimation? FarmerAnimator;
+    public SceneObject? Target0;
+    public SceneObject? Target1;
+    public SceneObject? Target2;
+    public AudioSource? FarmerSay;
+    public SceneObject? Farmer;
+    public SceneObject? RenySpawner;
+    public ItemDatabase? itemDatabase;
+    public GameLevelData? SavedCash;
+    public LevelController? LevelScript;
+    public InterstitialAdManager? AdsScript;
+    public InstantiateReptile?[] IRScript = [];
+    public Subtitles? subtitles;
+    public SubtitleLine farmerLine = new();
+
+    private bool trigger;
+
+    protected override SceneObject? Marker => Blip;
+
+    protected override void ResetFlags()
+    {
+        trigger = false;
+        AdsScript?.LoadInterstitialAd();
+    }
+
+    protected override void OnPlayerEntered()
+    {
+        if (trigger)
+            return;
+        Blip?.SetActive(false);
+        FarmerAnimator?.SetBool("isTerrified", false);
+        FarmerAnimator?.SetBool("isTalking", true);
+        trigger = true;
+        StartRoutine(Conversation.Speak(farmerLine, Farmer, FindWithTag(PlayerTag), FarmerSay, subtitles));
+        StartRoutine(FarmerAction());
+    }
+
+    private IEnumerator FarmerAction()
+    {
+        yield return new WaitSeconds(FarmerTalkSeconds);
+        FarmerAnimator?.SetBool("isTalking", false);
+        FarmerAnimator?.SetBool("isIdle", false);
+        if (LevelReward.PlayerIsDead(this))
+            yield break;
+        Target2?.SetActive(false);
+        Farmer?.SetActive(false);
+        RenySpawner?.SetActive(false);
+        // The first trigger's reptiles and both waves: the level ends with none of its creatures left.
+        foreach (var spawner in IRScript)
+            spawner?.Destruction();
+        var parts = new LevelEndParts(PlayerCanvas, LevelendCanvas, AdsScript, itemDatabase, SavedCash, LevelScript);
+        if (LevelReward.Run(this, parts, LevelEndStep.PanelOn, LevelEndStep.HudOff, LevelEndStep.SaveDatabase, LevelEndStep.Reward,
+                LevelEndStep.SaveLevel, LevelEndStep.Advert))
+            Object.SetActive(false);
+    }
+}
+
+/// <summary>
+/// Level 2's other possible ending, a close look at a USB stick: the reward at once, the panel 1.5 s later. No
+/// trigger of the level switches it on; a level's scene data may.
+/// </summary>
+public sealed class Level2Target4 : MissionTrigger, ILevelEnding
+{
+    public const float CloseUpSeconds = 1.5f;
+
+    public SceneObject? Blip;
+    public SceneObject? USBCamera;
+    public SceneObject? USB;
+    public SceneObject? playerCamera;
+    public SceneObject? MissionCompletePanel;
+    public Canvas? PlayerCanvas;
+    public InstantiateReptile?[] Script = [];
+    public GameLevelData? SavedCash;
+    public LevelController? LevelScript;
+
+    private bool trigger;
+
+    protected override SceneObject? Marker => Blip;
+
+    protected override void ResetFlags()
+    {
+        trigger = false;
+        USB?.SetActive(true);
+    }
+
+    protected override void OnPlayerEntered()
+    {
+        if (trigger || LevelReward.PlayerIsDead(this))
+            return;
+        Blip?.SetActive(false);
+        Stage.Begin(null, playerCamera, USBCamera, null);
+        trigger = true;
+        if (LevelReward.Run(this, new LevelEndParts(Progress: SavedCash, Levels: LevelScript), LevelEndStep.Reward, LevelEndStep.SaveLevel))
+            StartRoutine(SwitchBack());
+    }
+
+    private IEnumerator SwitchBack()
+    {
+        yield return new WaitSeconds(CloseUpSeconds);
+        Stage.End();
+        USB?.SetActive(false);
+        PlayerCanvas?.Object.SetActive(false);
+        MissionCompletePanel?.SetActive(true);
+        foreach (var spawner in Script)
+            spawner?.Destruction();
+    }
+}
+
+/// <summary>The farmer's animation parameters.</summary>
+public static class Farmers
+{
+    public static readonly string[] Parameters = ["isPlanting", "isTalking", "isIdle", "isTerrified"];
+}

@@ -1,0 +1,152 @@
+using System.Text.Json.Nodes;
+using Fieldstrike.Game.Characters;
+using Fieldstrike.Game.Enemies.Reptiles;
+using Fieldstrike.Game.Flow;
+using Fieldstrike.Game.Player;
+using Fieldstrike.Platform.Animation;
+using Fieldstrike.Platform.Storage;
+
+namespace Fieldstrike.Game.Tests.EndToEnd;
+
+public class FarmAndShedPlaythroughTests
+{
+    private const int StartCash = 300;
+
+    /// <summary>A data folder whose save has the level unlocked and some cash.</summary>
+    private static string SaveAt(int level)
+    {
+        var folder = Directory.CreateTempSubdirectory("fieldstrike-farm-").FullName;
+        File.WriteAllBytes(Path.Combine(folder, GameLevelData.FileName), SaveFile.Write(new SerializableGameLevelData(level, StartCash)));
+        return folder;
+    }
+
+    /// <summary>From the home screen through the mission selection into a level.</summary>
+    private static void PlayFromTheMenu(GameHarness game, int level)
+    {
+        game.Start();
+        game.Runtime.RunFrames(2);
+        game.Click("/Canvas/Home Screen/Play");
+        game.Click($"/Canvas/Level Selection/Mission {level}");
+        game.Click("/Canvas/Level Selection/Play");
+        Assert.True(game.Until(() => game.Runtime.ActiveScene.Name == GameStart.GameplayScene));
+        game.Seconds(0.5f);
+    }
+
+    private static (int Level, int Cash) ProgressOnDisk(GameHarness game)
+    {
+        var progress = new GameLevelData();
+        progress.Attach(game.Runtime);
+        progress.LoadData();
+        return (progress.intValue, progress.totalCash);
+    }
+
+    private static JsonObject StoreOnDisk(GameHarness game) =>
+        (JsonObject)JsonNode.Parse(File.ReadAllText(Path.Combine(game.Test.DataFolder, KeyValueStore.FileName)))!;
+
+    [Fact]
+    public void Level2_FromTheMissionSelectionToTheLevelEnd_ThroughThePlayersOwnControls()
+    {
+        using var game = new GameHarness(SaveAt(2));
+        PlayFromTheMenu(game, 2);
+        var walk = new Level2Walkthrough(game);
+        var farmer = game.Find(Level2Walkthrough.Level + "/Farmer");
+        Assert.False(farmer.ActiveSelf);
+
+        walk.MeetReny();
+        var reny = game.Find(Level2Walkthrough.Level + "/Reny Spawner/Reny").GetComponent<FemaleCharacter>()!;
+        Assert.True(reny.Activate);
+        Assert.True(farmer.ActiveSelf);
+        walk.IntoTheFarmyard();
+        Assert.Equal("terrified hurt", farmer.GetComponentInChildren<CharacterAnimation>()!.CurrentState);
+        walk.HoldTheYard();
+        walk.ThankedByTheFarmer();
+
+        Assert.False(game.Find("/Player Canvas").ActiveSelf);
+        Assert.DoesNotContain(game.Runtime.FindAll<Reptile_Level2>(), r => !r.isDead);
+        Assert.Equal((3, StartCash + 100), ProgressOnDisk(game));
+        Assert.NotNull(StoreOnDisk(game)["WeaponData"]);
+    }
+
+    [Fact]
+    public void Level4_FromTheMissionSelectionToTheLevelEnd_ThroughThePlayersOwnControls()
+    {
+        using var game = new GameHarness(SaveAt(4));
+        PlayFromTheMenu(game, 4);
+        var walk = new Level4Walkthrough(game);
+        var reny = game.Find(Level4Walkthrough.Level + "/Reny Spot/Reny");
+
+        walk.TalkToReny();
+        Assert.True(reny.GetComponent<FemaleCharacter>()!.Activate, "she goes on with the player after her line");
+        walk.BreakOpenTheShed();
+        Assert.NotEqual(0f, game.Find(Level4Walkthrough.Level + "/Shed/Frame").Placement.LocalRotation.Z);
+        walk.PastTheShed();
+
+        Assert.True(game.Find("/Canvas/Level End").ActiveSelf);
+        Assert.False(reny.ActiveSelf);
+        // The reward is on disk with the unlock, not only in memory.
+        Assert.Equal((5, StartCash + 100), ProgressOnDisk(game));
+    }
+
+    [Fact]
+    public void Level4_PlayedAgainFromItsEnd_HasItsCompanionAndTheShedWhole_AndLogsNoError()
+    {
+        using var game = new GameHarness(SaveAt(4));
+        PlayFromTheMenu(game, 4);
+        var walk = new Level4Walkthrough(game);
+        walk.ToTheEnd();
+
+        game.Click("/Canvas/Level End/Restart");
+        game.Seconds(1f);
+
+        var reny = game.Find(Level4Walkthrough.Level + "/Reny Spot/Reny");
+        Assert.True(reny.ActiveInHierarchy);
+        Assert.Equal(0f, game.Find(Level4Walkthrough.Level + "/Shed/Frame").Placement.LocalRotation.Z, 3);
+        Assert.True(game.Find(Level4Walkthrough.Level + "/Target 1").ActiveSelf);
+        Assert.False(game.Find(Level4Walkthrough.Level + "/Target 2").ActiveSelf);
+        walk.TalkToReny();
+        Assert.True(reny.GetComponent<FemaleCharacter>()!.Activate);
+        // Replaying pays once more only when the level is finished again.
+        Assert.Equal((5, StartCash + 100), ProgressOnDisk(game));
+    }
+
+    [Fact]
+    public void Level2_TryAgainAfterADeath_RevivesThePlayer_AndRewindsTheLevelToItsFirstTrigger()
+    {
+        using var game = new GameHarness(SaveAt(2));
+        PlayFromTheMenu(game, 2);
+        var walk = new Level2Walkthrough(game);
+        walk.MeetReny();
+        Assert.True(walk.Player.WalkTo(new System.Numerics.Vector3(0, 0, 8.5f)), "into the waves");
+        walk.Player.End();
+        // The player stands and lets the reptiles bite.
+        var player = game.Find("/Player").GetComponent<MovementScript>()!;
+        Assert.True(game.Until(() => game.Find("/Canvas/Level Failed").ActiveSelf, 60f), "the level-failed panel");
+        Assert.True(player.health <= 0f);
+
+        game.Click("/House Advert/Close");
+        game.Click("/Canvas/Level Failed/Restart");
+        game.Seconds(1f);
+
+        Assert.True(player.health > 0f && !player.isDead);
+        Assert.True(game.Find(Level2Walkthrough.Level + "/Target 0").ActiveSelf);
+        foreach (var later in new[] { "Target 1", "Target 2", "Target 3" })
+            Assert.False(game.Find($"{Level2Walkthrough.Level}/{later}").ActiveSelf, later);
+        Assert.Empty(game.Runtime.FindAll<Reptile_Level2>());
+        Assert.Equal((2, StartCash), ProgressOnDisk(game));
+    }
+
+    [Fact]
+    public void Level2_NextMission_SwitchesTheFarmOff_AndStartsLevel3()
+    {
+        using var game = new GameHarness(SaveAt(2));
+        PlayFromTheMenu(game, 2);
+        new Level2Walkthrough(game).ToTheEnd();
+
+        game.Click("/House Advert/Close");
+        game.Click("/Canvas/Level End/Next");
+        game.Seconds(1f);
+
+        Assert.False(game.Find(Level2Walkthrough.Level).ActiveSelf);
+        Assert.True(game.Find("/Levels/Level 3").ActiveSelf);
+    }
+}

@@ -1,0 +1,48 @@
+using System.Numerics;
+
+namespace Fieldstrike.Game.Tests.EndToEnd;
+
+/// <summary>Level 2's road as a player walks and fights it, through the touch controls alone.</summary>
+public sealed class Level2Walkthrough(GameHarness game)
+{
+    public const string Level = "/Levels/Level 2";
+
+    public TouchPlayer Player { get; } = new(game);
+
+    public Skirmish Fight => _fight ??= new Skirmish(game, Player);
+    private Skirmish? _fight;
+
+    /// <summary>Up the road to Reny, who joins the player.</summary>
+    public void MeetReny() => Assert.True(Player.WalkTo(new Vector3(0, 0, -25.5f)), "to Reny by the road");
+
+    /// <summary>Into the farmyard, where the first reptiles come out, and fights them off.</summary>
+    public void IntoTheFarmyard()
+    {
+        Assert.True(Player.WalkTo(new Vector3(0, 0, -7.5f)), "into the farmyard: " + string.Join(" / ", Player.Trail));
+        game.Seconds(1.5f);
+        Assert.True(Fight.Clear(maxSeconds: 30f), "the first reptile");
+    }
+
+    /// <summary>Into the middle of the yard: both waves, fought until the way to the farmer opens.</summary>
+    public void HoldTheYard()
+    {
+        Assert.True(Player.WalkTo(new Vector3(0, 0, 8.5f)), "to the middle of the yard");
+        Assert.True(Fight.Clear(maxSeconds: 90f, until: () => game.Find(Level + "/Target 3").ActiveSelf), "both waves cleared");
+    }
+
+    /// <summary>To the farmer, who talks for 20 s; the level ends.</summary>
+    public void ThankedByTheFarmer()
+    {
+        Assert.True(Player.WalkTo(new Vector3(-12, 0, 14), within: 0.8f), "to the farmer");
+        Player.End();
+        Assert.True(game.Until(() => game.Find("/Canvas/Level End").ActiveSelf, 30f), "the level-end panel");
+    }
+
+    public void ToTheEnd()
+    {
+        MeetReny();
+        IntoTheFarmyard();
+        HoldTheYard();
+        ThankedByTheFarmer();
+    }
+}

@@ -1,0 +1,46 @@
+using System.Numerics;
+
+namespace Fieldstrike.Game.Tests.EndToEnd;
+
+/// <summary>Level 4's road as a player walks and fights it, through the touch controls alone.</summary>
+public sealed class Level4Walkthrough(GameHarness game)
+{
+    public const string Level = "/Levels/Level 4";
+
+    public TouchPlayer Player { get; } = new(game);
+
+    public Skirmish Fight => _fight ??= new Skirmish(game, Player);
+    private Skirmish? _fight;
+
+    /// <summary>To Reny at the gate; she speaks, the player answers.</summary>
+    public void TalkToReny()
+    {
+        Assert.True(Player.WalkTo(new Vector3(0, 0, -19.5f)), "to Reny at the gate");
+        game.Seconds(3.5f);
+    }
+
+    /// <summary>Across the yard to the shed, which gives way; the reptiles from it are fought off.</summary>
+    public void BreakOpenTheShed()
+    {
+        Assert.True(Player.WalkTo(new Vector3(0, 0, 0.5f)), "across the yard");
+        Assert.True(Player.WalkTo(new Vector3(0, 0, 12.5f)), "up to the shed");
+        game.Seconds(3f);
+        Assert.True(Fight.Clear(maxSeconds: 45f), "the reptiles from the shed");
+    }
+
+    /// <summary>Past the fallen shed to the far corner, which ends the level.</summary>
+    public void PastTheShed()
+    {
+        Assert.True(Player.WalkTo(new Vector3(4.5f, 0, 16)), "to the shed's standing side");
+        Assert.True(Player.WalkTo(new Vector3(5, 0, 26)), "round the shed");
+        Assert.True(Player.WalkTo(new Vector3(8, 0, 28), until: () => game.Find("/Canvas/Level End").ActiveSelf), "to the far corner");
+        Player.End();
+    }
+
+    public void ToTheEnd()
+    {
+        TalkToReny();
+        BreakOpenTheShed();
+        PastTheShed();
+    }
+}
