@@ -55,7 +55,8 @@ internal static class WindowHost
             display.Apply(GameSettings.Of(runtime));
             runtime.Ui.ScreenSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             var tourShot = tour?.Advance(runtime);
-            runtime.Step(Math.Min(Raylib.GetFrameTime(), MaxFrameTime));
+            // A tour steps a fixed 1/60 s whatever the drawing costs, so its walks end where they ended before.
+            runtime.Step(tour is null ? Math.Min(Raylib.GetFrameTime(), MaxFrameTime) : Runtime.DefaultFrameTime);
 
             Raylib.BeginDrawing();
             Raylib.ClearBackground(SceneRenderer.SkyColour(runtime));
