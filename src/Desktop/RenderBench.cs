@@ -2,6 +2,7 @@ using System.Numerics;
 using Fieldstrike.Bench.Frames;
 using Fieldstrike.Desktop.Launch;
 using Fieldstrike.Desktop.Rendering;
+using Fieldstrike.Game.Enemies.Soldier;
 using Fieldstrike.Game.Flow;
 using Fieldstrike.Game.Missions;
 using Fieldstrike.Game.Settings;
@@ -14,17 +15,17 @@ using Raylib_cs;
 namespace Fieldstrike.Desktop;
 
 /// <summary>
-/// The yardstick for the renderer, peers side by side in one run: for each level (and for level 1 with a crowd
-/// of 31 characters in view) the renderer's frame, then the same frame drawn again by a bare raylib loop (the
-/// same meshes, instance matrices, shaders and shadow pass, with none of the renderer's sorting and gathering),
-/// then the whole game frame (logic, renderer and HUD).
+/// The yardstick for the renderer, peers side by side in one run: for each level (and for level 1 with 30
+/// soldiers and the companion in view) the renderer's frame, then the same frame drawn again by a bare raylib loop
+/// (the same meshes, instance matrices, shaders and shadow pass, with none of the renderer's sorting and
+/// gathering), then the whole game frame (the logic step and the renderer).
 /// </summary>
 internal static class RenderBench
 {
-    private const int WarmUpFrames = 30;
-    private const int MeasuredFrames = 200;
-    private const int CrowdSize = 31;
-    private const int Rounds = 3;
+    private const int WarmUpFrames = 20;
+    private const int MeasuredFrames = 120;
+    private const int Soldiers = 30;
+    private const int Rounds = 6;
 
     public static int Run(LaunchOptions options, Paths paths, Log log)
     {
@@ -37,7 +38,7 @@ internal static class RenderBench
         foreach (var level in levels)
             Compare($"level {level}", options, paths, log, settings, level, crowd: false);
         if (options.Level is null or 1)
-            Compare($"level 1, {CrowdSize} characters in view", options, paths, log, settings, 1, crowd: true);
+            Compare($"level 1, {Soldiers} soldiers and Reny in view", options, paths, log, settings, 1, crowd: true);
         Raylib.CloseWindow();
         return 0;
     }
@@ -93,20 +94,26 @@ internal static class RenderBench
 
     private static FrameStats Quieter(FrameStats? a, FrameStats b) => a is null || b.MeanMs < a.MeanMs ? b : a;
 
-    /// <summary>Companions from level 1's own template in rows on the path north of the house, and the view at the house door looking at them.</summary>
+    /// <summary>
+    /// Thirty soldiers from the practice ground's spawner template in rows on the path north of level 1's house,
+    /// Reny in front of them, and the view at the house door looking at them.
+    /// </summary>
     private static void GatherCrowd(Runtime runtime, Log log)
     {
+        var soldier = runtime.ActiveScene.Find("/Levels/Practice Ground/Guard Post/Guard Post Spawner")?.GetComponent<EnemySoldierSpawner>()?.enemySoldierPrefab;
         var companion = runtime.FindFirst<Target_1>()?.Reny;
         var player = runtime.FindWithTag("Player");
-        if (companion is null || player is null)
+        if (soldier is null || companion is null || player is null)
         {
-            log.Error("The crowd needs level 1's companion template and the player.");
+            log.Error("The crowd needs the soldier and companion templates and the player.");
             return;
         }
         player.Placement.Position = new Vector3(0f, 1.2f, -4f);
         player.Placement.Rotation = Quaternion.Identity;
-        for (var i = 0; i < CrowdSize; i++)
-            companion.Create(runtime.ActiveScene, new Vector3(-5f + i % 6 * 2f, 0f, 1f + i / 6 * 2f), Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI));
+        var facingThePlayer = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
+        for (var i = 0; i < Soldiers; i++)
+            soldier.Create(runtime.ActiveScene, new Vector3(-5f + i % 6 * 2f, 0f, 3f + i / 6 * 2f), facingThePlayer);
+        companion.Create(runtime.ActiveScene, new Vector3(1f, 0f, 0f), facingThePlayer);
         runtime.RunFrames(2);
     }
 
@@ -119,9 +126,9 @@ internal static class RenderBench
         if (f.Light is { } light && f.Shadow is { } shadow)
         {
             shadow.Begin(light.View, light.Projection);
-            foreach (var (mesh, _, _) in f.Statics)
-                Raylib.DrawMesh(mesh, shadow.Plain, Matrix4x4.Identity);
-            Draw(f.World, shadow.Plain, shadow.Instanced, null);
+            foreach (var caster in f.Casters)
+                Raylib.DrawMesh(caster, shadow.Plain, Matrix4x4.Identity);
+            Draw(f.World, shadow.Plain, shadow.Instanced, null, coarse: true);
             shadow.End();
         }
         Raylib.BeginMode3D(new Camera3D { Position = Vector3.Zero, Target = -Vector3.UnitZ, Up = Vector3.UnitY, FovY = 60f });
@@ -149,15 +156,16 @@ internal static class RenderBench
         Raylib.EndDrawing();
     }
 
-    private static void Draw(CapturedGroup[] groups, Material plain, Material instanced, FrameCapture? surfaces)
+    private static void Draw(CapturedGroup[] groups, Material plain, Material instanced, FrameCapture? surfaces, bool coarse = false)
     {
         foreach (var g in groups)
         {
             surfaces?.Shader.SetSurface(g.Key.Colour, g.Texture, g.Key.Boost, g.Key.Glow, surfaces.Pulse);
+            var mesh = coarse ? g.Coarse : g.Mesh;
             if (g.Transforms.Length == 1)
-                Raylib.DrawMesh(g.Mesh, plain, g.Transforms[0]);
+                Raylib.DrawMesh(mesh, plain, g.Transforms[0]);
             else
-                Raylib.DrawMeshInstanced(g.Mesh, instanced, g.Transforms, g.Transforms.Length);
+                Raylib.DrawMeshInstanced(mesh, instanced, g.Transforms, g.Transforms.Length);
         }
     }
 }

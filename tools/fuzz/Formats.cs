@@ -12,6 +12,7 @@ public static class Formats
         ["weapondata"] = () => new WeaponDataTarget(),
         ["scenes"] = () => new SceneDataTarget("scenes", "levels", "templates", "data"),
         ["graphs"] = () => new AnimationGraphTarget(),
+        ["layers"] = () => new LayersTarget(),
         ["settings"] = () => new SettingsTarget(),
         ["playersettings"] = () => new PlayerSettingsTarget(),
     };

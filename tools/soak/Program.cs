@@ -55,7 +55,7 @@ try
     var frameMs = new double[framesPerMinute];
     var watch = new Stopwatch();
     var wall = Stopwatch.StartNew();
-    Console.WriteLine($"soak of level {level} for {minutes} game minutes ({runtime.ActiveScene.Name}), warm-up {warmup} min");
+    Console.WriteLine($"soak of level {level} for {minutes} game minutes, warm-up {warmup} min");
     Console.WriteLine(Sample.Header);
     long frame = 0;
     for (var minute = 1; minute <= minutes; minute++)

@@ -82,10 +82,11 @@ internal sealed class RaylibInput : IInputSource, IDisposable
 
         _edges.Replay(state);
         var pad = Raylib.IsGamepadAvailable(0);
+        // The gamepad holds actions, not keys: it presses whichever key the player bound to the action.
         foreach (var (key, raylibKey) in Keys)
-            state.SetKey(key, Raylib.IsKeyDown(raylibKey) || (pad && PadHolds(key)));
+            state.SetKey(key, Raylib.IsKeyDown(raylibKey) || (pad && PadHolds(state.KeyMap.GetValueOrDefault(key, key))));
         foreach (var (key, button) in MouseButtons)
-            state.SetKey(key, Raylib.IsMouseButtonDown(button) || (pad && PadHolds(key)));
+            state.SetKey(key, Raylib.IsMouseButtonDown(button) || (pad && PadHolds(state.KeyMap.GetValueOrDefault(key, key))));
 
         state.MousePosition = Raylib.GetMousePosition();
         var delta = _delta;

@@ -5,6 +5,7 @@ namespace Fieldstrike.Desktop.Rendering;
 
 /// <summary>One frame of the renderer frozen: meshes, textures, matrices and settings, with the shaders it drew with.</summary>
 internal sealed record FrameCapture(
+    Mesh[] Casters,
     (Mesh Mesh, Texture2D Texture, float Boost)[] Statics,
     CapturedGroup[] World,
     CapturedGroup[] Marks,

@@ -16,8 +16,8 @@ internal readonly record struct GroupKey(ShapeKind Shape, uint TextureId, float 
     public Color Colour => new((byte)Rgba, (byte)(Rgba >> 8), (byte)(Rgba >> 16), (byte)(Rgba >> 24));
 }
 
-/// <summary>One group of a captured frame: its mesh, texture, key and model matrices in raylib's layout.</summary>
-internal sealed record CapturedGroup(Mesh Mesh, Texture2D Texture, GroupKey Key, Matrix4x4[] Transforms);
+/// <summary>One group of a captured frame: its meshes, texture, key and model matrices in raylib's layout.</summary>
+internal sealed record CapturedGroup(Mesh Mesh, Mesh Coarse, Texture2D Texture, GroupKey Key, Matrix4x4[] Transforms);
 
 /// <summary>
 /// Moving shapes sorted into one instanced call per <see cref="GroupKey"/>, whatever the count: thirty soldiers of
@@ -50,8 +50,8 @@ internal sealed class InstanceGroups
         instances.Add(Matrix4x4.Transpose(glModel));
     }
 
-    /// <summary>Draws every group with the given materials; returns the number of draw calls.</summary>
-    public int Draw(ShapeMeshes shapes, Material plain, Material instanced, Action<GroupKey, Texture2D>? setSurface)
+    /// <summary>Draws every group with the given materials (the coarse meshes for a depth pass); returns the number of draw calls.</summary>
+    public int Draw(ShapeMeshes shapes, Material plain, Material instanced, Action<GroupKey, Texture2D>? setSurface, bool coarse = false)
     {
         var calls = 0;
         foreach (var (key, instances) in _groups)
@@ -59,10 +59,11 @@ internal sealed class InstanceGroups
             if (instances.Count == 0)
                 continue;
             setSurface?.Invoke(key, _textures[key.TextureId]);
+            var mesh = coarse ? shapes.Coarse(key.Shape) : shapes.Mesh(key.Shape);
             if (instances.Count == 1)
-                Raylib.DrawMesh(shapes.Mesh(key.Shape), plain, instances.Transforms[0]);
+                Raylib.DrawMesh(mesh, plain, instances.Transforms[0]);
             else
-                Raylib.DrawMeshInstanced(shapes.Mesh(key.Shape), instanced, instances.Transforms, instances.Count);
+                Raylib.DrawMeshInstanced(mesh, instanced, instances.Transforms, instances.Count);
             calls++;
         }
         return calls;
@@ -70,7 +71,7 @@ internal sealed class InstanceGroups
 
     /// <summary>Copies out the live groups, for a loop that draws them again without this class.</summary>
     public CapturedGroup[] Capture(ShapeMeshes shapes) => _groups.Where(g => g.Value.Count > 0)
-        .Select(g => new CapturedGroup(shapes.Mesh(g.Key.Shape), _textures[g.Key.TextureId], g.Key, g.Value.Transforms[..g.Value.Count]))
+        .Select(g => new CapturedGroup(shapes.Mesh(g.Key.Shape), shapes.Coarse(g.Key.Shape), _textures[g.Key.TextureId], g.Key, g.Value.Transforms[..g.Value.Count]))
         .ToArray();
 
     /// <summary>Model matrices of one group, in raylib's layout.</summary>

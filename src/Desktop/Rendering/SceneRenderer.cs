@@ -1,5 +1,6 @@
 using System.Numerics;
 using Fieldstrike.Platform;
+using Fieldstrike.Platform.Assets;
 using Fieldstrike.Platform.Core;
 using Fieldstrike.Platform.Rendering;
 using Fieldstrike.Platform.Scenes;
@@ -87,7 +88,7 @@ internal sealed class SceneRenderer : IDisposable
     public int DrawCalls { get; private set; }
 
     /// <summary>The colour to clear the screen to: the sky of the scene's lighting.</summary>
-    public static Color SkyColour(Runtime runtime) => (SceneLighting.Current(runtime)?.skyColour ?? new SceneLighting().skyColour).ToRaylib();
+    public static Color SkyColour(Runtime runtime) => SceneLighting.Current(runtime)?.skyColour.ToRaylib() ?? Color.SkyBlue;
 
     public void Draw(Runtime runtime, int screenWidth, int screenHeight)
     {
@@ -126,8 +127,8 @@ internal sealed class SceneRenderer : IDisposable
         _shader.SetFrame(_look);
         foreach (var batch in _static.Batches)
         {
-            var textured = batch.Picture is not null ? _textures.Get(batch.Picture) : _surfaces.Get(batch.Surface);
-            _shader.SetSurface(Color.White, textured, batch.Picture is null && batch.Surface != Surface.Plain ? SurfaceTextures.Boost : 1f, 0f, _pulse);
+            var (texture, boost) = Texturing(batch.Picture, batch.Surface);
+            _shader.SetSurface(Color.White, texture, boost, 0f, _pulse);
             Raylib.DrawMesh(batch.Mesh, _shader.Plain, Matrix4x4.Identity);
             DrawCalls++;
         }
@@ -141,12 +142,22 @@ internal sealed class SceneRenderer : IDisposable
 
     /// <summary>What the last frame drew and with what, for the bench's bare loop to draw again with raylib calls alone.</summary>
     internal FrameCapture Capture() => new(
-        _static.Batches.Select(b => (b.Mesh, b.Picture is not null ? _textures.Get(b.Picture) : _surfaces.Get(b.Surface),
-            b.Picture is null && b.Surface != Surface.Plain ? SurfaceTextures.Boost : 1f)).ToArray(),
+        _static.Casters.ToArray(),
+        _static.Batches.Select(b =>
+        {
+            var (texture, boost) = Texturing(b.Picture, b.Surface);
+            return (b.Mesh, texture, boost);
+        }).ToArray(),
         _world.Capture(_shapes), _marks.Capture(_shapes), _held.Capture(_shapes),
         _look, _light, _camera.View, _camera.Projection, _camera.HeldView, _camera.HeldProjection, _camera.Far,
         FrameLook.Rgb(_sceneLook.Lighting.zenithColour), _sceneLook.Lighting.sunSize, _pulse,
         _shader, _shadow, _sky);
+
+    /// <summary>A picture as it is, or a surface's detail texture with the lift that keeps the shape's colour.</summary>
+    private (Texture2D Texture, float Boost) Texturing(Picture? picture, Surface surface) =>
+        picture is not null ? (_textures.Get(picture), 1f)
+        : surface != Surface.Plain ? (_surfaces.Get(surface), SurfaceTextures.Boost)
+        : (TextureCache.White, 1f);
 
     /// <summary>Sorts this frame's moving shapes, effect pieces and marks into their groups.</summary>
     private void Gather(Runtime runtime)
@@ -160,9 +171,7 @@ internal sealed class SceneRenderer : IDisposable
             if (held && _heldViewer is null)
                 continue;
             var groups = held ? _held : _world;
-            var picture = shape.texture;
-            var texture = picture is not null ? _textures.Get(picture) : _surfaces.Get(shape.surface);
-            var boost = picture is null && shape.surface != Surface.Plain ? SurfaceTextures.Boost : 1f;
+            var (texture, boost) = Texturing(shape.texture, shape.surface);
             var (world, glow) = (shape.Placement.WorldMatrix, shape.glow);
             if (!held && Showpiece.Of(runtime, shape) is { } showpiece)
                 (world, glow) = (showpiece.Pose(world, runtime.Clock.Time), Math.Min(1f, glow + showpiece.glow));
@@ -196,9 +205,9 @@ internal sealed class SceneRenderer : IDisposable
         var (view, projection) = _shadow!.Frame(_look.SunDirection, GlSpace.Point(gameFocus));
         _light = (view, projection);
         _shadow.Begin(view, projection);
-        foreach (var batch in _static.Batches)
-            Raylib.DrawMesh(batch.Mesh, _shadow.Plain, Matrix4x4.Identity);
-        DrawCalls += _static.Batches.Count + _world.Draw(_shapes, _shadow.Plain, _shadow.Instanced, null);
+        foreach (var caster in _static.Casters)
+            Raylib.DrawMesh(caster, _shadow.Plain, Matrix4x4.Identity);
+        DrawCalls += _static.Casters.Count + _world.Draw(_shapes, _shadow.Plain, _shadow.Instanced, null, coarse: true);
         _shadow.End();
         _look.LightSpace = view * projection;
         _look.ShadowStrength = _sceneLook.Lighting.shadowStrength;

@@ -141,7 +141,10 @@ internal static class ShaderSources
             {
                 vec3 toLight = lightPositions[i].xyz - fragPosition;
                 float d = length(toLight);
-                float falloff = clamp(1.0 - d / lightPositions[i].w, 0.0, 1.0);
+                // Whole blocks of pixels out of reach skip the rest.
+                if (d >= lightPositions[i].w)
+                    continue;
+                float falloff = 1.0 - d / lightPositions[i].w;
                 light += lightColours[i] * falloff * falloff * (0.3 + 0.7 * max(dot(n, toLight / max(d, 0.001)), 0.0));
             }
             vec3 lit = albedo.rgb * light + albedo.rgb * surfaceGlow.y * surfaceGlow.z;

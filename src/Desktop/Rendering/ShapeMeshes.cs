@@ -4,43 +4,55 @@ using Raylib_cs;
 
 namespace Fieldstrike.Desktop.Rendering;
 
-/// <summary>The unit shapes, built once: as triangles for merging, and uploaded indexed for drawing moving shapes.</summary>
+/// <summary>
+/// The unit shapes, built once: as triangles for merging, uploaded indexed for drawing moving shapes, and in a
+/// coarse cut for the shadow pass, where a few facets more or less never show.
+/// </summary>
 internal sealed class ShapeMeshes : IDisposable
 {
     private const int Slices = 12;
+    private const int CoarseSlices = 7;
 
     private readonly MeshData[] _data;
     private readonly Mesh[] _meshes;
+    private readonly Mesh[] _coarse;
 
     public ShapeMeshes()
     {
-        _data = Enum.GetValues<ShapeKind>().Select(Build).ToArray();
+        var kinds = Enum.GetValues<ShapeKind>();
+        _data = kinds.Select(k => Build(k, Slices)).ToArray();
         _meshes = _data.Select(d => d.UploadIndexed()).ToArray();
+        _coarse = kinds.Select(k => Build(k, CoarseSlices).UploadIndexed()).ToArray();
     }
 
     public MeshData Data(ShapeKind kind) => _data[(int)kind];
 
     public Mesh Mesh(ShapeKind kind) => _meshes[(int)kind];
 
+    public Mesh Coarse(ShapeKind kind) => _coarse[(int)kind];
+
+    /// <summary>Half the unit shape's height: the cylinder and the capsule stand 2 m high, the rest 1 m.</summary>
+    public static float HalfHeight(ShapeKind kind) => kind is ShapeKind.Cylinder or ShapeKind.Capsule ? 1f : 0.5f;
+
     public void Dispose()
     {
-        foreach (var mesh in _meshes)
+        foreach (var mesh in _meshes.Concat(_coarse))
             Raylib.UnloadMesh(mesh);
     }
 
-    private static MeshData Build(ShapeKind kind) => kind switch
+    private static MeshData Build(ShapeKind kind, int slices) => kind switch
     {
         ShapeKind.Box => MeshData.FromRaylib(Raylib.GenMeshCube(1f, 1f, 1f), Vector3.Zero),
-        ShapeKind.Sphere => MeshData.FromRaylib(Raylib.GenMeshSphere(0.5f, 8, Slices), Vector3.Zero),
+        ShapeKind.Sphere => MeshData.FromRaylib(Raylib.GenMeshSphere(0.5f, slices * 2 / 3, slices), Vector3.Zero),
         // Raylib's cylinder stands on y = 0; ours is centred like every other shape.
-        ShapeKind.Cylinder => MeshData.FromRaylib(Raylib.GenMeshCylinder(0.5f, 2f, Slices), new Vector3(0f, -1f, 0f)),
-        ShapeKind.Capsule => Capsule(0.5f, 1f, 4),
+        ShapeKind.Cylinder => MeshData.FromRaylib(Raylib.GenMeshCylinder(0.5f, 2f, slices), new Vector3(0f, -1f, 0f)),
+        ShapeKind.Capsule => Capsule(0.5f, 1f, slices / 3, slices),
         ShapeKind.Plane => MeshData.FromRaylib(Raylib.GenMeshPlane(1f, 1f, 1, 1), Vector3.Zero),
         _ => throw new ArgumentOutOfRangeException(nameof(kind)),
     };
 
     /// <summary>Two half spheres joined by a tube: <paramref name="tube"/> metres between the sphere centres.</summary>
-    private static MeshData Capsule(float radius, float tube, int ringsPerCap)
+    private static MeshData Capsule(float radius, float tube, int ringsPerCap, int slices)
     {
         // Rings from the top pole down to the bottom pole; the gap between the two equator rings is the tube.
         var rings = new List<(float Y, float Radius, float NormalY, float NormalXz)>();
@@ -59,15 +71,15 @@ internal sealed class ShapeMeshes : IDisposable
         (Vector3 Position, Vector3 Normal, Vector2 Uv) Vertex(int ring, int slice)
         {
             var (y, r, ny, nxz) = rings[ring];
-            var phi = slice * 2f * MathF.PI / Slices;
+            var phi = slice * 2f * MathF.PI / slices;
             var (sin, cos) = MathF.SinCos(phi);
             return (new Vector3(r * cos, y, r * sin), new Vector3(nxz * cos, ny, nxz * sin),
-                new Vector2((float)slice / Slices, (float)ring / (rings.Count - 1)));
+                new Vector2((float)slice / slices, (float)ring / (rings.Count - 1)));
         }
         void Add((Vector3 Position, Vector3 Normal, Vector2 Uv) v) => data.Add(v.Position, v.Normal, v.Uv, Color.White);
 
         for (var i = 0; i < rings.Count - 1; i++)
-            for (var j = 0; j < Slices; j++)
+            for (var j = 0; j < slices; j++)
             {
                 var a = Vertex(i, j);
                 var b = Vertex(i + 1, j);

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Fieldstrike.Platform.Assets;
 using Fieldstrike.Platform.Rendering;
 using Raylib_cs;
@@ -15,10 +16,17 @@ internal sealed class StaticBatches(ShapeMeshes shapes) : IDisposable
     /// <summary>Mesh indices are 16-bit, and the merged meshes are drawn unindexed; this keeps each well inside.</summary>
     private const int MaxVertices = 60_000;
 
+    /// <summary>Shapes whose top is this low cast no shadow worth drawing, and floors cover the whole shadow map.</summary>
+    private const float LowestCasterTop = 0.35f;
+
     private readonly List<Batch> _batches = new();
+    private readonly List<Mesh> _casters = new();
     private StaticSetKey? _built;
 
     public IReadOnlyList<Batch> Batches => _batches;
+
+    /// <summary>The static shapes that cast shadows, merged without regard to texture: floors and flat ground are left out.</summary>
+    public IReadOnlyList<Mesh> Casters => _casters;
 
     /// <summary>Whether the last call rebuilt the meshes.</summary>
     public bool Rebuilt { get; private set; }
@@ -31,7 +39,9 @@ internal sealed class StaticBatches(ShapeMeshes shapes) : IDisposable
         _built = key;
         Unload();
         var models = statics.Select(s => GlSpace.Model(s.Placement.WorldMatrix)).ToArray();
-        var occlusion = new VertexOcclusion(models);
+        // Taller unit shapes are squeezed into the unit box the occlusion tests against.
+        var occlusion = new VertexOcclusion(statics.Select((s, i) =>
+            Matrix4x4.CreateScale(1f, ShapeMeshes.HalfHeight(s.shape) * 2f, 1f) * models[i]));
         var groups = statics.Select((shape, index) => (shape, index))
             .GroupBy(s => (Picture: new PictureKey(s.shape.texture), s.shape.surface));
         foreach (var group in groups)
@@ -54,6 +64,30 @@ internal sealed class StaticBatches(ShapeMeshes shapes) : IDisposable
             if (merged.VertexCount > 0)
                 Add(group.Key.Picture.Picture, group.Key.surface, merged);
         }
+        MergeCasters(statics, models);
+    }
+
+    private void MergeCasters(IReadOnlyList<ShapeRenderer> statics, Matrix4x4[] models)
+    {
+        var merged = new MeshData();
+        for (var i = 0; i < statics.Count; i++)
+        {
+            var source = shapes.Data(statics[i].shape);
+            var start = merged.VertexCount;
+            if (merged.VertexCount + source.VertexCount > MaxVertices)
+            {
+                _casters.Add(merged.Upload());
+                (merged, start) = (new MeshData(), 0);
+            }
+            merged.Append(source, models[i], Color.White);
+            var top = float.MinValue;
+            for (var v = start; v < merged.VertexCount; v++)
+                top = MathF.Max(top, merged.Positions[v].Y);
+            if (top < LowestCasterTop)
+                merged.RemoveFrom(start);
+        }
+        if (merged.VertexCount > 0)
+            _casters.Add(merged.Upload());
     }
 
     private void Add(Picture? picture, Surface surface, MeshData merged) => _batches.Add(new Batch(picture, surface, merged.Upload()));
@@ -62,9 +96,10 @@ internal sealed class StaticBatches(ShapeMeshes shapes) : IDisposable
 
     private void Unload()
     {
-        foreach (var batch in _batches)
-            Raylib.UnloadMesh(batch.Mesh);
+        foreach (var mesh in _batches.Select(b => b.Mesh).Concat(_casters))
+            Raylib.UnloadMesh(mesh);
         _batches.Clear();
+        _casters.Clear();
     }
 
     public readonly record struct Batch(Picture? Picture, Surface Surface, Mesh Mesh);

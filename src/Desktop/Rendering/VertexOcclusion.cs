@@ -7,7 +7,7 @@ namespace Fieldstrike.Desktop.Rendering;
 /// <summary>
 /// Baked ambient occlusion for merged static geometry: a vertex darkens by how many of a few points just in
 /// front of it lie inside other static shapes, so corners where boxes meet (a wall on a floor, a crate
-/// against a wall) pick up a soft shade. Every shape counts as its box.
+/// against a wall) pick up a soft shade. Every shape counts as its bounding box.
 /// </summary>
 internal sealed class VertexOcclusion
 {
@@ -16,7 +16,7 @@ internal sealed class VertexOcclusion
 
     private readonly (Matrix4x4 ToLocal, Vector3 Min, Vector3 Max)[] _boxes;
 
-    /// <param name="glModels">The OpenGL model matrices of the static shapes (unit shapes, so each is a unit box).</param>
+    /// <param name="glModels">The OpenGL model matrices of the static shapes, each made to fill the unit box.</param>
     public VertexOcclusion(IEnumerable<Matrix4x4> glModels)
     {
         _boxes = glModels.Select(m =>

@@ -48,15 +48,16 @@ public sealed class ObjectiveMarker : Component
         var half = new Vector2(screen.Width, screen.Height) / 2;
         var tanY = MathF.Tan(view!.fieldOfView * MathF.PI / 360f);
         var tanX = tanY * screen.Width / screen.Height;
-        // Screen offset from the centre, y down; behind the view the side is kept and pushed out to the edge.
-        var d = local.Z > 0.05f
+        var ahead = local.Z > 0.05f;
+        // Screen offset from the centre, y down. Behind the view only the side counts (straight behind: the right).
+        var d = ahead
             ? new Vector2(local.X / (local.Z * tanX) * half.X, -local.Y / (local.Z * tanY) * half.Y)
-            : new Vector2(local.X, -local.Y) * 1e4f + new Vector2(local.X == 0 && local.Y == 0 ? 1e4f : 0, 0);
+            : local.X == 0 && local.Y == 0 ? Vector2.UnitX : new Vector2(local.X, -local.Y);
         var room = half - new Vector2(EdgeMargin);
         var over = MathF.Max(MathF.Abs(d.X) / room.X, MathF.Abs(d.Y) / room.Y);
-        AtEdge = over > 1f || local.Z <= 0.05f;
+        AtEdge = !ahead || over > 1f;
         if (AtEdge)
-            d /= MathF.Max(over, 1e-6f);
+            d /= over;
         marker!.anchorMin = marker.anchorMax = new Vector2(0.5f, 0.5f);
         marker.position = d;
         if (arrow is not null)

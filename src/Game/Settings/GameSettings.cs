@@ -99,7 +99,7 @@ public sealed class GameSettings
     /// <summary>Every setting with its section, in the panel's order.</summary>
     public IReadOnlyList<(string Section, Setting Setting)> All => _all;
 
-    /// <summary>Raised after any setting changed (and was saved).</summary>
+    /// <summary>Raised after any setting changed; <see cref="SaveChanges"/> writes it.</summary>
     public event Action<Setting>? Changed;
 
     /// <summary>The run's settings, read from its data folder the first time they are asked for.</summary>
@@ -154,7 +154,7 @@ public sealed class GameSettings
         _saving = false;
         changes();
         _saving = true;
-        Save();
+        _unsaved = true;
         Changed?.Invoke(reported);
     }
 
@@ -172,18 +172,30 @@ public sealed class GameSettings
     }
 
     private bool _saving = true;
+    private bool _unsaved;
+
+    /// <summary>Changes not yet written (a slider moves many times a second; the file is written once it rests).</summary>
+    public bool HasUnsavedChanges => _unsaved;
 
     private void OnChanged(Setting setting)
     {
         if (!_saving)
             return;
-        Save();
+        _unsaved = true;
         Changed?.Invoke(setting);
+    }
+
+    /// <summary>Writes the file if anything changed since it was last written.</summary>
+    public void SaveChanges()
+    {
+        if (_unsaved)
+            Save();
     }
 
     /// <summary>Writes the file whole (a temporary file renamed over the old one); a failure is logged and play goes on.</summary>
     public void Save()
     {
+        _unsaved = false;
         var o = new JsonObject();
         foreach (var (_, setting) in _all)
             o[setting.Name] = setting.ToJson();

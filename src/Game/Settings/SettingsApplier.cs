@@ -11,11 +11,23 @@ namespace Fieldstrike.Game.Settings;
 /// </summary>
 public sealed class SettingsApplier : Component
 {
+    /// <summary>Real seconds a change rests before the file is written.</summary>
+    public const double SaveDelaySeconds = 0.5;
+
     private Scene? _appliedScene;
+    private double _changedAt;
 
     protected override void OnFirstRun()
     {
-        GameSettings.Of(Runtime).Changed += _ => ApplyAll();
+        GameSettings.Of(Runtime).Changed += setting =>
+        {
+            _changedAt = Time.UnscaledTimePrecise;
+            // A new key map lets go of every held key, so only a binding brings one (a slider's drag holds the mouse).
+            if (setting is KeySetting)
+                ApplyKeys();
+            ApplyAll();
+        };
+        ApplyKeys();
         ApplyAll();
     }
 
@@ -23,12 +35,14 @@ public sealed class SettingsApplier : Component
     {
         if (_appliedScene != Runtime.ActiveScene)
             ApplyView();
+        if (Time.UnscaledTimePrecise - _changedAt >= SaveDelaySeconds)
+            GameSettings.Of(Runtime).SaveChanges();
     }
+
 
     private void ApplyAll()
     {
         var settings = GameSettings.Of(Runtime);
-        Runtime.Input.KeyMap = settings.KeyMap();
         var channels = AudioChannels.Of(Runtime);
         channels[AudioChannels.Effects] = settings.EffectsVolume.Value;
         channels[AudioChannels.Voice] = settings.VoiceVolume.Value;
@@ -39,6 +53,8 @@ public sealed class SettingsApplier : Component
             music.volume = settings.MusicVolume.Value;
         ApplyView();
     }
+
+    private void ApplyKeys() => Runtime.Input.KeyMap = GameSettings.Of(Runtime).KeyMap();
 
     private void ApplyView()
     {

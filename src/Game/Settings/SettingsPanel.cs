@@ -37,7 +37,11 @@ public sealed class SettingsPanel : Component
         Refresh();
     }
 
-    protected override void OnDisabled() => _capturing = null;
+    protected override void OnDisabled()
+    {
+        _capturing = null;
+        GameSettings.Of(Runtime).SaveChanges();
+    }
 
     protected override void OnFrameTick()
     {
@@ -131,11 +135,10 @@ public sealed class SettingsPanel : Component
                 _refreshers.Add(() => choiceText.text = choice.Display);
                 break;
             case KeySetting key:
-                Label? text = null;
-                var (_, keyPlate, keyText) = UiBuilder.Button(row, "Key", "", 24, () => Capture(key, text!));
-                text = keyText;
+                var (keyButton, keyPlate, keyText) = UiBuilder.Button(row, "Key", "", 24);
+                keyButton.onClick.Listeners += () => Capture(key, keyText);
                 keyPlate.At(Width - 300, 4, 280, RowHeight - 8);
-                _refreshers.Add(() => text.text = key.Display);
+                _refreshers.Add(() => keyText.text = key.Display);
                 break;
         }
     }

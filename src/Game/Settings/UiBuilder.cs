@@ -40,13 +40,14 @@ public static class UiBuilder
     }
 
     /// <summary>A coloured button with a centred caption; the caption label is returned with it.</summary>
-    public static (Button Button, Image Plate, Label Text) Button(SceneObject parent, string name, string text, float fontSize, Action onClick)
+    public static (Button Button, Image Plate, Label Text) Button(SceneObject parent, string name, string text, float fontSize, Action? onClick = null)
     {
         var o = parent.Scene.CreateObject(name, parent);
         var plate = o.AddComponent<Image>();
         plate.colour = ButtonColour;
         var button = o.AddComponent<Button>();
-        button.onClick.Listeners += onClick;
+        if (onClick is not null)
+            button.onClick.Listeners += onClick;
         var label = Label(o, "Text", text, fontSize, TextAlign.Center).Filling();
         return (button, plate, label);
     }

@@ -31,6 +31,7 @@ internal sealed class BackgroundLines : IDisposable
             if (_stopping)
             {
                 _write(line, 1);
+                _flush();
                 return;
             }
             if (_pending.Count > 0 && _pending[^1].Line == line)

@@ -6,8 +6,8 @@ namespace Fieldstrike.Platform.Navigation;
 
 /// <summary>
 /// A navigation agent: walks its object along a path on the run's walkable grid to a destination, accelerating,
-/// turning about the up axis at a limited rate and stopping within a distance of the end; without a way to go it
-/// stands on the floor under it. A disabled or stopped agent does not move its object.
+/// turning about the up axis at a limited rate and stopping within a distance of the end. Stopped, or without a way
+/// to go, it stands on the floor under it; a disabled agent does not move its object.
 /// </summary>
 public sealed class NavigationAgent : Component, INavigationIgnored, IMovingCollider
 {
@@ -132,12 +132,7 @@ public sealed class NavigationAgent : Component, INavigationIgnored, IMovingColl
             Velocity = Vector3.Zero;
             return;
         }
-        if (isStopped)
-        {
-            Halt();
-            return;
-        }
-        var left = _nextCorner < _corners.Count ? RemainingDistance - stoppingDistance : 0f;
+        var left = isStopped || _nextCorner >= _corners.Count ? 0f : RemainingDistance - stoppingDistance;
         if (left <= 1e-4f)
         {
             Halt();

@@ -57,7 +57,10 @@ public sealed partial class NavigationGrid
         BlockNearObstacles(solids, area);
         FindMoves(area.Grown(1, Width, Depth));
         LabelRegions();
-        WalkableCount = _walkable.Count(w => w);
+        WalkableCount = 0;
+        foreach (var walkable in _walkable)
+            if (walkable)
+                WalkableCount++;
     }
 
     /// <summary>An inclusive rectangle of cells.</summary>
@@ -227,7 +230,7 @@ public sealed partial class NavigationGrid
         _regionAreas.Clear();
         _regionAreas.Add(default);
         var next = 0;
-        var stack = new Stack<int>();
+        var stack = _flood;
         for (var seed = 0; seed < CellCount; seed++)
         {
             if (!_walkable[seed] || _region[seed] != 0)

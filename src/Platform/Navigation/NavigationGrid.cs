@@ -14,6 +14,7 @@ public sealed partial class NavigationGrid
     private readonly int[] _region;
     private readonly byte[] _moves;
     private readonly List<CellRange> _regionAreas = new();
+    private readonly Stack<int> _flood = new();
     private PathFinder? _finder;
 
     private NavigationGrid(NavigationSettings settings, float cellSize, float originX, float originZ, int width, int depth)

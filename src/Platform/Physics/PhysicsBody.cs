@@ -26,6 +26,9 @@ public sealed class PhysicsBody : Component
     internal List<Collider> Colliders { get; } = new();
     internal int SyncedVersion { get; set; }
 
+    /// <summary>Set while a kinematic body carries the velocity that brings it to its object over the step.</summary>
+    internal bool IsSteering { get; set; }
+
     private bool? _appliedKinematic;
     private bool _appliedGravity;
     private float _appliedMass = float.NaN;

@@ -278,8 +278,7 @@ public sealed partial class PhysicsWorld : IDisposable, IPlacementWatcher
             var c = _steering[i];
             if (c.SteeredInSync == _sync)
                 continue;
-            c.StandaloneBody!.Velocity = JVector.Zero;
-            c.StandaloneBody.AngularVelocity = JVector.Zero;
+            Stop(c.StandaloneBody!);
             c.IsSteering = false;
             _steering[i] = _steering[^1];
             _steering.RemoveAt(_steering.Count - 1);
@@ -288,14 +287,43 @@ public sealed partial class PhysicsWorld : IDisposable, IPlacementWatcher
         {
             b.ApplySettings();
             var p = b.Placement;
-            if (p.Version == b.SyncedVersion)
-                continue;
-            b.SyncedVersion = p.Version;
             var rb = b.Body!;
+            if (p.Version == b.SyncedVersion)
+            {
+                if (b.IsSteering)
+                    Stop(rb);
+                b.IsSteering = false;
+                continue;
+            }
+            b.SyncedVersion = p.Version;
+            // Animated limbs are kinematic: steered like character capsules, so the broad phase stays cheap.
+            b.IsSteering = stepSeconds > 0f && rb.MotionType == MotionType.Kinematic && SteerTowards(rb, p.Position, p.Rotation, stepSeconds);
+            if (b.IsSteering)
+                continue;
+            if (rb.MotionType == MotionType.Kinematic)
+                Stop(rb);
+            rb.Data.Orientation = p.Rotation;
             rb.Position = p.Position;
-            rb.Orientation = p.Rotation;
             rb.SetActivationState(true);
         }
+    }
+
+    /// <summary>Gives a kinematic body the velocities that bring it to a pose over the coming step; false for a jump too long for one.</summary>
+    private static bool SteerTowards(RigidBody rb, Vector3 position, Quaternion rotation, float stepSeconds)
+    {
+        var move = position - (Vector3)rb.Position;
+        if (move.LengthSquared() > MaxSteer * MaxSteer)
+            return false;
+        rb.Velocity = move / stepSeconds;
+        rb.AngularVelocity = Turn(rb.Orientation, rotation) / stepSeconds;
+        rb.SetActivationState(true);
+        return true;
+    }
+
+    private static void Stop(RigidBody rb)
+    {
+        rb.Velocity = JVector.Zero;
+        rb.AngularVelocity = JVector.Zero;
     }
 
     /// <summary>
@@ -309,16 +337,12 @@ public sealed partial class PhysicsWorld : IDisposable, IPlacementWatcher
         var own = c.StandaloneBody!;
         if (p.Version == c.SyncedVersion)
             return;
-        var move = p.Position - (Vector3)own.Position;
-        if (p.WorldScale != c.SyncedScale || move.LengthSquared() > MaxSteer * MaxSteer)
+        if (p.WorldScale != c.SyncedScale || !SteerTowards(own, p.Position, p.Rotation, stepSeconds))
         {
             SyncStandalone(c);
             return;
         }
         c.SyncedVersion = p.Version;
-        own.Velocity = move / stepSeconds;
-        own.AngularVelocity = Turn(own.Orientation, p.Rotation) / stepSeconds;
-        own.SetActivationState(true);
         c.SteeredInSync = _sync;
         if (!c.IsSteering)
         {

@@ -3,18 +3,20 @@ using Fieldstrike.Game.Characters;
 using Fieldstrike.Game.Tests.EndToEnd;
 using Fieldstrike.Platform.Animation;
 using Fieldstrike.Platform.Navigation;
-using static Fieldstrike.Game.Tests.EndToEnd.FarmAndShedPlaythroughTests;
+using static Fieldstrike.Game.Tests.EndToEnd.SavedGame;
 
 namespace Fieldstrike.Game.Tests.Characters;
 
 /// <summary>The clerk walking up and down the office hall, met round the side of the Khansama's cabin.</summary>
 public class CivilianTests
 {
+    private const int StartCash = 300;
+
     private const string Clerk = Level3Walkthrough.Level + "/Clerk";
 
     private static (GameHarness Game, TouchPlayer Player, Civilian_Script Clerk) InTheHall()
     {
-        var game = new GameHarness(SaveAt(3));
+        var game = new GameHarness(At(3, StartCash));
         PlayFromTheMenu(game, 3);
         var player = new TouchPlayer(game);
         Assert.True(player.WalkTo(new Vector3(-11, 0, -20)), "round the cabin");

@@ -5,12 +5,14 @@ using Fieldstrike.Platform.Animation;
 using Fieldstrike.Platform.Rendering;
 using Fieldstrike.Platform.Scenes;
 using Fieldstrike.Platform.Ui;
-using static Fieldstrike.Game.Tests.EndToEnd.FarmAndShedPlaythroughTests;
+using static Fieldstrike.Game.Tests.EndToEnd.SavedGame;
 
 namespace Fieldstrike.Game.Tests.EndToEnd;
 
 public class OfficeAndGaragePlaythroughTests
 {
+    private const int StartCash = 300;
+
     private const string Hud = "/Player/View/Mission HUD/HUD Canvas";
 
     private static string Text(GameHarness game, string path) => game.Find(path).GetComponent<Label>()!.text;
@@ -28,7 +30,7 @@ public class OfficeAndGaragePlaythroughTests
     /// <summary>A game started at level 3 from the mission selection.</summary>
     private static (GameHarness Game, Level3Walkthrough Walk) Office()
     {
-        var game = new GameHarness(SaveAt(3));
+        var game = new GameHarness(At(3, StartCash));
         PlayFromTheMenu(game, 3);
         return (game, new Level3Walkthrough(game));
     }

@@ -5,7 +5,7 @@ using Fieldstrike.Platform.Physics;
 namespace Fieldstrike.Game.Tests.EndToEnd;
 
 /// <summary>
-/// Fights as a player does: picks the nearest living enemy it can see (a creature or a soldier), keeps the sights on it and holds the fire
+/// Fights as a player does: picks the nearest living enemy it can see, keeps the sights on it and holds the fire
 /// button until it falls, then the next, until none is left in sight or the time is up.
 /// </summary>
 public sealed class Skirmish(GameHarness game, TouchPlayer player)
@@ -26,8 +26,8 @@ public sealed class Skirmish(GameHarness game, TouchPlayer player)
             && hit.Object.GetComponentInParent<EnemyCharacter>() == c;
     }
 
-    /// <summary>Low on a creature, at the chest of a standing soldier.</summary>
-    private static Vector3 AimPoint(EnemyCharacter c) => c.Placement.Position + new Vector3(0f, c is SensingCreature ? 0.35f : 1.0f, 0f);
+    /// <summary>Low on a creature that runs on all fours, at the chest of one that stands.</summary>
+    private static Vector3 AimPoint(EnemyCharacter c) => c.Placement.Position + new Vector3(0f, c is SensingCreature ? 0.35f : 1.1f, 0f);
 
     /// <summary>Fights until nothing is left in sight (or the condition holds); false when time ran out first.</summary>
     public bool Clear(float range = 40f, float maxSeconds = 60f, Func<bool>? until = null)

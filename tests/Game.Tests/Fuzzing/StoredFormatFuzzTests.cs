@@ -17,6 +17,7 @@ public class StoredFormatFuzzTests
     [InlineData("settings", 3000)]
     [InlineData("playersettings", 3000)]
     [InlineData("graphs", 2000)]
+    [InlineData("layers", 2000)]
     [InlineData("scenes", 150)]
     public void EveryMutatedFile_EndsInItsValuesOrItsFormatsLine(string format, int cases)
     {

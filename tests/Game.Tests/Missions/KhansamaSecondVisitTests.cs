@@ -4,17 +4,19 @@ using Fieldstrike.Game.Missions;
 using Fieldstrike.Game.Tests.EndToEnd;
 using Fieldstrike.Platform.Physics;
 using Fieldstrike.Platform.Ui;
-using static Fieldstrike.Game.Tests.EndToEnd.FarmAndShedPlaythroughTests;
+using static Fieldstrike.Game.Tests.EndToEnd.SavedGame;
 
 namespace Fieldstrike.Game.Tests.Missions;
 
 /// <summary>Level 3's other ending, which the level does not place: a fixture puts it in the real office, by the Khansama.</summary>
 public class KhansamaSecondVisitTests
 {
+    private const int StartCash = 300;
+
     [Fact]
     public void TheSecondVisit_PaysTheLevelOnce_AtTheEntry_AndShowsThePanelSixSecondsLater()
     {
-        using var f = new LevelFixture(3, SaveAt(3));
+        using var f = new LevelFixture(3, At(3, StartCash));
         const string level = Level3Walkthrough.Level;
         var progress = f.Game.Find(level + "/Target 3").GetComponent<Level3Target3>()!.SavedCash!;
         var visit = f.Game.Runtime.ActiveScene.CreateObject("Second Visit", f.LevelGroup(3));

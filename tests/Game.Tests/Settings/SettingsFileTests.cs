@@ -25,6 +25,8 @@ public sealed class SettingsFileTests : IDisposable
         first.MusicOn.Value = false;
         first.MusicVolume.Value = 0.25f;
         first.Bind(first.Keys.Single(k => k.Name == "Jump"), Key.T);
+        Assert.True(first.HasUnsavedChanges);
+        first.SaveChanges();
 
         var second = Load();
 

@@ -27,6 +27,8 @@ public class SettingsInPlayTests
             first.Click("/Canvas/Settings/SOUND List/MusicOn/Music Toggle");
             first.Find("/Canvas/Settings/SOUND List/MusicVolume/Volume Slider").GetComponent<Slider>()!.SetValue(0.3f);
             Assert.True(AudioManager.Instance!.musicSource!.mute);
+            // The file is written once the changes rest.
+            first.Seconds(1f);
             kept = File.ReadAllText(file);
         }
         // The harness clears its folder on disposal; the player's data folder keeps the file.
@@ -88,5 +90,29 @@ public class SettingsInPlayTests
             game.Click("/Player Canvas/Jump");
             Assert.False(joystick.invisible);
         }
+    }
+
+    [Fact]
+    public void A_dragged_slider_is_written_once_it_rests_not_on_every_frame_of_the_drag()
+    {
+        var folder = Directory.CreateTempSubdirectory("fieldstrike-settings-drag-").FullName;
+        var file = Path.Combine(folder, GameSettings.FileName);
+        using var game = new GameHarness(folder);
+        game.Start();
+        game.Runtime.RunFrames(2);
+        game.Click("/Canvas/Home Screen/Settings");
+        game.Click("/Canvas/Settings/SOUND Tab");
+        var slider = game.Find("/Canvas/Settings/SOUND List/EffectsVolume/Slider").GetComponent<Slider>()!;
+        var rect = game.Runtime.Ui.ScreenRect(slider);
+        Assert.False(File.Exists(file), "written before the drag");
+        var writtenDuringDrag = false;
+        game.Runtime.KeptScene.CreateObject("File Watcher").AddComponent<FrameProbe>().OnFrame = () => writtenDuringDrag |= File.Exists(file);
+
+        game.Input.Drag(UiSystem.MousePointerId, rect.Center with { X = rect.X + rect.Width - 1 }, rect.Center with { X = rect.X + rect.Width * 0.25f }, steps: 40);
+        game.Play();
+        Assert.False(writtenDuringDrag);
+
+        game.Seconds(1f);
+        Assert.Equal(0.25f, GameSettings.Load(file, new Platform.Core.Log()).EffectsVolume.Value, 1);
     }
 }

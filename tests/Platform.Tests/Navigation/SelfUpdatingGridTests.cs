@@ -68,16 +68,18 @@ public class TheGridFollowsStaticGeometry
     }
 
     [Theory]
-    [InlineData(4f, 0f)]
-    [InlineData(0.2f, 0f)]
-    [InlineData(-0.3f, 0f)]
-    [InlineData(3f, 1f)]   // above a crate, onto its top
-    public void AnAgentCreatedOffTheFloor_SettlesOntoIt(float height, float floor)
+    [InlineData(4f, 0f, false)]
+    [InlineData(0.2f, 0f, false)]
+    [InlineData(-0.3f, 0f, false)]
+    [InlineData(3f, 1f, false)]   // above a crate, onto its top
+    [InlineData(4f, 0f, true)]    // a guard told to stand still stands on the floor too
+    public void AnAgentCreatedOffTheFloor_SettlesOntoIt(float height, float floor, bool stopped)
     {
         using var t = new TestRuntime();
         t.AddBox("ground", Ground);
         t.AddBox("crate", Box(2, 0, -2, 6, 1, 2));
         var agent = t.Add<NavigationAgent>("agent");
+        agent.isStopped = stopped;
         agent.Placement.Position = new Vector3(floor > 0 ? 4 : -4, height, 0);
 
         t.Runtime.RunSeconds(1f);

@@ -5,30 +5,39 @@ namespace Fieldstrike.Platform.Tests.Physics;
 
 public class AMovingCollider
 {
-    /// <summary>A long thin box on an object that moves itself, so both where it is and which way it points show in ray casts.</summary>
-    private static BoxCollider Plank(TestRuntime t)
+    /// <summary>
+    /// A long thin box that moves with its object, so both where it is and which way it points show in ray casts:
+    /// on an object that moves itself (a character's capsule) or on a kinematic body (an animated limb).
+    /// </summary>
+    private static BoxCollider Plank(TestRuntime t, string kind = "moving object")
     {
         var o = t.Create("plank");
-        o.AddComponent<WanderingAgent>();
-        return (BoxCollider)o.AddComponent(new BoxCollider { size = new Vector3(4f, 1f, 0.4f) });
+        if (kind == "moving object")
+            o.AddComponent<WanderingAgent>();
+        var plank = (BoxCollider)o.AddComponent(new BoxCollider { size = new Vector3(4f, 1f, 0.4f) });
+        if (kind == "kinematic body")
+            o.AddComponent(new PhysicsBody { isKinematic = true });
+        return plank;
     }
 
     private static string? Struck(TestRuntime t, float x, float z) =>
         t.Runtime.Physics.Raycast(new Vector3(x, 10f, z), -Vector3.UnitY, 20f, out var hit) ? hit.Object.Name : null;
 
-    public static TheoryData<string, Vector3, float> Moves => new()
+    public static TheoryData<string, string, Vector3, float> Moves => new()
     {
-        { "a step", new Vector3(0.05f, 0f, 0f), 0f },
-        { "a walk with a turn", new Vector3(0.6f, 0f, 0.3f), 30f },
-        { "a jump", new Vector3(12f, 0f, -5f), 45f },
+        { "moving object", "a step", new Vector3(0.05f, 0f, 0f), 0f },
+        { "moving object", "a walk with a turn", new Vector3(0.6f, 0f, 0.3f), 30f },
+        { "moving object", "a jump", new Vector3(12f, 0f, -5f), 45f },
+        { "kinematic body", "a walk with a turn", new Vector3(0.6f, 0f, 0.3f), 30f },
+        { "kinematic body", "a jump", new Vector3(12f, 0f, -5f), 45f },
     };
 
     [Theory]
     [MemberData(nameof(Moves))]
-    public void IsWhereItsObjectIs_AfterThePhysicsTick_TurnedWithIt(string what, Vector3 move, float turn)
+    public void IsWhereItsObjectIs_AfterThePhysicsTick_TurnedWithIt(string kind, string what, Vector3 move, float turn)
     {
         using var t = new TestRuntime();
-        var plank = Plank(t);
+        var plank = Plank(t, kind);
         t.Runtime.RunFrames(3);
 
         plank.Placement.Position += move;
