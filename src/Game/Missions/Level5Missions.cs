@@ -48,12 +48,7 @@ public sealed class Level5Target1 : MissionTrigger
         trigger = false;
         PointAt(Object);
         // A restart in the middle of his talk finds him planting again.
-        if (Farmer?.GetComponent<CharacterAnimation>() is { } farmer)
-        {
-            foreach (var parameter in Farmers.Parameters)
-                farmer.SetBool(parameter, false);
-            farmer.Rewind();
-        }
+        Rewind(Farmer?.GetComponent<CharacterAnimation>(), Farmers.Parameters);
     }
 
     protected override void OnPlayerEntered()
@@ -146,11 +141,7 @@ public sealed class Level5Target3 : MissionTrigger, ILevelEnding
     protected override void ResetFlags()
     {
         trigger = false;
-        if (Mechanic?.GetComponent<CharacterAnimation>() is { } mechanic)
-        {
-            mechanic.SetBool("isTalking", false);
-            mechanic.Rewind();
-        }
+        Rewind(Mechanic?.GetComponent<CharacterAnimation>(), "isTalking");
     }
 
     protected override void OnPlayerEntered()
