@@ -30,6 +30,8 @@ internal static class LaunchCommandLine
     {
         Description = "The bot plays the campaign from the main menu; with --headless, exit 0 once it is finished, 1 otherwise",
     };
+    private static readonly Option<string?> Record = Text("--record", "FILE", "Record the run's seed, start and input to FILE");
+    private static readonly Option<string?> Replay = Text("--replay", "FILE", "Play a recorded run again, headless or in the window; exit 1 when it ends elsewhere");
     private static readonly Option<string[]> Settings = new("--setting")
     {
         Description = "Override a build setting of content/settings.json (repeatable)",
@@ -45,9 +47,10 @@ internal static class LaunchCommandLine
     {
         var root = new RootCommand("Fieldstrike, a first-person shooter")
         {
-            DataDir, Level, Screenshot, Frames, Seed, Check, Headless, Uncapped, Demo, BenchRender, Tour, Autoplay, Settings,
+            DataDir, Level, Screenshot, Frames, Seed, Check, Headless, Uncapped, Demo, BenchRender, Tour, Autoplay, Record, Replay, Settings,
         };
         root.Validators.Add(NoScreenshotWithoutWindow);
+        root.Validators.Add(ReplayAlone);
         root.SetAction(result => start(Read(result)));
         var parsed = root.Parse(args, new ParserConfiguration { ResponseFileTokenReplacer = null });
         if (parsed.Action is ParseErrorAction error)
@@ -76,6 +79,8 @@ internal static class LaunchCommandLine
             BenchRender = r.GetValue(BenchRender),
             Tour = r.GetValue(Tour),
             Autoplay = r.GetValue(Autoplay),
+            Record = r.GetValue(Record),
+            Replay = r.GetValue(Replay),
             Settings = SettingPairs(r.GetValue(Settings)),
         };
     }
@@ -132,5 +137,15 @@ internal static class LaunchCommandLine
     {
         if (r.GetResult(Screenshot) is not null && r.GetResult(Headless) is not null)
             r.AddError("--screenshot needs a window; it cannot go with --headless");
+    }
+
+    // A replay brings its own seed, start and input.
+    private static void ReplayAlone(CommandResult r)
+    {
+        if (r.GetResult(Replay) is null)
+            return;
+        foreach (var other in new Option[] { Record, Level, Seed, Autoplay, Tour, Demo, BenchRender })
+            if (r.GetResult(other) is not null)
+                r.AddError($"--replay brings its own start and input; it cannot go with {other.Name}");
     }
 }

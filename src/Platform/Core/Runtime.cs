@@ -135,6 +135,7 @@ public sealed partial class Runtime : IDisposable
         MakeCurrent();
         Clock.BeginFrame(Math.Max(0f, deltaSeconds));
 
+        Input.SceneReadArrived = Scenes.ReadFinished;
         InputSource?.Poll(Input, Clock.UnscaledDeltaTime);
         Ui.DispatchInput(Input);
 
