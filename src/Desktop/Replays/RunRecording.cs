@@ -35,7 +35,7 @@ internal sealed class RunRecording : ILogSink, IDisposable
         _recordTo = options.Record is { } file ? Path.GetFullPath(file) : null;
         Recorder = new InputRecorder(runtime, runtime.InputSource, CurrentStart(runtime.Random.Seed, options.Level ?? 0, runtime.DataFolder, runtime.Options.Content?.Root ?? ""));
         runtime.InputSource = Recorder;
-        Recorder.BetweenFrames += WriteIfErrorLogged;
+        runtime.FrameEnded += WriteIfErrorLogged;
         log.AddSink(this);
         AppDomain.CurrentDomain.UnhandledException += WriteOnCrash;
     }

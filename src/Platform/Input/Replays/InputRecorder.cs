@@ -20,17 +20,13 @@ public sealed class InputRecorder(Runtime runtime, IInputSource? source, ReplayS
     /// <summary>Bytes of input kept so far.</summary>
     public long Length => _frames.Length;
 
-    /// <summary>Called at the start of each poll, before the source: a point between whole frames.</summary>
-    public event Action? BetweenFrames;
-
     public void Poll(InputState state, float unscaledDeltaTime)
     {
-        BetweenFrames?.Invoke();
         Source?.Poll(state, unscaledDeltaTime);
         _frames.Write(state, unscaledDeltaTime, runtime.Ui.ScreenSize);
     }
 
-    /// <summary>The run so far; <paramref name="betweenFrames"/> says whether the state hash is that of the last frame's end.</summary>
+    /// <summary>The run so far; <paramref name="betweenFrames"/> says whether the run stands at the end of a frame, so its state hash counts.</summary>
     public InputReplay Take(bool betweenFrames = true) =>
         new(Start, Frames, betweenFrames ? RunStateHash.Of(runtime).Value : 0UL, _frames.ToArray());
 
