@@ -36,8 +36,15 @@ internal static class WindowHost
         var pacer = new FramePacer(() => devices?.Sample());
         using var runtime = GameRuntime.Create(options, paths, log, input, new Audio.RaylibAudioDevice(log));
         // The bot reads the run it plays, so it is made with it.
-        if (options.Autoplay)
-            runtime.InputSource = new AutoplayBot(runtime);
+        var bot = options.Autoplay ? new AutoplayBot(runtime) : null;
+        string? objectiveShot = null;
+        if (bot is not null)
+        {
+            runtime.InputSource = bot;
+            var shots = 0;
+            if (options.Shots is { } folder)
+                bot.NewObjective += (level, _) => objectiveShot = Path.Combine(folder, $"{++shots:D2}-level{level}.png");
+        }
         var display = new DisplaySettings(pacer, options.Uncapped);
         var scene = new SceneRenderer(log, startSettings);
         GameSettings.Of(runtime).Changed += _ => scene.Apply(RenderSettings.From(GameSettings.Of(runtime)));
@@ -68,6 +75,9 @@ internal static class WindowHost
                 exitCode = 1;
             if (tourShot is not null && !SaveScreenshot(tourShot, log))
                 exitCode = 1;
+            if (objectiveShot is not null && !SaveScreenshot(objectiveShot, log))
+                exitCode = 1;
+            objectiveShot = null;
             Raylib.EndDrawing();
             pacer.Wait();
 
@@ -75,6 +85,12 @@ internal static class WindowHost
                 timer.Start();
             if (last || QuitGame.WasRequested(runtime))
                 break;
+            if (bot is { CampaignDone: true } || bot?.StuckReport is not null)
+            {
+                log.Info(bot.StuckReport ?? "The bot finished the campaign.");
+                exitCode = bot.CampaignDone ? 0 : 1;
+                break;
+            }
         }
         if (frames > WarmUpFrames)
         {

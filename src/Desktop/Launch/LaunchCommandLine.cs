@@ -28,8 +28,9 @@ internal static class LaunchCommandLine
     private static readonly Option<string?> Tour = Text("--tour", "SCRIPT", "Play the window from a script of clicks and keys, saving screenshots");
     private static readonly Option<bool> Autoplay = new("--autoplay")
     {
-        Description = "The bot plays the campaign from the main menu; with --headless, exit 0 once it is finished, 1 otherwise",
+        Description = "The bot plays the campaign from the main menu; exit 0 once it is finished, 1 when it is stuck",
     };
+    private static readonly Option<string?> Shots = Text("--shots", "DIR", "With --autoplay in the window, a screenshot at each new objective");
     private static readonly Option<string[]> Settings = new("--setting")
     {
         Description = "Override a build setting of content/settings.json (repeatable)",
@@ -45,7 +46,7 @@ internal static class LaunchCommandLine
     {
         var root = new RootCommand("Fieldstrike, a first-person shooter")
         {
-            DataDir, Level, Screenshot, Frames, Seed, Check, Headless, Uncapped, Demo, BenchRender, Tour, Autoplay, Settings,
+            DataDir, Level, Screenshot, Frames, Seed, Check, Headless, Uncapped, Demo, BenchRender, Tour, Autoplay, Shots, Settings,
         };
         root.Validators.Add(NoScreenshotWithoutWindow);
         root.SetAction(result => start(Read(result)));
@@ -76,6 +77,7 @@ internal static class LaunchCommandLine
             BenchRender = r.GetValue(BenchRender),
             Tour = r.GetValue(Tour),
             Autoplay = r.GetValue(Autoplay),
+            Shots = r.GetValue(Shots),
             Settings = SettingPairs(r.GetValue(Settings)),
         };
     }
