@@ -1,3 +1,4 @@
+using Fieldstrike.Autoplay;
 using Fieldstrike.Game.Flow;
 using System.Diagnostics;
 using System.Runtime.InteropServices;
@@ -17,6 +18,13 @@ internal static class HeadlessHost
 
     public static int Run(LaunchOptions options, Paths paths, Log log)
     {
+        if (options.Autoplay)
+        {
+            var errors = new ErrorWatch();
+            log.AddSink(errors);
+            using var played = GameRuntime.Create(options, paths, log);
+            return CampaignRun.Run(played, errors, Console.Out);
+        }
         using var runtime = GameRuntime.Create(options, paths, log);
         GameStart.Begin(runtime, options.Level);
         if (options.Frames is { } frames)

@@ -1,3 +1,4 @@
+using Fieldstrike.Autoplay;
 using Fieldstrike.Platform.Input;
 using Fieldstrike.Game.Flow;
 using Fieldstrike.Game.Settings;
@@ -30,10 +31,20 @@ internal static class WindowHost
         var tour = options.Tour is { } script ? Tour.Load(script, log) : null;
         if (options.Tour is not null && tour is null)
             return 1;
-        using var devices = tour is null ? new RaylibInput() : null;
-        IInputSource input = (IInputSource?)tour ?? devices!;
+        using var devices = tour is null && !options.Autoplay ? new RaylibInput() : null;
+        IInputSource? input = (IInputSource?)tour ?? devices;
         var pacer = new FramePacer(() => devices?.Sample());
         using var runtime = GameRuntime.Create(options, paths, log, input, new Audio.RaylibAudioDevice(log));
+        // The bot reads the run it plays, so it is made with it.
+        var bot = options.Autoplay ? new AutoplayBot(runtime) : null;
+        string? objectiveShot = null;
+        if (bot is not null)
+        {
+            runtime.InputSource = bot;
+            var shots = 0;
+            if (options.Shots is { } folder)
+                bot.NewObjective += (level, _) => objectiveShot = Path.Combine(folder, $"{++shots:D2}-level{level}.png");
+        }
         var display = new DisplaySettings(pacer, options.Uncapped);
         var scene = new SceneRenderer(log, startSettings);
         GameSettings.Of(runtime).Changed += _ => scene.Apply(RenderSettings.From(GameSettings.Of(runtime)));
@@ -51,7 +62,8 @@ internal static class WindowHost
             display.Apply(GameSettings.Of(runtime));
             runtime.Ui.ScreenSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             var tourShot = tour?.Advance(runtime);
-            runtime.Step(Math.Min(Raylib.GetFrameTime(), MaxFrameTime));
+            // A tour steps a fixed 1/60 s whatever the drawing costs, so its walks end where they ended before.
+            runtime.Step(tour is null ? Math.Min(Raylib.GetFrameTime(), MaxFrameTime) : Runtime.DefaultFrameTime);
 
             Raylib.BeginDrawing();
             Raylib.ClearBackground(SceneRenderer.SkyColour(runtime));
@@ -63,6 +75,9 @@ internal static class WindowHost
                 exitCode = 1;
             if (tourShot is not null && !SaveScreenshot(tourShot, log))
                 exitCode = 1;
+            if (objectiveShot is not null && !SaveScreenshot(objectiveShot, log))
+                exitCode = 1;
+            objectiveShot = null;
             Raylib.EndDrawing();
             pacer.Wait();
 
@@ -70,6 +85,12 @@ internal static class WindowHost
                 timer.Start();
             if (last || QuitGame.WasRequested(runtime))
                 break;
+            if (bot is { CampaignDone: true } || bot?.StuckReport is not null)
+            {
+                log.Info(bot.StuckReport ?? "The bot finished the campaign.");
+                exitCode = bot.CampaignDone ? 0 : 1;
+                break;
+            }
         }
         if (frames > WarmUpFrames)
         {

@@ -12,6 +12,8 @@ public readonly record struct Sample(int Minute, int LiveObjects, double Managed
 /// <summary>
 /// What counts as growth: after the warm-up, no sample may exceed the first one after it by more than a small bound.
 /// The bounds allow for the garbage collector's and the allocator's own breathing, not for a leak of a few objects a minute.
+/// The frame time's baseline is the worst of the first minutes after the warm-up: the scripted player fights in some
+/// minutes and walks in others, and a fighting minute is no slower for being later.
 /// </summary>
 public static class Growth
 {
@@ -21,6 +23,7 @@ public static class Growth
         if (settled.Count < 2)
             yield break;
         var baseline = settled[0];
+        var frameBaseline = settled.Take(FrameBaselineMinutes).MaxBy(s => s.P99Ms);
         foreach (var s in settled.Skip(1))
         {
             if (s.LiveObjects > baseline.LiveObjects + Math.Max(10, baseline.LiveObjects / 50))
@@ -29,8 +32,8 @@ public static class Growth
                 yield return $"minute {s.Minute}: {s.ManagedMegabytes:F1} MB managed, {baseline.ManagedMegabytes:F1} at minute {baseline.Minute}";
             if (s.WorkingSetMegabytes > baseline.WorkingSetMegabytes * 1.15 + 16)
                 yield return $"minute {s.Minute}: {s.WorkingSetMegabytes:F1} MB working set, {baseline.WorkingSetMegabytes:F1} at minute {baseline.Minute}";
-            if (s.P99Ms > baseline.P99Ms * 2 + 1)
-                yield return $"minute {s.Minute}: frame p99 {s.P99Ms:F2} ms, {baseline.P99Ms:F2} at minute {baseline.Minute}";
+            if (s.P99Ms > frameBaseline.P99Ms * 2 + 1)
+                yield return $"minute {s.Minute}: frame p99 {s.P99Ms:F2} ms, {frameBaseline.P99Ms:F2} at minute {frameBaseline.Minute}";
         }
         // A slow leak stays inside the bounds for an hour; its steady climb does not.
         if (settled.Count >= MinutesForTrend && Slope(settled, s => s.ManagedMegabytes) * 60 is var perHour && perHour > ManagedMegabytesPerHour)
@@ -38,6 +41,9 @@ public static class Growth
     }
 
     public const int MinutesForTrend = 20;
+
+    /// <summary>Minutes after the warm-up whose worst frame time is the baseline: the scripted player's fights come every other minute.</summary>
+    public const int FrameBaselineMinutes = 2;
     public const double ManagedMegabytesPerHour = 1;
 
     /// <summary>The least-squares slope of a value per minute.</summary>

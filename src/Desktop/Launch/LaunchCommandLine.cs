@@ -26,6 +26,11 @@ internal static class LaunchCommandLine
     private static readonly Option<bool> Demo = new("--demo") { Description = "The renderer's measuring scene instead of the game" };
     private static readonly Option<bool> BenchRender = new("--bench-render") { Description = "The demo's shapes in a bare loop, with the frame time" };
     private static readonly Option<string?> Tour = Text("--tour", "SCRIPT", "Play the window from a script of clicks and keys, saving screenshots");
+    private static readonly Option<bool> Autoplay = new("--autoplay")
+    {
+        Description = "The bot plays the campaign from the main menu; exit 0 once it is finished, 1 when it is stuck",
+    };
+    private static readonly Option<string?> Shots = Text("--shots", "DIR", "With --autoplay in the window, a screenshot at each new objective");
     private static readonly Option<string[]> Settings = new("--setting")
     {
         Description = "Override a build setting of content/settings.json (repeatable)",
@@ -41,7 +46,7 @@ internal static class LaunchCommandLine
     {
         var root = new RootCommand("Fieldstrike, a first-person shooter")
         {
-            DataDir, Level, Screenshot, Frames, Seed, Check, Headless, Uncapped, Demo, BenchRender, Tour, Settings,
+            DataDir, Level, Screenshot, Frames, Seed, Check, Headless, Uncapped, Demo, BenchRender, Tour, Autoplay, Shots, Settings,
         };
         root.Validators.Add(NoScreenshotWithoutWindow);
         root.SetAction(result => start(Read(result)));
@@ -71,6 +76,8 @@ internal static class LaunchCommandLine
             Demo = r.GetValue(Demo),
             BenchRender = r.GetValue(BenchRender),
             Tour = r.GetValue(Tour),
+            Autoplay = r.GetValue(Autoplay),
+            Shots = r.GetValue(Shots),
             Settings = SettingPairs(r.GetValue(Settings)),
         };
     }

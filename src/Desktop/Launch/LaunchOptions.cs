@@ -35,6 +35,12 @@ internal sealed record LaunchOptions
     /// <summary>Play the game in its window from this script of clicks, keys and screenshots.</summary>
     public string? Tour { get; init; }
 
+    /// <summary>The bot plays the campaign from the main menu, headless or in the window.</summary>
+    public bool Autoplay { get; init; }
+
+    /// <summary>With <see cref="Autoplay"/> in the window: a folder for a screenshot at each new objective.</summary>
+    public string? Shots { get; init; }
+
     /// <summary>Show the renderer's measuring scene (500 shapes and a HUD) instead of the game.</summary>
     public bool Demo { get; init; }
 

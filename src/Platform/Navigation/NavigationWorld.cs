@@ -58,9 +58,9 @@ public sealed class NavigationWorld
     public void MarkDirty() => _bakeAfresh = true;
 
     /// <summary>
-    /// The cells agents' path searches may visit in one frame (about a millisecond on this machine). A search that needs more carries on in the next frames,
-    /// and agents waiting to plan take their turns oldest first, so agents that planned together drift apart instead
-    /// of all planning again in the same frame.
+    /// The cells agents' path searches may visit in one frame (a cell costs about 0.2 µs here, so the default is about
+    /// 0.3 ms). A search that needs more carries on in the next frames, and agents waiting to plan take their turns
+    /// oldest first, so agents that planned together drift apart instead of all planning again in the same frame.
     /// </summary>
     public int PlanningBudget { get; set; } = 1500;
 

@@ -1,0 +1,50 @@
+using System.Diagnostics;
+using System.Globalization;
+using Fieldstrike.Game.Flow;
+using Fieldstrike.Platform;
+
+namespace Fieldstrike.Autoplay;
+
+/// <summary>
+/// The whole campaign played by the bot from the main menu, headless at full speed: levels 1 to 7 in order, each
+/// checked on disk when it ends. It fails when the bot is stuck, an error line is logged, or a check fails.
+/// </summary>
+public static class CampaignRun
+{
+    public const float FrameSeconds = 1f / 60f;
+    private const double GameSecondsLimit = 3 * 60 * 60;
+
+    public static int Run(Runtime runtime, ErrorWatch errors, TextWriter report)
+    {
+        var bot = new AutoplayBot(runtime);
+        runtime.InputSource = bot;
+        var checks = new LevelChecks(runtime);
+        var wall = Stopwatch.StartNew();
+        var levelStart = (Game: 0.0, Wall: TimeSpan.Zero);
+        bot.LevelFinished += level =>
+        {
+            checks.After(level);
+            var game = runtime.Clock.TimePrecise - levelStart.Game;
+            var seconds = (wall.Elapsed - levelStart.Wall).TotalSeconds;
+            report.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"level {level} done: {game:F0} game s in {seconds:F1} s ({game / Math.Max(seconds, 1e-3):F0}x real time), {bot.Deaths} deaths so far"));
+            levelStart = (runtime.Clock.TimePrecise, wall.Elapsed);
+        };
+        GameStart.Begin(runtime);
+        checks.Begin();
+        while (!bot.CampaignDone && bot.StuckReport is null && errors.Errors.Count == 0 && checks.Problems.Count == 0
+               && runtime.Clock.TimePrecise < GameSecondsLimit)
+            runtime.Step(FrameSeconds);
+
+        foreach (var problem in checks.Problems)
+            report.WriteLine("check failed: " + problem);
+        foreach (var error in errors.Errors)
+            report.WriteLine("error line: " + error);
+        if (bot.StuckReport is { } stuck)
+            report.WriteLine(stuck);
+        var ok = bot.CampaignDone && checks.Problems.Count == 0 && errors.Errors.Count == 0;
+        report.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"campaign {(ok ? "finished" : "not finished")}: {runtime.Clock.TimePrecise:F0} game s in {wall.Elapsed.TotalSeconds:F1} s, {bot.Deaths} deaths"));
+        return ok ? 0 : 1;
+    }
+}
