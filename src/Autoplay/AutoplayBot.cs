@@ -58,6 +58,9 @@ public sealed class AutoplayBot : IInputSource
     /// <summary>Raised when a level's end panel shows, with the level's number, before the bot moves on.</summary>
     public event Action<int>? LevelFinished;
 
+    /// <summary>Raised when the screen shows a new objective or the marker a new place: the level's number and the objective line.</summary>
+    public event Action<int, string>? NewObjective;
+
     public bool CampaignDone { get; private set; }
 
     /// <summary>Why the bot gave up, once it has.</summary>
@@ -202,6 +205,7 @@ public sealed class AutoplayBot : IInputSource
             _seen = seen;
             _bestDistance = float.MaxValue;
             Progressed();
+            NewObjective?.Invoke(Level, _sight.Objective);
         }
         if (_sight.Player is { } player)
         {

@@ -40,8 +40,15 @@ internal static class WindowHost
         var played = replay?.Attach(runtime);
         using var recording = played is null ? RunRecording.Start(runtime, options, log) : null;
         // The bot reads the run it plays, so it is made with it.
-        if (options.Autoplay)
-            InputRecorder.Plug(runtime, new AutoplayBot(runtime));
+        var bot = options.Autoplay ? new AutoplayBot(runtime) : null;
+        string? objectiveShot = null;
+        if (bot is not null)
+        {
+            InputRecorder.Plug(runtime, bot);
+            var shots = 0;
+            if (options.Shots is { } folder)
+                bot.NewObjective += (level, _) => objectiveShot = Path.Combine(folder, $"{++shots:D2}-level{level}.png");
+        }
         var display = new DisplaySettings(pacer, options.Uncapped);
         var scene = new SceneRenderer(log, startSettings);
         GameSettings.Of(runtime).Changed += _ => scene.Apply(RenderSettings.From(GameSettings.Of(runtime)));
@@ -75,6 +82,9 @@ internal static class WindowHost
                 exitCode = 1;
             if (tourShot is not null && !SaveScreenshot(tourShot, log))
                 exitCode = 1;
+            if (objectiveShot is not null && !SaveScreenshot(objectiveShot, log))
+                exitCode = 1;
+            objectiveShot = null;
             Raylib.EndDrawing();
             pacer.Wait();
 
@@ -82,6 +92,14 @@ internal static class WindowHost
                 timer.Start();
             if (last || QuitGame.WasRequested(runtime))
                 break;
+            if (bot is { CampaignDone: true } || bot?.StuckReport is not null)
+            {
+                log.Info(bot.StuckReport ?? "The bot finished the campaign.");
+                exitCode = bot.CampaignDone ? 0 : 1;
+                if (!bot.CampaignDone)
+                    recording?.WriteBesideLog("a stuck bot");
+                break;
+            }
         }
         if (frames > WarmUpFrames)
         {

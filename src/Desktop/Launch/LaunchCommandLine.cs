@@ -28,8 +28,9 @@ internal static class LaunchCommandLine
     private static readonly Option<string?> Tour = Text("--tour", "SCRIPT", "Play the window from a script of clicks and keys, saving screenshots");
     private static readonly Option<bool> Autoplay = new("--autoplay")
     {
-        Description = "The bot plays the campaign from the main menu; with --headless, exit 0 once it is finished, 1 otherwise",
+        Description = "The bot plays the campaign from the main menu; exit 0 once it is finished, 1 when it is stuck",
     };
+    private static readonly Option<string?> Shots = Text("--shots", "DIR", "With --autoplay in the window, a screenshot at each new objective");
     private static readonly Option<string?> Record = Text("--record", "FILE", "Record the run's seed, start and input to FILE");
     private static readonly Option<string?> Replay = Text("--replay", "FILE", "Play a recorded run again, headless or in the window; exit 1 when it ends elsewhere");
     private static readonly Option<string[]> Settings = new("--setting")
@@ -47,7 +48,7 @@ internal static class LaunchCommandLine
     {
         var root = new RootCommand("Fieldstrike, a first-person shooter")
         {
-            DataDir, Level, Screenshot, Frames, Seed, Check, Headless, Uncapped, Demo, BenchRender, Tour, Autoplay, Record, Replay, Settings,
+            DataDir, Level, Screenshot, Frames, Seed, Check, Headless, Uncapped, Demo, BenchRender, Tour, Autoplay, Shots, Record, Replay, Settings,
         };
         root.Validators.Add(NoScreenshotWithoutWindow);
         root.Validators.Add(ReplayAlone);
@@ -79,6 +80,7 @@ internal static class LaunchCommandLine
             BenchRender = r.GetValue(BenchRender),
             Tour = r.GetValue(Tour),
             Autoplay = r.GetValue(Autoplay),
+            Shots = r.GetValue(Shots),
             Record = r.GetValue(Record),
             Replay = r.GetValue(Replay),
             Settings = SettingPairs(r.GetValue(Settings)),

@@ -2,6 +2,7 @@ using System.Numerics;
 using Fieldstrike.Game.Enemies.Kit;
 using Fieldstrike.Platform;
 using Fieldstrike.Platform.Physics;
+using Fieldstrike.Platform.Scenes;
 
 namespace Fieldstrike.Game.Missions;
 
@@ -17,6 +18,10 @@ public sealed class ClearAreaCheck
     public bool Armed { get; private set; }
 
     public void Reset() => Armed = false;
+
+    /// <summary>The spawners of the areas' waves: a wave is an object with one spawner or several below it.</summary>
+    public static EnemySpawner[] SpawnersOf(params SceneObject?[] waves) =>
+        [.. waves.SelectMany(w => w?.GetComponentsInChildren<EnemySpawner>(includeInactive: true) ?? [])];
 
     /// <summary>True while the armed area holds no enemy.</summary>
     public bool IsClear(Runtime runtime, Vector3 centre, float radius, IReadOnlyList<EnemySpawner?> spawners)

@@ -117,7 +117,7 @@ public sealed class Level2target2 : MissionTrigger
     public float detectionRadius;
 
     private readonly ClearAreaCheck _area = new();
-    private EnemySpawner?[] _waves = [];
+    private EnemySpawner[] _waves = [];
     private bool trigger;
     private bool SecondTrigger;
 
@@ -139,16 +139,12 @@ public sealed class Level2target2 : MissionTrigger
         if (trigger)
             return;
         Blip?.SetActive(false);
-        _waves = [.. Spawners(ReptileSpawner1), .. Spawners(ReptileSpawner2)];
+        _waves = ClearAreaCheck.SpawnersOf(ReptileSpawner1, ReptileSpawner2);
         ReptileSpawner1?.SetActive(true);
         PointAt(Target3);
         CallLater(nameof(Spawn2ndWave), SecondWaveSeconds);
         trigger = true;
     }
-
-    /// <summary>A wave is an object with one spawner or several below it.</summary>
-    private static IEnumerable<EnemySpawner> Spawners(SceneObject? wave) =>
-        wave?.GetComponentsInChildren<EnemySpawner>(includeInactive: true) ?? [];
 
     public void Spawn2ndWave()
     {

@@ -1,4 +1,5 @@
 using Fieldstrike.Game.Player;
+using Fieldstrike.Platform.Rendering;
 using Fieldstrike.Platform.Scenes;
 using Fieldstrike.Platform.Ui;
 
@@ -13,6 +14,7 @@ public sealed class MissionScene
 {
     private Canvas? _hud;
     private SceneObject? _playerCamera;
+    private Camera? _playerLens;
     private SceneObject? _sceneCamera;
     private MovementScript? _held;
 
@@ -31,8 +33,20 @@ public sealed class MissionScene
         hold?.InCutScenePhase();
     }
 
+    /// <summary>
+    /// A cut-scene that switches only the player's camera off, not its object: whatever hangs under the player's
+    /// view (the mission texts, the subtitles) still shows over the scene camera's picture.
+    /// </summary>
+    public void Begin(Canvas? hud, Camera? playerCamera, SceneObject? sceneCamera, MovementScript? hold)
+    {
+        Begin(hud, (SceneObject?)null, sceneCamera, hold);
+        _playerLens = playerCamera;
+        if (playerCamera is not null)
+            playerCamera.Enabled = false;
+    }
+
     /// <summary>Holds the player where it stands; the view and the HUD stay.</summary>
-    public void Hold(MovementScript? player) => Begin(null, null, null, player);
+    public void Hold(MovementScript? player) => Begin(null, (SceneObject?)null, null, player);
 
     public void End()
     {
@@ -41,8 +55,10 @@ public sealed class MissionScene
         IsRunning = false;
         _sceneCamera?.SetActive(false);
         _playerCamera?.SetActive(true);
+        if (_playerLens is not null)
+            _playerLens.Enabled = true;
         _hud?.Object.SetActive(true);
         _held?.OutCutScenePhase();
-        (_hud, _playerCamera, _sceneCamera, _held) = (null, null, null, null);
+        (_hud, _playerCamera, _sceneCamera, _held, _playerLens) = (null, null, null, null, null);
     }
 }

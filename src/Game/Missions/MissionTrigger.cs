@@ -101,6 +101,15 @@ public abstract class MissionTrigger : Component
         return null;
     }
 
+    /// <summary>Puts an object (the player, a scene camera) exactly where a reference point stands, facing its way.</summary>
+    protected static void PlaceAt(SceneObject? who, SceneObject? reference)
+    {
+        if (who is null || reference is null)
+            return;
+        who.Placement.Rotation = reference.Placement.Rotation;
+        who.Placement.Position = reference.Placement.Position;
+    }
+
     /// <summary>The object that holds the level groups.</summary>
     public const string LevelsRoot = "Levels";
 

@@ -86,7 +86,7 @@ public static class DamageReceivers
     private static readonly DamageRow[] OnPlayer = Rows(DamageCall.Hit, SearchScope.ObjectAndAncestors, "MovementScript");
 
     /// <summary>Every table, so the content check finds a misspelt class name. A class leaves the list still to come when it lands.</summary>
-    [NamesComponentClasses(StillToCome = ["FightingCharacter"])]
+    [NamesComponentClasses]
     private static object[] AllTables => [PlayerFirearm, SidearmShot, CompanionShot, FightingCompanionShot, OnCompanions, OnPlayer];
 
     /// <summary>Applies the rows for the struck tag; returns how many receivers were called.</summary>

@@ -45,15 +45,17 @@ public class AutoplayTests
         Assert.Empty(checks.Problems);
     }
 
-    [Fact]
-    public void TheBot_PlaysLevel4FromTheMissionSelection()
+    [Theory]
+    [InlineData(4)]
+    [InlineData(6)]
+    public void TheBot_PlaysALevelFromTheMissionSelection(int level)
     {
-        using var game = new GameHarness(SaveAt(4));
+        using var game = new GameHarness(SaveAt(level));
 
-        var (bot, checks, finished) = Play(game, firstLevel: 4, lastLevel: 4);
+        var (bot, checks, finished) = Play(game, firstLevel: level, lastLevel: level);
 
         Assert.True(bot.StuckReport is null, bot.StuckReport);
-        Assert.Equal([4], finished);
+        Assert.Equal([level], finished);
         Assert.Empty(checks.Problems);
     }
 

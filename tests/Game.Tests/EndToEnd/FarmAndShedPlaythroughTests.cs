@@ -1,10 +1,8 @@
-using System.Text.Json.Nodes;
 using Fieldstrike.Game.Characters;
 using Fieldstrike.Game.Enemies.Reptiles;
 using Fieldstrike.Game.Flow;
 using Fieldstrike.Game.Player;
 using Fieldstrike.Platform.Animation;
-using Fieldstrike.Platform.Storage;
 
 namespace Fieldstrike.Game.Tests.EndToEnd;
 
@@ -12,36 +10,11 @@ public class FarmAndShedPlaythroughTests
 {
     private const int StartCash = 300;
 
-    /// <summary>A data folder whose save has the level unlocked and some cash.</summary>
-    private static string SaveAt(int level)
-    {
-        var folder = Directory.CreateTempSubdirectory("fieldstrike-farm-").FullName;
-        File.WriteAllBytes(Path.Combine(folder, GameLevelData.FileName), SaveFile.Write(new SerializableGameLevelData(level, StartCash)));
-        return folder;
-    }
+    private static string SaveAt(int level) => SavedGame.At(level, StartCash);
 
-    /// <summary>From the home screen through the mission selection into a level.</summary>
-    private static void PlayFromTheMenu(GameHarness game, int level)
-    {
-        game.Start();
-        game.Runtime.RunFrames(2);
-        game.Click("/Canvas/Home Screen/Play");
-        game.Click($"/Canvas/Level Selection/Mission {level}");
-        game.Click("/Canvas/Level Selection/Play");
-        Assert.True(game.Until(() => game.Runtime.ActiveScene.Name == GameStart.GameplayScene));
-        game.Seconds(0.5f);
-    }
+    private static void PlayFromTheMenu(GameHarness game, int level) => SavedGame.PlayFromTheMenu(game, level);
 
-    private static (int Level, int Cash) ProgressOnDisk(GameHarness game)
-    {
-        var progress = new GameLevelData();
-        progress.Attach(game.Runtime);
-        progress.LoadData();
-        return (progress.intValue, progress.totalCash);
-    }
-
-    private static JsonObject StoreOnDisk(GameHarness game) =>
-        (JsonObject)JsonNode.Parse(File.ReadAllText(Path.Combine(game.Test.DataFolder, KeyValueStore.FileName)))!;
+    private static (int Level, int Cash) ProgressOnDisk(GameHarness game) => SavedGame.ProgressOnDisk(game);
 
     [Fact]
     public void Level2_FromTheMissionSelectionToTheLevelEnd_ThroughThePlayersOwnControls()
@@ -64,7 +37,7 @@ public class FarmAndShedPlaythroughTests
         Assert.False(game.Find("/Player Canvas").ActiveSelf);
         Assert.DoesNotContain(game.Runtime.FindAll<Reptile_Level2>(), r => !r.isDead);
         Assert.Equal((3, StartCash + 100), ProgressOnDisk(game));
-        Assert.NotNull(StoreOnDisk(game)["WeaponData"]);
+        Assert.NotNull(SavedGame.StoreOnDisk(game)["WeaponData"]);
     }
 
     [Fact]

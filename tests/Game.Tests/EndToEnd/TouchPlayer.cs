@@ -68,6 +68,7 @@ public sealed class TouchPlayer(GameHarness game)
                 Frame();
                 return true;
             }
+            ReplaceLookThumbAtTheEdge();
             var error = Turn(Rotations.ToDegrees(MathF.Atan2(to.X, to.Z)), pitch: 0f);
             if (i % 10 == 0)
                 Trail.Add($"{Player.Placement.Position.X:F2},{Player.Placement.Position.Z:F2} yaw {Player.Placement.EulerAngles.Y:F0} err {error:F0}");
@@ -90,6 +91,7 @@ public sealed class TouchPlayer(GameHarness game)
             var to = point - View.Position;
             var yaw = Rotations.ToDegrees(MathF.Atan2(to.X, to.Z));
             var pitch = -Rotations.ToDegrees(MathF.Atan2(to.Y, new Vector2(to.X, to.Z).Length()));
+            ReplaceLookThumbAtTheEdge();
             var yawError = Turn(yaw, pitch);
             Frame();
             var pitchError = Rotations.SignedAngle(pitch - View.EulerAngles.X);
@@ -102,6 +104,7 @@ public sealed class TouchPlayer(GameHarness game)
     /// <summary>Holds the fire button until the condition holds.</summary>
     public bool FireUntil(Func<bool> done, float maxSeconds = 8f)
     {
+        ReplaceLookThumbAtTheEdge();
         game.Input.TouchDown(FireFinger, Centre("/Player Canvas/Fire Button"));
         var ok = false;
         for (var i = 0; i < maxSeconds * 60 && !(ok = done()); i++)
@@ -117,6 +120,7 @@ public sealed class TouchPlayer(GameHarness game)
     public bool FireTracking(Func<Vector3?> aimPoint, Func<bool> done, float maxSeconds = 8f)
     {
         Begin();
+        ReplaceLookThumbAtTheEdge();
         game.Input.TouchDown(FireFinger, Centre("/Player Canvas/Fire Button"));
         var ok = false;
         for (var i = 0; i < maxSeconds * 60 && !(ok = done()); i++)
@@ -141,6 +145,22 @@ public sealed class TouchPlayer(GameHarness game)
         _look += new Vector2(Math.Clamp(yawError * 0.5f, -12f, 12f), Math.Clamp(pitchError * 0.5f, -8f, 8f));
         game.Input.TouchMove(LookFinger, _look);
         return yawError;
+    }
+
+    /// <summary>
+    /// A long turn drags the thumb to the edge of the look area; it is lifted and put down in the middle again. Only
+    /// while the fire finger is up: a finger put down again is read after those still down.
+    /// </summary>
+    private void ReplaceLookThumbAtTheEdge()
+    {
+        var area = game.Runtime.Ui.ScreenRect(game.Find("/Player Canvas/Look Area").GetComponent<UiElement>()!);
+        const float margin = 40f;
+        if (_look.X > area.X + margin && _look.X < area.X + area.Width - margin && _look.Y > area.Y + margin && _look.Y < area.Y + area.Height - margin)
+            return;
+        Release(LookFinger);
+        _look = Centre("/Player Canvas/Look Area");
+        game.Input.TouchDown(LookFinger, _look);
+        Frame();
     }
 
     /// <summary>Lifts the fire finger; the other two keep their places.</summary>

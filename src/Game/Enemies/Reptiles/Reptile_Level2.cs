@@ -1,6 +1,7 @@
 using Fieldstrike.Game.Enemies.Kit;
 using Fieldstrike.Game.Weapons;
 using Fieldstrike.Platform.Physics;
+using Fieldstrike.Platform.Scenes;
 
 namespace Fieldstrike.Game.Enemies.Reptiles;
 
@@ -8,42 +9,25 @@ namespace Fieldstrike.Game.Enemies.Reptiles;
 /// The reptile: runs at whatever it senses on its one layer, bites what stands right in front of it (the bite itself
 /// is timed by its attack clip), stops for a moment when hit and collapses as a ragdoll, removed 10 s later.
 /// </summary>
-public sealed class Reptile_Level2 : SensingCreature, IHeadshotReceiver
+public sealed class Reptile_Level2 : LayerHunter, IHeadshotReceiver
 {
     public const float BiteReach = 2f;
     public const float RemoveAfterDeathSeconds = 10f;
 
-    public string targetLayer = "thePlayer";
-    public string targetTag = "Player";
     public BoxCollider? Layercollider;
 
-    public void LayerChange(string thisLayer) => targetLayer = thisLayer;
-
-    public void TagChange(string thisTag) => targetTag = thisTag;
-
-    protected override void OnFrameTick()
+    protected override void OnNothingSensed()
     {
-        if (isDead)
-        {
-            if (AgentOn)
-                SetAgent(false);
-            return;
-        }
-        EndHitReactionWhenOver();
-        if (Sense(Layers.Mask(targetLayer)) is not { } target)
-        {
-            zombieAnimator?.SetBool("isAttacking", false);
-            isCollidingWithPlayer = false;
-            zombieAnimator?.SetBool("isRunning", false);
-            SetAgent(false);
-            return;
-        }
+        zombieAnimator?.SetBool("isAttacking", false);
+        isCollidingWithPlayer = false;
+        zombieAnimator?.SetBool("isRunning", false);
+        SetAgent(false);
+    }
 
+    protected override void Hunt(SceneObject target)
+    {
         RotateTowardsPlayer(target, turnRayCaster: true);
-        // A hit reaction keeps the agent off until it is over.
-        if (!AgentOn && !enemyHit)
-            SetAgent(true);
-        navMeshAgent?.SetDestination(target.Placement.Position);
+        HeadFor(target);
         if (!isAttacking && !enemyHit)
         {
             zombieAnimator?.SetBool("isRunning", true);

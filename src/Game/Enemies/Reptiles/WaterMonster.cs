@@ -1,6 +1,7 @@
 using Fieldstrike.Game.Enemies.Kit;
 using Fieldstrike.Game.Weapons;
 using Fieldstrike.Platform.Audio;
+using Fieldstrike.Platform.Scenes;
 
 namespace Fieldstrike.Game.Enemies.Reptiles;
 
@@ -8,41 +9,22 @@ namespace Fieldstrike.Game.Enemies.Reptiles;
 /// The water monster: the reptile's design on a larger body, with its own attack sound while it has prey and a
 /// longer reach; it has no head shot and is removed 5 s after it falls.
 /// </summary>
-public sealed class WaterMonster : SensingCreature
+public sealed class WaterMonster : LayerHunter
 {
     public const float RemoveAfterDeathSeconds = 5f;
 
-    public string targetLayer = "thePlayer";
-    public string targetTag = "Player";
     public float hittingRadius = 2f;
     public AudioSource? Attack;
 
-    public void LayerChange(string thisLayer) => targetLayer = thisLayer;
+    protected override void OnNothingSensed() => SetAgent(false);
 
-    public void TagChange(string thisTag) => targetTag = thisTag;
-
-    protected override void OnFrameTick()
+    protected override void Hunt(SceneObject target)
     {
-        if (isDead)
-        {
-            if (AgentOn)
-                SetAgent(false);
-            return;
-        }
-        EndHitReactionWhenOver();
-        if (Sense(Layers.Mask(targetLayer)) is not { } target)
-        {
-            SetAgent(false);
-            return;
-        }
-
         // Started once and left to play: restarting it every tick is a buzz.
         if (Attack is { IsPlaying: false })
             Attack.Play();
         RotateTowardsPlayer(target, turnRayCaster: false);
-        if (!AgentOn && !enemyHit)
-            SetAgent(true);
-        navMeshAgent?.SetDestination(target.Placement.Position);
+        HeadFor(target);
         if (!enemyHit)
             StopAgent(false);
 

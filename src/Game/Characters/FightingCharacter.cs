@@ -1,0 +1,121 @@
+using System.Numerics;
+using Fieldstrike.Game.Common;
+using Fieldstrike.Game.Sound;
+using Fieldstrike.Game.Weapons;
+using Fieldstrike.Platform.Animation;
+using Fieldstrike.Platform.Navigation;
+using Fieldstrike.Platform.Physics;
+using Fieldstrike.Platform.Scenes;
+
+namespace Fieldstrike.Game.Characters;
+
+/// <summary>
+/// An armed ally simpler than Reny: it stands until the player has come close, then follows; any enemy inside its
+/// radius makes it stop where it is, turn and shoot. It takes hits but never falls, and no mission drives it.
+/// </summary>
+public sealed class FightingCharacter : Component, IHitReceiver
+{
+    public const float JoinDistance = 3f;
+    public const float ArrivedDistance = 2f;
+    public const float TurnRate = 5f;
+
+    public CharacterAnimation? animator;
+    private NavigationAgent? navMeshAgent;
+    private SceneObject? player;
+    public SceneObject? rayCaster;
+    private bool shallNowFollow;
+    public float damage;
+    public float detectionRadius = 5f;
+    public float health;
+
+    private readonly List<Collider> _enemies = new();
+
+    /// <summary>Latched once the player has come within reach; it is never cleared.</summary>
+    public bool Following => shallNowFollow;
+
+    protected override void OnFirstRun()
+    {
+        player = FindWithTag("Player");
+        navMeshAgent = GetComponent<NavigationAgent>();
+        RequiredReferences.Report(this, ("animator", animator), ("rayCaster", rayCaster), ("navigation agent", navMeshAgent), ("object tagged \"Player\"", player));
+    }
+
+    protected override void OnFrameTick()
+    {
+        if (player is not null && Vector3.Distance(Placement.Position, player.Placement.Position) <= JoinDistance)
+            shallNowFollow = true;
+        var found = Runtime.Physics.OverlapSphere(Placement.Position, detectionRadius, _enemies, Layers.Mask("Enemy"));
+        if (found > 0)
+            Fight(_enemies[0].Object);
+        else if (shallNowFollow && player is not null)
+            Follow(player);
+        if (found == 0)
+            animator?.SetBool("isShooting", false);
+    }
+
+    /// <summary>It stands where the enemy found it, turns, and shoots only when its line of fire is on an enemy.</summary>
+    private void Fight(SceneObject enemy)
+    {
+        RotateTowardsTarget(enemy);
+        Log.Info("workeadk");
+        if (LineOfFire() is not { } hit)
+            return;
+        if (hit.Collider.Object.CompareTag("Enemy"))
+            animator?.SetBool("isShooting", true);
+        animator?.SetBool("isRunning", false);
+        SetAgent(false);
+    }
+
+    private void Follow(SceneObject leader)
+    {
+        SetAgent(true);
+        navMeshAgent?.SetDestination(leader.Placement.Position);
+        animator?.SetBool("isShooting", false);
+        // Running until it is close, standing once there; at exactly the distance it stands.
+        animator?.SetBool("isRunning", Vector3.Distance(Placement.Position, leader.Placement.Position) > ArrivedDistance);
+    }
+
+    /// <summary>Turns the body and the muzzle a share of the way toward the target each frame.</summary>
+    public void RotateTowardsTarget(SceneObject target)
+    {
+        var direction = target.Placement.Position - Placement.Position;
+        if (direction.LengthSquared() < 1e-10f)
+            return;
+        var wanted = Rotations.LookRotation(direction, Vector3.UnitY);
+        var share = Math.Clamp(Time.DeltaTime * TurnRate, 0f, 1f);
+        Placement.Rotation = Quaternion.Slerp(Placement.Rotation, wanted, share);
+        if (rayCaster is not null)
+            rayCaster.Placement.Rotation = Quaternion.Slerp(rayCaster.Placement.Rotation, wanted, share);
+    }
+
+    /// <summary>One shot, called from its shooting clip.</summary>
+    public void Hit_Damage()
+    {
+        if (LineOfFire() is not { } hit || !hit.Collider.Object.CompareTag("Enemy"))
+            return;
+        var landed = DamageReceivers.Strike(DamageReceivers.FightingCompanionShot, hit.Collider.Object, damage);
+        for (var i = 0; i < landed; i++)
+            AudioManager.Instance?.PlaySFX("AR02Shoot");
+    }
+
+    /// <summary>Hits wear its health down; nothing comes of it.</summary>
+    public void Hit(float damage)
+    {
+        if (health > 0f)
+            health -= damage;
+    }
+
+    private RayHit? LineOfFire()
+    {
+        if (rayCaster is null)
+            return null;
+        var muzzle = rayCaster.Placement;
+        return Runtime.Physics.Raycast(muzzle.Position, Vector3.Normalize(muzzle.Forward), float.PositiveInfinity, out var hit) ? hit : null;
+    }
+
+    private void SetAgent(bool on)
+    {
+        if (navMeshAgent is not null)
+            navMeshAgent.Enabled = on;
+    }
+}

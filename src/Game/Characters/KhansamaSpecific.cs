@@ -1,0 +1,20 @@
+using Fieldstrike.Platform.Audio;
+using Fieldstrike.Platform.Scenes;
+
+namespace Fieldstrike.Game.Characters;
+
+/// <summary>The Khansama's own hooks, called from his animation: the stick in his hand and his line.</summary>
+public sealed class KhansamaSpecific : Component
+{
+    public SceneObject? USB;
+    public AudioSource? KhanSay;
+
+    // A restart during the hand-over finds the stick back in the player's pocket, not in his hand.
+    protected override void OnEnabled() => USBDeactive();
+
+    public void USBActive() => USB?.SetActive(true);
+
+    public void USBDeactive() => USB?.SetActive(false);
+
+    public void KhanSay1() => KhanSay?.Play();
+}

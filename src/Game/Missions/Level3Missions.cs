@@ -1,0 +1,295 @@
+using System.Collections;
+using Fieldstrike.Game.Ads;
+using Fieldstrike.Game.Common;
+using Fieldstrike.Game.Enemies.Kit;
+using Fieldstrike.Game.Enemies.Reptiles;
+using Fieldstrike.Game.Flow;
+using Fieldstrike.Game.Inventory;
+using Fieldstrike.Game.Player;
+using Fieldstrike.Game.Props;
+using Fieldstrike.Platform.Animation;
+using Fieldstrike.Platform.Audio;
+using Fieldstrike.Platform.Rendering;
+using Fieldstrike.Platform.Scenes;
+using Fieldstrike.Platform.Scheduling;
+using Fieldstrike.Platform.Ui;
+
+namespace Fieldstrike.Game.Missions;
+
+/// <summary>
+/// Level 3, step 1: the Khansama's chair turns round, he talks and hands over the USB stick, and the chair turns
+/// back. The player is held for the whole scene while the guard at the glass office already takes his post.
+/// </summary>
+public sealed class Level3Target1 : MissionTrigger
+{
+    public const float TurnSeconds = 2f;
+    public const float TalkSeconds = 12f;
+    public const float GiveSeconds = 3f;
+    public const string Objective = "Install USB in the Servers At Glass Office";
+
+    public SceneObject? Blip;
+    public CharacterAnimation? Chair;
+    public CharacterAnimation? Khansama;
+    public AudioSource? khanTalking;
+    public SceneObject? Player;
+    public MovementScript? movementScript;
+    public SceneObject? referenceObject;
+    public SceneObject? Target2;
+    public CharacterAnimation? PlayerAnimator;
+    public Label? infoText;
+    public DirectionIndicator? directionIndicator;
+    public SceneObject? Spawner;
+    public Subtitles? subtitles;
+    public SubtitleLine khanLine = new();
+
+    private bool trigger;
+
+    public override IEnumerable<SceneObject?> NextTriggers => [Target2];
+    protected override SceneObject? Marker => Blip;
+    protected override DirectionIndicator? Indicator => directionIndicator;
+
+    protected override void ResetFlags()
+    {
+        trigger = false;
+        // A restart in the middle of the scene finds the chair facing away and the stick in his hand.
+        foreach (var parameter in new[] { "RotateFront", "RotateBack" })
+            Chair?.SetBool(parameter, false);
+        Chair?.Rewind();
+        Khansama?.SetBool("isTalking", false);
+        Khansama?.SetBool("isGiving", false);
+        Khansama?.Rewind();
+        Spawner?.SetActive(false);
+        PointAt(Object);
+    }
+
+    protected override void OnPlayerEntered()
+    {
+        if (trigger)
+            return;
+        Blip?.SetActive(false);
+        Chair?.SetBool("RotateBack", true);
+        Chair?.SetBool("RotateFront", false);
+        StartRoutine(ChairRotationtime());
+        Stage.Hold(movementScript);
+        Target2?.SetActive(true);
+        PlaceAt(Player, referenceObject);
+        trigger = true;
+        Spawner?.SetActive(true);
+    }
+
+    protected override void OnAnyEntered() => PointAt(Target2);
+
+    private IEnumerator ChairRotationtime()
+    {
+        yield return new WaitSeconds(TurnSeconds);
+        Khansama?.SetBool("isTalking", true);
+        StartRoutine(Conversation.Speak(khanLine, null, null, khanTalking, subtitles));
+        yield return new WaitSeconds(TalkSeconds);
+        Khansama?.SetBool("isGiving", true);
+        yield return new WaitSeconds(GiveSeconds);
+        Khansama?.SetBool("isGiving", false);
+        Khansama?.SetBool("isTalking", false);
+        Chair?.SetBool("RotateFront", true);
+        Chair?.SetBool("RotateBack", false);
+        Stage.End();
+        if (infoText is not null)
+            infoText.text = Objective;
+    }
+}
+
+/// <summary>Level 3, step 2: a look at the cameras watching the way to the glass office; the player is not held.</summary>
+public sealed class Level3Target2 : MissionTrigger
+{
+    public const float LookSeconds = 4f;
+    public const string Warning = "BeAware Of Cameras";
+
+    public SceneObject? Blip;
+    public SceneObject? SceneCamera;
+    public Camera? PlayerCamera;
+    public SceneObject? referenceObject;
+    public SceneObject? Target3;
+    public Label? DisplayText;
+    public DirectionIndicator? directionIndicator;
+
+    private bool trigger;
+
+    public override IEnumerable<SceneObject?> NextTriggers => [Target3];
+    protected override SceneObject? Marker => Blip;
+    protected override DirectionIndicator? Indicator => directionIndicator;
+
+    protected override void ResetFlags() => trigger = false;
+
+    protected override void OnPlayerEntered()
+    {
+        if (trigger)
+            return;
+        Target3?.SetActive(true);
+        Blip?.SetActive(false);
+        PlaceAt(SceneCamera, referenceObject);
+        Stage.Begin(null, PlayerCamera, SceneCamera, null);
+        if (DisplayText is not null)
+            DisplayText.text = Warning;
+        CallLater(nameof(Refresh), LookSeconds);
+        trigger = true;
+        PointAt(Target3);
+    }
+
+    public void Refresh()
+    {
+        Stage.End();
+        if (DisplayText is not null)
+            DisplayText.text = "";
+    }
+}
+
+/// <summary>
+/// Level 3, step 3: the stick goes into the servers while the player stands still for 3 s, then the alarm sounds and
+/// the guards come. The level ends 1 s after the room is clear of them, once; a player who dies first has not won.
+/// </summary>
+public sealed class Level3Target3 : MissionTrigger, ILevelEnding
+{
+    public const float InstallSeconds = 3f;
+    public const float EndDelaySeconds = 1f;
+
+    public SceneObject? Blip;
+    public SceneObject? USB;
+    public SceneObject? Player;
+    public SceneObject? referenceObject;
+    public CharacterAnimation? PlayerAnimator;
+    public MovementScript? movementScript;
+    public Label? DisplayText;
+    public Canvas? PlayerCanvas;
+    public SceneObject? LevelCompleteCanvas;
+    public SceneObject? Target2;
+    public SceneObject? Spawner;
+    public AudioSource? Alaram;
+    public float detectionRadius;
+    public ItemDatabase? itemDatabase;
+    public GameLevelData? SavedCash;
+    public LevelController? LevelScript;
+    public InterstitialAdManager? AdsScript;
+    public bool LevelEnded;
+
+    private readonly ClearAreaCheck _area = new();
+    private EnemySpawner[] _guards = [];
+    private bool trigger;
+    private bool SecondTrigger;
+
+    protected override SceneObject? Marker => Blip;
+
+    protected override void ResetFlags()
+    {
+        trigger = false;
+        USB?.SetActive(false);
+        Spawner?.SetActive(false);
+        SecondTrigger = false;
+        LevelEnded = false;
+        _area.Reset();
+        AdsScript?.LoadInterstitialAd();
+    }
+
+    protected override void OnPlayerEntered()
+    {
+        if (trigger)
+            return;
+        Blip?.SetActive(false);
+        Stage.Hold(movementScript);
+        USB?.SetActive(true);
+        CallLater(nameof(Reset), InstallSeconds);
+        PlaceAt(Player, referenceObject);
+        if (DisplayText is not null)
+            DisplayText.text = "USB Installed";
+        _guards = Spawner?.GetComponentsInChildren<EnemySpawner>(includeInactive: true).ToArray() ?? [];
+        Spawner?.SetActive(true);
+        trigger = true;
+    }
+
+    public void Reset()
+    {
+        Stage.End();
+        if (DisplayText is not null)
+            DisplayText.text = "";
+        Alaram?.Play();
+        Target2?.SetActive(false);
+        SecondTrigger = true;
+    }
+
+    protected override void OnFrameTick()
+    {
+        if (!trigger || !SecondTrigger || LevelEnded || LevelReward.PlayerIsDead(this))
+            return;
+        if (!_area.IsClear(Runtime, Placement.Position, detectionRadius, _guards))
+            return;
+        CallLater(nameof(Levelend), EndDelaySeconds);
+        LevelEnded = true;
+    }
+
+    public void Levelend()
+    {
+        var parts = new LevelEndParts(PlayerCanvas, LevelCompleteCanvas, AdsScript, itemDatabase, SavedCash, LevelScript);
+        if (LevelReward.Run(this, parts, LevelEndStep.PanelOn, LevelEndStep.HudOff, LevelEndStep.SaveDatabase, LevelEndStep.Reward,
+                LevelEndStep.SaveLevel, LevelEndStep.Advert))
+            Object.SetActive(false);
+    }
+}
+
+/// <summary>
+/// Level 3's other possible ending, a second visit to the Khansama: the reward is paid and saved at once, and the
+/// panel comes 6 s later. No trigger of the level switches it on; a level's scene data may.
+/// </summary>
+public sealed class Level3Target4 : MissionTrigger, ILevelEnding
+{
+    public const float TurnSeconds = 2f;
+    public const float TalkSeconds = 4f;
+
+    public SceneObject? Blip;
+    public SceneObject? Chair;
+    public SceneObject? Khansama;
+    public AudioSource? khanTalking;
+    public Canvas? PlayerCanvas;
+    public SceneObject? LevelCompletePanel;
+    public LevelController? Script;
+    public GameLevelData? SavedCash;
+    public InstantiateReptile?[] IRScript = [];
+
+    private CharacterAnimation? ChairAnim;
+    private CharacterAnimation? KhanAnim;
+    private bool trigger;
+
+    protected override SceneObject? Marker => Blip;
+
+    protected override void ResetFlags()
+    {
+        trigger = false;
+        ChairAnim?.SetBool("RotateFront", false);
+    }
+
+    protected override void OnPlayerEntered()
+    {
+        if (trigger || LevelReward.PlayerIsDead(this))
+            return;
+        Blip?.SetActive(false);
+        ChairAnim = Chair?.GetComponent<CharacterAnimation>();
+        ChairAnim?.SetBool("RotateBack", true);
+        ChairAnim?.SetBool("RotateFront", false);
+        trigger = true;
+        if (LevelReward.Run(this, new LevelEndParts(Progress: SavedCash, Levels: Script), LevelEndStep.Reward, LevelEndStep.SaveLevel))
+            StartRoutine(ChairRotationtime());
+    }
+
+    private IEnumerator ChairRotationtime()
+    {
+        yield return new WaitSeconds(TurnSeconds);
+        KhanAnim = Khansama?.GetComponent<CharacterAnimation>();
+        KhanAnim?.SetBool("isTalking", true);
+        khanTalking?.Play();
+        yield return new WaitSeconds(TalkSeconds);
+        KhanAnim?.SetBool("isTalking", false);
+        ChairAnim?.SetBool("RotateFront", true);
+        ChairAnim?.SetBool("RotateBack", false);
+        // The level was paid for at the entry; a second hundred here would be a reward twice over.
+        LevelReward.Run(this, new LevelEndParts(PlayerCanvas, LevelCompletePanel), LevelEndStep.HudOff, LevelEndStep.PanelOn);
+        foreach (var spawner in IRScript)
+            spawner?.Destruction();
+    }
+}

@@ -1,0 +1,85 @@
+using System.Diagnostics;
+using System.Numerics;
+using Fieldstrike.Platform.Rendering;
+using Fieldstrike.Game.Enemies.Soldier;
+using Fieldstrike.Game.Missions;
+using Fieldstrike.Game.Player;
+
+namespace Fieldstrike.Game.Tests.EndToEnd;
+
+/// <summary>Level 3's road as a player walks and fights it, through the touch controls alone.</summary>
+public sealed class Level3Walkthrough(GameHarness game)
+{
+    public const string Level = "/Levels/Level 3";
+
+    public TouchPlayer Player { get; } = new(game);
+
+    public Skirmish Fight => _fight ??= new Skirmish(game, Player);
+    private Skirmish? _fight;
+
+    /// <summary>Through the lobby into the Khansama's cabin, up to his desk; the scene starts.</summary>
+    public void IntoTheCabin()
+    {
+        Assert.True(Player.WalkTo(new Vector3(0, 0, -19.5f)), "to the cabin door");
+        Assert.True(Player.WalkTo(new Vector3(0, 0, -15.5f), until: () => !game.Find(Level + "/Target 1/Blip").ActiveSelf), "up to his desk");
+    }
+
+    /// <summary>Into the cabin, and through the Khansama's whole scene.</summary>
+    public void MeetTheKhansama()
+    {
+        IntoTheCabin();
+        game.Seconds(Level3Target1.TurnSeconds + Level3Target1.TalkSeconds + Level3Target1.GiveSeconds + 0.5f);
+    }
+
+    /// <summary>Out by the cabin's far door into the hall, to the point where the cameras come into view.</summary>
+    public void IntoTheHall()
+    {
+        Assert.True(Player.WalkTo(new Vector3(4.5f, 0, -13)), "to the cabin's far door: " + string.Join(" / ", Player.Trail));
+        Assert.True(Player.WalkTo(new Vector3(4.5f, 0, -3), until: () => !game.Find(Level + "/Target 2/Blip").ActiveSelf), "into the hall");
+    }
+
+    /// <summary>
+    /// Stands and watches the cameras until the view comes back, and a little longer while the hall's advert
+    /// loads (it takes real time, as on a phone).
+    /// </summary>
+    public void WatchTheCameras()
+    {
+        var clock = Stopwatch.StartNew();
+        var view = game.Find("/Player/View").GetComponent<Camera>();
+        Assert.True(game.Until(() => clock.Elapsed.TotalSeconds > 0.7 && Camera.Current(game.Runtime) == view), "the view back from the cameras");
+    }
+
+    /// <summary>Up the middle of the hall, out of the cameras' sight, fighting the guard at the glass office.</summary>
+    public void UpTheHall()
+    {
+        Assert.True(Fight.Clear(maxSeconds: 30f), "the guard at the glass office");
+        Assert.True(Player.WalkTo(new Vector3(1.5f, 0, 8)), "up the hall: " + string.Join(" / ", Player.Trail));
+        Assert.True(Fight.Clear(maxSeconds: 30f), "the guard at the glass office, closer");
+        Assert.True(Player.WalkTo(new Vector3(0, 0, 12.5f)), "to the glass office door");
+    }
+
+    /// <summary>To the servers; the stick goes in and the player stands still for it.</summary>
+    public void ToTheServers() =>
+        Assert.True(Player.WalkTo(new Vector3(0, 0, 18.8f), until: () => !game.Find(Level + "/Target 3/Blip").ActiveSelf), "to the servers");
+
+    /// <summary>The guards the alarm brings, fought until the level ends.</summary>
+    public void HoldTheServerRoom() =>
+        Assert.True(Fight.Clear(maxSeconds: 90f, until: () => game.Find("/Canvas/Level End").ActiveSelf), "the alarm's guards: " + Situation());
+
+    /// <summary>The player's health and the living soldiers, for a failure's message.</summary>
+    private string Situation() =>
+        $"health {game.Find("/Player").GetComponent<MovementScript>()!.health}, soldiers " +
+        string.Join(", ", game.Runtime.FindAll<EnemySoldier>().Where(s => !s.HasDied).Select(s => $"{s.Placement.Position.X:F1},{s.Placement.Position.Z:F1}"));
+
+    public void ToTheEnd()
+    {
+        MeetTheKhansama();
+        IntoTheHall();
+        WatchTheCameras();
+        UpTheHall();
+        ToTheServers();
+        game.Seconds(3.5f);
+        HoldTheServerRoom();
+        Player.End();
+    }
+}

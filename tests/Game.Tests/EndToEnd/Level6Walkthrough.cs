@@ -1,0 +1,74 @@
+using System.Numerics;
+using Fieldstrike.Game.Player;
+
+namespace Fieldstrike.Game.Tests.EndToEnd;
+
+/// <summary>Level 6's container yard as a player walks and fights it, through the touch controls alone.</summary>
+public sealed class Level6Walkthrough(GameHarness game)
+{
+    public const string Level = "/Levels/Level 6";
+
+    public TouchPlayer Player { get; } = new(game);
+
+    public Skirmish Fight => _fight ??= new Skirmish(game, Player);
+    private Skirmish? _fight;
+
+    private bool On(string trigger) => game.Find($"{Level}/{trigger}").ActiveSelf;
+
+    /// <summary>Past the soldier on our side, who joins, up to the office's locked door.</summary>
+    public void ToTheLockedDoor() => Assert.True(Player.WalkTo(new Vector3(0, 0, 8.5f)), "to the office door: " + string.Join(" / ", Player.Trail));
+
+    /// <summary>Along the office to the gap in the container wall, where soldiers come in.</summary>
+    public void ToTheGap() => Assert.True(Player.WalkTo(new Vector3(-9.25f, 0, 10)), "to the gap beside the office");
+
+    public void FightOffTheFirstSoldiers() => FightUntil("Target 3", "the soldiers at the gap");
+
+    /// <summary>To the first-aid box on the office's side wall, taken with the pick-up button.</summary>
+    public void PatchUp()
+    {
+        var box = game.Find(Level + "/First Aid Box").Placement.Position;
+        Assert.True(Player.WalkTo(new Vector3(-8.8f, 0, box.Z)), "to the first-aid box");
+        Assert.True(Player.AimAt(box), "looking at the first-aid box");
+        Player.End();
+        game.Click("/Player Canvas/Pick Up");
+        Assert.Equal(MovementScript.FullHealth, Health);
+    }
+
+    /// <summary>Into the gap; the crane drops its container and the player is pulled clear.</summary>
+    public void IntoTheGap() => Assert.True(Player.WalkTo(new Vector3(-9.25f, 0, 2), until: () => !On("Target 3")), "into the gap");
+
+    public void FightOffTheCraneSoldiers() => FightUntil("Target 4", "the soldiers by the crane");
+
+    private float Health => game.Find("/Player").GetComponent<MovementScript>()!.health;
+
+    /// <summary>Fights until the next trigger is on, and the player lives to see it.</summary>
+    private void FightUntil(string next, string what)
+    {
+        Assert.True(Fight.Clear(maxSeconds: 90f, until: () => On(next) || Health <= 0f), what);
+        Assert.True(Health > 0f, $"the player survived {what}");
+    }
+
+    /// <summary>Across the south yard to the electric gate, which opens, and out to the truck.</summary>
+    public void OutThroughTheGate()
+    {
+        Assert.True(Player.WalkTo(new Vector3(0, 0, -27)), "to the gate: " + string.Join(" / ", Player.Trail));
+        game.Seconds(2.5f);
+        Assert.True(Player.WalkTo(new Vector3(0, 0, -34), until: () => !On("Target 5") || game.Find(Level + "/Truck Camera").ActiveSelf),
+            "through the gate to the truck: " + string.Join(" / ", Player.Trail));
+        Player.End();
+    }
+
+    public void WaitForTheLevelEnd() => Assert.True(game.Until(() => game.Find("/Canvas/Level End").ActiveSelf, 30f), "the level-end panel");
+
+    public void ToTheEnd()
+    {
+        ToTheLockedDoor();
+        ToTheGap();
+        FightOffTheFirstSoldiers();
+        PatchUp();
+        IntoTheGap();
+        FightOffTheCraneSoldiers();
+        OutThroughTheGate();
+        WaitForTheLevelEnd();
+    }
+}

@@ -1,0 +1,161 @@
+using System.Numerics;
+using Fieldstrike.Game.Flow;
+using Fieldstrike.Game.Player;
+using Fieldstrike.Platform.Animation;
+using Fieldstrike.Platform.Rendering;
+using Fieldstrike.Platform.Scenes;
+using Fieldstrike.Platform.Ui;
+using static Fieldstrike.Game.Tests.EndToEnd.SavedGame;
+
+namespace Fieldstrike.Game.Tests.EndToEnd;
+
+public class OfficeAndGaragePlaythroughTests
+{
+    private const int StartCash = 300;
+
+    private const string Hud = "/Player/View/Mission HUD/HUD Canvas";
+
+    private static string Text(GameHarness game, string path) => game.Find(path).GetComponent<Label>()!.text;
+
+    /// <summary>The player pushes the stick towards a point ahead and to the right for a while (dragging the view round to it); returns how far it moved and turned.</summary>
+    private static (float Moved, float Turned) TryToMove(GameHarness game, TouchPlayer player, float seconds)
+    {
+        var body = game.Find("/Player").Placement;
+        var (from, yaw) = (body.Position, body.EulerAngles.Y);
+        player.WalkTo(from + Vector3.Transform(new Vector3(2, 0, 8), body.Rotation), maxSeconds: seconds);
+        var moved = body.Position - from;
+        return (new Vector2(moved.X, moved.Z).Length(), MathF.Abs(Rotations.SignedAngle(body.EulerAngles.Y - yaw)));
+    }
+
+    /// <summary>A game started at level 3 from the mission selection.</summary>
+    private static (GameHarness Game, Level3Walkthrough Walk) Office()
+    {
+        var game = new GameHarness(At(3, StartCash));
+        PlayFromTheMenu(game, 3);
+        return (game, new Level3Walkthrough(game));
+    }
+
+    /// <summary>Lifts the fingers and restarts the level from the pause panel.</summary>
+    private static void RestartFromThePausePanel(GameHarness game, TouchPlayer player, float settle)
+    {
+        player.End();
+        game.Click("/Player Canvas/Pause");
+        game.Click("/Canvas/Pause/Restart");
+        game.Seconds(settle);
+    }
+
+    [Fact]
+    public void Level3_FromTheMissionSelectionToTheLevelEnd_ThroughThePlayersOwnControls()
+    {
+        var (game, walk) = Office();
+        using var _ = game;
+        var level = Level3Walkthrough.Level;
+        var player = game.Find("/Player").GetComponent<MovementScript>()!;
+
+        // The Khansama's scene: the player is held for the whole of it, and keeps the health it came in with.
+        walk.IntoTheCabin();
+        var entered = game.Runtime.Clock.Time;
+        var health = player.health;
+        game.Seconds(2.5f);
+        Assert.Equal("back", game.Find(level + "/Khansama Chair").GetComponent<CharacterAnimation>()!.CurrentState);
+        Assert.Equal("talk", game.Find(level + "/Khansama Chair/Seat/Khansama").GetComponent<CharacterAnimation>()!.CurrentState);
+        var (moved, turned) = TryToMove(game, walk.Player, 2f);
+        Assert.True(moved < 0.01f && turned < 0.5f, $"moved {moved}, turned {turned}");
+        Assert.Equal(health, player.health);
+        Assert.True(game.Find(level + "/Target 2").ActiveSelf, "the next trigger is on from the entry");
+        game.Seconds(16.5f - (game.Runtime.Clock.Time - entered));
+        Assert.Equal("", Text(game, Hud + "/Objective Text"));
+        game.Seconds(1f);
+        Assert.Equal("Install USB in the Servers At Glass Office", Text(game, Hud + "/Objective Text"));
+        Assert.False(player.ShallNotMove);
+        Assert.False(game.Find(level + "/Khansama Chair/Seat/Khansama/Body/Right Arm/USB Stick").ActiveSelf, "handed over");
+
+        // The look at the cameras: 4 s through the scene camera, the warning over it, then the player's view again.
+        walk.IntoTheHall();
+        Assert.Equal("BeAware Of Cameras", Text(game, Hud + "/Display Text"));
+        Assert.Same(game.Find(level + "/Cameras Look").GetComponent<Camera>(), Camera.Current(game.Runtime));
+        game.Seconds(3.8f);
+        Assert.Same(game.Find(level + "/Cameras Look").GetComponent<Camera>(), Camera.Current(game.Runtime));
+        walk.WatchTheCameras();
+        Assert.Equal("", Text(game, Hud + "/Display Text"));
+
+        // The servers: 3 s still while the stick goes in, then the alarm and the guards.
+        walk.UpTheHall();
+        walk.ToTheServers();
+        Assert.Equal("USB Installed", Text(game, Hud + "/Display Text"));
+        Assert.True(game.Find(level + "/USB").ActiveSelf);
+        Assert.True(TryToMove(game, walk.Player, 0.7f).Moved < 0.01f, "held while the stick goes in");
+        game.Seconds(2f);
+        Assert.False(player.ShallNotMove);
+        Assert.False(game.Find(level + "/Target 2").ActiveSelf);
+        var downBefore = LevelStatistics.Of(game.Runtime).EnemiesDown;
+        walk.HoldTheServerRoom();
+        walk.Player.End();
+
+        // Every guard the alarm brought had to fall first.
+        Assert.True(LevelStatistics.Of(game.Runtime).EnemiesDown - downBefore >= 3, "the alarm brought a fight");
+        Assert.False(game.Find("/Player Canvas").ActiveSelf);
+        Assert.Equal((4, StartCash + 100), ProgressOnDisk(game));
+        Assert.NotNull(StoreOnDisk(game)["WeaponData"]);
+    }
+
+    [Fact]
+    public void Level3_RestartedDuringTheKhansamasScene_FreesThePlayer_AndOnlyTheFirstTriggerIsLive()
+    {
+        var (game, walk) = Office();
+        using var _ = game;
+        var level = Level3Walkthrough.Level;
+        walk.IntoTheCabin();
+        game.Seconds(15f);
+        Assert.Equal("give attack", game.Find(level + "/Khansama Chair/Seat/Khansama").GetComponent<CharacterAnimation>()!.CurrentState);
+        RestartFromThePausePanel(game, walk.Player, settle: 1f);
+
+        var player = game.Find("/Player").GetComponent<MovementScript>()!;
+        Assert.False(player.ShallNotMove);
+        Assert.True(TryToMove(game, walk.Player, 1f).Moved > 1f, "the player walks again");
+        Assert.Equal("seated", game.Find(level + "/Khansama Chair/Seat/Khansama").GetComponent<CharacterAnimation>()!.CurrentState);
+        Assert.Equal("front", game.Find(level + "/Khansama Chair").GetComponent<CharacterAnimation>()!.CurrentState);
+        Assert.False(game.Find(level + "/Khansama Chair/Seat/Khansama/Body/Right Arm/USB Stick").ActiveSelf);
+        Assert.True(game.Find(level + "/Target 1").ActiveSelf);
+        foreach (var later in new[] { "Target 2", "Target 3", "Guard Post" })
+            Assert.False(game.Find($"{level}/{later}").ActiveSelf, later);
+        // The scene plays again from its start, objective and all.
+        walk.MeetTheKhansama();
+        Assert.Equal("Install USB in the Servers At Glass Office", Text(game, Hud + "/Objective Text"));
+    }
+
+    [Fact]
+    public void Level3_RestartedDuringTheLookAtTheCameras_GivesThePlayerTheirViewBack()
+    {
+        var (game, walk) = Office();
+        using var _ = game;
+        walk.MeetTheKhansama();
+        walk.IntoTheHall();
+        RestartFromThePausePanel(game, walk.Player, settle: 0.5f);
+
+        Assert.Same(game.Find("/Player/View").GetComponent<Camera>(), Camera.Current(game.Runtime));
+        Assert.Equal("", Text(game, Hud + "/Display Text"));
+        Assert.False(game.Find(Level3Walkthrough.Level + "/Target 2").ActiveSelf);
+    }
+
+    [Fact]
+    public void Level3_APlayerKilledByTheAlarmsGuards_HasNotWon()
+    {
+        var (game, walk) = Office();
+        using var _ = game;
+        walk.MeetTheKhansama();
+        walk.IntoTheHall();
+        walk.WatchTheCameras();
+        walk.UpTheHall();
+        walk.ToTheServers();
+        walk.Player.End();
+
+        // The player stands at the servers and does not fight; the guards are removed at the death, which leaves
+        // the room clear.
+        Assert.True(game.Until(() => game.Find("/Canvas/Level Failed").ActiveSelf, 60f), "the level-failed panel");
+        game.Seconds(3f);
+
+        Assert.False(game.Find("/Canvas/Level End").ActiveSelf);
+        Assert.Equal((3, StartCash), ProgressOnDisk(game));
+    }
+}
