@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using Fieldstrike.Game.Flow;
 using Fieldstrike.Platform;
+using Fieldstrike.Platform.Input.Replays;
 
 namespace Fieldstrike.Autoplay;
 
@@ -17,7 +18,7 @@ public static class CampaignRun
     public static int Run(Runtime runtime, ErrorWatch errors, TextWriter report)
     {
         var bot = new AutoplayBot(runtime);
-        runtime.InputSource = bot;
+        InputRecorder.Plug(runtime, bot);
         var checks = new LevelChecks(runtime);
         var wall = Stopwatch.StartNew();
         var levelStart = (Game: 0.0, Wall: TimeSpan.Zero);

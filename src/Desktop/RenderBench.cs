@@ -60,7 +60,7 @@ internal static class RenderBench
             scene.Draw(runtime, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             Raylib.EndDrawing();
         }
-        RendererFrame();
+        Screenshot(scene, runtime, Path.Combine("out", "bench-render", what.Replace(' ', '-').Replace(",", "") + ".png"), log);
         var capture = scene.Capture();
         void GameFrame()
         {
@@ -76,7 +76,6 @@ internal static class RenderBench
         }
         for (var round = 0; round < Rounds; round++)
             game = Quieter(game, FrameStats.Measure(GameFrame, MeasuredFrames, WarmUpFrames));
-        Screenshot(scene, runtime, Path.Combine("out", "bench-render", what.Replace(' ', '-').Replace(",", "") + ".png"), log);
         log.Info(renderer!.Row($"{what}: renderer ({scene.DrawCalls} draw calls)"));
         log.Info(bare!.Row($"{what}: bare raylib loop"));
         log.Info(game!.Row($"{what}: whole game frame, logic and renderer"));

@@ -5,13 +5,13 @@ using Raylib_cs;
 namespace Fieldstrike.Desktop.Rendering;
 
 /// <summary>
-/// What one draw call shares: the shape, its texture, how the shader treats the texture, the tint (packed, as
+/// What one draw call shares: the shape and whether it is far enough for the coarse mesh, its texture, how the shader treats the texture, the tint (packed, as
 /// raylib's colour has no equality of its own and would be boxed on every look-up) and the glow.
 /// </summary>
-internal readonly record struct GroupKey(ShapeKind Shape, uint TextureId, float Boost, uint Rgba, float Glow)
+internal readonly record struct GroupKey(ShapeKind Shape, bool Far, uint TextureId, float Boost, uint Rgba, float Glow)
 {
-    public GroupKey(ShapeKind shape, uint textureId, float boost, Color colour, float glow)
-        : this(shape, textureId, boost, (uint)(colour.R | colour.G << 8 | colour.B << 16 | colour.A << 24), glow) { }
+    public GroupKey(ShapeKind shape, bool far, uint textureId, float boost, Color colour, float glow)
+        : this(shape, far, textureId, boost, (uint)(colour.R | colour.G << 8 | colour.B << 16 | colour.A << 24), glow) { }
 
     public Color Colour => new((byte)Rgba, (byte)(Rgba >> 8), (byte)(Rgba >> 16), (byte)(Rgba >> 24));
 }
@@ -39,9 +39,9 @@ internal sealed class InstanceGroups
     }
 
     /// <summary>Adds one instance; <paramref name="glModel"/> is an OpenGL model matrix in System.Numerics layout.</summary>
-    public void Add(ShapeKind shape, Texture2D texture, float boost, Color colour, float glow, Matrix4x4 glModel)
+    public void Add(ShapeKind shape, bool far, Texture2D texture, float boost, Color colour, float glow, Matrix4x4 glModel)
     {
-        var key = new GroupKey(shape, texture.Id, boost, colour, glow);
+        var key = new GroupKey(shape, far, texture.Id, boost, colour, glow);
         if (!_groups.TryGetValue(key, out var instances))
         {
             _groups[key] = instances = new Instances();
@@ -59,7 +59,7 @@ internal sealed class InstanceGroups
             if (instances.Count == 0)
                 continue;
             setSurface?.Invoke(key, _textures[key.TextureId]);
-            var mesh = coarse ? shapes.Coarse(key.Shape) : shapes.Mesh(key.Shape);
+            var mesh = coarse || key.Far ? shapes.Coarse(key.Shape) : shapes.Mesh(key.Shape);
             if (instances.Count == 1)
                 Raylib.DrawMesh(mesh, plain, instances.Transforms[0]);
             else
@@ -71,7 +71,7 @@ internal sealed class InstanceGroups
 
     /// <summary>Copies out the live groups, for a loop that draws them again without this class.</summary>
     public CapturedGroup[] Capture(ShapeMeshes shapes) => _groups.Where(g => g.Value.Count > 0)
-        .Select(g => new CapturedGroup(shapes.Mesh(g.Key.Shape), shapes.Coarse(g.Key.Shape), _textures[g.Key.TextureId], g.Key, g.Value.Transforms[..g.Value.Count]))
+        .Select(g => new CapturedGroup(g.Key.Far ? shapes.Coarse(g.Key.Shape) : shapes.Mesh(g.Key.Shape), shapes.Coarse(g.Key.Shape), _textures[g.Key.TextureId], g.Key, g.Value.Transforms[..g.Value.Count]))
         .ToArray();
 
     /// <summary>Model matrices of one group, in raylib's layout.</summary>

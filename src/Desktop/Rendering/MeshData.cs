@@ -34,16 +34,6 @@ internal sealed class MeshData
         }
     }
 
-    /// <summary>Drops the vertices from <paramref name="start"/> on.</summary>
-    public void RemoveFrom(int start)
-    {
-        var count = VertexCount - start;
-        Positions.RemoveRange(start, count);
-        Normals.RemoveRange(start, count);
-        TexCoords.RemoveRange(start, count);
-        Colours.RemoveRange(start, count);
-    }
-
     /// <summary>
     /// Lays texture coordinates in world space from <paramref name="start"/> on, one repeat every
     /// <paramref name="metres"/>, projected along each face's main axis: a long wall repeats instead of stretching.

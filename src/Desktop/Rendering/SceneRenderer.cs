@@ -16,6 +16,12 @@ namespace Fieldstrike.Desktop.Rendering;
 internal sealed class SceneRenderer : IDisposable
 {
     private const float HeldNear = 0.01f;
+
+    /// <summary>
+    /// Beyond this many metres rounded shapes draw from their coarse meshes: software GL sets up triangles on one
+    /// thread, and a crowd's far rows are most of its triangles while showing few of their facets.
+    /// </summary>
+    private const float CoarseBeyond = 12f;
     private const float HeldFar = 20f;
 
     private readonly WorldShader _shader = new();
@@ -105,7 +111,7 @@ internal sealed class SceneRenderer : IDisposable
         var overlay = HeldOverlay.Current(runtime);
         _heldViewer = overlay is not null && overlay.ShowsFrom(camera) ? overlay.Viewer!.Placement : null;
         _heldFieldOfView = overlay?.fieldOfView ?? camera.fieldOfView;
-        Gather(runtime);
+        Gather(runtime, placement.Position);
 
         _light = null;
         if (_shadow is not null && _sceneLook.Lighting.shadowStrength > 0f)
@@ -160,7 +166,7 @@ internal sealed class SceneRenderer : IDisposable
         : (TextureCache.White, 1f);
 
     /// <summary>Sorts this frame's moving shapes, effect pieces and marks into their groups.</summary>
-    private void Gather(Runtime runtime)
+    private void Gather(Runtime runtime, Vector3 view)
     {
         _world.Clear();
         _held.Clear();
@@ -175,7 +181,8 @@ internal sealed class SceneRenderer : IDisposable
             var (world, glow) = (shape.Placement.WorldMatrix, shape.glow);
             if (!held && Showpiece.Of(runtime, shape) is { } showpiece)
                 (world, glow) = (showpiece.Pose(world, runtime.Clock.Time), Math.Min(1f, glow + showpiece.glow));
-            groups.Add(shape.shape, texture, boost, shape.colour.ToRaylib(), glow, GlSpace.Model(world));
+            var far = !held && Vector3.DistanceSquared(world.Translation, view) > CoarseBeyond * CoarseBeyond;
+            groups.Add(shape.shape, far, texture, boost, shape.colour.ToRaylib(), glow, GlSpace.Model(world));
         }
         var pool = EffectPool.Of(runtime);
         pool.Advance();
@@ -187,7 +194,7 @@ internal sealed class SceneRenderer : IDisposable
                 continue;
             var size = piece.Size * (1f - 0.6f * age);
             var world = Matrix4x4.CreateScale(size) * Matrix4x4.CreateRotationX(piece.Spin * age) * Matrix4x4.CreateTranslation(piece.Position);
-            _world.Add(piece.Shape, TextureCache.White, 1f, piece.Colour.ToRaylib(), piece.Glow, GlSpace.Model(world));
+            _world.Add(piece.Shape, false, TextureCache.White, 1f, piece.Colour.ToRaylib(), piece.Glow, GlSpace.Model(world));
         }
         foreach (ref readonly var mark in pool.Marks)
         {
@@ -196,7 +203,7 @@ internal sealed class SceneRenderer : IDisposable
                 continue;
             // Eight steps of fading keep the marks in a few groups.
             var stepped = MathF.Ceiling(opacity * 8f) / 8f;
-            _marks.Add(ShapeKind.Box, TextureCache.White, 1f, mark.Colour.WithAlpha(mark.Colour.A * stepped).ToRaylib(), 0f, GlSpace.Model(mark.World));
+            _marks.Add(ShapeKind.Box, false, TextureCache.White, 1f, mark.Colour.WithAlpha(mark.Colour.A * stepped).ToRaylib(), 0f, GlSpace.Model(mark.World));
         }
     }
 

@@ -131,7 +131,9 @@ internal static class ShaderSources
             albedo.rgb *= surfaceGlow.x;
             vec3 n = normalize(fragNormal);
             float sky = openSky();
-            float direct = max(dot(n, -sunDirection), 0.0) * sunlight(n);
+            // Faces turned from the sun need no look into the shadow map.
+            float facing = dot(n, -sunDirection);
+            float direct = facing > 0.0 ? facing * sunlight(n) : 0.0;
             // Rooms without shadows still lose most of the sun through their roofs.
             if (shadowSettings.x <= 0.0 && sky < 1.0)
                 direct *= 0.2;

@@ -42,8 +42,11 @@ internal sealed class StaticBatches(ShapeMeshes shapes) : IDisposable
         // Taller unit shapes are squeezed into the unit box the occlusion tests against.
         var occlusion = new VertexOcclusion(statics.Select((s, i) =>
             Matrix4x4.CreateScale(1f, ShapeMeshes.HalfHeight(s.shape) * 2f, 1f) * models[i]));
+        // Floors go last, highest first: what stands on them hides most of them, and hidden pixels are not shaded.
+        var tops = models.Select((m, i) => Top(statics[i].shape, m)).ToArray();
         var groups = statics.Select((shape, index) => (shape, index))
-            .GroupBy(s => (Picture: new PictureKey(s.shape.texture), s.shape.surface));
+            .GroupBy(s => (Picture: new PictureKey(s.shape.texture), s.shape.surface, Floor: tops[s.index] < LowestCasterTop ? tops[s.index] : float.MaxValue))
+            .OrderByDescending(g => g.Key.Floor);
         foreach (var group in groups)
         {
             var merged = new MeshData();
@@ -64,30 +67,39 @@ internal sealed class StaticBatches(ShapeMeshes shapes) : IDisposable
             if (merged.VertexCount > 0)
                 Add(group.Key.Picture.Picture, group.Key.surface, merged);
         }
-        MergeCasters(statics, models);
+        MergeCasters(statics, models, tops);
     }
 
-    private void MergeCasters(IReadOnlyList<ShapeRenderer> statics, Matrix4x4[] models)
+    private void MergeCasters(IReadOnlyList<ShapeRenderer> statics, Matrix4x4[] models, float[] tops)
     {
         var merged = new MeshData();
         for (var i = 0; i < statics.Count; i++)
         {
+            if (tops[i] < LowestCasterTop)
+                continue;
             var source = shapes.Data(statics[i].shape);
-            var start = merged.VertexCount;
             if (merged.VertexCount + source.VertexCount > MaxVertices)
             {
                 _casters.Add(merged.Upload());
-                (merged, start) = (new MeshData(), 0);
+                merged = new MeshData();
             }
             merged.Append(source, models[i], Color.White);
-            var top = float.MinValue;
-            for (var v = start; v < merged.VertexCount; v++)
-                top = MathF.Max(top, merged.Positions[v].Y);
-            if (top < LowestCasterTop)
-                merged.RemoveFrom(start);
         }
         if (merged.VertexCount > 0)
             _casters.Add(merged.Upload());
+    }
+
+    /// <summary>The height of a shape's highest point.</summary>
+    private static float Top(ShapeKind kind, Matrix4x4 glModel)
+    {
+        var half = ShapeMeshes.HalfHeight(kind);
+        var top = float.MinValue;
+        for (var corner = 0; corner < 8; corner++)
+        {
+            var local = new Vector3((corner & 1) - 0.5f, ((corner >> 1) & 1) * 2f * half - half, ((corner >> 2) & 1) - 0.5f);
+            top = MathF.Max(top, Vector3.Transform(local, glModel).Y);
+        }
+        return top;
     }
 
     private void Add(Picture? picture, Surface surface, MeshData merged) => _batches.Add(new Batch(picture, surface, merged.Upload()));

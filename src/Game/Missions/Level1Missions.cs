@@ -178,6 +178,7 @@ public sealed class Target_2 : MissionTrigger
 
     private bool Trigger;
     private SceneObject? Reny;
+    private string? _objectiveAtEntry;
 
     public override IEnumerable<SceneObject?> NextTriggers => [Target3];
     protected override SceneObject? Marker => Blip;
@@ -201,6 +202,7 @@ public sealed class Target_2 : MissionTrigger
             reny.Talking();
             StartRoutine(Conversation.Speak(introLine, Reny, FindWithTag(PlayerTag), Renyintro, subtitles));
         }
+        _objectiveAtEntry = infoText?.text;
         StartRoutine(TalkingEnd());
     }
 
@@ -218,7 +220,9 @@ public sealed class Target_2 : MissionTrigger
             reny.StopTalking();
             reny.Activate = true;
         }
-        ShowTemporaryText(displayText, "Follow  Reny", FollowTextSeconds, infoText, switchOffAfter: true);
+        // A player who ran on ahead during her talk has a newer objective by now; it is not set back.
+        var objective = infoText?.text == _objectiveAtEntry ? infoText : null;
+        ShowTemporaryText(displayText, "Follow  Reny", FollowTextSeconds, objective, switchOffAfter: true);
     }
 }
 

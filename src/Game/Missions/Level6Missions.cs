@@ -54,21 +54,12 @@ public sealed class Level6_Target1 : MissionTrigger
         foreach (var wave in Waves)
             wave?.SetActive(false);
         Container?.SetActive(false);
-        Rewind(ContainerAnim, "Fell");
-        Rewind(CarAnim, "Move");
-        Rewind(GateAnim, "Open");
+        PropRewind.Rewind(ContainerAnim, "Fell");
+        PropRewind.Rewind(CarAnim, "Move");
+        PropRewind.Rewind(GateAnim, "Open");
         PointAt(Object);
         StartRoutine(Conversation.Speak(hackerLine, null, null, HackerSay, subtitles));
         Headphones?.Object.SetActive(true);
-    }
-
-    /// <summary>A prop back to its first pose at once, not moving back over the next seconds.</summary>
-    internal static void Rewind(CharacterAnimation? prop, string parameter)
-    {
-        if (prop is null)
-            return;
-        prop.SetBool(parameter, false);
-        prop.Rewind();
     }
 
     // The icon belongs to the hacker's line: it goes with this trigger when the level is switched off.
@@ -157,7 +148,7 @@ public sealed class Level6_Target3 : MissionTrigger
 
     protected override void ResetFlags()
     {
-        Level6_Target1.Rewind(ContainerAnim, "Fell");
+        PropRewind.Rewind(ContainerAnim, "Fell");
         trigger = false;
     }
 

@@ -26,8 +26,9 @@ public sealed class Skirmish(GameHarness game, TouchPlayer player)
             && hit.Object.GetComponentInParent<EnemyCharacter>() == c;
     }
 
-    /// <summary>Low on a creature that runs on all fours, at the chest of one that stands.</summary>
-    private static Vector3 AimPoint(EnemyCharacter c) => c.Placement.Position + new Vector3(0f, c is SensingCreature ? 0.35f : 1.1f, 0f);
+    /// <summary>The middle of its body: the shape on its own object, low on a creature on all fours, the chest of one that stands.</summary>
+    private static Vector3 AimPoint(EnemyCharacter c) =>
+        c.GetComponent<Collider>() is { Enabled: true } body ? body.WorldBounds.Center : c.Placement.Position + new Vector3(0f, 0.35f, 0f);
 
     /// <summary>Fights until nothing is left in sight (or the condition holds); false when time ran out first.</summary>
     public bool Clear(float range = 40f, float maxSeconds = 60f, Func<bool>? until = null)

@@ -230,4 +230,19 @@ public class Level1MissionTests
         // The first trigger's flag is clear again: the cut-scene plays a second time.
         s.StartCutScene();
     }
+
+    [Fact]
+    public void APlayerWhoRunsAheadOfRenysTalk_KeepsTheNewerObjective()
+    {
+        using var s = new Level1Scene();
+        s.StartCutScene();
+        s.Game.Seconds(Target_1.CutSceneSeconds + 1f);
+        s.Enter(s.Player, 2);
+        s.Enter(s.Player, 3);
+        Assert.Equal("Go To Shooting Range", s.Objective.text);
+
+        s.Game.Seconds(Target_2.TalkSeconds + 1f);
+
+        Assert.Equal("Go To Shooting Range", s.Objective.text);
+    }
 }

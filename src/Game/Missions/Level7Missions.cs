@@ -1,0 +1,291 @@
+using Fieldstrike.Game.Ads;
+using Fieldstrike.Game.Common;
+using Fieldstrike.Game.Flow;
+using Fieldstrike.Game.Inventory;
+using Fieldstrike.Game.Props;
+using Fieldstrike.Game.Sound;
+using Fieldstrike.Platform.Animation;
+using Fieldstrike.Platform.Audio;
+using Fieldstrike.Platform.Scenes;
+using Fieldstrike.Platform.Ui;
+
+namespace Fieldstrike.Game.Missions;
+
+/// <summary>
+/// Level 7, the laboratory door: without the entry card it refuses, every time, and sends the player for the card,
+/// which lets the feeding cage's keeper loose; with the card it opens. As the level's first trigger it rewinds the
+/// whole laboratory: doors shut, cages whole, their creatures gone, the water monster back in its pool.
+/// </summary>
+public sealed class Level7_Target1 : MissionTrigger
+{
+    public const string NoCardText = "You Dont Have Entery Card";
+    public const float TextSeconds = 6f;
+
+    public SceneObject? Target2;
+    public SceneObject? Target3;
+    public SceneObject? Blip;
+    public CharacterAnimation? LabDoor;
+    public CharacterAnimation? FeedingCage;
+    public CharacterAnimation? FeedingCageDoor;
+    public SceneObject? FeedingCageDoorTrigger;
+    public CharacterAnimation? BigCage;
+    public bool Card;
+    public SceneObject? Hazemat;
+    public DirectionIndicator? directionIndicator;
+    public Label? DisplayText;
+    public AudioSource? HackerSay;
+    public Image? Headphones;
+    public Subtitles? subtitles;
+    public SubtitleLine hackerLine = new();
+
+    /// <summary>The creatures' spawners of the later steps, switched off at the start, as in the yard.</summary>
+    public SceneObject?[] Waves = [];
+
+    /// <summary>The pool's monster: the file switches it off, and a restart puts it back.</summary>
+    public SceneObject? WaterMonster;
+
+    private bool trigger;
+
+    public override IEnumerable<SceneObject?> NextTriggers => [Target2, Target3, FeedingCageDoorTrigger];
+    protected override SceneObject? Marker => Blip;
+    protected override DirectionIndicator? Indicator => directionIndicator;
+
+    protected override void ResetFlags()
+    {
+        trigger = false;
+        Card = false;
+        Hazemat?.SetActive(false);
+        foreach (var wave in Waves)
+            wave?.SetActive(false);
+        WaterMonster?.SetActive(true);
+        PointAt(Object);
+        StartRoutine(Conversation.Speak(hackerLine, null, null, HackerSay, subtitles));
+        Headphones?.Object.SetActive(true);
+        PropRewind.Rewind(LabDoor, "Open");
+        PropRewind.Rewind(FeedingCage, "Break");
+        PropRewind.Rewind(BigCage, "Break");
+        PropRewind.Rewind(FeedingCageDoor, "Open");
+    }
+
+    protected override void OnDisabled()
+    {
+        base.OnDisabled();
+        Headphones?.Object.SetActive(false);
+    }
+
+    protected override void OnPlayerEntered()
+    {
+        if (trigger)
+            return;
+        if (!Card)
+        {
+            ShowTemporaryText(DisplayText, NoCardText, TextSeconds);
+            PointAt(Target2);
+            AudioManager.Instance?.PlaySFX("Denied");
+            Headphones?.Object.SetActive(false);
+            Target2?.SetActive(true);
+            // Once the cage door's trigger waits, a new refusal must not let the keeper out behind the closed door.
+            if (FeedingCageDoorTrigger is not { ActiveSelf: true })
+            {
+                Hazemat?.SetActive(true);
+                FeedingCageDoorTrigger?.SetActive(true);
+            }
+            return;
+        }
+        Blip?.SetActive(false);
+        Advance(Target3);
+        LabDoor?.SetBool("Open", true);
+        AudioManager.Instance?.PlaySFX("ItemEquip");
+        trigger = true;
+        Object.SetActive(false);
+    }
+
+    public void CardAquired() => Card = true;
+}
+
+/// <summary>Level 7, the entry card on the guard's desk: taking it breaks the feeding cage's lock and sends the player back to the door.</summary>
+public sealed class Level7_Target2 : MissionTrigger
+{
+    public SceneObject? Blip;
+    public Level7_Target1? DoorScript;
+    public SceneObject? Card;
+    public SceneObject? FeedingGateTrigger;
+    public SceneObject? Target1;
+    public bool trigger;
+    public DirectionIndicator? directionIndicator;
+
+    public override IEnumerable<SceneObject?> NextTriggers => [FeedingGateTrigger];
+    protected override SceneObject? Marker => Blip;
+    protected override DirectionIndicator? Indicator => directionIndicator;
+
+    protected override void ResetFlags()
+    {
+        trigger = false;
+        Card?.SetActive(true);
+    }
+
+    protected override void OnPlayerEntered()
+    {
+        if (trigger)
+            return;
+        FeedingGateTrigger?.SetActive(true);
+        PointAt(Target1);
+        DoorScript?.CardAquired();
+        Card?.SetActive(false);
+        AudioManager.Instance?.PlaySFX("ItemEquip");
+        Blip?.SetActive(false);
+        trigger = true;
+    }
+}
+
+/// <summary>
+/// Level 7, the file in the laboratory: taking it calls the water monster off, lets the specimens out and opens
+/// the way past the big cage to the back door.
+/// </summary>
+public sealed class Level7_Target3 : MissionTrigger
+{
+    public SceneObject? File;
+    public SceneObject? Target4;
+    public SceneObject? BigCageTrigger;
+    public SceneObject? WaterMonster;
+    public SceneObject? Spawner;
+    public DirectionIndicator? directionIndicator;
+    public bool trigger;
+    public SceneObject? Blip;
+
+    public override IEnumerable<SceneObject?> NextTriggers => [BigCageTrigger, Target4];
+    protected override SceneObject? Marker => Blip;
+    protected override DirectionIndicator? Indicator => directionIndicator;
+
+    protected override void ResetFlags()
+    {
+        trigger = false;
+        File?.SetActive(true);
+        WaterMonster?.SetActive(true);
+        Spawner?.SetActive(false);
+    }
+
+    protected override void OnPlayerEntered()
+    {
+        if (trigger)
+            return;
+        PointAt(Target4);
+        BigCageTrigger?.SetActive(true);
+        File?.SetActive(false);
+        AudioManager.Instance?.PlaySFX("ItemEquip");
+        WaterMonster?.SetActive(false);
+        Spawner?.SetActive(true);
+        Target4?.SetActive(true);
+        Blip?.SetActive(false);
+        trigger = true;
+    }
+}
+
+/// <summary>
+/// Level 7's end at the back door. The reward is saved with the level like every other level's, which also
+/// unlocks everything after the campaign; the laboratory's creatures go with it.
+/// </summary>
+public sealed class Level7_Target4 : MissionTrigger, ILevelEnding
+{
+    public SceneObject? Target2;
+    public SceneObject? Target3;
+    public SceneObject? Target1;
+    public Canvas? PlayerCanvas;
+    public SceneObject? LevelEndCanvas;
+    public ItemDatabase? itemDatabase;
+    public GameLevelData? SavedCash;
+    public LevelController? LevelScript;
+    public InterstitialAdManager? AdsScript;
+    public bool trigger;
+
+    /// <summary>Spawners whose creatures must not go on fighting behind the level-end panel.</summary>
+    public SceneObject?[] Spawners = [];
+
+    protected override void ResetFlags()
+    {
+        trigger = false;
+        AdsScript?.LoadInterstitialAd();
+    }
+
+    protected override void OnPlayerEntered()
+    {
+        if (trigger || LevelReward.PlayerIsDead(this))
+            return;
+        trigger = true;
+        Target2?.SetActive(false);
+        Target3?.SetActive(false);
+        Target1?.SetActive(false);
+        foreach (var spawner in Spawners)
+            spawner?.SetActive(false);
+        var parts = new LevelEndParts(PlayerCanvas, LevelEndCanvas, AdsScript, itemDatabase, SavedCash, LevelScript);
+        if (LevelReward.Run(this, parts, LevelEndStep.HudOff, LevelEndStep.SaveDatabase, LevelEndStep.Reward, LevelEndStep.SaveLevel,
+                LevelEndStep.Advert, LevelEndStep.PanelOn))
+            Object.SetActive(false);
+    }
+}
+
+/// <summary>What the two cages' triggers share: walking in breaks the cage open and lets its creatures out.</summary>
+public abstract class CageTrigger : MissionTrigger
+{
+    public SceneObject? Spawner;
+    public bool trigger;
+
+    protected abstract CharacterAnimation? Cage { get; }
+
+    protected override void ResetFlags()
+    {
+        trigger = false;
+        Spawner?.SetActive(false);
+    }
+
+    protected override void OnPlayerEntered()
+    {
+        if (trigger)
+            return;
+        Spawner?.SetActive(true);
+        Cage?.SetBool("Break", true);
+        AudioManager.Instance?.PlaySFX("Thud");
+        trigger = true;
+    }
+}
+
+/// <summary>Level 7: the big cage at the back of the laboratory breaks open as the player goes by.</summary>
+public sealed class BigCageTrigger : CageTrigger
+{
+    public CharacterAnimation? BigCage;
+
+    protected override CharacterAnimation? Cage => BigCage;
+}
+
+/// <summary>Level 7: the feeding cage in the yard breaks open once the card is taken.</summary>
+public sealed class FeedingCageTrigger : CageTrigger
+{
+    public CharacterAnimation? FeedingCage;
+
+    protected override CharacterAnimation? Cage => FeedingCage;
+}
+
+/// <summary>Level 7: the feeding cage's door swings open as the player comes by, and its keeper in the hazmat suit comes out.</summary>
+public sealed class FeedingCageDoor : MissionTrigger
+{
+    public CharacterAnimation? Door;
+    public SceneObject? Hazmat;
+
+    private bool trigger;
+
+    protected override void ResetFlags()
+    {
+        trigger = false;
+        Hazmat?.SetActive(false);
+    }
+
+    protected override void OnPlayerEntered()
+    {
+        if (trigger)
+            return;
+        Door?.SetBool("Open", true);
+        AudioManager.Instance?.PlaySFX("ItemEquip");
+        Hazmat?.SetActive(true);
+        trigger = true;
+    }
+}
