@@ -46,8 +46,10 @@ public class AutoplayTests
     }
 
     [Theory]
+    [InlineData(3)]
     [InlineData(4)]
     [InlineData(6)]
+    [InlineData(7)]
     public void TheBot_PlaysALevelFromTheMissionSelection(int level)
     {
         using var game = new GameHarness(SaveAt(level));
