@@ -45,6 +45,22 @@ public class AutoplayTests
         Assert.Empty(checks.Problems);
     }
 
+    [Fact]
+    public void TheBot_PlaysTheWholeCampaignFromAFreshStart_EachLevelEndingOnceOnDisk()
+    {
+        using var game = new GameHarness();
+
+        var (bot, checks, finished) = Play(game, firstLevel: 1, lastLevel: AutoplayBot.LastLevel);
+
+        Assert.True(bot.StuckReport is null, bot.StuckReport);
+        Assert.Equal([1, 2, 3, 4, 5, 6, 7], finished);
+        Assert.Empty(checks.Problems);
+        var progress = new GameLevelData();
+        progress.Attach(game.Runtime);
+        progress.LoadData();
+        Assert.Equal((8, 700), (progress.intValue, progress.totalCash));
+    }
+
     [Theory]
     [InlineData(3)]
     [InlineData(4)]
