@@ -54,9 +54,9 @@ public sealed class Level6_Target1 : MissionTrigger
         foreach (var wave in Waves)
             wave?.SetActive(false);
         Container?.SetActive(false);
-        PropRewind.Rewind(ContainerAnim, "Fell");
-        PropRewind.Rewind(CarAnim, "Move");
-        PropRewind.Rewind(GateAnim, "Open");
+        Rewind(ContainerAnim, "Fell");
+        Rewind(CarAnim, "Move");
+        Rewind(GateAnim, "Open");
         PointAt(Object);
         StartRoutine(Conversation.Speak(hackerLine, null, null, HackerSay, subtitles));
         Headphones?.Object.SetActive(true);
@@ -148,7 +148,7 @@ public sealed class Level6_Target3 : MissionTrigger
 
     protected override void ResetFlags()
     {
-        PropRewind.Rewind(ContainerAnim, "Fell");
+        Rewind(ContainerAnim, "Fell");
         trigger = false;
     }
 

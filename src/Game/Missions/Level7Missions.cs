@@ -61,10 +61,10 @@ public sealed class Level7_Target1 : MissionTrigger
         PointAt(Object);
         StartRoutine(Conversation.Speak(hackerLine, null, null, HackerSay, subtitles));
         Headphones?.Object.SetActive(true);
-        PropRewind.Rewind(LabDoor, "Open");
-        PropRewind.Rewind(FeedingCage, "Break");
-        PropRewind.Rewind(BigCage, "Break");
-        PropRewind.Rewind(FeedingCageDoor, "Open");
+        Rewind(LabDoor, "Open");
+        Rewind(FeedingCage, "Break");
+        Rewind(BigCage, "Break");
+        Rewind(FeedingCageDoor, "Open");
     }
 
     protected override void OnDisabled()
