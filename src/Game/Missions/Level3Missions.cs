@@ -52,12 +52,8 @@ public sealed class Level3Target1 : MissionTrigger
     {
         trigger = false;
         // A restart in the middle of the scene finds the chair facing away and the stick in his hand.
-        foreach (var parameter in new[] { "RotateFront", "RotateBack" })
-            Chair?.SetBool(parameter, false);
-        Chair?.Rewind();
-        Khansama?.SetBool("isTalking", false);
-        Khansama?.SetBool("isGiving", false);
-        Khansama?.Rewind();
+        Rewind(Chair, "RotateFront", "RotateBack");
+        Rewind(Khansama, "isTalking", "isGiving");
         Spawner?.SetActive(false);
         PointAt(Object);
     }
