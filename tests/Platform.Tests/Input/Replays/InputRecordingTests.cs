@@ -39,7 +39,7 @@ public class InputRecordingTests
         List<string> live;
         using (var t = new TestRuntime())
         {
-            var recorder = new InputRecorder(t.Runtime, null, Start);
+            var recorder = new InputRecorder(t.Runtime, null, () => Start);
             live = new List<string>();
             recorder.Source = new Probe(input, t.Runtime, live);
             t.Runtime.InputSource = recorder;
@@ -69,7 +69,7 @@ public class InputRecordingTests
     public void QuietFrames_TakeOneByteEach()
     {
         using var t = new TestRuntime();
-        var recorder = new InputRecorder(t.Runtime, new ScriptedInput().Press(Key.W), Start);
+        var recorder = new InputRecorder(t.Runtime, new ScriptedInput().Press(Key.W), () => Start);
         t.Runtime.InputSource = recorder;
         t.Runtime.RunFrames(10);
         var first = recorder.Length;
