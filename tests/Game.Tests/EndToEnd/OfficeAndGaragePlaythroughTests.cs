@@ -1,4 +1,5 @@
 using System.Numerics;
+using Fieldstrike.Game.Enemies.Soldier;
 using Fieldstrike.Game.Flow;
 using Fieldstrike.Game.Missions;
 using Fieldstrike.Game.Player;
@@ -76,6 +77,8 @@ public class OfficeAndGaragePlaythroughTests
         Assert.False(player.ShallNotMove);
         Assert.False(game.Find(level + "/Khansama Chair/Seat/Khansama/Body/Right Arm/USB Stick").ActiveSelf, "handed over");
 
+        // Only the guard of the glass office has taken his post; the alarm's guards wait for the alarm.
+        Assert.Equal(["Guard Post"], game.Runtime.FindAll<EnemySoldier>().Select(s => s.Object.Parent!.Name));
         // The look at the cameras: 4 s through the scene camera, the warning over it, then the player's view again.
         walk.IntoTheHall();
         Assert.Equal("BeAware Of Cameras", Text(game, Hud + "/Display Text"));
