@@ -5,6 +5,7 @@ using System.Runtime.InteropServices;
 using Fieldstrike.Platform;
 using Fieldstrike.Platform.Core;
 using Fieldstrike.Desktop.Launch;
+using Fieldstrike.Desktop.Replays;
 
 namespace Fieldstrike.Desktop;
 
@@ -16,16 +17,36 @@ internal static class HeadlessHost
 {
     private static readonly TimeSpan FrameLength = TimeSpan.FromSeconds(1.0 / 60.0);
 
-    public static int Run(LaunchOptions options, Paths paths, Log log)
+    public static int Run(LaunchOptions options, Paths paths, Log log, ReplayLaunch? replay = null)
+    {
+        if (replay is not null)
+            return Replay(options, paths, log, replay);
+        var errors = new ErrorWatch();
+        if (options.Autoplay)
+            log.AddSink(errors);
+        using var runtime = GameRuntime.Create(options, paths, log);
+        using var recording = RunRecording.Start(runtime, options, log);
+        var exitCode = Play(options, runtime, log, errors);
+        // A stuck bot's run goes beside the log like an error's, to be watched again.
+        if (options.Autoplay && exitCode != 0)
+            recording.WriteBesideLog("a failed campaign");
+        return recording.Finish() ? exitCode : 1;
+    }
+
+    private static int Replay(LaunchOptions options, Paths paths, Log log, ReplayLaunch replay)
+    {
+        using var runtime = GameRuntime.Create(options, paths, log);
+        var source = replay.Attach(runtime);
+        GameStart.Begin(runtime, options.Level);
+        while (source.NextFrame(out var frameTime))
+            runtime.Step(frameTime);
+        return ReplayLaunch.Report(runtime, source, log);
+    }
+
+    private static int Play(LaunchOptions options, Runtime runtime, Log log, ErrorWatch errors)
     {
         if (options.Autoplay)
-        {
-            var errors = new ErrorWatch();
-            log.AddSink(errors);
-            using var played = GameRuntime.Create(options, paths, log);
-            return CampaignRun.Run(played, errors, Console.Out);
-        }
-        using var runtime = GameRuntime.Create(options, paths, log);
+            return CampaignRun.Run(runtime, errors, Console.Out);
         GameStart.Begin(runtime, options.Level);
         if (options.Frames is { } frames)
         {

@@ -1,5 +1,6 @@
 using Fieldstrike.Desktop;
 using Fieldstrike.Desktop.Launch;
+using Fieldstrike.Desktop.Replays;
 using Fieldstrike.Platform.Core;
 using Fieldstrike.Platform.Storage;
 
@@ -23,6 +24,13 @@ static int Start(LaunchOptions options)
 
     if (options.Check)
         return ContentCheckCommand.Run(paths.ContentDir, log);
+    if (options.Replay is not null)
+    {
+        using var replay = ReplayLaunch.Open(options, paths, log);
+        if (replay is null)
+            return 1;
+        return options.Headless ? HeadlessHost.Run(replay.Options, replay.Paths, log, replay) : WindowHost.Run(replay.Options, replay.Paths, log, replay);
+    }
     if (options.Headless)
         return HeadlessHost.Run(options, paths, log);
     if (options.BenchRender)

@@ -10,6 +10,8 @@ using Fieldstrike.Desktop.Ui;
 using Fieldstrike.Platform;
 using Fieldstrike.Platform.Core;
 using Fieldstrike.Desktop.Launch;
+using Fieldstrike.Desktop.Replays;
+using Fieldstrike.Platform.Input.Replays;
 using Raylib_cs;
 
 namespace Fieldstrike.Desktop;
@@ -23,7 +25,7 @@ internal static class WindowHost
     /// <summary>Frames left out of the frame-time figure while caches warm up.</summary>
     private const int WarmUpFrames = 10;
 
-    public static int Run(LaunchOptions options, Paths paths, Log log)
+    public static int Run(LaunchOptions options, Paths paths, Log log, ReplayLaunch? replay = null)
     {
         // Multisampling is chosen when the window opens, before the run (and its settings) exist.
         var startSettings = RenderSettings.From(GameSettings.Load(Path.Combine(paths.DataFolder, GameSettings.FileName), log));
@@ -31,16 +33,18 @@ internal static class WindowHost
         var tour = options.Tour is { } script ? Tour.Load(script, log) : null;
         if (options.Tour is not null && tour is null)
             return 1;
-        using var devices = tour is null && !options.Autoplay ? new RaylibInput() : null;
+        using var devices = tour is null && !options.Autoplay && replay is null ? new RaylibInput() : null;
         IInputSource? input = (IInputSource?)tour ?? devices;
         var pacer = new FramePacer(() => devices?.Sample());
         using var runtime = GameRuntime.Create(options, paths, log, input, new Audio.RaylibAudioDevice(log));
+        var played = replay?.Attach(runtime);
+        using var recording = played is null ? RunRecording.Start(runtime, options, log) : null;
         // The bot reads the run it plays, so it is made with it.
         var bot = options.Autoplay ? new AutoplayBot(runtime) : null;
         string? objectiveShot = null;
         if (bot is not null)
         {
-            runtime.InputSource = bot;
+            InputRecorder.Plug(runtime, bot);
             var shots = 0;
             if (options.Shots is { } folder)
                 bot.NewObjective += (level, _) => objectiveShot = Path.Combine(folder, $"{++shots:D2}-level{level}.png");
@@ -62,8 +66,11 @@ internal static class WindowHost
             display.Apply(GameSettings.Of(runtime));
             runtime.Ui.ScreenSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             var tourShot = tour?.Advance(runtime);
+            var replayed = 0f;
+            if (played is not null && !played.NextFrame(out replayed))
+                break;
             // A tour steps a fixed 1/60 s whatever the drawing costs, so its walks end where they ended before.
-            runtime.Step(tour is null ? Math.Min(Raylib.GetFrameTime(), MaxFrameTime) : Runtime.DefaultFrameTime);
+            runtime.Step(played is not null ? replayed : tour is null ? Math.Min(Raylib.GetFrameTime(), MaxFrameTime) : Runtime.DefaultFrameTime);
 
             Raylib.BeginDrawing();
             Raylib.ClearBackground(SceneRenderer.SkyColour(runtime));
@@ -89,6 +96,8 @@ internal static class WindowHost
             {
                 log.Info(bot.StuckReport ?? "The bot finished the campaign.");
                 exitCode = bot.CampaignDone ? 0 : 1;
+                if (!bot.CampaignDone)
+                    recording?.WriteBesideLog("a stuck bot");
                 break;
             }
         }
@@ -99,6 +108,10 @@ internal static class WindowHost
             log.Info($"{measured} frames at {Raylib.GetScreenWidth()} x {Raylib.GetScreenHeight()}: {ms:F2} ms a frame ({1000 / ms:F0} fps), {scene.DrawCalls} draw calls in the 3D pass");
         }
 
+        if (played is not null && ReplayLaunch.Report(runtime, played, log) != 0)
+            exitCode = 1;
+        if (recording?.Finish() == false)
+            exitCode = 1;
         // A setting changed in the last moments before closing is still kept.
         GameSettings.Of(runtime).SaveChanges();
         ui.Dispose();

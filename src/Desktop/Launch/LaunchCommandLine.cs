@@ -31,6 +31,8 @@ internal static class LaunchCommandLine
         Description = "The bot plays the campaign from the main menu; exit 0 once it is finished, 1 when it is stuck",
     };
     private static readonly Option<string?> Shots = Text("--shots", "DIR", "With --autoplay in the window, a screenshot at each new objective");
+    private static readonly Option<string?> Record = Text("--record", "FILE", "Record the run's seed, start and input to FILE");
+    private static readonly Option<string?> Replay = Text("--replay", "FILE", "Play a recorded run again, headless or in the window; exit 1 when it ends elsewhere");
     private static readonly Option<string[]> Settings = new("--setting")
     {
         Description = "Override a build setting of content/settings.json (repeatable)",
@@ -46,9 +48,10 @@ internal static class LaunchCommandLine
     {
         var root = new RootCommand("Fieldstrike, a first-person shooter")
         {
-            DataDir, Level, Screenshot, Frames, Seed, Check, Headless, Uncapped, Demo, BenchRender, Tour, Autoplay, Shots, Settings,
+            DataDir, Level, Screenshot, Frames, Seed, Check, Headless, Uncapped, Demo, BenchRender, Tour, Autoplay, Shots, Record, Replay, Settings,
         };
         root.Validators.Add(NoScreenshotWithoutWindow);
+        root.Validators.Add(ReplayAlone);
         root.SetAction(result => start(Read(result)));
         var parsed = root.Parse(args, new ParserConfiguration { ResponseFileTokenReplacer = null });
         if (parsed.Action is ParseErrorAction error)
@@ -78,6 +81,8 @@ internal static class LaunchCommandLine
             Tour = r.GetValue(Tour),
             Autoplay = r.GetValue(Autoplay),
             Shots = r.GetValue(Shots),
+            Record = r.GetValue(Record),
+            Replay = r.GetValue(Replay),
             Settings = SettingPairs(r.GetValue(Settings)),
         };
     }
@@ -134,5 +139,15 @@ internal static class LaunchCommandLine
     {
         if (r.GetResult(Screenshot) is not null && r.GetResult(Headless) is not null)
             r.AddError("--screenshot needs a window; it cannot go with --headless");
+    }
+
+    // A replay brings its own seed, start and input.
+    private static void ReplayAlone(CommandResult r)
+    {
+        if (r.GetResult(Replay) is null)
+            return;
+        foreach (var other in new Option[] { Record, Level, Seed, Autoplay, Tour, Demo, BenchRender })
+            if (r.GetResult(other) is not null)
+                r.AddError($"--replay brings its own start and input; it cannot go with {other.Name}");
     }
 }

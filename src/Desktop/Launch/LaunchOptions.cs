@@ -41,6 +41,12 @@ internal sealed record LaunchOptions
     /// <summary>With <see cref="Autoplay"/> in the window: a folder for a screenshot at each new objective.</summary>
     public string? Shots { get; init; }
 
+    /// <summary>Write the run's seed, start and input to this file when it ends.</summary>
+    public string? Record { get; init; }
+
+    /// <summary>Play this recorded run again and report its state hash at the end.</summary>
+    public string? Replay { get; init; }
+
     /// <summary>Show the renderer's measuring scene (500 shapes and a HUD) instead of the game.</summary>
     public bool Demo { get; init; }
 

@@ -52,12 +52,8 @@ public sealed class Level3Target1 : MissionTrigger
     {
         trigger = false;
         // A restart in the middle of the scene finds the chair facing away and the stick in his hand.
-        foreach (var parameter in new[] { "RotateFront", "RotateBack" })
-            Chair?.SetBool(parameter, false);
-        Chair?.Rewind();
-        Khansama?.SetBool("isTalking", false);
-        Khansama?.SetBool("isGiving", false);
-        Khansama?.Rewind();
+        Rewind(Chair, "RotateFront", "RotateBack");
+        Rewind(Khansama, "isTalking", "isGiving");
         Spawner?.SetActive(false);
         PointAt(Object);
     }
@@ -71,6 +67,8 @@ public sealed class Level3Target1 : MissionTrigger
         Chair?.SetBool("RotateFront", false);
         StartRoutine(ChairRotationtime());
         Stage.Hold(movementScript);
+        // Held mid-stride, the arms would go on running for the whole scene.
+        PlayerAnimator?.SetBool("isRunning", false);
         Target2?.SetActive(true);
         PlaceAt(Player, referenceObject);
         trigger = true;
@@ -144,7 +142,8 @@ public sealed class Level3Target2 : MissionTrigger
 
 /// <summary>
 /// Level 3, step 3: the stick goes into the servers while the player stands still for 3 s, then the alarm sounds and
-/// the guards come. The level ends 1 s after the room is clear of them, once; a player who dies first has not won.
+/// the guards come. The level ends 1 s after the room is clear of every one of them, once; a player who dies first
+/// has not won.
 /// </summary>
 public sealed class Level3Target3 : MissionTrigger, ILevelEnding
 {
@@ -194,6 +193,7 @@ public sealed class Level3Target3 : MissionTrigger, ILevelEnding
             return;
         Blip?.SetActive(false);
         Stage.Hold(movementScript);
+        PlayerAnimator?.SetBool("isRunning", false);
         USB?.SetActive(true);
         CallLater(nameof(Reset), InstallSeconds);
         PlaceAt(Player, referenceObject);
@@ -218,7 +218,8 @@ public sealed class Level3Target3 : MissionTrigger, ILevelEnding
     {
         if (!trigger || !SecondTrigger || LevelEnded || LevelReward.PlayerIsDead(this))
             return;
-        if (!_area.IsClear(Runtime, Placement.Position, detectionRadius, _guards))
+        // The guards come one after another: the room is not clear while one of them is still on his way.
+        if (!_area.IsClear(Runtime, Placement.Position, detectionRadius, _guards) || _guards.Any(g => !g.HasSpawned))
             return;
         CallLater(nameof(Levelend), EndDelaySeconds);
         LevelEnded = true;

@@ -7,7 +7,6 @@ using Fieldstrike.Game.Inventory;
 using Fieldstrike.Game.Props;
 using Fieldstrike.Game.Sound;
 using Fieldstrike.Platform.Animation;
-using Fieldstrike.Platform.Audio;
 using Fieldstrike.Platform.Rendering;
 using Fieldstrike.Platform.Scenes;
 using Fieldstrike.Platform.Scheduling;
@@ -20,7 +19,7 @@ namespace Fieldstrike.Game.Missions;
 /// office door is locked from inside, so the player is sent another way. It rewinds the whole yard: the gate
 /// shut, the truck parked, the container back up on its crane.
 /// </summary>
-public sealed class Level6_Target1 : MissionTrigger
+public sealed class Level6_Target1 : HackerTrigger
 {
     public const string DoorText = "Door Opens From Inside Find Another Way";
     public const float TextSeconds = 6f;
@@ -33,14 +32,6 @@ public sealed class Level6_Target1 : MissionTrigger
     public CharacterAnimation? GateAnim;
     public DirectionIndicator? directionIndicator;
     public Label? DisplayText;
-    public AudioSource? HackerSay;
-    public Image? Headphones;
-    public Subtitles? subtitles;
-    public SubtitleLine hackerLine = new();
-
-    /// <summary>The soldiers' spawners of the later steps. Their own triggers switch them off only when enabled,
-    /// and a restart enables those triggers no more, so the level's start does it.</summary>
-    public SceneObject?[] Waves = [];
 
     private bool trigger;
 
@@ -51,22 +42,12 @@ public sealed class Level6_Target1 : MissionTrigger
     protected override void ResetFlags()
     {
         trigger = false;
-        foreach (var wave in Waves)
-            wave?.SetActive(false);
         Container?.SetActive(false);
-        PropRewind.Rewind(ContainerAnim, "Fell");
-        PropRewind.Rewind(CarAnim, "Move");
-        PropRewind.Rewind(GateAnim, "Open");
+        Rewind(ContainerAnim, "Fell");
+        Rewind(CarAnim, "Move");
+        Rewind(GateAnim, "Open");
         PointAt(Object);
-        StartRoutine(Conversation.Speak(hackerLine, null, null, HackerSay, subtitles));
-        Headphones?.Object.SetActive(true);
-    }
-
-    // The icon belongs to the hacker's line: it goes with this trigger when the level is switched off.
-    protected override void OnDisabled()
-    {
-        base.OnDisabled();
-        Headphones?.Object.SetActive(false);
+        StartTheLevel();
     }
 
     protected override void OnPlayerEntered()
@@ -76,7 +57,7 @@ public sealed class Level6_Target1 : MissionTrigger
         Blip?.SetActive(false);
         Advance(Target2);
         ShowTemporaryText(DisplayText, DoorText, TextSeconds, switchOffAfter: true);
-        Headphones?.Object.SetActive(false);
+        HideHeadphones();
         trigger = true;
     }
 }
@@ -148,7 +129,7 @@ public sealed class Level6_Target3 : MissionTrigger
 
     protected override void ResetFlags()
     {
-        PropRewind.Rewind(ContainerAnim, "Fell");
+        Rewind(ContainerAnim, "Fell");
         trigger = false;
     }
 

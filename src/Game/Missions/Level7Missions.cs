@@ -5,7 +5,6 @@ using Fieldstrike.Game.Inventory;
 using Fieldstrike.Game.Props;
 using Fieldstrike.Game.Sound;
 using Fieldstrike.Platform.Animation;
-using Fieldstrike.Platform.Audio;
 using Fieldstrike.Platform.Scenes;
 using Fieldstrike.Platform.Ui;
 
@@ -16,7 +15,7 @@ namespace Fieldstrike.Game.Missions;
 /// which lets the feeding cage's keeper loose; with the card it opens. As the level's first trigger it rewinds the
 /// whole laboratory: doors shut, cages whole, their creatures gone, the water monster back in its pool.
 /// </summary>
-public sealed class Level7_Target1 : MissionTrigger
+public sealed class Level7_Target1 : HackerTrigger
 {
     public const string NoCardText = "You Dont Have Entery Card";
     public const float TextSeconds = 6f;
@@ -33,13 +32,6 @@ public sealed class Level7_Target1 : MissionTrigger
     public SceneObject? Hazemat;
     public DirectionIndicator? directionIndicator;
     public Label? DisplayText;
-    public AudioSource? HackerSay;
-    public Image? Headphones;
-    public Subtitles? subtitles;
-    public SubtitleLine hackerLine = new();
-
-    /// <summary>The creatures' spawners of the later steps, switched off at the start, as in the yard.</summary>
-    public SceneObject?[] Waves = [];
 
     /// <summary>The pool's monster: the file switches it off, and a restart puts it back.</summary>
     public SceneObject? WaterMonster;
@@ -55,22 +47,13 @@ public sealed class Level7_Target1 : MissionTrigger
         trigger = false;
         Card = false;
         Hazemat?.SetActive(false);
-        foreach (var wave in Waves)
-            wave?.SetActive(false);
         WaterMonster?.SetActive(true);
         PointAt(Object);
-        StartRoutine(Conversation.Speak(hackerLine, null, null, HackerSay, subtitles));
-        Headphones?.Object.SetActive(true);
-        PropRewind.Rewind(LabDoor, "Open");
-        PropRewind.Rewind(FeedingCage, "Break");
-        PropRewind.Rewind(BigCage, "Break");
-        PropRewind.Rewind(FeedingCageDoor, "Open");
-    }
-
-    protected override void OnDisabled()
-    {
-        base.OnDisabled();
-        Headphones?.Object.SetActive(false);
+        StartTheLevel();
+        Rewind(LabDoor, "Open");
+        Rewind(FeedingCage, "Break");
+        Rewind(BigCage, "Break");
+        Rewind(FeedingCageDoor, "Open");
     }
 
     protected override void OnPlayerEntered()
@@ -82,7 +65,7 @@ public sealed class Level7_Target1 : MissionTrigger
             ShowTemporaryText(DisplayText, NoCardText, TextSeconds);
             PointAt(Target2);
             AudioManager.Instance?.PlaySFX("Denied");
-            Headphones?.Object.SetActive(false);
+            HideHeadphones();
             Target2?.SetActive(true);
             // Once the cage door's trigger waits, a new refusal must not let the keeper out behind the closed door.
             if (FeedingCageDoorTrigger is not { ActiveSelf: true })

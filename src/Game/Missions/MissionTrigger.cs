@@ -1,5 +1,6 @@
 using Fieldstrike.Game.Common;
 using Fieldstrike.Game.Props;
+using Fieldstrike.Platform.Animation;
 using Fieldstrike.Platform.Physics;
 using Fieldstrike.Platform.Scenes;
 using Fieldstrike.Platform.Ui;
@@ -99,6 +100,16 @@ public abstract class MissionTrigger : Component
             if (o.CompareTag(tag) && (includeInactive || o.ActiveInHierarchy))
                 return o;
         return null;
+    }
+
+    /// <summary>Puts a figure or a prop back to its first pose with the given switches off, as a restart finds it.</summary>
+    protected static void Rewind(CharacterAnimation? animation, params string[] parameters)
+    {
+        if (animation is null)
+            return;
+        foreach (var parameter in parameters)
+            animation.SetBool(parameter, false);
+        animation.Rewind();
     }
 
     /// <summary>Puts an object (the player, a scene camera) exactly where a reference point stands, facing its way.</summary>

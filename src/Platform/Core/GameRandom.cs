@@ -18,6 +18,9 @@ public sealed class GameRandom
 
     public int Seed { get; }
 
+    /// <summary>Where the sequence stands, for a state hash that must not draw from it.</summary>
+    internal ulong State => _state;
+
     /// <summary>A fresh seed for a run started without one.</summary>
     public static int NewSeed() => System.Random.Shared.Next();
 

@@ -135,6 +135,7 @@ public sealed partial class Runtime : IDisposable
         MakeCurrent();
         Clock.BeginFrame(Math.Max(0f, deltaSeconds));
 
+        Input.SceneReadArrived = Scenes.ReadFinished;
         InputSource?.Poll(Input, Clock.UnscaledDeltaTime);
         Ui.DispatchInput(Input);
 
@@ -161,7 +162,11 @@ public sealed partial class Runtime : IDisposable
         Scenes.Update();
         Audio.Update(Clock.UnscaledDeltaTime);
         Input.EndFrame();
+        FrameEnded?.Invoke();
     }
+
+    /// <summary>Raised after each whole frame: a point where the run's state is that of a finished frame.</summary>
+    public event Action? FrameEnded;
 
     /// <summary>Runs an action on the main thread in a later frame, after a delay in real seconds (service callbacks).</summary>
     public void Post(Action action, float delaySeconds = 0f)

@@ -50,6 +50,12 @@ public sealed class InputState
     /// <summary>The game asks the host to show the cursor (ignored while the pointer is locked).</summary>
     public bool CursorVisibleRequested { get; set; } = true;
 
+    /// <summary>
+    /// Set by the runtime before each poll: the background read of a loading scene has finished, and the scene is
+    /// built this frame. It comes from outside the run like the devices do, so a recording keeps it too.
+    /// </summary>
+    public bool SceneReadArrived { get; set; }
+
     /// <summary>Reported by the host: the pointer is locked to the window and the mouse gives relative motion.</summary>
     public bool PointerLocked { get; set; }
 
@@ -77,6 +83,9 @@ public sealed class InputState
     public IReadOnlyList<Key> PhysicalPresses => _physicalPresses;
 
     public bool IsHeld(Key key) => _held.Contains(key);
+
+    /// <summary>The device's key is down, whatever it maps to (what a recording keeps).</summary>
+    public bool IsPhysicallyHeld(Key key) => _physicalHeld.Contains(key);
 
     /// <summary>Went down this frame.</summary>
     public bool WasPressed(Key key) => _pressed.Contains(key);

@@ -49,6 +49,9 @@ public sealed class SceneManager
 
     internal Scene? Loading => _operation?.Built;
 
+    /// <summary>A scene's background read has finished and waits to be built (read once a frame, before input).</summary>
+    internal bool ReadFinished => _operation is { Built: null, Reading.IsCompleted: true };
+
     public bool Exists(string sceneName) => _catalog?.Contains(sceneName) == true;
 
     /// <summary>Starts loading; null (and an error line) when no scene has that name.</summary>
@@ -92,11 +95,13 @@ public sealed class SceneManager
             return;
         if (op.Built is null)
         {
-            if (!op.Reading!.IsCompleted)
+            // The frame a read is taken in comes with the frame's input, so a replay builds the scene when the run did.
+            if (!_runtime.Input.SceneReadArrived)
             {
                 op.Progress = Math.Max(op.Progress, 0.1f);
                 return;
             }
+            ((Task)op.Reading!).ConfigureAwait(ConfigureAwaitOptions.SuppressThrowing).GetAwaiter().GetResult();
             if (op.Reading.IsFaulted)
             {
                 var error = op.Reading.Exception?.GetBaseException();

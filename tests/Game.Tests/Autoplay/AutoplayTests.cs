@@ -45,9 +45,27 @@ public class AutoplayTests
         Assert.Empty(checks.Problems);
     }
 
+    [Fact]
+    public void TheBot_PlaysTheWholeCampaignFromAFreshStart_EachLevelEndingOnceOnDisk()
+    {
+        using var game = new GameHarness();
+
+        var (bot, checks, finished) = Play(game, firstLevel: 1, lastLevel: AutoplayBot.LastLevel);
+
+        Assert.True(bot.StuckReport is null, bot.StuckReport);
+        Assert.Equal([1, 2, 3, 4, 5, 6, 7], finished);
+        Assert.Empty(checks.Problems);
+        var progress = new GameLevelData();
+        progress.Attach(game.Runtime);
+        progress.LoadData();
+        Assert.Equal((8, 700), (progress.intValue, progress.totalCash));
+    }
+
     [Theory]
+    [InlineData(3)]
     [InlineData(4)]
     [InlineData(6)]
+    [InlineData(7)]
     public void TheBot_PlaysALevelFromTheMissionSelection(int level)
     {
         using var game = new GameHarness(SaveAt(level));

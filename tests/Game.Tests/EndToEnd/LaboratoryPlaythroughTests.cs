@@ -1,5 +1,6 @@
 using Fieldstrike.Game.Enemies.Kit;
 using Fieldstrike.Game.Enemies.Zombies;
+using Fieldstrike.Game.Flow;
 using Fieldstrike.Game.Inventory;
 using Fieldstrike.Game.Missions;
 
@@ -86,6 +87,19 @@ public class LaboratoryPlaythroughTests
         walk.ToTheDoor();
         walk.LetTheKeeperOut();
         Assert.Contains(game.Runtime.FindAll<Hazemat>(), h => h.isDead);
+        Assert.Equal((8, StartCash + 100), SavedGame.ProgressOnDisk(game));
+    }
+
+    [Fact]
+    public void Level7_NextMission_AfterTheLastLevel_ReturnsToTheMenu()
+    {
+        using var game = AtTheLaboratory();
+        new Level7Walkthrough(game).ToTheEnd();
+
+        SavedGame.CloseTheAdvert(game);
+        game.Click("/Canvas/Level End/Next");
+
+        Assert.True(game.Until(() => game.Runtime.ActiveScene.Name == GameStart.MenuScene, 30f), "back at the menu");
         Assert.Equal((8, StartCash + 100), SavedGame.ProgressOnDisk(game));
     }
 }

@@ -1,28 +1,18 @@
 using Fieldstrike.Game.Inventory;
 using Fieldstrike.Game.Player;
-using Fieldstrike.Platform.Tests;
+using Fieldstrike.Platform.Core;
 
 namespace Fieldstrike.Game.Tests.EndToEnd;
 
 public class Level1DeterminismTests
 {
-    /// <summary>Every object's name, activity and world pose, the player's health and slots, the clock, and the random source's next draw.</summary>
+    /// <summary>The run's own state hash, with the player's health and slots on top.</summary>
     private static ulong StateHash(GameHarness game)
     {
-        var hash = new StateHash();
-        foreach (var scene in new[] { game.Runtime.KeptScene, game.Runtime.ActiveScene })
-            foreach (var o in scene.AllObjects())
-            {
-                hash.Mix(o.Name.GetHashCode(StringComparison.Ordinal));
-                hash.Mix(o.ActiveInHierarchy ? 1 : 0);
-                hash.Mix(o.Placement.Position);
-                hash.Mix(o.Placement.Rotation);
-            }
+        var hash = RunStateHash.Of(game.Runtime);
         hash.Mix(game.Find("/Player").GetComponent<MovementScript>()!.health);
         foreach (var slot in PlayInventory.instance!.inventory)
             hash.Mix(slot);
-        hash.Mix(game.Runtime.Clock.FrameCount);
-        hash.Mix(game.Runtime.Random.Next(int.MaxValue));
         return hash.Value;
     }
 

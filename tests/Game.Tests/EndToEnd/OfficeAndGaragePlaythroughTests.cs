@@ -1,5 +1,7 @@
 using System.Numerics;
+using Fieldstrike.Game.Enemies.Soldier;
 using Fieldstrike.Game.Flow;
+using Fieldstrike.Game.Missions;
 using Fieldstrike.Game.Player;
 using Fieldstrike.Platform.Animation;
 using Fieldstrike.Platform.Rendering;
@@ -17,12 +19,17 @@ public class OfficeAndGaragePlaythroughTests
 
     private static string Text(GameHarness game, string path) => game.Find(path).GetComponent<Label>()!.text;
 
-    /// <summary>The player pushes the stick towards a point ahead and to the right for a while (dragging the view round to it); returns how far it moved and turned.</summary>
+    /// <summary>
+    /// The player pushes the stick towards a point ahead and to the right for a while (dragging the view round to
+    /// it), then lets go; returns how far it moved and turned.
+    /// </summary>
     private static (float Moved, float Turned) TryToMove(GameHarness game, TouchPlayer player, float seconds)
     {
         var body = game.Find("/Player").Placement;
         var (from, yaw) = (body.Position, body.EulerAngles.Y);
         player.WalkTo(from + Vector3.Transform(new Vector3(2, 0, 8), body.Rotation), maxSeconds: seconds);
+        // Fingers on controls the HUD hides are lost to them: a player lets go.
+        player.End();
         var moved = body.Position - from;
         return (new Vector2(moved.X, moved.Z).Length(), MathF.Abs(Rotations.SignedAngle(body.EulerAngles.Y - yaw)));
     }
@@ -70,6 +77,8 @@ public class OfficeAndGaragePlaythroughTests
         Assert.False(player.ShallNotMove);
         Assert.False(game.Find(level + "/Khansama Chair/Seat/Khansama/Body/Right Arm/USB Stick").ActiveSelf, "handed over");
 
+        // Only the guard of the glass office has taken his post; the alarm's guards wait for the alarm.
+        Assert.Equal(["Guard Post"], game.Runtime.FindAll<EnemySoldier>().Select(s => s.Object.Parent!.Name));
         // The look at the cameras: 4 s through the scene camera, the warning over it, then the player's view again.
         walk.IntoTheHall();
         Assert.Equal("BeAware Of Cameras", Text(game, Hud + "/Display Text"));
@@ -157,5 +166,103 @@ public class OfficeAndGaragePlaythroughTests
 
         Assert.False(game.Find("/Canvas/Level End").ActiveSelf);
         Assert.Equal((3, StartCash), ProgressOnDisk(game));
+    }
+
+    private static (GameHarness Game, Level5Walkthrough Walk) Garage()
+    {
+        var game = new GameHarness(At(5, StartCash));
+        PlayFromTheMenu(game, 5);
+        return (game, new Level5Walkthrough(game));
+    }
+
+    private static bool Viewing(GameHarness game, string cameraObject) =>
+        Camera.Current(game.Runtime) == game.Find(cameraObject).GetComponent<Camera>();
+
+    [Fact]
+    public void Level5_FromTheMissionSelectionToTheLevelEnd_ThroughThePlayersOwnControls()
+    {
+        var (game, walk) = Garage();
+        using var _ = game;
+        const string level = Level5Walkthrough.Level;
+        var player = game.Find("/Player").GetComponent<MovementScript>()!;
+        var farmer = game.Find(level + "/Farmer").GetComponent<CharacterAnimation>()!;
+        Assert.Equal("planting attack", farmer.CurrentState);
+
+        // The farmer's talk: the view on him, the HUD gone, his line under it, the player held.
+        walk.UpToTheFarmer();
+        var entered = game.Runtime.Clock.Time;
+        game.Seconds(0.5f);
+        Assert.True(Viewing(game, level + "/Farmer Camera"));
+        Assert.False(game.Find("/Player Canvas").ActiveSelf);
+        Assert.Equal("talk", farmer.CurrentState);
+        Assert.StartsWith("Farmer: Stranger!", Text(game, level + "/Farmer Camera/Subtitles/Subtitle"));
+        var health = player.health;
+        var (moved, turned) = TryToMove(game, walk.Player, 2f);
+        Assert.True(moved < 0.01f && turned < 0.5f, $"moved {moved}, turned {turned}");
+        Assert.Equal(health, player.health);
+        game.Seconds(Level5Target1.FarmerTalkSeconds - 0.3f - (game.Runtime.Clock.Time - entered));
+        Assert.True(Viewing(game, level + "/Farmer Camera"));
+        game.Seconds(0.6f);
+        Assert.True(Viewing(game, "/Player/View"));
+        Assert.True(game.Find("/Player Canvas").ActiveSelf);
+        Assert.False(player.ShallNotMove);
+        Assert.StartsWith("You: Keep the door shut", Text(game, Hud + "/Subtitle"));
+
+        walk.PastTheEastField();
+        walk.FightOffTheReptiles();
+
+        // The mechanic: the player speaks first, he answers 7 s in; the level ends 15 s in.
+        walk.IntoTheGarage();
+        walk.Player.End();
+        entered = game.Runtime.Clock.Time;
+        game.Seconds(0.5f);
+        Assert.True(Viewing(game, level + "/Mechanic Camera"));
+        Assert.StartsWith("You: You there", Text(game, level + "/Mechanic Camera/Subtitles/Subtitle"));
+        var mechanic = game.Find(level + "/Mechanic").GetComponent<CharacterAnimation>()!;
+        Assert.Equal("work attack", mechanic.CurrentState);
+        game.Seconds(Level5Target3.PlayerTalkSeconds + 0.5f - (game.Runtime.Clock.Time - entered));
+        Assert.Equal("talk", mechanic.CurrentState);
+        Assert.StartsWith("Mechanic: The truck?", Text(game, level + "/Mechanic Camera/Subtitles/Subtitle"));
+        Assert.False(game.Find("/Canvas/Level End").ActiveSelf);
+        game.Seconds(Level5Target3.MechanicTalkSeconds);
+
+        Assert.True(game.Find("/Canvas/Level End").ActiveSelf);
+        Assert.True(Viewing(game, "/Player/View"));
+        Assert.False(game.Find("/Player Canvas").ActiveSelf);
+        Assert.False(player.ShallNotMove);
+        Assert.Equal((6, StartCash + 100), ProgressOnDisk(game));
+
+        // Played again from the panel, the HUD is back and the farmer plants again.
+        game.Click("/Canvas/Level End/Restart");
+        game.Seconds(1f);
+        Assert.True(game.Find("/Player Canvas").ActiveSelf);
+        Assert.Equal("planting attack", farmer.CurrentState);
+    }
+
+    [Fact]
+    public void Level5_APlayerKilledByTheReptilesDuringTheMechanicsTalk_HasNotWon_AndTryingAgainGivesBackTheView()
+    {
+        var (game, walk) = Garage();
+        using var _ = game;
+        walk.UpToTheFarmer();
+        game.Seconds(Level5Target1.FarmerTalkSeconds + 0.5f);
+        // Straight past the field to the garage, the reptiles at the player's heels.
+        walk.PastTheEastField();
+        walk.IntoTheGarage();
+        walk.Player.End();
+
+        Assert.True(game.Until(() => game.Find("/Canvas/Level Failed").ActiveSelf, 60f), "the level-failed panel");
+        game.Seconds(Level5Target3.PlayerTalkSeconds + Level5Target3.MechanicTalkSeconds);
+        Assert.False(game.Find("/Canvas/Level End").ActiveSelf);
+        Assert.Equal((5, StartCash), ProgressOnDisk(game));
+
+        game.Click("/House Advert/Close");
+        game.Click("/Canvas/Level Failed/Restart");
+        game.Seconds(1f);
+        var player = game.Find("/Player").GetComponent<MovementScript>()!;
+        Assert.True(Viewing(game, "/Player/View"));
+        Assert.False(player.ShallNotMove);
+        Assert.True(game.Find("/Player Canvas").ActiveSelf);
+        Assert.True(TryToMove(game, walk.Player, 1f).Moved > 1f, "the player walks again");
     }
 }

@@ -27,6 +27,13 @@ public static class SavedGame
         game.Seconds(0.5f);
     }
 
+    /// <summary>The advert some level ends show is on top of their panel; the player closes it.</summary>
+    public static void CloseTheAdvert(GameHarness game)
+    {
+        if (game.Runtime.KeptScene.Find("/House Advert/Close") is { ActiveInHierarchy: true })
+            game.Click("/House Advert/Close");
+    }
+
     /// <summary>The progress as a fresh start would read it from the save file.</summary>
     public static (int Level, int Cash) ProgressOnDisk(GameHarness game)
     {

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Fieldstrike.Platform.Core;
 using Fieldstrike.Platform.Physics;
 
 namespace Fieldstrike.Platform.Tests.Physics;

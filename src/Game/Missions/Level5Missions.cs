@@ -1,0 +1,177 @@
+using System.Collections;
+using Fieldstrike.Game.Common;
+using Fieldstrike.Game.Enemies.Reptiles;
+using Fieldstrike.Game.Flow;
+using Fieldstrike.Game.Player;
+using Fieldstrike.Game.Props;
+using Fieldstrike.Platform.Animation;
+using Fieldstrike.Platform.Audio;
+using Fieldstrike.Platform.Rendering;
+using Fieldstrike.Platform.Scenes;
+using Fieldstrike.Platform.Scheduling;
+using Fieldstrike.Platform.Ui;
+
+namespace Fieldstrike.Game.Missions;
+
+/// <summary>
+/// Level 5, step 1: the farmer stops planting and talks for 16 s, seen through a camera on him, while the player is
+/// held; the player answers once free again. The HUD is hidden, so his line has the camera's own subtitles.
+/// </summary>
+public sealed class Level5Target1 : MissionTrigger
+{
+    public const float FarmerTalkSeconds = 16f;
+
+    public SceneObject? Blip;
+    public SceneObject? Farmer;
+    public SceneObject? Target2;
+    public AudioSource? FarmerSay;
+    public AudioSource? PlayerSay;
+    public Canvas? playerCanvas;
+    public MovementScript? Script;
+    public SceneObject? FarmerCamera;
+    public Camera? PlayerCamera;
+    public DirectionIndicator? directionIndicator;
+    public Subtitles? subtitles;
+    public Subtitles? sceneSubtitles;
+    public SubtitleLine farmerLine = new();
+    public SubtitleLine playerLine = new();
+
+    private CharacterAnimation? animator;
+    private bool trigger;
+
+    public override IEnumerable<SceneObject?> NextTriggers => [Target2];
+    protected override SceneObject? Marker => Blip;
+    protected override DirectionIndicator? Indicator => directionIndicator;
+
+    protected override void ResetFlags()
+    {
+        trigger = false;
+        PointAt(Object);
+        // A restart in the middle of his talk finds him planting again.
+        Rewind(Farmer?.GetComponent<CharacterAnimation>(), Farmers.Parameters);
+    }
+
+    protected override void OnPlayerEntered()
+    {
+        if (trigger)
+            return;
+        Advance(Target2);
+        Blip?.SetActive(false);
+        animator = Farmer?.GetComponent<CharacterAnimation>();
+        animator?.SetBool("isPlanting", false);
+        animator?.SetBool("isTalking", true);
+        Stage.Begin(playerCanvas, PlayerCamera, FarmerCamera, Script);
+        StartRoutine(Conversation.Speak(farmerLine, Farmer, Script?.Object, FarmerSay, sceneSubtitles));
+        StartRoutine(PlayerTalk());
+        trigger = true;
+    }
+
+    private IEnumerator PlayerTalk()
+    {
+        yield return new WaitSeconds(FarmerTalkSeconds);
+        animator?.SetBool("isTalking", false);
+        Stage.End();
+        StartRoutine(Conversation.Speak(playerLine, null, null, PlayerSay, subtitles));
+    }
+}
+
+/// <summary>Level 5, step 2: past the field, where the reptiles break loose.</summary>
+public sealed class Level5Target2 : MissionTrigger
+{
+    public SceneObject? Blip;
+    public SceneObject? ReptileSpwmer;
+    public SceneObject? Target3;
+    public DirectionIndicator? directionIndicator;
+
+    private bool trigger;
+
+    public override IEnumerable<SceneObject?> NextTriggers => [Target3];
+    protected override SceneObject? Marker => Blip;
+    protected override DirectionIndicator? Indicator => directionIndicator;
+
+    protected override void ResetFlags()
+    {
+        trigger = false;
+        ReptileSpwmer?.SetActive(false);
+    }
+
+    protected override void OnPlayerEntered()
+    {
+        if (trigger)
+            return;
+        Advance(Target3);
+        Blip?.SetActive(false);
+        ReptileSpwmer?.SetActive(true);
+        trigger = true;
+    }
+}
+
+/// <summary>
+/// Level 5, step 3: the player speaks to the mechanic, who answers 7 s later; 8 s after that the level ends over
+/// the player's own view, with the HUD left hidden. A player killed during the talk has not finished the level.
+/// </summary>
+public sealed class Level5Target3 : MissionTrigger, ILevelEnding
+{
+    public const float PlayerTalkSeconds = 7f;
+    public const float MechanicTalkSeconds = 8f;
+
+    public SceneObject? Blip;
+    public SceneObject? Mechanic;
+    public AudioSource? MechanicSay;
+    public AudioSource? PlayerSay;
+    public Canvas? playerCanvas;
+    public MovementScript? Script;
+    public SceneObject? MechanicCamera;
+    public Camera? PlayerCamera;
+    public SceneObject? LevelEndCanvas;
+    public LevelController? LevelSript;
+    public GameLevelData? SavedCash;
+    public InstantiateReptile?[] IRScript = [];
+    public DirectionIndicator? directionIndicator;
+    public Subtitles? sceneSubtitles;
+    public SubtitleLine playerLine = new();
+    public SubtitleLine mechanicLine = new();
+
+    private CharacterAnimation? animator;
+    private bool trigger;
+
+    protected override SceneObject? Marker => Blip;
+    protected override DirectionIndicator? Indicator => directionIndicator;
+
+    protected override void ResetFlags()
+    {
+        trigger = false;
+        Rewind(Mechanic?.GetComponent<CharacterAnimation>(), "isTalking");
+    }
+
+    protected override void OnPlayerEntered()
+    {
+        if (trigger)
+            return;
+        Blip?.SetActive(false);
+        // Fetched here, not left to chance: without it the talk would stop half-way with the player still held.
+        animator = Mechanic?.GetComponent<CharacterAnimation>();
+        Stage.Begin(playerCanvas, PlayerCamera, MechanicCamera, Script);
+        StartRoutine(Conversation.Speak(playerLine, null, null, PlayerSay, sceneSubtitles));
+        StartRoutine(PlayerTalk());
+        trigger = true;
+    }
+
+    private IEnumerator PlayerTalk()
+    {
+        yield return new WaitSeconds(PlayerTalkSeconds);
+        animator?.SetBool("isTalking", true);
+        StartRoutine(Conversation.Speak(mechanicLine, Mechanic, Script?.Object, MechanicSay, sceneSubtitles));
+        yield return new WaitSeconds(MechanicTalkSeconds);
+        animator?.SetBool("isTalking", false);
+        // A dead player keeps the failure screen; the restart gives the view back.
+        if (LevelReward.PlayerIsDead(this))
+            yield break;
+        Stage.End();
+        var parts = new LevelEndParts(playerCanvas, LevelEndCanvas, Progress: SavedCash, Levels: LevelSript);
+        if (!LevelReward.Run(this, parts, LevelEndStep.HudOff, LevelEndStep.PanelOn, LevelEndStep.Reward, LevelEndStep.SaveLevel))
+            yield break;
+        foreach (var spawner in IRScript)
+            spawner?.Destruction();
+    }
+}

@@ -1,0 +1,103 @@
+using Fieldstrike.Desktop.Launch;
+using Fieldstrike.Desktop.Replays;
+using Fieldstrike.Game.Flow;
+using Fieldstrike.Platform;
+using Fieldstrike.Platform.Core;
+using Fieldstrike.Platform.Input.Replays;
+using Fieldstrike.Platform.Tests;
+
+namespace Fieldstrike.Desktop.Tests.Replays;
+
+public class ReplayLaunchTests
+{
+    private static string Folder() => Directory.CreateTempSubdirectory("fieldstrike-replay-").FullName;
+
+    /// <summary>Level 1 from the command line for a few seconds, as a recorded run of this build on the repository's content.</summary>
+    private static (InputReplay Replay, string Data) RecordLevel1(Log log, Action<Runtime>? meanwhile = null)
+    {
+        var options = new LaunchOptions { Level = 1, Seed = 11 };
+        var paths = new Paths(Folder(), RepositoryContent.Folder);
+        using var runtime = GameRuntime.Create(options, paths, log);
+        using var recording = RunRecording.Start(runtime, options, log);
+        GameStart.Begin(runtime, options.Level);
+        runtime.RunFrames(180);
+        meanwhile?.Invoke(runtime);
+        return (recording.Recorder.Take(), paths.DataFolder);
+    }
+
+    private static string Write(InputReplay replay)
+    {
+        var file = Path.Combine(Folder(), "run" + ReplayFile.Extension);
+        ReplayFile.Write(file, replay);
+        return file;
+    }
+
+    public static TheoryData<string, string> Others => new()
+    {
+        { "build", "it was recorded on build 0.1 (older), this is build" },
+        { "content", "it was recorded on content 00000000feedface, this content is" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Others))]
+    public void AReplayOfAnotherBuildOrContent_IsRefused_NamingWhatDiffers(string other, string said)
+    {
+        var (replay, _) = RecordLevel1(new Log());
+        var start = other == "build" ? replay.Start with { Build = "0.1 (older)" } : replay.Start with { Content = "00000000feedface" };
+        var file = Write(replay with { Start = start });
+        var memory = new MemoryLogSink();
+
+        using var launch = ReplayLaunch.Open(new LaunchOptions { Replay = file, Headless = true }, new Paths(Folder(), RepositoryContent.Folder), new Log(memory));
+
+        Assert.Null(launch);
+        var line = Assert.Single(memory.Texts(LogLevel.Error));
+        Assert.Contains($"The replay {file} does not fit this game", line);
+        Assert.Contains(said, line);
+    }
+
+    [Fact]
+    public void ContentThatDiffersInOneFile_HasAnotherIdentity()
+    {
+        var copy = Folder();
+        foreach (var file in Directory.GetFiles(RepositoryContent.Folder, "*", SearchOption.AllDirectories))
+        {
+            var target = Path.Combine(copy, Path.GetRelativePath(RepositoryContent.Folder, file));
+            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+            File.Copy(file, target);
+        }
+        var same = BuildIdentity.OfContent(copy);
+        File.AppendAllText(Path.Combine(copy, "settings.json"), " ");
+
+        Assert.Equal(BuildIdentity.OfContent(RepositoryContent.Folder), same);
+        Assert.NotEqual(same, BuildIdentity.OfContent(copy));
+    }
+
+    [Fact]
+    public void AnErrorLine_WritesTheRunsReplayBesideTheLog_AndItPlaysBackToTheSameState()
+    {
+        var memory = new MemoryLogSink();
+        var (_, data) = RecordLevel1(new Log(memory), runtime =>
+        {
+            runtime.Log.Error("something broke");
+            runtime.Step(Runtime.DefaultFrameTime);
+        });
+
+        var written = Assert.Single(Directory.GetFiles(data, "replay-*" + ReplayFile.Extension));
+        Assert.Contains(memory.Texts(LogLevel.Info), t => t.Contains("After an error line") && t.Contains(written));
+        var replayLog = new MemoryLogSink();
+        var log = new Log(replayLog);
+        using var launch = ReplayLaunch.Open(new LaunchOptions { Replay = written, Headless = true }, new Paths(Folder(), RepositoryContent.Folder), log);
+        Assert.NotNull(launch);
+        Assert.Equal((11, 1), (launch.Options.Seed, launch.Options.Level));
+        using var runtime = GameRuntime.Create(launch.Options, launch.Paths, log);
+        var source = launch.Attach(runtime);
+        GameStart.Begin(runtime, launch.Options.Level);
+        while (source.NextFrame(out var frameTime))
+            runtime.Step(frameTime);
+
+        Assert.Equal(0, ReplayLaunch.Report(runtime, source, log));
+        Assert.Equal(181, runtime.Clock.FrameCount);
+        Assert.NotEqual(0UL, source.Replay.EndHash);
+        Assert.Empty(replayLog.Texts(LogLevel.Error));
+    }
+}
