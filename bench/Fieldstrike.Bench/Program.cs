@@ -4,7 +4,8 @@ using Fieldstrike.Bench.Frames;
 namespace Fieldstrike.Bench;
 
 /// <summary>
-/// "frames [filter ...]" times whole frames one by one, "cold" times start-up, "pacing" the frame cap in a window;
+/// "frames [filter ...]" times whole frames one by one, "cold" times start-up, "pacing" the frame cap in a window,
+/// "campaign" the bot's whole campaign headless;
 /// anything else goes to BenchmarkDotNet.
 /// </summary>
 public static class Program
@@ -15,6 +16,8 @@ public static class Program
             return FrameSuite.Run(args[1..]);
         if (args.Length > 0 && args[0] == "cold")
             return Cold.ColdStart.Run(args[1..]);
+        if (args.Length > 0 && args[0] == "campaign")
+            return Campaign.CampaignBench.Run(args[1..]);
         if (args.Length > 0 && args[0] == "pacing")
             return Pacing.FramePacing.Run(args[1..]);
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);

@@ -15,10 +15,12 @@ public static class CampaignRun
     public const float FrameSeconds = 1f / 60f;
     private const double GameSecondsLimit = 3 * 60 * 60;
 
-    public static int Run(Runtime runtime, ErrorWatch errors, TextWriter report)
+    /// <param name="frame">Makes the step of one frame for the bot (a benchmark times it); a plain step when not given.</param>
+    public static int Run(Runtime runtime, ErrorWatch errors, TextWriter report, Func<AutoplayBot, Action>? frame = null)
     {
         var bot = new AutoplayBot(runtime);
         InputRecorder.Plug(runtime, bot);
+        var step = frame?.Invoke(bot) ?? (() => runtime.Step(FrameSeconds));
         var checks = new LevelChecks(runtime);
         var wall = Stopwatch.StartNew();
         var levelStart = (Game: 0.0, Wall: TimeSpan.Zero);
@@ -35,7 +37,7 @@ public static class CampaignRun
         checks.Begin();
         while (!bot.CampaignDone && bot.StuckReport is null && errors.Errors.Count == 0 && checks.Problems.Count == 0
                && runtime.Clock.TimePrecise < GameSecondsLimit)
-            runtime.Step(FrameSeconds);
+            step();
 
         foreach (var problem in checks.Problems)
             report.WriteLine("check failed: " + problem);

@@ -143,10 +143,7 @@ internal static class RenderBench
         Rlgl.DrawRenderBatchActive();
         f.Sky.Draw(f.Look, f.Zenith, f.SunSize, f.Far);
         Draw(f.Marks, shader.Plain, shader.Instanced, f);
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.ColorMask(false, false, false, false);
-        Rlgl.ClearScreenBuffers();
-        Rlgl.ColorMask(true, true, true, true);
+        SceneRenderer.ClearDepth();
         Rlgl.SetMatrixProjection(Matrix4x4.Transpose(f.HeldProjection));
         Rlgl.SetMatrixModelView(Matrix4x4.Transpose(f.HeldView));
         shader.SetFrame(f.Look with { ShadowStrength = 0f, InteriorCount = 0 });

@@ -26,6 +26,9 @@ public sealed class FrameStats
     public double BytesPerFrame { get; }
     public int Collections { get; }
 
+    /// <summary>Figures of frames timed elsewhere (<paramref name="milliseconds"/> is sorted in place).</summary>
+    public static FrameStats Of(double[] milliseconds, long bytes, int collections) => new(milliseconds, bytes, collections);
+
     /// <summary>Runs <paramref name="warmup"/> frames untimed (so the code is compiled and tiered up), then times <paramref name="frames"/>.</summary>
     public static FrameStats Measure(Action frame, int frames = 1000, int warmup = 300)
     {
@@ -48,8 +51,10 @@ public sealed class FrameStats
     public const string Header = "| What | frames | mean | p99 | worst | bytes a frame | GCs |\n|---|---|---|---|---|---|---|";
 
     /// <summary>One table row in the README's form.</summary>
-    public string Row(string what) =>
-        $"| {what} | {Frames} | {Ms(MeanMs)} | {Ms(P99Ms)} | {Ms(WorstMs)} | {Bytes(BytesPerFrame)} | {Collections} |";
+    public string Row(string what) => $"| {what} | {Cells()}";
+
+    /// <summary>The row's figures after its name: frames, mean, p99, worst, bytes a frame, collections.</summary>
+    public string Cells() => $"{Frames} | {Ms(MeanMs)} | {Ms(P99Ms)} | {Ms(WorstMs)} | {Bytes(BytesPerFrame)} | {Collections} |";
 
     private static string Ms(double ms) => ms >= 1 ? $"{ms:0.00} ms" : $"{ms * 1000:0.0} µs";
 

@@ -227,16 +227,22 @@ internal sealed class SceneRenderer : IDisposable
     {
         if (_heldViewer is null)
             return;
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.ColorMask(false, false, false, false);
-        Rlgl.ClearScreenBuffers();
-        Rlgl.ColorMask(true, true, true, true);
+        ClearDepth();
         Rlgl.SetMatrixProjection(Matrix4x4.Transpose(_camera.HeldProjection));
         Rlgl.SetMatrixModelView(Matrix4x4.Transpose(_camera.HeldView));
         // Lit as in the open, whatever the room: the weapon must read even in a dark corner.
         var held = _look with { ShadowStrength = 0f, InteriorCount = 0 };
         _shader.SetFrame(held);
         DrawCalls += _held.Draw(_shapes, _shader.Plain, _shader.Instanced, _setSurface);
+    }
+
+    /// <summary>Clears the depth and keeps the colour, so what comes next draws over everything.</summary>
+    public static void ClearDepth()
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.ColorMask(false, false, false, false);
+        Rlgl.ClearScreenBuffers();
+        Rlgl.ColorMask(true, true, true, true);
     }
 
     /// <summary>BeginMode3D saves the 2D matrices and turns on depth testing; the matrices are then replaced by ours.</summary>

@@ -31,12 +31,12 @@ internal sealed class SurfaceTextures : IDisposable
 
     private static Func<float, float, float> Pattern(Surface surface) => surface switch
     {
-        // Eight courses of bricks a repeat, every other course shifted by half a brick, with mortar between.
+        // Sixteen courses of bricks a 2 m repeat (12.5 cm each), every other course shifted by half a brick.
         Surface.Brick => (u, v) =>
         {
-            var row = MathF.Floor(v * 8f);
-            var x = u * 4f + (row % 2f) * 0.5f;
-            var mortar = Frac(x) < 0.05f || Frac(v * 8f) < 0.1f;
+            var row = MathF.Floor(v * 16f);
+            var x = u * 8f + (row % 2f) * 0.5f;
+            var mortar = Frac(x) < 0.06f || Frac(v * 16f) < 0.12f;
             return mortar ? 0.98f : 0.7f + 0.12f * Hash(MathF.Floor(x), row) + 0.08f * Noise(u, v, 32, 32);
         },
         Surface.Concrete => (u, v) => 0.78f + 0.1f * Noise(u, v, 8, 8) + 0.06f * Noise(u, v, 40, 40) - (Hash(MathF.Floor(u * 90f), MathF.Floor(v * 90f)) > 0.985f ? 0.2f : 0f),

@@ -50,16 +50,22 @@ internal sealed class ReplayLaunch : IDisposable
         return source;
     }
 
-    /// <summary>Logs where the replay ended; 1 when it stopped short or its end differs from the recording's.</summary>
+    /// <summary>Logs where the replay ended; 1 when its frames are damaged or its end differs from the recording's.</summary>
     public static int Report(Runtime runtime, InputReplaySource source, Log log)
     {
         var hash = RunStateHash.Of(runtime).Value;
         var recorded = source.Replay;
         log.Info($"Replay ended at frame {source.Played} with state hash {hash:x16}.");
+        if (source.Damage is { } damage)
+        {
+            log.Error($"The replay stopped at frame {source.Played} of {recorded.FrameCount}: {damage}.");
+            return 1;
+        }
+        // Stopped on purpose (--frames, the window closed): there is no end to compare.
         if (source.Played < recorded.FrameCount)
         {
-            log.Error($"The replay stopped at frame {source.Played} of {recorded.FrameCount}: {source.Damage ?? "the window was closed"}.");
-            return 1;
+            log.Info($"The replay was stopped at frame {source.Played} of {recorded.FrameCount}; its end is not compared.");
+            return 0;
         }
         if (recorded.EndHash != 0 && recorded.EndHash != hash)
         {

@@ -33,7 +33,12 @@ internal sealed class RunRecording : ILogSink, IDisposable
         _log = log;
         _dataFolder = runtime.DataFolder;
         _recordTo = options.Record is { } file ? Path.GetFullPath(file) : null;
-        Recorder = new InputRecorder(runtime, runtime.InputSource, CurrentStart(runtime.Random.Seed, options.Level ?? 0, runtime.DataFolder, runtime.Options.Content?.Root ?? ""));
+        // The data files as they are before the first frame; the content's hash takes a while and is made meanwhile.
+        var files = DataFilesIn(runtime.DataFolder);
+        var content = Task.Run(() => ContentIdentity(runtime.Options.Content?.Root ?? ""));
+        var (seed, level) = (runtime.Random.Seed, options.Level ?? 0);
+        Recorder = new InputRecorder(runtime, runtime.InputSource,
+            () => new ReplayStart(seed, level, BuildIdentity.Of(GameAssembly.Assembly), content.Result, files));
         runtime.InputSource = Recorder;
         runtime.FrameEnded += WriteIfErrorLogged;
         log.AddSink(this);
@@ -46,13 +51,23 @@ internal sealed class RunRecording : ILogSink, IDisposable
     public static RunRecording Start(Runtime runtime, LaunchOptions options, Log log) => new(runtime, options, log);
 
     /// <summary>This build and content, starting from the data folder's files as they are now.</summary>
-    public static ReplayStart CurrentStart(int seed, int level, string dataFolder, string contentFolder)
+    public static ReplayStart CurrentStart(int seed, int level, string dataFolder, string contentFolder) =>
+        new(seed, level, BuildIdentity.Of(GameAssembly.Assembly), BuildIdentity.OfContent(contentFolder), DataFilesIn(dataFolder));
+
+    // A content folder that cannot be read whole still lets the run's input be written.
+    private static string ContentIdentity(string folder)
+    {
+        try { return BuildIdentity.OfContent(folder); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return "unreadable"; }
+    }
+
+    private static Dictionary<string, byte[]> DataFilesIn(string folder)
     {
         var files = new Dictionary<string, byte[]>(StringComparer.Ordinal);
         foreach (var name in DataFiles)
-            if (File.Exists(Path.Combine(dataFolder, name)))
-                files[name] = File.ReadAllBytes(Path.Combine(dataFolder, name));
-        return new ReplayStart(seed, level, BuildIdentity.Of(GameAssembly.Assembly), BuildIdentity.OfContent(contentFolder), files);
+            if (File.Exists(Path.Combine(folder, name)))
+                files[name] = File.ReadAllBytes(Path.Combine(folder, name));
+        return files;
     }
 
     /// <summary>Writes the --record file, if one was asked for; false when it could not be written.</summary>

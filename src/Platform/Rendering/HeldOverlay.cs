@@ -60,15 +60,6 @@ public sealed class HeldOverlay : Component
     public bool ShowsFrom(Camera camera) => Viewer is { } viewer && camera.Placement.IsChildOf(viewer.Placement);
 
     /// <summary>Whether a shape belongs to a live held overlay (it or one of its parents carries one).</summary>
-    public static bool Holds(Runtime runtime, ShapeRenderer shape)
-    {
-        var overlays = RenderRegistry.Of(runtime).HeldOverlays;
-        if (overlays.Count == 0)
-            return false;
-        for (var p = shape.Placement; p is not null; p = p.Parent)
-            foreach (var overlay in overlays)
-                if (overlay.Placement == p)
-                    return true;
-        return false;
-    }
+    public static bool Holds(Runtime runtime, ShapeRenderer shape) =>
+        RenderRegistry.Enclosing(RenderRegistry.Of(runtime).HeldOverlays, shape.Placement) is not null;
 }

@@ -23,6 +23,18 @@ public sealed class RenderRegistry
     public HashSet<PointLight> Lights { get; } = new();
     public HashSet<Interior> Interiors { get; } = new();
 
+    /// <summary>The live component of a set that sits on the given placement or on one of its parents, or null.</summary>
+    internal static T? Enclosing<T>(HashSet<T> live, Scenes.Placement from) where T : Scenes.Component
+    {
+        if (live.Count == 0)
+            return null;
+        for (var p = from; p is not null; p = p.Parent)
+            foreach (var c in live)
+                if (c.Placement == p)
+                    return c;
+        return null;
+    }
+
     /// <summary>The earliest created of a set of live components, which is the one that applies when several are live.</summary>
     internal static T? Earliest<T>(HashSet<T> live) where T : Scenes.Component
     {

@@ -20,17 +20,8 @@ public sealed class Showpiece : Component
     protected internal override void OnDisabled() => RenderRegistry.Of(Runtime).Showpieces.Remove(this);
 
     /// <summary>The live showpiece a shape belongs to (it or one of its parents carries one), or null.</summary>
-    public static Showpiece? Of(Runtime runtime, ShapeRenderer shape)
-    {
-        var showpieces = RenderRegistry.Of(runtime).Showpieces;
-        if (showpieces.Count == 0)
-            return null;
-        for (var p = shape.Placement; p is not null; p = p.Parent)
-            foreach (var showpiece in showpieces)
-                if (showpiece.Placement == p)
-                    return showpiece;
-        return null;
-    }
+    public static Showpiece? Of(Runtime runtime, ShapeRenderer shape) =>
+        RenderRegistry.Enclosing(RenderRegistry.Of(runtime).Showpieces, shape.Placement);
 
     /// <summary>A world matrix of one of its shapes as drawn at a game time: lifted and turned about the object's centre.</summary>
     public Matrix4x4 Pose(Matrix4x4 shapeWorld, float time)

@@ -17,7 +17,7 @@ public class BotReplayTests
         ulong liveHash;
         using (var game = new GameHarness(seed: seed))
         {
-            var recorder = new InputRecorder(game.Runtime, new AutoplayBot(game.Runtime), new ReplayStart(seed, 0, "test", "test", new Dictionary<string, byte[]>()));
+            var recorder = new InputRecorder(game.Runtime, new AutoplayBot(game.Runtime), () => new ReplayStart(seed, 0, "test", "test", new Dictionary<string, byte[]>()));
             game.Runtime.InputSource = recorder;
             var finished = false;
             ((AutoplayBot)recorder.Source!).LevelFinished += _ => finished = true;

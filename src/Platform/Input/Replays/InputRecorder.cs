@@ -6,14 +6,16 @@ namespace Fieldstrike.Platform.Input.Replays;
 /// Wraps a run's input source (the devices, a script or a bot) and keeps what each poll left in the input state,
 /// from the run's first frame, compactly enough to keep a whole session in memory.
 /// </summary>
-public sealed class InputRecorder(Runtime runtime, IInputSource? source, ReplayStart start) : IInputSource
+/// <param name="start">Where the run started; asked for when the run is taken, so a host can work it out in the background.</param>
+public sealed class InputRecorder(Runtime runtime, IInputSource? source, Func<ReplayStart> start) : IInputSource
 {
     private readonly InputFrameWriter _frames = new();
+    private readonly Lazy<ReplayStart> _start = new(start);
 
     /// <summary>The source being recorded; a bot made after the run is plugged in here.</summary>
     public IInputSource? Source { get; set; } = source;
 
-    public ReplayStart Start { get; } = start;
+    public ReplayStart Start => _start.Value;
 
     public int Frames => _frames.Frames;
 

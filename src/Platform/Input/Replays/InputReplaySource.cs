@@ -23,6 +23,8 @@ public sealed class InputReplaySource(Runtime runtime, InputReplay replay) : IIn
         try
         {
             _ready = Damage is null && Played < Replay.FrameCount && _frames.Next();
+            if (!_ready && Damage is null && Played < Replay.FrameCount)
+                Damage = $"its input ends after {Played} of {Replay.FrameCount} frames";
         }
         catch (InvalidDataException e)
         {

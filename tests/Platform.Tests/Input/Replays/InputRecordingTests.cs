@@ -39,7 +39,7 @@ public class InputRecordingTests
         List<string> live;
         using (var t = new TestRuntime())
         {
-            var recorder = new InputRecorder(t.Runtime, null, Start);
+            var recorder = new InputRecorder(t.Runtime, null, () => Start);
             live = new List<string>();
             recorder.Source = new Probe(input, t.Runtime, live);
             t.Runtime.InputSource = recorder;
@@ -65,11 +65,40 @@ public class InputRecordingTests
         Assert.Equal(live.Count, recorded.FrameCount);
     }
 
+    public static TheoryData<string, string> BrokenFrames => new()
+    {
+        { "fewer frames than counted", "its input ends after 2 of 3 frames" },
+        { "a frame cut in the middle", "the input frames end in the middle of a frame" },
+        { "a key that does not exist", "a key change of 250" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BrokenFrames))]
+    public void DamagedFrames_StopTheReplay_SayingWhy(string broken, string said)
+    {
+        byte[] frames = broken switch
+        {
+            // Two quiet frames of 1/60 s each.
+            "fewer frames than counted" => [1, .. BitConverter.GetBytes(1f / 60f), 0],
+            "a frame cut in the middle" => [1, .. BitConverter.GetBytes(1f / 60f), 0, 2, 1],
+            _ => [1, .. BitConverter.GetBytes(1f / 60f), 0, 2, 1, 250, 1],
+        };
+        using var t = new TestRuntime();
+        var replay = new InputReplaySource(t.Runtime, new InputReplay(Start, 3, 0, frames));
+        t.Runtime.InputSource = replay;
+
+        while (replay.NextFrame(out var frameTime))
+            t.Runtime.Step(frameTime);
+
+        Assert.Equal(2, replay.Played);
+        Assert.Contains(said, replay.Damage);
+    }
+
     [Fact]
     public void QuietFrames_TakeOneByteEach()
     {
         using var t = new TestRuntime();
-        var recorder = new InputRecorder(t.Runtime, new ScriptedInput().Press(Key.W), Start);
+        var recorder = new InputRecorder(t.Runtime, new ScriptedInput().Press(Key.W), () => Start);
         t.Runtime.InputSource = recorder;
         t.Runtime.RunFrames(10);
         var first = recorder.Length;
