@@ -86,8 +86,19 @@ public sealed class AutoplayBot : IInputSource
         return true;
     }
 
+    /// <summary>The loading picture is up: a level is being read in the background, however many frames that takes.</summary>
+    public bool Loading => _sight.Shown(LoadingPicture) is not null;
+
+    private const string LoadingPicture = "/Canvas/Loader/Loading Picture";
+
     private void Decide(InputState state)
     {
+        // Time spent on panels, menus and loading is nobody's lack of progress; a level's clock starts with its play.
+        if (!_sight.InPlay)
+        {
+            Progressed();
+            _levelStartedAt = Now;
+        }
         if (ClickIfShown("/House Advert/Close", "closes the advert"))
             return;
         if (_sight.Shown("/Canvas/Level End/Next") is not null)
@@ -139,8 +150,7 @@ public sealed class AutoplayBot : IInputSource
             _chose = ClickIfShown($"/Canvas/Level Selection/Mission {Level}", $"chooses mission {Level}");
             return true;
         }
-        // The loading picture is up: the level is on its way.
-        if (_sight.Shown("/Canvas/Loader/Loading Picture") is not null)
+        if (Loading)
             return true;
         _chose = false;
         return ClickIfShown("/Canvas/Level Selection/Play", "plays");

@@ -22,7 +22,11 @@ public class AutoplayTests
         game.Start();
         checks.Begin();
         for (var frame = 0; frame < 60 * 60 * 20 && bot.StuckReport is null && !finished.Contains(lastLevel); frame++)
+        {
             game.Runtime.Step(CampaignRun.FrameSeconds);
+            if (bot.Loading)
+                Thread.Sleep(1);
+        }
         return (bot, checks, finished);
     }
 
