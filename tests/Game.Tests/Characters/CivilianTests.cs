@@ -1,8 +1,10 @@
 using System.Numerics;
 using Fieldstrike.Game.Characters;
+using Fieldstrike.Game.Enemies.Zombies;
 using Fieldstrike.Game.Tests.EndToEnd;
 using Fieldstrike.Platform.Animation;
 using Fieldstrike.Platform.Navigation;
+using Fieldstrike.Platform.Scenes;
 using static Fieldstrike.Game.Tests.EndToEnd.SavedGame;
 
 namespace Fieldstrike.Game.Tests.Characters;
@@ -76,5 +78,31 @@ public class CivilianTests
         Assert.True(player.WalkTo(new Vector3(-11, 0, -20)) && player.WalkTo(new Vector3(-11, 0, -9)));
         Assert.True(player.WalkTo(clerk.Placement.Position, until: () => Distance(game, clerk) < 4f));
         Assert.True(player.FireUntil(() => clerk.IsFrightened, maxSeconds: 2f));
+    }
+}
+
+/// <summary>Where the levels place their bystanders.</summary>
+public class CivilianPlacementTests
+{
+    /// <summary>The zombie kinds, which hunt on the "Civilian" layer as well as the player's.</summary>
+    private static readonly string[] Hunters = ["templates/enemies/zombie.json", "templates/enemies/hazmat.json"];
+
+    /// <summary>Zombies placed in a level group, or any template its components would make one from.</summary>
+    private static bool HasHunters(SceneObject level) =>
+        level.SelfAndDescendants().SelectMany(o => o.Components).Any(c =>
+            c is CloseRangeHunter
+            || c.GetType().GetFields().Any(f => f.FieldType == typeof(Template) && f.GetValue(c) is Template t && Hunters.Contains(t.Name)));
+
+    [Fact]
+    public void EveryLevelWithCivilians_HasNoZombieToHuntThem()
+    {
+        using var f = new LevelFixture(3);
+        var levels = f.Game.Find("/Levels").Children;
+        var withCivilians = levels.Where(l => l.GetComponentInChildren<Civilian_Script>(includeInactive: true) is not null).ToList();
+
+        Assert.Equal(["Level 3", "Level 5"], withCivilians.Select(l => l.Name));
+        Assert.All(withCivilians, l => Assert.False(HasHunters(l), l.Name));
+        // The check itself finds the laboratory's zombies.
+        Assert.True(HasHunters(f.Game.Find("/Levels/Level 7")));
     }
 }

@@ -91,11 +91,14 @@ public class OfficeAndGaragePlaythroughTests
         // The servers: 3 s still while the stick goes in, then the alarm and the guards.
         walk.UpTheHall();
         walk.ToTheServers();
+        var healthBeforeTheHold = player.health;
         Assert.Equal("USB Installed", Text(game, Hud + "/Display Text"));
         Assert.True(game.Find(level + "/USB").ActiveSelf);
         Assert.True(TryToMove(game, walk.Player, 0.7f).Moved < 0.01f, "held while the stick goes in");
         game.Seconds(2f);
         Assert.False(player.ShallNotMove);
+        // Let go, the player has the health it had (what the guard of the glass office took stays taken).
+        Assert.True(player.health <= healthBeforeTheHold, $"{player.health} after the hold, {healthBeforeTheHold} before");
         Assert.False(game.Find(level + "/Target 2").ActiveSelf);
         var downBefore = LevelStatistics.Of(game.Runtime).EnemiesDown;
         walk.HoldTheServerRoom();
