@@ -26,7 +26,10 @@ internal static class HeadlessHost
             log.AddSink(errors);
         using var runtime = GameRuntime.Create(options, paths, log);
         using var recording = RunRecording.Start(runtime, options, log);
-        var exitCode = Play(options, runtime, log, errors);
+        int exitCode;
+        // The command line's runner catches what escapes, so a crash is caught here, on its way out.
+        try { exitCode = Play(options, runtime, log, errors); }
+        catch (Exception) when (recording.Crashed()) { throw; }
         // A stuck bot's run goes beside the log like an error's, to be watched again.
         if (options.Autoplay && exitCode != 0)
             recording.WriteBesideLog("a failed campaign");

@@ -70,7 +70,9 @@ internal static class WindowHost
             if (played is not null && !played.NextFrame(out replayed))
                 break;
             // A tour steps a fixed 1/60 s whatever the drawing costs, so its walks end where they ended before.
-            runtime.Step(played is not null ? replayed : tour is null ? Math.Min(Raylib.GetFrameTime(), MaxFrameTime) : Runtime.DefaultFrameTime);
+            var frameTime = played is not null ? replayed : tour is null ? Math.Min(Raylib.GetFrameTime(), MaxFrameTime) : Runtime.DefaultFrameTime;
+            try { runtime.Step(frameTime); }
+            catch (Exception) when (recording?.Crashed() == true) { throw; }
 
             Raylib.BeginDrawing();
             Raylib.ClearBackground(SceneRenderer.SkyColour(runtime));

@@ -106,7 +106,14 @@ internal sealed class RunRecording : ILogSink, IDisposable
         WriteBesideLog("an error line");
     }
 
-    private void WriteOnCrash(object? sender, UnhandledExceptionEventArgs e) => WriteBesideLog("a crash", betweenFrames: false);
+    private void WriteOnCrash(object? sender, UnhandledExceptionEventArgs e) => Crashed();
+
+    /// <summary>For an exception filter around the run: writes the run beside the log and lets the exception go on.</summary>
+    public bool Crashed()
+    {
+        WriteBesideLog("a crash", betweenFrames: false);
+        return false;
+    }
 
     // Warnings only: an error line here would ask for another write.
     private bool TryWrite(string path, InputReplay replay)

@@ -13,7 +13,7 @@ public class ReplayLaunchTests
     private static string Folder() => Directory.CreateTempSubdirectory("fieldstrike-replay-").FullName;
 
     /// <summary>Level 1 from the command line for a few seconds, as a recorded run of this build on the repository's content.</summary>
-    private static (InputReplay Replay, string Data) RecordLevel1(Log log, Action<Runtime>? meanwhile = null)
+    private static (InputReplay Replay, string Data) RecordLevel1(Log log, Action<Runtime, RunRecording>? meanwhile = null)
     {
         var options = new LaunchOptions { Level = 1, Seed = 11 };
         var paths = new Paths(Folder(), RepositoryContent.Folder);
@@ -21,7 +21,7 @@ public class ReplayLaunchTests
         using var recording = RunRecording.Start(runtime, options, log);
         GameStart.Begin(runtime, options.Level);
         runtime.RunFrames(180);
-        meanwhile?.Invoke(runtime);
+        meanwhile?.Invoke(runtime, recording);
         return (recording.Recorder.Take(), paths.DataFolder);
     }
 
@@ -76,7 +76,7 @@ public class ReplayLaunchTests
     public void AnErrorLine_WritesTheRunsReplayBesideTheLog_AndItPlaysBackToTheSameState()
     {
         var memory = new MemoryLogSink();
-        var (_, data) = RecordLevel1(new Log(memory), runtime =>
+        var (_, data) = RecordLevel1(new Log(memory), (runtime, _) =>
         {
             runtime.Log.Error("something broke");
             runtime.Step(Runtime.DefaultFrameTime);
@@ -99,5 +99,27 @@ public class ReplayLaunchTests
         Assert.Equal(181, runtime.Clock.FrameCount);
         Assert.NotEqual(0UL, source.Replay.EndHash);
         Assert.Empty(replayLog.Texts(LogLevel.Error));
+    }
+
+    [Fact]
+    public void ACrash_WritesTheRunSoFarBesideTheLog_AndTheExceptionGoesOn()
+    {
+        var memory = new MemoryLogSink();
+        var (_, data) = RecordLevel1(new Log(memory), (_, recording) =>
+        {
+            Action frame = () =>
+            {
+                try { throw new InvalidOperationException("a fault in a frame"); }
+                catch (Exception) when (recording.Crashed()) { throw; }
+            };
+            Assert.Throws<InvalidOperationException>(frame);
+        });
+
+        var written = Assert.Single(Directory.GetFiles(data, "replay-*" + ReplayFile.Extension));
+        Assert.Contains(memory.Texts(LogLevel.Info), t => t.Contains("After a crash") && t.Contains(written));
+        var replay = ReplayFile.Read(written, new Log());
+        Assert.Equal(180, replay?.FrameCount);
+        // Written in the middle of a frame: there is no finished state to compare with.
+        Assert.Equal(0UL, replay?.EndHash);
     }
 }
