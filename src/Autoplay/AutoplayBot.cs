@@ -34,6 +34,7 @@ public sealed class AutoplayBot : IInputSource
     private SceneObject? _foe;
     private double _firingSince = double.NaN;
     private double _levelStartedAt;
+    private Vector3 _walkingTo = new(float.NaN);
     private double _progressAt;
     private float _bestDistance = float.MaxValue;
     private (string Objective, Vector3? Marker, int Level) _seen;
@@ -75,7 +76,11 @@ public sealed class AutoplayBot : IInputSource
 
     private double Now => _sight.Runtime.Clock.TimePrecise;
 
-    private void Note(string what) => _decisions.Note(Now, what);
+    private void Note(string what)
+    {
+        _decisions.Note(Now, what);
+        _walkingTo = new Vector3(float.NaN);
+    }
 
     private bool ClickIfShown(string path, string what)
     {
@@ -114,7 +119,8 @@ public sealed class AutoplayBot : IInputSource
         }
         if (OnTheMenu())
             return;
-        if (SkipShown())
+        // A cut-scene hides the controls; only then is there a skip button to look for.
+        if (!_sight.InPlay && SkipShown())
         {
             Note("skips the cut-scene");
             _hands.Tap(Key.Enter);
@@ -189,7 +195,14 @@ public sealed class AutoplayBot : IInputSource
         var arrived = _steering.WalkTowards(marker, within: 0.4f);
         // Standing where the marker points with nothing to do: whatever stands to be shot there is the task.
         _waiting = arrived;
-        Note(arrived ? "waits at the marker" : string.Create(CultureInfo.InvariantCulture, $"walks to the marker at {marker.X:F0},{marker.Z:F0}"));
+        if (arrived)
+            Note("waits at the marker");
+        else if (Round(marker) != _walkingTo)
+        {
+            // Worded once a place, not every frame.
+            Note(string.Create(CultureInfo.InvariantCulture, $"walks to the marker at {marker.X:F0},{marker.Z:F0}"));
+            _walkingTo = Round(marker);
+        }
         CheckStuck(arrived);
     }
 

@@ -16,7 +16,8 @@ public sealed class DecisionLog(double keepSeconds = 10.0)
             return;
         _last = what;
         _lines.Enqueue((time, what));
-        while (_lines.Count > 0 && _lines.Peek().Time < time - keepSeconds)
+        // The decision still in force is kept, however long ago it was taken.
+        while (_lines.Count > 1 && _lines.Peek().Time < time - keepSeconds)
             _lines.Dequeue();
     }
 

@@ -33,8 +33,27 @@ public sealed class Sight(Runtime runtime)
     /// <summary>A UI element on screen by its object's path, or null when it is not shown.</summary>
     public UiElement? Shown(string path)
     {
-        var o = runtime.ActiveScene.Find(path) ?? runtime.KeptScene.Find(path);
+        var o = Find(path);
         return o is { ActiveInHierarchy: true } ? o.GetComponent<UiElement>() : null;
+    }
+
+    // The same few panels and labels are looked at every frame: each is found once per scene.
+    private readonly Dictionary<string, SceneObject> _found = new(StringComparer.Ordinal);
+    private Scene? _foundIn;
+
+    private SceneObject? Find(string path)
+    {
+        if (_foundIn != runtime.ActiveScene)
+        {
+            _found.Clear();
+            _foundIn = runtime.ActiveScene;
+        }
+        if (_found.TryGetValue(path, out var o) && !o.IsDestroyed)
+            return o;
+        o = runtime.ActiveScene.Find(path) ?? runtime.KeptScene.Find(path);
+        if (o is not null)
+            _found[path] = o;
+        return o;
     }
 
     public Vector2? Centre(string path) => Shown(path) is { } e ? runtime.Ui.ScreenRect(e).Center : null;
