@@ -46,9 +46,10 @@ internal sealed class SceneIndex
         return null;
     }
 
-    public List<SceneObject> FindAllWithTag(string tag)
+    public List<SceneObject> FindAllWithTag(string tag, List<SceneObject>? into = null)
     {
-        var found = new List<SceneObject>();
+        var found = into ?? new List<SceneObject>();
+        found.Clear();
         if (_byTag.TryGetValue(tag, out var list))
             foreach (var o in list)
                 if (o.ActiveInHierarchy)
