@@ -4,24 +4,23 @@ namespace Fieldstrike.Platform.Navigation;
 
 /// <summary>
 /// Keeps enabled agents from standing in one another: after the agents' frame ticks, agents whose footprints overlap
-/// are moved apart on the walkable grid, the moving ones more than the settled ones. An agent that touches a settled
-/// agent bound for the same place and nearer to it waits there, so a crowd round a standing target comes to rest as a
-/// loose ring or queue instead of pressing on. Neighbours come from a spatial hash rebuilt each frame in arrays that
-/// only ever grow.
+/// are moved apart on the walkable grid, the moving ones more than the settled ones. Agents bound for one place wait
+/// behind those nearer to it instead of pressing on, so a crowd round a standing target comes to rest as a loose ring
+/// or queue and does not vibrate. Neighbours come from a spatial hash rebuilt each frame in arrays that only grow.
 /// </summary>
 internal sealed class AgentSeparation
 {
     /// <summary>Footprints this close count as touching for waiting, so an agent stays put once pushed clear.</summary>
-    internal const float ContactMargin = 0.05f;
+    private const float ContactMargin = 0.05f;
 
     /// <summary>Agents bound for points this close share a destination.</summary>
-    internal const float SharedDestination = 1f;
+    private const float SharedDestination = 1f;
 
     /// <summary>Fastest a push moves an agent, metres per second, so agents placed in a heap spread out in a few frames.</summary>
-    internal const float MaxPushSpeed = 6f;
+    private const float MaxPushSpeed = 6f;
 
     /// <summary>How far past its stopping distance a standing agent in a crowd may be pushed before it walks back.</summary>
-    internal const float ResumeSlack = 0.5f;
+    private const float ResumeSlack = 0.5f;
 
     /// <summary>A settled agent within this cosine of an agent's heading stands ahead of it (60 degrees either side).</summary>
     private const float AheadCosine = 0.5f;
@@ -33,15 +32,17 @@ internal sealed class AgentSeparation
     private const float SettledShare = 0.2f;
 
     private readonly List<NavigationAgent> _agents = new();
-    private float _cellSize;
-    private Vector2[] _position = [];
-    private Vector2[] _push = [];
-    private bool[] _touchesNearer = [];
-    private float[] _radius = [];
-    private int[] _cellX = [];
-    private int[] _cellZ = [];
-    private int[] _next = [];
+    private Footprint[] _feet = [];
     private int[] _head = [];
+
+    /// <summary>What the pass reads of an agent, copied once a frame so the pairs are met without touching the agents.</summary>
+    private struct Footprint
+    {
+        public Vector2 Position, Destination, Heading, Push;
+        public float Radius, Remaining, StoppingDistance, LastStep;
+        public bool HasDestination, Settled, TouchesNearer, Crowded;
+        public int CellX, CellZ, Next;
+    }
 
     internal int Count => _agents.Count;
 
@@ -69,12 +70,13 @@ internal sealed class AgentSeparation
     internal void Run(NavigationWorld world, float dt)
     {
         var count = _agents.Count;
-        if (dt <= 0f)
+        if (dt <= 0f || count == 0)
             return;
-        foreach (var agent in _agents)
-            agent.Crowded = false;
-        if (count < 2)
+        if (count == 1)
+        {
+            _agents[0].Crowded = false;
             return;
+        }
         var grid = world.Grid;
         Grow(count);
         Gather(count);
@@ -83,35 +85,26 @@ internal sealed class AgentSeparation
         var maxPush = MaxPushSpeed * dt;
         for (var i = 0; i < count; i++)
         {
+            ref var f = ref _feet[i];
             var agent = _agents[i];
-            var push = _push[i];
-            if (_touchesNearer[i] && Vector2.Dot(push, agent.Heading) < -UndoneStep * agent.LastStep)
-                agent.Crowded = true;
-            var length = push.Length();
+            agent.Crowded = f.Crowded || f.TouchesNearer && Vector2.Dot(f.Push, f.Heading) < -UndoneStep * f.LastStep;
+            var length = f.Push.Length();
             if (length < 1e-5f)
                 continue;
-            if (length > maxPush)
-                push *= maxPush / length;
-            Shift(agent, grid, KeepOutside(agent, push));
+            var push = length > maxPush ? f.Push * (maxPush / length) : f.Push;
+            Shift(agent, grid, KeepOutside(in f, push));
         }
     }
 
     private void Grow(int count)
     {
-        if (_position.Length < count)
-        {
-            var size = Math.Max(16, _position.Length * 2);
-            while (size < count)
-                size *= 2;
-            Array.Resize(ref _position, size);
-            Array.Resize(ref _push, size);
-            Array.Resize(ref _touchesNearer, size);
-            Array.Resize(ref _radius, size);
-            Array.Resize(ref _cellX, size);
-            Array.Resize(ref _cellZ, size);
-            Array.Resize(ref _next, size);
-            Array.Resize(ref _head, size * 2);
-        }
+        if (_feet.Length >= count)
+            return;
+        var size = Math.Max(16, _feet.Length * 2);
+        while (size < count)
+            size *= 2;
+        _feet = new Footprint[size];
+        _head = new int[size * 2];
     }
 
     /// <summary>Reads every agent's footprint and files it under its hash cell.</summary>
@@ -122,61 +115,72 @@ internal sealed class AgentSeparation
         {
             var agent = _agents[i];
             var p = agent.Placement.Position;
-            _position[i] = new Vector2(p.X, p.Z);
-            _radius[i] = MathF.Max(0f, agent.radius);
-            _push[i] = Vector2.Zero;
-            _touchesNearer[i] = false;
-            largest = MathF.Max(largest, _radius[i]);
+            var d = agent.destination;
+            _feet[i] = new Footprint
+            {
+                Position = new Vector2(p.X, p.Z),
+                Radius = MathF.Max(0f, agent.radius),
+                HasDestination = agent.HasDestination,
+                Destination = new Vector2(d.X, d.Z),
+                Settled = agent.IsSettled,
+                Remaining = agent.Remaining,
+                StoppingDistance = agent.stoppingDistance,
+                Heading = agent.Heading,
+                LastStep = agent.LastStep,
+            };
+            largest = MathF.Max(largest, _feet[i].Radius);
         }
         // Any two agents that touch lie in the same or neighbouring cells.
-        _cellSize = 2f * largest + ContactMargin;
+        var cellSize = 2f * largest + ContactMargin;
         Array.Fill(_head, -1);
         for (var i = count - 1; i >= 0; i--)
         {
-            _cellX[i] = (int)MathF.Floor(_position[i].X / _cellSize);
-            _cellZ[i] = (int)MathF.Floor(_position[i].Y / _cellSize);
-            var bucket = Bucket(_cellX[i], _cellZ[i]);
-            _next[i] = _head[bucket];
+            ref var f = ref _feet[i];
+            f.CellX = (int)MathF.Floor(f.Position.X / cellSize);
+            f.CellZ = (int)MathF.Floor(f.Position.Y / cellSize);
+            var bucket = Bucket(f.CellX, f.CellZ);
+            f.Next = _head[bucket];
             _head[bucket] = i;
         }
     }
 
-    private int Bucket(int x, int z) => (int)((uint)(x * 73856093 ^ z * 19349663) % (uint)_head.Length);
+    private int Bucket(int x, int z) => (x * 73856093 ^ z * 19349663) & (_head.Length - 1);
+
+    /// <summary>The cell itself and the four neighbours ahead of it: every neighbouring pair of cells once.</summary>
+    private static readonly (int X, int Z)[] HalfNeighbourhood = [(0, 0), (1, 0), (-1, 1), (0, 1), (1, 1)];
 
     private void VisitNeighbours(int i)
     {
-        for (var dz = -1; dz <= 1; dz++)
-            for (var dx = -1; dx <= 1; dx++)
-            {
-                int x = _cellX[i] + dx, z = _cellZ[i] + dz;
-                // Each pair once: from its lower index, and only from the cell the other really lies in.
-                for (var j = _head[Bucket(x, z)]; j >= 0; j = _next[j])
-                    if (j > i && _cellX[j] == x && _cellZ[j] == z)
-                        Meet(i, j);
-            }
+        foreach (var (dx, dz) in HalfNeighbourhood)
+        {
+            int x = _feet[i].CellX + dx, z = _feet[i].CellZ + dz;
+            // Within its own cell each pair is met from its lower index; a hash bucket may hold other cells too.
+            for (var j = _head[Bucket(x, z)]; j >= 0; j = _feet[j].Next)
+                if ((dx != 0 || dz != 0 || j > i) && _feet[j].CellX == x && _feet[j].CellZ == z)
+                    Meet(ref _feet[i], ref _feet[j], i, j);
+        }
     }
 
-    private void Meet(int i, int j)
+    private void Meet(ref Footprint a, ref Footprint b, int i, int j)
     {
-        var offset = _position[j] - _position[i];
-        var reach = _radius[i] + _radius[j];
+        var offset = b.Position - a.Position;
+        var reach = a.Radius + b.Radius;
         var distanceSquared = offset.LengthSquared();
         if (distanceSquared >= (reach + ContactMargin) * (reach + ContactMargin))
             return;
-        NavigationAgent a = _agents[i], b = _agents[j];
         var distance = MathF.Sqrt(distanceSquared);
-        var apart = distance > 1e-4f ? offset / distance : ApartDirection(a, b);
-        if (BoundForOnePlace(a, b))
+        var apart = distance > 1e-4f ? offset / distance : ApartDirection(_agents[i], _agents[j]);
+        if (a.HasDestination && b.HasDestination && Vector2.DistanceSquared(a.Destination, b.Destination) <= SharedDestination * SharedDestination)
         {
-            Touch(i, j, apart);
-            Touch(j, i, -apart);
+            Touch(ref a, in b, apart);
+            Touch(ref b, in a, -apart);
         }
         if (distance >= reach)
             return;
         var overlap = reach - distance;
-        var shareA = a.IsSettled == b.IsSettled ? 0.5f : a.IsSettled ? SettledShare : 1f - SettledShare;
-        _push[i] -= apart * (overlap * shareA);
-        _push[j] += apart * (overlap * (1f - shareA));
+        var shareA = a.Settled == b.Settled ? 0.5f : a.Settled ? SettledShare : 1f - SettledShare;
+        a.Push -= apart * (overlap * shareA);
+        b.Push += apart * (overlap * (1f - shareA));
     }
 
     /// <summary>
@@ -184,26 +188,17 @@ internal sealed class AgentSeparation
     /// Behind one nearer the end it waits when that one has settled ahead of it, or (decided once the pushes are
     /// summed) when the pushes undo most of its step. The nearest of a crowd never waits, so a crowd cannot lock up.
     /// </summary>
-    private void Touch(int i, int j, Vector2 towardsOther)
+    private static void Touch(ref Footprint agent, in Footprint other, Vector2 towardsOther)
     {
-        NavigationAgent agent = _agents[i], other = _agents[j];
-        if (agent.IsSettled && agent.Remaining - agent.stoppingDistance < ResumeSlack)
+        if (agent.Settled && agent.Remaining - agent.StoppingDistance < ResumeSlack)
             agent.Crowded = true;
         else if (other.Remaining < agent.Remaining)
         {
-            if (other.IsSettled && Vector2.Dot(agent.Heading, towardsOther) >= AheadCosine)
+            if (other.Settled && Vector2.Dot(agent.Heading, towardsOther) >= AheadCosine)
                 agent.Crowded = true;
             else
-                _touchesNearer[i] = true;
+                agent.TouchesNearer = true;
         }
-    }
-
-    private static bool BoundForOnePlace(NavigationAgent a, NavigationAgent b)
-    {
-        if (!a.HasDestination || !b.HasDestination)
-            return false;
-        var d = a.destination - b.destination;
-        return d.X * d.X + d.Z * d.Z <= SharedDestination * SharedDestination;
     }
 
     /// <summary>For agents on one spot: a direction fixed by the pair, so a replay parts them the same way.</summary>
@@ -215,19 +210,17 @@ internal sealed class AgentSeparation
     }
 
     /// <summary>A push brings no agent nearer its destination than its stopping distance: the crowd behind does not press it in.</summary>
-    private static Vector2 KeepOutside(NavigationAgent agent, Vector2 push)
+    private static Vector2 KeepOutside(in Footprint f, Vector2 push)
     {
-        if (!agent.HasDestination || agent.stoppingDistance <= 0f)
+        if (!f.HasDestination || f.StoppingDistance <= 0f)
             return push;
-        var p = agent.Placement.Position;
-        var outward = new Vector2(p.X - agent.destination.X, p.Z - agent.destination.Z);
+        var outward = f.Position - f.Destination;
         var distance = outward.Length();
         if (distance < 1e-4f)
             return push;
         outward /= distance;
         var along = Vector2.Dot(push, outward);
-        var after = push + new Vector2(p.X, p.Z) - new Vector2(agent.destination.X, agent.destination.Z);
-        return along < 0f && after.Length() < agent.stoppingDistance ? push - outward * along : push;
+        return along < 0f && (outward * distance + push).Length() < f.StoppingDistance ? push - outward * along : push;
     }
 
     /// <summary>Moves an agent by a push on the walkable grid, sliding along a blocked side; one that cannot move stays.</summary>
