@@ -20,10 +20,16 @@ public class BotReplayTests
             var recorder = new InputRecorder(game.Runtime, new AutoplayBot(game.Runtime), () => new ReplayStart(seed, 0, "test", "test", new Dictionary<string, byte[]>()));
             game.Runtime.InputSource = recorder;
             var finished = false;
-            ((AutoplayBot)recorder.Source!).LevelFinished += _ => finished = true;
+            var bot = (AutoplayBot)recorder.Source!;
+            bot.LevelFinished += _ => finished = true;
             game.Start();
             for (var frame = 0; frame < 60 * 60 * 10 && !finished; frame++)
+            {
                 game.Runtime.Step(CampaignRun.FrameSeconds);
+                // The level is read on a worker thread: on a busy machine frames alone would run out before it arrives.
+                if (bot.Loading)
+                    Thread.Sleep(1);
+            }
             Assert.True(finished, "the bot did not finish level 1");
             recorded = recorder.Take();
             liveHash = RunStateHash.Of(game.Runtime).Value;
