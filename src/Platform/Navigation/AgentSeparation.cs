@@ -102,7 +102,7 @@ internal sealed class AgentSeparation
             if (length < 1e-5f)
                 continue;
             var push = length > maxPush ? f.Push * (maxPush / length) : f.Push;
-            Shift(agent, grid, KeepOutside(in f, push));
+            Shift(agent, grid, push);
         }
     }
 
@@ -193,8 +193,15 @@ internal sealed class AgentSeparation
             return;
         var overlap = reach - distance;
         var shareA = a.Settled == b.Settled ? 0.5f : a.Settled ? SettledShare : 1f - SettledShare;
-        a.Push -= apart * (overlap * shareA);
-        b.Push += apart * (overlap * (1f - shareA));
+        // What one of them may not take (pressed against its stopping distance), the other takes; each move is made
+        // at once, so the next pair meets these two apart already.
+        var moveA = KeepOutside(in a, -apart * (overlap * shareA));
+        var moveB = KeepOutside(in b, apart * (overlap + Vector2.Dot(moveA, apart)));
+        moveA = KeepOutside(in a, -apart * (overlap - Vector2.Dot(moveB, apart)));
+        a.Push += moveA;
+        a.Position += moveA;
+        b.Push += moveB;
+        b.Position += moveB;
     }
 
     /// <summary>
