@@ -36,7 +36,9 @@ public sealed class ReptileHuntFrames : FrameBenchmark
         presence.Layer = runtime.Layers.NameToLayer("thePlayer");
         presence.Placement.LocalPosition = new Vector3(0f, 0.9f, 0f);
         presence.AddComponent(new CapsuleCollider { radius = 0.35f, height = 1.7f });
-        _player.Placement.Position = Circle();
+        // Clear of the ground, as the game's player rests a skin's width above it: a capsule that starts exactly
+        // touching the ground finds no way to sweep out and never walks.
+        _player.Placement.Position = Circle() + new Vector3(0f, 0.05f, 0f);
 
         var template = TemplateOf("templates/enemies/reptile.json");
         for (var i = 0; i < count; i++)
