@@ -20,10 +20,18 @@ public class BotReplayTests
             var recorder = new InputRecorder(game.Runtime, new AutoplayBot(game.Runtime), () => new ReplayStart(seed, 0, "test", "test", new Dictionary<string, byte[]>()));
             game.Runtime.InputSource = recorder;
             var finished = false;
-            ((AutoplayBot)recorder.Source!).LevelFinished += _ => finished = true;
+            var bot = (AutoplayBot)recorder.Source!;
+            bot.LevelFinished += _ => finished = true;
             game.Start();
+            var wall = System.Diagnostics.Stopwatch.StartNew();
             for (var frame = 0; frame < 60 * 60 * 10 && !finished; frame++)
+            {
                 game.Runtime.Step(CampaignRun.FrameSeconds);
+                // The level's background read takes real time however fast frames go (a busy machine may need
+                // seconds): frames spent loading are not the bot's ten minutes.
+                if (bot.Loading && wall.Elapsed < TimeSpan.FromSeconds(60))
+                    frame--;
+            }
             Assert.True(finished, "the bot did not finish level 1");
             recorded = recorder.Take();
             liveHash = RunStateHash.Of(game.Runtime).Value;
