@@ -18,7 +18,8 @@ namespace Fieldstrike.Desktop;
 /// The yardstick for the renderer, peers side by side in one run: for each level (and for level 1 with 30
 /// soldiers and the companion in view) the renderer's frame, then the same frame drawn again by a bare raylib loop
 /// (the same meshes, instance matrices, shaders and shadow pass, with none of the renderer's sorting and
-/// gathering), then the whole game frame (the logic step and the renderer).
+/// gathering), then the whole game frame (the logic step and the renderer); for the crowd, the renderer and the
+/// bare loop once more after the fight has brought it up to the player.
 /// </summary>
 internal static class RenderBench
 {
@@ -60,26 +61,46 @@ internal static class RenderBench
             scene.Draw(runtime, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             Raylib.EndDrawing();
         }
-        Screenshot(scene, runtime, Path.Combine("out", "bench-render", what.Replace(' ', '-').Replace(",", "") + ".png"), log);
-        var capture = scene.Capture();
+        var shots = Path.Combine("out", "bench-render", what.Replace(' ', '-').Replace(",", ""));
+        Screenshot(scene, runtime, shots + ".png", log);
         void GameFrame()
         {
             runtime.Step(1f / 60f);
             RendererFrame();
         }
-        // Other work on the machine comes and goes: the peers take turns, and each keeps its quietest round.
-        FrameStats? renderer = null, bare = null, game = null;
+        var (renderer, bare) = RendererAgainstBareLoop(RendererFrame, scene.Capture());
+        var game = Quietest(GameFrame);
+        log.Info(renderer.Row($"{what}: renderer ({scene.DrawCalls} draw calls)"));
+        log.Info(bare.Row($"{what}: bare raylib loop"));
+        log.Info(game.Row($"{what}: whole game frame, logic and renderer"));
+        log.Info($"{what}: renderer / bare loop = {renderer.MeanMs / bare.MeanMs:0.00} (mean), {renderer.P99Ms / bare.P99Ms:0.00} (p99)");
+        if (!crowd)
+            return;
+        // The fight has brought the crowd up to the player: the most of the screen it ever covers.
+        Screenshot(scene, runtime, shots + "-closed-in.png", log);
+        var (closedIn, closedInBare) = RendererAgainstBareLoop(RendererFrame, scene.Capture());
+        log.Info(closedIn.Row($"{what}, closed in: renderer ({scene.DrawCalls} draw calls)"));
+        log.Info(closedInBare.Row($"{what}, closed in: bare raylib loop"));
+    }
+
+    /// <summary>Other work on the machine comes and goes: the peers take turns, and each keeps its quietest round.</summary>
+    private static (FrameStats Renderer, FrameStats Bare) RendererAgainstBareLoop(Action rendererFrame, FrameCapture capture)
+    {
+        FrameStats? renderer = null, bare = null;
         for (var round = 0; round < Rounds; round++)
         {
-            renderer = Quieter(renderer, FrameStats.Measure(RendererFrame, MeasuredFrames, WarmUpFrames));
+            renderer = Quieter(renderer, FrameStats.Measure(rendererFrame, MeasuredFrames, WarmUpFrames));
             bare = Quieter(bare, FrameStats.Measure(() => BareFrame(capture), MeasuredFrames, WarmUpFrames));
         }
+        return (renderer!, bare!);
+    }
+
+    private static FrameStats Quietest(Action frame)
+    {
+        FrameStats? quietest = null;
         for (var round = 0; round < Rounds; round++)
-            game = Quieter(game, FrameStats.Measure(GameFrame, MeasuredFrames, WarmUpFrames));
-        log.Info(renderer!.Row($"{what}: renderer ({scene.DrawCalls} draw calls)"));
-        log.Info(bare!.Row($"{what}: bare raylib loop"));
-        log.Info(game!.Row($"{what}: whole game frame, logic and renderer"));
-        log.Info($"{what}: renderer / bare loop = {renderer.MeanMs / bare.MeanMs:0.00} (mean), {renderer.P99Ms / bare.P99Ms:0.00} (p99)");
+            quietest = Quieter(quietest, FrameStats.Measure(frame, MeasuredFrames, WarmUpFrames));
+        return quietest!;
     }
 
     private static void Screenshot(SceneRenderer scene, Runtime runtime, string file, Log log)
@@ -130,24 +151,20 @@ internal static class RenderBench
             Draw(f.World, shadow.Plain, shadow.Instanced, null, coarse: true);
             shadow.End();
         }
-        Raylib.BeginMode3D(new Camera3D { Position = Vector3.Zero, Target = -Vector3.UnitZ, Up = Vector3.UnitY, FovY = 60f });
-        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(f.Projection));
-        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(f.View));
+        SceneRenderer.Begin3D(f.HeldProjection, f.HeldView);
+        shader.SetFrame(SceneRenderer.HeldLook(f.Look));
+        Draw(f.Held, shader.Plain, shader.Instanced, f);
+        SceneRenderer.SetMatrices(f.Projection, f.View);
         shader.SetFrame(f.Look);
+        Draw(f.World, shader.Plain, shader.Instanced, f);
         foreach (var (mesh, texture, boost) in f.Statics)
         {
             shader.SetSurface(Color.White, texture, boost, 0f, f.Pulse);
             Raylib.DrawMesh(mesh, shader.Plain, Matrix4x4.Identity);
         }
-        Draw(f.World, shader.Plain, shader.Instanced, f);
         Rlgl.DrawRenderBatchActive();
         f.Sky.Draw(f.Look, f.Zenith, f.SunSize, f.Far);
         Draw(f.Marks, shader.Plain, shader.Instanced, f);
-        SceneRenderer.ClearDepth();
-        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(f.HeldProjection));
-        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(f.HeldView));
-        shader.SetFrame(f.Look with { ShadowStrength = 0f, InteriorCount = 0 });
-        Draw(f.Held, shader.Plain, shader.Instanced, f);
         Raylib.EndMode3D();
         Raylib.EndDrawing();
     }

@@ -18,11 +18,15 @@ internal sealed class SceneRenderer : IDisposable
     private const float HeldNear = 0.01f;
 
     /// <summary>
-    /// Beyond this many metres rounded shapes draw from their coarse meshes: software GL sets up triangles on one
-    /// thread, and a crowd's far rows are most of its triangles while showing few of their facets.
+    /// Rounded shapes narrower on screen than this many pixels draw from their coarse meshes: software GL sets up
+    /// triangles on one thread and bins each into every tile it touches, and a crowd's hands, sleeves and far rows
+    /// are most of its triangles while showing few of their facets.
     /// </summary>
-    private const float CoarseBeyond = 12f;
+    private const float CoarseBelowPixels = 32f;
     private const float HeldFar = 20f;
+
+    /// <summary>Where the held weapon's slice of the depth buffer ends and the world's begins.</summary>
+    private const float HeldDepth = -0.998f;
 
     private readonly WorldShader _shader = new();
     private readonly ShapeMeshes _shapes = new();
@@ -111,7 +115,9 @@ internal sealed class SceneRenderer : IDisposable
         var overlay = HeldOverlay.Current(runtime);
         _heldViewer = overlay is not null && overlay.ShowsFrom(camera) ? overlay.Viewer!.Placement : null;
         _heldFieldOfView = overlay?.fieldOfView ?? camera.fieldOfView;
-        Gather(runtime, placement.Position);
+        // Width over distance below which a shape spans fewer than CoarseBelowPixels at this field of view.
+        var pixelsPerUnit = screenHeight / 2f / MathF.Tan(camera.fieldOfView * MathF.PI / 360f);
+        Gather(runtime, placement.Position, CoarseBelowPixels / pixelsPerUnit);
 
         _light = null;
         if (_shadow is not null && _sceneLook.Lighting.shadowStrength > 0f)
@@ -127,10 +133,14 @@ internal sealed class SceneRenderer : IDisposable
         var far = Math.Max(camera.nearClip + 0.01f, camera.farClip);
         var view = GlSpace.View(placement.Position, placement.Rotation);
         var heldView = _heldViewer is { } viewer ? GlSpace.View(viewer.Position, viewer.Rotation) : view;
-        _camera = (view, GlSpace.Perspective(camera.fieldOfView, aspect, near, far),
-            GlSpace.Perspective(_heldFieldOfView, aspect, HeldNear, HeldFar), heldView, far);
-        Begin3D(_camera.Projection, view);
+        _camera = (view, GlSpace.DepthSlice(GlSpace.Perspective(camera.fieldOfView, aspect, near, far), HeldDepth, 1f),
+            GlSpace.DepthSlice(GlSpace.Perspective(_heldFieldOfView, aspect, HeldNear, HeldFar), -1f, HeldDepth), heldView, far);
+        Begin3D(_camera.HeldProjection, heldView);
+        DrawHeld();
+        SetMatrices(_camera.Projection, view);
         _shader.SetFrame(_look);
+        // Moving shapes first, nearest first: what stands in front hides the walls and floors behind it.
+        DrawCalls += _world.Draw(_shapes, _shader.Plain, _shader.Instanced, _setSurface);
         foreach (var batch in _static.Batches)
         {
             var (texture, boost) = Texturing(batch.Picture, batch.Surface);
@@ -138,11 +148,9 @@ internal sealed class SceneRenderer : IDisposable
             Raylib.DrawMesh(batch.Mesh, _shader.Plain, Matrix4x4.Identity);
             DrawCalls++;
         }
-        DrawCalls += _world.Draw(_shapes, _shader.Plain, _shader.Instanced, _setSurface);
         Rlgl.DrawRenderBatchActive();
         _sky.Draw(_look, FrameLook.Rgb(_sceneLook.Lighting.zenithColour), _sceneLook.Lighting.sunSize, far);
         DrawCalls += 1 + _marks.Draw(_shapes, _shader.Plain, _shader.Instanced, _setSurface);
-        DrawHeld();
         Raylib.EndMode3D();
     }
 
@@ -166,7 +174,7 @@ internal sealed class SceneRenderer : IDisposable
         : (TextureCache.White, 1f);
 
     /// <summary>Sorts this frame's moving shapes, effect pieces and marks into their groups.</summary>
-    private void Gather(Runtime runtime, Vector3 view)
+    private void Gather(Runtime runtime, Vector3 view, float coarseBelow)
     {
         _world.Clear();
         _held.Clear();
@@ -181,8 +189,10 @@ internal sealed class SceneRenderer : IDisposable
             var (world, glow) = (shape.Placement.WorldMatrix, shape.glow);
             if (!held && Showpiece.Of(runtime, shape) is { } showpiece)
                 (world, glow) = (showpiece.Pose(world, runtime.Clock.Time), Math.Min(1f, glow + showpiece.glow));
-            var far = !held && Vector3.DistanceSquared(world.Translation, view) > CoarseBeyond * CoarseBeyond;
-            groups.Add(shape.shape, far, texture, boost, shape.colour.ToRaylib(), glow, GlSpace.Model(world));
+            var depth = Vector3.DistanceSquared(world.Translation, view);
+            var width = MathF.Max(new Vector3(world.M11, world.M12, world.M13).LengthSquared(), new Vector3(world.M31, world.M32, world.M33).LengthSquared());
+            var coarse = !held && width < coarseBelow * coarseBelow * depth;
+            groups.Add(shape.shape, coarse, texture, boost, shape.colour.ToRaylib(), glow, GlSpace.Model(world), depth);
         }
         var pool = EffectPool.Of(runtime);
         pool.Advance();
@@ -194,7 +204,7 @@ internal sealed class SceneRenderer : IDisposable
                 continue;
             var size = piece.Size * (1f - 0.6f * age);
             var world = Matrix4x4.CreateScale(size) * Matrix4x4.CreateRotationX(piece.Spin * age) * Matrix4x4.CreateTranslation(piece.Position);
-            _world.Add(piece.Shape, false, TextureCache.White, 1f, piece.Colour.ToRaylib(), piece.Glow, GlSpace.Model(world));
+            _world.Add(piece.Shape, false, TextureCache.White, 1f, piece.Colour.ToRaylib(), piece.Glow, GlSpace.Model(world), Vector3.DistanceSquared(piece.Position, view));
         }
         foreach (ref readonly var mark in pool.Marks)
         {
@@ -222,33 +232,30 @@ internal sealed class SceneRenderer : IDisposable
         _shader.SetShadowMap(_shadow.DepthTexture);
     }
 
-    /// <summary>The hands and weapon: depth cleared, drawn at their own field of view, never inside a wall.</summary>
+    /// <summary>
+    /// The hands and weapon, first and in the front slice of depth: at their own field of view, never inside a
+    /// wall, and the world's pixels behind them are never shaded.
+    /// </summary>
     private void DrawHeld()
     {
         if (_heldViewer is null)
             return;
-        ClearDepth();
-        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(_camera.HeldProjection));
-        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(_camera.HeldView));
         // Lit as in the open, whatever the room: the weapon must read even in a dark corner.
-        var held = _look with { ShadowStrength = 0f, InteriorCount = 0 };
-        _shader.SetFrame(held);
+        _shader.SetFrame(HeldLook(_look));
         DrawCalls += _held.Draw(_shapes, _shader.Plain, _shader.Instanced, _setSurface);
     }
 
-    /// <summary>Clears the depth and keeps the colour, so what comes next draws over everything.</summary>
-    public static void ClearDepth()
-    {
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.ColorMask(false, false, false, false);
-        Rlgl.ClearScreenBuffers();
-        Rlgl.ColorMask(true, true, true, true);
-    }
+    public static FrameLook HeldLook(FrameLook look) => look with { ShadowStrength = 0f, InteriorCount = 0 };
 
     /// <summary>BeginMode3D saves the 2D matrices and turns on depth testing; the matrices are then replaced by ours.</summary>
-    private static void Begin3D(Matrix4x4 projection, Matrix4x4 view)
+    public static void Begin3D(Matrix4x4 projection, Matrix4x4 view)
     {
         Raylib.BeginMode3D(new Camera3D { Position = Vector3.Zero, Target = -Vector3.UnitZ, Up = Vector3.UnitY, FovY = 60f, Projection = CameraProjection.Perspective });
+        SetMatrices(projection, view);
+    }
+
+    public static void SetMatrices(Matrix4x4 projection, Matrix4x4 view)
+    {
         Rlgl.SetMatrixProjection(Matrix4x4.Transpose(projection));
         Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
     }

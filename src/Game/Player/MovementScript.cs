@@ -34,6 +34,7 @@ public sealed class MovementScript : Component, IHitReceiver
 
     private readonly List<Collider> _overlaps = new();
     private bool _jumpRequested;
+    private ShownValue<float> _shownHealth;
 
     [Required]
     public CharacterController? controller;
@@ -206,7 +207,7 @@ public sealed class MovementScript : Component, IHitReceiver
         }
 
         if (displayText is not null)
-            displayText.text = health.ToString(CultureInfo.InvariantCulture);
+            _shownHealth.Show(displayText, health, h => h.ToString(CultureInfo.InvariantCulture));
         WarnOfEnemiesNearby();
     }
 

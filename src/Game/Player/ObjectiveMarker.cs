@@ -22,6 +22,8 @@ public sealed class ObjectiveMarker : Component
     public Label? distance;
     public Label? arrow;
 
+    private ShownValue<int> _shownMetres;
+
     /// <summary>Whether the marker waits at the screen's edge (the objective is off screen).</summary>
     public bool AtEdge { get; private set; }
 
@@ -39,7 +41,7 @@ public sealed class ObjectiveMarker : Component
         var local = Vector3.Transform(offset, Quaternion.Inverse(eye.Rotation));
         Place(local);
         if (distance is not null)
-            distance.text = string.Create(CultureInfo.InvariantCulture, $"{offset.Length():0} m");
+            _shownMetres.Show(distance, (int)MathF.Round(offset.Length(), MidpointRounding.AwayFromZero), m => string.Create(CultureInfo.InvariantCulture, $"{m} m"));
     }
 
     private void Place(Vector3 local)

@@ -1,3 +1,4 @@
+using Fieldstrike.Platform.Input;
 using Fieldstrike.Game.Settings;
 using Fieldstrike.Platform.Scenes;
 using Fieldstrike.Platform.Ui;
@@ -15,6 +16,7 @@ public sealed class PointerLockSign : Component
     public Label? sign;
 
     private bool _wasLocked;
+    private ShownValue<(bool Locked, Key Key)> _shown;
     private double _lockedAt = double.NegativeInfinity;
 
     protected override void OnFrameTick()
@@ -25,8 +27,9 @@ public sealed class PointerLockSign : Component
         if (locked && !_wasLocked)
             _lockedAt = Time.UnscaledTimePrecise;
         _wasLocked = locked;
-        var key = GameSettings.Of(Runtime).KeyFor("LookLock").Display;
-        sign.text = locked ? $"Mouse look on: press {key} to free the pointer" : $"Click or press {key} to look";
+        _shown.Show(sign, (locked, GameSettings.Of(Runtime).KeyFor("LookLock").Value), shown => shown.Locked
+            ? $"Mouse look on: press {KeySetting.Describe(shown.Key)} to free the pointer"
+            : $"Click or press {KeySetting.Describe(shown.Key)} to look");
         sign.Object.SetActive(!locked || Time.UnscaledTimePrecise - _lockedAt < LockedHintSeconds);
     }
 }

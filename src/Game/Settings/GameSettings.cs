@@ -94,7 +94,14 @@ public sealed class GameSettings
     public IReadOnlyList<KeySetting> Keys => _keys;
 
     /// <summary>The binding of an action by its name (one of <see cref="DefaultKeys"/>).</summary>
-    public KeySetting KeyFor(string action) => _keys.First(k => k.Name == action);
+    public KeySetting KeyFor(string action)
+    {
+        // Asked every frame by the HUD: a loop, not a query that allocates.
+        foreach (var key in _keys)
+            if (key.Name == action)
+                return key;
+        throw new InvalidOperationException($"No key setting for the action {action}.");
+    }
 
     /// <summary>Every setting with its section, in the panel's order.</summary>
     public IReadOnlyList<(string Section, Setting Setting)> All => _all;

@@ -9,13 +9,16 @@ namespace Fieldstrike.Game.Settings;
 /// </summary>
 public sealed class KeySetting(string name, string caption, Key defaultKey) : Setting<Key>(name, caption, defaultKey)
 {
-    public override string Display => Value switch
+    public override string Display => Describe(Value);
+
+    /// <summary>How a key is named to the player.</summary>
+    public static string Describe(Key key) => key switch
     {
-        >= Key.Digit0 and <= Key.Digit9 => ((int)(Value - Key.Digit0)).ToString(),
+        >= Key.Digit0 and <= Key.Digit9 => ((int)(key - Key.Digit0)).ToString(),
         Key.MouseLeft => "Left button",
         Key.MouseRight => "Right button",
         Key.MouseMiddle => "Middle button",
-        _ => Value.ToString(),
+        _ => key.ToString(),
     };
 
     public override JsonNode ToJson() => JsonValue.Create(Value.ToString());

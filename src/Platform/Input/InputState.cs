@@ -96,11 +96,11 @@ public sealed class InputState
     public bool AnyKeyPressed => _pressed.Count > 0;
 
     /// <summary>A named button (see <see cref="InputButtons"/>) is held; false for an unknown name.</summary>
-    public bool IsHeld(string button) => AnyKey(button, IsHeld);
+    public bool IsHeld(string button) => AnyKey(button, _held);
 
-    public bool WasPressed(string button) => AnyKey(button, WasPressed);
+    public bool WasPressed(string button) => AnyKey(button, _pressed);
 
-    public bool WasReleased(string button) => AnyKey(button, WasReleased);
+    public bool WasReleased(string button) => AnyKey(button, _released);
 
     /// <summary>-1, 0 or 1 from the keys of a named axis ("Horizontal", "Vertical"); 0 for an unknown name.</summary>
     public float GetAxis(string axis)
@@ -108,9 +108,9 @@ public sealed class InputState
         if (!InputButtons.Axes.TryGetValue(axis, out var keys))
             return 0f;
         var value = 0f;
-        if (keys.Negative.Any(IsHeld))
+        if (AnyIn(keys.Negative, _held))
             value -= 1f;
-        if (keys.Positive.Any(IsHeld))
+        if (AnyIn(keys.Positive, _held))
             value += 1f;
         return value;
     }
@@ -170,6 +170,15 @@ public sealed class InputState
 
     private int IndexOfTouch(int id) => _touches.FindIndex(t => t.Id == id);
 
-    private static bool AnyKey(string button, Func<Key, bool> test) =>
-        InputButtons.Buttons.TryGetValue(button, out var keys) && keys.Any(test);
+    // Asked many times a frame: loops, as a method group passed to a query is a new delegate each call.
+    private static bool AnyKey(string button, HashSet<Key> set) =>
+        InputButtons.Buttons.TryGetValue(button, out var keys) && AnyIn(keys, set);
+
+    private static bool AnyIn(Key[] keys, HashSet<Key> set)
+    {
+        foreach (var key in keys)
+            if (set.Contains(key))
+                return true;
+        return false;
+    }
 }

@@ -42,6 +42,21 @@ public static class GlSpace
             0, 0, 2 * far * near / (near - far), 0);
     }
 
+    /// <summary>
+    /// The projection with its clip depth squeezed from -1..1 into <paramref name="near"/>..<paramref name="far"/>,
+    /// so two projections can share one depth buffer, each in its own slice.
+    /// </summary>
+    public static Matrix4x4 DepthSlice(Matrix4x4 projection, float near, float far)
+    {
+        var (scale, offset) = ((far - near) / 2f, (far + near) / 2f);
+        var p = projection;
+        p.M13 = scale * p.M13 + offset * p.M14;
+        p.M23 = scale * p.M23 + offset * p.M24;
+        p.M33 = scale * p.M33 + offset * p.M34;
+        p.M43 = scale * p.M43 + offset * p.M44;
+        return p;
+    }
+
     /// <summary>An OpenGL orthographic projection (clip depth -1 to 1) of a box half-width wide and high.</summary>
     public static Matrix4x4 Orthographic(float halfWidth, float halfHeight, float near, float far) => new(
         1f / halfWidth, 0, 0, 0,

@@ -23,14 +23,12 @@ public class BotReplayTests
             var bot = (AutoplayBot)recorder.Source!;
             bot.LevelFinished += _ => finished = true;
             game.Start();
-            var wall = System.Diagnostics.Stopwatch.StartNew();
             for (var frame = 0; frame < 60 * 60 * 10 && !finished; frame++)
             {
                 game.Runtime.Step(CampaignRun.FrameSeconds);
-                // The level's background read takes real time however fast frames go (a busy machine may need
-                // seconds): frames spent loading are not the bot's ten minutes.
-                if (bot.Loading && wall.Elapsed < TimeSpan.FromSeconds(60))
-                    frame--;
+                // The level is read on a worker thread: on a busy machine frames alone would run out before it arrives.
+                if (bot.Loading)
+                    Thread.Sleep(1);
             }
             Assert.True(finished, "the bot did not finish level 1");
             recorded = recorder.Take();

@@ -93,4 +93,39 @@ public class GlSpaceTests
     [MemberData(nameof(GameMatrices))]
     public void A_converted_model_matrix_keeps_the_winding_of_triangles(Matrix4x4 game) =>
         Assert.Equal(MathF.Sign(game.GetDeterminant()), MathF.Sign(GlSpace.Model(game).GetDeterminant()));
+
+    [Theory]
+    [InlineData(Near, -0.998f)]
+    [InlineData(Far, 1f)]
+    [InlineData(2f, null)]
+    public void A_depth_slice_keeps_the_screen_position_and_squeezes_depth_into_its_slice(float distance, float? expectedDepth)
+    {
+        var projection = GlSpace.Perspective(60f, 16f / 9f, Near, Far);
+        var sliced = GlSpace.DepthSlice(projection, -0.998f, 1f);
+        var point = new Vector4(0.3f, -0.2f, -distance, 1f);
+
+        var whole = Vector4.Transform(point, projection);
+        var slice = Vector4.Transform(point, sliced);
+
+        Assert.Equal(whole.X / whole.W, slice.X / slice.W, 5);
+        Assert.Equal(whole.Y / whole.W, slice.Y / slice.W, 5);
+        Assert.Equal(-0.998f + (whole.Z / whole.W + 1f) / 2f * 1.998f, slice.Z / slice.W, 4);
+        if (expectedDepth is { } depth)
+            Assert.Equal(depth, slice.Z / slice.W, 4);
+    }
+
+    [Fact]
+    public void The_held_slice_lies_wholly_in_front_of_the_world_slice()
+    {
+        var held = GlSpace.DepthSlice(GlSpace.Perspective(60f, 16f / 9f, 0.01f, 20f), -1f, -0.998f);
+        var world = GlSpace.DepthSlice(GlSpace.Perspective(60f, 16f / 9f, Near, Far), -0.998f, 1f);
+
+        float Depth(Matrix4x4 m, float distance)
+        {
+            var clip = Vector4.Transform(new Vector4(0f, 0f, -distance, 1f), m);
+            return clip.Z / clip.W;
+        }
+
+        Assert.True(Depth(held, 20f) <= Depth(world, Near) + 1e-5f);
+    }
 }
