@@ -1,5 +1,6 @@
 using System.Numerics;
 using Fieldstrike.Platform;
+using Fieldstrike.Platform.Navigation;
 using Fieldstrike.Platform.Physics;
 
 namespace Fieldstrike.Bench;
@@ -21,6 +22,20 @@ public static class WalledLevel
             AddBox(runtime, "wall " + i, new Bounds(centre - extent, centre + extent));
         }
         return random;
+    }
+
+    /// <summary>Navigation agents at random places on the level, each stopping a distance short of its destination.</summary>
+    public static NavigationAgent[] ScatterAgents(Runtime runtime, Random random, int count, float stoppingDistance)
+    {
+        var agents = new NavigationAgent[count];
+        for (var i = 0; i < count; i++)
+        {
+            var agent = runtime.ActiveScene.CreateObject("agent " + i).AddComponent<NavigationAgent>();
+            agent.Placement.Position = new Vector3(random.NextSingle() * 56f - 28f, 0f, random.NextSingle() * 56f - 28f);
+            agent.stoppingDistance = stoppingDistance;
+            agents[i] = agent;
+        }
+        return agents;
     }
 
     private static void AddBox(Runtime runtime, string name, Bounds bounds)

@@ -13,15 +13,7 @@ public sealed class AgentChaseFrames : FrameBenchmark
     public AgentChaseFrames(int count)
     {
         var runtime = NewRuntime();
-        var random = WalledLevel.Build(runtime);
-        _agents = new NavigationAgent[count];
-        for (var i = 0; i < count; i++)
-        {
-            var agent = runtime.ActiveScene.CreateObject("agent " + i).AddComponent<NavigationAgent>();
-            agent.Placement.Position = new Vector3(random.NextSingle() * 56f - 28f, 0f, random.NextSingle() * 56f - 28f);
-            agent.stoppingDistance = 1.5f;
-            _agents[i] = agent;
-        }
+        _agents = WalledLevel.ScatterAgents(runtime, WalledLevel.Build(runtime), count, 1.5f);
     }
 
     public override string Name => $"{_agents.Length:N0} agents chasing";

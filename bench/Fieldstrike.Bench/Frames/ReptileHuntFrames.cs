@@ -24,12 +24,21 @@ public sealed class ReptileHuntFrames : FrameBenchmark
         var runtime = NewRuntime(content: true);
         OpenGround(new Colour(0.45f, 0.5f, 0.3f), view: new Vector3(0f, 16f, -24f), lookAt: Vector3.Zero);
 
+        // As the game's player: the controller on "Player", which bite rays strike, and the presence the
+        // creatures sense on "thePlayer", which rays pass through.
         _player = runtime.ActiveScene.CreateObject("Player");
         _player.Tag = "Player";
-        _player.Layer = runtime.Layers.NameToLayer("thePlayer");
+        _player.Layer = runtime.Layers.NameToLayer("Player");
         _player.AddComponent(new CharacterController { radius = 0.4f, height = 1.8f, center = new Vector3(0f, 0.9f, 0f) });
         _player.AddComponent(new ShapeRenderer { shape = ShapeKind.Capsule, colour = new Colour(0.2f, 0.3f, 0.8f) });
-        _player.Placement.Position = Circle();
+        var presence = runtime.ActiveScene.CreateObject("Presence", _player);
+        presence.Tag = "Player";
+        presence.Layer = runtime.Layers.NameToLayer("thePlayer");
+        presence.Placement.LocalPosition = new Vector3(0f, 0.9f, 0f);
+        presence.AddComponent(new CapsuleCollider { radius = 0.35f, height = 1.7f });
+        // Clear of the ground, as the game's player rests a skin's width above it: a capsule that starts exactly
+        // touching the ground finds no way to sweep out and never walks.
+        _player.Placement.Position = Circle() + new Vector3(0f, 0.05f, 0f);
 
         var template = TemplateOf("templates/enemies/reptile.json");
         for (var i = 0; i < count; i++)

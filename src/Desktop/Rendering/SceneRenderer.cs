@@ -18,11 +18,11 @@ internal sealed class SceneRenderer : IDisposable
     private const float HeldNear = 0.01f;
 
     /// <summary>
-    /// Rounded shapes narrower than this over their distance (about 60 pixels across at 720 lines) draw from their
-    /// coarse meshes: software GL sets up triangles on one thread and bins each into every tile it touches, and a
-    /// crowd's hands, sleeves and far rows are most of its triangles while showing few of their facets.
+    /// Rounded shapes narrower on screen than this many pixels draw from their coarse meshes: software GL sets up
+    /// triangles on one thread and bins each into every tile it touches, and a crowd's hands, sleeves and far rows
+    /// are most of its triangles while showing few of their facets.
     /// </summary>
-    private const float CoarseBelow = 1f / 12f;
+    private const float CoarseBelowPixels = 32f;
     private const float HeldFar = 20f;
 
     /// <summary>Where the held weapon's slice of the depth buffer ends and the world's begins.</summary>
@@ -115,7 +115,9 @@ internal sealed class SceneRenderer : IDisposable
         var overlay = HeldOverlay.Current(runtime);
         _heldViewer = overlay is not null && overlay.ShowsFrom(camera) ? overlay.Viewer!.Placement : null;
         _heldFieldOfView = overlay?.fieldOfView ?? camera.fieldOfView;
-        Gather(runtime, placement.Position);
+        // Width over distance below which a shape spans fewer than CoarseBelowPixels at this field of view.
+        var pixelsPerUnit = screenHeight / 2f / MathF.Tan(camera.fieldOfView * MathF.PI / 360f);
+        Gather(runtime, placement.Position, CoarseBelowPixels / pixelsPerUnit);
 
         _light = null;
         if (_shadow is not null && _sceneLook.Lighting.shadowStrength > 0f)
@@ -172,7 +174,7 @@ internal sealed class SceneRenderer : IDisposable
         : (TextureCache.White, 1f);
 
     /// <summary>Sorts this frame's moving shapes, effect pieces and marks into their groups.</summary>
-    private void Gather(Runtime runtime, Vector3 view)
+    private void Gather(Runtime runtime, Vector3 view, float coarseBelow)
     {
         _world.Clear();
         _held.Clear();
@@ -189,7 +191,7 @@ internal sealed class SceneRenderer : IDisposable
                 (world, glow) = (showpiece.Pose(world, runtime.Clock.Time), Math.Min(1f, glow + showpiece.glow));
             var depth = Vector3.DistanceSquared(world.Translation, view);
             var width = MathF.Max(new Vector3(world.M11, world.M12, world.M13).LengthSquared(), new Vector3(world.M31, world.M32, world.M33).LengthSquared());
-            var coarse = !held && width < CoarseBelow * CoarseBelow * depth;
+            var coarse = !held && width < coarseBelow * coarseBelow * depth;
             groups.Add(shape.shape, coarse, texture, boost, shape.colour.ToRaylib(), glow, GlSpace.Model(world), depth);
         }
         var pool = EffectPool.Of(runtime);

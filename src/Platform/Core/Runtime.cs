@@ -155,6 +155,7 @@ public sealed partial class Runtime : IDisposable
         Lifecycle.RunPendingFirstRuns();
         Navigation.BeginFrame();
         Lifecycle.RunFrameTicks();
+        Navigation.EndFrame();
         Routines.ResumeDue();
         DelayedCalls.RunDue();
         RunPosted();

@@ -7,7 +7,8 @@ namespace Fieldstrike.Platform.Navigation;
 /// <summary>
 /// A navigation agent: walks its object along a path on the run's walkable grid to a destination, accelerating,
 /// turning about the up axis at a limited rate and stopping within a distance of the end. Stopped, or without a way
-/// to go, it stands on the floor under it; a disabled agent does not move its object.
+/// to go, it stands on the floor under it; a disabled agent does not move its object. Enabled agents keep their
+/// radii apart (<see cref="AgentSeparation"/>).
 /// </summary>
 public sealed class NavigationAgent : Component, INavigationIgnored, IMovingCollider
 {
@@ -82,13 +83,18 @@ public sealed class NavigationAgent : Component, INavigationIgnored, IMovingColl
         get
         {
             PlanIfNone();
-            if (_nextCorner >= _corners.Count)
-                return 0f;
-            var total = Planar(_corners[_nextCorner] - Placement.Position).Length();
-            for (var i = _nextCorner + 1; i < _corners.Count; i++)
-                total += Planar(_corners[i] - _corners[i - 1]).Length();
-            return total;
+            return PathLeft();
         }
+    }
+
+    private float PathLeft()
+    {
+        if (_nextCorner >= _corners.Count)
+            return 0f;
+        var total = Planar(_corners[_nextCorner] - Placement.Position).Length();
+        for (var i = _nextCorner + 1; i < _corners.Count; i++)
+            total += Planar(_corners[i] - _corners[i - 1]).Length();
+        return total;
     }
 
     /// <summary>Sends the agent to a point; the path is planned on its next frame tick (or when the path is asked for).</summary>
@@ -117,11 +123,23 @@ public sealed class NavigationAgent : Component, INavigationIgnored, IMovingColl
         _destinationChanged = _hasDestination;
     }
 
+    protected internal override void OnEnabled() => Runtime.Navigation.Separation.Add(this);
+
     protected internal override void OnDisabled()
     {
+        Runtime.Navigation.Separation.Remove(this);
+        Crowd = default;
         ClearPath();
         _destinationChanged = _hasDestination;
     }
+
+    /// <summary>Place in the navigation's list of agents kept apart; -1 while disabled.</summary>
+    internal int SeparationSlot { get; set; } = -1;
+
+    /// <summary>Its part in the crowd, for the spacing pass.</summary>
+    internal CrowdState Crowd;
+
+    internal bool HasDestination => _hasDestination;
 
     protected internal override void OnFrameTick()
     {
@@ -132,8 +150,13 @@ public sealed class NavigationAgent : Component, INavigationIgnored, IMovingColl
             Velocity = Vector3.Zero;
             return;
         }
-        var left = isStopped || _nextCorner >= _corners.Count ? 0f : RemainingDistance - stoppingDistance;
-        if (left <= 1e-4f)
+        Crowd.Remaining = PathLeft();
+        Crowd.Heading = HeadingFrom(Placement.Position);
+        Crowd.LastStep = 0f;
+        var left = isStopped || _nextCorner >= _corners.Count ? 0f : Crowd.Remaining - stoppingDistance;
+        var settled = left <= 1e-4f || Crowd.Waiting;
+        Crowd.Note(settled, dt, _destination);
+        if (settled)
         {
             Halt();
             Settle();
@@ -142,8 +165,11 @@ public sealed class NavigationAgent : Component, INavigationIgnored, IMovingColl
         var brakingSpeed = MathF.Sqrt(2f * MathF.Max(acceleration, 1e-3f) * left);
         _currentSpeed = MathF.Min(MathF.Min(_currentSpeed + acceleration * dt, speed), brakingSpeed);
         var before = Placement.Position;
-        var after = Advance(before, MathF.Min(_currentSpeed * dt, left));
+        var step = MathF.Min(_currentSpeed * dt, left);
+        var after = Advance(before, step);
         Placement.Position = after;
+        Crowd.Remaining -= step;
+        Crowd.LastStep = step;
         Velocity = (after - before) / dt;
         TurnToward(_nextCorner < _corners.Count ? _corners[_nextCorner] - after : after - before, dt);
     }
@@ -255,6 +281,15 @@ public sealed class NavigationAgent : Component, INavigationIgnored, IMovingColl
     {
         var world = Runtime.Navigation;
         return world.FloorHeightAt(position) is { } floor ? position with { Y = floor } : position;
+    }
+
+    private Vector2 HeadingFrom(Vector3 position)
+    {
+        if (_nextCorner >= _corners.Count)
+            return Vector2.Zero;
+        var toCorner = new Vector2(_corners[_nextCorner].X - position.X, _corners[_nextCorner].Z - position.Z);
+        var length = toCorner.Length();
+        return length > 1e-5f ? toCorner / length : Vector2.Zero;
     }
 
     private void TurnToward(Vector3 direction, float dt)

@@ -27,6 +27,9 @@ public sealed class NavigationWorld
 
     internal NavigationWorld(Runtime runtime) => _runtime = runtime;
 
+    /// <summary>The enabled agents, kept apart after every frame's ticks.</summary>
+    internal AgentSeparation Separation { get; } = new();
+
     public NavigationSettings Settings
     {
         get => _settings;
@@ -97,6 +100,9 @@ public sealed class NavigationWorld
         if (_planning is not null || _waiting.Count > 0)
             Plan();
     }
+
+    /// <summary>After the agents' frame ticks: moves apart the agents that stand in one another.</summary>
+    internal void EndFrame() => Separation.Run(this, _runtime.Clock.DeltaTime);
 
     private void Plan()
     {

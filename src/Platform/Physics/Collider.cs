@@ -14,8 +14,21 @@ namespace Fieldstrike.Platform.Physics;
 /// </summary>
 public abstract class Collider : Component
 {
-    /// <summary>A trigger volume reports entered and left instead of blocking.</summary>
-    public bool isTrigger;
+    /// <summary>A trigger volume reports entered and left instead of blocking; may be switched at run time.</summary>
+    public bool isTrigger
+    {
+        get => _isTrigger;
+        set
+        {
+            if (_isTrigger == value)
+                return;
+            _isTrigger = value;
+            if (Shape is not null)
+                Runtime.Physics.TriggerFlagChanged(this);
+        }
+    }
+
+    private bool _isTrigger;
 
     /// <summary>The physics body this collider is a shape of, if any.</summary>
     public PhysicsBody? AttachedBody { get; internal set; }
@@ -50,6 +63,10 @@ public abstract class Collider : Component
     internal bool IsSteering { get; set; }
     internal int SteeredInSync { get; set; }
     internal Vector3 SyncedScale { get; set; }
+
+    /// <summary>The layer it is filed under in the world's <see cref="LayerIndex"/> (-1 when not filed), and where.</summary>
+    internal int FiledLayer { get; set; } = -1;
+    internal int FiledAt { get; set; }
 
     /// <summary>The centre of the shape in its object's local space.</summary>
     internal abstract Vector3 LocalCenter { get; }

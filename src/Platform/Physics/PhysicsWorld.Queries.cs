@@ -1,6 +1,7 @@
 using System.Numerics;
 using Fieldstrike.Platform.Scenes;
 using Jitter2.Collision;
+using Jitter2.DataStructures;
 using Jitter2.LinearMath;
 
 namespace Fieldstrike.Platform.Physics;
@@ -11,13 +12,19 @@ public sealed partial class PhysicsWorld
     private readonly DynamicTree.RayCastFilterPre _rayPre;
     private readonly DynamicTree.RayCastFilterPost _rayPost;
     private readonly DynamicTree.SweepCastFilterPre _sweepPre;
-    private readonly List<IDynamicTreeProxy> _candidates = new();
+    private readonly List<ColliderShape> _candidates = new();
 
     // Sorting through an IComparer wraps it in a new delegate each time; a cached comparison does not.
     private static readonly Comparison<Collider> ByCreation = static (a, b) => a.Id.CompareTo(b.Id);
     private int _queryMask;
     private bool _queryTriggers;
     private SceneObject? _sweepOwner;
+
+    // The ray or sweep under way: shapes whose own tight box it misses are skipped before their exact test.
+    private JVector _rayOrigin;
+    private JVector _rayDirection;
+    private float _rayLimit;
+    private JBoundingBox _sweepBox;
 
     /// <summary>
     /// Casts a ray and gives the nearest collider it strikes within <paramref name="maxDistance"/> on the layers of
@@ -35,12 +42,35 @@ public sealed partial class PhysicsWorld
         _queryMask = layerMask ?? _runtime.Layers.DefaultRaycastMask;
         _queryTriggers = hitTriggers;
         var limit = float.IsFinite(maxDistance) ? maxDistance : float.MaxValue;
+        _rayOrigin = origin;
+        _rayDirection = unit;
+        _rayLimit = limit;
         if (!_world.DynamicTree.RayCast(origin, unit, limit, _rayPre, _rayPost, out var proxy, out var normal, out var lambda))
             return false;
         var collider = ((ColliderShape)proxy!).Owner;
         var body = collider.AttachedBody;
         hit = new RayHit(collider, body?.Object ?? collider.Object, body, origin + unit * lambda, normal, lambda);
         return true;
+    }
+
+    /// <summary>
+    /// Whether the segment passes through the box of a collider in the world whose own object carries the tag. A ray
+    /// along it can strike such a collider only then, so a caller that cares only for tagged strikes may skip the cast.
+    /// </summary>
+    public bool SegmentReachesTag(Vector3 from, Vector3 to, string tag)
+    {
+        JVector start = from;
+        JVector along = to - from;
+        // Index loops: an enumerator through the read-only interfaces would be garbage on every call.
+        var tagged = _runtime.Index.WithTag(tag);
+        for (var i = 0; i < tagged.Count; i++)
+        {
+            var components = tagged[i].Components;
+            for (var j = 0; j < components.Count; j++)
+                if (components[j] is Collider { Shape: { } shape } && Padded(shape.WorldBoundingBox).SegmentIntersect(start, along))
+                    return true;
+        }
+        return false;
     }
 
     /// <summary>The colliders overlapping a sphere, ordered by creation.</summary>
@@ -60,15 +90,11 @@ public sealed partial class PhysicsWorld
             return 0;
         _queryMask = layerMask ?? _runtime.Layers.DefaultOverlapMask;
         _queryTriggers = hitTriggers;
-        _candidates.Clear();
         var reach = new Vector3(radius);
-        var box = new JBoundingBox(center - reach, center + reach);
-        _world.DynamicTree.Query(_candidates, box);
+        Gather(new JBoundingBox(center - reach, center + reach), Wanted.OnQueryLayers);
         var sphere = SupportPrimitives.CreateSphere(radius);
-        foreach (var proxy in _candidates)
+        foreach (var shape in _candidates)
         {
-            if (proxy is not ColliderShape shape || !Accepts(shape.Owner))
-                continue;
             var rb = shape.RigidBody;
             JVector offset = (Vector3)rb.Position - center;
             if (NarrowPhase.Overlap(sphere, shape, rb.Orientation, offset))
@@ -87,6 +113,9 @@ public sealed partial class PhysicsWorld
         float maxDistance, out Vector3 surfaceNormal, out float distance)
     {
         _sweepOwner = owner;
+        var reach = new Vector3(radius, radius + halfLength, radius);
+        var end = center + unitDirection * maxDistance;
+        _sweepBox = new JBoundingBox(Vector3.Min(center, end) - reach, Vector3.Max(center, end) + reach);
         JVector position = center;
         JVector direction = unitDirection;
         var hit = _world.DynamicTree.SweepCastCapsule(radius, halfLength, JQuaternion.Identity, position, direction,
@@ -106,15 +135,11 @@ public sealed partial class PhysicsWorld
         _sweepOwner = owner;
         pushDirection = Vector3.Zero;
         depth = 0f;
-        _candidates.Clear();
         var reach = new Vector3(radius, radius + halfLength, radius);
-        _world.DynamicTree.Query(_candidates, new JBoundingBox(center - reach, center + reach));
+        Gather(new JBoundingBox(center - reach, center + reach), Wanted.SolidForOwner);
         var capsule = SupportPrimitives.CreateCapsule(radius, halfLength);
-        foreach (var proxy in _candidates)
+        foreach (var shape in _candidates)
         {
-            if (!AcceptsSweepProxy(proxy))
-                continue;
-            var shape = (ColliderShape)proxy;
             var rb = shape.RigidBody;
             JVector offset = (Vector3)rb.Position - center;
             if (!NarrowPhase.Collision(capsule, shape, rb.Orientation, offset, out _, out _, out var normal, out var penetration))
@@ -130,16 +155,76 @@ public sealed partial class PhysicsWorld
     }
 
     private bool Accepts(Collider c) =>
-        (_queryTriggers || !c.isTrigger) && Layers.Contains(_queryMask, c.Object.Layer);
+        Layers.Contains(_queryMask, c.Object.Layer) && (_queryTriggers || !c.isTrigger);
 
-    private bool AcceptsRayProxy(IDynamicTreeProxy proxy) => proxy is ColliderShape shape && Accepts(shape.Owner);
+    private bool AcceptsRayProxy(IDynamicTreeProxy proxy) =>
+        proxy is ColliderShape shape
+        && Padded(shape.WorldBoundingBox).RayIntersect(_rayOrigin, _rayDirection, out var enter) && enter <= _rayLimit
+        && Accepts(shape.Owner);
 
     // A ray that starts inside a shape reports it at distance 0 with no normal.
     private bool AcceptsRayResult(DynamicTree.RayCastResult result) => result.Normal.LengthSquared() > 1e-12f;
 
     private bool AcceptsSweepProxy(IDynamicTreeProxy proxy) =>
-        proxy is ColliderShape shape && !shape.Owner.isTrigger && !shape.Owner.IsUnder(_sweepOwner!)
-        && _runtime.Layers.Collide(_sweepOwner!.Layer, shape.Owner.Object.Layer);
+        proxy is ColliderShape shape && !JBoundingBox.Disjoint(Padded(shape.WorldBoundingBox), _sweepBox) && IsSolidFor(shape);
+
+    private bool IsSolidFor(ColliderShape shape) =>
+        !shape.Owner.isTrigger && _runtime.Layers.Collide(_sweepOwner!.Layer, shape.Owner.Object.Layer)
+        && !shape.Owner.IsUnder(_sweepOwner);
+
+    /// <summary>A shape's tight box grown by a millimetre, so rounding never drops a grazing hit.</summary>
+    private static JBoundingBox Padded(in JBoundingBox box) =>
+        new(box.Min - new JVector(BoxPadding), box.Max + new JVector(BoxPadding));
+
+    private const float BoxPadding = 1e-3f;
+
+    private enum Wanted { OnQueryLayers, SolidForOwner, Triggers, MovingColliders }
+
+    /// <summary>
+    /// Fills <see cref="_candidates"/> with the shapes the tree finds around a box that the query wants and whose own
+    /// tight box touches it; the tree's padded boxes alone let through many that are nowhere near.
+    /// </summary>
+    private void Gather(in JBoundingBox box, Wanted wanted)
+    {
+        _candidates.Clear();
+        if (wanted == Wanted.OnQueryLayers && _byLayer.CountOn(_queryMask) <= FewOnLayers)
+        {
+            for (var layer = 0; layer < Layers.Count; layer++)
+                if (Layers.Contains(_queryMask, layer))
+                    foreach (var c in _byLayer.On(layer))
+                        TakeIfWanted(c.Shape!, box, wanted);
+            return;
+        }
+        var sink = new CandidateSink(this, box, wanted);
+        _world.DynamicTree.Query(ref sink, box);
+    }
+
+    /// <summary>Up to this many colliders on a query's layers, they are looked at directly rather than through the tree.</summary>
+    private const int FewOnLayers = 32;
+
+    private void TakeIfWanted(ColliderShape shape, in JBoundingBox box, Wanted wanted)
+    {
+        if (JBoundingBox.Disjoint(Padded(shape.WorldBoundingBox), box))
+            return;
+        var take = wanted switch
+        {
+            Wanted.OnQueryLayers => Accepts(shape.Owner),
+            Wanted.SolidForOwner => IsSolidFor(shape),
+            Wanted.Triggers => shape.Owner.isTrigger,
+            _ => IsMovingCollider(shape.Owner),
+        };
+        if (take)
+            _candidates.Add(shape);
+    }
+
+    private readonly struct CandidateSink(PhysicsWorld world, JBoundingBox box, Wanted wanted) : ISink<IDynamicTreeProxy>
+    {
+        public void Add(in IDynamicTreeProxy proxy)
+        {
+            if (proxy is ColliderShape shape)
+                world.TakeIfWanted(shape, box, wanted);
+        }
+    }
 
     private static bool IsFinite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
 }

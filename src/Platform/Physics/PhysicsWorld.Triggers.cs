@@ -9,8 +9,8 @@ public sealed partial class PhysicsWorld
     private Dictionary<(long, long), (Collider A, Collider B)> _contacts = new();
     private Dictionary<(long, long), (Collider A, Collider B)> _nextContacts = new();
     private readonly List<(Collider A, Collider B)> _events = new();
-    private readonly List<IDynamicTreeProxy> _triggerCandidates = new();
     private readonly List<Component> _receivers = new();
+    private readonly List<Collider> _triggers = new();
 
     /// <summary>
     /// Tests every trigger volume against the colliders of moving objects (character controllers, physics bodies,
@@ -32,33 +32,66 @@ public sealed partial class PhysicsWorld
         Report(entered: true);
     }
 
-    /// <summary>Looks from each moving collider for the trigger volumes it touches: movers are few, static colliders many.</summary>
+    /// <summary>
+    /// Looks for the trigger volumes that moving colliders touch, from whichever side is fewer: a level's few triggers
+    /// amid a pack of creatures, or the few movers amid many pickups. Static colliders, the many, are never asked.
+    /// </summary>
     private void FindContacts()
     {
         _nextContacts.Clear();
-        foreach (var mover in _movers)
+        if (_triggers.Count == 0)
+            return;
+        if (_triggers.Count <= _movers.Count)
         {
-            if (mover.Shape is not { } moverShape || !IsMoving(mover))
-                continue;
-            _triggerCandidates.Clear();
-            _world.DynamicTree.Query(_triggerCandidates, moverShape.WorldBoundingBox);
-            foreach (var proxy in _triggerCandidates)
+            foreach (var trigger in _triggers)
             {
-                if (proxy is not ColliderShape triggerShape || triggerShape == moverShape || !triggerShape.Owner.isTrigger)
-                    continue;
-                var trigger = triggerShape.Owner;
-                if (mover.Object == trigger.Object || (mover.AttachedBody is { } body && body == trigger.AttachedBody))
-                    continue;
-                if (!_runtime.Layers.Collide(trigger.Object.Layer, mover.Object.Layer))
-                    continue;
-                var key = trigger.Id < mover.Id ? (trigger.Id, mover.Id) : (mover.Id, trigger.Id);
-                if (_nextContacts.ContainsKey(key) || !Overlaps(triggerShape, moverShape))
-                    continue;
-                _nextContacts[key] = trigger.Id < mover.Id ? (trigger, mover) : (mover, trigger);
+                var triggerShape = trigger.Shape!;
+                Gather(triggerShape.WorldBoundingBox, Wanted.MovingColliders);
+                foreach (var moverShape in _candidates)
+                    Consider(triggerShape, moverShape);
             }
         }
-        _triggerCandidates.Clear();
+        else
+        {
+            foreach (var mover in _movers)
+            {
+                if (mover.Shape is not { } moverShape || !IsMoving(mover))
+                    continue;
+                Gather(moverShape.WorldBoundingBox, Wanted.Triggers);
+                foreach (var triggerShape in _candidates)
+                    Consider(triggerShape, moverShape);
+            }
+        }
+        _candidates.Clear();
     }
+
+    private void Consider(ColliderShape triggerShape, ColliderShape moverShape)
+    {
+        if (triggerShape == moverShape)
+            return;
+        var trigger = triggerShape.Owner;
+        var mover = moverShape.Owner;
+        if (mover.Object == trigger.Object || (mover.AttachedBody is { } body && body == trigger.AttachedBody))
+            return;
+        if (!_runtime.Layers.Collide(trigger.Object.Layer, mover.Object.Layer))
+            return;
+        var key = trigger.Id < mover.Id ? (trigger.Id, mover.Id) : (mover.Id, trigger.Id);
+        if (_nextContacts.ContainsKey(key) || !Overlaps(triggerShape, moverShape))
+            return;
+        _nextContacts[key] = trigger.Id < mover.Id ? (trigger, mover) : (mover, trigger);
+    }
+
+    /// <summary>Keeps the list of trigger volumes in the world in step with a placed collider's trigger flag.</summary>
+    internal void TriggerFlagChanged(Collider c)
+    {
+        _triggers.Remove(c);
+        if (c.isTrigger)
+            _triggers.Add(c);
+    }
+
+    /// <summary>A collider of a body or a kinematic one (see <see cref="_movers"/>) whose object can move now.</summary>
+    private static bool IsMovingCollider(Collider c) =>
+        (c.AttachedBody is not null || c is { StandaloneBody: not null, IsStaticGeometry: false }) && IsMoving(c);
 
     private static bool Overlaps(ColliderShape a, ColliderShape b)
     {

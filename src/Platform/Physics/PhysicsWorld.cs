@@ -2,6 +2,7 @@ using System.Numerics;
 using Fieldstrike.Platform.Scenes;
 using Jitter2;
 using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 
@@ -25,6 +26,7 @@ public sealed partial class PhysicsWorld : IDisposable, IPlacementWatcher
     private readonly HashSet<(ulong, ulong)> _jointedPairs = new();
     private readonly List<Placement> _moved = new();
     private readonly List<Collider> _steering = new();
+    private readonly LayerIndex _byLayer = new();
 
     // Colliders that may move: those of bodies and the kinematic ones; trigger contacts are looked for from them.
     private readonly List<Collider> _movers = new();
@@ -39,6 +41,7 @@ public sealed partial class PhysicsWorld : IDisposable, IPlacementWatcher
         _world.SubstepCount = 2;
         _world.Gravity = DefaultGravity;
         _world.BroadPhaseFilter = new PairFilter(this);
+        _world.DynamicTree.Filter = MayTouch;
         _rayPre = AcceptsRayProxy;
         _rayPost = AcceptsRayResult;
         _sweepPre = AcceptsSweepProxy;
@@ -152,6 +155,7 @@ public sealed partial class PhysicsWorld : IDisposable, IPlacementWatcher
             body.Colliders.Add(c);
             body.RefreshMass();
             _movers.Add(c);
+            FileShape(c);
             return;
         }
         c.IsStaticGeometry = c is not CharacterController && !MovesByItself(c);
@@ -167,6 +171,7 @@ public sealed partial class PhysicsWorld : IDisposable, IPlacementWatcher
         c.SyncedVersion = p.Version;
         p.Watcher = this;
         _standalone.Add(c);
+        FileShape(c);
         if (!c.IsStaticGeometry)
             _movers.Add(c);
         TouchStatic(c);
@@ -197,7 +202,26 @@ public sealed partial class PhysicsWorld : IDisposable, IPlacementWatcher
             }
             TouchStatic(c);
         }
+        _byLayer.Remove(c);
+        if (c.isTrigger)
+            _triggers.Remove(c);
         c.Shape = null;
+    }
+
+    /// <summary>Files a newly placed collider under its layer and, for a trigger volume, with the triggers.</summary>
+    private void FileShape(Collider c)
+    {
+        _byLayer.Add(c);
+        if (c.isTrigger)
+            _triggers.Add(c);
+    }
+
+    /// <summary>Files the placed colliders of an object again after it changed layer.</summary>
+    internal void Relayer(SceneObject o)
+    {
+        foreach (var component in o.Components)
+            if (component is Collider { Shape: not null } c)
+                _byLayer.Refile(c);
     }
 
     void IPlacementWatcher.Moved(Placement placement) => _moved.Add(placement);
@@ -449,6 +473,16 @@ public sealed partial class PhysicsWorld : IDisposable, IPlacementWatcher
 
     private static (ulong, ulong) PairKey(RigidBody a, RigidBody b) =>
         a.RigidBodyId < b.RigidBodyId ? (a.RigidBodyId, b.RigidBodyId) : (b.RigidBodyId, a.RigidBodyId);
+
+    /// <summary>
+    /// Keeps pairs that can never touch out of the broad phase's list, so no step walks them: two shapes of one body,
+    /// and two bodies neither of which is simulated (a crowd of kinematic creatures would otherwise make thousands).
+    /// A body switched to simulated is paired afresh as soon as it moves: its velocity grows the tree's box for it.
+    /// </summary>
+    private static bool MayTouch(IDynamicTreeProxy a, IDynamicTreeProxy b) =>
+        World.DefaultDynamicTreeFilter(a, b)
+        && (a is not RigidBodyShape sa || b is not RigidBodyShape sb
+            || sa.RigidBody.MotionType == MotionType.Dynamic || sb.RigidBody.MotionType == MotionType.Dynamic);
 
     /// <summary>Triggers never collide, layers collide as the game declares, and limbs joined by a joint do not push each other apart.</summary>
     private sealed class PairFilter(PhysicsWorld owner) : IBroadPhaseFilter

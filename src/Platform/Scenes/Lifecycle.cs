@@ -5,7 +5,9 @@ internal sealed class Lifecycle
 {
     private readonly Runtime _runtime;
     private readonly SceneIndex _index;
-    private readonly List<Component> _all = new();
+    // The components whose type has a frame or a physics tick, in registration order: a tick walks only those.
+    private readonly List<Component> _frameTicked = new();
+    private readonly List<Component> _physicsTicked = new();
     private readonly List<Component> _pendingFirstRun = new();
     private readonly Dictionary<Type, HandlerSet> _handlers = new();
     private bool _compactNeeded;
@@ -24,8 +26,6 @@ internal sealed class Lifecycle
         FrameTick = 1,
         PhysicsTick = 2,
     }
-
-    public int Count => _all.Count;
 
     /// <summary>Holds back every handler while an object tree is being built; the builder refreshes it afterwards.</summary>
     public IDisposable Hold()
@@ -47,7 +47,14 @@ internal sealed class Lifecycle
         }
     }
 
-    public void Register(Component component) => _all.Add(component);
+    public void Register(Component component)
+    {
+        var handlers = HandlersOf(component);
+        if ((handlers & HandlerSet.FrameTick) != 0)
+            _frameTicked.Add(component);
+        if ((handlers & HandlerSet.PhysicsTick) != 0)
+            _physicsTicked.Add(component);
+    }
 
     /// <summary>Brings every component of the object and its subtree in line with its flags.</summary>
     public void Refresh(SceneObject root)
@@ -116,17 +123,17 @@ internal sealed class Lifecycle
         _pendingFirstRun.RemoveAll(c => c.LifeStage != LifeStage.Enabled);
     }
 
-    public void RunFrameTicks() => RunTicks(HandlerSet.FrameTick);
+    public void RunFrameTicks() => RunTicks(_frameTicked, HandlerSet.FrameTick);
 
-    public void RunPhysicsTicks() => RunTicks(HandlerSet.PhysicsTick);
+    public void RunPhysicsTicks() => RunTicks(_physicsTicked, HandlerSet.PhysicsTick);
 
-    private void RunTicks(HandlerSet which)
+    private void RunTicks(List<Component> ticked, HandlerSet which)
     {
-        var count = _all.Count;
+        var count = ticked.Count;
         for (var i = 0; i < count; i++)
         {
-            var c = _all[i];
-            if (c.LifeStage != LifeStage.Running || (HandlersOf(c) & which) == 0)
+            var c = ticked[i];
+            if (c.LifeStage != LifeStage.Running)
                 continue;
             // Called directly rather than through Call: a delegate per component per tick is measurable garbage.
             try
@@ -175,9 +182,12 @@ internal sealed class Lifecycle
     {
         if (!_compactNeeded)
             return;
-        _all.RemoveAll(c => c.LifeStage == LifeStage.Destroyed);
+        _frameTicked.RemoveAll(IsGone);
+        _physicsTicked.RemoveAll(IsGone);
         _compactNeeded = false;
     }
+
+    private static readonly Predicate<Component> IsGone = static c => c.LifeStage == LifeStage.Destroyed;
 
     /// <summary>Trigger contacts reach live components only.</summary>
     public static void CheckTrigger(Component c) => LifeStages.Check(c, Handler.Trigger);

@@ -46,6 +46,9 @@ internal sealed class SceneIndex
         return null;
     }
 
+    /// <summary>The objects with the tag, active or not, as the index holds them: to read at once, not to keep.</summary>
+    public IReadOnlyList<SceneObject> WithTag(string tag) => _byTag.TryGetValue(tag, out var list) ? list : [];
+
     public List<SceneObject> FindAllWithTag(string tag, List<SceneObject>? into = null)
     {
         var found = into ?? new List<SceneObject>();

@@ -8,6 +8,7 @@ public sealed class SceneObject
     private readonly List<Component> _components = new();
     private bool _activeSelf = true;
     private string _tag = "Untagged";
+    private int _layer;
 
     internal SceneObject(Scene scene, string name, long id)
     {
@@ -34,7 +35,18 @@ public sealed class SceneObject
     }
 
     /// <summary>Physics layer index (see <see cref="Layers"/>).</summary>
-    public int Layer { get; set; }
+    public int Layer
+    {
+        get => _layer;
+        set
+        {
+            if (_layer == value)
+                return;
+            _layer = value;
+            if (!IsRemoved)
+                Runtime.Physics.Relayer(this);
+        }
+    }
 
     /// <summary>Creation order within the run; stable ordering key.</summary>
     public long Id { get; }

@@ -26,6 +26,23 @@ public class OverlapTests
     }
 
     [Fact]
+    public void OverlapSphere_OnALayer_FollowsAnObjectThatChangesLayer_AndForgetsAColliderSwitchedOff()
+    {
+        using var t = new TestRuntime();
+        var enemy = t.Runtime.Layers.Mask("Enemy");
+        var box = t.Box("box", Vector3.Zero, Vector3.One);
+        t.Runtime.RunFrames(1);
+        Assert.Empty(t.Runtime.Physics.OverlapSphere(Vector3.Zero, 1f, enemy));
+
+        box.Object.Layer = t.Runtime.Layers.NameToLayer("Enemy");
+        Assert.Equal([box], t.Runtime.Physics.OverlapSphere(Vector3.Zero, 1f, enemy));
+        Assert.Empty(t.Runtime.Physics.OverlapSphere(Vector3.Zero, 1f, t.Runtime.Layers.Mask("Default")));
+
+        box.Enabled = false;
+        Assert.Empty(t.Runtime.Physics.OverlapSphere(Vector3.Zero, 1f, enemy));
+    }
+
+    [Fact]
     public void OverlapSphere_IntoAList_ReusesItAndGivesTheSameAnswer()
     {
         using var t = new TestRuntime();

@@ -62,6 +62,24 @@ public class PhysicsBodyTests
     }
 
     [Fact]
+    public void AKinematicBodyMovedIntoACrateAtRest_PushesIt()
+    {
+        using var t = new TestRuntime();
+        t.Floor();
+        var crate = t.BodyBox("crate", new Vector3(0f, 0.5f, 0f), Vector3.One, mass: 10f);
+        var pusher = t.BodyBox("pusher", new Vector3(-2f, 0.5f, 0f), Vector3.One, mass: 50f, kinematic: true);
+        t.Runtime.RunSeconds(1f);
+
+        for (var i = 0; i < 60; i++)
+        {
+            pusher.Placement.Position += new Vector3(0.03f, 0f, 0f);
+            t.Runtime.Step(Runtime.DefaultFrameTime);
+        }
+
+        Assert.True(crate.Placement.Position.X > 0.3f, $"the crate stayed at x = {crate.Placement.Position.X}");
+    }
+
+    [Fact]
     public void ChildCollidersWithoutABody_AreShapesOfTheParentsBody_AndFallWithIt()
     {
         using var t = new TestRuntime();

@@ -70,6 +70,43 @@ public class TriggerTests
         Assert.Equal(["entered zone", "left zone"], mover.Lines);
     }
 
+    [Theory]
+    [InlineData(1)]
+    [InlineData(3)]   // more triggers than movers: looked for from the mover's side
+    public void AMoverCrossingARowOfTriggers_EntersAndLeavesEachOnce(int zones)
+    {
+        using var t = new TestRuntime();
+        var journals = Enumerable.Range(0, zones)
+            .Select(i => t.Box($"zone {i}", new Vector3(3f * i, 1f, 0f), new Vector3(2f), trigger: true).Object.AddComponent<ContactJournal>())
+            .ToList();
+        var (_, mover) = Scene(t, "kinematic body");
+
+        MoveThrough(t, mover.Object, -4f, 3f * zones + 2f, 30 * (zones + 2));
+
+        foreach (var zone in journals)
+            Assert.Equal(["entered mover", "left mover"], zone.Lines);
+    }
+
+    [Fact]
+    public void ABoxMadeATriggerAfterItWasPlaced_ReportsAMoverCrossingIt()
+    {
+        using var t = new TestRuntime();
+        var box = t.Box("late zone", new Vector3(0f, 1f, -6f), new Vector3(2f));
+        var journal = box.Object.AddComponent<ContactJournal>();
+        var (_, mover) = Scene(t, "kinematic body");
+        t.Runtime.RunFrames(2);
+
+        box.isTrigger = true;
+        mover.Object.Placement.Position = new Vector3(-4f, 1f, -6f);
+        for (var i = 0; i <= 40; i++)
+        {
+            mover.Object.Placement.Position = new Vector3(-4f + 8f * i / 40, 1f, -6f);
+            t.Runtime.RunFrames(1);
+        }
+
+        Assert.Equal(["entered mover", "left mover"], journal.Lines);
+    }
+
     [Fact]
     public void AColliderThatIsNotAMover_NeverReportsATrigger()
     {

@@ -34,7 +34,7 @@ public sealed class Reptile_Level2 : LayerHunter, IHeadshotReceiver
             StopAgent(false);
         }
 
-        if (StrikeRay(BiteReach, out var hit) && hit.Strikes(targetTag))
+        if (PreyInReach() && StrikeRay(BiteReach, out var hit) && hit.Strikes(targetTag))
         {
             isAttacking = true;
             zombieAnimator?.SetBool("isAttacking", true);
@@ -49,6 +49,18 @@ public sealed class Reptile_Level2 : LayerHunter, IHeadshotReceiver
             isCollidingWithPlayer = false;
             zombieAnimator?.SetBool("isAttacking", false);
         }
+    }
+
+    /// <summary>
+    /// Whether something carrying the prey's tag lies within a bite's reach of the mouth: the bite ray can strike prey
+    /// only then, so it is cast only then (in a running pack most rays would strike nothing or a neighbour).
+    /// </summary>
+    private bool PreyInReach()
+    {
+        if (rayCaster is null)
+            return false;
+        var mouth = rayCaster.Placement;
+        return Runtime.Physics.SegmentReachesTag(mouth.Position, mouth.Position + mouth.Forward * BiteReach, targetTag);
     }
 
     /// <summary>The bite, called by the attack clip when the jaws close.</summary>
