@@ -162,9 +162,11 @@ public sealed class AutoplayBot : IInputSource
         return ClickIfShown("/Canvas/Level Selection/Play", "plays");
     }
 
+    private readonly List<UiElement> _shown = new();
+
     private bool SkipShown()
     {
-        foreach (var e in _sight.Runtime.Ui.DrawOrder())
+        foreach (var e in _sight.Runtime.Ui.DrawOrder(_shown))
             if (e is Button && e.Object.Name == "Skip")
                 return true;
         return false;

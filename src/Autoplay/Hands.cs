@@ -13,6 +13,7 @@ public sealed class Hands
     private readonly HashSet<Key> _held = new();
     private readonly HashSet<Key> _wanted = new();
     private readonly List<Key> _taps = new();
+    private readonly List<Key> _letGo = new();
     private Vector2 _look;
     private Vector2? _click;
     private bool _clickDown;
@@ -45,7 +46,11 @@ public sealed class Hands
         }
         foreach (var key in _taps)
             _wanted.Add(key);
-        foreach (var key in _held.Where(k => !_wanted.Contains(k)).ToList())
+        _letGo.Clear();
+        foreach (var key in _held)
+            if (!_wanted.Contains(key))
+                _letGo.Add(key);
+        foreach (var key in _letGo)
         {
             state.SetKey(key, false);
             _held.Remove(key);

@@ -78,7 +78,11 @@ public sealed class Sight(Runtime runtime)
     {
         if (View is not { } eye)
             return null;
-        runtime.Physics.OverlapSphere(eye.Position, range, _near, Layers.All, hitTriggers: true);
+        // Only the layers that something to shoot stands on: the level's own geometry is most of the rest.
+        var layers = ShootableLayers(practiceTargets);
+        if (layers == 0)
+            return null;
+        runtime.Physics.OverlapSphere(eye.Position, range, _near, layers, hitTriggers: true);
         (SceneObject, Vector3)? best = null;
         var bestDistance = float.MaxValue;
         foreach (var c in _near)
@@ -93,6 +97,22 @@ public sealed class Sight(Runtime runtime)
                 (best, bestDistance) = ((c.Object, point), distance);
         }
         return best;
+    }
+
+    private readonly List<SceneObject> _tagged = new();
+
+    private int ShootableLayers(bool practiceTargets)
+    {
+        var mask = 0;
+        foreach (var tag in Shootable)
+        {
+            if (!practiceTargets && tag == "TargetinRange")
+                continue;
+            runtime.FindAllWithTag(tag, _tagged);
+            foreach (var o in _tagged)
+                mask |= 1 << o.Layer;
+        }
+        return mask;
     }
 
     /// <summary>A practice target not fully up is down, or on its way up.</summary>

@@ -232,6 +232,9 @@ public sealed partial class Runtime : IDisposable
 
     public IReadOnlyList<SceneObject> FindAllWithTag(string tag) => Index.FindAllWithTag(tag);
 
+    /// <summary>The same into a list the caller keeps (cleared first), for a look every frame.</summary>
+    public void FindAllWithTag(string tag, List<SceneObject> into) => Index.FindAllWithTag(tag, into);
+
     /// <summary>The first enabled component of a class (or interface) on an active object, in creation order.</summary>
     public T? FindFirst<T>() where T : class => Index.FindFirst<T>();
 

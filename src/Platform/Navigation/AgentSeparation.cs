@@ -22,6 +22,12 @@ internal sealed class AgentSeparation
     /// <summary>How far past its stopping distance a standing agent in a crowd may be pushed before it walks back.</summary>
     private const float ResumeSlack = 0.5f;
 
+    /// <summary>An agent settled this long (seconds) is one to queue behind; a blocked agent waits after this long.</summary>
+    private const float QueueAfter = 0.25f;
+
+    /// <summary>A destination that moved less than this since its agent settled still holds the agent in place.</summary>
+    private const float StillTarget = 0.1f;
+
     /// <summary>A settled agent within this cosine of an agent's heading stands ahead of it (60 degrees either side).</summary>
     private const float AheadCosine = 0.5f;
 
@@ -39,8 +45,8 @@ internal sealed class AgentSeparation
     private struct Footprint
     {
         public Vector2 Position, Destination, Heading, Push;
-        public float Radius, Remaining, StoppingDistance, LastStep;
-        public bool HasDestination, Settled, TouchesNearer, Crowded;
+        public float Radius, Remaining, StoppingDistance, LastStep, SettledFor;
+        public bool HasDestination, Settled, TargetStill, WasWaiting, TouchesNearer, Waiting;
         public int CellX, CellZ, Next;
     }
 
@@ -74,7 +80,7 @@ internal sealed class AgentSeparation
             return;
         if (count == 1)
         {
-            _agents[0].Crowded = false;
+            _agents[0].Crowd.Waiting = false;
             return;
         }
         var grid = world.Grid;
@@ -87,12 +93,16 @@ internal sealed class AgentSeparation
         {
             ref var f = ref _feet[i];
             var agent = _agents[i];
-            agent.Crowded = f.Crowded || f.TouchesNearer && Vector2.Dot(f.Push, f.Heading) < -UndoneStep * f.LastStep;
+            ref var crowd = ref agent.Crowd;
+            var undone = f.TouchesNearer && Vector2.Dot(f.Push, f.Heading) < -UndoneStep * f.LastStep;
+            crowd.BlockedFor = undone ? crowd.BlockedFor + dt : 0f;
+            // Once waiting, it waits while it still touches one nearer the end.
+            crowd.Waiting = f.Waiting || crowd.BlockedFor >= QueueAfter || f.WasWaiting && f.TouchesNearer;
             var length = f.Push.Length();
             if (length < 1e-5f)
                 continue;
             var push = length > maxPush ? f.Push * (maxPush / length) : f.Push;
-            Shift(agent, grid, KeepOutside(in f, push));
+            Shift(agent, grid, push);
         }
     }
 
@@ -114,6 +124,7 @@ internal sealed class AgentSeparation
         for (var i = 0; i < count; i++)
         {
             var agent = _agents[i];
+            ref readonly var crowd = ref agent.Crowd;
             var p = agent.Placement.Position;
             var d = agent.destination;
             _feet[i] = new Footprint
@@ -122,11 +133,14 @@ internal sealed class AgentSeparation
                 Radius = MathF.Max(0f, agent.radius),
                 HasDestination = agent.HasDestination,
                 Destination = new Vector2(d.X, d.Z),
-                Settled = agent.IsSettled,
-                Remaining = agent.Remaining,
+                Settled = crowd.Settled,
+                SettledFor = crowd.SettledFor,
+                TargetStill = crowd.Settled && Vector2.Distance(new Vector2(d.X, d.Z), new Vector2(crowd.SettledDestination.X, crowd.SettledDestination.Z)) <= StillTarget,
+                WasWaiting = crowd.Waiting,
+                Remaining = crowd.Remaining,
                 StoppingDistance = agent.stoppingDistance,
-                Heading = agent.Heading,
-                LastStep = agent.LastStep,
+                Heading = crowd.Heading,
+                LastStep = crowd.LastStep,
             };
             largest = MathF.Max(largest, _feet[i].Radius);
         }
@@ -179,25 +193,32 @@ internal sealed class AgentSeparation
             return;
         var overlap = reach - distance;
         var shareA = a.Settled == b.Settled ? 0.5f : a.Settled ? SettledShare : 1f - SettledShare;
-        a.Push -= apart * (overlap * shareA);
-        b.Push += apart * (overlap * (1f - shareA));
+        // What one of them may not take (pressed against its stopping distance), the other takes; each move is made
+        // at once, so the next pair meets these two apart already.
+        var moveA = KeepOutside(in a, -apart * (overlap * shareA));
+        var moveB = KeepOutside(in b, apart * (overlap + Vector2.Dot(moveA, apart)));
+        moveA = KeepOutside(in a, -apart * (overlap - Vector2.Dot(moveB, apart)));
+        a.Push += moveA;
+        a.Position += moveA;
+        b.Push += moveB;
+        b.Position += moveB;
     }
 
     /// <summary>
-    /// An agent touches another bound for the same place. Standing near the end, it holds its place when jostled.
-    /// Behind one nearer the end it waits when that one has settled ahead of it, or (decided once the pushes are
-    /// summed) when the pushes undo most of its step. The nearest of a crowd never waits, so a crowd cannot lock up.
+    /// An agent touches another bound for the same place. Standing near the end of a target that stands still, it
+    /// holds its place when jostled. Behind one nearer the end it waits when that one has stood a while ahead of it, or
+    /// (decided once the pushes are summed) when the pushes have undone its steps for a while. The nearest of a crowd
+    /// never waits, so a crowd cannot lock up; agents after a moving target do not stop each time the first catches up.
     /// </summary>
     private static void Touch(ref Footprint agent, in Footprint other, Vector2 towardsOther)
     {
-        if (agent.Settled && agent.Remaining - agent.StoppingDistance < ResumeSlack)
-            agent.Crowded = true;
+        if (agent.Settled && agent.TargetStill && agent.Remaining - agent.StoppingDistance < ResumeSlack)
+            agent.Waiting = true;
         else if (other.Remaining < agent.Remaining)
         {
-            if (other.Settled && Vector2.Dot(agent.Heading, towardsOther) >= AheadCosine)
-                agent.Crowded = true;
-            else
-                agent.TouchesNearer = true;
+            agent.TouchesNearer = true;
+            if (other.Settled && other.SettledFor >= QueueAfter && Vector2.Dot(agent.Heading, towardsOther) >= AheadCosine)
+                agent.Waiting = true;
         }
     }
 

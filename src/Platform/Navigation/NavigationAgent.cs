@@ -128,7 +128,7 @@ public sealed class NavigationAgent : Component, INavigationIgnored, IMovingColl
     protected internal override void OnDisabled()
     {
         Runtime.Navigation.Separation.Remove(this);
-        Crowded = false;
+        Crowd = default;
         ClearPath();
         _destinationChanged = _hasDestination;
     }
@@ -136,20 +136,8 @@ public sealed class NavigationAgent : Component, INavigationIgnored, IMovingColl
     /// <summary>Place in the navigation's list of agents kept apart; -1 while disabled.</summary>
     internal int SeparationSlot { get; set; } = -1;
 
-    /// <summary>Whether the agent stood still in its last frame tick (arrived, stopped, waiting or without a path).</summary>
-    internal bool IsSettled { get; private set; } = true;
-
-    /// <summary>Path distance left at the end of its last frame tick.</summary>
-    internal float Remaining { get; private set; }
-
-    /// <summary>Ground-plane direction to the next corner at its last frame tick; zero without one.</summary>
-    internal Vector2 Heading { get; private set; }
-
-    /// <summary>How far the agent walked in its last frame tick.</summary>
-    internal float LastStep { get; private set; }
-
-    /// <summary>Set by the last separation pass: a settled agent nearer their shared destination blocks the way, so it waits.</summary>
-    internal bool Crowded { get; set; }
+    /// <summary>Its part in the crowd, for the spacing pass.</summary>
+    internal CrowdState Crowd;
 
     internal bool HasDestination => _hasDestination;
 
@@ -162,12 +150,13 @@ public sealed class NavigationAgent : Component, INavigationIgnored, IMovingColl
             Velocity = Vector3.Zero;
             return;
         }
-        Remaining = PathLeft();
-        Heading = HeadingFrom(Placement.Position);
-        LastStep = 0f;
-        var left = isStopped || _nextCorner >= _corners.Count ? 0f : Remaining - stoppingDistance;
-        IsSettled = left <= 1e-4f || Crowded;
-        if (IsSettled)
+        Crowd.Remaining = PathLeft();
+        Crowd.Heading = HeadingFrom(Placement.Position);
+        Crowd.LastStep = 0f;
+        var left = isStopped || _nextCorner >= _corners.Count ? 0f : Crowd.Remaining - stoppingDistance;
+        var settled = left <= 1e-4f || Crowd.Waiting;
+        Crowd.Note(settled, dt, _destination);
+        if (settled)
         {
             Halt();
             Settle();
@@ -179,8 +168,8 @@ public sealed class NavigationAgent : Component, INavigationIgnored, IMovingColl
         var step = MathF.Min(_currentSpeed * dt, left);
         var after = Advance(before, step);
         Placement.Position = after;
-        Remaining -= step;
-        LastStep = step;
+        Crowd.Remaining -= step;
+        Crowd.LastStep = step;
         Velocity = (after - before) / dt;
         TurnToward(_nextCorner < _corners.Count ? _corners[_nextCorner] - after : after - before, dt);
     }

@@ -177,16 +177,29 @@ public sealed class Placement
         Object.OnParentChanged();
     }
 
-    public Placement? Find(string path)
+    public Placement? Find(string path) => Find(path.AsSpan());
+
+    internal Placement? Find(ReadOnlySpan<char> path)
     {
         var current = this;
-        foreach (var part in path.Split('/', StringSplitOptions.RemoveEmptyEntries))
+        foreach (var range in path.Split('/'))
         {
-            current = current._children.FirstOrDefault(c => c.Object.Name == part && !c.Object.IsDestroyed);
-            if (current is null)
-                return null;
+            if (path[range] is { IsEmpty: false } part)
+            {
+                if (current.Child(part) is not { } child)
+                    return null;
+                current = child;
+            }
         }
         return current;
+    }
+
+    private Placement? Child(ReadOnlySpan<char> name)
+    {
+        foreach (var child in _children)
+            if (name.SequenceEqual(child.Object.Name) && !child.Object.IsDestroyed)
+                return child;
+        return null;
     }
 
     internal void DetachChild(Placement child) => _children.Remove(child);

@@ -38,11 +38,16 @@ public sealed class Scene
     /// <summary>Finds an object by a path of names from a root, such as "/Canvas/Pause Panel".</summary>
     public SceneObject? Find(string path)
     {
-        var parts = path.Split('/', 2, StringSplitOptions.RemoveEmptyEntries);
-        if (parts.Length == 0)
+        // Spans, not split strings: the bot looks panels up by path every frame.
+        var rest = path.AsSpan().TrimStart('/');
+        if (rest.IsEmpty)
             return null;
-        var root = _roots.FirstOrDefault(r => r.Name == parts[0] && !r.IsDestroyed);
-        return root is null || parts.Length == 1 ? root : root.Find(parts[1]);
+        var slash = rest.IndexOf('/');
+        var rootName = slash < 0 ? rest : rest[..slash];
+        foreach (var root in _roots)
+            if (rootName.SequenceEqual(root.Name) && !root.IsDestroyed)
+                return slash < 0 ? root : root.Placement.Find(rest[(slash + 1)..])?.Object;
+        return null;
     }
 
     internal void UpdateRoot(SceneObject o)

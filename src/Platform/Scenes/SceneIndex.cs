@@ -49,9 +49,10 @@ internal sealed class SceneIndex
     /// <summary>The objects with the tag, active or not, as the index holds them: to read at once, not to keep.</summary>
     public IReadOnlyList<SceneObject> WithTag(string tag) => _byTag.TryGetValue(tag, out var list) ? list : [];
 
-    public List<SceneObject> FindAllWithTag(string tag)
+    public List<SceneObject> FindAllWithTag(string tag, List<SceneObject>? into = null)
     {
-        var found = new List<SceneObject>();
+        var found = into ?? new List<SceneObject>();
+        found.Clear();
         if (_byTag.TryGetValue(tag, out var list))
             foreach (var o in list)
                 if (o.ActiveInHierarchy)

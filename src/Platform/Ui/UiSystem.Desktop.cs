@@ -25,19 +25,30 @@ public sealed partial class UiSystem
             MapDesktop(input);
     }
 
+    // Kept from frame to frame: the mapping runs every frame the pointer is locked.
+    private readonly List<UiElement> _shown = new();
+    private readonly List<UiElement> _wanted = new();
+    private readonly List<KeyValuePair<UiElement, int>> _letGo = new();
+
     private void MapDesktop(InputState input)
     {
-        var shown = DrawOrder().ToList();
-        var wanted = input.PointerLocked
-            ? shown.Where(e => (e.heldByKey != Key.None && HeldOrTapped(input, e.heldByKey)) || e is DragArea { followsLockedMouse: true }).ToList()
-            : new List<UiElement>();
+        DrawOrder(_shown);
+        _wanted.Clear();
+        if (input.PointerLocked)
+            foreach (var e in _shown)
+                if ((e.heldByKey != Key.None && HeldOrTapped(input, e.heldByKey)) || e is DragArea { followsLockedMouse: true })
+                    _wanted.Add(e);
 
-        foreach (var (element, id) in _virtualPointers.Where(p => !wanted.Contains(p.Key)).ToList())
+        _letGo.Clear();
+        foreach (var pointer in _virtualPointers)
+            if (!_wanted.Contains(pointer.Key))
+                _letGo.Add(pointer);
+        foreach (var (element, id) in _letGo)
         {
             _virtualPointers.Remove(element);
             PointerUp(id, input.MousePosition);
         }
-        foreach (var element in wanted)
+        foreach (var element in _wanted)
         {
             if (_virtualPointers.TryGetValue(element, out var id))
                 PointerDrag(id, input.MousePosition);
@@ -49,8 +60,8 @@ public sealed partial class UiSystem
             }
         }
 
-        foreach (var clickable in shown.OfType<ClickableElement>())
-            if (clickable.clickKey != Key.None && input.WasPressed(clickable.clickKey) && clickable.IsActiveAndEnabled)
+        foreach (var e in _shown)
+            if (e is ClickableElement { clickKey: not Key.None } clickable && input.WasPressed(clickable.clickKey) && clickable.IsActiveAndEnabled)
                 Guard(clickable, clickable.ClickByKey);
     }
 

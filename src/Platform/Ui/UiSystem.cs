@@ -71,17 +71,31 @@ public sealed partial class UiSystem
     /// in order, parents before children and components in order. Only enabled elements on active objects;
     /// canvases themselves are not listed.
     /// </summary>
-    public IEnumerable<UiElement> DrawOrder()
+    public IEnumerable<UiElement> DrawOrder() => DrawOrder(new List<UiElement>());
+
+    /// <summary>The same, into a list the caller keeps (cleared first), so a look every frame allocates nothing.</summary>
+    public List<UiElement> DrawOrder(List<UiElement> into)
     {
-        foreach (var canvas in _canvases.OrderBy(c => c.sortOrder).ThenBy(c => c.Id).ToList())
-            foreach (var element in ElementsOf(canvas.Object, canvas.Object))
-                yield return element;
+        into.Clear();
+        _sortedCanvases.Clear();
+        _sortedCanvases.AddRange(_canvases);
+        _sortedCanvases.Sort(CanvasOrder);
+        foreach (var canvas in _sortedCanvases)
+            AddElements(canvas.Object, canvas.Object, into);
+        return into;
     }
+
+    private readonly List<Canvas> _sortedCanvases = new();
+
+    private static readonly Comparison<Canvas> CanvasOrder = (a, b) =>
+        a.sortOrder != b.sortOrder ? a.sortOrder.CompareTo(b.sortOrder) : a.Id.CompareTo(b.Id);
+
+    private readonly List<UiElement> _hitOrder = new();
 
     /// <summary>The topmost element that takes pointer events under a screen point, or null.</summary>
     public UiElement? HitTest(Vector2 screenPoint)
     {
-        var elements = DrawOrder().ToList();
+        var elements = DrawOrder(_hitOrder);
         for (var i = elements.Count - 1; i >= 0; i--)
         {
             var e = elements[i];
@@ -91,16 +105,18 @@ public sealed partial class UiSystem
         return null;
     }
 
-    private static IEnumerable<UiElement> ElementsOf(SceneObject o, SceneObject canvasObject)
+    private static void AddElements(SceneObject o, SceneObject canvasObject, List<UiElement> into)
     {
         if (!o.ActiveSelf || (o != canvasObject && o.GetComponent<Canvas>() is not null))
-            yield break;
-        foreach (var e in o.GetComponents<UiElement>())
-            if (e is not Canvas && e.Enabled)
-                yield return e;
-        foreach (var child in o.Children)
-            foreach (var e in ElementsOf(child, canvasObject))
-                yield return e;
+            return;
+        var components = o.Components;
+        for (var i = 0; i < components.Count; i++)
+            if (components[i] is UiElement e and not Canvas && !e.IsDestroyed && e.Enabled)
+                into.Add(e);
+        var children = o.Placement.Children;
+        for (var i = 0; i < children.Count; i++)
+            if (!children[i].Object.IsDestroyed)
+                AddElements(children[i].Object, canvasObject, into);
     }
 
     internal void AddCanvas(Canvas canvas) => _canvases.Add(canvas);

@@ -120,6 +120,37 @@ public class AgentSpacingTests
     }
 
     [Fact]
+    public void ACrowdAfterAWalkingTarget_KeepsApart_WithoutStoppingAndStarting()
+    {
+        using var t = new TestRuntime();
+        t.AddBox("ground", Box(-20, -1, -20, 20, 0, 20));
+        var agents = Ring(t, 12, 3f, new Vector3(6, 0, 0), 1f);
+        var stopsAndStarts = 0;
+        var wasStill = new bool[agents.Count];
+
+        for (var frame = 0; frame < 600; frame++)
+        {
+            // Two metres a second round a 6 m circle.
+            var angle = frame / 60f * 2f / 6f;
+            var target = new Vector3(MathF.Cos(angle) * 6f, 0, MathF.Sin(angle) * 6f);
+            foreach (var agent in agents)
+                agent.SetDestination(target);
+            t.Runtime.RunFrames(1);
+            for (var i = 0; i < agents.Count && frame >= 120; i++)
+            {
+                var still = agents[i].Velocity == Vector3.Zero;
+                stopsAndStarts += still != wasStill[i] ? 1 : 0;
+                wasStill[i] = still;
+            }
+            if (frame >= 120)
+                // Pressing on one another, they may overlap a little for a frame, never stand in one another.
+                Assert.True(WorstGap(agents) >= -0.12f, $"worst gap {WorstGap(agents)} in frame {frame}");
+        }
+
+        Assert.True(stopsAndStarts <= agents.Count * 8, $"{stopsAndStarts} stops and starts in eight seconds");
+    }
+
+    [Fact]
     public void AnAgentPushedTowardsAWall_StaysOnTheWalkableSide()
     {
         using var t = new TestRuntime();

@@ -73,6 +73,44 @@ public class SceneFindTests
         Assert.Equal([false, false, false, false], all.Select(s => s.Enabled));
     }
 
+    [Theory]
+    [InlineData("/Canvas/Panel/Close", "Close")]
+    [InlineData("Canvas/Panel/Close", "Close")]
+    [InlineData("//Canvas//Panel/Close/", "Close")]
+    [InlineData("/Canvas", "Canvas")]
+    [InlineData("/Canvas/Panel/Open", null)]
+    [InlineData("/Canvas/Close", null)]
+    [InlineData("/Panel", null)]
+    [InlineData("/", null)]
+    [InlineData("", null)]
+    public void FindByPath_WalksNamesFromARoot_WhateverTheSlashes(string path, string? expected)
+    {
+        using var t = new TestRuntime();
+        var canvas = t.Create("Canvas");
+        var panel = t.Create("Panel", canvas);
+        t.Create("Close", panel);
+
+        Assert.Equal(expected, t.Runtime.ActiveScene.Find(path)?.Name);
+    }
+
+    [Fact]
+    public void FindByPath_SkipsWhatIsBeingDestroyed_ForTheNextOfTheSameName()
+    {
+        using var t = new TestRuntime();
+        var first = t.Create("Canvas");
+        t.Create("Close", first);
+        var second = t.Create("Canvas");
+        var close = t.Create("Close", second);
+        var panel = t.Create("Panel", second);
+        var inner = t.Create("Close", panel);
+
+        t.Runtime.Destroy(first);
+        Assert.Same(close, t.Runtime.ActiveScene.Find("/Canvas/Close"));
+        t.Runtime.Destroy(close);
+        Assert.Null(t.Runtime.ActiveScene.Find("/Canvas/Close"));
+        Assert.Same(inner, t.Runtime.ActiveScene.Find("/Canvas/Panel/Close"));
+    }
+
     [Fact]
     public void FindInSubtree_SearchesDepthFirstFromTheObjectItself_AndSkipsWhatIsBeingDestroyed()
     {

@@ -79,6 +79,10 @@ public class UiLayoutTests
         var hint = ui.Place<Label>("Hint", 0, 0, 10, 10, bottom);
 
         Assert.Equal([hint, back, child, front, popup], ui.Runtime.Ui.DrawOrder());
+        var kept = new List<UiElement> { front, front };
+        Assert.Equal([hint, back, child, front, popup], ui.Runtime.Ui.DrawOrder(kept));
+        hint.Enabled = false;
+        Assert.Equal([back, child, front, popup], ui.Runtime.Ui.DrawOrder(kept));
     }
 
     [Fact]
