@@ -118,7 +118,7 @@ internal sealed class ColliderShape(Collider owner, RigidBodyShape shape, JVecto
     {
         var localOrigin = JVector.TransposedTransform(origin - Translation, Transformation);
         var localDirection = JVector.TransposedTransform(direction, Transformation);
-        if (!OriginalShape.LocalRayCast(localOrigin, localDirection, out var localNormal, out lambda))
+        if (!ExactRayCast(localOrigin, localDirection, out var localNormal, out lambda))
         {
             normal = JVector.Zero;
             return false;
@@ -126,4 +126,12 @@ internal sealed class ColliderShape(Collider owner, RigidBodyShape shape, JVecto
         normal = JVector.Transform(localNormal, Transformation);
         return true;
     }
+
+    /// <summary>The wrapped shape's exact test: the library's own for a box, ours for the round shapes it has none for.</summary>
+    private bool ExactRayCast(in JVector origin, in JVector direction, out JVector normal, out float lambda) => OriginalShape switch
+    {
+        CapsuleShape capsule => RoundRays.Capsule(origin, direction, capsule.Radius, capsule.Length * 0.5f, out normal, out lambda),
+        SphereShape sphere => RoundRays.Sphere(origin, direction, sphere.Radius, out normal, out lambda),
+        _ => OriginalShape.LocalRayCast(origin, direction, out normal, out lambda),
+    };
 }

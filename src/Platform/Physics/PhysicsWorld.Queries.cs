@@ -138,11 +138,18 @@ public sealed partial class PhysicsWorld
         var reach = new Vector3(radius, radius + halfLength, radius);
         Gather(new JBoundingBox(center - reach, center + reach), Wanted.SolidForOwner);
         var capsule = SupportPrimitives.CreateCapsule(radius, halfLength);
+        var core = new UprightSegment(halfLength);
         foreach (var shape in _candidates)
         {
             var rb = shape.RigidBody;
             JVector offset = (Vector3)rb.Position - center;
-            if (!NarrowPhase.Collision(capsule, shape, rb.Orientation, offset, out _, out _, out var normal, out var penetration))
+            // The capsule is its core segment grown by the radius, so while the segment stays outside the shape the
+            // overlap is the radius less their distance: far cheaper than the general penetration search.
+            float penetration;
+            JVector normal;
+            if (NarrowPhase.Distance(core, shape, rb.Orientation, offset, out _, out _, out normal, out var distance))
+                penetration = radius - distance;
+            else if (!NarrowPhase.Collision(capsule, shape, rb.Orientation, offset, out _, out _, out normal, out penetration))
                 continue;
             if (penetration > depth && normal.LengthSquared() > 1e-12f)
             {
@@ -152,6 +159,15 @@ public sealed partial class PhysicsWorld
         }
         _candidates.Clear();
         return depth > 0f;
+    }
+
+    /// <summary>The upright segment at the core of a character's capsule.</summary>
+    private readonly struct UprightSegment(float halfLength) : ISupportMappable
+    {
+        public void SupportMap(in JVector direction, out JVector result) =>
+            result = new JVector(0f, direction.Y >= 0f ? halfLength : -halfLength, 0f);
+
+        public void GetCenter(out JVector point) => point = JVector.Zero;
     }
 
     private bool Accepts(Collider c) =>

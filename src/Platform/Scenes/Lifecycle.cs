@@ -80,7 +80,7 @@ internal sealed class Lifecycle
         if (objectActive && c.LifeStage == LifeStage.Attached)
         {
             Enter(c, Handler.Created, LifeStage.Created);
-            Call(c, c.OnCreated, "created");
+            Call(c, Handler.Created);
             if (c.IsDestroyed)
                 return;
             objectActive = c.Object.ActiveInHierarchy;
@@ -90,7 +90,7 @@ internal sealed class Lifecycle
         {
             Enter(c, Handler.Enabled, c.LifeStage == LifeStage.Disabled ? LifeStage.Running : LifeStage.Enabled);
             _index.AddLive(c);
-            Call(c, c.OnEnabled, "enabled");
+            Call(c, Handler.Enabled);
             if (c.LifeStage == LifeStage.Enabled)
                 _pendingFirstRun.Add(c);
         }
@@ -106,7 +106,7 @@ internal sealed class Lifecycle
         _index.RemoveLive(c);
         _runtime.Routines.StopAll(c);
         _runtime.DelayedCalls.Cancel(c, null);
-        Call(c, c.OnDisabled, "disabled");
+        Call(c, Handler.Disabled);
     }
 
     /// <summary>Runs the first-run handler of every component enabled since the last call, including ones enabled meanwhile.</summary>
@@ -118,7 +118,7 @@ internal sealed class Lifecycle
             if (c.LifeStage != LifeStage.Enabled)
                 continue;
             Enter(c, Handler.FirstRun, LifeStage.Running);
-            Call(c, c.OnFirstRun, "first run");
+            Call(c, Handler.FirstRun);
         }
         _pendingFirstRun.RemoveAll(c => c.LifeStage != LifeStage.Enabled);
     }
@@ -172,7 +172,7 @@ internal sealed class Lifecycle
         if (c.LifeStage == LifeStage.Destroying)
         {
             Enter(c, Handler.Destroyed, LifeStage.Destroyed);
-            Call(c, c.OnDestroyed, "destroyed");
+            Call(c, Handler.Destroyed);
         }
         c.Object.RemoveComponent(c);
         _compactNeeded = true;
@@ -198,16 +198,33 @@ internal sealed class Lifecycle
         c.LifeStage = next;
     }
 
-    /// <summary>A failing handler is logged with its component and the frame goes on, as the game must.</summary>
-    private void Call(Component c, Action handler, string phase)
+    /// <summary>
+    /// A failing handler is logged with its component and the frame goes on, as the game must. Called by kind rather
+    /// than through a delegate, which would be garbage on every switch (a creature turns its agent on and off a lot).
+    /// </summary>
+    private void Call(Component c, Handler handler)
     {
         try
         {
-            handler();
+            switch (handler)
+            {
+                case Handler.Created: c.OnCreated(); break;
+                case Handler.Enabled: c.OnEnabled(); break;
+                case Handler.FirstRun: c.OnFirstRun(); break;
+                case Handler.Disabled: c.OnDisabled(); break;
+                case Handler.Destroyed: c.OnDestroyed(); break;
+            }
         }
         catch (Exception e) when (!_runtime.RethrowHandlerExceptions)
         {
-            Report(c, phase, e);
+            Report(c, handler switch
+            {
+                Handler.Created => "created",
+                Handler.Enabled => "enabled",
+                Handler.FirstRun => "first run",
+                Handler.Disabled => "disabled",
+                _ => "destroyed",
+            }, e);
         }
     }
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Fieldstrike.Platform.Physics;
+using Fieldstrike.Platform.Scenes;
 
 namespace Fieldstrike.Platform.Tests.Physics;
 
@@ -81,6 +82,31 @@ public class CharacterControllerTests
         walker.Move(Vector3.Zero);
 
         Assert.True(walker.Placement.Position.X + walker.radius <= 0.1f + 1e-3f, $"x = {walker.Placement.Position.X}");
+    }
+
+    /// <summary>Shapes whose nearest point to the walker's axis is at x = 0.1, 0.4 m into its 0.5 m radius.</summary>
+    public static TheoryData<string, Action<SceneObject>> Obstacles => new()
+    {
+        { "a box", o => o.AddComponent(new BoxCollider { size = new Vector3(1f, 2f, 1f) }) },
+        { "a sphere", o => o.AddComponent(new SphereCollider { radius = 0.5f }) },
+        { "an upright capsule", o => o.AddComponent(new CapsuleCollider { radius = 0.5f, height = 3f }) },
+    };
+
+    [Theory]
+    [MemberData(nameof(Obstacles))]
+    public void AMoveThatStartsOverlappingAShape_EndsJustOutsideIt(string what, Action<SceneObject> add)
+    {
+        using var t = new TestRuntime();
+        var obstacle = t.Create(what);
+        obstacle.Placement.Position = new Vector3(0.6f, 1f, 0f);
+        add(obstacle);
+        var walker = t.Walker(new Vector3(0f, -1f, 0f));
+        walker.Placement.Position = new Vector3(0f, 1f, 0f);
+
+        walker.Move(Vector3.Zero);
+
+        Assert.InRange(walker.Placement.Position.X + walker.radius, 0.1f - 0.02f, 0.1f + 1e-3f);
+        Assert.Equal(0f, walker.Placement.Position.Z, 3);
     }
 
     [Fact]

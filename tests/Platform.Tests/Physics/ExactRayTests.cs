@@ -43,7 +43,7 @@ public class RaysTakeEachShapesExactTest
             if (!general)
                 continue;
             hits++;
-            Assert.Equal(expected, lambda, 2);
+            Assert.Equal(expected, lambda, 0.005f);
             Assert.True(JVector.Dot(JVector.Normalize(expectedNormal), JVector.Normalize(normal)) > 0.99f, $"normals {expectedNormal} and {normal}");
         }
         Assert.InRange(hits, 100, 450);
