@@ -26,25 +26,33 @@ public sealed partial class NavigationGrid
         var grid = CreateOver(floorBoxes, settings);
         if (grid.CellCount == 0)
             return grid;
-        grid.BakeArea(solids, floorCount, new CellRange(0, grid.Width - 1, 0, grid.Depth - 1));
+        grid.BakeArea(solids, floorCount, new CellRange(0, grid.Width - 1, 0, grid.Depth - 1), onlyIfChanged: false);
         return grid;
     }
 
     /// <summary>
     /// Bakes again, in place, the cells a change inside <paramref name="changed"/> can reach, from all the solids now
     /// (each one a floor as well). False, with nothing changed, when the change reaches past the grid's edge.
+    /// <paramref name="cellsChanged"/> tells whether any cell's floor or walkability came out different.
     /// </summary>
-    internal bool RebakeArea(List<Bounds> solids, Bounds changed)
+    internal bool RebakeArea(List<Bounds> solids, Bounds changed, out bool cellsChanged)
     {
+        cellsChanged = false;
         if (IsEmpty || Layout(solids, Settings) != (CellSize, OriginX, OriginZ, Width, Depth))
             return false;
         // A cell's floor depends on the boxes under its centre, its walkability on those within the agent radius.
-        BakeArea(solids, solids.Count, CentresWithin(changed, Settings.AgentRadius + CellSize));
+        cellsChanged = BakeArea(solids, solids.Count, CentresWithin(changed, Settings.AgentRadius + CellSize), onlyIfChanged: true);
         return true;
     }
 
-    private void BakeArea(List<Bounds> solids, int floorCount, CellRange area)
+    /// <summary>
+    /// Bakes the cells of the area; with <paramref name="onlyIfChanged"/>, the moves and regions are worked out again
+    /// only when a cell came out different (a gate sliding within a cell changes nothing). Whether they were.
+    /// </summary>
+    private bool BakeArea(List<Bounds> solids, int floorCount, CellRange area, bool onlyIfChanged)
     {
+        if (onlyIfChanged)
+            Remember(area);
         for (var z = area.Z0; z <= area.Z1; z++)
             for (var x = area.X0; x <= area.X1; x++)
             {
@@ -52,15 +60,52 @@ public sealed partial class NavigationGrid
                 _floor[cell] = float.NaN;
                 _walkable[cell] = false;
             }
-        var cover = CellsUnderCentres(solids, area);
-        ChooseFloors(solids, floorCount, cover, area);
+        CoverCentres(solids, area);
+        ChooseFloors(solids, floorCount, area);
         BlockNearObstacles(solids, area);
+        if (onlyIfChanged && SameAsRemembered(area))
+            return false;
         FindMoves(area.Grown(1, Width, Depth));
         LabelRegions();
         WalkableCount = 0;
         foreach (var walkable in _walkable)
             if (walkable)
                 WalkableCount++;
+        return true;
+    }
+
+    /// <summary>Keeps the area's floors and walkable flags, to tell afterwards whether a re-bake changed them.</summary>
+    private void Remember(CellRange area)
+    {
+        Grow(ref _rememberedFloor, area.Count);
+        Grow(ref _rememberedWalkable, area.Count);
+        for (var z = area.Z0; z <= area.Z1; z++)
+            for (var x = area.X0; x <= area.X1; x++)
+            {
+                var cell = Index(x, z);
+                _rememberedFloor[area.Local(x, z)] = _floor[cell];
+                _rememberedWalkable[area.Local(x, z)] = _walkable[cell];
+            }
+    }
+
+    private bool SameAsRemembered(CellRange area)
+    {
+        for (var z = area.Z0; z <= area.Z1; z++)
+            for (var x = area.X0; x <= area.X1; x++)
+            {
+                var cell = Index(x, z);
+                // Equals, not ==, so that two cells without a floor (NaN) count as the same.
+                if (_walkable[cell] != _rememberedWalkable[area.Local(x, z)] || !_floor[cell].Equals(_rememberedFloor[area.Local(x, z)]))
+                    return false;
+            }
+        return true;
+    }
+
+    /// <summary>Makes a work buffer at least <paramref name="length"/> long; re-bakes reuse it.</summary>
+    private static void Grow<T>(ref T[] buffer, int length)
+    {
+        if (buffer.Length < length)
+            buffer = new T[Math.Max(length, buffer.Length * 2)];
     }
 
     /// <summary>An inclusive rectangle of cells.</summary>
@@ -109,42 +154,56 @@ public sealed partial class NavigationGrid
         return (cell, minX, minZ, width, depth);
     }
 
-    /// <summary>For every cell of the area, the boxes whose footprint covers its centre (compressed rows by local index).</summary>
-    private (int[] Start, int[] Boxes) CellsUnderCentres(List<Bounds> solids, CellRange area)
+    /// <summary>
+    /// For every cell of the area, the boxes whose footprint covers its centre, in compressed rows by local index:
+    /// cell i's boxes are <see cref="_coverBoxes"/> from <see cref="_coverStart"/>[i] up to [i + 1].
+    /// </summary>
+    private void CoverCentres(List<Bounds> solids, CellRange area)
     {
-        var start = new int[area.Count + 1];
-        for (var i = 0; i < solids.Count; i++)
-            ForEachCentreInside(solids[i], 0f, area, (x, z) => start[area.Local(x, z) + 1]++);
-        for (var c = 0; c < area.Count; c++)
-            start[c + 1] += start[c];
-        var boxes = new int[start[area.Count]];
-        var fill = (int[])start.Clone();
+        Grow(ref _coverStart, area.Count + 1);
+        Grow(ref _coverFill, area.Count + 1);
+        var start = _coverStart;
+        Array.Clear(start, 0, area.Count + 1);
         for (var i = 0; i < solids.Count; i++)
         {
-            var box = i;
-            ForEachCentreInside(solids[i], 0f, area, (x, z) => boxes[fill[area.Local(x, z)]++] = box);
+            var range = CentresWithin(solids[i], 0f).Clip(area);
+            for (var z = range.Z0; z <= range.Z1; z++)
+                for (var x = range.X0; x <= range.X1; x++)
+                    start[area.Local(x, z) + 1]++;
         }
-        return (start, boxes);
+        for (var c = 0; c < area.Count; c++)
+            start[c + 1] += start[c];
+        Grow(ref _coverBoxes, start[area.Count]);
+        var fill = _coverFill;
+        Array.Copy(start, fill, area.Count + 1);
+        for (var i = 0; i < solids.Count; i++)
+        {
+            var range = CentresWithin(solids[i], 0f).Clip(area);
+            for (var z = range.Z0; z <= range.Z1; z++)
+                for (var x = range.X0; x <= range.X1; x++)
+                    _coverBoxes[fill[area.Local(x, z)]++] = i;
+        }
     }
 
-    private void ChooseFloors(List<Bounds> solids, int floorCount, (int[] Start, int[] Boxes) cover, CellRange area)
+    private void ChooseFloors(List<Bounds> solids, int floorCount, CellRange area)
     {
         var step = Settings.StepHeight;
+        var boxes = _coverBoxes;
         for (var local = 0; local < area.Count; local++)
         {
             var cell = Index(area.X0 + local % area.Width, area.Z0 + local / area.Width);
-            int from = cover.Start[local], to = cover.Start[local + 1];
+            int from = _coverStart[local], to = _coverStart[local + 1];
             var chosen = float.NaN;
             for (var i = from; i < to; i++)
             {
-                if (cover.Boxes[i] >= floorCount)
+                if (boxes[i] >= floorCount)
                     continue;
-                var top = solids[cover.Boxes[i]].Max.Y;
+                var top = solids[boxes[i]].Max.Y;
                 if (!float.IsNaN(chosen) && top >= chosen)
                     continue;
                 var roomy = true;
                 for (var j = from; j < to && roomy; j++)
-                    roomy = !Blocks(solids[cover.Boxes[j]], top);
+                    roomy = !Blocks(solids[boxes[j]], top);
                 if (roomy)
                     chosen = top;
             }
@@ -153,7 +212,7 @@ public sealed partial class NavigationGrid
             var stand = chosen;
             for (var i = from; i < to; i++)
             {
-                var top = solids[cover.Boxes[i]].Max.Y;
+                var top = solids[boxes[i]].Max.Y;
                 if (top > stand && top <= chosen + step)
                     stand = top;
             }
@@ -165,20 +224,21 @@ public sealed partial class NavigationGrid
     private void BlockNearObstacles(List<Bounds> solids, CellRange area)
     {
         var radius = Settings.AgentRadius;
-        foreach (var box in solids)
+        foreach (var b in solids)
         {
-            var b = box;
-            ForEachCentreInside(b, radius, area, (x, z) =>
-            {
-                var cell = Index(x, z);
-                if (!_walkable[cell] || !Blocks(b, _floor[cell]))
-                    return;
-                var c = CellCenter(cell);
-                var dx = MathF.Max(0f, MathF.Max(b.Min.X - c.X, c.X - b.Max.X));
-                var dz = MathF.Max(0f, MathF.Max(b.Min.Z - c.Z, c.Z - b.Max.Z));
-                if (dx * dx + dz * dz <= radius * radius)
-                    _walkable[cell] = false;
-            });
+            var range = CentresWithin(b, radius).Clip(area);
+            for (var z = range.Z0; z <= range.Z1; z++)
+                for (var x = range.X0; x <= range.X1; x++)
+                {
+                    var cell = Index(x, z);
+                    if (!_walkable[cell] || !Blocks(b, _floor[cell]))
+                        continue;
+                    var c = CellCenter(cell);
+                    var dx = MathF.Max(0f, MathF.Max(b.Min.X - c.X, c.X - b.Max.X));
+                    var dz = MathF.Max(0f, MathF.Max(b.Min.Z - c.Z, c.Z - b.Max.Z));
+                    if (dx * dx + dz * dz <= radius * radius)
+                        _walkable[cell] = false;
+                }
         }
     }
 
@@ -192,14 +252,6 @@ public sealed partial class NavigationGrid
         Math.Min(Width - 1, (int)MathF.Floor((box.Max.X + margin - OriginX) / CellSize - 0.5f)),
         Math.Max(0, (int)MathF.Ceiling((box.Min.Z - margin - OriginZ) / CellSize - 0.5f)),
         Math.Min(Depth - 1, (int)MathF.Floor((box.Max.Z + margin - OriginZ) / CellSize - 0.5f)));
-
-    private void ForEachCentreInside(Bounds box, float margin, CellRange area, Action<int, int> visit)
-    {
-        var range = CentresWithin(box, margin).Clip(area);
-        for (var z = range.Z0; z <= range.Z1; z++)
-            for (var x = range.X0; x <= range.X1; x++)
-                visit(x, z);
-    }
 
     private void FindMoves(CellRange area)
     {

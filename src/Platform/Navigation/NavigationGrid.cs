@@ -17,6 +17,13 @@ public sealed partial class NavigationGrid
     private readonly Stack<int> _flood = new();
     private PathFinder? _finder;
 
+    // Work buffers of the bake, kept for the re-bakes of play.
+    private int[] _coverStart = [];
+    private int[] _coverFill = [];
+    private int[] _coverBoxes = [];
+    private float[] _rememberedFloor = [];
+    private bool[] _rememberedWalkable = [];
+
     private NavigationGrid(NavigationSettings settings, float cellSize, float originX, float originZ, int width, int depth)
     {
         Settings = settings;

@@ -17,6 +17,7 @@ public sealed class NavigationWorld
     private int _seenStaticVersion = -1;
     private List<Bounds> _baked = new();
     private List<Bounds> _solids = new();
+    private readonly List<Collider> _statics = new();
     private readonly Dictionary<Bounds, int> _difference = new();
     private readonly Queue<NavigationAgent> _waiting = new();
     private PathFinder? _planner;
@@ -147,11 +148,13 @@ public sealed class NavigationWorld
         CollectSolids(_solids);
         if (_grid is not null && !_bakeAfresh && ChangedArea() is var changed)
         {
-            // Moves of things the grid leaves out (doors, triggers) change nothing.
-            if (changed is null || _grid.RebakeArea(_solids, changed.Value))
+            // Moves of things the grid leaves out (doors, triggers) change nothing; nor does a gate that slid less than a
+            // cell, so agents plan again only when a cell did change.
+            var cellsChanged = false;
+            if (changed is null || _grid.RebakeArea(_solids, changed.Value, out cellsChanged))
             {
                 (_baked, _solids) = (_solids, _baked);
-                if (changed is not null)
+                if (cellsChanged)
                     Version++;
                 return;
             }
@@ -183,7 +186,8 @@ public sealed class NavigationWorld
     private void CollectSolids(List<Bounds> into)
     {
         into.Clear();
-        foreach (var c in _runtime.Physics.StaticColliders)
+        _runtime.Physics.CollectStaticColliders(_statics);
+        foreach (var c in _statics)
             if (!c.isTrigger && c.Object.GetComponentInParent<INavigationIgnored>() is null)
                 into.Add(c.WorldBounds);
     }

@@ -59,15 +59,13 @@ public sealed partial class PhysicsWorld : IDisposable, IPlacementWatcher
     /// </summary>
     public int StaticVersion { get; private set; }
 
-    /// <summary>The colliders that make up static geometry now, in the order they were placed.</summary>
-    internal IEnumerable<Collider> StaticColliders
+    /// <summary>Fills <paramref name="into"/> with the colliders that make up static geometry now, in the order they were placed.</summary>
+    internal void CollectStaticColliders(List<Collider> into)
     {
-        get
-        {
-            foreach (var c in _standalone)
-                if (c.IsStaticGeometry)
-                    yield return c;
-        }
+        into.Clear();
+        foreach (var c in _standalone)
+            if (c.IsStaticGeometry)
+                into.Add(c);
     }
 
     // ---- registration ----
