@@ -4,6 +4,7 @@ using Fieldstrike.Platform;
 using Fieldstrike.Platform.Core;
 using Fieldstrike.Platform.Assets;
 using Fieldstrike.Platform.Data;
+using Fieldstrike.Platform.Input;
 using Fieldstrike.Platform.Physics;
 using Fieldstrike.Platform.Rendering;
 using Fieldstrike.Platform.Scenes;
@@ -31,13 +32,14 @@ public abstract class FrameBenchmark : IDisposable
     /// <summary>The runtime the last <see cref="NewRuntime"/> made.</summary>
     public Runtime Runtime { get; private set; } = null!;
 
-    /// <summary>A headless runtime in a temporary folder, with the repository's content when asked.</summary>
-    protected Runtime NewRuntime(bool content = false)
+    /// <summary>A headless runtime in a temporary folder, with the repository's content when asked and the player's input from a source.</summary>
+    protected Runtime NewRuntime(bool content = false, IInputSource? input = null)
     {
         Runtime = new Runtime(new RuntimeOptions
         {
             DataFolder = _folder,
             Log = new Log(),
+            InputSource = input,
             Content = content ? new ContentCatalog(Repository.Content, [GameAssembly.Assembly]) : null,
         });
         _runtimes.Add(Runtime);

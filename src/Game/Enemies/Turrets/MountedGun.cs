@@ -3,6 +3,7 @@ using Fieldstrike.Game.Enemies.Kit;
 using Fieldstrike.Game.Weapons;
 using Fieldstrike.Platform.Audio;
 using Fieldstrike.Platform.Data;
+using Fieldstrike.Platform.Navigation;
 using Fieldstrike.Platform.Scenes;
 using Fieldstrike.Platform.Scheduling;
 
@@ -11,8 +12,9 @@ namespace Fieldstrike.Game.Enemies.Turrets;
 /// <summary>
 /// A gun on a mount. While the player is within range it turns to follow, and it fires whenever its barrel's ray
 /// meets the player, at most once per cool-down. It runs on the physics tick and cannot be damaged.
+/// The turret turns all the time, so its shield stays out of the walkable grid (the mount under it is in).
 /// </summary>
-public sealed class MountedGun : Component
+public sealed class MountedGun : Component, INavigationIgnored
 {
     public const float CoolDownSeconds = 0.1f;
     public const float RayLength = 20f;
