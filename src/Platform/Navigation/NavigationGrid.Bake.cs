@@ -1,3 +1,4 @@
+using System.Numerics;
 using Fieldstrike.Platform.Physics;
 
 namespace Fieldstrike.Platform.Navigation;
@@ -51,6 +52,7 @@ public sealed partial class NavigationGrid
     /// </summary>
     private bool BakeArea(List<Bounds> solids, int floorCount, CellRange area, bool onlyIfChanged)
     {
+        var walkableBefore = WalkableIn(area);
         if (onlyIfChanged)
             Remember(area);
         for (var z = area.Z0; z <= area.Z1; z++)
@@ -67,11 +69,18 @@ public sealed partial class NavigationGrid
             return false;
         FindMoves(area.Grown(1, Width, Depth));
         LabelRegions();
-        WalkableCount = 0;
-        foreach (var walkable in _walkable)
-            if (walkable)
-                WalkableCount++;
+        WalkableCount += WalkableIn(area) - walkableBefore;
         return true;
+    }
+
+    private int WalkableIn(CellRange area)
+    {
+        var count = 0;
+        for (var z = area.Z0; z <= area.Z1; z++)
+            for (var x = area.X0; x <= area.X1; x++)
+                if (_walkable[Index(x, z)])
+                    count++;
+        return count;
     }
 
     /// <summary>Keeps the area's floors and walkable flags, to tell afterwards whether a re-bake changed them.</summary>
@@ -276,43 +285,44 @@ public sealed partial class NavigationGrid
         }
     }
 
+    /// <summary>
+    /// Numbers the connected regions afresh, flooding along the open straight moves (the links <see cref="Connected"/>
+    /// makes); a cell is labelled as it is pushed, so the stack never holds more than the grid.
+    /// </summary>
     private void LabelRegions()
     {
         Array.Clear(_region);
         _regionAreas.Clear();
         _regionAreas.Add(default);
-        var next = 0;
+        Span<int> offsets = stackalloc int[] { 1, -1, Width, -Width };
         var stack = _flood;
+        var next = 0;
         for (var seed = 0; seed < CellCount; seed++)
         {
             if (!_walkable[seed] || _region[seed] != 0)
                 continue;
             _region[seed] = ++next;
-            stack.Push(seed);
-            var area = new CellRange(XOf(seed), XOf(seed), ZOf(seed), ZOf(seed));
-            while (stack.Count > 0)
+            stack[0] = seed;
+            var top = 1;
+            int x0 = Width, x1 = -1, z0 = Depth, z1 = -1;
+            while (top > 0)
             {
-                var cell = stack.Pop();
-                int x = XOf(cell), z = ZOf(cell);
-                area = new CellRange(Math.Min(area.X0, x), Math.Max(area.X1, x), Math.Min(area.Z0, z), Math.Max(area.Z1, z));
-                Spread(cell, x - 1, z, next, stack);
-                Spread(cell, x + 1, z, next, stack);
-                Spread(cell, x, z - 1, next, stack);
-                Spread(cell, x, z + 1, next, stack);
+                var cell = stack[--top];
+                int z = cell / Width, x = cell - z * Width;
+                x0 = Math.Min(x0, x);
+                x1 = Math.Max(x1, x);
+                z0 = Math.Min(z0, z);
+                z1 = Math.Max(z1, z);
+                for (var moves = _moves[cell] & 0xF; moves != 0; moves &= moves - 1)
+                {
+                    var neighbour = cell + offsets[BitOperations.TrailingZeroCount(moves)];
+                    if (_region[neighbour] != 0)
+                        continue;
+                    _region[neighbour] = next;
+                    stack[top++] = neighbour;
+                }
             }
-            _regionAreas.Add(area);
-        }
-    }
-
-    private void Spread(int from, int x, int z, int region, Stack<int> stack)
-    {
-        if (!Contains(x, z))
-            return;
-        var cell = Index(x, z);
-        if (_region[cell] == 0 && Connected(from, cell))
-        {
-            _region[cell] = region;
-            stack.Push(cell);
+            _regionAreas.Add(new CellRange(x0, x1, z0, z1));
         }
     }
 }

@@ -14,7 +14,7 @@ public sealed partial class NavigationGrid
     private readonly int[] _region;
     private readonly byte[] _moves;
     private readonly List<CellRange> _regionAreas = new();
-    private readonly Stack<int> _flood = new();
+    private readonly int[] _flood;
     private PathFinder? _finder;
 
     // Work buffers of the bake, kept for the re-bakes of play.
@@ -37,6 +37,7 @@ public sealed partial class NavigationGrid
         _walkable = new bool[width * depth];
         _region = new int[width * depth];
         _moves = new byte[width * depth];
+        _flood = new int[width * depth];
     }
 
     public NavigationSettings Settings { get; }
