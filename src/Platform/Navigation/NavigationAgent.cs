@@ -207,7 +207,7 @@ public sealed class NavigationAgent : Component, INavigationIgnored, IMovingColl
     private void Plan()
     {
         var world = Runtime.Navigation;
-        world.Grid.FindPath(Placement.Position, _destination, _corners, out _reachesDestination);
+        world.FindPath(Placement.Position, _destination, _corners, out _reachesDestination);
         PathTaken(world.Version, _destination);
     }
 

@@ -11,9 +11,12 @@ public sealed partial class NavigationGrid
     /// agent radius rises more than a step above that floor (obstacles starting above the agent's head do not count).
     /// Floors are solid too.
     /// </summary>
-    public static NavigationGrid Bake(IEnumerable<Bounds> floors, IEnumerable<Bounds> obstacles, NavigationSettings? settings = null)
+    public static NavigationGrid Bake(IEnumerable<Bounds> floors, IEnumerable<Bounds> obstacles, NavigationSettings? settings = null) =>
+        Bake(floors, obstacles, settings ?? new NavigationSettings(), new BakeBuffers());
+
+    /// <summary>A bake whose work buffers come from earlier bakes and stay with the grid for its re-bakes.</summary>
+    internal static NavigationGrid Bake(IEnumerable<Bounds> floors, IEnumerable<Bounds> obstacles, NavigationSettings settings, BakeBuffers work)
     {
-        settings ??= new NavigationSettings();
         var solids = new List<Bounds>();
         var floorCount = 0;
         foreach (var f in floors)
@@ -24,7 +27,7 @@ public sealed partial class NavigationGrid
         var floorBoxes = solids.GetRange(0, floorCount);
         solids.AddRange(obstacles);
 
-        var grid = CreateOver(floorBoxes, settings);
+        var grid = CreateOver(floorBoxes, settings, work);
         if (grid.CellCount == 0)
             return grid;
         grid.BakeArea(solids, floorCount, new CellRange(0, grid.Width - 1, 0, grid.Depth - 1), onlyIfChanged: false);
@@ -86,14 +89,14 @@ public sealed partial class NavigationGrid
     /// <summary>Keeps the area's floors and walkable flags, to tell afterwards whether a re-bake changed them.</summary>
     private void Remember(CellRange area)
     {
-        Grow(ref _rememberedFloor, area.Count);
-        Grow(ref _rememberedWalkable, area.Count);
+        BakeBuffers.Grow(ref _work.RememberedFloor, area.Count);
+        BakeBuffers.Grow(ref _work.RememberedWalkable, area.Count);
         for (var z = area.Z0; z <= area.Z1; z++)
             for (var x = area.X0; x <= area.X1; x++)
             {
                 var cell = Index(x, z);
-                _rememberedFloor[area.Local(x, z)] = _floor[cell];
-                _rememberedWalkable[area.Local(x, z)] = _walkable[cell];
+                _work.RememberedFloor[area.Local(x, z)] = _floor[cell];
+                _work.RememberedWalkable[area.Local(x, z)] = _walkable[cell];
             }
     }
 
@@ -104,17 +107,10 @@ public sealed partial class NavigationGrid
             {
                 var cell = Index(x, z);
                 // Equals, not ==, so that two cells without a floor (NaN) count as the same.
-                if (_walkable[cell] != _rememberedWalkable[area.Local(x, z)] || !_floor[cell].Equals(_rememberedFloor[area.Local(x, z)]))
+                if (_walkable[cell] != _work.RememberedWalkable[area.Local(x, z)] || !_floor[cell].Equals(_work.RememberedFloor[area.Local(x, z)]))
                     return false;
             }
         return true;
-    }
-
-    /// <summary>Makes a work buffer at least <paramref name="length"/> long; re-bakes reuse it.</summary>
-    private static void Grow<T>(ref T[] buffer, int length)
-    {
-        if (buffer.Length < length)
-            buffer = new T[Math.Max(length, buffer.Length * 2)];
     }
 
     /// <summary>An inclusive rectangle of cells.</summary>
@@ -131,10 +127,10 @@ public sealed partial class NavigationGrid
             new(Math.Max(X0, other.X0), Math.Min(X1, other.X1), Math.Max(Z0, other.Z0), Math.Min(Z1, other.Z1));
     }
 
-    private static NavigationGrid CreateOver(List<Bounds> floors, NavigationSettings settings)
+    private static NavigationGrid CreateOver(List<Bounds> floors, NavigationSettings settings, BakeBuffers work)
     {
         var (cell, minX, minZ, width, depth) = Layout(floors, settings);
-        return new NavigationGrid(settings, cell, minX, minZ, width, depth);
+        return new NavigationGrid(settings, work, cell, minX, minZ, width, depth);
     }
 
     /// <summary>The cell size, corner and cell counts of a grid over the floors.</summary>
@@ -163,15 +159,12 @@ public sealed partial class NavigationGrid
         return (cell, minX, minZ, width, depth);
     }
 
-    /// <summary>
-    /// For every cell of the area, the boxes whose footprint covers its centre, in compressed rows by local index:
-    /// cell i's boxes are <see cref="_coverBoxes"/> from <see cref="_coverStart"/>[i] up to [i + 1].
-    /// </summary>
+    /// <summary>For every cell of the area, the boxes whose footprint covers its centre, in compressed rows by local index.</summary>
     private void CoverCentres(List<Bounds> solids, CellRange area)
     {
-        Grow(ref _coverStart, area.Count + 1);
-        Grow(ref _coverFill, area.Count + 1);
-        var start = _coverStart;
+        BakeBuffers.Grow(ref _work.CoverStart, area.Count + 1);
+        BakeBuffers.Grow(ref _work.CoverFill, area.Count + 1);
+        var start = _work.CoverStart;
         Array.Clear(start, 0, area.Count + 1);
         for (var i = 0; i < solids.Count; i++)
         {
@@ -182,26 +175,28 @@ public sealed partial class NavigationGrid
         }
         for (var c = 0; c < area.Count; c++)
             start[c + 1] += start[c];
-        Grow(ref _coverBoxes, start[area.Count]);
-        var fill = _coverFill;
+        BakeBuffers.Grow(ref _work.CoverBoxes, start[area.Count]);
+        var fill = _work.CoverFill;
+        var boxes = _work.CoverBoxes;
         Array.Copy(start, fill, area.Count + 1);
         for (var i = 0; i < solids.Count; i++)
         {
             var range = CentresWithin(solids[i], 0f).Clip(area);
             for (var z = range.Z0; z <= range.Z1; z++)
                 for (var x = range.X0; x <= range.X1; x++)
-                    _coverBoxes[fill[area.Local(x, z)]++] = i;
+                    boxes[fill[area.Local(x, z)]++] = i;
         }
     }
 
     private void ChooseFloors(List<Bounds> solids, int floorCount, CellRange area)
     {
         var step = Settings.StepHeight;
-        var boxes = _coverBoxes;
+        var boxes = _work.CoverBoxes;
+        var start = _work.CoverStart;
         for (var local = 0; local < area.Count; local++)
         {
             var cell = Index(area.X0 + local % area.Width, area.Z0 + local / area.Width);
-            int from = _coverStart[local], to = _coverStart[local + 1];
+            int from = start[local], to = start[local + 1];
             var chosen = float.NaN;
             for (var i = from; i < to; i++)
             {
@@ -295,7 +290,8 @@ public sealed partial class NavigationGrid
         _regionAreas.Clear();
         _regionAreas.Add(default);
         Span<int> offsets = stackalloc int[] { 1, -1, Width, -Width };
-        var stack = _flood;
+        BakeBuffers.Grow(ref _work.Flood, CellCount);
+        var stack = _work.Flood;
         var next = 0;
         for (var seed = 0; seed < CellCount; seed++)
         {

@@ -14,19 +14,13 @@ public sealed partial class NavigationGrid
     private readonly int[] _region;
     private readonly byte[] _moves;
     private readonly List<CellRange> _regionAreas = new();
-    private readonly int[] _flood;
+    private readonly BakeBuffers _work;
     private PathFinder? _finder;
 
-    // Work buffers of the bake, kept for the re-bakes of play.
-    private int[] _coverStart = [];
-    private int[] _coverFill = [];
-    private int[] _coverBoxes = [];
-    private float[] _rememberedFloor = [];
-    private bool[] _rememberedWalkable = [];
-
-    private NavigationGrid(NavigationSettings settings, float cellSize, float originX, float originZ, int width, int depth)
+    private NavigationGrid(NavigationSettings settings, BakeBuffers work, float cellSize, float originX, float originZ, int width, int depth)
     {
         Settings = settings;
+        _work = work;
         CellSize = cellSize;
         OriginX = originX;
         OriginZ = originZ;
@@ -37,7 +31,6 @@ public sealed partial class NavigationGrid
         _walkable = new bool[width * depth];
         _region = new int[width * depth];
         _moves = new byte[width * depth];
-        _flood = new int[width * depth];
     }
 
     public NavigationSettings Settings { get; }
@@ -153,16 +146,7 @@ public sealed partial class NavigationGrid
     }
 
     /// <summary>A smoothed path; when the destination cannot be reached it ends at the nearest reachable point.</summary>
-    public NavigationPath FindPath(Vector3 from, Vector3 to)
-    {
-        var corners = new List<Vector3>();
-        FindPath(from, to, corners, out var reaches);
-        return corners.Count == 0 ? NavigationPath.None : new NavigationPath(corners, reaches);
-    }
-
-    /// <summary>Fills <paramref name="corners"/> with a smoothed path (empty when there is none).</summary>
-    internal void FindPath(Vector3 from, Vector3 to, List<Vector3> corners, out bool reachesDestination) =>
-        (_finder ??= new PathFinder(this)).FindPath(from, to, corners, out reachesDestination);
+    public NavigationPath FindPath(Vector3 from, Vector3 to) => (_finder ??= new PathFinder(this)).FindPath(from, to);
 
     /// <summary>
     /// The walkable cell nearest a world point (by distance across the ground), optionally only within one region;

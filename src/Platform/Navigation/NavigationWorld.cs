@@ -20,7 +20,9 @@ public sealed class NavigationWorld
     private readonly List<Collider> _statics = new();
     private readonly Dictionary<Bounds, int> _difference = new();
     private readonly Queue<NavigationAgent> _waiting = new();
+    private readonly BakeBuffers _work = new();
     private PathFinder? _planner;
+    private PathFinder? _finder;
     private NavigationAgent? _planning;
     private int _planningOnVersion;
     private Vector3 _planningFor;
@@ -72,7 +74,12 @@ public sealed class NavigationWorld
     internal int SpentLastFrame { get; private set; }
 
     /// <summary>A smoothed path; when the destination cannot be reached it ends at the nearest reachable point.</summary>
-    public NavigationPath FindPath(Vector3 from, Vector3 to) => Grid.FindPath(from, to);
+    /// <remarks>Answers wanted at once have a searcher of their own, apart from the budgeted one's search under way.</remarks>
+    public NavigationPath FindPath(Vector3 from, Vector3 to) => PathFinder.On(ref _finder, Grid).FindPath(from, to);
+
+    /// <summary>Fills <paramref name="corners"/> with a smoothed path at once, outside the planning budget (empty when there is none).</summary>
+    internal void FindPath(Vector3 from, Vector3 to, List<Vector3> corners, out bool reachesDestination) =>
+        PathFinder.On(ref _finder, Grid).FindPath(from, to, corners, out reachesDestination);
 
     /// <summary>Floor height of the grid at a point, or null where nothing walkable lies under it.</summary>
     public float? FloorHeightAt(Vector3 point)
@@ -117,8 +124,7 @@ public sealed class NavigationWorld
                     _planning = NextWanting();
                 if (_planning is null)
                     return;
-                if (_planner is null || !_planner.Serves(grid))
-                    _planner = new PathFinder(grid);
+                PathFinder.On(ref _planner, grid);
                 _planningOnVersion = Version;
                 _planningFor = _planning.destination;
                 _planner.Begin(_planning.Placement.Position, _planningFor);
@@ -160,7 +166,7 @@ public sealed class NavigationWorld
             }
         }
         // Every solid's top can be stood on and its sides block: crates and wall tops become small islands.
-        _grid = NavigationGrid.Bake(_solids, [], _settings);
+        _grid = NavigationGrid.Bake(_solids, [], _settings, _work);
         _bakeAfresh = false;
         (_baked, _solids) = (_solids, _baked);
         Version++;

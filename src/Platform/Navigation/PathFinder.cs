@@ -1,8 +1,12 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 
 namespace Fieldstrike.Platform.Navigation;
 
-/// <summary>A* over one grid (8 neighbours, no corner cutting), then string pulling by line of sight. Keeps its buffers between searches.</summary>
+/// <summary>
+/// A* over a grid (8 neighbours, no corner cutting), then string pulling by line of sight. Keeps its buffers between
+/// searches, and between grids when it is moved to a new one.
+/// </summary>
 internal sealed class PathFinder
 {
     private const float Diagonal = 1.41421356f;
@@ -11,11 +15,11 @@ internal sealed class PathFinder
     // which saves most of the search on open ground; paths stay within a thousandth of the shortest.
     private const float TieBreak = 1.001f;
 
-    private readonly NavigationGrid _grid;
-    private readonly float[] _cost;
-    private readonly int[] _cameFrom;
-    private readonly int[] _seen;
-    private readonly bool[] _closed;
+    private NavigationGrid _grid;
+    private float[] _cost = [];
+    private int[] _cameFrom = [];
+    private int[] _seen = [];
+    private bool[] _closed = [];
     private readonly PriorityQueue<int, float> _open = new();
     private readonly List<int> _cells = new();
     private int _search;
@@ -23,10 +27,24 @@ internal sealed class PathFinder
     public PathFinder(NavigationGrid grid)
     {
         _grid = grid;
-        _cost = new float[grid.CellCount];
-        _cameFrom = new int[grid.CellCount];
-        _seen = new int[grid.CellCount];
-        _closed = new bool[grid.CellCount];
+        Use(grid);
+    }
+
+    /// <summary>Searches <paramref name="grid"/> from now on (any search under way is dropped); grows the buffers only when it is larger.</summary>
+    public void Use(NavigationGrid grid)
+    {
+        _grid = grid;
+        _state = State.Idle;
+        if (_seen.Length < grid.CellCount)
+        {
+            BakeBuffers.Grow(ref _cost, grid.CellCount);
+            BakeBuffers.Grow(ref _cameFrom, grid.CellCount);
+            BakeBuffers.Grow(ref _seen, grid.CellCount);
+            BakeBuffers.Grow(ref _closed, grid.CellCount);
+        }
+        // Marks left from another grid would stand for other cells.
+        Array.Clear(_seen);
+        _search = 0;
     }
 
     private enum State { Idle, Searching, Found, NotFound }
@@ -39,8 +57,26 @@ internal sealed class PathFinder
 
     public bool Serves(NavigationGrid grid) => grid == _grid;
 
+    /// <summary>The finder in <paramref name="finder"/>, made on first use and moved to <paramref name="grid"/> when it served another.</summary>
+    public static PathFinder On([NotNull] ref PathFinder? finder, NavigationGrid grid)
+    {
+        if (finder is null)
+            finder = new PathFinder(grid);
+        else if (!finder.Serves(grid))
+            finder.Use(grid);
+        return finder;
+    }
+
     /// <summary>Whether a search was begun and has not finished yet.</summary>
     public bool IsSearching => _state == State.Searching;
+
+    /// <summary>A smoothed path in one go; when the destination cannot be reached it ends at the nearest reachable point.</summary>
+    public NavigationPath FindPath(Vector3 from, Vector3 to)
+    {
+        var corners = new List<Vector3>();
+        FindPath(from, to, corners, out var reaches);
+        return corners.Count == 0 ? NavigationPath.None : new NavigationPath(corners, reaches);
+    }
 
     /// <summary>Fills the corners of a smoothed path (none when there is no walkable ground) in one go.</summary>
     public void FindPath(Vector3 from, Vector3 to, List<Vector3> corners, out bool reachesDestination)
