@@ -42,9 +42,7 @@ internal sealed class PathFinder
             BakeBuffers.Grow(ref _seen, grid.CellCount);
             BakeBuffers.Grow(ref _closed, grid.CellCount);
         }
-        // Marks left from another grid would stand for other cells.
-        Array.Clear(_seen);
-        _search = 0;
+        // Marks left from the other grid are of earlier searches, so they mark nothing in the next one.
     }
 
     private enum State { Idle, Searching, Found, NotFound }

@@ -42,6 +42,48 @@ public class TheGridFollowsStaticGeometry
     }
 
     [Fact]
+    public void AMoveThatChangesNoCell_KeepsTheVersion_SoAgentsKeepTheirPaths()
+    {
+        using var t = new TestRuntime();
+        t.AddBox("ground", Ground);
+        var wall = t.AddBox("wall", Box(-0.25f, 0, -11, 0.25f, 2, 11));
+        var nav = t.Runtime.Navigation;
+        _ = nav.Grid;
+        var version = nav.Version;
+
+        wall.Placement.Position += new Vector3(0.01f, 0, 0);
+        t.Runtime.RunFrames(2);
+
+        AssertSameCells(FreshBake(t), nav.Grid);
+        Assert.Equal(version, nav.Version);
+
+        // Moved by more than a cell it is a change again.
+        wall.Placement.Position += new Vector3(2f, 0, 0);
+        t.Runtime.RunFrames(2);
+        AssertSameCells(FreshBake(t), nav.Grid);
+        Assert.True(nav.Version > version);
+    }
+
+    [Fact]
+    public void APathOnAGridBakedAfresh_IsTheOneAFreshGridGives()
+    {
+        using var t = new TestRuntime();
+        t.AddBox("ground", Ground);
+        t.AddBox("wall", Box(-0.25f, 0, -8, 0.25f, 2, 11));
+        var nav = t.Runtime.Navigation;
+        Assert.True(nav.FindPath(West, East).ReachesDestination);
+        var grid = nav.Grid;
+
+        // A floor past the grid's edge makes it bake afresh, larger; the searches move over to it.
+        t.AddBox("far floor", Box(12, -1, -2, 16, 0, 2));
+        var path = nav.FindPath(West, East);
+
+        Assert.NotSame(grid, nav.Grid);
+        Assert.Equal(FreshBake(t).FindPath(West, East).Corners, path.Corners);
+        Assert.True(path.ReachesDestination);
+    }
+
+    [Fact]
     public void MovingCharacters_AndThingsTheGridLeavesOut_CauseNoBake()
     {
         using var t = new TestRuntime();

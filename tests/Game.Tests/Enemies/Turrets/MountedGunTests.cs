@@ -70,6 +70,24 @@ public class MountedGunTests
     }
 
     [Fact]
+    public void AGunTurningAfterThePlayer_LeavesTheWalkableGridAlone()
+    {
+        using var ground = new PracticeGround("Gun Nest");
+        var gun = Gun(ground);
+        var rest = gun.Placement.Rotation;
+        var navigation = ground.Game.Runtime.Navigation;
+        _ = navigation.Grid;
+        var version = navigation.Version;
+        ground.StandPlayerAt(BehindTheCrate);
+
+        ground.Seconds(2f);
+
+        Assert.NotEqual(rest, gun.Placement.Rotation);
+        _ = navigation.Grid;
+        Assert.Equal(version, navigation.Version);
+    }
+
+    [Fact]
     public void OutOfRange_TheGunNeitherTurnsNorRuns()
     {
         using var ground = new PracticeGround("Gun Nest");
