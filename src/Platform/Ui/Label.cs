@@ -20,5 +20,8 @@ public sealed class Label : UiElement
     /// <summary>Drawn with a dark outline, so the text reads over any background.</summary>
     public bool outline;
 
+    /// <summary>Words that would run past the box's width go on to the next line, and the block starts at the box's top.</summary>
+    public bool wrap;
+
     public Label() => raycastTarget = false;
 }
