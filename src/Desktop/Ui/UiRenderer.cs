@@ -123,8 +123,8 @@ internal sealed class UiRenderer : IDisposable
         var box = ToRectangle(rect);
         var lines = _lines.Of(label.text, size, label.wrap ? box.Width : float.PositiveInfinity);
         var lineHeight = size * 1.15f;
-        // A wrapped block grows down from the box's top; other text is centred in its box.
-        var top = label.wrap ? box.Y : box.Y + (box.Height - lineHeight * lines.Length) / 2f;
+        // A wrapped block grows away from the edge its box is pinned by (a bottom line grows upwards); other text is centred.
+        var top = box.Y + (box.Height - lineHeight * lines.Length) * (label.wrap ? label.pivot.Y : 0.5f);
         var y = top + (lineHeight - size) / 2f;
         var colour = label.colour.ToRaylib();
         foreach (var line in lines)
