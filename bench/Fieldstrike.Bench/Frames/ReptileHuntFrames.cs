@@ -9,7 +9,7 @@ namespace Fieldstrike.Bench.Frames;
 
 /// <summary>
 /// Reptiles from the game's own template hunting a player that walks a circle on open ground: they sense it, run,
-/// turn, bite when they catch up (the bites do no harm, so the hunt never ends) and crowd behind it.
+/// turn, bite when they catch up (the bites do no harm, so the hunt never ends) and crowd round it; 50 soon hem it in.
 /// </summary>
 [FrameSizes(10, 50)]
 public sealed class ReptileHuntFrames : FrameBenchmark
@@ -36,9 +36,7 @@ public sealed class ReptileHuntFrames : FrameBenchmark
         presence.Layer = runtime.Layers.NameToLayer("thePlayer");
         presence.Placement.LocalPosition = new Vector3(0f, 0.9f, 0f);
         presence.AddComponent(new CapsuleCollider { radius = 0.35f, height = 1.7f });
-        // Clear of the ground, as the game's player rests a skin's width above it: a capsule that starts exactly
-        // touching the ground finds no way to sweep out and never walks.
-        _player.Placement.Position = Circle() + new Vector3(0f, 0.05f, 0f);
+        _player.Placement.Position = Circle();
 
         var template = TemplateOf("templates/enemies/reptile.json");
         for (var i = 0; i < count; i++)

@@ -20,11 +20,13 @@ internal sealed class UiRenderer : IDisposable
 
     private readonly TextureCache _textures;
     private readonly Font _font;
+    private readonly TextLines _lines;
 
     public UiRenderer(string contentDir, TextureCache textures, Log log)
     {
         _textures = textures;
         _font = LoadFont(Path.Combine(contentDir, "fonts", "DejaVuSans.ttf"), log);
+        _lines = new TextLines((text, size) => Raylib.MeasureTextEx(_font, text, size, 0f).X);
     }
 
     /// <summary>Draws every element in the UI's own order and layout, so what is drawn is what is hit.</summary>
@@ -119,9 +121,11 @@ internal sealed class UiRenderer : IDisposable
             return;
         var size = Math.Max(1f, label.fontSize * scale);
         var box = ToRectangle(rect);
-        var lines = label.text.Split('\n');
+        var lines = _lines.Of(label.text, size, label.wrap ? box.Width : float.PositiveInfinity);
         var lineHeight = size * 1.15f;
-        var y = box.Y + (box.Height - lineHeight * lines.Length) / 2f + (lineHeight - size) / 2f;
+        // A wrapped block grows away from the edge its box is pinned by (a bottom line grows upwards); other text is centred.
+        var top = box.Y + (box.Height - lineHeight * lines.Length) * (label.wrap ? label.pivot.Y : 0.5f);
+        var y = top + (lineHeight - size) / 2f;
         var colour = label.colour.ToRaylib();
         foreach (var line in lines)
         {

@@ -119,8 +119,8 @@ public sealed class CharacterController : Collider
                 }
                 if (normal == Vector3.Zero)
                 {
-                    // Started touching: step out and try again.
-                    position = PushOut(position);
+                    // Started touching: step out to half a skin's width, so the next sweep starts clear, and try again.
+                    position = PushOut(position, _skin * 0.5f);
                     continue;
                 }
                 var travel = MathF.Max(0f, distance - _skin);
@@ -164,12 +164,15 @@ public sealed class CharacterController : Collider
             return Vector3.Dot(landed - position, heading) > Vector3.Dot(plain - position, heading) + 1e-4f ? landed : null;
         }
 
-        /// <summary>Pushes the capsule out of solid colliders it overlaps, a few times for corners.</summary>
-        public Vector3 PushOut(Vector3 position)
+        /// <summary>
+        /// Pushes the capsule out of solid colliders it overlaps, and of those nearer than <paramref name="margin"/>, a few
+        /// times for corners. A capsule left touching a surface could sweep nowhere: every sweep would start in contact.
+        /// </summary>
+        public Vector3 PushOut(Vector3 position, float margin = 0f)
         {
             for (var i = 0; i < PushOutIterations; i++)
             {
-                if (!_world.DeepestPenetration(_owner.Object, _radius, _halfLength, position, out var push, out var depth))
+                if (!_world.DeepestPenetration(_owner.Object, _radius, _halfLength, position, margin, out var push, out var depth))
                     break;
                 position += push * (depth + _skin * 0.5f);
             }

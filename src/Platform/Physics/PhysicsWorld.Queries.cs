@@ -126,16 +126,18 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>
-    /// The deepest overlap of the capsule with a solid collider not under <paramref name="owner"/>:
-    /// the direction to push the capsule out and how far.
+    /// The deepest overlap of the capsule with a solid collider not under <paramref name="owner"/>, counting shapes
+    /// closer than <paramref name="margin"/> as overlapping by less than nothing: the direction to push the capsule
+    /// out and how far (negative for a shape within the margin but not touching).
     /// </summary>
-    internal bool DeepestPenetration(SceneObject owner, float radius, float halfLength, Vector3 center,
+    internal bool DeepestPenetration(SceneObject owner, float radius, float halfLength, Vector3 center, float margin,
         out Vector3 pushDirection, out float depth)
     {
         _sweepOwner = owner;
         pushDirection = Vector3.Zero;
-        depth = 0f;
-        var reach = new Vector3(radius, radius + halfLength, radius);
+        depth = -margin;
+        var found = false;
+        var reach = new Vector3(radius + margin, radius + halfLength + margin, radius + margin);
         Gather(new JBoundingBox(center - reach, center + reach), Wanted.SolidForOwner);
         var capsule = SupportPrimitives.CreateCapsule(radius, halfLength);
         var core = new UprightSegment(halfLength);
@@ -155,10 +157,11 @@ public sealed partial class PhysicsWorld
             {
                 depth = penetration;
                 pushDirection = -Vector3.Normalize(normal);
+                found = true;
             }
         }
         _candidates.Clear();
-        return depth > 0f;
+        return found;
     }
 
     /// <summary>The upright segment at the core of a character's capsule.</summary>

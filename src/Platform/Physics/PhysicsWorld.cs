@@ -28,7 +28,7 @@ public sealed partial class PhysicsWorld : IDisposable, IPlacementWatcher
     private readonly List<Collider> _steering = new();
     private readonly LayerIndex _byLayer = new();
 
-    // Colliders that may move: those of bodies and the kinematic ones; trigger contacts are looked for from them.
+    // Colliders that may move: those of bodies and the kinematic ones; they are what trigger volumes report.
     private readonly List<Collider> _movers = new();
     private int _sync;
 

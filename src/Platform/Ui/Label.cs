@@ -20,5 +20,11 @@ public sealed class Label : UiElement
     /// <summary>Drawn with a dark outline, so the text reads over any background.</summary>
     public bool outline;
 
+    /// <summary>
+    /// Words that would run past the box's width go on to the next line; the block grows away from the box's pivot
+    /// edge, so a line pinned to the screen's bottom grows upwards.
+    /// </summary>
+    public bool wrap;
+
     public Label() => raycastTarget = false;
 }

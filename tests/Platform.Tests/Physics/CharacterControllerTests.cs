@@ -110,6 +110,21 @@ public class CharacterControllerTests
     }
 
     [Fact]
+    public void AWalkerStandingExactlyOnTheFloor_WalksOff()
+    {
+        using var t = new TestRuntime();
+        t.Floor();
+        var walker = t.Walker(Vector3.Zero);
+        walker.Placement.Position = new Vector3(0f, walker.height * 0.5f, 0f);   // touching the floor, no gap
+        t.Runtime.RunFrames(1);
+
+        walker.Move(new Vector3(0.5f, -0.01f, 0f));
+
+        Assert.Equal(0.5f, walker.Placement.Position.X, 2);
+        Assert.True(walker.IsGrounded);
+    }
+
+    [Fact]
     public void TheWalkersOwnCollidersAndTriggerVolumes_DoNotBlockIt()
     {
         using var t = new TestRuntime();
