@@ -58,6 +58,18 @@ public sealed partial class NavigationGrid
         var walkableBefore = WalkableIn(area);
         if (onlyIfChanged)
             Remember(area);
+        BakeCells(solids, floorCount, area);
+        if (onlyIfChanged && SameAsRemembered(area))
+            return false;
+        FindMoves(area.Grown(1, Width, Depth));
+        LabelRegions();
+        WalkableCount += WalkableIn(area) - walkableBefore;
+        return true;
+    }
+
+    /// <summary>Each cell's floor and whether it is walkable, from the solids; the moves and regions are left to the caller.</summary>
+    private void BakeCells(List<Bounds> solids, int floorCount, CellRange area)
+    {
         for (var z = area.Z0; z <= area.Z1; z++)
             for (var x = area.X0; x <= area.X1; x++)
             {
@@ -68,12 +80,6 @@ public sealed partial class NavigationGrid
         CoverCentres(solids, area);
         ChooseFloors(solids, floorCount, area);
         BlockNearObstacles(solids, area);
-        if (onlyIfChanged && SameAsRemembered(area))
-            return false;
-        FindMoves(area.Grown(1, Width, Depth));
-        LabelRegions();
-        WalkableCount += WalkableIn(area) - walkableBefore;
-        return true;
     }
 
     private int WalkableIn(CellRange area)

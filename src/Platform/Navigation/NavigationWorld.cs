@@ -164,6 +164,13 @@ public sealed class NavigationWorld
                     Version++;
                 return;
             }
+            if (_grid.GrownOver(_solids, changed.Value) is { } grown)
+            {
+                _grid = grown;
+                (_baked, _solids) = (_solids, _baked);
+                Version++;
+                return;
+            }
         }
         // Every solid's top can be stood on and its sides block: crates and wall tops become small islands.
         _grid = NavigationGrid.Bake(_solids, [], _settings, _work);

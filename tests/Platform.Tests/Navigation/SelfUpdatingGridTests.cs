@@ -64,6 +64,29 @@ public class TheGridFollowsStaticGeometry
         Assert.True(nav.Version > version);
     }
 
+    [Theory]
+    [InlineData(1.3f, 0f)]
+    [InlineData(0f, 1.3f)]
+    [InlineData(0.9f, 0.9f)]
+    public void ASolidDrivenPastTheGridsFarEdge_GrowsTheGrid_AsAFreshBakeWouldBe(float x, float z)
+    {
+        using var t = new TestRuntime();
+        t.AddBox("ground", Ground);
+        t.AddBox("kerb by the edge", Box(8, 0, 8, 10, 1, 10));
+        var lorry = t.AddBox("lorry", Box(2, 0, 2, 4, 1, 6));
+        var nav = t.Runtime.Navigation;
+        var (width, depth) = (nav.Grid.Width, nav.Grid.Depth);
+
+        for (var step = 0; step < 10; step++)
+        {
+            lorry.Placement.Position += new Vector3(x, 0, z);
+            t.Runtime.RunFrames(1);
+            AssertSameCells(FreshBake(t), nav.Grid);
+        }
+
+        Assert.True(nav.Grid.Width > width || nav.Grid.Depth > depth);
+    }
+
     [Fact]
     public void APathOnAGridBakedAfresh_IsTheOneAFreshGridGives()
     {
