@@ -55,11 +55,13 @@ internal sealed class InstanceGroups
     }
 
     /// <summary>
-    /// Orders the groups by their nearest instance and each group's instances near to far: software GL skips
+    /// The live groups by their nearest instance, each group's instances near to far, sorted once a frame: software GL skips
     /// shading pixels that fail the depth test, so a crowd drawn front first shades each pixel about once.
     /// </summary>
-    private void SortNearFirst()
+    private List<Instances> NearFirst()
     {
+        if (_sorted)
+            return _order;
         _sorted = true;
         _order.Clear();
         foreach (var instances in _groups.Values)
@@ -70,15 +72,14 @@ internal sealed class InstanceGroups
             _order.Add(instances);
         }
         _order.Sort(NearestFirst);
+        return _order;
     }
 
     /// <summary>Draws every group with the given materials (the coarse meshes for a depth pass); returns the number of draw calls.</summary>
     public int Draw(ShapeMeshes shapes, Material plain, Material instanced, Action<GroupKey, Texture2D>? setSurface, bool coarse = false)
     {
-        if (!_sorted)
-            SortNearFirst();
         var calls = 0;
-        foreach (var instances in _order)
+        foreach (var instances in NearFirst())
         {
             var key = instances.Key;
             setSurface?.Invoke(key, _textures[key.TextureId]);
@@ -93,7 +94,7 @@ internal sealed class InstanceGroups
     }
 
     /// <summary>Copies out the live groups, for a loop that draws them again without this class.</summary>
-    public CapturedGroup[] Capture(ShapeMeshes shapes) => _order
+    public CapturedGroup[] Capture(ShapeMeshes shapes) => NearFirst()
         .Select(g => new CapturedGroup(g.Key.Coarse ? shapes.Coarse(g.Key.Shape) : shapes.Mesh(g.Key.Shape), shapes.Coarse(g.Key.Shape), _textures[g.Key.TextureId], g.Key, g.Transforms[..g.Count]))
         .ToArray();
 
