@@ -27,7 +27,7 @@ public class NavigationBenchmarks
         WalledLevel.Build(_runtime);
         var door = _runtime.ActiveScene.CreateObject("door");
         door.Placement.Position = new Vector3(0f, 1f, 0f);
-        _door = door.AddComponent<BoxCollider>();
+        _door = door.Add<BoxCollider>();
         _door.size = new Vector3(2f, 2f, 0.1f);
         _runtime.RunFrames(2);
     }

@@ -36,7 +36,7 @@ public class PhysicsBenchmarks
         var scene = _ragdolls.ActiveScene;
         var floor = scene.CreateObject("floor");
         floor.Placement.Position = new Vector3(0f, -0.5f, 0f);
-        floor.AddComponent(new BoxCollider { size = new Vector3(100f, 1f, 100f) });
+        floor.Add(new BoxCollider { size = new Vector3(100f, 1f, 100f) });
         for (var i = 0; i < 20; i++)
             Ragdoll(scene, new Vector3(i % 5 * 3f - 6f, 2f + i / 5 * 0.5f, i / 5 * 3f - 6f), i * 17f);
         for (var i = 0; i < 10; i++)
@@ -60,10 +60,10 @@ public class PhysicsBenchmarks
             var o = scene.CreateObject(name);
             o.Placement.Position = at + offset;
             o.Placement.EulerAngles = new Vector3(turn, 0f, 0f);
-            o.AddComponent(new BoxCollider { size = size });
-            var body = (PhysicsBody)o.AddComponent(new PhysicsBody { mass = mass });
+            o.Add(new BoxCollider { size = size });
+            var body = (PhysicsBody)o.Add(new PhysicsBody { mass = mass });
             if (parent is not null)
-                o.AddComponent(new BallJoint { connectedBody = parent, anchor = anchor, axis = axis, swingLimit = 50f, twistLimit = 20f });
+                o.Add(new BallJoint { linkedBody = parent, anchor = anchor, axis = axis, swingLimit = 50f, twistLimit = 20f });
             return body;
         }
 

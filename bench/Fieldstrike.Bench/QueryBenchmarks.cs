@@ -47,7 +47,7 @@ public class QueryBenchmarks
             var o = _runtime.ActiveScene.CreateObject($"box {i}");
             o.Placement.Position = position;
             o.Placement.EulerAngles = new Vector3(0f, yaw, 0f);
-            o.AddComponent(new BoxCollider { size = size });
+            o.Add(new BoxCollider { size = size });
 
             var body = _raw.CreateRigidBody();
             body.AddShape(new BoxShape(size.X, size.Y, size.Z));
@@ -76,11 +76,11 @@ public class QueryBenchmarks
     }
 
     [Benchmark(OperationsPerInvoke = Queries)]
-    public int Raycast()
+    public int CastRay()
     {
         var hits = 0;
         for (var i = 0; i < Queries; i++)
-            if (_runtime.Physics.Raycast(_origins[i], _directions[i], Range, out _))
+            if (_runtime.Physics.CastRay(_origins[i], _directions[i], Range, out _))
                 hits++;
         return hits;
     }
@@ -96,11 +96,11 @@ public class QueryBenchmarks
     }
 
     [Benchmark(OperationsPerInvoke = Queries)]
-    public int OverlapSphere()
+    public int FindInSphere()
     {
         var found = 0;
         for (var i = 0; i < Queries; i++)
-            found += _runtime.Physics.OverlapSphere(_origins[i], 3f, _found);
+            found += _runtime.Physics.FindInSphere(_origins[i], 3f, _found);
         return found;
     }
 
@@ -137,7 +137,7 @@ public class QueryBenchmarks
         var worst = 0f;
         for (var i = 0; i < Queries; i++)
         {
-            var ours = _runtime.Physics.Raycast(_origins[i], _directions[i], Range, out var hit);
+            var ours = _runtime.Physics.CastRay(_origins[i], _directions[i], Range, out var hit);
             var raw = RawRay(i, out var proxy, out var lambda);
             hits += raw ? 1 : 0;
             if (ours != raw || (raw && hit.Object.Name != $"box {((RigidBodyShape)proxy!).RigidBody.Tag}"))

@@ -69,14 +69,14 @@ public class SceneQueryBenchmarks
     }
 
     [Benchmark]
-    public SceneObject? FindWithTag() => _level.FindWithTag("MainCamera");
+    public SceneObject? FindByTag() => _level.FindByTag("MainCamera");
 
     /// <summary>No active object carries the tag, so a scan reads every object.</summary>
     [Benchmark]
-    public SceneObject? FindWithTagThatNothingHas() => _level.FindWithTag("Bot");
+    public SceneObject? FindWithTagThatNothingHas() => _level.FindByTag("Bot");
 
     [Benchmark]
-    public int FindAllWithTag() => _level.FindAllWithTag("TargetinRange").Count;
+    public int FindAllByTag() => _level.FindAllByTag("TargetinRange").Count;
 
     [Benchmark]
     public MovementScript? FindFirstOfType() => _level.FindFirst<MovementScript>();

@@ -25,14 +25,14 @@ public static class WalledLevel
     }
 
     /// <summary>Navigation agents at random places on the level, each stopping a distance short of its destination.</summary>
-    public static NavigationAgent[] ScatterAgents(Runtime runtime, Random random, int count, float stoppingDistance)
+    public static NavigationAgent[] ScatterAgents(Runtime runtime, Random random, int count, float StopDistance)
     {
         var agents = new NavigationAgent[count];
         for (var i = 0; i < count; i++)
         {
-            var agent = runtime.ActiveScene.CreateObject("agent " + i).AddComponent<NavigationAgent>();
+            var agent = runtime.ActiveScene.CreateObject("agent " + i).Add<NavigationAgent>();
             agent.Placement.Position = new Vector3(random.NextSingle() * 56f - 28f, 0f, random.NextSingle() * 56f - 28f);
-            agent.stoppingDistance = stoppingDistance;
+            agent.StopDistance = StopDistance;
             agents[i] = agent;
         }
         return agents;
@@ -41,10 +41,10 @@ public static class WalledLevel
     private static void AddBox(Runtime runtime, string name, Bounds bounds)
     {
         var o = runtime.ActiveScene.CreateObject(name);
-        o.SetActive(false);
-        var box = o.AddComponent<BoxCollider>();
+        o.Active = false;
+        var box = o.Add<BoxCollider>();
         box.size = bounds.Size;
         box.Placement.Position = bounds.Center;
-        o.SetActive(true);
+        o.Active = true;
     }
 }

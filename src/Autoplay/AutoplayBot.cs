@@ -67,7 +67,7 @@ public sealed class AutoplayBot : IInputSource
     /// <summary>Why the bot gave up, once it has.</summary>
     public string? StuckReport { get; private set; }
 
-    public void Poll(InputState state, float unscaledDeltaTime)
+    public void Poll(InputState state, float realFrameTime)
     {
         if (!CampaignDone && StuckReport is null && !_hands.Busy)
             Decide(state);
@@ -217,7 +217,7 @@ public sealed class AutoplayBot : IInputSource
         _hands.Hold(Key.MouseLeft);
         if (double.IsNaN(_firingSince))
             _firingSince = Now;
-        else if (foe.CompareTag("TargetinRange") && Now - _firingSince > PracticeTargetSeconds)
+        else if (foe.HasTag("TargetinRange") && Now - _firingSince > PracticeTargetSeconds)
             _sight.Done(foe);
     }
 

@@ -26,15 +26,15 @@ public sealed class Sight(Runtime runtime)
 
     public Runtime Runtime => runtime;
 
-    public SceneObject? Player => runtime.FindWithTag("Player");
+    public SceneObject? Player => runtime.FindByTag("Player");
 
-    public Placement? View => runtime.FindWithTag("MainCamera")?.Placement;
+    public Placement? View => runtime.FindByTag("MainCamera")?.Placement;
 
     /// <summary>A UI element on screen by its object's path, or null when it is not shown.</summary>
     public UiElement? Shown(string path)
     {
         var o = Find(path);
-        return o is { ActiveInHierarchy: true } ? o.GetComponent<UiElement>() : null;
+        return o is { ActiveInTree: true } ? o.Get<UiElement>() : null;
     }
 
     // The same few panels and labels are looked at every frame: each is found once per scene.
@@ -82,14 +82,14 @@ public sealed class Sight(Runtime runtime)
         var layers = ShootableLayers(practiceTargets);
         if (layers == 0)
             return null;
-        runtime.Physics.OverlapSphere(eye.Position, range, _near, layers, hitTriggers: true);
+        runtime.Physics.FindInSphere(eye.Position, range, _near, layers, hitTriggers: true);
         (SceneObject, Vector3)? best = null;
         var bestDistance = float.MaxValue;
         foreach (var c in _near)
         {
             if (!c.Enabled || Array.IndexOf(Shootable, c.Object.Tag) < 0 || Fallen(c.Object))
                 continue;
-            if (c.Object.CompareTag("TargetinRange") && (!practiceTargets || _downed.Contains(c.Object)))
+            if (c.Object.HasTag("TargetinRange") && (!practiceTargets || _downed.Contains(c.Object)))
                 continue;
             var point = c.WorldBounds.Center;
             var distance = Vector3.Distance(point, eye.Position);
@@ -108,7 +108,7 @@ public sealed class Sight(Runtime runtime)
         {
             if (!practiceTargets && tag == "TargetinRange")
                 continue;
-            runtime.FindAllWithTag(tag, _tagged);
+            runtime.FindAllByTag(tag, _tagged);
             foreach (var o in _tagged)
                 mask |= 1 << o.Layer;
         }
@@ -118,7 +118,7 @@ public sealed class Sight(Runtime runtime)
     /// <summary>A practice target not fully up is down, or on its way up.</summary>
     private bool Fallen(SceneObject o)
     {
-        if (!o.CompareTag("TargetinRange") || Vector3.Dot(o.Placement.Up, Vector3.UnitY) >= 0.995f)
+        if (!o.HasTag("TargetinRange") || Vector3.Dot(o.Placement.Up, Vector3.UnitY) >= 0.995f)
             return false;
         _downed.Add(o);
         return true;
@@ -128,7 +128,7 @@ public sealed class Sight(Runtime runtime)
     {
         var to = point - eye;
         var mask = Layers.All & ~runtime.Layers.Mask("Player", "thePlayer", "Pickup");
-        return runtime.Physics.Raycast(eye, Vector3.Normalize(to), to.Length() + 0.5f, out var hit, mask, hitTriggers: c.isTrigger)
+        return runtime.Physics.CastRay(eye, Vector3.Normalize(to), to.Length() + 0.5f, out var hit, mask, hitTriggers: c.IsTrigger)
             && (hit.Collider == c || Body(hit.Object) == Body(c.Object));
     }
 

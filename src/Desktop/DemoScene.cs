@@ -27,15 +27,15 @@ internal static class DemoScene
         var scene = runtime.ActiveScene;
         var random = new Random(7);
 
-        scene.CreateObject("Lighting").AddComponent<SceneLighting>();
+        scene.CreateObject("Lighting").Add<SceneLighting>();
 
         var viewer = scene.CreateObject("Viewer");
         viewer.Placement.Position = new Vector3(0f, 4f, -16f);
         viewer.Placement.EulerAngles = new Vector3(8f, 0f, 0f);
-        viewer.AddComponent<Camera>();
-        viewer.AddComponent<DemoWalker>();
+        viewer.Add<Camera>();
+        viewer.Add<DemoWalker>();
 
-        var floor = Shape(scene, "Floor", ShapeKind.Plane, new Colour(0.42f, 0.48f, 0.38f), isStatic: true);
+        var floor = Shape(scene, "Floor", ShapeKind.Plane, new Colour(0.42f, 0.48f, 0.38f), staticShape: true);
         floor.Placement.LocalScale = new Vector3(400f, 1f, 400f);
 
         var crate = Crate();
@@ -43,7 +43,7 @@ internal static class DemoScene
         {
             var kind = Solids[i % Solids.Length];
             var textured = kind == ShapeKind.Box && i % 3 == 0;
-            var o = Shape(scene, $"Static {i}", kind, textured ? Colour.White : Palette[random.Next(Palette.Length)], isStatic: true, textured ? crate : null);
+            var o = Shape(scene, $"Static {i}", kind, textured ? Colour.White : Palette[random.Next(Palette.Length)], staticShape: true, textured ? crate : null);
             var angle = random.NextSingle() * MathF.Tau;
             var distance = 10f + 170f * MathF.Sqrt(random.NextSingle());
             var size = 0.8f + random.NextSingle() * 2.5f;
@@ -56,11 +56,11 @@ internal static class DemoScene
 
         for (var i = 0; i < 49; i++)
         {
-            var o = Shape(scene, $"Spinner {i}", Solids[i % Solids.Length], Palette[i % Palette.Length], isStatic: false);
+            var o = Shape(scene, $"Spinner {i}", Solids[i % Solids.Length], Palette[i % Palette.Length], staticShape: false);
             var angle = i * MathF.Tau / 49f;
             o.Placement.Position = new Vector3(MathF.Sin(angle) * 9f, 2.5f, 14f + MathF.Cos(angle) * 9f);
             o.Placement.LocalScale = new Vector3(0.9f);
-            o.AddComponent<DemoSpinner>().phase = i * 0.4f;
+            o.Add<DemoSpinner>().phase = i * 0.4f;
         }
 
         BuildHud(scene);
@@ -71,7 +71,7 @@ internal static class DemoScene
     {
         for (var i = 0; i < 6; i++)
         {
-            var o = Shape(scene, $"Crate {i}", ShapeKind.Box, Colour.White, isStatic: true, crate);
+            var o = Shape(scene, $"Crate {i}", ShapeKind.Box, Colour.White, staticShape: true, crate);
             var (column, row) = (i % 3, i / 3);
             o.Placement.Position = new Vector3(-7f + column * 1.3f + row * 0.6f, 0.6f + row * 1.2f, -6f + column * 0.3f);
             o.Placement.EulerAngles = new Vector3(0f, column * 12f - row * 8f, 0f);
@@ -79,13 +79,13 @@ internal static class DemoScene
         }
     }
 
-    private static SceneObject Shape(Scene scene, string name, ShapeKind kind, Colour colour, bool isStatic, Picture? texture = null)
+    private static SceneObject Shape(Scene scene, string name, ShapeKind kind, Colour colour, bool staticShape, Picture? texture = null)
     {
         var o = scene.CreateObject(name);
-        var shape = o.AddComponent<ShapeRenderer>();
+        var shape = o.Add<ShapeRenderer>();
         shape.shape = kind;
         shape.colour = colour;
-        shape.isStatic = isStatic;
+        shape.staticShape = staticShape;
         shape.texture = texture;
         return o;
     }
@@ -93,26 +93,26 @@ internal static class DemoScene
     private static void BuildHud(Scene scene)
     {
         var canvas = scene.CreateObject("HUD");
-        canvas.AddComponent<Canvas>();
+        canvas.Add<Canvas>();
 
         Text(scene, canvas, "Title", "FIELDSTRIKE", 40, new Vector2(0, 0), new Vector2(24, 18), new Vector2(0, 0), TextAlign.Left);
         Text(scene, canvas, "Hint", "WASD move · Tab locks the mouse · F11 full screen", 20, new Vector2(0, 1), new Vector2(24, -18), new Vector2(0, 1), TextAlign.Left);
         Text(scene, canvas, "Ammo", "30 / 90  ·  Énergie ×3", 30, new Vector2(0.5f, 1), new Vector2(0, -20), new Vector2(0.5f, 1), TextAlign.Center);
         var fps = Text(scene, canvas, "Frame Rate", "", 22, new Vector2(1, 0), new Vector2(-24, 18), new Vector2(1, 0), TextAlign.Right);
-        fps.Object.AddComponent<DemoFrameRate>();
+        fps.Object.Add<DemoFrameRate>();
 
-        var crosshair = scene.CreateObject("Crosshair", canvas).AddComponent<Image>();
+        var crosshair = scene.CreateObject("Crosshair", canvas).Add<Image>();
         crosshair.picture = Crosshair();
         crosshair.size = new Vector2(40, 40);
 
         var fire = scene.CreateObject("Fire Button", canvas);
-        var background = fire.AddComponent<Image>();
+        var background = fire.Add<Image>();
         background.colour = new Colour(0.75f, 0.2f, 0.15f, 0.8f);
         background.anchorMin = background.anchorMax = background.pivot = new Vector2(1, 1);
         background.position = new Vector2(-40, -40);
         background.size = new Vector2(160, 160);
-        fire.AddComponent<Button>();
-        var label = scene.CreateObject("Label", fire).AddComponent<Label>();
+        fire.Add<Button>();
+        var label = scene.CreateObject("Label", fire).Add<Label>();
         label.text = "FIRE";
         label.fontSize = 34;
         label.anchorMin = Vector2.Zero;
@@ -122,7 +122,7 @@ internal static class DemoScene
 
     private static Label Text(Scene scene, SceneObject parent, string name, string text, float fontSize, Vector2 anchor, Vector2 position, Vector2 pivot, TextAlign align)
     {
-        var label = scene.CreateObject(name, parent).AddComponent<Label>();
+        var label = scene.CreateObject(name, parent).Add<Label>();
         label.text = text;
         label.fontSize = fontSize;
         label.anchorMin = label.anchorMax = anchor;
@@ -172,7 +172,7 @@ internal sealed class DemoSpinner : Component
 
     protected override void OnFrameTick()
     {
-        Placement.Rotate(new Vector3(0.3f, 1f, 0f), 90f * Time.DeltaTime);
+        Placement.Rotate(new Vector3(0.3f, 1f, 0f), 90f * Time.FrameTime);
         var p = Placement.Position;
         Placement.Position = p with { Y = _baseHeight + MathF.Sin(Time.Time * 2f + phase) * 0.8f };
     }
@@ -210,7 +210,7 @@ internal sealed class DemoWalker : Component
             return;
         var flatForward = Vector3.Normalize(Placement.Forward with { Y = 0f } + new Vector3(0f, 0f, 1e-6f));
         var flatRight = Vector3.Cross(Vector3.UnitY, flatForward);
-        var speed = Speed * (input.IsHeld(Key.LeftShift) ? 3f : 1f) * Time.DeltaTime;
+        var speed = Speed * (input.IsHeld(Key.LeftShift) ? 3f : 1f) * Time.FrameTime;
         Placement.Position += (flatRight * move.X + flatForward * move.Y) * speed;
     }
 
@@ -225,11 +225,11 @@ internal sealed class DemoFrameRate : Component
 
     protected override void OnFrameTick()
     {
-        _elapsed += Time.UnscaledDeltaTime;
+        _elapsed += Time.RealFrameTime;
         _frames++;
         if (_elapsed < 0.5f)
             return;
-        GetComponent<Label>()!.text = $"{_frames / _elapsed:F0} fps";
+        Get<Label>()!.text = $"{_frames / _elapsed:F0} fps";
         _elapsed = 0f;
         _frames = 0;
     }

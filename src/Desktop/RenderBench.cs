@@ -120,9 +120,9 @@ internal static class RenderBench
     /// </summary>
     private static void GatherCrowd(Runtime runtime, Log log)
     {
-        var soldier = runtime.ActiveScene.Find("/Levels/Practice Ground/Guard Post/Guard Post Spawner")?.GetComponent<EnemySoldierSpawner>()?.enemySoldierPrefab;
+        var soldier = runtime.ActiveScene.Find("/Levels/Practice Ground/Guard Post/Guard Post Spawner")?.Get<EnemySoldierSpawner>()?.enemySoldierPrefab;
         var companion = runtime.FindFirst<Target_1>()?.Reny;
-        var player = runtime.FindWithTag("Player");
+        var player = runtime.FindByTag("Player");
         if (soldier is null || companion is null || player is null)
         {
             log.Error("The crowd needs the soldier and companion templates and the player.");

@@ -44,17 +44,17 @@ internal sealed class Tour : IInputSource
 
     public bool IsDone => _steps.Count == 0 && _input.PendingFrames == 0 && _waitScene is null;
 
-    public void Poll(InputState state, float unscaledDeltaTime)
+    public void Poll(InputState state, float realFrameTime)
     {
         // Stands in for the window, which locks the pointer when the game asks.
         state.PointerLocked = state.PointerLockRequested;
-        _input.Poll(state, unscaledDeltaTime);
+        _input.Poll(state, realFrameTime);
     }
 
     /// <summary>Runs the commands due before this frame; returns the file to save a screenshot to after it, if any.</summary>
     public string? Advance(Runtime runtime)
     {
-        var now = runtime.Clock.UnscaledTimePrecise;
+        var now = runtime.Clock.RealTimePrecise;
         if (_waitScene is not null)
         {
             if (runtime.ActiveScene.Name != _waitScene && now < _waitUntil)
@@ -122,10 +122,10 @@ internal sealed class Tour : IInputSource
     private UiElement? Element(Runtime runtime, string path, int line)
     {
         var target = runtime.ActiveScene.Find(path) ?? runtime.KeptScene.Find(path);
-        var element = target?.GetComponent<UiElement>();
-        if (element is null || !target!.ActiveInHierarchy)
+        var element = target?.Get<UiElement>();
+        if (element is null || !target!.ActiveInTree)
             _log.Error($"tour line {line}: no UI element on screen at {path}");
-        return element is not null && target!.ActiveInHierarchy ? element : null;
+        return element is not null && target!.ActiveInTree ? element : null;
     }
 
     private float Number(string text, int line)

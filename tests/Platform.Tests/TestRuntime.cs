@@ -27,7 +27,7 @@ public sealed class TestRuntime : IDisposable
 
     public SceneObject Create(string name, SceneObject? parent = null) => Scene.CreateObject(name, parent);
 
-    public T Add<T>(string name, SceneObject? parent = null) where T : Component, new() => Create(name, parent).AddComponent<T>();
+    public T Add<T>(string name, SceneObject? parent = null) where T : Component, new() => Create(name, parent).Add<T>();
 
     /// <summary>Steps frames until the condition holds, giving background work (scene reading) real time to finish.</summary>
     public bool RunUntilWithBackgroundWork(Func<bool> condition, float maxRealSeconds = 10f)

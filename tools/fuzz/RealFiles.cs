@@ -53,7 +53,7 @@ public static class RealFiles
                 progress.SaveData();
             }
             var store = File.ReadAllBytes(Path.Combine(folder, KeyValueStore.FileName));
-            var weaponData = new KeyValueStore(Path.Combine(folder, KeyValueStore.FileName), new Log()).GetString(ItemDatabase.StoreKey);
+            var weaponData = new KeyValueStore(Path.Combine(folder, KeyValueStore.FileName), new Log()).ReadString(ItemDatabase.StoreKey);
             return (store, weaponData, File.ReadAllBytes(Path.Combine(folder, GameLevelData.FileName)));
         }
         finally

@@ -16,7 +16,7 @@ public sealed class PlayerActivity(Runtime runtime)
 
     public void Frame()
     {
-        _player ??= runtime.FindWithTag("Player");
+        _player ??= runtime.FindByTag("Player");
         if (_player is not null)
         {
             var at = _player.Placement.Position;

@@ -66,5 +66,5 @@ public sealed class ScriptedFighter(Runtime runtime, ScriptedInput input)
     }
 
     private Vector2 RestartButtonCentre() =>
-        runtime.ActiveScene.Find(RestartButton)?.GetComponent<UiElement>() is { } button ? runtime.Ui.ScreenRect(button).Center : Vector2.Zero;
+        runtime.ActiveScene.Find(RestartButton)?.Get<UiElement>() is { } button ? runtime.Ui.ScreenRect(button).Center : Vector2.Zero;
 }

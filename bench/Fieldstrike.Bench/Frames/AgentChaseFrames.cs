@@ -27,7 +27,7 @@ public sealed class AgentChaseFrames : FrameBenchmark
         {
             if (Vector3.DistanceSquared(agent.Placement.Position, target) < 4f)
                 agent.Warp(-target);
-            agent.SetDestination(target);
+            agent.GoTo(target);
         }
         base.Frame();
     }

@@ -27,7 +27,7 @@ public sealed class AgentCrowdFrames : FrameBenchmark
         _frame++;
         var target = new Vector3(_frame / 240 % 2 == 0 ? -12f : 12f, 0f, 0f);
         foreach (var agent in _agents)
-            agent.SetDestination(target);
+            agent.GoTo(target);
         base.Frame();
     }
 }

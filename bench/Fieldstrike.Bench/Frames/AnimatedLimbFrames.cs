@@ -27,8 +27,8 @@ public sealed class AnimatedLimbFrames : FrameBenchmark
             _rest[i] = new Vector3(character % 6 * 4f - 10f, 0.4f + i % 10 * 0.15f, character / 6 * 4f - 10f);
             _limbs[i] = runtime.ActiveScene.CreateObject("limb " + i);
             _limbs[i].Placement.Position = _rest[i];
-            _limbs[i].AddComponent(new BoxCollider { size = new Vector3(0.15f, 0.35f, 0.15f) });
-            _limbs[i].AddComponent(new PhysicsBody { isKinematic = true, mass = 4f });
+            _limbs[i].Add(new BoxCollider { size = new Vector3(0.15f, 0.35f, 0.15f) });
+            _limbs[i].Add(new PhysicsBody { Kinematic = true, mass = 4f });
         }
     }
 

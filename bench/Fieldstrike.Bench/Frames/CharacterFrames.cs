@@ -31,7 +31,7 @@ public sealed class CharacterFrames : FrameBenchmark
             _markers[i] = runtime.ActiveScene.CreateObject("marker " + i);
             _markers[i].Tag = "Marker " + i;
             _markers[i].Placement.Position = Ring(i);
-            var companion = template.Create(runtime.ActiveScene, Ring(i) * 0.8f, Quaternion.Identity).GetComponent<FemaleCharacter>()!;
+            var companion = template.Create(runtime.ActiveScene, Ring(i) * 0.8f, Quaternion.Identity).Get<FemaleCharacter>()!;
             companion.Activate = true;
             companion.targetTag = _markers[i].Tag;
         }

@@ -23,10 +23,10 @@ public abstract class FollowerFrames : FrameBenchmark
         {
             var o = runtime.ActiveScene.CreateObject("follower " + i);
             o.Placement.Position = new Vector3(random.NextSingle() * 10f - 5f, 0f, random.NextSingle() * 10f + 15f);
-            _followers[i] = o.AddComponent<NavigationAgent>();
-            _followers[i].stoppingDistance = 1.5f;
+            _followers[i] = o.Add<NavigationAgent>();
+            _followers[i].StopDistance = 1.5f;
             if (capsules)
-                o.AddComponent(new CapsuleCollider { center = new Vector3(0f, 0.85f, 0f), radius = 0.3f, height = 1.7f });
+                o.Add(new CapsuleCollider { center = new Vector3(0f, 0.85f, 0f), radius = 0.3f, height = 1.7f });
         }
     }
 
@@ -36,7 +36,7 @@ public abstract class FollowerFrames : FrameBenchmark
         var angle = _frame * 0.004f;
         var leader = new Vector3(MathF.Sin(angle) * 20f, 0f, MathF.Cos(angle) * 20f);
         foreach (var follower in _followers)
-            follower.SetDestination(leader);
+            follower.GoTo(leader);
         base.Frame();
     }
 

@@ -52,12 +52,12 @@ public abstract class FrameBenchmark : IDisposable
         var ground = Runtime.ActiveScene.CreateObject("ground");
         ground.Placement.Position = new Vector3(0f, -0.5f, 0f);
         ground.Placement.LocalScale = new Vector3(80f, 1f, 80f);
-        ground.AddComponent(new BoxCollider());
-        ground.AddComponent(new ShapeRenderer { shape = ShapeKind.Box, colour = colour, isStatic = true });
+        ground.Add(new BoxCollider());
+        ground.Add(new ShapeRenderer { shape = ShapeKind.Box, colour = colour, staticShape = true });
         var camera = Runtime.ActiveScene.CreateObject("View");
         camera.Placement.Position = view;
-        camera.Placement.Rotation = Rotations.LookRotation(lookAt - view, Vector3.UnitY);
-        camera.AddComponent<Camera>();
+        camera.Placement.Rotation = Rotations.Facing(lookAt - view, Vector3.UnitY);
+        camera.Add<Camera>();
     }
 
     /// <summary>The game's template at a content path, for making copies of.</summary>

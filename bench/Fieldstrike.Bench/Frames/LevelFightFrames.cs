@@ -32,9 +32,9 @@ public sealed class LevelFightFrames : FrameBenchmark
 
         private float _seconds;
 
-        public void Poll(InputState state, float unscaledDeltaTime)
+        public void Poll(InputState state, float realFrameTime)
         {
-            _seconds += unscaledDeltaTime;
+            _seconds += realFrameTime;
             var walking = _seconds - StandSeconds;
             var stepping = walking > AheadSeconds;
             var left = (int)walking % 2 == 0;

@@ -28,14 +28,14 @@ public sealed class ReptileHuntFrames : FrameBenchmark
         // creatures sense on "thePlayer", which rays pass through.
         _player = runtime.ActiveScene.CreateObject("Player");
         _player.Tag = "Player";
-        _player.Layer = runtime.Layers.NameToLayer("Player");
-        _player.AddComponent(new CharacterController { radius = 0.4f, height = 1.8f, center = new Vector3(0f, 0.9f, 0f) });
-        _player.AddComponent(new ShapeRenderer { shape = ShapeKind.Capsule, colour = new Colour(0.2f, 0.3f, 0.8f) });
+        _player.Layer = runtime.Layers.IndexOf("Player");
+        _player.Add(new CharacterController { radius = 0.4f, height = 1.8f, center = new Vector3(0f, 0.9f, 0f) });
+        _player.Add(new ShapeRenderer { shape = ShapeKind.Capsule, colour = new Colour(0.2f, 0.3f, 0.8f) });
         var presence = runtime.ActiveScene.CreateObject("Presence", _player);
         presence.Tag = "Player";
-        presence.Layer = runtime.Layers.NameToLayer("thePlayer");
+        presence.Layer = runtime.Layers.IndexOf("thePlayer");
         presence.Placement.LocalPosition = new Vector3(0f, 0.9f, 0f);
-        presence.AddComponent(new CapsuleCollider { radius = 0.35f, height = 1.7f });
+        presence.Add(new CapsuleCollider { radius = 0.35f, height = 1.7f });
         _player.Placement.Position = Circle();
 
         var template = TemplateOf("templates/enemies/reptile.json");
@@ -43,7 +43,7 @@ public sealed class ReptileHuntFrames : FrameBenchmark
         {
             var a = i * 2.399f;
             var reptile = template.Create(runtime.ActiveScene, new Vector3(MathF.Cos(a), 0f, MathF.Sin(a)) * (6f + i % 5 * 2f), Quaternion.Identity)
-                .GetComponent<Reptile_Level2>()!;
+                .Get<Reptile_Level2>()!;
             reptile.damage = 0f;
             reptile.detectionRadius = 30f;
         }
@@ -57,7 +57,7 @@ public sealed class ReptileHuntFrames : FrameBenchmark
     public override void Frame()
     {
         _angle += 3f / 12f / 60f;
-        var controller = _player.GetComponent<CharacterController>()!;
+        var controller = _player.Get<CharacterController>()!;
         controller.Move(Circle() - _player.Placement.Position);
         base.Frame();
     }

@@ -28,7 +28,7 @@ public abstract class Level1Lookups : FrameBenchmark
     protected SceneObject? ScanForTag(string tag)
     {
         foreach (var o in Objects)
-            if (o.Tag == tag && o.ActiveInHierarchy)
+            if (o.Tag == tag && o.ActiveInTree)
                 return o;
         return null;
     }
@@ -36,7 +36,7 @@ public abstract class Level1Lookups : FrameBenchmark
     protected T? ScanForClass<T>() where T : class
     {
         foreach (var o in Objects)
-            if (o.ActiveInHierarchy)
+            if (o.ActiveInTree)
                 foreach (var c in o.Components)
                     if (c is T t && c.Enabled && !c.IsDestroyed)
                         return t;
@@ -51,7 +51,7 @@ public sealed class TagLookupFrames : Level1Lookups
     public override void Frame()
     {
         for (var i = 0; i < PerFrame; i++)
-            Runtime.FindWithTag(Tags[i & 3]);
+            Runtime.FindByTag(Tags[i & 3]);
     }
 }
 

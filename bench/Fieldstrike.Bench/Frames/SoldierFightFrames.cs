@@ -25,7 +25,7 @@ public sealed class SoldierFightFrames : FrameBenchmark
         Runtime.RunSeconds(0.5f);
         var ground = Runtime.ActiveScene.Find("/Levels/Practice Ground")!;
         foreach (var corner in ground.Children.Where(o => o.Children.Any()).ToList())
-            corner.SetActive(false);
+            corner.Active = false;
         _player = Runtime.FindFirst<MovementScript>()!;
         var template = new SceneBuilder(Runtime, Runtime.Assets!.Content).TemplateFor("templates/enemies/soldier.json", "$")
             ?? throw new InvalidDataException("templates/enemies/soldier.json");
@@ -34,8 +34,8 @@ public sealed class SoldierFightFrames : FrameBenchmark
             var angle = Rotations.ToRadians(count == 1 ? 0f : -50f + 100f * i / (count - 1));
             // The player starts facing south, and its look keeps that way.
             var at = new Vector3(MathF.Sin(angle), 0f, -MathF.Cos(angle)) * (9f + i % 3 * 3f);
-            var facing = Rotations.LookRotation(-at, Vector3.UnitY);
-            var soldier = template.Create(Runtime.ActiveScene, at, facing, ground).GetComponent<EnemySoldier>()!;
+            var facing = Rotations.Facing(-at, Vector3.UnitY);
+            var soldier = template.Create(Runtime.ActiveScene, at, facing, ground).Get<EnemySoldier>()!;
             soldier.isIdleSoldier = true;
             _soldiers.Add(soldier);
         }

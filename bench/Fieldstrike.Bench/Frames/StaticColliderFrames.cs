@@ -22,19 +22,19 @@ public sealed class StaticColliderFrames : FrameBenchmark
         var runtime = NewRuntime();
         var ground = runtime.ActiveScene.CreateObject("ground");
         ground.Placement.Position = new Vector3(0f, -0.5f, 0f);
-        ground.AddComponent(new BoxCollider { size = new Vector3(100f, 1f, 100f) });
+        ground.Add(new BoxCollider { size = new Vector3(100f, 1f, 100f) });
         var random = new Random(11);
         for (var i = 0; i < count; i++)
         {
             var box = runtime.ActiveScene.CreateObject("box " + i);
             box.Placement.Position = new Vector3(random.NextSingle() * 96f - 48f, 2f + random.NextSingle() * 8f, random.NextSingle() * 96f - 48f);
-            box.AddComponent(new BoxCollider { size = new Vector3(0.3f) });
+            box.Add(new BoxCollider { size = new Vector3(0.3f) });
         }
         var walker = runtime.ActiveScene.CreateObject("walker");
         walker.Placement.Position = new Vector3(10f, 1.02f, 0f);
-        _walker = walker.AddComponent<CharacterController>();
-        _agent = runtime.ActiveScene.CreateObject("agent").AddComponent<NavigationAgent>();
-        _agent.Object.AddComponent(new CapsuleCollider { center = new Vector3(0f, 0.9f, 0f), radius = 0.3f, height = 1.8f });
+        _walker = walker.Add<CharacterController>();
+        _agent = runtime.ActiveScene.CreateObject("agent").Add<NavigationAgent>();
+        _agent.Object.Add(new CapsuleCollider { center = new Vector3(0f, 0.9f, 0f), radius = 0.3f, height = 1.8f });
         _agent.Placement.Position = new Vector3(-10f, 0f, 0f);
     }
 
@@ -47,11 +47,11 @@ public sealed class StaticColliderFrames : FrameBenchmark
         var target = new Vector3(MathF.Cos(angle) * 10f, 0f, MathF.Sin(angle) * 10f);
         var step = target - _walker.Placement.Position;
         _walker.Move(new Vector3(step.X, -0.05f, step.Z));
-        _agent.SetDestination(_walker.Placement.Position);
+        _agent.GoTo(_walker.Placement.Position);
         for (var i = 0; i < 10; i++)
         {
             var turn = angle + i * 0.6f;
-            Runtime.Physics.Raycast(_walker.Placement.Position + Vector3.UnitY, new Vector3(MathF.Cos(turn), 0.3f, MathF.Sin(turn)), 100f, out _);
+            Runtime.Physics.CastRay(_walker.Placement.Position + Vector3.UnitY, new Vector3(MathF.Cos(turn), 0.3f, MathF.Sin(turn)), 100f, out _);
         }
         base.Frame();
     }

@@ -11,7 +11,7 @@ public sealed class TickedObjectFrames : FrameBenchmark
 
     public sealed class Spinner : Component
     {
-        protected internal override void OnFrameTick() => Placement.Rotate(Vector3.UnitY, 90f * Time.DeltaTime);
+        protected internal override void OnFrameTick() => Placement.Rotate(Vector3.UnitY, 90f * Time.FrameTime);
     }
 
     public TickedObjectFrames(int count)
@@ -19,7 +19,7 @@ public sealed class TickedObjectFrames : FrameBenchmark
         _count = count;
         var runtime = NewRuntime();
         for (var i = 0; i < count; i++)
-            runtime.ActiveScene.CreateObject("spinner " + i).AddComponent<Spinner>();
+            runtime.ActiveScene.CreateObject("spinner " + i).Add<Spinner>();
     }
 
     public override string Name => $"{_count:N0} ticked objects";

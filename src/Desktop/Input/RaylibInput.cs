@@ -76,7 +76,7 @@ internal sealed class RaylibInput : IInputSource, IDisposable
         _wheel += Raylib.GetMouseWheelMove();
     }
 
-    public void Poll(InputState state, float unscaledDeltaTime)
+    public void Poll(InputState state, float realFrameTime)
     {
         ApplyPointerLock(state);
 
@@ -98,7 +98,7 @@ internal sealed class RaylibInput : IInputSource, IDisposable
             _skipNextDelta = false;
         }
         if (pad)
-            delta += Stick(GamepadAxis.RightX, GamepadAxis.RightY) * StickLookSpeed * unscaledDeltaTime;
+            delta += Stick(GamepadAxis.RightX, GamepadAxis.RightY) * StickLookSpeed * realFrameTime;
         state.MouseDelta = delta;
         state.MouseWheel = _wheel;
         _wheel = 0f;

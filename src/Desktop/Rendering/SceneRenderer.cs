@@ -111,7 +111,7 @@ internal sealed class SceneRenderer : IDisposable
             EffectPool.Of(runtime).Clear();
         var placement = camera.Placement;
         _sceneLook.Gather(runtime, placement.Position, ref _look);
-        _pulse = 0.75f + 0.25f * MathF.Sin(runtime.Clock.UnscaledTime * 3f);
+        _pulse = 0.75f + 0.25f * MathF.Sin(runtime.Clock.RealTime * 3f);
         var overlay = HeldOverlay.Current(runtime);
         _heldViewer = overlay is not null && overlay.ShowsFrom(camera) ? overlay.Viewer!.Placement : null;
         _heldFieldOfView = overlay?.fieldOfView ?? camera.fieldOfView;

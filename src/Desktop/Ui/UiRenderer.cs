@@ -45,7 +45,7 @@ internal sealed class UiRenderer : IDisposable
             switch (element)
             {
                 case UiImage image:
-                    DrawImage(image, rect, image.Object.GetComponent<ClickableElement>());
+                    DrawImage(image, rect, image.Object.Get<ClickableElement>());
                     break;
                 case Label label:
                     DrawLabel(label, rect, scale);
@@ -68,7 +68,7 @@ internal sealed class UiRenderer : IDisposable
     private static bool IsInvisible(UiElement element)
     {
         for (var o = element.Object; o is not null; o = o.Parent)
-            if (o.GetComponent<UiElement>() is { invisible: true })
+            if (o.Get<UiElement>() is { invisible: true })
                 return true;
         return false;
     }
@@ -77,7 +77,7 @@ internal sealed class UiRenderer : IDisposable
     {
         var tint = image.colour.ToRaylib();
         if (clickable is { Enabled: true })
-            tint = Multiply(tint, !clickable.interactable ? DisabledTint : clickable.IsPressed ? PressedTint : Color.White);
+            tint = Multiply(tint, !clickable.clickable ? DisabledTint : clickable.IsPressed ? PressedTint : Color.White);
         var target = ToRectangle(rect);
         if (image.picture is null)
         {
@@ -93,7 +93,7 @@ internal sealed class UiRenderer : IDisposable
         var box = new Rectangle(rect.X, rect.Y + (rect.Height - rect.Height * 0.8f) / 2, rect.Height * 0.8f, rect.Height * 0.8f);
         Raylib.DrawRectangleRec(box, new Color(30, 36, 48, 230));
         Raylib.DrawRectangleLinesEx(box, 2, Color.White);
-        if (toggle.isOn)
+        if (toggle.ticked)
             Raylib.DrawRectangleRec(new Rectangle(box.X + box.Width * 0.22f, box.Y + box.Height * 0.22f, box.Width * 0.56f, box.Height * 0.56f), new Color(242, 201, 76, 255));
     }
 

@@ -32,16 +32,16 @@ public sealed class Civilian_Script : Component, IFrightReceiver
     protected override void OnEnabled()
     {
         Frightened = false;
-        animator?.SetBool("isFrightened", false);
+        animator?.Set("isFrightened", false);
         if (navMeshAgent is not null)
             navMeshAgent.Enabled = true;
     }
 
     protected override void OnFirstRun()
     {
-        navMeshAgent = GetComponent<NavigationAgent>();
-        animator = GetComponent<CharacterAnimation>();
-        player = FindWithTag("Player");
+        navMeshAgent = Get<NavigationAgent>();
+        animator = Get<CharacterAnimation>();
+        player = FindByTag("Player");
         if (navMeshAgent is not null)
             navMeshAgent.Enabled = true;
         firsttarget = false;
@@ -53,13 +53,13 @@ public sealed class Civilian_Script : Component, IFrightReceiver
             return;
         if (!firsttarget && cube is not null)
         {
-            navMeshAgent.SetDestination(cube.Placement.Position);
+            navMeshAgent.GoTo(cube.Placement.Position);
             if (Vector3.Distance(Placement.Position, cube.Placement.Position) <= ArrivalDistance)
                 firsttarget = true;
         }
         if (firsttarget && cube2 is not null)
         {
-            navMeshAgent.SetDestination(cube2.Placement.Position);
+            navMeshAgent.GoTo(cube2.Placement.Position);
             if (Vector3.Distance(Placement.Position, cube2.Placement.Position) <= ArrivalDistance)
                 firsttarget = false;
         }
@@ -70,7 +70,7 @@ public sealed class Civilian_Script : Component, IFrightReceiver
         if (player is null || animator is null || Frightened
             || Vector3.Distance(player.Placement.Position, Placement.Position) > detectionRadius)
             return;
-        animator.SetBool("isFrightened", true);
+        animator.Set("isFrightened", true);
         Frightened = true;
         if (navMeshAgent is not null)
             navMeshAgent.Enabled = false;
@@ -83,6 +83,6 @@ public sealed class Civilian_Script : Component, IFrightReceiver
         Frightened = false;
         if (navMeshAgent is not null)
             navMeshAgent.Enabled = true;
-        animator?.SetBool("isFrightened", false);
+        animator?.Set("isFrightened", false);
     }
 }

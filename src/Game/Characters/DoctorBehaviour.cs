@@ -22,7 +22,7 @@ public sealed class DoctorBehaviour : Component
 
     protected override void OnFirstRun()
     {
-        player = FindWithTag("Player")?.Placement;
+        player = FindByTag("Player")?.Placement;
         if (animator is null)
             Log.Error("Animator is not assigned to the NPCBehavior script!");
     }
@@ -34,17 +34,17 @@ public sealed class DoctorBehaviour : Component
         var to = player.Position - Placement.Position;
         if (to.LengthSquared() > 1e-6f)
         {
-            var wanted = Rotations.LookRotation(Vector3.Normalize(to), Vector3.UnitY);
-            Placement.Rotation = Quaternion.Slerp(Placement.Rotation, wanted, Math.Clamp(rotationSpeed * Time.DeltaTime, 0f, 1f));
+            var wanted = Rotations.Facing(Vector3.Normalize(to), Vector3.UnitY);
+            Placement.Rotation = Quaternion.Slerp(Placement.Rotation, wanted, Math.Clamp(rotationSpeed * Time.FrameTime, 0f, 1f));
         }
         // Without an animation he only turns; the error was written once.
-        animator?.SetBool("IsPointing", true);
+        animator?.Set("IsPointing", true);
     }
 
     public void LevelFail()
     {
-        PlayerCanvas?.Object.SetActive(false);
-        LevelFailCanvas?.SetActive(true);
+        PlayerCanvas?.Object.Active = false;
+        LevelFailCanvas?.Active = true;
     }
 
     public void Dr() => DrSay?.Play();

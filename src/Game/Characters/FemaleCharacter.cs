@@ -76,12 +76,12 @@ public sealed class FemaleCharacter : Component, IHitReceiver
     {
         if (dead || isTalking || !Activate)
         {
-            animator?.SetBool("isRunning", false);
+            animator?.Set("isRunning", false);
             return;
         }
         if (player is not null && Vector3.Distance(Placement.Position, player.Placement.Position) <= FollowDistance)
             shallNowFollow = true;
-        var found = Runtime.Physics.OverlapSphere(Placement.Position, detectionRadius, _enemies, EnemyLayer);
+        var found = Runtime.Physics.FindInSphere(Placement.Position, detectionRadius, _enemies, EnemyLayer);
         if (!isWalking && found > 0)
             Fight(_enemies[0].Object);
         else
@@ -95,9 +95,9 @@ public sealed class FemaleCharacter : Component, IHitReceiver
         {
             StopShooting();
             // A tag written directly by a mission, without PatrolTargets, is looked up here.
-            target ??= FindWithTag(targetTag);
+            target ??= FindByTag(targetTag);
             if (target is not null)
-                navMeshAgent?.SetDestination(target.Placement.Position);
+                navMeshAgent?.GoTo(target.Placement.Position);
             EnableAgent();
             goal = target;
             if (goal is not null && WaitsForPlayer(goal))
@@ -107,7 +107,7 @@ public sealed class FemaleCharacter : Component, IHitReceiver
         {
             StopShooting();
             if (navMeshAgent is { Enabled: true })
-                navMeshAgent.SetDestination(player.Placement.Position);
+                navMeshAgent.GoTo(player.Placement.Position);
             else
                 EnableAgent();
             goal = player;
@@ -116,7 +116,7 @@ public sealed class FemaleCharacter : Component, IHitReceiver
             SetPace(Vector3.Distance(Placement.Position, goal.Placement.Position));
         if (enemiesFound == 0)
         {
-            animator?.SetBool("isShooting", false);
+            animator?.Set("isShooting", false);
             isCollidingWithPlayer = false;
         }
     }
@@ -132,15 +132,15 @@ public sealed class FemaleCharacter : Component, IHitReceiver
         var behind = Vector3.Distance(Placement.Position, player.Placement.Position);
         var arrived = Vector3.Distance(Placement.Position, goal.Placement.Position) <= ArrivedDistance;
         _waitingForPlayer = !arrived && (_waitingForPlayer ? behind > waitForPlayerBeyond - CatchUpMargin : behind > waitForPlayerBeyond);
-        navMeshAgent.isStopped = _waitingForPlayer;
+        navMeshAgent.Halted = _waitingForPlayer;
         if (!_waitingForPlayer)
             return false;
         var flat = player.Placement.Position with { Y = Placement.Position.Y };
         if (Vector3.DistanceSquared(flat, Placement.Position) > 1e-6f)
-            Placement.Rotation = Quaternion.Slerp(Placement.Rotation, Rotations.LookRotation(Vector3.Normalize(flat - Placement.Position), Vector3.UnitY),
-                Math.Clamp(Time.DeltaTime * TurnRate, 0f, 1f));
-        animator?.SetBool("isRunning", false);
-        animator?.SetBool("isWalking", false);
+            Placement.Rotation = Quaternion.Slerp(Placement.Rotation, Rotations.Facing(Vector3.Normalize(flat - Placement.Position), Vector3.UnitY),
+                Math.Clamp(Time.FrameTime * TurnRate, 0f, 1f));
+        animator?.Set("isRunning", false);
+        animator?.Set("isWalking", false);
         return true;
     }
 
@@ -148,17 +148,17 @@ public sealed class FemaleCharacter : Component, IHitReceiver
     {
         isShooting = false;
         isCollidingWithPlayer = false;
-        animator?.SetBool("isShooting", false);
+        animator?.Set("isShooting", false);
     }
 
     private void SetPace(float distance)
     {
         if (distance >= ArrivedDistance)
-            animator?.SetBool(isWalking ? "isWalking" : "isRunning", true);
+            animator?.Set(isWalking ? "isWalking" : "isRunning", true);
         if (distance <= ArrivedDistance)
         {
-            animator?.SetBool("isRunning", false);
-            animator?.SetBool("isWalking", false);
+            animator?.Set("isRunning", false);
+            animator?.Set("isWalking", false);
         }
     }
 
@@ -166,20 +166,20 @@ public sealed class FemaleCharacter : Component, IHitReceiver
     {
         RotateTowardsTarget(enemy.Placement);
         if (navMeshAgent is { Enabled: true })
-            navMeshAgent.SetDestination(enemy.Placement.Position);
+            navMeshAgent.GoTo(enemy.Placement.Position);
         if (!isShooting)
         {
             EnableAgent();
-            animator?.SetBool("isRunning", true);
+            animator?.Set("isRunning", true);
         }
         else
-            animator?.SetBool("isRunning", false);
+            animator?.Set("isRunning", false);
         Log.Info("workeadk");
-        if (CastLineOfFire(LineOfFire) is { } hit && hit.Collider.Object.CompareTag("Enemy"))
+        if (CastLineOfFire(LineOfFire) is { } hit && hit.Collider.Object.HasTag("Enemy"))
         {
             isShooting = true;
-            animator?.SetBool("isShooting", true);
-            animator?.SetBool("isRunning", false);
+            animator?.Set("isShooting", true);
+            animator?.Set("isRunning", false);
             isCollidingWithPlayer = true;
             if (navMeshAgent is not null)
                 navMeshAgent.Enabled = false;
@@ -188,7 +188,7 @@ public sealed class FemaleCharacter : Component, IHitReceiver
         {
             isShooting = false;
             isCollidingWithPlayer = false;
-            animator?.SetBool("isShooting", false);
+            animator?.Set("isShooting", false);
         }
     }
 
@@ -198,8 +198,8 @@ public sealed class FemaleCharacter : Component, IHitReceiver
         var direction = goal.Position - Placement.Position;
         if (direction.LengthSquared() < 1e-10f)
             return;
-        var wanted = Rotations.LookRotation(direction, Vector3.UnitY);
-        Placement.Rotation = Quaternion.Slerp(Placement.Rotation, wanted, Math.Clamp(Time.DeltaTime * TurnRate, 0f, 1f));
+        var wanted = Rotations.Facing(direction, Vector3.UnitY);
+        Placement.Rotation = Quaternion.Slerp(Placement.Rotation, wanted, Math.Clamp(Time.FrameTime * TurnRate, 0f, 1f));
     }
 
     /// <summary>One shot, called from her shooting clip; it lands only while the last frame found her line of fire on an enemy.</summary>
@@ -208,7 +208,7 @@ public sealed class FemaleCharacter : Component, IHitReceiver
         if (CastLineOfFire(float.PositiveInfinity) is not { } hit || !isCollidingWithPlayer || dead)
             return;
         var struck = hit.Collider.Object;
-        if (!struck.CompareTag("Enemy"))
+        if (!struck.HasTag("Enemy"))
             return;
         var landed = DamageReceivers.Strike(DamageReceivers.CompanionShot, struck, damage);
         for (var i = 0; i < landed; i++)
@@ -224,8 +224,8 @@ public sealed class FemaleCharacter : Component, IHitReceiver
         }
         if (health <= 0f && !dead)
         {
-            animator?.SetBool("isWalking", false);
-            animator?.SetBool("isdead", true);
+            animator?.Set("isWalking", false);
+            animator?.Set("isdead", true);
             dead = true;
             SetFallen(true);
             AudioManager.Instance?.PlaySFX("RenyFall");
@@ -235,7 +235,7 @@ public sealed class FemaleCharacter : Component, IHitReceiver
     public void Talking()
     {
         isTalking = true;
-        animator?.SetBool("isTalking", true);
+        animator?.Set("isTalking", true);
         if (navMeshAgent is not null)
             navMeshAgent.Enabled = false;
     }
@@ -244,7 +244,7 @@ public sealed class FemaleCharacter : Component, IHitReceiver
     public void StopTalking()
     {
         isTalking = false;
-        animator?.SetBool("isTalking", false);
+        animator?.Set("isTalking", false);
         EnableAgent();
         Activate = false;
     }
@@ -257,19 +257,19 @@ public sealed class FemaleCharacter : Component, IHitReceiver
     {
         targetTag = thistarget;
         if (!string.IsNullOrEmpty(thistarget))
-            target = FindWithTag(thistarget);
+            target = FindByTag(thistarget);
     }
 
     /// <summary>The revive: back on her feet with half health, walking, and no longer fighting.</summary>
     public void HealthRestore()
     {
-        animator?.SetBool("isWalking", true);
+        animator?.Set("isWalking", true);
         EnableAgent();
         dead = false;
         isWalking = true;
         health = RevivedHealth;
         SetFallen(false);
-        animator?.SetBool("isdead", false);
+        animator?.Set("isdead", false);
     }
 
     private RayHit? CastLineOfFire(float length)
@@ -277,7 +277,7 @@ public sealed class FemaleCharacter : Component, IHitReceiver
         if (rayCaster is null)
             return null;
         var muzzle = rayCaster.Placement;
-        return Runtime.Physics.Raycast(muzzle.Position, Vector3.Normalize(muzzle.Forward), length, out var hit) ? hit : null;
+        return Runtime.Physics.CastRay(muzzle.Position, Vector3.Normalize(muzzle.Forward), length, out var hit) ? hit : null;
     }
 
     private void EnableAgent()
@@ -289,8 +289,8 @@ public sealed class FemaleCharacter : Component, IHitReceiver
     /// <summary>The standing shape is the first collider on her own object; the fallen one a capsule on her or a child.</summary>
     private void SetFallen(bool fallen)
     {
-        var standing = Object.GetComponent<Collider>();
-        var lying = Object.GetComponentsInChildren<CapsuleCollider>(includeInactive: true).FirstOrDefault(c => c != standing);
+        var standing = Object.Get<Collider>();
+        var lying = Object.FindAllBelow<CapsuleCollider>(includeInactive: true).FirstOrDefault(c => c != standing);
         if (standing is not null)
             standing.Enabled = !fallen;
         if (lying is not null)
@@ -299,7 +299,7 @@ public sealed class FemaleCharacter : Component, IHitReceiver
 
     private void FindCollaborators()
     {
-        player = FindWithTag("Player");
-        navMeshAgent = GetComponent<NavigationAgent>();
+        player = FindByTag("Player");
+        navMeshAgent = Get<NavigationAgent>();
     }
 }

@@ -35,8 +35,8 @@ public sealed class FightingCharacter : Component, IHitReceiver
 
     protected override void OnFirstRun()
     {
-        player = FindWithTag("Player");
-        navMeshAgent = GetComponent<NavigationAgent>();
+        player = FindByTag("Player");
+        navMeshAgent = Get<NavigationAgent>();
         RequiredReferences.Report(this, ("animator", animator), ("rayCaster", rayCaster), ("navigation agent", navMeshAgent), ("object tagged \"Player\"", player));
     }
 
@@ -44,13 +44,13 @@ public sealed class FightingCharacter : Component, IHitReceiver
     {
         if (player is not null && Vector3.Distance(Placement.Position, player.Placement.Position) <= JoinDistance)
             shallNowFollow = true;
-        var found = Runtime.Physics.OverlapSphere(Placement.Position, detectionRadius, _enemies, Layers.Mask("Enemy"));
+        var found = Runtime.Physics.FindInSphere(Placement.Position, detectionRadius, _enemies, Layers.Mask("Enemy"));
         if (found > 0)
             Fight(_enemies[0].Object);
         else if (shallNowFollow && player is not null)
             Follow(player);
         if (found == 0)
-            animator?.SetBool("isShooting", false);
+            animator?.Set("isShooting", false);
     }
 
     /// <summary>It stands where the enemy found it, turns, and shoots only when its line of fire is on an enemy.</summary>
@@ -60,19 +60,19 @@ public sealed class FightingCharacter : Component, IHitReceiver
         Log.Info("workeadk");
         if (LineOfFire() is not { } hit)
             return;
-        if (hit.Collider.Object.CompareTag("Enemy"))
-            animator?.SetBool("isShooting", true);
-        animator?.SetBool("isRunning", false);
+        if (hit.Collider.Object.HasTag("Enemy"))
+            animator?.Set("isShooting", true);
+        animator?.Set("isRunning", false);
         SetAgent(false);
     }
 
     private void Follow(SceneObject leader)
     {
         SetAgent(true);
-        navMeshAgent?.SetDestination(leader.Placement.Position);
-        animator?.SetBool("isShooting", false);
+        navMeshAgent?.GoTo(leader.Placement.Position);
+        animator?.Set("isShooting", false);
         // Running until it is close, standing once there; at exactly the distance it stands.
-        animator?.SetBool("isRunning", Vector3.Distance(Placement.Position, leader.Placement.Position) > ArrivedDistance);
+        animator?.Set("isRunning", Vector3.Distance(Placement.Position, leader.Placement.Position) > ArrivedDistance);
     }
 
     /// <summary>Turns the body and the muzzle a share of the way toward the target each frame.</summary>
@@ -81,8 +81,8 @@ public sealed class FightingCharacter : Component, IHitReceiver
         var direction = target.Placement.Position - Placement.Position;
         if (direction.LengthSquared() < 1e-10f)
             return;
-        var wanted = Rotations.LookRotation(direction, Vector3.UnitY);
-        var share = Math.Clamp(Time.DeltaTime * TurnRate, 0f, 1f);
+        var wanted = Rotations.Facing(direction, Vector3.UnitY);
+        var share = Math.Clamp(Time.FrameTime * TurnRate, 0f, 1f);
         Placement.Rotation = Quaternion.Slerp(Placement.Rotation, wanted, share);
         if (rayCaster is not null)
             rayCaster.Placement.Rotation = Quaternion.Slerp(rayCaster.Placement.Rotation, wanted, share);
@@ -91,7 +91,7 @@ public sealed class FightingCharacter : Component, IHitReceiver
     /// <summary>One shot, called from its shooting clip.</summary>
     public void Hit_Damage()
     {
-        if (LineOfFire() is not { } hit || !hit.Collider.Object.CompareTag("Enemy"))
+        if (LineOfFire() is not { } hit || !hit.Collider.Object.HasTag("Enemy"))
             return;
         var landed = DamageReceivers.Strike(DamageReceivers.FightingCompanionShot, hit.Collider.Object, damage);
         for (var i = 0; i < landed; i++)
@@ -110,7 +110,7 @@ public sealed class FightingCharacter : Component, IHitReceiver
         if (rayCaster is null)
             return null;
         var muzzle = rayCaster.Placement;
-        return Runtime.Physics.Raycast(muzzle.Position, Vector3.Normalize(muzzle.Forward), float.PositiveInfinity, out var hit) ? hit : null;
+        return Runtime.Physics.CastRay(muzzle.Position, Vector3.Normalize(muzzle.Forward), float.PositiveInfinity, out var hit) ? hit : null;
     }
 
     private void SetAgent(bool on)

@@ -12,9 +12,9 @@ public sealed class KhansamaSpecific : Component
     // A restart during the hand-over finds the stick back in the player's pocket, not in his hand.
     protected override void OnEnabled() => USBDeactive();
 
-    public void USBActive() => USB?.SetActive(true);
+    public void USBActive() => USB?.Active = true;
 
-    public void USBDeactive() => USB?.SetActive(false);
+    public void USBDeactive() => USB?.Active = false;
 
     public void KhanSay1() => KhanSay?.Play();
 }

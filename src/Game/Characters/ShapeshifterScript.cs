@@ -25,10 +25,10 @@ public sealed class ShapeshifterScript : Component
     {
         Destroy(Replacement);
         _replacement = null;
-        figure?.SetActive(true);
+        figure?.Active = true;
     }
 
-    protected override void OnFirstRun() => player = FindWithTag("Player");
+    protected override void OnFirstRun() => player = FindByTag("Player");
 
     protected override void OnFrameTick()
     {
@@ -40,7 +40,7 @@ public sealed class ShapeshifterScript : Component
             Log.Error("Prefab not assigned in the inspector!");
             return;
         }
-        figure?.SetActive(false);
+        figure?.Active = false;
         _replacement = Create(prefabToInstantiate, Placement.Position, Placement.Rotation, Object.Parent);
     }
 }

@@ -22,8 +22,8 @@ public sealed class Story_Characters : Component
 
     protected override void OnFirstRun()
     {
-        player = FindWithTag("Player");
-        navMeshAgent = GetComponent<NavigationAgent>();
+        player = FindByTag("Player");
+        navMeshAgent = Get<NavigationAgent>();
     }
 
     protected override void OnFrameTick()
@@ -35,8 +35,8 @@ public sealed class Story_Characters : Component
             shallNowFollow = true;
         else if (!shallNowFollow)
             return;
-        navMeshAgent?.SetDestination(player.Placement.Position);
+        navMeshAgent?.GoTo(player.Placement.Position);
         // Exactly at the distance it ends standing.
-        animator?.SetBool("isRunning", distance > RunDistance);
+        animator?.Set("isRunning", distance > RunDistance);
     }
 }

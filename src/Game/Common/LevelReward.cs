@@ -55,17 +55,17 @@ public static class LevelReward
     }
 
     public static bool PlayerIsDead(Component owner) =>
-        owner.FindWithTag("Player")?.GetComponent<MovementScript>() is { } player && (player.isDead || player.health <= 0f);
+        owner.FindByTag("Player")?.Get<MovementScript>() is { } player && (player.isDead || player.health <= 0f);
 
     private static bool RunStep(LevelEndParts parts, LevelEndStep step, bool savedLater)
     {
         switch (step)
         {
             case LevelEndStep.HudOff:
-                parts.Hud?.Object.SetActive(false);
+                parts.Hud?.Object.Active = false;
                 return true;
             case LevelEndStep.PanelOn:
-                parts.Panel?.SetActive(true);
+                parts.Panel?.Active = true;
                 return true;
             case LevelEndStep.Advert:
                 parts.Ads?.ShowInterstitialAd();

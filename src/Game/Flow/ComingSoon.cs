@@ -7,5 +7,5 @@ public sealed class ComingSoon : Component
 {
     public SceneObject? ComingSoonPanel;
 
-    public void PanelOff() => ComingSoonPanel!.SetActive(false);
+    public void PanelOff() => ComingSoonPanel!.Active = false;
 }

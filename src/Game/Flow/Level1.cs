@@ -20,7 +20,7 @@ public sealed class Level1 : Component
     public LevelLoader? Script;
     public Image? Lock;
 
-    protected override void OnEnabled() => Lock!.Object.SetActive(SavedLevel!.intValue < level || level == 0);
+    protected override void OnEnabled() => Lock!.Object.Active = SavedLevel!.intValue < level || level == 0;
 
     public void LoadScene()
     {
@@ -41,13 +41,13 @@ public sealed class Level1 : Component
         }
 
         if (SavedLevel!.intValue >= level)
-            Lock!.Object.SetActive(false);
+            Lock!.Object.Active = false;
         else
         {
-            Lock!.Object.SetActive(true);
+            Lock!.Object.Active = true;
             AudioManager.Instance!.PlaySFX("Denied");
         }
     }
 
-    public void LockFunction() => Lock!.Object.SetActive(SavedLevel!.intValue < level);
+    public void LockFunction() => Lock!.Object.Active = SavedLevel!.intValue < level;
 }

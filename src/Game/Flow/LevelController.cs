@@ -77,7 +77,7 @@ public sealed class LevelController : Component
         foreach (var o in group.objects)
         {
             if (o is not null)
-                o.SetActive(false);
+                o.Active = false;
             else
                 Log.Warning("Object in the current level is null.");
         }
@@ -153,13 +153,13 @@ public sealed class LevelController : Component
 
     public void PanelDeactivator()
     {
-        YouDied?.SetActive(false);
-        LevelEndCanvas?.SetActive(false);
+        YouDied?.Active = false;
+        LevelEndCanvas?.Active = false;
     }
 
-    public void PanelActivator() => PlayerCanvas?.Object.SetActive(true);
+    public void PanelActivator() => PlayerCanvas?.Object.Active = true;
 
-    public void FailPanelDeactivate() => LevelFail?.SetActive(false);
+    public void FailPanelDeactivate() => LevelFail?.Active = false;
 
     private void ActivateCurrentLevel()
     {
@@ -174,18 +174,18 @@ public sealed class LevelController : Component
         var group = levelObjects[currentLevel - 1];
         if (group is null)
             return;
-        group.firstTrigger?.SetActive(true);
+        group.firstTrigger?.Active = true;
         for (var i = 0; i < group.objects.Length; i++)
         {
             var o = group.objects[i];
             var point = i < group.objectLocations.Length ? group.objectLocations[i] : null;
             if (o is null || point is null)
                 return;
-            o.SetActive(true);
+            o.Active = true;
             o.Placement.Position = point.position;
             o.Placement.Rotation = point.rotation;
             Log.Info("LevelLoaded");
-            PlayerCanvas?.Object.SetActive(true);
+            PlayerCanvas?.Object.Active = true;
         }
     }
 
@@ -199,7 +199,7 @@ public sealed class LevelController : Component
         // Its enable handler is what gives it full health and a life: run it again.
         Player.Enabled = false;
         Player.Enabled = true;
-        foreach (var firearm in Player.Object.GetComponentsInChildren<Firearm>(includeInactive: true))
+        foreach (var firearm in Player.Object.FindAllBelow<Firearm>(includeInactive: true))
             firearm.Refill();
     }
 }

@@ -27,8 +27,8 @@ public sealed class LevelLoader : Component
 
     private IEnumerator LoadAsyncScene()
     {
-        loadingImage!.Object.SetActive(true);
-        Object.SetActive(true);
+        loadingImage!.Object.Active = true;
+        Object.Active = true;
         isLoading = true;
         StartRoutine(ChangeImage());
         var start = Time.TimePrecise;
@@ -44,7 +44,7 @@ public sealed class LevelLoader : Component
             {
                 Log.Info(string.Format(CultureInfo.InvariantCulture, "Total loading time: {0} seconds", Time.TimePrecise - start));
                 isLoading = false;
-                Object.SetActive(false);
+                Object.Active = false;
                 yield break;
             }
             if (load.Progress >= 0.9f)
@@ -57,8 +57,8 @@ public sealed class LevelLoader : Component
     {
         while (true)
         {
-            if (!loadingImage!.Object.ActiveSelf)
-                loadingImage.Object.SetActive(true);
+            if (!loadingImage!.Object.Active)
+                loadingImage.Object.Active = true;
             if (images.Length == 0)
                 yield break;
             loadingImage.picture = images[currentIndex];

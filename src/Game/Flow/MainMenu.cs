@@ -13,39 +13,39 @@ public sealed class MainMenu : Component
 
     protected override void OnFirstRun()
     {
-        LevelSelection?.SetActive(false);
-        HomeScreen?.Object.SetActive(true);
+        LevelSelection?.Active = false;
+        HomeScreen?.Object.Active = true;
     }
 
     public void PlayButtonClick()
     {
-        LevelSelection?.SetActive(true);
-        HomeScreen?.Object.SetActive(false);
+        LevelSelection?.Active = true;
+        HomeScreen?.Object.Active = false;
     }
 
     public void BackButtonClick()
     {
-        LevelSelection?.SetActive(false);
-        HomeScreen?.Object.SetActive(true);
+        LevelSelection?.Active = false;
+        HomeScreen?.Object.Active = true;
     }
 
     public void panelPause()
     {
-        PlayerCanvas!.Object.SetActive(false);
-        PausePanel!.SetActive(true);
+        PlayerCanvas!.Object.Active = false;
+        PausePanel!.Active = true;
         Time.TimeScale = 0f;
     }
 
     public void panelResume()
     {
-        PausePanel?.SetActive(false);
-        PlayerCanvas?.Object.SetActive(true);
+        PausePanel?.Active = false;
+        PlayerCanvas?.Object.Active = true;
         Time.TimeScale = 1f;
     }
 
     public void home()
     {
         Time.TimeScale = 1f;
-        PausePanel!.SetActive(false);
+        PausePanel!.Active = false;
     }
 }

@@ -32,9 +32,9 @@ public sealed class MissionSelection : Component
             return;
         foreach (var mission in missions)
         {
-            if (mission.GetComponent<Image>() is { } tile)
+            if (mission.Get<Image>() is { } tile)
                 tile.colour = mission.LevelNo == playButton.level ? UiBuilder.ChosenColour : TileColour;
-            LockOf(mission).Object.SetActive(mission.LevelNo > 1 && progress.intValue < mission.LevelNo);
+            LockOf(mission).Object.Active = mission.LevelNo > 1 && progress.intValue < mission.LevelNo;
         }
     }
 
@@ -53,9 +53,9 @@ public sealed class MissionSelection : Component
     {
         if (_locks.TryGetValue(mission, out var existing))
             return existing;
-        var icon = Scene.CreateObject("Lock", mission.Object).AddComponent<Image>().At(84, 4, 32, 32);
+        var icon = Scene.CreateObject("Lock", mission.Object).Add<Image>().At(84, 4, 32, 32);
         icon.picture = lockPicture;
-        icon.raycastTarget = false;
+        icon.hitTestable = false;
         Runtime.RefreshLifecycle(icon.Object);
         return _locks[mission] = icon;
     }

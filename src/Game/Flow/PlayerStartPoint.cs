@@ -10,7 +10,7 @@ public sealed class PlayerStartPoint : Component
 {
     protected override void OnEnabled()
     {
-        if (FindWithTag("Player") is not { } player)
+        if (FindByTag("Player") is not { } player)
             return;
         player.Placement.Position = Placement.Position;
         player.Placement.Rotation = Placement.Rotation;

@@ -13,9 +13,9 @@ public sealed class QuietButton : Component
 
     public void OnClick()
     {
-        PurchasePanel!.Object.SetActive(false);
-        playerCanvas!.Object.SetActive(true);
-        WeaponsCamera!.SetActive(false);
-        PlayerCamera!.SetActive(true);
+        PurchasePanel!.Object.Active = false;
+        playerCanvas!.Object.Active = true;
+        WeaponsCamera!.Active = false;
+        PlayerCamera!.Active = true;
     }
 }

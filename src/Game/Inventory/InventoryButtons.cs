@@ -15,8 +15,8 @@ public sealed class InventoryButtons : Component
 
     protected override void OnFirstRun()
     {
-        gameController = FindWithTag("GameController");
-        database = gameController?.GetComponent<ItemDatabase>();
+        gameController = FindByTag("GameController");
+        database = gameController?.Get<ItemDatabase>();
     }
 
     protected override void OnFrameTick()
@@ -30,5 +30,5 @@ public sealed class InventoryButtons : Component
     }
 
     private void Show(Button? button, int item) =>
-        button?.Object.SetActive(item < database!.weapons.Count && database.weapons[item].purchased);
+        button?.Object.Active = item < database!.weapons.Count && database.weapons[item].purchased;
 }

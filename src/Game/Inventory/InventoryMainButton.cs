@@ -11,13 +11,13 @@ public sealed class InventoryMainButton : Component
 
     protected override void OnFirstRun()
     {
-        InventoryList?.SetActive(false);
+        InventoryList?.Active = false;
         opened = false;
     }
 
     public void InitiatePanel()
     {
-        InventoryList!.SetActive(!opened);
+        InventoryList!.Active = !opened;
         opened = !opened;
     }
 }

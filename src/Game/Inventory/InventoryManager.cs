@@ -23,13 +23,13 @@ public sealed class InventoryManager : Component
     public void SaveInventory(int[] sourceInventory)
     {
         for (var i = 0; i < sourceInventory.Length; i++)
-            Runtime.Store.SetInt(KeyPrefix + i, sourceInventory[i]);
+            Runtime.Store.Write(KeyPrefix + i, sourceInventory[i]);
         Runtime.Store.Flush();
     }
 
     public void LoadInventory(int[] destinationInventory)
     {
         for (var i = 0; i < destinationInventory.Length; i++)
-            destinationInventory[i] = Runtime.Store.GetInt(KeyPrefix + i, 0);
+            destinationInventory[i] = Runtime.Store.ReadInt(KeyPrefix + i, 0);
     }
 }

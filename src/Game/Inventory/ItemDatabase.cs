@@ -13,17 +13,17 @@ public sealed class ItemDatabase : Component
     protected override void OnFirstRun() => LoadData();
 
     /// <summary>Writes the whole list to the key-value store; flushing is left to the next inventory save.</summary>
-    public void SaveData() => Runtime.Store.SetString(StoreKey, new WeaponDatabaseList(weapons).ToJson());
+    public void SaveData() => Runtime.Store.Write(StoreKey, new WeaponDatabaseList(weapons).ToJson());
 
     /// <summary>Takes the stored purchased flags onto the authored entries and appends stored entries it does not know.</summary>
     public void LoadData()
     {
-        if (!Runtime.Store.HasKey(StoreKey))
+        if (!Runtime.Store.Contains(StoreKey))
             return;
         WeaponDatabaseList? stored;
         try
         {
-            stored = WeaponDatabaseList.FromJson(Runtime.Store.GetString(StoreKey));
+            stored = WeaponDatabaseList.FromJson(Runtime.Store.ReadString(StoreKey));
         }
         catch (JsonException e)
         {

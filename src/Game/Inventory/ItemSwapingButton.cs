@@ -12,8 +12,8 @@ public sealed class ItemSwapingButton : Component
 
     protected override void OnFirstRun()
     {
-        player = FindWithTag("MainCamera");
-        playerPickup = player?.GetComponent<PlayerPickup>();
+        player = FindByTag("MainCamera");
+        playerPickup = player?.Get<PlayerPickup>();
     }
 
     public void swaping() => playerPickup!.ItemSwap(ID);

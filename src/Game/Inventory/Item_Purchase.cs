@@ -20,9 +20,9 @@ public sealed class Item_Purchase : Component
 
     protected override void OnFirstRun()
     {
-        gameController = FindWithTag("GameController");
-        database = gameController?.GetComponent<ItemDatabase>();
-        inventory = gameController?.GetComponent<PlayInventory>();
+        gameController = FindByTag("GameController");
+        database = gameController?.Get<ItemDatabase>();
+        inventory = gameController?.Get<PlayInventory>();
     }
 
     /// <summary>

@@ -36,9 +36,9 @@ public sealed class PlayInventory : Component
         inventory = new int[5];
         InventoryManager.instance!.LoadInventory(inventory);
         weaponSlot = new SceneObject?[4];
-        weaponSlot[Primary] = FindWithTag("Primary");
-        weaponSlot[Secondary] = FindWithTag("Secondary");
-        weaponSlot[Melee] = FindWithTag("Melee");
+        weaponSlot[Primary] = FindByTag("Primary");
+        weaponSlot[Secondary] = FindByTag("Secondary");
+        weaponSlot[Melee] = FindByTag("Melee");
         inventory[CashAtStart] = SavedCash!.totalCash;
     }
 

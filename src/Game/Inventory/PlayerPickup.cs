@@ -47,19 +47,19 @@ public sealed class PlayerPickup : Component
 
     protected override void OnFirstRun()
     {
-        gameController = FindWithTag("GameController");
-        database = gameController?.GetComponent<ItemDatabase>();
-        inventory = gameController?.GetComponent<PlayInventory>();
-        cam = GetComponent<Camera>();
+        gameController = FindByTag("GameController");
+        database = gameController?.Get<ItemDatabase>();
+        inventory = gameController?.Get<PlayInventory>();
+        cam = Get<Camera>();
         pickupLayerMask = Layers.Mask("Pickup");
-        player = FindWithTag("Player");
-        movementScript = player?.GetComponent<MovementScript>();
-        lift = FindWithTag("MovingPlatform");
-        liftMovement = lift?.GetComponent<LiftMovement>();
+        player = FindByTag("Player");
+        movementScript = player?.Get<MovementScript>();
+        lift = FindByTag("MovingPlatform");
+        liftMovement = lift?.Get<LiftMovement>();
         CallLater(nameof(LastGun), 0.1f);
     }
 
-    protected override void OnFrameTick() => PickupButton?.Object.SetActive(LookAhead(out _));
+    protected override void OnFrameTick() => PickupButton?.Object.Active = LookAhead(out _);
 
     /// <summary>Puts the remembered primary weapon into the hand (or the starting one on a fresh install).</summary>
     public void LastGun()
@@ -87,7 +87,7 @@ public sealed class PlayerPickup : Component
             return;
         Log.Info("dskd");
         var struck = hit.Object;
-        var id = struck.GetComponent<ItemId>()?.itemId ?? 0;
+        var id = struck.Get<ItemId>()?.itemId ?? 0;
         Log.Info("Picked up item ID: " + id.ToString(CultureInfo.InvariantCulture));
         if (id < 0 || id >= database!.weapons.Count)
         {
@@ -130,7 +130,7 @@ public sealed class PlayerPickup : Component
         if (entry.weaponType == 4)
         {
             Log.Info("jj");
-            struck.GetComponentInParent<FemaleCharacter>()?.HealthRestore();
+            struck.FindAbove<FemaleCharacter>()?.HealthRestore();
         }
     }
 
@@ -181,7 +181,7 @@ public sealed class PlayerPickup : Component
             DestroyWeapon(ref current);
         weaponsScript?.SwapWeapon(swapTo);
         slots[element] = id;
-        current = Equip(id, inventory.weaponSlot[element] ?? FindWithTag(holderTag));
+        current = Equip(id, inventory.weaponSlot[element] ?? FindByTag(holderTag));
         if (logReplacement)
             Log.Info(replaced ? "weapon picked after Distruction" : "weapon picked");
         Destroy(struck);
@@ -191,8 +191,8 @@ public sealed class PlayerPickup : Component
 
     private SceneObject? EquipPrimary(int id)
     {
-        var weapon = Equip(id, inventory!.weaponSlot[PlayInventory.Primary] ?? FindWithTag("Primary"));
-        foreach (var firearm in weapon?.GetComponentsInChildren<Firearm>(includeInactive: true) ?? [])
+        var weapon = Equip(id, inventory!.weaponSlot[PlayInventory.Primary] ?? FindByTag("Primary"));
+        foreach (var firearm in weapon?.FindAllBelow<Firearm>(includeInactive: true) ?? [])
             firearm.Enabled = true;
         return weapon;
     }
@@ -239,7 +239,7 @@ public sealed class PlayerPickup : Component
         if (cam is null)
             return false;
         var view = cam.Placement;
-        return Runtime.Physics.Raycast(view.Position, view.Forward, pickupRange, out hit, pickupLayerMask, hitTriggers: true);
+        return Runtime.Physics.CastRay(view.Position, view.Forward, pickupRange, out hit, pickupLayerMask, hitTriggers: true);
     }
 
     private void DisplayTemporaryText(string text) => TemporaryText.Show(this, displayText, text, MessageSeconds);

@@ -16,20 +16,20 @@ public sealed class PurchaseBlip : Component
 
     protected override void OnTriggerEntered(Collider other)
     {
-        if (!other.Object.CompareTag("Player"))
+        if (!other.Object.HasTag("Player"))
             return;
-        purchasePanel!.Object.SetActive(true);
-        Blip!.SetActive(false);
+        purchasePanel!.Object.Active = true;
+        Blip!.Active = false;
         scriptDisable = true;
         SwitchScripts();
     }
 
     protected override void OnTriggerLeft(Collider other)
     {
-        if (!other.Object.CompareTag("Player"))
+        if (!other.Object.HasTag("Player"))
             return;
-        purchasePanel!.Object.SetActive(false);
-        Blip!.SetActive(true);
+        purchasePanel!.Object.Active = false;
+        Blip!.Active = true;
         scriptDisable = false;
         // The pointer lock is the player's to set: walking out of the shop leaves it as it was.
         SwitchScripts();

@@ -13,9 +13,9 @@ public sealed class PurchaseitemsButton : Component
 
     public void OnClick()
     {
-        PurchasePanel!.Object.SetActive(true);
-        playerCanvas!.Object.SetActive(false);
-        WeaponsCamera!.SetActive(true);
-        PlayerCamera!.SetActive(false);
+        PurchasePanel!.Object.Active = true;
+        playerCanvas!.Object.Active = false;
+        WeaponsCamera!.Active = true;
+        PlayerCamera!.Active = false;
     }
 }

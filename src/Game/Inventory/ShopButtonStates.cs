@@ -32,9 +32,9 @@ public sealed class ShopButtonStates : Component
         var (text, colour) = entry.purchased ? (Owned, OwnedColour)
             : entry.Price <= cash ? (Buy, AffordColour)
             : (string.Create(CultureInfo.InvariantCulture, $"NEED {entry.Price - cash:0}"), ShortColour);
-        if (button.GetComponentInChildren<Label>() is { } label)
+        if (button.FindBelow<Label>() is { } label)
             label.text = text;
-        if (button.GetComponent<Image>() is { } plate)
+        if (button.Get<Image>() is { } plate)
             plate.colour = colour;
     }
 }

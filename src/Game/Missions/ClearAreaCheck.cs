@@ -21,12 +21,12 @@ public sealed class ClearAreaCheck
 
     /// <summary>The spawners of the areas' waves: a wave is an object with one spawner or several below it.</summary>
     public static EnemySpawner[] SpawnersOf(params SceneObject?[] waves) =>
-        [.. waves.SelectMany(w => w?.GetComponentsInChildren<EnemySpawner>(includeInactive: true) ?? [])];
+        [.. waves.SelectMany(w => w?.FindAllBelow<EnemySpawner>(includeInactive: true) ?? [])];
 
     /// <summary>True while the armed area holds no enemy.</summary>
     public bool IsClear(Runtime runtime, Vector3 centre, float radius, IReadOnlyList<EnemySpawner?> spawners)
     {
-        var enemies = runtime.Physics.OverlapSphere(centre, radius, _found, runtime.Layers.Mask("Enemy"));
+        var enemies = runtime.Physics.FindInSphere(centre, radius, _found, runtime.Layers.Mask("Enemy"));
         if (enemies > 0 || AllHaveSpawned(spawners))
             Armed = true;
         return Armed && enemies == 0;

@@ -24,7 +24,7 @@ public static class Conversation
             voice?.Play();
         if (hold is null)
             yield break;
-        hold.Hold(player?.GetComponent<MovementScript>());
+        hold.Hold(player?.Get<MovementScript>());
         yield return new WaitSeconds(line.seconds);
         hold.End();
     }
@@ -38,6 +38,6 @@ public static class Conversation
         to.Y = 0f;
         if (to.LengthSquared() < 1e-6f)
             return;
-        speaker.Placement.Rotation = Rotations.LookRotation(Vector3.Normalize(to), Vector3.UnitY);
+        speaker.Placement.Rotation = Rotations.Facing(Vector3.Normalize(to), Vector3.UnitY);
     }
 }

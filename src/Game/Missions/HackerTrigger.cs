@@ -21,12 +21,12 @@ public abstract class HackerTrigger : MissionTrigger
     protected void StartTheLevel()
     {
         foreach (var wave in Waves)
-            wave?.SetActive(false);
+            wave?.Active = false;
         StartRoutine(Conversation.Speak(hackerLine, null, null, HackerSay, subtitles));
-        Headphones?.Object.SetActive(true);
+        Headphones?.Object.Active = true;
     }
 
-    protected void HideHeadphones() => Headphones?.Object.SetActive(false);
+    protected void HideHeadphones() => Headphones?.Object.Active = false;
 
     // The icon goes with the trigger when the level is switched off.
     protected override void OnDisabled()

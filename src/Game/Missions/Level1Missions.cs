@@ -56,7 +56,7 @@ public sealed class Target_1 : MissionTrigger
         trigger = false;
         resetPressed = false;
         Skip = false;
-        movementScript = player?.GetComponent<MovementScript>();
+        movementScript = player?.Get<MovementScript>();
         PointAt(Object);
     }
 
@@ -65,7 +65,7 @@ public sealed class Target_1 : MissionTrigger
         if (trigger)
             return;
         trigger = true;
-        Panel?.SetActive(true);
+        Panel?.Active = true;
         TV?.Stop();
         StartRoutine(FadePanel());
         PointAt(Target2);
@@ -76,10 +76,10 @@ public sealed class Target_1 : MissionTrigger
         // Held from the first moment of the fade: the player must not walk off while the screen goes dark.
         Stage.Hold(movementScript);
         yield return new WaitSeconds(FadeSeconds);
-        Panel?.SetActive(false);
-        TheCustSceneSet?.SetActive(true);
+        Panel?.Active = false;
+        TheCustSceneSet?.Active = true;
         Stage.Begin(PlayerCanvas, PlayerCamera, SpeechCamera, movementScript);
-        Blip?.SetActive(false);
+        Blip?.Active = false;
         SpawnReny();
         // Not kept as the skip routine: a skip leaves it running, and it finds the scene over when it ends.
         StartRoutine(RestFunction(CutSceneSeconds));
@@ -95,7 +95,7 @@ public sealed class Target_1 : MissionTrigger
         // A restart plays the cut-scene again: the companion sent away last time goes for good, or every restart leaves one more.
         Destroy(spawnedReny);
         spawnedReny = Create(Reny, RenyLocation.Placement.Position, RenyLocation.Placement.Rotation);
-        var reny = spawnedReny.GetComponent<FemaleCharacter>();
+        var reny = spawnedReny.Get<FemaleCharacter>();
         if (reny is null)
         {
             Log.Error("RenySpwaner component not found on the spawned object.");
@@ -111,9 +111,9 @@ public sealed class Target_1 : MissionTrigger
         yield return new WaitSeconds(waitTime);
         if (Skip)
             yield break;
-        TheCustSceneSet?.SetActive(false);
+        TheCustSceneSet?.Active = false;
         Stage.End();
-        Target2?.SetActive(true);
+        Target2?.Active = true;
         if (InfoText is not null)
             InfoText.text = "Meet Reny in The Hall";
         Skip = true;
@@ -149,15 +149,15 @@ public sealed class Target_1 : MissionTrigger
     private void SendRenyAway()
     {
         Log.Info("DESTROYCALLED");
-        spawnedReny?.SetActive(false);
+        spawnedReny?.Active = false;
     }
 
     protected override void OnDisabled()
     {
         base.OnDisabled();
-        TheCustSceneSet?.SetActive(false);
+        TheCustSceneSet?.Active = false;
         if (spawnedReny is not null && Exists(spawnedReny))
-            spawnedReny.SetActive(false);
+            spawnedReny.Active = false;
     }
 }
 
@@ -187,20 +187,20 @@ public sealed class Target_2 : MissionTrigger
     protected override void ResetFlags()
     {
         Trigger = false;
-        Reny = FindWithTag("RenyOcta");
+        Reny = FindByTag("RenyOcta");
     }
 
     protected override void OnPlayerEntered()
     {
         if (Trigger)
             return;
-        Reny = FindWithTag("RenyOcta");
+        Reny = FindByTag("RenyOcta");
         Trigger = true;
-        Blip?.SetActive(false);
-        if (Reny?.GetComponent<FemaleCharacter>() is { } reny)
+        Blip?.Active = false;
+        if (Reny?.Get<FemaleCharacter>() is { } reny)
         {
             reny.Talking();
-            StartRoutine(Conversation.Speak(introLine, Reny, FindWithTag(PlayerTag), Renyintro, subtitles));
+            StartRoutine(Conversation.Speak(introLine, Reny, FindByTag(PlayerTag), Renyintro, subtitles));
         }
         _objectiveAtEntry = infoText?.text;
         StartRoutine(TalkingEnd());
@@ -215,7 +215,7 @@ public sealed class Target_2 : MissionTrigger
     private IEnumerator TalkingEnd()
     {
         yield return new WaitSeconds(TalkSeconds);
-        if (Reny?.GetComponent<FemaleCharacter>() is { } reny)
+        if (Reny?.Get<FemaleCharacter>() is { } reny)
         {
             reny.StopTalking();
             reny.Activate = true;
@@ -252,7 +252,7 @@ public sealed class Target_3 : MissionTrigger
     {
         if (Trigger)
             return;
-        Blip?.SetActive(false);
+        Blip?.Active = false;
         Advance(Target4);
         ShowTemporaryText(displayText, "Purchase A Weapon", TextSeconds, switchOffAfter: true);
         if (infoText is not null)
@@ -311,7 +311,7 @@ public sealed class Target_4 : MissionTrigger, ILevelEnding
         _shownCount = -1;
         ShowCount("");
         foreach (var mark in countedMarks)
-            mark?.SetActive(false);
+            mark?.Active = false;
         AdsScript?.LoadInterstitialAd();
     }
 
@@ -320,7 +320,7 @@ public sealed class Target_4 : MissionTrigger, ILevelEnding
         if (trigger)
             return;
         trigger = true;
-        Blip?.SetActive(false);
+        Blip?.Active = false;
         ShowTemporaryText(displayText, "Shoot Down All three Target", TextSeconds, InformationText);
     }
 
@@ -342,8 +342,8 @@ public sealed class Target_4 : MissionTrigger, ILevelEnding
         if (!LevelReward.Run(this, parts, LevelEndStep.HudOff, LevelEndStep.PanelOn, LevelEndStep.Advert, LevelEndStep.SaveDatabase,
                 LevelEndStep.Reward, LevelEndStep.SaveLevel, LevelEndStep.SaveInventory))
             return;
-        Object.SetActive(false);
-        Target1?.SetActive(false);
+        Object.Active = false;
+        Target1?.Active = false;
     }
 
     protected override void OnDisabled()
@@ -357,7 +357,7 @@ public sealed class Target_4 : MissionTrigger, ILevelEnding
         _shownCount = counted;
         ShowCount(string.Create(CultureInfo.InvariantCulture, $"{counted}/{TargetCount}"));
         for (var i = 0; i < countedMarks.Length && i < TargetCount; i++)
-            countedMarks[i]?.SetActive(TargetAt(i)?.levelHit == true);
+            countedMarks[i]?.Active = TargetAt(i)?.levelHit == true;
     }
 
     private void ShowCount(string text)

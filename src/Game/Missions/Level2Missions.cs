@@ -47,13 +47,13 @@ public sealed class Target0 : MissionTrigger
         if (trigger)
             return;
         Reny = FindInLevel("RenyOcta");
-        femaleCharacter = Reny?.GetComponent<FemaleCharacter>();
+        femaleCharacter = Reny?.Get<FemaleCharacter>();
         if (femaleCharacter is not null)
             femaleCharacter.Activate = true;
-        Blip?.SetActive(false);
-        StartRoutine(Conversation.Speak(renyLine, Reny, FindWithTag(PlayerTag), RenySay, subtitles));
+        Blip?.Active = false;
+        StartRoutine(Conversation.Speak(renyLine, Reny, FindByTag(PlayerTag), RenySay, subtitles));
         Advance(Target1);
-        Farmer?.SetActive(true);
+        Farmer?.Active = true;
         trigger = true;
     }
 }
@@ -80,9 +80,9 @@ public sealed class Target1 : MissionTrigger
     protected override void ResetFlags()
     {
         trigger = false;
-        ReptileSpawner?.SetActive(false);
+        ReptileSpawner?.Active = false;
         foreach (var parameter in Farmers.Parameters)
-            FarmerAnimator?.SetBool(parameter, false);
+            FarmerAnimator?.Set(parameter, false);
         // A restart finds him at work again, not frozen in the fright of the last try.
         FarmerAnimator?.Rewind();
     }
@@ -91,11 +91,11 @@ public sealed class Target1 : MissionTrigger
     {
         if (trigger)
             return;
-        Blip?.SetActive(false);
+        Blip?.Active = false;
         Advance(Target2);
-        FarmerAnimator?.SetBool("isPlanting", false);
-        FarmerAnimator?.SetBool("isTerrified", true);
-        ReptileSpawner?.SetActive(true);
+        FarmerAnimator?.Set("isPlanting", false);
+        FarmerAnimator?.Set("isTerrified", true);
+        ReptileSpawner?.Active = true;
         StartRoutine(Conversation.Speak(renyLine, FindInLevel("RenyOcta"), player, RenySay, subtitles));
         trigger = true;
     }
@@ -130,17 +130,17 @@ public sealed class Level2target2 : MissionTrigger
         SecondTrigger = false;
         trigger = false;
         _area.Reset();
-        ReptileSpawner1?.SetActive(false);
-        ReptileSpawner2?.SetActive(false);
+        ReptileSpawner1?.Active = false;
+        ReptileSpawner2?.Active = false;
     }
 
     protected override void OnPlayerEntered()
     {
         if (trigger)
             return;
-        Blip?.SetActive(false);
+        Blip?.Active = false;
         _waves = ClearAreaCheck.SpawnersOf(ReptileSpawner1, ReptileSpawner2);
-        ReptileSpawner1?.SetActive(true);
+        ReptileSpawner1?.Active = true;
         PointAt(Target3);
         CallLater(nameof(Spawn2ndWave), SecondWaveSeconds);
         trigger = true;
@@ -148,7 +148,7 @@ public sealed class Level2target2 : MissionTrigger
 
     public void Spawn2ndWave()
     {
-        ReptileSpawner2?.SetActive(true);
+        ReptileSpawner2?.Active = true;
         SecondTrigger = true;
     }
 
@@ -157,7 +157,7 @@ public sealed class Level2target2 : MissionTrigger
         if (!trigger || !SecondTrigger || Target3 is null)
             return;
         if (_area.IsClear(Runtime, Placement.Position, detectionRadius, _waves))
-            Target3.SetActive(true);
+            Target3.Active = true;
     }
 }
 
@@ -198,31 +198,31 @@ public sealed class Level2Target3 : MissionTrigger, ILevelEnding
     {
         if (trigger)
             return;
-        Blip?.SetActive(false);
-        FarmerAnimator?.SetBool("isTerrified", false);
-        FarmerAnimator?.SetBool("isTalking", true);
+        Blip?.Active = false;
+        FarmerAnimator?.Set("isTerrified", false);
+        FarmerAnimator?.Set("isTalking", true);
         trigger = true;
-        StartRoutine(Conversation.Speak(farmerLine, Farmer, FindWithTag(PlayerTag), FarmerSay, subtitles));
+        StartRoutine(Conversation.Speak(farmerLine, Farmer, FindByTag(PlayerTag), FarmerSay, subtitles));
         StartRoutine(FarmerAction());
     }
 
     private IEnumerator FarmerAction()
     {
         yield return new WaitSeconds(FarmerTalkSeconds);
-        FarmerAnimator?.SetBool("isTalking", false);
-        FarmerAnimator?.SetBool("isIdle", false);
+        FarmerAnimator?.Set("isTalking", false);
+        FarmerAnimator?.Set("isIdle", false);
         if (LevelReward.PlayerIsDead(this))
             yield break;
-        Target2?.SetActive(false);
-        Farmer?.SetActive(false);
-        RenySpawner?.SetActive(false);
+        Target2?.Active = false;
+        Farmer?.Active = false;
+        RenySpawner?.Active = false;
         // The first trigger's reptiles and both waves: the level ends with none of its creatures left.
         foreach (var spawner in IRScript)
             spawner?.Destruction();
         var parts = new LevelEndParts(PlayerCanvas, LevelendCanvas, AdsScript, itemDatabase, SavedCash, LevelScript);
         if (LevelReward.Run(this, parts, LevelEndStep.PanelOn, LevelEndStep.HudOff, LevelEndStep.SaveDatabase, LevelEndStep.Reward,
                 LevelEndStep.SaveLevel, LevelEndStep.Advert))
-            Object.SetActive(false);
+            Object.Active = false;
     }
 }
 
@@ -251,14 +251,14 @@ public sealed class Level2Target4 : MissionTrigger, ILevelEnding
     protected override void ResetFlags()
     {
         trigger = false;
-        USB?.SetActive(true);
+        USB?.Active = true;
     }
 
     protected override void OnPlayerEntered()
     {
         if (trigger || LevelReward.PlayerIsDead(this))
             return;
-        Blip?.SetActive(false);
+        Blip?.Active = false;
         Stage.Begin(null, playerCamera, USBCamera, null);
         trigger = true;
         if (LevelReward.Run(this, new LevelEndParts(Progress: SavedCash, Levels: LevelScript), LevelEndStep.Reward, LevelEndStep.SaveLevel))
@@ -269,9 +269,9 @@ public sealed class Level2Target4 : MissionTrigger, ILevelEnding
     {
         yield return new WaitSeconds(CloseUpSeconds);
         Stage.End();
-        USB?.SetActive(false);
-        PlayerCanvas?.Object.SetActive(false);
-        MissionCompletePanel?.SetActive(true);
+        USB?.Active = false;
+        PlayerCanvas?.Object.Active = false;
+        MissionCompletePanel?.Active = true;
         foreach (var spawner in Script)
             spawner?.Destruction();
     }

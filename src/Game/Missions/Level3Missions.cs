@@ -54,7 +54,7 @@ public sealed class Level3Target1 : MissionTrigger
         // A restart in the middle of the scene finds the chair facing away and the stick in his hand.
         Rewind(Chair, "RotateFront", "RotateBack");
         Rewind(Khansama, "isTalking", "isGiving");
-        Spawner?.SetActive(false);
+        Spawner?.Active = false;
         PointAt(Object);
     }
 
@@ -62,17 +62,17 @@ public sealed class Level3Target1 : MissionTrigger
     {
         if (trigger)
             return;
-        Blip?.SetActive(false);
-        Chair?.SetBool("RotateBack", true);
-        Chair?.SetBool("RotateFront", false);
+        Blip?.Active = false;
+        Chair?.Set("RotateBack", true);
+        Chair?.Set("RotateFront", false);
         StartRoutine(ChairRotationtime());
         Stage.Hold(movementScript);
         // Held mid-stride, the arms would go on running for the whole scene.
-        PlayerAnimator?.SetBool("isRunning", false);
-        Target2?.SetActive(true);
+        PlayerAnimator?.Set("isRunning", false);
+        Target2?.Active = true;
         PlaceAt(Player, referenceObject);
         trigger = true;
-        Spawner?.SetActive(true);
+        Spawner?.Active = true;
     }
 
     protected override void OnAnyEntered() => PointAt(Target2);
@@ -80,15 +80,15 @@ public sealed class Level3Target1 : MissionTrigger
     private IEnumerator ChairRotationtime()
     {
         yield return new WaitSeconds(TurnSeconds);
-        Khansama?.SetBool("isTalking", true);
+        Khansama?.Set("isTalking", true);
         StartRoutine(Conversation.Speak(khanLine, null, null, khanTalking, subtitles));
         yield return new WaitSeconds(TalkSeconds);
-        Khansama?.SetBool("isGiving", true);
+        Khansama?.Set("isGiving", true);
         yield return new WaitSeconds(GiveSeconds);
-        Khansama?.SetBool("isGiving", false);
-        Khansama?.SetBool("isTalking", false);
-        Chair?.SetBool("RotateFront", true);
-        Chair?.SetBool("RotateBack", false);
+        Khansama?.Set("isGiving", false);
+        Khansama?.Set("isTalking", false);
+        Chair?.Set("RotateFront", true);
+        Chair?.Set("RotateBack", false);
         Stage.End();
         if (infoText is not null)
             infoText.text = Objective;
@@ -121,8 +121,8 @@ public sealed class Level3Target2 : MissionTrigger
     {
         if (trigger)
             return;
-        Target3?.SetActive(true);
-        Blip?.SetActive(false);
+        Target3?.Active = true;
+        Blip?.Active = false;
         PlaceAt(SceneCamera, referenceObject);
         Stage.Begin(null, PlayerCamera, SceneCamera, null);
         if (DisplayText is not null)
@@ -179,8 +179,8 @@ public sealed class Level3Target3 : MissionTrigger, ILevelEnding
     protected override void ResetFlags()
     {
         trigger = false;
-        USB?.SetActive(false);
-        Spawner?.SetActive(false);
+        USB?.Active = false;
+        Spawner?.Active = false;
         SecondTrigger = false;
         LevelEnded = false;
         _area.Reset();
@@ -191,16 +191,16 @@ public sealed class Level3Target3 : MissionTrigger, ILevelEnding
     {
         if (trigger)
             return;
-        Blip?.SetActive(false);
+        Blip?.Active = false;
         Stage.Hold(movementScript);
-        PlayerAnimator?.SetBool("isRunning", false);
-        USB?.SetActive(true);
+        PlayerAnimator?.Set("isRunning", false);
+        USB?.Active = true;
         CallLater(nameof(Reset), InstallSeconds);
         PlaceAt(Player, referenceObject);
         if (DisplayText is not null)
             DisplayText.text = "USB Installed";
-        _guards = Spawner?.GetComponentsInChildren<EnemySpawner>(includeInactive: true).ToArray() ?? [];
-        Spawner?.SetActive(true);
+        _guards = Spawner?.FindAllBelow<EnemySpawner>(includeInactive: true).ToArray() ?? [];
+        Spawner?.Active = true;
         trigger = true;
     }
 
@@ -210,7 +210,7 @@ public sealed class Level3Target3 : MissionTrigger, ILevelEnding
         if (DisplayText is not null)
             DisplayText.text = "";
         Alaram?.Play();
-        Target2?.SetActive(false);
+        Target2?.Active = false;
         SecondTrigger = true;
     }
 
@@ -230,7 +230,7 @@ public sealed class Level3Target3 : MissionTrigger, ILevelEnding
         var parts = new LevelEndParts(PlayerCanvas, LevelCompleteCanvas, AdsScript, itemDatabase, SavedCash, LevelScript);
         if (LevelReward.Run(this, parts, LevelEndStep.PanelOn, LevelEndStep.HudOff, LevelEndStep.SaveDatabase, LevelEndStep.Reward,
                 LevelEndStep.SaveLevel, LevelEndStep.Advert))
-            Object.SetActive(false);
+            Object.Active = false;
     }
 }
 
@@ -262,17 +262,17 @@ public sealed class Level3Target4 : MissionTrigger, ILevelEnding
     protected override void ResetFlags()
     {
         trigger = false;
-        ChairAnim?.SetBool("RotateFront", false);
+        ChairAnim?.Set("RotateFront", false);
     }
 
     protected override void OnPlayerEntered()
     {
         if (trigger || LevelReward.PlayerIsDead(this))
             return;
-        Blip?.SetActive(false);
-        ChairAnim = Chair?.GetComponent<CharacterAnimation>();
-        ChairAnim?.SetBool("RotateBack", true);
-        ChairAnim?.SetBool("RotateFront", false);
+        Blip?.Active = false;
+        ChairAnim = Chair?.Get<CharacterAnimation>();
+        ChairAnim?.Set("RotateBack", true);
+        ChairAnim?.Set("RotateFront", false);
         trigger = true;
         if (LevelReward.Run(this, new LevelEndParts(Progress: SavedCash, Levels: Script), LevelEndStep.Reward, LevelEndStep.SaveLevel))
             StartRoutine(ChairRotationtime());
@@ -281,13 +281,13 @@ public sealed class Level3Target4 : MissionTrigger, ILevelEnding
     private IEnumerator ChairRotationtime()
     {
         yield return new WaitSeconds(TurnSeconds);
-        KhanAnim = Khansama?.GetComponent<CharacterAnimation>();
-        KhanAnim?.SetBool("isTalking", true);
+        KhanAnim = Khansama?.Get<CharacterAnimation>();
+        KhanAnim?.Set("isTalking", true);
         khanTalking?.Play();
         yield return new WaitSeconds(TalkSeconds);
-        KhanAnim?.SetBool("isTalking", false);
-        ChairAnim?.SetBool("RotateFront", true);
-        ChairAnim?.SetBool("RotateBack", false);
+        KhanAnim?.Set("isTalking", false);
+        ChairAnim?.Set("RotateFront", true);
+        ChairAnim?.Set("RotateBack", false);
         // The level was paid for at the entry; a second hundred here would be a reward twice over.
         LevelReward.Run(this, new LevelEndParts(PlayerCanvas, LevelCompletePanel), LevelEndStep.HudOff, LevelEndStep.PanelOn);
         foreach (var spawner in IRScript)

@@ -44,7 +44,7 @@ public sealed class Level4Target1 : MissionTrigger
         trigger = false;
         PointAt(Object);
         // The level's end switched her off; a replay has her back.
-        FindInLevel("RenyOcta", includeInactive: true)?.SetActive(true);
+        FindInLevel("RenyOcta", includeInactive: true)?.Active = true;
         StartRoutine(Activation());
     }
 
@@ -57,17 +57,17 @@ public sealed class Level4Target1 : MissionTrigger
             reny.Activate = true;
     }
 
-    private FemaleCharacter? Companion() => Reny?.GetComponentInChildren<FemaleCharacter>();
+    private FemaleCharacter? Companion() => Reny?.FindBelow<FemaleCharacter>();
 
     protected override void OnPlayerEntered()
     {
         if (trigger)
             return;
         Advance(Target2);
-        Blip?.SetActive(false);
+        Blip?.Active = false;
         Reny = FindInLevel("RenyOcta");
         Companion()?.Talking();
-        StartRoutine(Conversation.Speak(renyLine, Reny, FindWithTag(PlayerTag), RenySay, subtitles));
+        StartRoutine(Conversation.Speak(renyLine, Reny, FindByTag(PlayerTag), RenySay, subtitles));
         StartRoutine(playerSay());
         trigger = true;
     }
@@ -101,7 +101,7 @@ public sealed class level4target2 : MissionTrigger
         if (trigger)
             return;
         Advance(Target3);
-        Blip?.SetActive(false);
+        Blip?.Active = false;
         trigger = true;
     }
 }
@@ -124,12 +124,12 @@ public sealed class Level4target3 : MissionTrigger
     protected override SceneObject? Marker => Blip;
     protected override DirectionIndicator? Indicator => directionIndicator;
 
-    private CharacterAnimation? ShedAnimation => Shed?.GetComponent<CharacterAnimation>();
+    private CharacterAnimation? ShedAnimation => Shed?.Get<CharacterAnimation>();
 
     protected override void ResetFlags()
     {
         trigger = false;
-        ReptileSpawner?.SetActive(false);
+        ReptileSpawner?.Active = false;
         StandTheShedUp();
     }
 
@@ -153,8 +153,8 @@ public sealed class Level4target3 : MissionTrigger
         if (trigger)
             return;
         Advance(Target4);
-        Blip?.SetActive(false);
-        ReptileSpawner?.SetActive(true);
+        Blip?.Active = false;
+        ReptileSpawner?.Active = true;
         if (ShedAnimation is { } shed)
             shed.Enabled = true;
         Destruction?.Play();
@@ -187,13 +187,13 @@ public sealed class Level4target4 : MissionTrigger, ILevelEnding
     {
         if (trigger || LevelReward.PlayerIsDead(this))
             return;
-        Blip?.SetActive(false);
+        Blip?.Active = false;
         trigger = true;
         var parts = new LevelEndParts(PlayerCanvas, LevelCompletePanel, Progress: SavedCash, Levels: Script);
         if (!LevelReward.Run(this, parts, LevelEndStep.PanelOn, LevelEndStep.HudOff, LevelEndStep.SaveLevel, LevelEndStep.Reward))
             return;
         foreach (var spawner in IRScript)
             spawner?.Destruction();
-        FindInLevel("RenyOcta")?.SetActive(false);
+        FindInLevel("RenyOcta")?.Active = false;
     }
 }

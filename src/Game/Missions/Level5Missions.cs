@@ -48,7 +48,7 @@ public sealed class Level5Target1 : MissionTrigger
         trigger = false;
         PointAt(Object);
         // A restart in the middle of his talk finds him planting again.
-        Rewind(Farmer?.GetComponent<CharacterAnimation>(), Farmers.Parameters);
+        Rewind(Farmer?.Get<CharacterAnimation>(), Farmers.Parameters);
     }
 
     protected override void OnPlayerEntered()
@@ -56,10 +56,10 @@ public sealed class Level5Target1 : MissionTrigger
         if (trigger)
             return;
         Advance(Target2);
-        Blip?.SetActive(false);
-        animator = Farmer?.GetComponent<CharacterAnimation>();
-        animator?.SetBool("isPlanting", false);
-        animator?.SetBool("isTalking", true);
+        Blip?.Active = false;
+        animator = Farmer?.Get<CharacterAnimation>();
+        animator?.Set("isPlanting", false);
+        animator?.Set("isTalking", true);
         Stage.Begin(playerCanvas, PlayerCamera, FarmerCamera, Script);
         StartRoutine(Conversation.Speak(farmerLine, Farmer, Script?.Object, FarmerSay, sceneSubtitles));
         StartRoutine(PlayerTalk());
@@ -69,7 +69,7 @@ public sealed class Level5Target1 : MissionTrigger
     private IEnumerator PlayerTalk()
     {
         yield return new WaitSeconds(FarmerTalkSeconds);
-        animator?.SetBool("isTalking", false);
+        animator?.Set("isTalking", false);
         Stage.End();
         StartRoutine(Conversation.Speak(playerLine, null, null, PlayerSay, subtitles));
     }
@@ -92,7 +92,7 @@ public sealed class Level5Target2 : MissionTrigger
     protected override void ResetFlags()
     {
         trigger = false;
-        ReptileSpwmer?.SetActive(false);
+        ReptileSpwmer?.Active = false;
     }
 
     protected override void OnPlayerEntered()
@@ -100,8 +100,8 @@ public sealed class Level5Target2 : MissionTrigger
         if (trigger)
             return;
         Advance(Target3);
-        Blip?.SetActive(false);
-        ReptileSpwmer?.SetActive(true);
+        Blip?.Active = false;
+        ReptileSpwmer?.Active = true;
         trigger = true;
     }
 }
@@ -141,16 +141,16 @@ public sealed class Level5Target3 : MissionTrigger, ILevelEnding
     protected override void ResetFlags()
     {
         trigger = false;
-        Rewind(Mechanic?.GetComponent<CharacterAnimation>(), "isTalking");
+        Rewind(Mechanic?.Get<CharacterAnimation>(), "isTalking");
     }
 
     protected override void OnPlayerEntered()
     {
         if (trigger)
             return;
-        Blip?.SetActive(false);
+        Blip?.Active = false;
         // Fetched here, not left to chance: without it the talk would stop half-way with the player still held.
-        animator = Mechanic?.GetComponent<CharacterAnimation>();
+        animator = Mechanic?.Get<CharacterAnimation>();
         Stage.Begin(playerCanvas, PlayerCamera, MechanicCamera, Script);
         StartRoutine(Conversation.Speak(playerLine, null, null, PlayerSay, sceneSubtitles));
         StartRoutine(PlayerTalk());
@@ -160,10 +160,10 @@ public sealed class Level5Target3 : MissionTrigger, ILevelEnding
     private IEnumerator PlayerTalk()
     {
         yield return new WaitSeconds(PlayerTalkSeconds);
-        animator?.SetBool("isTalking", true);
+        animator?.Set("isTalking", true);
         StartRoutine(Conversation.Speak(mechanicLine, Mechanic, Script?.Object, MechanicSay, sceneSubtitles));
         yield return new WaitSeconds(MechanicTalkSeconds);
-        animator?.SetBool("isTalking", false);
+        animator?.Set("isTalking", false);
         // A dead player keeps the failure screen; the restart gives the view back.
         if (LevelReward.PlayerIsDead(this))
             yield break;

@@ -42,7 +42,7 @@ public sealed class Level6_Target1 : HackerTrigger
     protected override void ResetFlags()
     {
         trigger = false;
-        Container?.SetActive(false);
+        Container?.Active = false;
         Rewind(ContainerAnim, "Fell");
         Rewind(CarAnim, "Move");
         Rewind(GateAnim, "Open");
@@ -54,7 +54,7 @@ public sealed class Level6_Target1 : HackerTrigger
     {
         if (trigger)
             return;
-        Blip?.SetActive(false);
+        Blip?.Active = false;
         Advance(Target2);
         ShowTemporaryText(DisplayText, DoorText, TextSeconds, switchOffAfter: true);
         HideHeadphones();
@@ -86,7 +86,7 @@ public sealed class Level6_Target2 : MissionTrigger
 
     protected override void ResetFlags()
     {
-        Spawner?.SetActive(false);
+        Spawner?.Active = false;
         trigger = false;
         trigger2 = false;
         _area.Reset();
@@ -97,8 +97,8 @@ public sealed class Level6_Target2 : MissionTrigger
         if (trigger)
             return;
         _spawners = ClearAreaCheck.SpawnersOf(Spawner);
-        Spawner?.SetActive(true);
-        Blip?.SetActive(false);
+        Spawner?.Active = true;
+        Blip?.Active = false;
         trigger = true;
     }
 
@@ -110,7 +110,7 @@ public sealed class Level6_Target2 : MissionTrigger
             trigger2 = true;
         }
         if (trigger2)
-            Object.SetActive(false);
+            Object.Active = false;
     }
 }
 
@@ -137,16 +137,16 @@ public sealed class Level6_Target3 : MissionTrigger
     {
         if (trigger)
             return;
-        Container?.SetActive(true);
-        ContainerAnim?.SetBool("Fell", true);
+        Container?.Active = true;
+        ContainerAnim?.Set("Fell", true);
         if (Player is not null && PlayerLoc is not null)
         {
             Player.Placement.Rotation = PlayerLoc.Placement.Rotation;
             Player.Placement.Position = PlayerLoc.Placement.Position;
         }
-        Blip?.SetActive(false);
+        Blip?.Active = false;
         trigger = true;
-        Object.SetActive(false);
+        Object.Active = false;
     }
 }
 
@@ -171,7 +171,7 @@ public sealed class LeveL6_Container : MissionTrigger
 
     protected override void ResetFlags()
     {
-        Spawnwer?.SetActive(false);
+        Spawnwer?.Active = false;
         trigger = false;
         trigger2 = false;
         _area.Reset();
@@ -182,7 +182,7 @@ public sealed class LeveL6_Container : MissionTrigger
     public void Spawn()
     {
         _spawners = ClearAreaCheck.SpawnersOf(Spawnwer);
-        Spawnwer?.SetActive(true);
+        Spawnwer?.Active = true;
         trigger = true;
     }
 
@@ -215,12 +215,12 @@ public sealed class Level6_Target4 : MissionTrigger
     {
         if (trigger)
             return;
-        Blip?.SetActive(false);
-        GateAnim?.SetBool("Open", true);
+        Blip?.Active = false;
+        GateAnim?.Set("Open", true);
         Advance(Target5);
         AudioManager.Instance?.PlaySFX("ElectricDoor");
         trigger = true;
-        Object.SetActive(false);
+        Object.Active = false;
     }
 }
 
@@ -264,8 +264,8 @@ public sealed class Level6_Target5 : MissionTrigger, ILevelEnding
     {
         if (trigger)
             return;
-        Blip?.SetActive(false);
-        TruckAnim?.SetBool("Move", true);
+        Blip?.Active = false;
+        TruckAnim?.Set("Move", true);
         if (Camera is not null && CameraLoc is not null)
         {
             Camera.Placement.Rotation = CameraLoc.Placement.Rotation;
@@ -279,7 +279,7 @@ public sealed class Level6_Target5 : MissionTrigger, ILevelEnding
 
     private void TruckView(bool on)
     {
-        Camera?.SetActive(on);
+        Camera?.Active = on;
         if (PlayerCamera is not null)
             PlayerCamera.Enabled = !on;
     }
@@ -288,7 +288,7 @@ public sealed class Level6_Target5 : MissionTrigger, ILevelEnding
     {
         yield return new WaitSeconds(TruckSeconds);
         TruckView(false);
-        TruckAnim?.SetBool("Move", false);
+        TruckAnim?.Set("Move", false);
         var parts = new LevelEndParts(PlayerCanvas, LevelEndCanvas, AdsScript, itemDatabase, SavedCash, LevelScript);
         LevelReward.Run(this, parts, LevelEndStep.HudOff, LevelEndStep.SaveDatabase, LevelEndStep.Reward, LevelEndStep.SaveLevel,
             LevelEndStep.Advert, LevelEndStep.PanelOn);

@@ -46,8 +46,8 @@ public sealed class Level7_Target1 : HackerTrigger
     {
         trigger = false;
         Card = false;
-        Hazemat?.SetActive(false);
-        WaterMonster?.SetActive(true);
+        Hazemat?.Active = false;
+        WaterMonster?.Active = true;
         PointAt(Object);
         StartTheLevel();
         Rewind(LabDoor, "Open");
@@ -66,21 +66,21 @@ public sealed class Level7_Target1 : HackerTrigger
             PointAt(Target2);
             AudioManager.Instance?.PlaySFX("Denied");
             HideHeadphones();
-            Target2?.SetActive(true);
+            Target2?.Active = true;
             // Once the cage door's trigger waits, a new refusal must not let the keeper out behind the closed door.
-            if (FeedingCageDoorTrigger is not { ActiveSelf: true })
+            if (FeedingCageDoorTrigger is not { Active: true })
             {
-                Hazemat?.SetActive(true);
-                FeedingCageDoorTrigger?.SetActive(true);
+                Hazemat?.Active = true;
+                FeedingCageDoorTrigger?.Active = true;
             }
             return;
         }
-        Blip?.SetActive(false);
+        Blip?.Active = false;
         Advance(Target3);
-        LabDoor?.SetBool("Open", true);
+        LabDoor?.Set("Open", true);
         AudioManager.Instance?.PlaySFX("ItemEquip");
         trigger = true;
-        Object.SetActive(false);
+        Object.Active = false;
     }
 
     public void CardAquired() => Card = true;
@@ -104,19 +104,19 @@ public sealed class Level7_Target2 : MissionTrigger
     protected override void ResetFlags()
     {
         trigger = false;
-        Card?.SetActive(true);
+        Card?.Active = true;
     }
 
     protected override void OnPlayerEntered()
     {
         if (trigger)
             return;
-        FeedingGateTrigger?.SetActive(true);
+        FeedingGateTrigger?.Active = true;
         PointAt(Target1);
         DoorScript?.CardAquired();
-        Card?.SetActive(false);
+        Card?.Active = false;
         AudioManager.Instance?.PlaySFX("ItemEquip");
-        Blip?.SetActive(false);
+        Blip?.Active = false;
         trigger = true;
     }
 }
@@ -143,9 +143,9 @@ public sealed class Level7_Target3 : MissionTrigger
     protected override void ResetFlags()
     {
         trigger = false;
-        File?.SetActive(true);
-        WaterMonster?.SetActive(true);
-        Spawner?.SetActive(false);
+        File?.Active = true;
+        WaterMonster?.Active = true;
+        Spawner?.Active = false;
     }
 
     protected override void OnPlayerEntered()
@@ -153,13 +153,13 @@ public sealed class Level7_Target3 : MissionTrigger
         if (trigger)
             return;
         PointAt(Target4);
-        BigCageTrigger?.SetActive(true);
-        File?.SetActive(false);
+        BigCageTrigger?.Active = true;
+        File?.Active = false;
         AudioManager.Instance?.PlaySFX("ItemEquip");
-        WaterMonster?.SetActive(false);
-        Spawner?.SetActive(true);
-        Target4?.SetActive(true);
-        Blip?.SetActive(false);
+        WaterMonster?.Active = false;
+        Spawner?.Active = true;
+        Target4?.Active = true;
+        Blip?.Active = false;
         trigger = true;
     }
 }
@@ -195,15 +195,15 @@ public sealed class Level7_Target4 : MissionTrigger, ILevelEnding
         if (trigger || LevelReward.PlayerIsDead(this))
             return;
         trigger = true;
-        Target2?.SetActive(false);
-        Target3?.SetActive(false);
-        Target1?.SetActive(false);
+        Target2?.Active = false;
+        Target3?.Active = false;
+        Target1?.Active = false;
         foreach (var spawner in Spawners)
-            spawner?.SetActive(false);
+            spawner?.Active = false;
         var parts = new LevelEndParts(PlayerCanvas, LevelEndCanvas, AdsScript, itemDatabase, SavedCash, LevelScript);
         if (LevelReward.Run(this, parts, LevelEndStep.HudOff, LevelEndStep.SaveDatabase, LevelEndStep.Reward, LevelEndStep.SaveLevel,
                 LevelEndStep.Advert, LevelEndStep.PanelOn))
-            Object.SetActive(false);
+            Object.Active = false;
     }
 }
 
@@ -218,15 +218,15 @@ public abstract class CageTrigger : MissionTrigger
     protected override void ResetFlags()
     {
         trigger = false;
-        Spawner?.SetActive(false);
+        Spawner?.Active = false;
     }
 
     protected override void OnPlayerEntered()
     {
         if (trigger)
             return;
-        Spawner?.SetActive(true);
-        Cage?.SetBool("Break", true);
+        Spawner?.Active = true;
+        Cage?.Set("Break", true);
         AudioManager.Instance?.PlaySFX("Thud");
         trigger = true;
     }
@@ -259,16 +259,16 @@ public sealed class FeedingCageDoor : MissionTrigger
     protected override void ResetFlags()
     {
         trigger = false;
-        Hazmat?.SetActive(false);
+        Hazmat?.Active = false;
     }
 
     protected override void OnPlayerEntered()
     {
         if (trigger)
             return;
-        Door?.SetBool("Open", true);
+        Door?.Set("Open", true);
         AudioManager.Instance?.PlaySFX("ItemEquip");
-        Hazmat?.SetActive(true);
+        Hazmat?.Active = true;
         trigger = true;
     }
 }

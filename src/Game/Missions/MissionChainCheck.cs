@@ -15,7 +15,7 @@ public static class MissionChainCheck
     [SceneCheck]
     public static IEnumerable<string> Check(Scene scene)
     {
-        foreach (var controller in scene.AllObjects().SelectMany(o => o.GetComponents<LevelController>()))
+        foreach (var controller in scene.AllObjects().SelectMany(o => o.GetAll<LevelController>()))
             for (var i = 0; i < controller.levelObjects.Length; i++)
                 if (controller.levelObjects[i] is { } group)
                     foreach (var problem in CheckLevel(i + 1, group))
@@ -25,7 +25,7 @@ public static class MissionChainCheck
     private static IEnumerable<string> CheckLevel(int level, LevelObjects group)
     {
         var members = group.objects.OfType<SceneObject>().SelectMany(o => o.SelfAndDescendants()).ToHashSet();
-        var triggers = members.Where(o => o.GetComponents<MissionTrigger>().Any()).ToList();
+        var triggers = members.Where(o => o.GetAll<MissionTrigger>().Any()).ToList();
         if (triggers.Count == 0)
             yield break;
         if (group.firstTrigger is not { } first)
@@ -42,7 +42,7 @@ public static class MissionChainCheck
         {
             if (!reached.Add(o))
                 continue;
-            foreach (var trigger in o.GetComponents<MissionTrigger>())
+            foreach (var trigger in o.GetAll<MissionTrigger>())
                 foreach (var next in trigger.NextTriggers.OfType<SceneObject>())
                 {
                     if (!members.Contains(next))

@@ -26,9 +26,9 @@ public sealed class MissionScene
         End();
         (_hud, _playerCamera, _sceneCamera, _held) = (hud, playerCamera, sceneCamera, hold);
         IsRunning = true;
-        hud?.Object.SetActive(false);
-        playerCamera?.SetActive(false);
-        sceneCamera?.SetActive(true);
+        hud?.Object.Active = false;
+        playerCamera?.Active = false;
+        sceneCamera?.Active = true;
         // Held, not switched off: switching the player's movement off and on again would give it a fresh life.
         hold?.InCutScenePhase();
     }
@@ -53,11 +53,11 @@ public sealed class MissionScene
         if (!IsRunning)
             return;
         IsRunning = false;
-        _sceneCamera?.SetActive(false);
-        _playerCamera?.SetActive(true);
+        _sceneCamera?.Active = false;
+        _playerCamera?.Active = true;
         if (_playerLens is not null)
             _playerLens.Enabled = true;
-        _hud?.Object.SetActive(true);
+        _hud?.Object.Active = true;
         _held?.OutCutScenePhase();
         (_hud, _playerCamera, _sceneCamera, _held, _playerLens) = (null, null, null, null, null);
     }

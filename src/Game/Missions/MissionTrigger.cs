@@ -35,7 +35,7 @@ public abstract class MissionTrigger : Component
     protected override void OnEnabled()
     {
         SwitchOffLaterTriggers();
-        Marker?.SetActive(true);
+        Marker?.Active = true;
         ResetFlags();
     }
 
@@ -43,7 +43,7 @@ public abstract class MissionTrigger : Component
 
     protected override void OnTriggerEntered(Collider other)
     {
-        if (other.Object.CompareTag(PlayerTag))
+        if (other.Object.HasTag(PlayerTag))
             OnPlayerEntered();
         OnAnyEntered();
     }
@@ -57,7 +57,7 @@ public abstract class MissionTrigger : Component
     /// <summary>Switches a successor on and points the marker at it.</summary>
     protected void Advance(SceneObject? next)
     {
-        next?.SetActive(true);
+        next?.Active = true;
         PointAt(next);
     }
 
@@ -73,8 +73,8 @@ public abstract class MissionTrigger : Component
         {
             if (next is null || !seen.Add(next))
                 continue;
-            next.SetActive(false);
-            foreach (var trigger in next.GetComponents<MissionTrigger>())
+            next.Active = false;
+            foreach (var trigger in next.GetAll<MissionTrigger>())
                 foreach (var after in trigger.NextTriggers)
                     pending.Push(after);
         }
@@ -97,7 +97,7 @@ public abstract class MissionTrigger : Component
         while (level.Parent is { } parent && parent.Name != LevelsRoot)
             level = parent;
         foreach (var o in level.SelfAndDescendants())
-            if (o.CompareTag(tag) && (includeInactive || o.ActiveInHierarchy))
+            if (o.HasTag(tag) && (includeInactive || o.ActiveInTree))
                 return o;
         return null;
     }
@@ -108,7 +108,7 @@ public abstract class MissionTrigger : Component
         if (animation is null)
             return;
         foreach (var parameter in parameters)
-            animation.SetBool(parameter, false);
+            animation.Set(parameter, false);
         animation.Rewind();
     }
 
@@ -129,6 +129,6 @@ public abstract class MissionTrigger : Component
     {
         if (objective is not null)
             objective.text = text;
-        TemporaryText.Show(this, display, text, seconds, switchOffAfter ? () => Object.SetActive(false) : null);
+        TemporaryText.Show(this, display, text, seconds, switchOffAfter ? () => Object.Active = false : null);
     }
 }

@@ -26,8 +26,8 @@ public sealed class CameraShake : Component
     {
         if (shakeDuration > 0f)
         {
-            cameraTransform!.LocalPosition = originalPos + Random.InsideUnitSphere() * shakeAmount;
-            shakeDuration -= Time.DeltaTime * decreaseFactor;
+            cameraTransform!.LocalPosition = originalPos + Random.InSphere() * shakeAmount;
+            shakeDuration -= Time.FrameTime * decreaseFactor;
         }
         else
         {

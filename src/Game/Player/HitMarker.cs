@@ -16,6 +16,6 @@ public sealed class HitMarker : Component
         if (mark is null)
             return;
         var last = LevelStatistics.Of(Runtime).LastHitAt;
-        mark.Object.SetActive(last is { } at && Time.TimePrecise - at < ShowSeconds);
+        mark.Object.Active = last is { } at && Time.TimePrecise - at < ShowSeconds;
     }
 }

@@ -33,7 +33,7 @@ public sealed class HurtDirection : Component
         }
         _lastHealth = player.health;
         var age = (float)(Time.TimePrecise - _hurtAt);
-        mark.Object.SetActive(age < ShowSeconds);
+        mark.Object.Active = age < ShowSeconds;
         mark.colour = mark.colour with { A = Math.Clamp(1f - age / ShowSeconds, 0f, 1f) };
     }
 
@@ -51,7 +51,7 @@ public sealed class HurtDirection : Component
     {
         Vector3? nearest = null;
         var best = float.MaxValue;
-        foreach (var enemy in FindAllWithTag("Enemy"))
+        foreach (var enemy in FindAllByTag("Enemy"))
         {
             var d = Vector3.DistanceSquared(enemy.Placement.Position, player!.Placement.Position);
             if (d < best)

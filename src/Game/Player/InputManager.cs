@@ -33,5 +33,5 @@ public sealed class InputManager : Component
         First<SMG1_Weapon>()?.Aiming();
     }
 
-    private T? First<T>() where T : Firearm => Object.GetComponentsInChildren<T>().FirstOrDefault();
+    private T? First<T>() where T : Firearm => Object.FindAllBelow<T>().FirstOrDefault();
 }

@@ -18,7 +18,7 @@ public sealed class MouseLook : Component
 
     private MovementScript? _player;
 
-    protected override void OnFirstRun() => _player = playerBody?.Object.GetComponent<MovementScript>();
+    protected override void OnFirstRun() => _player = playerBody?.Object.Get<MovementScript>();
 
     protected override void OnPhysicsTick()
     {

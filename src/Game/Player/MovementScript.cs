@@ -74,9 +74,9 @@ public sealed class MovementScript : Component, IHitReceiver
         ShallNotMove = false;
         isDead = false;
         refresh = 0f;
-        LevelFail?.SetActive(false);
+        LevelFail?.Active = false;
         health = FullHealth;
-        Bloodeffect?.Object.SetActive(false);
+        Bloodeffect?.Object.Active = false;
         if (AudioManager.Instance is { } audio)
         {
             audio.musicSource!.mute = true;
@@ -120,7 +120,7 @@ public sealed class MovementScript : Component, IHitReceiver
 
     private void Die()
     {
-        PlayerCanvas?.Object.SetActive(false);
+        PlayerCanvas?.Object.Active = false;
         if (AudioManager.Instance is { } audio)
         {
             audio.musicSource!.mute = false;
@@ -154,24 +154,24 @@ public sealed class MovementScript : Component, IHitReceiver
     {
         if (Bloodeffect is null)
             yield break;
-        Bloodeffect.Object.SetActive(true);
+        Bloodeffect.Object.Active = true;
         bloodEffectColor = Bloodeffect.colour;
         var t = 0f;
         while (t < BloodFadeSeconds)
         {
             Bloodeffect.colour = bloodEffectColor.WithAlpha(1f - Math.Clamp(t / BloodFadeSeconds, 0f, 1f));
-            t += Time.DeltaTime;
+            t += Time.FrameTime;
             yield return null;
         }
         Bloodeffect.colour = bloodEffectColor.WithAlpha(0f);
-        Bloodeffect.Object.SetActive(false);
+        Bloodeffect.Object.Active = false;
     }
 
     private IEnumerator LevelFailUI()
     {
         yield return new WaitSeconds(LevelFailDelay);
         AdsScript?.ShowInterstitialAd();
-        LevelFail?.SetActive(true);
+        LevelFail?.Active = true;
     }
 
     protected override void OnFrameTick()
@@ -182,7 +182,7 @@ public sealed class MovementScript : Component, IHitReceiver
             return;
 
         isGrounded = groundCheck is not null
-            && Runtime.Physics.OverlapSphere(groundCheck.Position, groundDistance, _overlaps, groundMask) > 0;
+            && Runtime.Physics.FindInSphere(groundCheck.Position, groundDistance, _overlaps, groundMask) > 0;
         if (isGrounded && velocity.Y < 0f)
             velocity.Y = GroundedFallSpeed;
 
@@ -194,11 +194,11 @@ public sealed class MovementScript : Component, IHitReceiver
             Walking.Play();
         else if (!walking)
             Walking?.Stop();
-        playerAnimator?.SetBool("isRunning", walking);
-        controller?.Move(move * speed * Time.DeltaTime);
+        playerAnimator?.Set("isRunning", walking);
+        controller?.Move(move * speed * Time.FrameTime);
 
-        velocity.Y += gravity * Time.DeltaTime;
-        controller?.Move(velocity * Time.DeltaTime);
+        velocity.Y += gravity * Time.FrameTime;
+        controller?.Move(velocity * Time.FrameTime);
 
         if ((Runtime.Input.WasPressed("Jump") || jumpRequested) && isGrounded)
         {
@@ -213,7 +213,7 @@ public sealed class MovementScript : Component, IHitReceiver
 
     private void WarnOfEnemiesNearby()
     {
-        if (Runtime.Physics.OverlapSphere(Placement.Position, detectionRadius, _overlaps, Layers.Mask("Enemy")) == 0)
+        if (Runtime.Physics.FindInSphere(Placement.Position, detectionRadius, _overlaps, Layers.Mask("Enemy")) == 0)
         {
             ReptileinSight = false;
             return;

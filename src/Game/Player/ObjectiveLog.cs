@@ -34,15 +34,15 @@ public sealed class ObjectiveLog : Component
         Follow();
         if (panel is null)
             return;
-        if (Runtime.Input.WasPressed(toggleKey) && (panel.ActiveSelf || playerCanvas?.Object.ActiveInHierarchy == true))
-            panel.SetActive(!panel.ActiveSelf);
-        if (panel.ActiveInHierarchy)
+        if (Runtime.Input.WasPressed(toggleKey) && (panel.Active || playerCanvas?.Object.ActiveInTree == true))
+            panel.Active = !panel.Active;
+        if (panel.ActiveInTree)
             Show();
     }
 
-    public void Open() => panel?.SetActive(true);
+    public void Open() => panel?.Active = true;
 
-    public void Close() => panel?.SetActive(false);
+    public void Close() => panel?.Active = false;
 
     private void Follow()
     {

@@ -32,8 +32,8 @@ public sealed class ObjectiveMarker : Component
         if (marker is null)
             return;
         var target = source?.target;
-        var shown = target is not null && !target.Object.IsDestroyed && view is not null && view.IsActiveAndEnabled;
-        marker.Object.SetActive(shown);
+        var shown = target is not null && !target.Object.IsDestroyed && view is not null && view.EnabledInTree;
+        marker.Object.Active = shown;
         if (!shown)
             return;
         var eye = view!.Placement;

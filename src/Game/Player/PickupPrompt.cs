@@ -27,14 +27,14 @@ public sealed class PickupPrompt : Component
         if (prompt is null || view is null)
             return;
         var name = FacedPickup();
-        prompt.Object.SetActive(name is not null);
+        prompt.Object.Active = name is not null;
         if (name is not null)
             prompt.text = $"{GameSettings.Of(Runtime).KeyFor("Take").Display}: take the {name}";
     }
 
     private string? FacedPickup()
     {
-        Runtime.Physics.OverlapSphere(view!.Position, Reach, _near, Layers.Mask("Pickup"), hitTriggers: true);
+        Runtime.Physics.FindInSphere(view!.Position, Reach, _near, Layers.Mask("Pickup"), hitTriggers: true);
         var cosLimit = MathF.Cos(HalfAngleDegrees * MathF.PI / 180f);
         string? best = null;
         var bestCos = cosLimit;
@@ -44,7 +44,7 @@ public sealed class PickupPrompt : Component
             if (to.LengthSquared() < 1e-6f)
                 continue;
             var cos = Vector3.Dot(Vector3.Normalize(to), view.Forward);
-            if (cos < bestCos || collider.Object.GetComponentInParent<ItemId>() is not { } item)
+            if (cos < bestCos || collider.Object.FindAbove<ItemId>() is not { } item)
                 continue;
             bestCos = cos;
             best = item.itemId >= 0 && item.itemId < (database?.weapons.Count ?? 0) ? database!.weapons[item.itemId].name : collider.Object.Name;

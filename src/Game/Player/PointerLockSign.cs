@@ -25,11 +25,11 @@ public sealed class PointerLockSign : Component
             return;
         var locked = Runtime.Input.PointerLockRequested;
         if (locked && !_wasLocked)
-            _lockedAt = Time.UnscaledTimePrecise;
+            _lockedAt = Time.RealTimePrecise;
         _wasLocked = locked;
         _shown.Show(sign, (locked, GameSettings.Of(Runtime).KeyFor("LookLock").Value), shown => shown.Locked
             ? $"Mouse look on: press {KeySetting.Describe(shown.Key)} to free the pointer"
             : $"Click or press {KeySetting.Describe(shown.Key)} to look");
-        sign.Object.SetActive(!locked || Time.UnscaledTimePrecise - _lockedAt < LockedHintSeconds);
+        sign.Object.Active = !locked || Time.RealTimePrecise - _lockedAt < LockedHintSeconds;
     }
 }

@@ -14,16 +14,16 @@ public sealed class ScopeMannager : Component
 
     protected override void OnFirstRun()
     {
-        gameController = FindWithTag("GameController");
-        itemDatabase = gameController?.GetComponent<ItemDatabase>();
-        playInventory = gameController?.GetComponent<PlayInventory>();
+        gameController = FindByTag("GameController");
+        itemDatabase = gameController?.Get<ItemDatabase>();
+        playInventory = gameController?.Get<PlayInventory>();
     }
 
     protected override void OnFrameTick()
     {
         if (playInventory?.inventory[PlayInventory.Primary] == AR_Weapon_Script.WeaponItemId)
-            Camera?.SetActive(true);
+            Camera?.Active = true;
         else
-            Object.SetActive(false);
+            Object.Active = false;
     }
 }

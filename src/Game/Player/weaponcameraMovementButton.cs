@@ -39,13 +39,13 @@ public sealed class weaponcameraMovementButton : Component
             var k = Math.Clamp(t, 0f, 1f);
             camera.Position = Vector3.Lerp(fromPosition, target!.Position, k);
             camera.Rotation = Quaternion.Slerp(fromRotation, target.Rotation, k);
-            t += Time.DeltaTime * movementSpeed;
+            t += Time.FrameTime * movementSpeed;
             yield return null;
         }
         camera.Position = target!.Position;
         camera.Rotation = target.Rotation;
         Button?[] buttons = [buttonLocation1, buttonLocation2, buttonLocation3, buttonLocation4];
         for (var i = 0; i < buttons.Length; i++)
-            buttons[i]?.Object.SetActive(i == currentLocationIndex);
+            buttons[i]?.Object.Active = i == currentLocationIndex;
     }
 }

@@ -26,7 +26,7 @@ public sealed class DirectionIndicator : Component
         }
         _reported = false;
         var offset = target.Position - Placement.Position;
-        var wanted = offset.Length() > 0.00001f ? Rotations.LookRotation(Vector3.Normalize(offset), Vector3.UnitY) : Placement.Rotation;
-        Placement.Rotation = Quaternion.Slerp(Placement.Rotation, wanted, Math.Clamp(rotationSpeed * Time.DeltaTime, 0f, 1f));
+        var wanted = offset.Length() > 0.00001f ? Rotations.Facing(Vector3.Normalize(offset), Vector3.UnitY) : Placement.Rotation;
+        Placement.Rotation = Quaternion.Slerp(Placement.Rotation, wanted, Math.Clamp(rotationSpeed * Time.FrameTime, 0f, 1f));
     }
 }

@@ -50,7 +50,7 @@ public sealed class HayDoorOpener : Component, INavigationIgnored
             StartRoutine(RotateDoorSmoothly(originalRotation));
     }
 
-    private static bool OpensFor(SceneObject o) => OpenedBy.Any(o.CompareTag);
+    private static bool OpensFor(SceneObject o) => OpenedBy.Any(o.HasTag);
 
     /// <summary>The authored open rotation, or its mirror when that would swing the leaf towards the one coming in.</summary>
     private Quaternion OpenAwayFrom(Vector3 comer)
@@ -90,7 +90,7 @@ public sealed class HayDoorOpener : Component, INavigationIgnored
     private IEnumerator RotateDoorSmoothly(Quaternion target)
     {
         var start = doorTransform!.Rotation;
-        for (var t = 0f; t < 1f; t += Time.DeltaTime * rotationSpeed)
+        for (var t = 0f; t < 1f; t += Time.FrameTime * rotationSpeed)
         {
             doorTransform.Rotation = Quaternion.Slerp(start, target, t);
             yield return null;

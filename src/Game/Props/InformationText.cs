@@ -19,7 +19,7 @@ public sealed class InformationText : Component
             Log.Warning($"{Object.Name}: InformationText has no infotext to show.");
             return;
         }
-        infotext.Object.SetActive(true);
+        infotext.Object.Active = true;
         // Every press hides on its own clock, so an earlier press still hides the text on time.
         StartRoutine(HideTextAfterDelay(ShowSeconds));
     }
@@ -27,6 +27,6 @@ public sealed class InformationText : Component
     private IEnumerator HideTextAfterDelay(float delay)
     {
         yield return new WaitSeconds(delay);
-        infotext!.Object.SetActive(false);
+        infotext!.Object.Active = false;
     }
 }

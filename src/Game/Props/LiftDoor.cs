@@ -26,7 +26,7 @@ public sealed class LiftDoor : Component, INavigationIgnored
 
     protected override void OnTriggerEntered(Collider other)
     {
-        if (!other.Object.CompareTag("Player") || doorsOpen)
+        if (!other.Object.HasTag("Player") || doorsOpen)
             return;
         Slide(LDoorOpen, RDoorOpen);
         doorsOpen = true;
@@ -34,7 +34,7 @@ public sealed class LiftDoor : Component, INavigationIgnored
 
     protected override void OnTriggerLeft(Collider other)
     {
-        if (!other.Object.CompareTag("Player") || !doorsOpen)
+        if (!other.Object.HasTag("Player") || !doorsOpen)
             return;
         Slide(LDoorClose, RDoorClose);
         doorsOpen = false;
@@ -56,7 +56,7 @@ public sealed class LiftDoor : Component, INavigationIgnored
         var t = 0f;
         while (t < 1f)
         {
-            t += Time.DeltaTime * moveSpeed;
+            t += Time.FrameTime * moveSpeed;
             var k = Math.Clamp(t, 0f, 1f);
             left.Position = Vector3.Lerp(leftStart, leftDoorTarget, k);
             right.Position = Vector3.Lerp(rightStart, rightDoorTarget, k);

@@ -23,9 +23,9 @@ public sealed class LiftMovement : Component, IMovingCollider, INavigationIgnore
 
     protected override void OnTriggerEntered(Collider other)
     {
-        if (other.Object.CompareTag("Up"))
+        if (other.Object.HasTag("Up"))
             up = true;
-        else if (other.Object.CompareTag("Down"))
+        else if (other.Object.HasTag("Down"))
             up = false;
     }
 
@@ -37,6 +37,6 @@ public sealed class LiftMovement : Component, IMovingCollider, INavigationIgnore
         var stop = moveup ? targetPosition : DownPosition;
         if (stop is null)
             return;
-        Placement.Position = Vector3.Lerp(Placement.Position, stop.Position, Math.Clamp(moveSpeed * Time.DeltaTime, 0f, 1f));
+        Placement.Position = Vector3.Lerp(Placement.Position, stop.Position, Math.Clamp(moveSpeed * Time.FrameTime, 0f, 1f));
     }
 }

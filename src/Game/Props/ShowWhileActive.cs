@@ -12,9 +12,9 @@ public sealed class ShowWhileActive : Component
     {
         if (leader is null)
             return;
-        var shown = leader.ActiveInHierarchy;
+        var shown = leader.ActiveInTree;
         foreach (var target in targets)
-            if (target.ActiveSelf != shown)
-                target.SetActive(shown);
+            if (target.Active != shown)
+                target.Active = shown;
     }
 }

@@ -14,5 +14,5 @@ public abstract class Spinner : Component
 
     protected Spinner(float degreesPerSecond) => rotationSpeed = degreesPerSecond;
 
-    protected override void OnFrameTick() => Placement.Rotate(Axis, rotationSpeed * Time.DeltaTime);
+    protected override void OnFrameTick() => Placement.Rotate(Axis, rotationSpeed * Time.FrameTime);
 }

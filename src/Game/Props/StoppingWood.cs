@@ -48,16 +48,16 @@ public sealed class StoppingWood : Component, ILevelEnding
             progressText.text = "0%";
         first = second = third = false;
         CallLater(nameof(voice), AlarmDelay);
-        Blip?.SetActive(true);
+        Blip?.Active = true;
         playerInside = false;
-        Spawner?.SetActive(true);
+        Spawner?.Active = true;
         if (directionIndicator is not null)
             directionIndicator.target = Placement;
-        progressText?.Object.SetActive(false);
+        progressText?.Object.Active = false;
         AdsScript?.LoadInterstitialAd();
-        objectToActivate25?.SetActive(false);
-        objectToActivate50?.SetActive(false);
-        objectToActivate100?.SetActive(false);
+        objectToActivate25?.Active = false;
+        objectToActivate50?.Active = false;
+        objectToActivate100?.Active = false;
     }
 
     protected override void OnFirstRun() =>
@@ -68,13 +68,13 @@ public sealed class StoppingWood : Component, ILevelEnding
 
     protected override void OnTriggerEntered(Collider other)
     {
-        if (other.Object.CompareTag("Player"))
+        if (other.Object.HasTag("Player"))
             playerInside = true;
     }
 
     protected override void OnTriggerLeft(Collider other)
     {
-        if (other.Object.CompareTag("Player"))
+        if (other.Object.HasTag("Player"))
             playerInside = false;
     }
 
@@ -82,12 +82,12 @@ public sealed class StoppingWood : Component, ILevelEnding
     {
         if (playerInside)
             Fill();
-        progressText?.Object.SetActive(playerInside);
+        progressText?.Object.Active = playerInside;
     }
 
     private void Fill()
     {
-        currentTimeInside += Time.DeltaTime;
+        currentTimeInside += Time.FrameTime;
         var percent = Math.Clamp(currentTimeInside / totalTimeNeeded, 0f, 1f) * 100f;
         if (progressText is not null)
             progressText.text = MathF.Round(percent).ToString(CultureInfo.InvariantCulture) + "%";
@@ -103,10 +103,10 @@ public sealed class StoppingWood : Component, ILevelEnding
         }
         if (percent >= 100f && !third)
         {
-            objectToActivate100?.SetActive(true);
-            Blip?.SetActive(false);
+            objectToActivate100?.Active = true;
+            Blip?.Active = false;
             Wood?.Play();
-            Spawner?.SetActive(false);
+            Spawner?.Active = false;
             CallLater(nameof(LevelEnd), LevelEndDelay);
             third = true;
         }
@@ -114,8 +114,8 @@ public sealed class StoppingWood : Component, ILevelEnding
 
     private void ShowPiece(SceneObject? piece)
     {
-        if (piece is not null && !piece.ActiveSelf)
-            piece.SetActive(true);
+        if (piece is not null && !piece.Active)
+            piece.Active = true;
         Wood?.Play();
     }
 
@@ -126,9 +126,9 @@ public sealed class StoppingWood : Component, ILevelEnding
         var parts = new LevelEndParts(playerCanvas, LevelCompletePanel, AdsScript, itemDatabase, SavedCash, LevelScript);
         if (LevelReward.PlayerIsDead(this))
             return;
-        progressText?.Object.SetActive(false);
+        progressText?.Object.Active = false;
         if (LevelReward.Run(this, parts, LevelEndStep.HudOff, LevelEndStep.PanelOn, LevelEndStep.SaveDatabase,
                 LevelEndStep.Reward, LevelEndStep.SaveLevel, LevelEndStep.Advert))
-            Object.SetActive(false);
+            Object.Active = false;
     }
 }

@@ -62,13 +62,13 @@ public sealed class TriggerTimer : Component, ILevelEnding
 
     protected override void OnTriggerEntered(Collider other)
     {
-        if (!other.Object.CompareTag("Player") || Trigger)
+        if (!other.Object.HasTag("Player") || Trigger)
             return;
         timerStarted = true;
-        Blip?.SetActive(false);
-        Spawner2?.SetActive(true);
-        Spawner?.SetActive(true);
-        Spawner1?.SetActive(true);
+        Blip?.Active = false;
+        Spawner2?.Active = true;
+        Spawner?.Active = true;
+        Spawner1?.Active = true;
         Trigger = true;
         Music?.Play();
     }
@@ -77,20 +77,20 @@ public sealed class TriggerTimer : Component, ILevelEnding
     {
         if (!timerStarted || !Trigger)
             return;
-        currentTime += Time.DeltaTime;
+        currentTime += Time.FrameTime;
         if (currentTime >= totalTime)
         {
             Music?.Stop();
             SetText(AvertedText);
             ShowSpawners(false);
-            Spawner3?.SetActive(false);
+            Spawner3?.Active = false;
         }
         else
         {
             UpdateTimerText();
             if (currentTime >= HalfTime && !Halftime)
             {
-                Spawner3?.SetActive(true);
+                Spawner3?.Active = true;
                 Halftime = true;
                 AdsScript?.LoadInterstitialAd();
             }
@@ -104,9 +104,9 @@ public sealed class TriggerTimer : Component, ILevelEnding
         currentTime = 0f;
         timerStarted = false;
         Halftime = false;
-        Blip?.SetActive(true);
+        Blip?.Active = true;
         ShowSpawners(false);
-        Spawner3?.SetActive(false);
+        Spawner3?.Active = false;
         SetText("");
         Trigger = false;
     }
@@ -124,19 +124,19 @@ public sealed class TriggerTimer : Component, ILevelEnding
     {
         if (LevelReward.PlayerIsDead(this))
             return;
-        playercanvas?.Object.SetActive(false);
-        LevelComplete?.SetActive(true);
+        playercanvas?.Object.Active = false;
+        LevelComplete?.Active = true;
         ResetTimer();
         if (LevelReward.Run(this, new LevelEndParts(Ads: AdsScript, Items: itemDatabase, Progress: SavedCash, Levels: LevelScript),
                 LevelEndStep.SaveDatabase, LevelEndStep.Reward, LevelEndStep.SaveLevel, LevelEndStep.Advert))
-            Object.SetActive(false);
+            Object.Active = false;
     }
 
     private void ShowSpawners(bool active)
     {
-        Spawner2?.SetActive(active);
-        Spawner?.SetActive(active);
-        Spawner1?.SetActive(active);
+        Spawner2?.Active = active;
+        Spawner?.Active = active;
+        Spawner1?.Active = active;
     }
 
     private void SetText(string text)

@@ -21,7 +21,7 @@ public sealed class SettingsApplier : Component
     {
         GameSettings.Of(Runtime).Changed += setting =>
         {
-            _changedAt = Time.UnscaledTimePrecise;
+            _changedAt = Time.RealTimePrecise;
             // A new key map lets go of every held key, so only a binding brings one (a slider's drag holds the mouse).
             if (setting is KeySetting)
                 ApplyKeys();
@@ -35,7 +35,7 @@ public sealed class SettingsApplier : Component
     {
         if (_appliedScene != Runtime.ActiveScene)
             ApplyView();
-        if (Time.UnscaledTimePrecise - _changedAt >= SaveDelaySeconds)
+        if (Time.RealTimePrecise - _changedAt >= SaveDelaySeconds)
             GameSettings.Of(Runtime).SaveChanges();
     }
 
@@ -49,7 +49,7 @@ public sealed class SettingsApplier : Component
         // The music's own mute belongs to the scenes (silent in play, back in the menu); the player's switch
         // silences its channel, so it holds across those changes.
         channels[AudioChannels.Music] = settings.MusicOn.Value ? 1f : 0f;
-        if (GetComponent<AudioManager>()?.musicSource is { } music)
+        if (Get<AudioManager>()?.musicSource is { } music)
             music.volume = settings.MusicVolume.Value;
         ApplyView();
     }
@@ -59,7 +59,7 @@ public sealed class SettingsApplier : Component
     private void ApplyView()
     {
         _appliedScene = Runtime.ActiveScene;
-        if (FindWithTag("MainCamera")?.GetComponent<Camera>() is { } view)
+        if (FindByTag("MainCamera")?.Get<Camera>() is { } view)
             view.fieldOfView = GameSettings.Of(Runtime).FieldOfView.Value;
     }
 }

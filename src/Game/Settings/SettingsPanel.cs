@@ -63,7 +63,7 @@ public sealed class SettingsPanel : Component
         Section = section;
         foreach (var (name, _, plate, list) in _sections)
         {
-            list.SetActive(name == section);
+            list.Active = name == section;
             plate.colour = name == section ? UiBuilder.ChosenColour : UiBuilder.ButtonColour;
         }
     }
@@ -89,7 +89,7 @@ public sealed class SettingsPanel : Component
                 var (tab, plate, _) = UiBuilder.Button(Object, $"{section} Tab", section, 26, () => Show(section));
                 plate.At(left + i * tabWidth + 4, ListTop - 70, tabWidth - 8, 56);
                 var list = Scene.CreateObject($"{section} List", Object);
-                list.AddComponent<ScrollList>().At(left, ListTop, Width, ListHeight).spacing = 4;
+                list.Add<ScrollList>().At(left, ListTop, Width, ListHeight).spacing = 4;
                 _sections.Add((section, tab, plate, list));
                 foreach (var (_, setting) in Settings.All.Where(s => s.Section == section))
                     AddRow(list, setting);
@@ -104,29 +104,29 @@ public sealed class SettingsPanel : Component
     private void AddRow(SceneObject list, Setting setting)
     {
         var row = Scene.CreateObject(setting.Name, list);
-        row.AddComponent<Image>().At(0, 0, Width, RowHeight).colour = new Platform.Assets.Colour(0.1f, 0.13f, 0.18f, 1f);
+        row.Add<Image>().At(0, 0, Width, RowHeight).colour = new Platform.Assets.Colour(0.1f, 0.13f, 0.18f, 1f);
         UiBuilder.Label(row, "Caption", setting.Caption, 26).At(20, 0, 420, RowHeight);
         switch (setting)
         {
             case ToggleSetting { Name: "MusicOn" } when musicToggle is not null:
                 Adopt(musicToggle, row);
-                musicToggle.onValueChanged.Listeners += () => Settings.MusicOn.Value = musicToggle.isOn;
-                _refreshers.Add(() => musicToggle.isOn = Settings.MusicOn.Value);
+                musicToggle.changed.Listeners += () => Settings.MusicOn.Value = musicToggle.ticked;
+                _refreshers.Add(() => musicToggle.ticked = Settings.MusicOn.Value);
                 break;
             case NumberSetting { Name: "MusicVolume" } when musicSlider is not null:
                 Adopt(musicSlider, row);
-                musicSlider.onValueChanged.Listeners += () => Settings.MusicVolume.Fraction = musicSlider.value;
+                musicSlider.changed.Listeners += () => Settings.MusicVolume.Fraction = musicSlider.value;
                 _refreshers.Add(() => musicSlider.value = Settings.MusicVolume.Fraction);
                 break;
             case ToggleSetting toggle:
-                var box = Scene.CreateObject("Toggle", row).AddComponent<Toggle>().At(Width - 300, 5, 60, RowHeight - 10);
-                box.onValueChanged.Listeners += () => toggle.Value = box.isOn;
-                _refreshers.Add(() => box.isOn = toggle.Value);
+                var box = Scene.CreateObject("Toggle", row).Add<Toggle>().At(Width - 300, 5, 60, RowHeight - 10);
+                box.changed.Listeners += () => toggle.Value = box.ticked;
+                _refreshers.Add(() => box.ticked = toggle.Value);
                 break;
             case NumberSetting number:
-                var slider = Scene.CreateObject("Slider", row).AddComponent<Slider>().At(Width - 300, 10, 190, RowHeight - 20);
+                var slider = Scene.CreateObject("Slider", row).Add<Slider>().At(Width - 300, 10, 190, RowHeight - 20);
                 var value = UiBuilder.Label(row, "Value", "", 24, TextAlign.Right).At(Width - 100, 0, 80, RowHeight);
-                slider.onValueChanged.Listeners += () => { number.Fraction = slider.value; value.text = number.Display; };
+                slider.changed.Listeners += () => { number.Fraction = slider.value; value.text = number.Display; };
                 _refreshers.Add(() => { slider.value = number.Fraction; value.text = number.Display; });
                 break;
             case ChoiceSetting choice:
@@ -136,7 +136,7 @@ public sealed class SettingsPanel : Component
                 break;
             case KeySetting key:
                 var (keyButton, keyPlate, keyText) = UiBuilder.Button(row, "Key", "", 24);
-                keyButton.onClick.Listeners += () => Capture(key, keyText);
+                keyButton.clicked.Listeners += () => Capture(key, keyText);
                 keyPlate.At(Width - 300, 4, 280, RowHeight - 8);
                 _refreshers.Add(() => keyText.text = key.Display);
                 break;
@@ -152,7 +152,7 @@ public sealed class SettingsPanel : Component
 
     private static void Adopt(UiElement control, SceneObject row)
     {
-        control.Object.Placement.SetParent(row.Placement, keepWorldPose: false);
+        control.Object.Placement.Reparent(row.Placement, keepWorldPose: false);
         control.At(Width - 300, control is Toggle ? 5 : 10, control is Toggle ? 60 : 190, control is Toggle ? RowHeight - 10 : RowHeight - 20);
     }
 }

@@ -32,7 +32,7 @@ public static class UiBuilder
 
     public static Label Label(SceneObject parent, string name, string text, float fontSize, TextAlign align = TextAlign.Left)
     {
-        var label = parent.Scene.CreateObject(name, parent).AddComponent<Label>();
+        var label = parent.Scene.CreateObject(name, parent).Add<Label>();
         label.text = text;
         label.fontSize = fontSize;
         label.align = align;
@@ -40,14 +40,14 @@ public static class UiBuilder
     }
 
     /// <summary>A coloured button with a centred caption; the caption label is returned with it.</summary>
-    public static (Button Button, Image Plate, Label Text) Button(SceneObject parent, string name, string text, float fontSize, Action? onClick = null)
+    public static (Button Button, Image Plate, Label Text) Button(SceneObject parent, string name, string text, float fontSize, Action? clicked = null)
     {
         var o = parent.Scene.CreateObject(name, parent);
-        var plate = o.AddComponent<Image>();
+        var plate = o.Add<Image>();
         plate.colour = ButtonColour;
-        var button = o.AddComponent<Button>();
-        if (onClick is not null)
-            button.onClick.Listeners += onClick;
+        var button = o.Add<Button>();
+        if (clicked is not null)
+            button.clicked.Listeners += clicked;
         var label = Label(o, "Text", text, fontSize, TextAlign.Center).Filling();
         return (button, plate, label);
     }

@@ -49,7 +49,7 @@ public sealed class AudioManager : Component
     public void PlaySFX(string name)
     {
         if (Find(sfxSounds, name) is { } clip)
-            sfxSource!.PlayOneShot(clip);
+            sfxSource!.PlayOnce(clip);
     }
 
     public void ToggleMusic() => musicSource!.mute = !musicSource.mute;

@@ -13,7 +13,7 @@ public sealed class SoundPlayOnEnter : Component
 
     protected override void OnTriggerEntered(Collider other)
     {
-        if (!other.Object.CompareTag("Player"))
+        if (!other.Object.HasTag("Player"))
             return;
         theSound!.Play();
         StartRoutine(AfterDelay(5f));

@@ -121,9 +121,9 @@ public static class DamageReceivers
     /// <summary>Tells every receiver on the objects with the tag that a shot was fired.</summary>
     public static void FrightenAll(Runtime runtime, string civilianTag)
     {
-        foreach (var o in runtime.FindAllWithTag(civilianTag))
-            foreach (var receiver in o.GetComponents<IFrightReceiver>().ToList())
-                if (receiver is Component { IsActiveAndEnabled: true })
+        foreach (var o in runtime.FindAllByTag(civilianTag))
+            foreach (var receiver in o.GetAll<IFrightReceiver>().ToList())
+                if (receiver is Component { EnabledInTree: true })
                     receiver.Frigtened();
     }
 

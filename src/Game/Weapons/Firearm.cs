@@ -85,36 +85,36 @@ public abstract class Firearm : Component
             StartRoutine(EndReload());
     }
 
-    protected override void OnDisabled() => weaponParticleSystem?.SetActive(false);
+    protected override void OnDisabled() => weaponParticleSystem?.Active = false;
 
     protected override void OnCreated() => _issued = (bulletCount, maxBulletCount, Magazine);
 
     /// <summary>A level restart: the ammunition the weapon came with, no shot or reload under way, and the HUD's picture when it is the one in hand.</summary>
     public void Refill()
     {
-        if (IsActiveAndEnabled)
+        if (EnabledInTree)
             Hud?.SetCurrentGunSprite(gunImage);
         (bulletCount, maxBulletCount, Magazine) = _issued;
         isShooting = false;
         isReloading = false;
         _cooldown.Stop();
         _reload.Stop();
-        weaponParticleSystem?.SetActive(false);
-        handsAnimator?.SetBool("isShooting", false);
-        handsAnimator?.SetBool("isReloading", false);
-        animator?.SetBool("IsReloading", false);
+        weaponParticleSystem?.Active = false;
+        handsAnimator?.Set("isShooting", false);
+        handsAnimator?.Set("isReloading", false);
+        animator?.Set("IsReloading", false);
     }
 
     protected override void OnFirstRun()
     {
-        gameController = FindWithTag("GameController");
-        inventory = gameController?.GetComponent<PlayInventory>();
-        firstPersonShooter = FindWithTag("PlayerAnimator");
-        handsAnimator = firstPersonShooter?.GetComponent<CharacterAnimation>();
-        playerCam = FindWithTag("MainCamera");
-        animator = GetComponent<CharacterAnimation>();
+        gameController = FindByTag("GameController");
+        inventory = gameController?.Get<PlayInventory>();
+        firstPersonShooter = FindByTag("PlayerAnimator");
+        handsAnimator = firstPersonShooter?.Get<CharacterAnimation>();
+        playerCam = FindByTag("MainCamera");
+        animator = Get<CharacterAnimation>();
         aiming = false;
-        theCam = GetComponentInParent<Camera>();
+        theCam = FindAbove<Camera>();
         if (theCam is null)
             Log.Error("Camera component not found on the parent!");
         SetUpArms();
@@ -124,7 +124,7 @@ public abstract class Firearm : Component
     }
 
     /// <summary>First run: tells the arms which weapon they hold.</summary>
-    protected virtual void SetUpArms() => handsAnimator?.SetInt("WeaponID", ItemId);
+    protected virtual void SetUpArms() => handsAnimator?.Set("WeaponID", ItemId);
 
     protected override void OnFrameTick()
     {
@@ -146,10 +146,10 @@ public abstract class Firearm : Component
         direction = direction.Length() > 1e-5f ? Vector3.Normalize(direction) : Vector3.Zero;
         if (maxBulletCount == 0 || isShooting || isReloading || !IsEquipped || RefusesShot())
             return;
-        if (!Runtime.Physics.Raycast(origin, direction, range, out var hit, ShotMask))
+        if (!Runtime.Physics.CastRay(origin, direction, range, out var hit, ShotMask))
             return;
 
-        weaponParticleSystem?.SetActive(true);
+        weaponParticleSystem?.Active = true;
         _cooldown.Start(Time, fireRate);
         StartRoutine(EndShooting());
         StartRoutine(Muzzle());
@@ -158,7 +158,7 @@ public abstract class Firearm : Component
         bulletCount++;
         maxBulletCount -= bullet;
         Magazine -= bullet;
-        handsAnimator?.SetBool("isShooting", true);
+        handsAnimator?.Set("isShooting", true);
         GunShot?.Play();
 
         var tag = hit.Collider.Object.Tag;
@@ -187,7 +187,7 @@ public abstract class Firearm : Component
     protected void SpawnAt(Template? effect, RayHit hit)
     {
         if (effect is not null)
-            EffectPool.Of(Runtime).Play(Scene, effect, hit.Point, Rotations.LookRotation(hit.Normal, Vector3.UnitY));
+            EffectPool.Of(Runtime).Play(Scene, effect, hit.Point, Rotations.Facing(hit.Normal, Vector3.UnitY));
     }
 
     public void StartReload()
@@ -196,8 +196,8 @@ public abstract class Firearm : Component
             return;
         isReloading = true;
         bulletCount = 0;
-        animator?.SetBool("IsReloading", true);
-        handsAnimator?.SetBool("isReloading", true);
+        animator?.Set("IsReloading", true);
+        handsAnimator?.Set("isReloading", true);
         Reload?.Play();
         OnReloadStarted();
         _reload.Start(Time, reloadDuration);
@@ -215,7 +215,7 @@ public abstract class Firearm : Component
             return;
         FlipCameras();
         aiming = !aiming;
-        handsAnimator?.SetBool("isAiming", aiming);
+        handsAnimator?.Set("isAiming", aiming);
         Log.Info("Aiming");
     }
 
@@ -227,21 +227,21 @@ public abstract class Firearm : Component
     private IEnumerator EndShooting()
     {
         yield return _cooldown.Wait();
-        handsAnimator?.SetBool("isShooting", false);
+        handsAnimator?.Set("isShooting", false);
         isShooting = false;
     }
 
     private IEnumerator Muzzle()
     {
         yield return new WaitSeconds(MuzzleFlashSeconds);
-        weaponParticleSystem?.SetActive(false);
+        weaponParticleSystem?.Active = false;
     }
 
     private IEnumerator EndReload()
     {
         yield return _reload.Wait();
-        handsAnimator?.SetBool("isReloading", false);
-        animator?.SetBool("IsReloading", false);
+        handsAnimator?.Set("isReloading", false);
+        animator?.Set("IsReloading", false);
         Magazine = Capacity;
         isReloading = false;
     }

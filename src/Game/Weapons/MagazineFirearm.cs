@@ -23,7 +23,7 @@ public abstract class MagazineFirearm : Firearm
             theCam.Enabled = true;
         if (secondCamera is not null)
             secondCamera.Enabled = false;
-        handsAnimator?.SetBool("isAiming", false);
+        handsAnimator?.Set("isAiming", false);
     }
 
     protected override void FlipCameras()

@@ -21,7 +21,7 @@ public sealed class TargetHit : Component, IHitReceiver
         health -= Damage;
         if (health > 0f)
             return;
-        animator?.SetBool("isHit", true);
+        animator?.Set("isHit", true);
         StartRoutine(RestFunction());
     }
 
@@ -30,7 +30,7 @@ public sealed class TargetHit : Component, IHitReceiver
     private IEnumerator RestFunction()
     {
         yield return new WaitSeconds(RestSeconds);
-        animator?.SetBool("isHit", false);
+        animator?.Set("isHit", false);
         health = 1f;
         levelHit = true;
     }

@@ -30,9 +30,9 @@ public sealed class WeaponsScript : Component
 
     protected override void OnFirstRun()
     {
-        gameController = FindWithTag("GameController");
-        inventory = gameController?.GetComponent<PlayInventory>();
-        anim = GetComponentInChildren<CharacterAnimation>();
+        gameController = FindByTag("GameController");
+        inventory = gameController?.Get<PlayInventory>();
+        anim = FindBelow<CharacterAnimation>();
     }
 
     protected override void OnFrameTick()
@@ -56,18 +56,18 @@ public sealed class WeaponsScript : Component
             return;
         if (Cam is not null)
             Cam.Enabled = true;
-        primary?.SetActive(weaponType == 1);
-        secondry?.SetActive(weaponType == 2);
-        melee?.SetActive(weaponType == 0);
-        anim?.SetTrigger("Weapon_Switch");
-        anim?.SetInt("weaponType", weaponType);
+        primary?.Active = weaponType == 1;
+        secondry?.Active = weaponType == 2;
+        melee?.Active = weaponType == 0;
+        anim?.Pulse("Weapon_Switch");
+        anim?.Set("weaponType", weaponType);
         if (weaponType == 2)
             return;
         var armed = weaponType == 1;
-        FireButton?.SetActive(armed);
-        FireButton2?.SetActive(armed);
-        AimButton?.Object.SetActive(armed);
-        ReloadButon?.Object.SetActive(armed);
+        FireButton?.Active = armed;
+        FireButton2?.Active = armed;
+        AimButton?.Object.Active = armed;
+        ReloadButon?.Object.Active = armed;
         if (!armed)
             WeaponInfoManager.Instance?.SetCurrentGunSprite(gunImage);
     }

@@ -74,23 +74,23 @@ public sealed class HouseAdvertisingSdk(Runtime runtime, float loadSeconds = 0.5
             var root = scene.CreateObject("House Advert");
             using (runtime.HoldLifecycle())
             {
-                var canvas = root.AddComponent<Canvas>();
+                var canvas = root.Add<Canvas>();
                 canvas.sortOrder = 1000;
                 Stretch(canvas);
-                var backdrop = scene.CreateObject("Backdrop", root).AddComponent<Image>();
+                var backdrop = scene.CreateObject("Backdrop", root).Add<Image>();
                 backdrop.colour = new Colour(0.08f, 0.1f, 0.14f, 0.96f);
                 Stretch(backdrop);
                 AddLabel(scene, root, Setting(TitleSetting), 72, new Vector2(0, -80));
                 AddLabel(scene, root, Setting(LineSetting), 30, new Vector2(0, 10));
                 var closeObject = scene.CreateObject("Close", root);
-                var plate = closeObject.AddComponent<Image>();
+                var plate = closeObject.Add<Image>();
                 plate.colour = new Colour(0.85f, 0.87f, 0.9f, 1f);
                 plate.anchorMin = plate.anchorMax = new Vector2(1, 0);
                 plate.pivot = new Vector2(1, 0);
                 plate.position = new Vector2(-24, 24);
                 plate.size = new Vector2(170, 64);
-                closeObject.AddComponent<Button>().onClick.Listeners += () => Close(raiseClosed: true);
-                var closeText = scene.CreateObject("Text", closeObject).AddComponent<Label>();
+                closeObject.Add<Button>().clicked.Listeners += () => Close(raiseClosed: true);
+                var closeText = scene.CreateObject("Text", closeObject).Add<Label>();
                 closeText.text = "X  Close";
                 closeText.colour = new Colour(0.08f, 0.1f, 0.14f, 1f);
                 Stretch(closeText);
@@ -104,7 +104,7 @@ public sealed class HouseAdvertisingSdk(Runtime runtime, float loadSeconds = 0.5
 
         private static void AddLabel(Scene scene, SceneObject root, string text, float size, Vector2 position)
         {
-            var label = scene.CreateObject("Line", root).AddComponent<Label>();
+            var label = scene.CreateObject("Line", root).Add<Label>();
             label.text = text;
             label.fontSize = size;
             label.position = position;

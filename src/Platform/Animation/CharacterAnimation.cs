@@ -48,33 +48,33 @@ public sealed class CharacterAnimation : Component, ISceneDataCheck
     }
 
     /// <summary>Clip time played since the state began, in clip lengths: 1 when the clip has played once (it grows on with each loop).</summary>
-    public float NormalizedTime => Bind() ? (float)(_played / _bound!.States[_state].Clip.Length) : 0f;
+    public float ClipFraction => Bind() ? (float)(_played / _bound!.States[_state].Clip.Length) : 0f;
 
-    public void SetBool(string name, bool value) => Set(name, ParameterKind.Bool, value ? 1f : 0f);
-    public void SetInt(string name, int value) => Set(name, ParameterKind.Int, value);
-    public void SetFloat(string name, float value) => Set(name, ParameterKind.Float, value);
+    public void Set(string name, bool value) => Set(name, ParameterKind.Bool, value ? 1f : 0f);
+    public void Set(string name, int value) => Set(name, ParameterKind.Int, value);
+    public void Set(string name, float value) => Set(name, ParameterKind.Float, value);
 
     /// <summary>Raises a trigger; it stays raised until a transition that tests it fires, or it is reset.</summary>
-    public void SetTrigger(string name) => Set(name, ParameterKind.Trigger, 1f);
-    public void ResetTrigger(string name) => Set(name, ParameterKind.Trigger, 0f);
+    public void Pulse(string name) => Set(name, ParameterKind.Trigger, 1f);
+    public void ClearPulse(string name) => Set(name, ParameterKind.Trigger, 0f);
 
     /// <summary>The value of a bool (or whether a trigger is raised); false for an unknown name.</summary>
-    public bool GetBool(string name) => Get(name, ParameterKind.Bool) != 0f;
-    public int GetInt(string name) => (int)Get(name, ParameterKind.Int);
-    public float GetFloat(string name) => Get(name, ParameterKind.Float);
+    public bool BoolOf(string name) => Get(name, ParameterKind.Bool) != 0f;
+    public int IntOf(string name) => (int)Get(name, ParameterKind.Int);
+    public float FloatOf(string name) => Get(name, ParameterKind.Float);
 
     protected internal override void OnFrameTick()
     {
-        if (!Bind() || Time.DeltaTime <= 0f)
+        if (!Bind() || Time.FrameTime <= 0f)
             return;
         var clip = _bound!.States[_state].Clip;
         var before = _played;
-        var after = before + (double)Time.DeltaTime * Math.Max(0f, speed) * clip.Speed;
+        var after = before + (double)Time.FrameTime * Math.Max(0f, speed) * clip.Speed;
         if (!clip.Loop)
             after = Math.Min(after, clip.Length);
         _played = after;
         FireEvents(_bound.States[_state], before, after);
-        if (!IsActiveAndEnabled || _bound is null)
+        if (!EnabledInTree || _bound is null)
             return;
         TakeTransition();
         _poses.Apply(Object, _bound.States[_state], ClipTime);
@@ -178,7 +178,7 @@ public sealed class CharacterAnimation : Component, ISceneDataCheck
                 if (!due)
                     continue;
                 Call(state, e);
-                if (!IsActiveAndEnabled || _bound?.States[_state] != state)
+                if (!EnabledInTree || _bound?.States[_state] != state)
                     return;
             }
         }
@@ -192,7 +192,7 @@ public sealed class CharacterAnimation : Component, ISceneDataCheck
         var called = false;
         foreach (var component in _callees)
         {
-            if (!component.IsActiveAndEnabled || HandlerFor(component, e) is not { } handler)
+            if (!component.EnabledInTree || HandlerFor(component, e) is not { } handler)
                 continue;
             called = true;
             try

@@ -56,7 +56,7 @@ public sealed class LimbPoser : Component
 
     protected internal override void OnFirstRun()
     {
-        animation ??= GetComponent<CharacterAnimation>() ?? GetComponentInParent<CharacterAnimation>();
+        animation ??= Get<CharacterAnimation>() ?? FindAbove<CharacterAnimation>();
         foreach (var limb in Limbs())
             _rest[limb] = limb.Placement.LocalRotation;
     }
@@ -64,7 +64,7 @@ public sealed class LimbPoser : Component
     protected internal override void OnFrameTick()
     {
         // A switched-off animation hands the limbs to physics: posing them would hold a ragdoll upright.
-        if (animation is not { IsActiveAndEnabled: true })
+        if (animation is not { EnabledInTree: true })
             return;
         // The state's name is the graph's own string, so a changed state shows as a changed reference.
         var state = animation.CurrentState;

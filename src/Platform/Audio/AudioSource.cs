@@ -4,9 +4,9 @@ namespace Fieldstrike.Platform.Audio;
 
 /// <summary>
 /// Plays clips on the runtime's audio device: one clip at a time with <see cref="Play"/>, and any number of
-/// overlapping <see cref="PlayOneShot"/> effects. <see cref="volume"/> and <see cref="mute"/> apply to all of them
+/// overlapping <see cref="PlayOnce"/> effects. <see cref="volume"/> and <see cref="mute"/> apply to all of them
 /// and are followed every frame, so other components may set them directly. Everything stops when the source is
-/// disabled; <see cref="playOnEnable"/> starts the clip again when it is enabled.
+/// disabled; <see cref="PlaysWhenEnabled"/> starts the clip again when it is enabled.
 /// </summary>
 public sealed class AudioSource : Component
 {
@@ -14,7 +14,7 @@ public sealed class AudioSource : Component
     public float volume = 1f;
     public bool mute;
     public bool loop;
-    public bool playOnEnable;
+    public bool PlaysWhenEnabled;
 
     /// <summary>Whose volume scales this source's (see <see cref="AudioChannels"/>); empty is the effects'.</summary>
     public string channel = "";
@@ -43,9 +43,9 @@ public sealed class AudioSource : Component
     }
 
     /// <summary>Plays a clip once on top of whatever this source plays, at the source's volume times <paramref name="volumeScale"/>.</summary>
-    public void PlayOneShot(SoundClip? oneShot, float volumeScale = 1f)
+    public void PlayOnce(SoundClip? oneShot, float volumeScale = 1f)
     {
-        if (!CanPlay(oneShot, nameof(PlayOneShot)))
+        if (!CanPlay(oneShot, nameof(PlayOnce)))
             return;
         _oneShots.RemoveAll(o => !Device.IsPlaying(o.Voice));
         var scale = Math.Clamp(volumeScale, 0f, 1f);
@@ -76,7 +76,7 @@ public sealed class AudioSource : Component
 
     protected internal override void OnEnabled()
     {
-        if (playOnEnable && clip is not null)
+        if (PlaysWhenEnabled && clip is not null)
             Play();
     }
 
@@ -108,7 +108,7 @@ public sealed class AudioSource : Component
             Log.Warning($"AudioSource on '{Object.Name}': {call} without a clip.");
             return false;
         }
-        if (!IsActiveAndEnabled)
+        if (!EnabledInTree)
         {
             Log.Warning($"AudioSource on '{Object.Name}' is not active; {call} of '{what.Name}' ignored.");
             return false;

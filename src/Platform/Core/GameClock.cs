@@ -7,7 +7,7 @@ public sealed class GameClock
     public const float FixedStep = 0.02f;
 
     private double _time;
-    private double _unscaledTime;
+    private double _realTime;
     private float _timeScale = 1f;
 
     /// <summary>Game seconds since the run started; stands still while the time scale is 0.</summary>
@@ -16,16 +16,16 @@ public sealed class GameClock
     /// <summary>Game time as a double, for waits that must not drift over long runs.</summary>
     public double TimePrecise => _time;
 
-    public float UnscaledTime => (float)_unscaledTime;
-    public double UnscaledTimePrecise => _unscaledTime;
+    public float RealTime => (float)_realTime;
+    public double RealTimePrecise => _realTime;
 
     /// <summary>Scaled length of the current frame.</summary>
-    public float DeltaTime { get; private set; }
+    public float FrameTime { get; private set; }
 
-    public float UnscaledDeltaTime { get; private set; }
+    public float RealFrameTime { get; private set; }
 
     /// <summary>Game seconds of the physics tick (always <see cref="FixedStep"/>).</summary>
-    public float FixedDeltaTime => FixedStep;
+    public float PhysicsStep => FixedStep;
 
     public int FrameCount { get; private set; }
 
@@ -38,10 +38,10 @@ public sealed class GameClock
 
     internal void BeginFrame(float unscaledDelta)
     {
-        UnscaledDeltaTime = unscaledDelta;
-        DeltaTime = unscaledDelta * _timeScale;
-        _unscaledTime += unscaledDelta;
-        _time += DeltaTime;
+        RealFrameTime = unscaledDelta;
+        FrameTime = unscaledDelta * _timeScale;
+        _realTime += unscaledDelta;
+        _time += FrameTime;
         FrameCount++;
     }
 }

@@ -28,16 +28,16 @@ public sealed class GameRandom
     public int Next(int maxExclusive) => maxExclusive <= 0 ? 0 : (int)(NextBits() % (ulong)maxExclusive);
 
     /// <summary>Uniform over [<paramref name="min"/>, <paramref name="maxExclusive"/>); <paramref name="min"/> when empty.</summary>
-    public int Range(int min, int maxExclusive) => maxExclusive <= min ? min : min + (int)(NextBits() % (ulong)((long)maxExclusive - min));
+    public int Between(int min, int maxExclusive) => maxExclusive <= min ? min : min + (int)(NextBits() % (ulong)((long)maxExclusive - min));
 
     /// <summary>Uniform over [0, 1).</summary>
     public float NextSingle() => (NextBits() >> 40) * (1f / (1 << 24));
 
     /// <summary>Uniform over [<paramref name="min"/>, <paramref name="max"/>].</summary>
-    public float Range(float min, float max) => min + (max - min) * NextSingle();
+    public float Between(float min, float max) => min + (max - min) * NextSingle();
 
     /// <summary>A point drawn uniformly inside the sphere of radius 1.</summary>
-    public Vector3 InsideUnitSphere()
+    public Vector3 InSphere()
     {
         while (true)
         {

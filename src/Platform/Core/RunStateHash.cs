@@ -15,7 +15,7 @@ public static class RunStateHash
             foreach (var o in scene.AllObjects())
             {
                 hash.Mix(o.Name);
-                hash.Mix(o.ActiveInHierarchy ? 1 : 0);
+                hash.Mix(o.ActiveInTree ? 1 : 0);
                 hash.Mix(o.Placement.Position);
                 hash.Mix(o.Placement.Rotation);
             }

@@ -19,10 +19,10 @@ public sealed partial class Runtime
     /// <returns>Whether the condition held.</returns>
     public bool RunUntil(Func<bool> condition, float maxSeconds, float frameTime = DefaultFrameTime)
     {
-        var limit = Clock.UnscaledTimePrecise + maxSeconds;
+        var limit = Clock.RealTimePrecise + maxSeconds;
         while (!condition())
         {
-            if (Clock.UnscaledTimePrecise >= limit)
+            if (Clock.RealTimePrecise >= limit)
                 return false;
             Step(frameTime);
         }

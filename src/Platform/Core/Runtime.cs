@@ -136,10 +136,10 @@ public sealed partial class Runtime : IDisposable
         Clock.BeginFrame(Math.Max(0f, deltaSeconds));
 
         Input.SceneReadArrived = Scenes.ReadFinished;
-        InputSource?.Poll(Input, Clock.UnscaledDeltaTime);
+        InputSource?.Poll(Input, Clock.RealFrameTime);
         Ui.DispatchInput(Input);
 
-        _physicsDebt += Clock.DeltaTime;
+        _physicsDebt += Clock.FrameTime;
         var ticks = 0;
         while (_physicsDebt >= GameClock.FixedStep - 1e-6 && ticks < MaxPhysicsTicksPerFrame)
         {
@@ -161,7 +161,7 @@ public sealed partial class Runtime : IDisposable
         RunPosted();
         ApplyDueDestroys();
         Scenes.Update();
-        Audio.Update(Clock.UnscaledDeltaTime);
+        Audio.Update(Clock.RealFrameTime);
         Input.EndFrame();
         FrameEnded?.Invoke();
     }
@@ -173,7 +173,7 @@ public sealed partial class Runtime : IDisposable
     public void Post(Action action, float delaySeconds = 0f)
     {
         lock (_posted)
-            _posted.Add((action, Clock.UnscaledTimePrecise + delaySeconds));
+            _posted.Add((action, Clock.RealTimePrecise + delaySeconds));
     }
 
     private void RunPosted()
@@ -183,7 +183,7 @@ public sealed partial class Runtime : IDisposable
         {
             if (_posted.Count == 0)
                 return;
-            due = TakeDuePosts(Clock.UnscaledTimePrecise);
+            due = TakeDuePosts(Clock.RealTimePrecise);
         }
         foreach (var action in due)
         {
@@ -228,12 +228,12 @@ public sealed partial class Runtime : IDisposable
     // ---- finding ----
 
     /// <summary>The first active object with the tag, in creation order.</summary>
-    public SceneObject? FindWithTag(string tag) => Index.FindWithTag(tag);
+    public SceneObject? FindByTag(string tag) => Index.FindByTag(tag);
 
-    public IReadOnlyList<SceneObject> FindAllWithTag(string tag) => Index.FindAllWithTag(tag);
+    public IReadOnlyList<SceneObject> FindAllByTag(string tag) => Index.FindAllByTag(tag);
 
     /// <summary>The same into a list the caller keeps (cleared first), for a look every frame.</summary>
-    public void FindAllWithTag(string tag, List<SceneObject> into) => Index.FindAllWithTag(tag, into);
+    public void FindAllByTag(string tag, List<SceneObject> into) => Index.FindAllByTag(tag, into);
 
     /// <summary>The first enabled component of a class (or interface) on an active object, in creation order.</summary>
     public T? FindFirst<T>() where T : class => Index.FindFirst<T>();

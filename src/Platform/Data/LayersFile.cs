@@ -27,7 +27,7 @@ public static class LayersFile
         if (root["collidesOnlyWith"] is JsonObject only)
             foreach (var (name, others) in only)
             {
-                var layer = table.NameToLayer(name);
+                var layer = table.IndexOf(name);
                 if (layer < 0)
                     errors.Add(file, $"$.collidesOnlyWith.{name}", $"unknown layer '{name}'");
                 else
@@ -73,7 +73,7 @@ public static class LayersFile
         var mask = 0;
         foreach (var item in list)
         {
-            var layer = item is JsonValue v && v.TryGetValue(out string? name) ? table.NameToLayer(name) : -1;
+            var layer = item is JsonValue v && v.TryGetValue(out string? name) ? table.IndexOf(name) : -1;
             if (layer < 0)
                 errors.Add(file, item?.GetPath() ?? list.GetPath(), $"unknown layer {item?.ToJsonString() ?? "null"}");
             else

@@ -218,7 +218,7 @@ internal sealed class SceneBuilder
         {
             if (layer is JsonValue lv && lv.TryGetValue(out string? layerName))
             {
-                var index = _runtime.Layers.NameToLayer(layerName);
+                var index = _runtime.Layers.IndexOf(layerName);
                 if (index < 0)
                     Errors.Add(file, layer.GetPath(), $"unknown layer '{layerName}'");
                 else
@@ -234,7 +234,7 @@ internal sealed class SceneBuilder
         if (o["scale"] is { } scale)
             reader.Read(scale, typeof(Vector3), v => obj.Placement.LocalScale = (Vector3)v!, null, scale.GetPath());
         if (o["active"] is { } active)
-            reader.Read(active, typeof(bool), v => obj.SetActive((bool)v!), null, active.GetPath());
+            reader.Read(active, typeof(bool), v => obj.Active = (bool)v!, null, active.GetPath());
         if (o["keep"] is JsonValue keep && keep.TryGetValue(out bool kept) && kept)
             _kept.Add(obj);
     }
@@ -261,7 +261,7 @@ internal sealed class SceneBuilder
                 Errors.Add(file, tv.GetPath(), problem!);
                 continue;
             }
-            var component = obj.AddComponent(type);
+            var component = obj.Add(type);
             ReaderFor(file).SetMembers(component, c, scope, "type");
             _builtComponents.Add((component, file, c.GetPath()));
         }
@@ -284,7 +284,7 @@ internal sealed class SceneBuilder
             var className = split < 0 ? key : key[(split + 1)..];
             var target = childPath.Length == 0 ? instance : instance.Find(childPath);
             var type = Catalog.Types.Find(className, out var problem);
-            var component = type is null ? null : target?.GetComponent(type);
+            var component = type is null ? null : target?.Get(type);
             if (target is null)
                 Errors.Add(file, path, $"the template has no child '{childPath}'");
             else if (type is null)

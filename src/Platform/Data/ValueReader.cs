@@ -264,7 +264,7 @@ internal sealed class ValueReader(AssetStore? assets, SceneDataErrors errors, st
             }
             wanted = named;
         }
-        var component = found.GetComponent(wanted);
+        var component = found.Get(wanted);
         if (component is null)
             Fail(path, $"reference '{target}' has no {wanted.Name} component");
         return component;
@@ -344,8 +344,8 @@ internal sealed class ValueReader(AssetStore? assets, SceneDataErrors errors, st
                     return;
                 }
                 // Without an argument of its own, a binding may take the value the event is raised with.
-                var candidates = owner.GetType().GetMethods(BindingFlags.Instance | BindingFlags.Public)
-                    .Where(x => x.Name == method && (arg is null
+                var candidates = EventBinding.Callables(owner.GetType(), method)
+                    .Where(x => (arg is null
                         ? x.GetParameters().Length == 0 || (gameEvent.ValueType is { } v && x.GetParameters() is [var p] && p.ParameterType.IsAssignableFrom(v))
                         : x.GetParameters().Length == 1))
                     .ToList();

@@ -5,7 +5,7 @@ namespace Fieldstrike.Platform.Input;
 /// <summary>Fills the input state once per frame (the desktop's devices, or a test script).</summary>
 public interface IInputSource
 {
-    void Poll(InputState state, float unscaledDeltaTime);
+    void Poll(InputState state, float realFrameTime);
 }
 
 /// <summary>
@@ -103,7 +103,7 @@ public sealed class InputState
     public bool WasReleased(string button) => AnyKey(button, _released);
 
     /// <summary>-1, 0 or 1 from the keys of a named axis ("Horizontal", "Vertical"); 0 for an unknown name.</summary>
-    public float GetAxis(string axis)
+    public float Axis(string axis)
     {
         if (!InputButtons.Axes.TryGetValue(axis, out var keys))
             return 0f;

@@ -16,7 +16,7 @@ public sealed class ScriptedInput : IInputSource
     /// <summary>Frames still to be played, including the one being written.</summary>
     public int PendingFrames => _frames.Count;
 
-    public void Poll(InputState state, float unscaledDeltaTime)
+    public void Poll(InputState state, float realFrameTime)
     {
         if (!_frames.TryDequeue(out var actions))
             return;

@@ -126,7 +126,7 @@ internal sealed class AgentSeparation
             var agent = _agents[i];
             ref readonly var crowd = ref agent.Crowd;
             var p = agent.Placement.Position;
-            var d = agent.destination;
+            var d = agent.Destination;
             _feet[i] = new Footprint
             {
                 Position = new Vector2(p.X, p.Z),
@@ -138,7 +138,7 @@ internal sealed class AgentSeparation
                 TargetStill = crowd.Settled && Vector2.Distance(new Vector2(d.X, d.Z), new Vector2(crowd.SettledDestination.X, crowd.SettledDestination.Z)) <= StillTarget,
                 WasWaiting = crowd.Waiting,
                 Remaining = crowd.Remaining,
-                StoppingDistance = agent.stoppingDistance,
+                StoppingDistance = agent.StopDistance,
                 Heading = crowd.Heading,
                 LastStep = crowd.LastStep,
             };

@@ -25,16 +25,16 @@ public sealed class NavigationAgent : Component, INavigationIgnored, IMovingColl
     public float acceleration = 8f;
 
     /// <summary>Turning rate about the up axis, degrees per second.</summary>
-    public float angularSpeed = 120f;
+    public float turnSpeed = 120f;
 
     /// <summary>The agent stops this far (along the path) from the end.</summary>
-    public float stoppingDistance;
+    public float StopDistance;
 
     /// <summary>Body radius; the grid is baked for <see cref="NavigationSettings.AgentRadius"/>, so keep the two alike.</summary>
     public float radius = 0.4f;
 
     /// <summary>While set the agent keeps its path but does not move.</summary>
-    public bool isStopped;
+    public bool Halted;
 
     private readonly List<Vector3> _corners = new();
     private Vector3 _destination;
@@ -47,11 +47,11 @@ public sealed class NavigationAgent : Component, INavigationIgnored, IMovingColl
     private float _currentSpeed;
     private bool _warnedNoGround;
 
-    /// <summary>Where the agent is going; setting it is <see cref="SetDestination"/>.</summary>
-    public Vector3 destination
+    /// <summary>Where the agent is going; setting it is <see cref="GoTo"/>.</summary>
+    public Vector3 Destination
     {
         get => _destination;
-        set => SetDestination(value);
+        set => GoTo(value);
     }
 
     /// <summary>Current velocity of the object, metres per second.</summary>
@@ -78,7 +78,7 @@ public sealed class NavigationAgent : Component, INavigationIgnored, IMovingColl
     }
 
     /// <summary>Distance along the path from the object to its end; 0 without a path.</summary>
-    public float RemainingDistance
+    public float DistanceLeft
     {
         get
         {
@@ -98,7 +98,7 @@ public sealed class NavigationAgent : Component, INavigationIgnored, IMovingColl
     }
 
     /// <summary>Sends the agent to a point; the path is planned on its next frame tick (or when the path is asked for).</summary>
-    public void SetDestination(Vector3 target)
+    public void GoTo(Vector3 target)
     {
         if (_hasDestination && target == _destination)
             return;
@@ -108,18 +108,18 @@ public sealed class NavigationAgent : Component, INavigationIgnored, IMovingColl
     }
 
     /// <summary>Forgets the destination and the path.</summary>
-    public void ResetPath()
+    public void ClearPath()
     {
         _hasDestination = false;
         _destinationChanged = false;
-        ClearPath();
+        DropCorners();
     }
 
     /// <summary>Moves the object to a point at once (onto the floor there) and plans again from it.</summary>
     public void Warp(Vector3 position)
     {
         Placement.Position = OnFloor(position);
-        ClearPath();
+        DropCorners();
         _destinationChanged = _hasDestination;
     }
 
@@ -129,7 +129,7 @@ public sealed class NavigationAgent : Component, INavigationIgnored, IMovingColl
     {
         Runtime.Navigation.Separation.Remove(this);
         Crowd = default;
-        ClearPath();
+        DropCorners();
         _destinationChanged = _hasDestination;
     }
 
@@ -144,7 +144,7 @@ public sealed class NavigationAgent : Component, INavigationIgnored, IMovingColl
     protected internal override void OnFrameTick()
     {
         UpdatePath();
-        var dt = Time.DeltaTime;
+        var dt = Time.FrameTime;
         if (dt <= 0f)
         {
             Velocity = Vector3.Zero;
@@ -153,7 +153,7 @@ public sealed class NavigationAgent : Component, INavigationIgnored, IMovingColl
         Crowd.Remaining = PathLeft();
         Crowd.Heading = HeadingFrom(Placement.Position);
         Crowd.LastStep = 0f;
-        var left = isStopped || _nextCorner >= _corners.Count ? 0f : Crowd.Remaining - stoppingDistance;
+        var left = Halted || _nextCorner >= _corners.Count ? 0f : Crowd.Remaining - StopDistance;
         var settled = left <= 1e-4f || Crowd.Waiting;
         Crowd.Note(settled, dt, _destination);
         if (settled)
@@ -189,7 +189,7 @@ public sealed class NavigationAgent : Component, INavigationIgnored, IMovingColl
 
     private void PlanIfNone()
     {
-        if (_hasDestination && _destinationChanged && _corners.Count == 0 && IsActiveAndEnabled)
+        if (_hasDestination && _destinationChanged && _corners.Count == 0 && EnabledInTree)
             Plan();
     }
 
@@ -200,7 +200,7 @@ public sealed class NavigationAgent : Component, INavigationIgnored, IMovingColl
     internal bool IsQueued { get; set; }
 
     /// <summary>Whether a plan asked for earlier is still wanted: the agent runs and its path is out of date.</summary>
-    internal bool WantsPlan => _hasDestination && IsActiveAndEnabled
+    internal bool WantsPlan => _hasDestination && EnabledInTree
         && (_plannedOnVersion != Runtime.Navigation.Version || _destinationChanged);
 
     /// <summary>Plans a path to the destination now, outside the frame's planning budget (a caller wants the answer).</summary>
@@ -301,7 +301,7 @@ public sealed class NavigationAgent : Component, INavigationIgnored, IMovingColl
         var current = forward.LengthSquared() < 1e-8f ? 0f : MathF.Atan2(forward.X, forward.Z);
         var wanted = MathF.Atan2(direction.X, direction.Z);
         var difference = Rotations.SignedAngle(Rotations.ToDegrees(wanted - current));
-        var limit = angularSpeed * dt;
+        var limit = turnSpeed * dt;
         Placement.Rotate(Vector3.UnitY, Math.Clamp(difference, -limit, limit), worldSpace: true);
     }
 
@@ -311,7 +311,7 @@ public sealed class NavigationAgent : Component, INavigationIgnored, IMovingColl
         Velocity = Vector3.Zero;
     }
 
-    private void ClearPath()
+    private void DropCorners()
     {
         _corners.Clear();
         _nextCorner = 0;

@@ -110,7 +110,7 @@ public sealed class NavigationWorld
     }
 
     /// <summary>After the agents' frame ticks: moves apart the agents that stand in one another.</summary>
-    internal void EndFrame() => Separation.Run(this, _runtime.Clock.DeltaTime);
+    internal void EndFrame() => Separation.Run(this, _runtime.Clock.FrameTime);
 
     private void Plan()
     {
@@ -126,7 +126,7 @@ public sealed class NavigationWorld
                     return;
                 PathFinder.On(ref _planner, grid);
                 _planningOnVersion = Version;
-                _planningFor = _planning.destination;
+                _planningFor = _planning.Destination;
                 _planner.Begin(_planning.Placement.Position, _planningFor);
             }
             if (!_planner.Continue(ref _budgetLeft))
@@ -201,7 +201,7 @@ public sealed class NavigationWorld
         into.Clear();
         _runtime.Physics.CollectStaticColliders(_statics);
         foreach (var c in _statics)
-            if (!c.isTrigger && c.Object.GetComponentInParent<INavigationIgnored>() is null)
+            if (!c.IsTrigger && c.Object.FindAbove<INavigationIgnored>() is null)
                 into.Add(c.WorldBounds);
     }
 }

@@ -8,13 +8,13 @@ using Jitter2.LinearMath;
 namespace Fieldstrike.Platform.Physics;
 
 /// <summary>
-/// Joins the physics body on this object to <see cref="connectedBody"/> at <see cref="anchor"/>, letting it swing
+/// Joins the physics body on this object to <see cref="linkedBody"/> at <see cref="anchor"/>, letting it swing
 /// within a cone about <see cref="axis"/> and twist about it within limits (ragdoll limbs). The pose at the moment
 /// both bodies are in the world is the rest pose.
 /// </summary>
 public sealed class BallJoint : Component
 {
-    public PhysicsBody? connectedBody;
+    public PhysicsBody? linkedBody;
 
     /// <summary>The pivot in this object's local space.</summary>
     public Vector3 anchor;
@@ -32,12 +32,12 @@ public sealed class BallJoint : Component
     private ConeLimit? _cone;
     private TwistAngle? _twist;
 
-    internal PhysicsBody? OwnBody => Object.GetComponent<PhysicsBody>();
+    internal PhysicsBody? OwnBody => Object.Get<PhysicsBody>();
 
     /// <summary>Built, and not dropped by the library when one of its bodies left the world.</summary>
     internal bool IsBuilt => _socket is { IsValid: true };
 
-    internal bool Uses(PhysicsBody body) => body == connectedBody || body == OwnBody;
+    internal bool Uses(PhysicsBody body) => body == linkedBody || body == OwnBody;
 
     protected internal override void OnEnabled() => Runtime.Physics.AddJoint(this);
 
@@ -45,8 +45,8 @@ public sealed class BallJoint : Component
 
     internal void Build(World world, RigidBody own, RigidBody other)
     {
-        JVector pivot = Placement.TransformPoint(anchor);
-        var direction = Placement.TransformDirection(axis.LengthSquared() > 1e-8f ? Vector3.Normalize(axis) : Vector3.UnitY);
+        JVector pivot = Placement.ToWorld(anchor);
+        var direction = Placement.DirectionToWorld(axis.LengthSquared() > 1e-8f ? Vector3.Normalize(axis) : Vector3.UnitY);
         JVector worldAxis = direction;
         _socket = world.CreateConstraint<BallSocket>(other, own);
         _socket.Initialize(pivot);

@@ -5,7 +5,7 @@ namespace Fieldstrike.Platform.Physics;
 
 /// <summary>Which sides of the capsule touched something during a move.</summary>
 [Flags]
-public enum CollisionFlags
+public enum MoveContacts
 {
     None = 0,
     Sides = 1,
@@ -14,8 +14,8 @@ public enum CollisionFlags
 }
 
 /// <summary>
-/// An upright capsule moved by code: it slides along what it strikes, climbs steps up to <see cref="stepOffset"/>,
-/// keeps <see cref="skinWidth"/> away from surfaces and is pushed out of anything it ends up inside.
+/// An upright capsule moved by code: it slides along what it strikes, climbs steps up to <see cref="stepHeight"/>,
+/// keeps <see cref="skin"/> away from surfaces and is pushed out of anything it ends up inside.
 /// It ignores trigger volumes and the colliders of its own object and children; it is itself a collider
 /// that others strike and that reports trigger volumes.
 /// </summary>
@@ -27,17 +27,17 @@ public sealed class CharacterController : Collider
     public float radius = 0.5f;
     public float height = 2f;
     public Vector3 center;
-    public float stepOffset = 0.3f;
-    public float skinWidth = 0.01f;
+    public float stepHeight = 0.3f;
+    public float skin = 0.01f;
 
     /// <summary>Steepest walkable slope in degrees; steeper surfaces act as walls.</summary>
-    public float slopeLimit = 45f;
+    public float maxSlope = 45f;
 
     /// <summary>The last move touched something below.</summary>
-    public bool IsGrounded { get; private set; }
+    public bool OnGround { get; private set; }
 
     /// <summary>Sides touched during the last move.</summary>
-    public CollisionFlags Flags { get; private set; }
+    public MoveContacts Flags { get; private set; }
 
     /// <summary>Displacement of the last move per second of that frame.</summary>
     public Vector3 Velocity { get; private set; }
@@ -47,21 +47,21 @@ public sealed class CharacterController : Collider
     internal override RigidBodyShape CreateLocalShape(Vector3 scale) => Capsules.Create(radius, height, scale);
 
     /// <summary>Moves by <paramref name="motion"/> with collision; returns the sides touched.</summary>
-    public CollisionFlags Move(Vector3 motion)
+    public MoveContacts Move(Vector3 motion)
     {
-        if (!IsActiveAndEnabled || !float.IsFinite(motion.X) || !float.IsFinite(motion.Y) || !float.IsFinite(motion.Z))
-            return CollisionFlags.None;
+        if (!EnabledInTree || !float.IsFinite(motion.X) || !float.IsFinite(motion.Y) || !float.IsFinite(motion.Z))
+            return MoveContacts.None;
         var capsule = new Capsule(this);
         var start = CapsuleCenter();
-        var wasGrounded = IsGrounded;
-        var flags = CollisionFlags.None;
+        var wasGrounded = OnGround;
+        var flags = MoveContacts.None;
         var position = capsule.PushOut(start);
 
         var horizontal = new Vector3(motion.X, 0f, motion.Z);
         if (horizontal.LengthSquared() > 1e-12f)
         {
             var plain = capsule.Slide(position, horizontal, walking: true, ref flags, out var blocked);
-            if (blocked && wasGrounded && stepOffset > 0f && capsule.StepOver(position, horizontal, plain) is { } stepped)
+            if (blocked && wasGrounded && stepHeight > 0f && capsule.StepOver(position, horizontal, plain) is { } stepped)
                 plain = stepped;
             position = plain;
         }
@@ -73,8 +73,8 @@ public sealed class CharacterController : Collider
         Placement.Position += moved;
         Runtime.Physics.SyncStandalone(this);
         Flags = flags;
-        IsGrounded = (flags & CollisionFlags.Below) != 0;
-        Velocity = Time.DeltaTime > 0f ? moved / Time.DeltaTime : Vector3.Zero;
+        OnGround = (flags & MoveContacts.Below) != 0;
+        Velocity = Time.FrameTime > 0f ? moved / Time.FrameTime : Vector3.Zero;
         return flags;
     }
 
@@ -97,12 +97,12 @@ public sealed class CharacterController : Collider
             var (r, length) = Capsules.Measure(owner.radius, owner.height, Vector3.Abs(owner.Placement.WorldScale));
             _radius = r;
             _halfLength = length * 0.5f;
-            _skin = Math.Clamp(owner.skinWidth, 1e-4f, r * 0.5f);
-            _minWalkableY = MathF.Cos(Math.Clamp(owner.slopeLimit, 0f, 90f) * MathF.PI / 180f) - 1e-4f;
+            _skin = Math.Clamp(owner.skin, 1e-4f, r * 0.5f);
+            _minWalkableY = MathF.Cos(Math.Clamp(owner.maxSlope, 0f, 90f) * MathF.PI / 180f) - 1e-4f;
         }
 
         /// <summary>Moves along the motion, sliding along what it strikes; walls stop a walk only in their own direction.</summary>
-        public Vector3 Slide(Vector3 position, Vector3 motion, bool walking, ref CollisionFlags flags, out bool blocked)
+        public Vector3 Slide(Vector3 position, Vector3 motion, bool walking, ref MoveContacts flags, out bool blocked)
         {
             blocked = false;
             var remaining = motion;
@@ -151,11 +151,11 @@ public sealed class CharacterController : Collider
         /// <summary>Up by the step height, across, and back down onto walkable ground; null when that gets no further.</summary>
         public Vector3? StepOver(Vector3 position, Vector3 motion, Vector3 plain)
         {
-            Sweep(position, Vector3.UnitY, _owner.stepOffset + _skin, out _, out var upDistance);
+            Sweep(position, Vector3.UnitY, _owner.stepHeight + _skin, out _, out var upDistance);
             var rise = MathF.Max(0f, upDistance - _skin);
             if (rise < 1e-4f)
                 return null;
-            var flags = CollisionFlags.None;
+            var flags = MoveContacts.None;
             var across = Slide(position + Vector3.UnitY * rise, motion, walking: true, ref flags, out _);
             if (!Sweep(across, -Vector3.UnitY, rise + 2f * _skin, out var ground, out var downDistance) || ground.Y < _minWalkableY)
                 return null;
@@ -182,7 +182,7 @@ public sealed class CharacterController : Collider
         private bool Sweep(Vector3 position, Vector3 direction, float distance, out Vector3 normal, out float hitDistance) =>
             _world.SweepCapsule(_owner.Object, _radius, _halfLength, position, direction, distance, out normal, out hitDistance);
 
-        private static CollisionFlags Classify(Vector3 normal) =>
-            normal.Y > 0.05f ? CollisionFlags.Below : normal.Y < -0.05f ? CollisionFlags.Above : CollisionFlags.Sides;
+        private static MoveContacts Classify(Vector3 normal) =>
+            normal.Y > 0.05f ? MoveContacts.Below : normal.Y < -0.05f ? MoveContacts.Above : MoveContacts.Sides;
     }
 }

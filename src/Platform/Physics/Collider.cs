@@ -15,20 +15,20 @@ namespace Fieldstrike.Platform.Physics;
 public abstract class Collider : Component
 {
     /// <summary>A trigger volume reports entered and left instead of blocking; may be switched at run time.</summary>
-    public bool isTrigger
+    public bool IsTrigger
     {
-        get => _isTrigger;
+        get => _trigger;
         set
         {
-            if (_isTrigger == value)
+            if (_trigger == value)
                 return;
-            _isTrigger = value;
+            _trigger = value;
             if (Shape is not null)
                 Runtime.Physics.TriggerFlagChanged(this);
         }
     }
 
-    private bool _isTrigger;
+    private bool _trigger;
 
     /// <summary>The physics body this collider is a shape of, if any.</summary>
     public PhysicsBody? AttachedBody { get; internal set; }
@@ -43,7 +43,7 @@ public abstract class Collider : Component
             var p = Placement;
             var local = CreateLocalShape(ShapeScale(p.WorldScale));
             JQuaternion rotation = p.Rotation;
-            JVector center = p.TransformPoint(LocalCenter);
+            JVector center = p.ToWorld(LocalCenter);
             local.CalculateBoundingBox(rotation, center, out var box);
             return new Bounds(box.Min, box.Max);
         }
@@ -79,7 +79,7 @@ public abstract class Collider : Component
     {
         var p = Placement;
         var inverse = Quaternion.Inverse(frameRotation);
-        JVector translation = Vector3.Transform(p.TransformPoint(LocalCenter) - framePosition, inverse);
+        JVector translation = Vector3.Transform(p.ToWorld(LocalCenter) - framePosition, inverse);
         var rotation = JMatrix.CreateFromQuaternion(Quaternion.Normalize(inverse * p.Rotation));
         SyncedScale = p.WorldScale;
         return new ColliderShape(this, CreateLocalShape(ShapeScale(p.WorldScale)), translation, rotation);

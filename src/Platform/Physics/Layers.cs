@@ -19,12 +19,12 @@ public sealed class Layers
 
     /// <param name="names">Names by index; null or empty for an unused index.</param>
     /// <param name="collidesWith">Per layer, the mask of layers it collides with; null when every pair collides.</param>
-    public Layers(IReadOnlyList<string?> names, int defaultRaycastMask = All, int defaultOverlapMask = All, IReadOnlyList<int>? collidesWith = null)
+    public Layers(IReadOnlyList<string?> names, int defaultRayMask = All, int defaultOverlapMask = All, IReadOnlyList<int>? collidesWith = null)
     {
         _names = new string?[Count];
         for (var i = 0; i < Count && i < names.Count; i++)
             _names[i] = string.IsNullOrEmpty(names[i]) ? null : names[i];
-        DefaultRaycastMask = defaultRaycastMask;
+        DefaultRayMask = defaultRayMask;
         DefaultOverlapMask = defaultOverlapMask;
         _collidesWith = new int[Count];
         for (var i = 0; i < Count; i++)
@@ -40,23 +40,23 @@ public sealed class Layers
     public static Layers Unnamed { get; } = new(Array.Empty<string>());
 
     /// <summary>What a ray cast takes when given no mask.</summary>
-    public int DefaultRaycastMask { get; }
+    public int DefaultRayMask { get; }
 
     /// <summary>What a sphere overlap takes when given no mask.</summary>
     public int DefaultOverlapMask { get; }
 
     /// <summary>The index of a named layer, or -1 when no layer has that name.</summary>
-    public int NameToLayer(string? name) => string.IsNullOrEmpty(name) ? -1 : Array.IndexOf(_names, name);
+    public int IndexOf(string? name) => string.IsNullOrEmpty(name) ? -1 : Array.IndexOf(_names, name);
 
     /// <summary>The name of a layer, or an empty string for an unnamed or out-of-range index.</summary>
-    public string LayerToName(int layer) => layer is >= 0 and < Count ? _names[layer] ?? "" : "";
+    public string NameOf(int layer) => layer is >= 0 and < Count ? _names[layer] ?? "" : "";
 
     /// <summary>A mask of the named layers; unknown names add nothing.</summary>
     public int Mask(params ReadOnlySpan<string> names)
     {
         var mask = 0;
         foreach (var name in names)
-            if (NameToLayer(name) is var layer and >= 0)
+            if (IndexOf(name) is var layer and >= 0)
                 mask |= 1 << layer;
         return mask;
     }

@@ -15,9 +15,9 @@ public sealed class PhysicsBody : Component
     public float mass = 1f;
 
     /// <summary>Moved only by its object, not by forces, gravity or contacts; may be switched at run time.</summary>
-    public bool isKinematic;
+    public bool Kinematic;
 
-    public bool useGravity = true;
+    public bool UsesGravity = true;
 
     /// <summary>Linear drag per second: the velocity is divided by (1 + drag × step) every physics step.</summary>
     public float drag;
@@ -79,18 +79,18 @@ public sealed class PhysicsBody : Component
     {
         if (Body is not { } b)
             return;
-        if (_appliedKinematic != isKinematic)
+        if (_appliedKinematic != Kinematic)
         {
-            _appliedKinematic = isKinematic;
-            b.MotionType = isKinematic ? MotionType.Kinematic : MotionType.Dynamic;
+            _appliedKinematic = Kinematic;
+            b.MotionType = Kinematic ? MotionType.Kinematic : MotionType.Dynamic;
             b.Velocity = JVector.Zero;
             b.AngularVelocity = JVector.Zero;
             b.SetActivationState(true);
         }
-        if (_appliedGravity != useGravity)
+        if (_appliedGravity != UsesGravity)
         {
-            _appliedGravity = useGravity;
-            b.AffectedByGravity = useGravity;
+            _appliedGravity = UsesGravity;
+            b.AffectedByGravity = UsesGravity;
         }
         if (_appliedMass != mass)
             RefreshMass();
@@ -106,7 +106,7 @@ public sealed class PhysicsBody : Component
     internal void ForgetSettings()
     {
         _appliedKinematic = null;
-        _appliedGravity = !useGravity;
+        _appliedGravity = !UsesGravity;
         _appliedMass = float.NaN;
     }
 

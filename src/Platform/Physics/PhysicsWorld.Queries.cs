@@ -31,7 +31,7 @@ public sealed partial class PhysicsWorld
     /// <paramref name="layerMask"/>. Trigger volumes count only with <paramref name="hitTriggers"/>; a ray that starts
     /// inside a collider does not strike that collider.
     /// </summary>
-    public bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, out RayHit hit,
+    public bool CastRay(Vector3 origin, Vector3 direction, float maxDistance, out RayHit hit,
         int? layerMask = null, bool hitTriggers = false)
     {
         hit = default;
@@ -39,7 +39,7 @@ public sealed partial class PhysicsWorld
         if (!(length > 1e-5f) || !(maxDistance > 0f) || !IsFinite(origin) || !IsFinite(direction))
             return false;
         var unit = direction / length;
-        _queryMask = layerMask ?? _runtime.Layers.DefaultRaycastMask;
+        _queryMask = layerMask ?? _runtime.Layers.DefaultRayMask;
         _queryTriggers = hitTriggers;
         var limit = float.IsFinite(maxDistance) ? maxDistance : float.MaxValue;
         _rayOrigin = origin;
@@ -74,16 +74,16 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>The colliders overlapping a sphere, ordered by creation.</summary>
-    public IReadOnlyList<Collider> OverlapSphere(Vector3 center, float radius, int? layerMask = null, bool hitTriggers = false)
+    public IReadOnlyList<Collider> FindInSphere(Vector3 center, float radius, int? layerMask = null, bool hitTriggers = false)
     {
         var results = new List<Collider>();
-        OverlapSphere(center, radius, results, layerMask, hitTriggers);
+        FindInSphere(center, radius, results, layerMask, hitTriggers);
         return results;
     }
 
     /// <summary>Fills <paramref name="results"/> with the colliders overlapping a sphere, ordered by creation, without allocating.</summary>
     /// <returns>How many were found.</returns>
-    public int OverlapSphere(Vector3 center, float radius, List<Collider> results, int? layerMask = null, bool hitTriggers = false)
+    public int FindInSphere(Vector3 center, float radius, List<Collider> results, int? layerMask = null, bool hitTriggers = false)
     {
         results.Clear();
         if (!(radius >= 0f) || !float.IsFinite(radius) || !IsFinite(center))
@@ -174,7 +174,7 @@ public sealed partial class PhysicsWorld
     }
 
     private bool Accepts(Collider c) =>
-        Layers.Contains(_queryMask, c.Object.Layer) && (_queryTriggers || !c.isTrigger);
+        Layers.Contains(_queryMask, c.Object.Layer) && (_queryTriggers || !c.IsTrigger);
 
     private bool AcceptsRayProxy(IDynamicTreeProxy proxy) =>
         proxy is ColliderShape shape
@@ -188,7 +188,7 @@ public sealed partial class PhysicsWorld
         proxy is ColliderShape shape && !JBoundingBox.Disjoint(Padded(shape.WorldBoundingBox), _sweepBox) && IsSolidFor(shape);
 
     private bool IsSolidFor(ColliderShape shape) =>
-        !shape.Owner.isTrigger && _runtime.Layers.Collide(_sweepOwner!.Layer, shape.Owner.Object.Layer)
+        !shape.Owner.IsTrigger && _runtime.Layers.Collide(_sweepOwner!.Layer, shape.Owner.Object.Layer)
         && !shape.Owner.IsUnder(_sweepOwner);
 
     /// <summary>A shape's tight box grown by a millimetre, so rounding never drops a grazing hit.</summary>
@@ -229,7 +229,7 @@ public sealed partial class PhysicsWorld
         {
             Wanted.OnQueryLayers => Accepts(shape.Owner),
             Wanted.SolidForOwner => IsSolidFor(shape),
-            Wanted.Triggers => shape.Owner.isTrigger,
+            Wanted.Triggers => shape.Owner.IsTrigger,
             _ => IsMovingCollider(shape.Owner),
         };
         if (take)

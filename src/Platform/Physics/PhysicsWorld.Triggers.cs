@@ -85,7 +85,7 @@ public sealed partial class PhysicsWorld
     internal void TriggerFlagChanged(Collider c)
     {
         _triggers.Remove(c);
-        if (c.isTrigger)
+        if (c.IsTrigger)
             _triggers.Add(c);
     }
 
@@ -106,7 +106,7 @@ public sealed partial class PhysicsWorld
             return true;
         var components = c.Object.Components;
         for (var i = 0; i < components.Count; i++)
-            if (components[i] is IMovingCollider && components[i].IsActiveAndEnabled)
+            if (components[i] is IMovingCollider && components[i].EnabledInTree)
                 return true;
         return false;
     }
@@ -131,7 +131,7 @@ public sealed partial class PhysicsWorld
             _receivers.AddRange(body.Object.Components);
         foreach (var receiver in _receivers)
         {
-            if (!receiver.IsActiveAndEnabled)
+            if (!receiver.EnabledInTree)
                 continue;
             Lifecycle.CheckTrigger(receiver);
             try

@@ -122,7 +122,7 @@ public sealed partial class PhysicsWorld : IDisposable, IPlacementWatcher
                 ReleaseJoint(joint);
         _world.Remove(rb);
         foreach (var c in carried)
-            if (c.IsActiveAndEnabled && _colliders.BinarySearch(c, ById.Colliders) >= 0)
+            if (c.EnabledInTree && _colliders.BinarySearch(c, ById.Colliders) >= 0)
                 Place(c);
     }
 
@@ -201,7 +201,7 @@ public sealed partial class PhysicsWorld : IDisposable, IPlacementWatcher
             TouchStatic(c);
         }
         _byLayer.Remove(c);
-        if (c.isTrigger)
+        if (c.IsTrigger)
             _triggers.Remove(c);
         c.Shape = null;
     }
@@ -210,7 +210,7 @@ public sealed partial class PhysicsWorld : IDisposable, IPlacementWatcher
     private void FileShape(Collider c)
     {
         _byLayer.Add(c);
-        if (c.isTrigger)
+        if (c.IsTrigger)
             _triggers.Add(c);
     }
 
@@ -224,9 +224,9 @@ public sealed partial class PhysicsWorld : IDisposable, IPlacementWatcher
 
     void IPlacementWatcher.Moved(Placement placement) => _moved.Add(placement);
 
-    private static void MakeStandalone(RigidBody own, bool isStatic)
+    private static void MakeStandalone(RigidBody own, bool staticShape)
     {
-        own.MotionType = isStatic ? MotionType.Static : MotionType.Kinematic;
+        own.MotionType = staticShape ? MotionType.Static : MotionType.Kinematic;
         own.AffectedByGravity = false;
     }
 
@@ -405,7 +405,7 @@ public sealed partial class PhysicsWorld : IDisposable, IPlacementWatcher
         {
             // It was placed before the component that moves it was added: it leaves the static geometry now.
             c.IsStaticGeometry = false;
-            MakeStandalone(own, isStatic: false);
+            MakeStandalone(own, staticShape: false);
             _movers.Add(c);
             StaticVersion++;
         }
@@ -456,7 +456,7 @@ public sealed partial class PhysicsWorld : IDisposable, IPlacementWatcher
         {
             if (joint.IsBuilt)
                 continue;
-            if (joint.OwnBody?.Body is not { } a || joint.connectedBody?.Body is not { } b || a == b)
+            if (joint.OwnBody?.Body is not { } a || joint.linkedBody?.Body is not { } b || a == b)
                 continue;
             joint.Build(_world, a, b);
             _jointedPairs.Add(PairKey(a, b));
@@ -489,7 +489,7 @@ public sealed partial class PhysicsWorld : IDisposable, IPlacementWatcher
         {
             if (proxyA is not ColliderShape a || proxyB is not ColliderShape b)
                 return true;
-            if (a.Owner.isTrigger || b.Owner.isTrigger)
+            if (a.Owner.IsTrigger || b.Owner.IsTrigger)
                 return false;
             // Static and kinematic bodies never push each other: skip their contacts entirely.
             if (a.RigidBody.MotionType != MotionType.Dynamic && b.RigidBody.MotionType != MotionType.Dynamic)

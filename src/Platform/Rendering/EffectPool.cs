@@ -54,13 +54,13 @@ public sealed class EffectPool
             return;
         }
         var copy = template.Create(scene, position, rotation);
-        if (copy.GetComponent<EffectBurst>() is null)
+        if (copy.Get<EffectBurst>() is null)
         {
             _templates[template] = null;
             return;
         }
         Matrix4x4.Invert(copy.Placement.WorldMatrix, out var toRoot);
-        _templates[template] = copy.GetComponentsInChildren<EffectBurst>(includeInactive: true)
+        _templates[template] = copy.FindAllBelow<EffectBurst>(includeInactive: true)
             .Select(b => (b.Settings, b.Placement.WorldMatrix * toRoot)).ToArray();
         _runtime.Destroy(copy);
     }

@@ -40,8 +40,8 @@ public sealed class HeldOverlay : Component
 
     protected internal override void OnFrameTick()
     {
-        var target = animation is not null && animation.GetBool(aimParameter) ? 1f : 0f;
-        var step = aimSeconds > 0f ? Time.DeltaTime / aimSeconds : 1f;
+        var target = animation is not null && animation.BoolOf(aimParameter) ? 1f : 0f;
+        var step = aimSeconds > 0f ? Time.FrameTime / aimSeconds : 1f;
         _aim = target > _aim ? MathF.Min(target, _aim + step) : MathF.Max(target, _aim - step);
         var eased = _aim * _aim * (3f - 2f * _aim);
         Placement.LocalPosition = _rest + aimedOffset * eased;
@@ -54,7 +54,7 @@ public sealed class HeldOverlay : Component
     /// The view the hands belong to: the nearest camera above the overlay. A zoomed camera carried by the weapon
     /// moves with it as it aims, so the hands are drawn from this one instead.
     /// </summary>
-    public Camera? Viewer => Object.GetComponentInParent<Camera>();
+    public Camera? Viewer => Object.FindAbove<Camera>();
 
     /// <summary>Whether the hands show from a camera: their own view or one it carries (not a cut-scene's).</summary>
     public bool ShowsFrom(Camera camera) => Viewer is { } viewer && camera.Placement.IsChildOf(viewer.Placement);

@@ -63,7 +63,7 @@ public sealed class RenderRegistry
         long sum = 0, mix = 0;
         foreach (var shape in _shapes)
         {
-            if (!shape.isStatic)
+            if (!shape.staticShape)
             {
                 moving.Add(shape);
                 continue;

@@ -40,7 +40,7 @@ public sealed class ShapeRenderer : Component
     public float glow;
 
     /// <summary>Does not move while active: the renderer merges it with the other static shapes.</summary>
-    public bool isStatic;
+    public bool staticShape;
 
     protected internal override void OnEnabled() => RenderRegistry.Of(Runtime).AddShape(this);
     protected internal override void OnDisabled() => RenderRegistry.Of(Runtime).RemoveShape(this);

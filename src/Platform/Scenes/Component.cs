@@ -44,7 +44,7 @@ public abstract class Component
     }
 
     /// <summary>Enabled on an object that is active in the hierarchy.</summary>
-    public bool IsActiveAndEnabled => _enabled && _object is not null && !IsDestroyed && _object.ActiveInHierarchy;
+    public bool EnabledInTree => _enabled && _object is not null && !IsDestroyed && _object.ActiveInTree;
 
     /// <summary>Where the component is in its life; only the lifecycle moves it.</summary>
     public LifeStage LifeStage { get; internal set; }
@@ -72,14 +72,14 @@ public abstract class Component
 
     // ---- helpers for game code ----
 
-    public T? GetComponent<T>() where T : class => Object.GetComponent<T>();
-    public T? GetComponentInParent<T>() where T : class => Object.GetComponentInParent<T>();
-    public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class => Object.GetComponentInChildren<T>(includeInactive);
+    public T? Get<T>() where T : class => Object.Get<T>();
+    public T? FindAbove<T>() where T : class => Object.FindAbove<T>();
+    public T? FindBelow<T>(bool includeInactive = false) where T : class => Object.FindBelow<T>(includeInactive);
 
     /// <summary>The first active object with the tag, in creation order.</summary>
-    public SceneObject? FindWithTag(string tag) => Runtime.FindWithTag(tag);
+    public SceneObject? FindByTag(string tag) => Runtime.FindByTag(tag);
 
-    public IReadOnlyList<SceneObject> FindAllWithTag(string tag) => Runtime.FindAllWithTag(tag);
+    public IReadOnlyList<SceneObject> FindAllByTag(string tag) => Runtime.FindAllByTag(tag);
 
     /// <summary>The first object named <paramref name="name"/> in this object's subtree, itself included, depth first.</summary>
     public SceneObject? FindInSubtree(string name) => Object.FindInSubtree(name);

@@ -3,8 +3,8 @@ using System.Reflection;
 namespace Fieldstrike.Platform.Scenes;
 
 /// <summary>
-/// A call bound in scene data: a public method of a target component (or of the target object itself,
-/// for SetActive) called by name, with at most one int, float, string or bool argument.
+/// A call bound in scene data: a public method of a target component, or a settable property (the target object's
+/// own "Active" switch), called by name, with at most one int, float, string or bool argument.
 /// A binding without an argument of its own on an event that carries a value (a slider's float, a toggle's bool)
 /// passes that value when the method takes it, and calls the method without arguments otherwise.
 /// </summary>
@@ -56,7 +56,17 @@ public sealed class EventBinding
     }
 
     private MethodInfo? Find(Type[] parameters) =>
-        Target.GetType().GetMethod(Method, BindingFlags.Instance | BindingFlags.Public, parameters);
+        Callables(Target.GetType(), Method).FirstOrDefault(m => m.GetParameters().Select(p => p.ParameterType).SequenceEqual(parameters));
+
+    /// <summary>What a binding may call by this name: the public methods, and the setter of a public property.</summary>
+    public static IEnumerable<MethodInfo> Callables(Type type, string name)
+    {
+        foreach (var method in type.GetMethods(BindingFlags.Instance | BindingFlags.Public))
+            if (method.Name == name)
+                yield return method;
+        if (type.GetProperty(name, BindingFlags.Instance | BindingFlags.Public)?.SetMethod is { IsPublic: true } setter)
+            yield return setter;
+    }
 
     public override string ToString() => $"{Target}.{Method}({Argument})";
 }

@@ -76,14 +76,14 @@ internal sealed class Lifecycle
     {
         if (_holds > 0 || c.IsDestroyed)
             return;
-        var objectActive = c.Object.ActiveInHierarchy;
+        var objectActive = c.Object.ActiveInTree;
         if (objectActive && c.LifeStage == LifeStage.Attached)
         {
             Enter(c, Handler.Created, LifeStage.Created);
             Call(c, Handler.Created);
             if (c.IsDestroyed)
                 return;
-            objectActive = c.Object.ActiveInHierarchy;
+            objectActive = c.Object.ActiveInTree;
         }
         var shouldBeLive = objectActive && c.Enabled;
         if (shouldBeLive && c.LifeStage is LifeStage.Created or LifeStage.Disabled)

@@ -64,7 +64,7 @@ public sealed class Placement
     public Vector3 Position
     {
         get => Pose()._worldPosition;
-        set => LocalPosition = Parent is null ? value : Parent.InverseTransformPoint(value);
+        set => LocalPosition = Parent is null ? value : Parent.ToLocal(value);
     }
 
     public Quaternion Rotation
@@ -120,12 +120,12 @@ public sealed class Placement
         return this;
     }
 
-    public Vector3 TransformPoint(Vector3 local) => Vector3.Transform(local, WorldMatrix);
+    public Vector3 ToWorld(Vector3 local) => Vector3.Transform(local, WorldMatrix);
 
-    public Vector3 InverseTransformPoint(Vector3 world) =>
+    public Vector3 ToLocal(Vector3 world) =>
         Matrix4x4.Invert(WorldMatrix, out var inverse) ? Vector3.Transform(world, inverse) : world - Position;
 
-    public Vector3 TransformDirection(Vector3 local) => Vector3.Transform(local, Rotation);
+    public Vector3 DirectionToWorld(Vector3 local) => Vector3.Transform(local, Rotation);
 
     /// <summary>Turns about an axis by degrees; the axis is in local space unless <paramref name="worldSpace"/>.</summary>
     public void Rotate(Vector3 axis, float degrees, bool worldSpace = false)
@@ -141,11 +141,11 @@ public sealed class Placement
     public void Rotate(Vector3 eulerDegrees) => LocalRotation = _localRotation * Rotations.FromEuler(eulerDegrees);
 
     /// <summary>Points the forward axis at a world point, keeping the up axis as near <paramref name="up"/> as it can.</summary>
-    public void LookAt(Vector3 target, Vector3? up = null)
+    public void Face(Vector3 target, Vector3? up = null)
     {
         var direction = target - Position;
         if (direction.LengthSquared() > 1e-12f)
-            Rotation = Rotations.LookRotation(direction, up ?? Vector3.UnitY);
+            Rotation = Rotations.Facing(direction, up ?? Vector3.UnitY);
     }
 
     public bool IsChildOf(Placement other)
@@ -157,7 +157,7 @@ public sealed class Placement
     }
 
     /// <summary>Moves under a new parent (or to the root); by default the world pose is kept.</summary>
-    public void SetParent(Placement? parent, bool keepWorldPose = true)
+    public void Reparent(Placement? parent, bool keepWorldPose = true)
     {
         if (parent == Parent)
             return;

@@ -40,10 +40,10 @@ public static class Rotations
     /// A rotation whose forward axis points along <paramref name="forward"/> and whose up axis is as near
     /// <paramref name="up"/> as it can be; the identity for a zero direction (there is nothing to look along).
     /// </summary>
-    public static Quaternion LookRotation(Vector3 forward, Vector3 up) => LookRotation(forward, up, Quaternion.Identity);
+    public static Quaternion Facing(Vector3 forward, Vector3 up) => Facing(forward, up, Quaternion.Identity);
 
     /// <summary>As the two-argument form, but a zero direction keeps <paramref name="current"/>.</summary>
-    public static Quaternion LookRotation(Vector3 forward, Vector3 up, Quaternion current)
+    public static Quaternion Facing(Vector3 forward, Vector3 up, Quaternion current)
     {
         var length = forward.Length();
         if (!(length > 1e-12f) || !float.IsFinite(length))

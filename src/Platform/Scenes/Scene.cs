@@ -28,7 +28,7 @@ public sealed class Scene
         if (parent is null)
             o.Scene._roots.Add(o);
         else
-            o.Placement.SetParent(parent.Placement, keepWorldPose: false);
+            o.Placement.Reparent(parent.Placement, keepWorldPose: false);
         return o;
     }
 

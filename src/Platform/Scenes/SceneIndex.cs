@@ -37,11 +37,11 @@ internal sealed class SceneIndex
             RemoveFrom(list, c, ComponentOrder.Instance);
     }
 
-    public SceneObject? FindWithTag(string tag)
+    public SceneObject? FindByTag(string tag)
     {
         if (_byTag.TryGetValue(tag, out var list))
             foreach (var o in list)
-                if (o.ActiveInHierarchy)
+                if (o.ActiveInTree)
                     return o;
         return null;
     }
@@ -49,13 +49,13 @@ internal sealed class SceneIndex
     /// <summary>The objects with the tag, active or not, as the index holds them: to read at once, not to keep.</summary>
     public IReadOnlyList<SceneObject> WithTag(string tag) => _byTag.TryGetValue(tag, out var list) ? list : [];
 
-    public List<SceneObject> FindAllWithTag(string tag, List<SceneObject>? into = null)
+    public List<SceneObject> FindAllByTag(string tag, List<SceneObject>? into = null)
     {
         var found = into ?? new List<SceneObject>();
         found.Clear();
         if (_byTag.TryGetValue(tag, out var list))
             foreach (var o in list)
-                if (o.ActiveInHierarchy)
+                if (o.ActiveInTree)
                     found.Add(o);
         return found;
     }

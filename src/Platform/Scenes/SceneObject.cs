@@ -64,10 +64,8 @@ public sealed class SceneObject
     /// <summary>Out of the tree and the indexes: the destroy is complete.</summary>
     internal bool IsRemoved { get; private set; }
 
-    public bool ActiveSelf => _activeSelf;
-
     /// <summary>Active itself, all its ancestors active, and in a scene that is running.</summary>
-    public bool ActiveInHierarchy
+    public bool ActiveInTree
     {
         get
         {
@@ -80,24 +78,29 @@ public sealed class SceneObject
         }
     }
 
-    public bool CompareTag(string tag) => Tag == tag;
+    public bool HasTag(string tag) => Tag == tag;
 
-    public void SetActive(bool active)
+    /// <summary>The object's own switch; it counts only while every parent is switched on too.</summary>
+    public bool Active
     {
-        if (_activeSelf == active || IsDestroyed)
-            return;
-        _activeSelf = active;
-        Runtime.Lifecycle.Refresh(this);
+        get => _activeSelf;
+        set
+        {
+            if (_activeSelf == value || IsDestroyed)
+                return;
+            _activeSelf = value;
+            Runtime.Lifecycle.Refresh(this);
+        }
     }
 
-    public T AddComponent<T>() where T : Component, new() => (T)AddComponent(new T());
+    public T Add<T>() where T : Component, new() => (T)Add(new T());
 
-    public Component AddComponent(Type type) =>
-        AddComponent((Component)(Activator.CreateInstance(type)
+    public Component Add(Type type) =>
+        Add((Component)(Activator.CreateInstance(type)
             ?? throw new InvalidOperationException($"cannot create a component of class {type.Name}")));
 
     /// <summary>Attaches a new component; on an active object it is created and enabled at once.</summary>
-    public Component AddComponent(Component component)
+    public Component Add(Component component)
     {
         if (IsDestroyed)
             throw new InvalidOperationException($"'{Name}' is destroyed.");
@@ -108,7 +111,7 @@ public sealed class SceneObject
         return component;
     }
 
-    public T? GetComponent<T>() where T : class
+    public T? Get<T>() where T : class
     {
         foreach (var c in _components)
             if (c is T t && !c.IsDestroyed)
@@ -116,29 +119,29 @@ public sealed class SceneObject
         return null;
     }
 
-    public Component? GetComponent(Type type) => _components.FirstOrDefault(c => type.IsInstanceOfType(c) && !c.IsDestroyed);
+    public Component? Get(Type type) => _components.FirstOrDefault(c => type.IsInstanceOfType(c) && !c.IsDestroyed);
 
-    public IEnumerable<T> GetComponents<T>() where T : class =>
+    public IEnumerable<T> GetAll<T>() where T : class =>
         _components.Where(c => !c.IsDestroyed).OfType<T>();
 
     /// <summary>First match on this object, then its parents upward.</summary>
-    public T? GetComponentInParent<T>() where T : class
+    public T? FindAbove<T>() where T : class
     {
         for (var o = this; o is not null; o = o.Parent)
-            if (o.GetComponent<T>() is { } found)
+            if (o.Get<T>() is { } found)
                 return found;
         return null;
     }
 
     /// <summary>First match on this object or its descendants, depth first.</summary>
-    public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class =>
-        GetComponentsInChildren<T>(includeInactive).FirstOrDefault();
+    public T? FindBelow<T>(bool includeInactive = false) where T : class =>
+        FindAllBelow<T>(includeInactive).FirstOrDefault();
 
-    public IEnumerable<T> GetComponentsInChildren<T>(bool includeInactive = false) where T : class
+    public IEnumerable<T> FindAllBelow<T>(bool includeInactive = false) where T : class
     {
         foreach (var o in SelfAndDescendants())
-            if (includeInactive || o.ActiveInHierarchy)
-                foreach (var c in o.GetComponents<T>())
+            if (includeInactive || o.ActiveInTree)
+                foreach (var c in o.GetAll<T>())
                     yield return c;
     }
 

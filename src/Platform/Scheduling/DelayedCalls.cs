@@ -32,7 +32,7 @@ internal sealed class DelayedCalls
             _runtime.Log.Error($"{owner}: no method '{method}' without arguments to call later.");
             return;
         }
-        if (!owner.IsActiveAndEnabled)
+        if (!owner.EnabledInTree)
             return;
         _calls.Add(new Call
         {

@@ -36,7 +36,7 @@ internal sealed class RoutineScheduler
     public RoutineHandle Start(Component owner, IEnumerator body)
     {
         var handle = new RoutineHandle(owner, body);
-        if (!owner.IsActiveAndEnabled)
+        if (!owner.EnabledInTree)
         {
             _runtime.Log.Warning($"{owner} cannot start a waiting routine while it is inactive.");
             handle.IsFinished = true;

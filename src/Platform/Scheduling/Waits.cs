@@ -26,12 +26,12 @@ public sealed class WaitUntilGameTime(double time) : Wait
 }
 
 /// <summary>Waits a number of real seconds, whatever the time scale.</summary>
-public sealed class WaitUnscaledSeconds(float seconds) : Wait
+public sealed class WaitRealSeconds(float seconds) : Wait
 {
     private double _until;
 
-    internal override void Begin(Runtime runtime) => _until = runtime.Clock.UnscaledTimePrecise + seconds;
-    internal override bool IsOver(Runtime runtime) => runtime.Clock.UnscaledTimePrecise >= _until - 1e-9;
+    internal override void Begin(Runtime runtime) => _until = runtime.Clock.RealTimePrecise + seconds;
+    internal override bool IsOver(Runtime runtime) => runtime.Clock.RealTimePrecise >= _until - 1e-9;
 }
 
 /// <summary>Waits until a condition holds, checked once a frame.</summary>

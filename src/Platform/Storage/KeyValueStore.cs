@@ -27,13 +27,13 @@ public sealed class KeyValueStore
 
     public string FilePath { get; }
 
-    public bool HasKey(string key) => _values.ContainsKey(WellFormed(key));
+    public bool Contains(string key) => _values.ContainsKey(WellFormed(key));
 
-    public void SetInt(string key, int value) => _values[WellFormed(key)] = JsonValue.Create(value);
-    public void SetString(string key, string value) => _values[WellFormed(key)] = JsonValue.Create(WellFormed(value));
+    public void Write(string key, int value) => _values[WellFormed(key)] = JsonValue.Create(value);
+    public void Write(string key, string value) => _values[WellFormed(key)] = JsonValue.Create(WellFormed(value));
 
     /// <summary>JSON has no infinity or NaN: such a value is refused with a warning and the old one stays.</summary>
-    public void SetFloat(string key, float value)
+    public void Write(string key, float value)
     {
         if (float.IsFinite(value))
             _values[WellFormed(key)] = JsonValue.Create(value);
@@ -41,13 +41,13 @@ public sealed class KeyValueStore
             _log.Warning($"The key-value store refuses {value} for '{key}': only finite numbers can be stored");
     }
 
-    public int GetInt(string key, int fallback = 0) =>
+    public int ReadInt(string key, int fallback = 0) =>
         _values.TryGetValue(WellFormed(key), out var v) && v.GetValueKind() == JsonValueKind.Number && v.TryGetValue(out int i) ? i : fallback;
 
-    public float GetFloat(string key, float fallback = 0f) =>
+    public float ReadFloat(string key, float fallback = 0f) =>
         _values.TryGetValue(WellFormed(key), out var v) && v.GetValueKind() == JsonValueKind.Number && v.TryGetValue(out double d) ? (float)d : fallback;
 
-    public string GetString(string key, string fallback = "") =>
+    public string ReadString(string key, string fallback = "") =>
         _values.TryGetValue(WellFormed(key), out var v) && v.GetValueKind() == JsonValueKind.String ? v.GetValue<string>() : fallback;
 
     /// <summary>Writes every value to the file atomically; a failure is logged and the old file stays whole.</summary>

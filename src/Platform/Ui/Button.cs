@@ -2,10 +2,10 @@ using Fieldstrike.Platform.Scenes;
 
 namespace Fieldstrike.Platform.Ui;
 
-/// <summary>A button: a click (press and release over it) raises <see cref="onClick"/>.</summary>
+/// <summary>A button: a click (press and release over it) raises <see cref="clicked"/>.</summary>
 public sealed class Button : ClickableElement
 {
-    public GameEvent onClick = new();
+    public GameEvent clicked = new();
 
-    protected override void Clicked() => onClick.Raise(Runtime);
+    protected override void Clicked() => clicked.Raise(Runtime);
 }

@@ -14,7 +14,7 @@ public sealed class Canvas : UiElement
         anchorMin = new(0, 0);
         anchorMax = new(1, 1);
         size = new(0, 0);
-        raycastTarget = false;
+        hitTestable = false;
     }
 
     protected internal override void OnEnabled() => Runtime.Ui.AddCanvas(this);

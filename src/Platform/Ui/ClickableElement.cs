@@ -4,12 +4,12 @@ namespace Fieldstrike.Platform.Ui;
 
 /// <summary>
 /// An element clicked by a press and a release over it with the same pointer (a button, a toggle).
-/// A press that turns into a drag of a scrolling list is no click; a non-interactable element ignores pointers
+/// A press that turns into a drag of a scrolling list is no click; a non-clickable element ignores pointers
 /// but still blocks the ones below it.
 /// </summary>
 public abstract class ClickableElement : UiElement, IPointerDownHandler, IPointerUpHandler
 {
-    public bool interactable = true;
+    public bool clickable = true;
 
     /// <summary>Desktop: a key that clicks this element when it goes down (R on the reload button).</summary>
     public Key clickKey = Key.None;
@@ -21,7 +21,7 @@ public abstract class ClickableElement : UiElement, IPointerDownHandler, IPointe
 
     public void OnPointerDown(PointerEvent e)
     {
-        if (!interactable || _pointer is not null)
+        if (!clickable || _pointer is not null)
             return;
         _pointer = e.PointerId;
         IsPressed = true;
@@ -33,13 +33,13 @@ public abstract class ClickableElement : UiElement, IPointerDownHandler, IPointe
             return;
         _pointer = null;
         IsPressed = false;
-        if (interactable && e.IsOver(this) && !e.DraggedElsewhere)
+        if (clickable && e.IsOver(this) && !e.DraggedElsewhere)
             Clicked();
     }
 
     internal void ClickByKey()
     {
-        if (interactable)
+        if (clickable)
             Clicked();
     }
 

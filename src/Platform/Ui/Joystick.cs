@@ -20,9 +20,9 @@ public sealed class Joystick : UiElement, IPointerDownHandler, IDragHandler, IPo
     /// <summary>The handle's offset from the centre in screen pixels (y down).</summary>
     public Vector2 HandleOffset { get; private set; }
 
-    public float Horizontal => Math.Clamp(PointerAxes.X + Runtime.Input.GetAxis("Horizontal"), -1f, 1f);
+    public float Horizontal => Math.Clamp(PointerAxes.X + Runtime.Input.Axis("Horizontal"), -1f, 1f);
 
-    public float Vertical => Math.Clamp(PointerAxes.Y + Runtime.Input.GetAxis("Vertical"), -1f, 1f);
+    public float Vertical => Math.Clamp(PointerAxes.Y + Runtime.Input.Axis("Vertical"), -1f, 1f);
 
     /// <summary>The axes from the pointer alone.</summary>
     public Vector2 PointerAxes

@@ -26,5 +26,5 @@ public sealed class Label : UiElement
     /// </summary>
     public bool wrap;
 
-    public Label() => raycastTarget = false;
+    public Label() => hitTestable = false;
 }

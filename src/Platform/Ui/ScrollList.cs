@@ -60,7 +60,7 @@ public sealed class ScrollList : UiElement, IDragHandler
     private IEnumerable<UiElement> Items()
     {
         foreach (var o in Object.Children)
-            if (o.ActiveSelf && UiSystem.LayoutOf(o) is { } layout)
+            if (o.Active && UiSystem.LayoutOf(o) is { } layout)
                 yield return layout;
     }
 }

@@ -4,16 +4,16 @@ namespace Fieldstrike.Platform.Ui;
 
 /// <summary>
 /// A horizontal slider from 0 (left) to 1 (right): a press or drag sets <see cref="value"/> from the pointer's
-/// place along the rectangle and raises <see cref="onValueChanged"/> with it when it changes.
+/// place along the rectangle and raises <see cref="changed"/> with it when it changes.
 /// </summary>
 public sealed class Slider : UiElement, IPointerDownHandler, IDragHandler
 {
     /// <summary>Setting the field directly (restoring a saved setting) raises nothing.</summary>
     public float value;
 
-    public bool interactable = true;
+    public bool clickable = true;
 
-    public GameEvent onValueChanged = new(typeof(float));
+    public GameEvent changed = new(typeof(float));
 
     public void OnPointerDown(PointerEvent e) => Follow(e);
 
@@ -26,12 +26,12 @@ public sealed class Slider : UiElement, IPointerDownHandler, IDragHandler
         if (newValue == value)
             return;
         value = newValue;
-        onValueChanged.Raise(Runtime, value);
+        changed.Raise(Runtime, value);
     }
 
     private void Follow(PointerEvent e)
     {
-        if (!interactable)
+        if (!clickable)
             return;
         var rect = ScreenRect;
         if (rect.Width > 0)

@@ -2,17 +2,17 @@ using Fieldstrike.Platform.Scenes;
 
 namespace Fieldstrike.Platform.Ui;
 
-/// <summary>An on/off switch: a click flips <see cref="isOn"/> and raises <see cref="onValueChanged"/> with the new value.</summary>
+/// <summary>An on/off switch: a click flips <see cref="ticked"/> and raises <see cref="changed"/> with the new value.</summary>
 public sealed class Toggle : ClickableElement
 {
     /// <summary>Setting the field directly (restoring a saved setting) raises nothing.</summary>
-    public bool isOn;
+    public bool ticked;
 
-    public GameEvent onValueChanged = new(typeof(bool));
+    public GameEvent changed = new(typeof(bool));
 
     protected override void Clicked()
     {
-        isOn = !isOn;
-        onValueChanged.Raise(Runtime, isOn);
+        ticked = !ticked;
+        changed.Raise(Runtime, ticked);
     }
 }

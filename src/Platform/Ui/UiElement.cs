@@ -26,7 +26,7 @@ public class UiElement : Component
     public bool invisible;
 
     /// <summary>Whether the element takes pointer events (and so blocks the ones below it).</summary>
-    public bool raycastTarget = true;
+    public bool hitTestable = true;
 
     /// <summary>
     /// Desktop: while this key is held and the pointer is locked, this object is pressed by a virtual pointer

@@ -61,7 +61,7 @@ public sealed partial class UiSystem
         }
 
         foreach (var e in _shown)
-            if (e is ClickableElement { clickKey: not Key.None } clickable && input.WasPressed(clickable.clickKey) && clickable.IsActiveAndEnabled)
+            if (e is ClickableElement { clickKey: not Key.None } clickable && input.WasPressed(clickable.clickKey) && clickable.EnabledInTree)
                 Guard(clickable, clickable.ClickByKey);
     }
 

@@ -86,7 +86,7 @@ public sealed partial class UiSystem
 
     private void ScrollUnder(Vector2 at, float wheel)
     {
-        if (HitTest(at)?.GetComponentInParent<ScrollList>() is { IsActiveAndEnabled: true } list)
+        if (HitTest(at)?.FindAbove<ScrollList>() is { EnabledInTree: true } list)
             Guard(list, () => list.ScrollBy(wheel));
     }
 
@@ -139,7 +139,7 @@ public sealed partial class UiSystem
     {
         for (var o = hovered?.Object; o is not null; o = o.Parent)
         {
-            var found = o.GetComponents<T>().Where(h => h is Component { IsActiveAndEnabled: true }).ToList();
+            var found = o.GetAll<T>().Where(h => h is Component { EnabledInTree: true }).ToList();
             if (found.Count > 0)
                 return found;
         }
@@ -151,7 +151,7 @@ public sealed partial class UiSystem
     /// <summary>Calls a handler that is still live; a failure is logged and the dispatch goes on.</summary>
     private void Call(object handler, Action call)
     {
-        if (handler is Component { IsActiveAndEnabled: true } component)
+        if (handler is Component { EnabledInTree: true } component)
             Guard(component, call);
     }
 

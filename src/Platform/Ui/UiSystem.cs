@@ -99,7 +99,7 @@ public sealed partial class UiSystem
         for (var i = elements.Count - 1; i >= 0; i--)
         {
             var e = elements[i];
-            if (e.raycastTarget && ScreenRect(e).Contains(screenPoint) && (ClipRect(e)?.Contains(screenPoint) ?? true))
+            if (e.hitTestable && ScreenRect(e).Contains(screenPoint) && (ClipRect(e)?.Contains(screenPoint) ?? true))
                 return e;
         }
         return null;
@@ -107,7 +107,7 @@ public sealed partial class UiSystem
 
     private static void AddElements(SceneObject o, SceneObject canvasObject, List<UiElement> into)
     {
-        if (!o.ActiveSelf || (o != canvasObject && o.GetComponent<Canvas>() is not null))
+        if (!o.Active || (o != canvasObject && o.Get<Canvas>() is not null))
             return;
         var components = o.Components;
         for (var i = 0; i < components.Count; i++)
@@ -123,7 +123,7 @@ public sealed partial class UiSystem
 
     internal void RemoveCanvas(Canvas canvas) => _canvases.Remove(canvas);
 
-    internal static UiElement? LayoutOf(SceneObject o) => o.GetComponent<UiElement>();
+    internal static UiElement? LayoutOf(SceneObject o) => o.Get<UiElement>();
 
     private static UiElement? ParentLayout(UiElement layout)
     {

@@ -16,7 +16,7 @@ public class SceneLookTests
         using var runtime = Runtime();
         for (var i = 0; i < ShaderSources.MaxLights + 4; i++)
         {
-            var lamp = runtime.ActiveScene.CreateObject($"Lamp {i}").AddComponent<PointLight>();
+            var lamp = runtime.ActiveScene.CreateObject($"Lamp {i}").Add<PointLight>();
             lamp.Placement.Position = new Vector3(i * 10f, 0f, 0f);
         }
         var look = FrameLook.Create();
@@ -37,7 +37,7 @@ public class SceneLookTests
         scene.Gather(runtime, Vector3.Zero, ref look);
         var (plainTint, plainGrade) = (look.GradeTint, look.GradeSatContrast);
 
-        var mood = runtime.ActiveScene.CreateObject("Mood").AddComponent<LevelMood>();
+        var mood = runtime.ActiveScene.CreateObject("Mood").Add<LevelMood>();
         (mood.saturation, mood.contrast, mood.interiorDarkness) = (0.8f, 1.2f, 0.7f);
         scene.Gather(runtime, Vector3.Zero, ref look);
 
@@ -51,7 +51,7 @@ public class SceneLookTests
     public void A_room_box_arrives_in_the_mirrored_space_with_its_low_corner_first()
     {
         using var runtime = Runtime();
-        var room = runtime.ActiveScene.CreateObject("Room").AddComponent<Interior>();
+        var room = runtime.ActiveScene.CreateObject("Room").Add<Interior>();
         room.Placement.Position = new Vector3(0f, 2f, 20f);
         room.size = new Vector3(16f, 4f, 16f);
         var look = FrameLook.Create();

@@ -88,12 +88,12 @@ public class AutoplayTests
         game.Start();
         var bot = new AutoplayBot(game.Runtime, stuckSeconds: 5f);
         game.Runtime.InputSource = bot;
-        Assert.True(game.Until(() => game.Runtime.FindWithTag("Player") is not null, 30f));
+        Assert.True(game.Until(() => game.Runtime.FindByTag("Player") is not null, 30f));
 
         // Something keeps holding the player where it stands, so no walk gets anywhere.
         Assert.True(game.Until(() =>
         {
-            game.Runtime.FindWithTag("Player")!.GetComponent<MovementScript>()!.InCutScenePhase();
+            game.Runtime.FindByTag("Player")!.Get<MovementScript>()!.InCutScenePhase();
             return bot.StuckReport is not null;
         }, 30f));
         Assert.Contains("stuck in level 1", bot.StuckReport);

@@ -23,7 +23,7 @@ public class CivilianTests
         var player = new TouchPlayer(game);
         Assert.True(player.WalkTo(new Vector3(-11, 0, -20)), "round the cabin");
         Assert.True(player.WalkTo(new Vector3(-11, 0, -9)), "into the hall");
-        var clerk = game.Find(Clerk).GetComponent<Civilian_Script>()!;
+        var clerk = game.Find(Clerk).Get<Civilian_Script>()!;
         Assert.True(player.WalkTo(clerk.Placement.Position, until: () => Distance(game, clerk) < 4f), "up to the clerk");
         return (game, player, clerk);
     }
@@ -31,9 +31,9 @@ public class CivilianTests
     private static float Distance(GameHarness game, Civilian_Script clerk) =>
         Vector3.Distance(game.Find("/Player").Placement.Position, clerk.Placement.Position);
 
-    private static string State(Civilian_Script clerk) => clerk.GetComponent<CharacterAnimation>()!.CurrentState;
+    private static string State(Civilian_Script clerk) => clerk.Get<CharacterAnimation>()!.CurrentState;
 
-    private static bool Walking(Civilian_Script clerk) => clerk.GetComponent<NavigationAgent>()!.Enabled && !clerk.IsFrightened;
+    private static bool Walking(Civilian_Script clerk) => clerk.Get<NavigationAgent>()!.Enabled && !clerk.IsFrightened;
 
     [Fact]
     public void AShotNearby_MakesTheClerkCowerForItsWaitTime_ThenWalkOn()
@@ -98,7 +98,7 @@ public class CivilianPlacementTests
     {
         using var f = new LevelFixture(3);
         var levels = f.Game.Find("/Levels").Children;
-        var withCivilians = levels.Where(l => l.GetComponentInChildren<Civilian_Script>(includeInactive: true) is not null).ToList();
+        var withCivilians = levels.Where(l => l.FindBelow<Civilian_Script>(includeInactive: true) is not null).ToList();
 
         Assert.Equal(["Level 3", "Level 5"], withCivilians.Select(l => l.Name));
         Assert.All(withCivilians, l => Assert.False(HasHunters(l), l.Name));

@@ -25,17 +25,17 @@ public sealed class CompanionFixture : IDisposable
         Player.Placement.Position = playerAt;
 
         var reny = T.Create("Reny");
-        reny.SetActive(false);
+        reny.Active = false;
         reny.Tag = "RenyOcta";
         Standing = With(reny, new CapsuleCollider { center = new Vector3(0f, 0.85f, 0f), radius = 0.3f, height = 1.7f });
         Fallen = With(T.Create("Fallen Body", reny), new CapsuleCollider { center = new Vector3(0f, 0.2f, 0f), radius = 0.2f, height = 1.6f });
         Fallen.Enabled = false;
-        Agent = With(reny, new NavigationAgent { speed = 3.5f, stoppingDistance = 1.5f });
+        Agent = With(reny, new NavigationAgent { speed = 3.5f, StopDistance = 1.5f });
         Animation = With(reny, new CharacterAnimation { graph = Graph });
         var muzzle = T.Create("Muzzle", reny);
         muzzle.Placement.LocalPosition = new Vector3(0f, 1f, 0.45f);
         Reny = With(reny, new FemaleCharacter { animator = Animation, rayCaster = muzzle, damage = 10f });
-        reny.SetActive(true);
+        reny.Active = true;
     }
 
     public TestRuntime T { get; } = new();
@@ -56,7 +56,7 @@ public sealed class CompanionFixture : IDisposable
         var other => other,
     });
 
-    private static T With<T>(SceneObject o, T component) where T : Component => (T)o.AddComponent(component);
+    private static T With<T>(SceneObject o, T component) where T : Component => (T)o.Add(component);
 
     public BoxCollider Box(string name, Vector3 position, Vector3 size)
     {
@@ -70,10 +70,10 @@ public sealed class CompanionFixture : IDisposable
     {
         var o = T.Create("Enemy");
         o.Tag = "Enemy";
-        o.Layer = T.Runtime.Layers.NameToLayer("Enemy");
+        o.Layer = T.Runtime.Layers.IndexOf("Enemy");
         o.Placement.Position = new Vector3(x, 0.9f, z);
         With(o, new BoxCollider { size = new Vector3(0.6f, 1.8f, 0.6f) });
-        return o.AddComponent<EnemySoldier>();
+        return o.Add<EnemySoldier>();
     }
 
     public SceneObject Marker(string tag, Vector3 position)

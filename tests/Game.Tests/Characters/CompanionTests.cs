@@ -24,7 +24,7 @@ public class CompanionTests
             DamageReceivers.Apply(DamageReceivers.OnCompanions, f.Reny.Object, damage);
 
         Assert.Equal(falls, f.Reny.dead);
-        Assert.Equal(falls, f.Animation.GetBool("isdead"));
+        Assert.Equal(falls, f.Animation.BoolOf("isdead"));
         Assert.Equal(!falls, f.Standing.Enabled);
         Assert.Equal(falls, f.Fallen.Enabled);
         Assert.Equal(sounds, string.Join(' ', f.Sounds.Where(s => s.StartsWith("Reny"))));
@@ -41,8 +41,8 @@ public class CompanionTests
         Assert.Equal(50f, f.Reny.health);
         f.Reny.Hit(80f);
 
-        f.Reny.Object.SetActive(false);
-        f.Reny.Object.SetActive(true);
+        f.Reny.Object.Active = false;
+        f.Reny.Object.Active = true;
 
         Assert.Equal(100f, f.Reny.health);
         Assert.False(f.Reny.dead || f.Reny.Activate || f.Reny.isTalking);
@@ -58,11 +58,11 @@ public class CompanionTests
         f.Reny.Activate = true;
 
         f.T.Runtime.RunSeconds(0.5f);
-        Assert.True(f.Animation.GetBool("isRunning"));
+        Assert.True(f.Animation.BoolOf("isRunning"));
         f.T.Runtime.RunSeconds(6f);
 
         Assert.InRange(Vector3.Distance(f.Position, range.Placement.Position), 1f, 2f);
-        Assert.False(f.Animation.GetBool("isRunning"));
+        Assert.False(f.Animation.BoolOf("isRunning"));
         Assert.Equal("idle", f.Animation.CurrentState);
     }
 
@@ -95,7 +95,7 @@ public class CompanionTests
         f.Reny.Hit_Damage();
 
         Assert.True(Vector3.Dot(f.Reny.Placement.Forward, Vector3.Normalize(enemy.Placement.Position - f.Position)) > 0.7f);
-        Assert.True(f.Animation.GetBool("isRunning"));
+        Assert.True(f.Animation.BoolOf("isRunning"));
         Assert.False(f.Reny.isCollidingWithPlayer);
         Assert.Empty(enemy.Calls);
     }
@@ -111,7 +111,7 @@ public class CompanionTests
         Assert.Empty(enemy.Calls);
 
         f.T.Runtime.RunFrames(3);
-        Assert.True(f.Animation.GetBool("isShooting"));
+        Assert.True(f.Animation.BoolOf("isShooting"));
         Assert.False(f.Agent.Enabled);
         f.Reny.Hit_Damage();
         Assert.Equal(["EnemySoldier.Hit(10)"], enemy.Calls);
@@ -143,7 +143,7 @@ public class CompanionTests
         Assert.Equal(50f, f.Reny.health);
         Assert.True(f.Standing.Enabled && !f.Fallen.Enabled);
         Assert.InRange(Vector3.Distance(f.Position, point.Placement.Position), 1f, 2f);
-        Assert.False(f.Animation.GetBool("isShooting"));
+        Assert.False(f.Animation.BoolOf("isShooting"));
     }
 
     [Fact]

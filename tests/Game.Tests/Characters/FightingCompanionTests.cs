@@ -15,7 +15,7 @@ public class FightingCompanionTests
     {
         var game = new GameHarness();
         game.StartLevel(6);
-        return (game, game.Find(Level + "/Fighter").GetComponent<FightingCharacter>()!, new TouchPlayer(game));
+        return (game, game.Find(Level + "/Fighter").Get<FightingCharacter>()!, new TouchPlayer(game));
     }
 
     [Fact]
@@ -36,7 +36,7 @@ public class FightingCompanionTests
 
         var gap = Vector3.Distance(fighter.Placement.Position with { Y = 0 }, game.Find("/Player").Placement.Position with { Y = 0 });
         Assert.InRange(gap, 1f, 3f);
-        Assert.False(fighter.animator!.GetBool("isRunning"), "it stands once it has caught up");
+        Assert.False(fighter.animator!.BoolOf("isRunning"), "it stands once it has caught up");
     }
 
     [Fact]
@@ -54,7 +54,7 @@ public class FightingCompanionTests
         Assert.True(player.WalkTo(new Vector3(-9.25f, 0, 10)), "to the gap");
         player.End();
         Assert.True(game.Until(() => game.Runtime.FindAll<EnemySoldier>().Any(s => s.health < 100f), 30f), "a soldier was hit");
-        Assert.True(fighter.animator!.GetBool("isShooting"));
-        Assert.False(fighter.animator.GetBool("isRunning"));
+        Assert.True(fighter.animator!.BoolOf("isShooting"));
+        Assert.False(fighter.animator.BoolOf("isRunning"));
     }
 }

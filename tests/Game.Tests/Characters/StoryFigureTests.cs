@@ -20,7 +20,7 @@ public class StoryFigureTests
             var floor = T.Create("Floor", Level);
             floor.Placement.Position = new Vector3(0f, -0.5f, 0f);
             floor.Placement.LocalScale = new Vector3(40f, 1f, 40f);
-            floor.AddComponent<BoxCollider>();
+            floor.Add<BoxCollider>();
             Player = T.Create("Player");
             Player.Tag = "Player";
             Player.Placement.Position = playerAt;
@@ -34,7 +34,7 @@ public class StoryFigureTests
         {
             var o = T.Create("Figure", Level);
             foreach (var c in components)
-                o.AddComponent(c);
+                o.Add(c);
             return o;
         }
 
@@ -58,11 +58,11 @@ public class StoryFigureTests
         r.T.Runtime.RunFrames(2);
 
         Assert.True(follower.IsFollowing);
-        Assert.Equal(running, animation.GetBool("isRunning"));
+        Assert.Equal(running, animation.BoolOf("isRunning"));
         r.Player.Placement.Position = new Vector3(0f, 0f, 30f);
         r.T.Runtime.RunFrames(2);
         Assert.True(follower.IsFollowing, "once following, always following");
-        Assert.True(animation.GetBool("isRunning"));
+        Assert.True(animation.BoolOf("isRunning"));
     }
 
     [Fact]
@@ -75,11 +75,11 @@ public class StoryFigureTests
 
         r.T.Runtime.RunSeconds(3f);
         Assert.True(Vector3.Dot(o.Placement.Forward, Vector3.UnitX) > 0.95f, "faces the player");
-        Assert.True(animation.GetBool("IsPointing"));
+        Assert.True(animation.BoolOf("IsPointing"));
 
         r.Player.Placement.Position = new Vector3(0f, 0f, 20f);
         r.T.Runtime.RunSeconds(1f);
-        Assert.True(animation.GetBool("IsPointing"));
+        Assert.True(animation.BoolOf("IsPointing"));
     }
 
     [Fact]
@@ -109,16 +109,16 @@ public class StoryFigureTests
 
         Assert.Equal(1, made);
         Assert.Same(r.Level, shifter.Replacement!.Parent);
-        Assert.False(look.ActiveSelf);
+        Assert.False(look.Active);
 
         // The level is switched off and on again, as a restart does.
-        r.Level.SetActive(false);
+        r.Level.Active = false;
         r.Player.Placement.Position = new Vector3(0f, 0f, 20f);
-        r.Level.SetActive(true);
+        r.Level.Active = true;
         r.T.Runtime.RunFrames(2);
 
         Assert.Null(shifter.Replacement);
-        Assert.True(look.ActiveSelf);
+        Assert.True(look.Active);
         r.Player.Placement.Position = new Vector3(0f, 0f, 2f);
         r.T.Runtime.RunFrames(2);
         Assert.Equal(2, made);
@@ -134,7 +134,7 @@ public class StoryFigureTests
         r.T.Runtime.RunFrames(4);
 
         Assert.True(r.T.Memory.Count("Prefab not assigned in the inspector!") >= 3);
-        Assert.True(o.ActiveSelf);
+        Assert.True(o.Active);
         Assert.Single(r.Level.Children, c => c.Name != "Floor");
     }
 }

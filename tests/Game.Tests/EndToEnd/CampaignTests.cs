@@ -14,7 +14,7 @@ public class CampaignTests
         var folder = Directory.CreateTempSubdirectory("fieldstrike-campaign-").FullName;
         using var game = new GameHarness(folder);
         SavedGame.PlayFromTheMenu(game, 1);
-        var items = game.Find("/GameController").GetComponent<ItemDatabase>()!.weapons.Count;
+        var items = game.Find("/GameController").Get<ItemDatabase>()!.weapons.Count;
         Action[] levels =
         [
             () => new Level1Walkthrough(game).ToTheEnd(),
@@ -28,9 +28,9 @@ public class CampaignTests
 
         for (var level = 1; level <= levels.Length; level++)
         {
-            Assert.True(game.Find($"/Levels/Level {level}").ActiveSelf, $"level {level} is on");
+            Assert.True(game.Find($"/Levels/Level {level}").Active, $"level {level} is on");
             levels[level - 1]();
-            Assert.True(game.Until(() => game.Find("/Canvas/Level End").ActiveSelf, 30f), $"level {level} ended");
+            Assert.True(game.Until(() => game.Find("/Canvas/Level End").Active, 30f), $"level {level} ended");
             game.Seconds(1f);
             Assert.Equal((level + 1, level * LevelReward.Cash), SavedGame.ProgressOnDisk(game));
             SavedGame.CloseTheAdvert(game);

@@ -21,20 +21,20 @@ public class ContainerYardPlaythroughTests
         return game;
     }
 
-    private static bool On(GameHarness game, string path) => game.Find($"{Level}/{path}").ActiveSelf;
+    private static bool On(GameHarness game, string path) => game.Find($"{Level}/{path}").Active;
 
     [Fact]
     public void Level6_FromTheMissionSelectionToTheTruck_ThroughThePlayersOwnControls()
     {
         using var game = AtTheYard();
         var walk = new Level6Walkthrough(game);
-        var fighter = game.Find(Level + "/Fighter").GetComponent<FightingCharacter>()!;
-        Assert.True(game.Find(Headphones).ActiveInHierarchy, "the hacker talks from the start");
+        var fighter = game.Find(Level + "/Fighter").Get<FightingCharacter>()!;
+        Assert.True(game.Find(Headphones).ActiveInTree, "the hacker talks from the start");
         Assert.StartsWith("Hacker: ", game.Text(LevelFixture.Hud + "/Subtitle"));
 
         walk.ToTheLockedDoor();
         Assert.Equal(Level6_Target1.DoorText, game.Text(LevelFixture.Hud + "/Display Text"));
-        Assert.False(game.Find(Headphones).ActiveInHierarchy);
+        Assert.False(game.Find(Headphones).ActiveInTree);
         Assert.True(fighter.Following, "the soldier on our side joined as the player went by");
 
         walk.ToTheGap();
@@ -46,7 +46,7 @@ public class ContainerYardPlaythroughTests
 
         walk.IntoTheGap();
         var container = game.Find(Level + "/Falling Container");
-        Assert.True(container.ActiveSelf);
+        Assert.True(container.Active);
         // Until the fall lets the next soldiers in, the empty yard keeps the gate's trigger shut.
         game.Seconds(1.5f);
         Assert.False(On(game, "Crane Wave") || On(game, "Target 4"));
@@ -56,13 +56,13 @@ public class ContainerYardPlaythroughTests
         walk.FightOffTheCraneSoldiers();
 
         walk.OutThroughTheGate();
-        Assert.True(game.Find(Level + "/Truck Camera").ActiveSelf);
-        Assert.False(game.Find("/Player/View").GetComponent<Camera>()!.Enabled);
+        Assert.True(game.Find(Level + "/Truck Camera").Active);
+        Assert.False(game.Find("/Player/View").Get<Camera>()!.Enabled);
         walk.WaitForTheLevelEnd();
 
-        Assert.True(game.Find("/Player/View").GetComponent<Camera>()!.Enabled, "the player's view is back");
-        Assert.False(game.Find(Level + "/Truck Camera").ActiveSelf);
-        Assert.False(game.Find("/Player Canvas").ActiveSelf);
+        Assert.True(game.Find("/Player/View").Get<Camera>()!.Enabled, "the player's view is back");
+        Assert.False(game.Find(Level + "/Truck Camera").Active);
+        Assert.False(game.Find("/Player Canvas").Active);
         Assert.Equal((7, StartCash + 100), SavedGame.ProgressOnDisk(game));
         Assert.NotNull(SavedGame.StoreOnDisk(game)["WeaponData"]);
     }
@@ -84,7 +84,7 @@ public class ContainerYardPlaythroughTests
         Assert.True(game.Find(Level + "/Falling Container/Box").Placement.LocalPosition.Y > 5f, "the container hangs on the crane again");
         Assert.Equal(0f, game.Find(Level + "/Gate/Leaf").Placement.LocalPosition.X, 2);
         Assert.Equal(0f, game.Find(Level + "/Truck/Body").Placement.LocalPosition.Z, 2);
-        Assert.True(game.Find(Headphones).ActiveInHierarchy);
+        Assert.True(game.Find(Headphones).ActiveInTree);
         Assert.Equal((7, StartCash + 100), SavedGame.ProgressOnDisk(game));
     }
 
@@ -102,11 +102,11 @@ public class ContainerYardPlaythroughTests
         walk.OutThroughTheGate();
 
         // A last shot from somewhere, as the truck goes.
-        game.Find("/Player").GetComponent<MovementScript>()!.Hit(MovementScript.FullHealth);
+        game.Find("/Player").Get<MovementScript>()!.Hit(MovementScript.FullHealth);
         game.Seconds(Level6_Target5.TruckSeconds + 1f);
 
-        Assert.False(game.Find("/Canvas/Level End").ActiveSelf);
-        Assert.True(game.Find("/Canvas/Level Failed").ActiveSelf);
+        Assert.False(game.Find("/Canvas/Level End").Active);
+        Assert.True(game.Find("/Canvas/Level Failed").Active);
         Assert.Equal((6, StartCash), SavedGame.ProgressOnDisk(game));
     }
 }

@@ -23,18 +23,18 @@ public class FarmAndShedPlaythroughTests
         PlayFromTheMenu(game, 2);
         var walk = new Level2Walkthrough(game);
         var farmer = game.Find(Level2Walkthrough.Level + "/Farmer");
-        Assert.False(farmer.ActiveSelf);
+        Assert.False(farmer.Active);
 
         walk.MeetReny();
-        var reny = game.Find(Level2Walkthrough.Level + "/Reny Spawner/Reny").GetComponent<FemaleCharacter>()!;
+        var reny = game.Find(Level2Walkthrough.Level + "/Reny Spawner/Reny").Get<FemaleCharacter>()!;
         Assert.True(reny.Activate);
-        Assert.True(farmer.ActiveSelf);
+        Assert.True(farmer.Active);
         walk.IntoTheFarmyard();
-        Assert.Equal("terrified hurt", farmer.GetComponentInChildren<CharacterAnimation>()!.CurrentState);
+        Assert.Equal("terrified hurt", farmer.FindBelow<CharacterAnimation>()!.CurrentState);
         walk.HoldTheYard();
         walk.ThankedByTheFarmer();
 
-        Assert.False(game.Find("/Player Canvas").ActiveSelf);
+        Assert.False(game.Find("/Player Canvas").Active);
         Assert.DoesNotContain(game.Runtime.FindAll<Reptile_Level2>(), r => !r.isDead);
         Assert.Equal((3, StartCash + 100), ProgressOnDisk(game));
         Assert.NotNull(SavedGame.StoreOnDisk(game)["WeaponData"]);
@@ -49,13 +49,13 @@ public class FarmAndShedPlaythroughTests
         var reny = game.Find(Level4Walkthrough.Level + "/Reny Spot/Reny");
 
         walk.TalkToReny();
-        Assert.True(reny.GetComponent<FemaleCharacter>()!.Activate, "she goes on with the player after her line");
+        Assert.True(reny.Get<FemaleCharacter>()!.Activate, "she goes on with the player after her line");
         walk.BreakOpenTheShed();
         Assert.NotEqual(0f, game.Find(Level4Walkthrough.Level + "/Shed/Frame").Placement.LocalRotation.Z);
         walk.PastTheShed();
 
-        Assert.True(game.Find("/Canvas/Level End").ActiveSelf);
-        Assert.False(reny.ActiveSelf);
+        Assert.True(game.Find("/Canvas/Level End").Active);
+        Assert.False(reny.Active);
         // The reward is on disk with the unlock, not only in memory.
         Assert.Equal((5, StartCash + 100), ProgressOnDisk(game));
     }
@@ -72,12 +72,12 @@ public class FarmAndShedPlaythroughTests
         game.Seconds(1f);
 
         var reny = game.Find(Level4Walkthrough.Level + "/Reny Spot/Reny");
-        Assert.True(reny.ActiveInHierarchy);
+        Assert.True(reny.ActiveInTree);
         Assert.Equal(0f, game.Find(Level4Walkthrough.Level + "/Shed/Frame").Placement.LocalRotation.Z, 3);
-        Assert.True(game.Find(Level4Walkthrough.Level + "/Target 1").ActiveSelf);
-        Assert.False(game.Find(Level4Walkthrough.Level + "/Target 2").ActiveSelf);
+        Assert.True(game.Find(Level4Walkthrough.Level + "/Target 1").Active);
+        Assert.False(game.Find(Level4Walkthrough.Level + "/Target 2").Active);
         walk.TalkToReny();
-        Assert.True(reny.GetComponent<FemaleCharacter>()!.Activate);
+        Assert.True(reny.Get<FemaleCharacter>()!.Activate);
         // Replaying pays once more only when the level is finished again.
         Assert.Equal((5, StartCash + 100), ProgressOnDisk(game));
     }
@@ -92,8 +92,8 @@ public class FarmAndShedPlaythroughTests
         Assert.True(walk.Player.WalkTo(new System.Numerics.Vector3(0, 0, 8.5f)), "into the waves");
         walk.Player.End();
         // The player stands and lets the reptiles bite.
-        var player = game.Find("/Player").GetComponent<MovementScript>()!;
-        Assert.True(game.Until(() => game.Find("/Canvas/Level Failed").ActiveSelf, 60f), "the level-failed panel");
+        var player = game.Find("/Player").Get<MovementScript>()!;
+        Assert.True(game.Until(() => game.Find("/Canvas/Level Failed").Active, 60f), "the level-failed panel");
         Assert.True(player.health <= 0f);
 
         game.Click("/House Advert/Close");
@@ -101,9 +101,9 @@ public class FarmAndShedPlaythroughTests
         game.Seconds(1f);
 
         Assert.True(player.health > 0f && !player.isDead);
-        Assert.True(game.Find(Level2Walkthrough.Level + "/Target 0").ActiveSelf);
+        Assert.True(game.Find(Level2Walkthrough.Level + "/Target 0").Active);
         foreach (var later in new[] { "Target 1", "Target 2", "Target 3" })
-            Assert.False(game.Find($"{Level2Walkthrough.Level}/{later}").ActiveSelf, later);
+            Assert.False(game.Find($"{Level2Walkthrough.Level}/{later}").Active, later);
         Assert.Empty(game.Runtime.FindAll<Reptile_Level2>());
         Assert.Equal((2, StartCash), ProgressOnDisk(game));
     }
@@ -119,7 +119,7 @@ public class FarmAndShedPlaythroughTests
         game.Click("/Canvas/Level End/Next");
         game.Seconds(1f);
 
-        Assert.False(game.Find(Level2Walkthrough.Level).ActiveSelf);
-        Assert.True(game.Find("/Levels/Level 3").ActiveSelf);
+        Assert.False(game.Find(Level2Walkthrough.Level).Active);
+        Assert.True(game.Find("/Levels/Level 3").Active);
     }
 }

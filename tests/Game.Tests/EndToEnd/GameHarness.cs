@@ -40,14 +40,14 @@ public sealed class GameHarness : IDisposable
         Runtime.ActiveScene.Find(path) ?? Runtime.KeptScene.Find(path) ?? throw new InvalidOperationException($"no object at {path} in {Runtime.ActiveScene.Name}");
 
     /// <summary>The text of the label at a path.</summary>
-    public string Text(string path) => Find(path).GetComponent<Label>()?.text ?? throw new InvalidOperationException($"{path} has no label");
+    public string Text(string path) => Find(path).Get<Label>()?.text ?? throw new InvalidOperationException($"{path} has no label");
 
     /// <summary>Presses and releases the mouse over a UI element, as a player would.</summary>
     public void Click(string path)
     {
         var target = Find(path);
-        Assert.True(target.ActiveInHierarchy, $"{path} is not on screen");
-        var element = target.GetComponent<UiElement>() ?? throw new InvalidOperationException($"{path} has no UI element");
+        Assert.True(target.ActiveInTree, $"{path} is not on screen");
+        var element = target.Get<UiElement>() ?? throw new InvalidOperationException($"{path} has no UI element");
         var point = Runtime.Ui.ScreenRect(element).Center;
         Assert.Same(target, Runtime.Ui.HitTest(point)?.Object);
         Input.PressMouse(point).NextFrame().ReleaseMouse(point).NextFrame();

@@ -18,17 +18,17 @@ public class LaboratoryPlaythroughTests
         return game;
     }
 
-    private static bool On(GameHarness game, string path) => game.Find($"{Level}/{path}").ActiveSelf;
+    private static bool On(GameHarness game, string path) => game.Find($"{Level}/{path}").Active;
 
     [Fact]
     public void Level7_FromTheMissionSelectionOutOfTheBackDoor_ThroughThePlayersOwnControls()
     {
         using var game = AtTheLaboratory();
         var walk = new Level7Walkthrough(game);
-        Assert.True(game.Find(LevelFixture.Hud + "/Headphones").ActiveInHierarchy);
+        Assert.True(game.Find(LevelFixture.Hud + "/Headphones").ActiveInTree);
 
         walk.TakeTheSidearm();
-        Assert.Equal(6, game.Find("/GameController").GetComponent<PlayInventory>()!.inventory[PlayInventory.Secondary]);
+        Assert.Equal(6, game.Find("/GameController").Get<PlayInventory>()!.inventory[PlayInventory.Secondary]);
 
         // The door refuses as often as the player comes without the card.
         foreach (var _ in new[] { 1, 2 })
@@ -38,7 +38,7 @@ public class LaboratoryPlaythroughTests
             Assert.True(On(game, "Target 1") && On(game, "Target 2"));
             walk.Player.WalkTo(new System.Numerics.Vector3(0, 0, -6));
         }
-        Assert.False(game.Find(LevelFixture.Hud + "/Headphones").ActiveInHierarchy);
+        Assert.False(game.Find(LevelFixture.Hud + "/Headphones").ActiveInTree);
         Assert.Empty(game.Runtime.FindAll<Hazemat>());
 
         walk.LetTheKeeperOut();
@@ -56,7 +56,7 @@ public class LaboratoryPlaythroughTests
         walk.OutPastTheBigCage();
 
         Assert.NotEqual(0f, game.Find(Level + "/Big Cage/Bars").Placement.LocalRotation.X);
-        Assert.False(game.Find("/Player Canvas").ActiveSelf);
+        Assert.False(game.Find("/Player Canvas").Active);
         Assert.DoesNotContain(game.Runtime.FindAll<EnemyCharacter>(), e => !e.HasDied);
         // The reward is written with the level, which unlocks what comes after the campaign.
         Assert.Equal((8, StartCash + 100), SavedGame.ProgressOnDisk(game));

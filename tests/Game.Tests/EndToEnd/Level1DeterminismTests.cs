@@ -10,7 +10,7 @@ public class Level1DeterminismTests
     private static ulong StateHash(GameHarness game)
     {
         var hash = RunStateHash.Of(game.Runtime);
-        hash.Mix(game.Find("/Player").GetComponent<MovementScript>()!.health);
+        hash.Mix(game.Find("/Player").Get<MovementScript>()!.health);
         foreach (var slot in PlayInventory.instance!.inventory)
             hash.Mix(slot);
         return hash.Value;

@@ -36,8 +36,8 @@ public class Level1NewcomerTests
     {
         var (s, walk) = ToRenysTalkEnd();
         using var _ = s;
-        var reny = s.Game.Runtime.FindWithTag("RenyOcta")!;
-        var patrol = s.Game.Runtime.FindWithTag("ShootingRange")!;
+        var reny = s.Game.Runtime.FindByTag("RenyOcta")!;
+        var patrol = s.Game.Runtime.FindByTag("ShootingRange")!;
 
         // The player dawdles in the hall: she stops short of the range, close enough to be seen.
         s.Game.Seconds(Game.Missions.Target_2.TalkSeconds + 12f);
@@ -68,12 +68,12 @@ public class Level1NewcomerTests
         var target = s.Game.Find(Range + "/Target 1");
         var mark = s.Game.Find(Range + "/Target 1/Counted");
         Assert.True(walk.Player.AimAt(target.Placement.Position + new Vector3(0, 1.3f, 0)));
-        Assert.True(walk.Player.FireUntil(() => target.GetComponent<TargetHit>()!.health <= 0f, 3f), "felled target 1");
+        Assert.True(walk.Player.FireUntil(() => target.Get<TargetHit>()!.health <= 0f, 3f), "felled target 1");
         s.Game.Seconds(1f);
-        Assert.Equal(("0/3", false), (count.text, mark.ActiveSelf));
+        Assert.Equal(("0/3", false), (count.text, mark.Active));
 
         s.Game.Seconds(TargetHit.RestSeconds);
-        Assert.Equal(("1/3", true), (count.text, mark.ActiveSelf));
-        Assert.False(s.Game.Find(Range + "/Target 0/Counted").ActiveSelf);
+        Assert.Equal(("1/3", true), (count.text, mark.Active));
+        Assert.False(s.Game.Find(Range + "/Target 0/Counted").Active);
     }
 }

@@ -18,7 +18,7 @@ public class Level1PlaythroughTests
         return folder;
     }
 
-    private static string Text(GameHarness game, string path) => game.Find(path).GetComponent<Label>()!.text;
+    private static string Text(GameHarness game, string path) => game.Find(path).Get<Label>()!.text;
 
     [Fact]
     public void Level1_FromTheMenuToTheLevelEnd_ThroughThePlayersOwnControls()
@@ -37,35 +37,35 @@ public class Level1PlaythroughTests
 
         // The rifle is put into the hand; the television plays until the first trigger.
         Assert.Equal(5, PlayInventory.instance!.inventory[PlayInventory.Primary]);
-        Assert.NotNull(game.Find("/Player/View/Weapons/Primary").GetComponentInChildren<AR_Weapon_Script>());
-        Assert.True(game.Find(level + "/TV Sound").GetComponent<Platform.Audio.AudioSource>()!.IsPlaying);
+        Assert.NotNull(game.Find("/Player/View/Weapons/Primary").FindBelow<AR_Weapon_Script>());
+        Assert.True(game.Find(level + "/TV Sound").Get<Platform.Audio.AudioSource>()!.IsPlaying);
 
         // Step 1: into the first trigger; the cut-scene starts, and its skip button ends it a second later.
         walk.IntoTheFirstTrigger();
         game.Seconds(1f);
-        Assert.True(game.Find(level + "/Cut Scene").ActiveInHierarchy);
-        Assert.False(game.Find("/Player Canvas").ActiveSelf);
-        Assert.False(game.Find(level + "/TV Sound").GetComponent<Platform.Audio.AudioSource>()!.IsPlaying);
-        var reny = game.Runtime.FindWithTag("RenyOcta")!;
+        Assert.True(game.Find(level + "/Cut Scene").ActiveInTree);
+        Assert.False(game.Find("/Player Canvas").Active);
+        Assert.False(game.Find(level + "/TV Sound").Get<Platform.Audio.AudioSource>()!.IsPlaying);
+        var reny = game.Runtime.FindByTag("RenyOcta")!;
         walk.Player.End();
         game.Click(level + "/Cut Scene/Cut Scene Canvas/Skip");
         game.Seconds(1.2f);
-        Assert.False(game.Find(level + "/Cut Scene").ActiveSelf);
-        Assert.True(game.Find("/Player Canvas").ActiveSelf);
+        Assert.False(game.Find(level + "/Cut Scene").Active);
+        Assert.True(game.Find("/Player Canvas").Active);
         Assert.Equal("Meet Reny in The Hall", Text(game, Hud + "/Objective Text"));
 
         // Step 2: meet Reny in the hall; she talks, then walks to the range.
         walk.MeetReny();
-        Assert.True(reny.GetComponent<FemaleCharacter>()!.isTalking);
-        Assert.True(game.Find(level + "/Target 3").ActiveSelf);
+        Assert.True(reny.Get<FemaleCharacter>()!.isTalking);
+        Assert.True(game.Find(level + "/Target 3").Active);
 
         // The shop: buy the SMG for 400 of the 500 cash; it is in the hand at once.
         walk.FollowRenyThroughTheHallDoor();
         walk.ToTheShopCounter();
-        Assert.True(game.Find("/Player Canvas/Shop Button").ActiveInHierarchy);
+        Assert.True(game.Find("/Player Canvas/Shop Button").ActiveInTree);
         walk.Player.End();
         game.Click("/Player Canvas/Shop Button");
-        Assert.True(game.Find("/Shop").ActiveSelf);
+        Assert.True(game.Find("/Shop").Active);
         game.Click("/Shop/Buy 0");
         Assert.Equal("Weapon Purchased!", Text(game, "/Shop/Message"));
         game.Click("/Shop/Buy 2");
@@ -73,17 +73,17 @@ public class Level1PlaythroughTests
         game.Click("/Shop/Close");
         Assert.Equal(4, PlayInventory.instance.inventory[PlayInventory.Primary]);
         game.Runtime.RunFrames(2);
-        Assert.NotNull(game.Find("/Player/View/Weapons/Primary").GetComponentInChildren<SMG1_Weapon>());
+        Assert.NotNull(game.Find("/Player/View/Weapons/Primary").FindBelow<SMG1_Weapon>());
 
         // Steps 3 and 4: on to the range.
         walk.ToTheRange();
         Assert.Equal("Shoot Down All three Target", Text(game, Hud + "/Objective Text"));
         walk.ShootTheTargets();
 
-        Assert.True(game.Find("/Canvas/Level End").ActiveInHierarchy);
-        Assert.False(game.Find("/Player Canvas").ActiveSelf);
+        Assert.True(game.Find("/Canvas/Level End").ActiveInTree);
+        Assert.False(game.Find("/Player Canvas").Active);
         Assert.Contains("LevelComplete", game.Test.Memory.Texts());
-        Assert.False(reny.ActiveSelf);
+        Assert.False(reny.Active);
         game.Click("/House Advert/Close");
         Assert.Contains("Interstitial Ad full screen content closed.", game.Test.Memory.Texts());
 

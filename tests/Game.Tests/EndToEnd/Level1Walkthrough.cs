@@ -14,7 +14,7 @@ public sealed class Level1Walkthrough(GameHarness game)
 
     /// <summary>Up to the first trigger; the fade holds the player where it steps in.</summary>
     public void IntoTheFirstTrigger() =>
-        Assert.True(Player.WalkTo(new Vector3(0, 0, -7.6f), until: () => game.Find("/Player").GetComponent<MovementScript>()!.ShallNotMove),
+        Assert.True(Player.WalkTo(new Vector3(0, 0, -7.6f), until: () => game.Find("/Player").Get<MovementScript>()!.ShallNotMove),
             "into the first trigger");
 
     /// <summary>Into the first trigger, then the skip button once the cut-scene shows.</summary>
@@ -32,7 +32,7 @@ public sealed class Level1Walkthrough(GameHarness game)
     /// <summary>Waits out Reny's talk, lets her get a little ahead, then goes straight at the hall's door and through it.</summary>
     public void FollowRenyThroughTheHallDoor()
     {
-        Assert.True(game.Until(() => game.Find(LevelFixture.Hud + "/Objective Text").GetComponent<Label>()!.text == "Follow  Reny", 30f));
+        Assert.True(game.Until(() => game.Find(LevelFixture.Hud + "/Objective Text").Get<Label>()!.text == "Follow  Reny", 30f));
         game.Seconds(2.5f);
         Assert.True(Player.WalkTo(new Vector3(0, 0, 30.5f), maxSeconds: 5f), "straight through the hall's door: " + string.Join(" / ", Player.Trail));
     }
@@ -51,7 +51,7 @@ public sealed class Level1Walkthrough(GameHarness game)
         foreach (var i in new[] { 0, 1, 2 })
         {
             var target = game.Find($"{Level}/Practice Range/Target {i}");
-            var hit = target.GetComponent<TargetHit>()!;
+            var hit = target.Get<TargetHit>()!;
             Assert.True(Player.AimAt(target.Placement.Position + new Vector3(0, 1.3f, 0)), $"aimed at target {i}");
             Assert.True(Player.FireUntil(() => hit.levelHit), $"knocked down target {i}");
         }

@@ -27,7 +27,7 @@ public sealed class Level2Walkthrough(GameHarness game)
     public void HoldTheYard()
     {
         Assert.True(Player.WalkTo(new Vector3(0, 0, 8.5f)), "to the middle of the yard");
-        Assert.True(Fight.Clear(maxSeconds: 90f, until: () => game.Find(Level + "/Target 3").ActiveSelf), "both waves cleared");
+        Assert.True(Fight.Clear(maxSeconds: 90f, until: () => game.Find(Level + "/Target 3").Active), "both waves cleared");
     }
 
     /// <summary>To the farmer, who talks for 20 s; the level ends.</summary>
@@ -35,7 +35,7 @@ public sealed class Level2Walkthrough(GameHarness game)
     {
         Assert.True(Player.WalkTo(new Vector3(-12, 0, 14), within: 0.8f), "to the farmer");
         Player.End();
-        Assert.True(game.Until(() => game.Find("/Canvas/Level End").ActiveSelf, 30f), "the level-end panel");
+        Assert.True(game.Until(() => game.Find("/Canvas/Level End").Active, 30f), "the level-end panel");
     }
 
     public void ToTheEnd()

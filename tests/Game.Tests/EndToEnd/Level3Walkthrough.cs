@@ -21,7 +21,7 @@ public sealed class Level3Walkthrough(GameHarness game)
     public void IntoTheCabin()
     {
         Assert.True(Player.WalkTo(new Vector3(0, 0, -19.5f)), "to the cabin door");
-        Assert.True(Player.WalkTo(new Vector3(0, 0, -15.5f), until: () => !game.Find(Level + "/Target 1/Blip").ActiveSelf), "up to his desk");
+        Assert.True(Player.WalkTo(new Vector3(0, 0, -15.5f), until: () => !game.Find(Level + "/Target 1/Blip").Active), "up to his desk");
     }
 
     /// <summary>Into the cabin, and through the Khansama's whole scene.</summary>
@@ -35,7 +35,7 @@ public sealed class Level3Walkthrough(GameHarness game)
     public void IntoTheHall()
     {
         Assert.True(Player.WalkTo(new Vector3(4.5f, 0, -13)), "to the cabin's far door: " + string.Join(" / ", Player.Trail));
-        Assert.True(Player.WalkTo(new Vector3(4.5f, 0, -3), until: () => !game.Find(Level + "/Target 2/Blip").ActiveSelf), "into the hall");
+        Assert.True(Player.WalkTo(new Vector3(4.5f, 0, -3), until: () => !game.Find(Level + "/Target 2/Blip").Active), "into the hall");
     }
 
     /// <summary>
@@ -45,7 +45,7 @@ public sealed class Level3Walkthrough(GameHarness game)
     public void WatchTheCameras()
     {
         var clock = Stopwatch.StartNew();
-        var view = game.Find("/Player/View").GetComponent<Camera>();
+        var view = game.Find("/Player/View").Get<Camera>();
         Assert.True(game.Until(() => clock.Elapsed.TotalSeconds > 0.7 && Camera.Current(game.Runtime) == view), "the view back from the cameras");
     }
 
@@ -60,15 +60,15 @@ public sealed class Level3Walkthrough(GameHarness game)
 
     /// <summary>To the servers; the stick goes in and the player stands still for it.</summary>
     public void ToTheServers() =>
-        Assert.True(Player.WalkTo(new Vector3(0, 0, 18.8f), until: () => !game.Find(Level + "/Target 3/Blip").ActiveSelf), "to the servers");
+        Assert.True(Player.WalkTo(new Vector3(0, 0, 18.8f), until: () => !game.Find(Level + "/Target 3/Blip").Active), "to the servers");
 
     /// <summary>The guards the alarm brings, fought until the level ends.</summary>
     public void HoldTheServerRoom() =>
-        Assert.True(Fight.Clear(maxSeconds: 90f, until: () => game.Find("/Canvas/Level End").ActiveSelf), "the alarm's guards: " + Situation());
+        Assert.True(Fight.Clear(maxSeconds: 90f, until: () => game.Find("/Canvas/Level End").Active), "the alarm's guards: " + Situation());
 
     /// <summary>The player's health and the living soldiers, for a failure's message.</summary>
     private string Situation() =>
-        $"health {game.Find("/Player").GetComponent<MovementScript>()!.health}, soldiers " +
+        $"health {game.Find("/Player").Get<MovementScript>()!.health}, soldiers " +
         string.Join(", ", game.Runtime.FindAll<EnemySoldier>().Where(s => !s.HasDied).Select(s => $"{s.Placement.Position.X:F1},{s.Placement.Position.Z:F1}"));
 
     public void ToTheEnd()

@@ -33,7 +33,7 @@ public sealed class Level4Walkthrough(GameHarness game)
     {
         Assert.True(Player.WalkTo(new Vector3(4.5f, 0, 16)), "to the shed's standing side");
         Assert.True(Player.WalkTo(new Vector3(5, 0, 26)), "round the shed");
-        Assert.True(Player.WalkTo(new Vector3(8, 0, 28), until: () => game.Find("/Canvas/Level End").ActiveSelf), "to the far corner");
+        Assert.True(Player.WalkTo(new Vector3(8, 0, 28), until: () => game.Find("/Canvas/Level End").Active), "to the far corner");
         Player.End();
     }
 

@@ -13,7 +13,7 @@ public sealed class Level5Walkthrough(GameHarness game)
     public Skirmish Fight => _fight ??= new Skirmish(game, Player);
     private Skirmish? _fight;
 
-    private bool Entered(int target) => !game.Find($"{Level}/Target {target}/Blip").ActiveSelf;
+    private bool Entered(int target) => !game.Find($"{Level}/Target {target}/Blip").Active;
 
     /// <summary>Up the track to the farmer at his rows; his talk starts, and the player lets go of the controls.</summary>
     public void UpToTheFarmer()

@@ -13,7 +13,7 @@ public sealed class Level6Walkthrough(GameHarness game)
     public Skirmish Fight => _fight ??= new Skirmish(game, Player);
     private Skirmish? _fight;
 
-    private bool On(string trigger) => game.Find($"{Level}/{trigger}").ActiveSelf;
+    private bool On(string trigger) => game.Find($"{Level}/{trigger}").Active;
 
     /// <summary>Past the soldier on our side, who joins, up to the office's locked door.</summary>
     public void ToTheLockedDoor() => Assert.True(Player.WalkTo(new Vector3(0, 0, 8.5f)), "to the office door: " + string.Join(" / ", Player.Trail));
@@ -39,7 +39,7 @@ public sealed class Level6Walkthrough(GameHarness game)
 
     public void FightOffTheCraneSoldiers() => FightUntil("Target 4", "the soldiers by the crane");
 
-    private float Health => game.Find("/Player").GetComponent<MovementScript>()!.health;
+    private float Health => game.Find("/Player").Get<MovementScript>()!.health;
 
     /// <summary>Fights until the next trigger is on, and the player lives to see it.</summary>
     private void FightUntil(string next, string what)
@@ -53,12 +53,12 @@ public sealed class Level6Walkthrough(GameHarness game)
     {
         Assert.True(Player.WalkTo(new Vector3(0, 0, -27)), "to the gate: " + string.Join(" / ", Player.Trail));
         game.Seconds(2.5f);
-        Assert.True(Player.WalkTo(new Vector3(0, 0, -34), until: () => !On("Target 5") || game.Find(Level + "/Truck Camera").ActiveSelf),
+        Assert.True(Player.WalkTo(new Vector3(0, 0, -34), until: () => !On("Target 5") || game.Find(Level + "/Truck Camera").Active),
             "through the gate to the truck: " + string.Join(" / ", Player.Trail));
         Player.End();
     }
 
-    public void WaitForTheLevelEnd() => Assert.True(game.Until(() => game.Find("/Canvas/Level End").ActiveSelf, 30f), "the level-end panel");
+    public void WaitForTheLevelEnd() => Assert.True(game.Until(() => game.Find("/Canvas/Level End").Active, 30f), "the level-end panel");
 
     public void ToTheEnd()
     {

@@ -14,7 +14,7 @@ public sealed class Level7Walkthrough(GameHarness game)
     public Skirmish Fight => _fight ??= new Skirmish(game, Player);
     private Skirmish? _fight;
 
-    private float Health => game.Find("/Player").GetComponent<MovementScript>()!.health;
+    private float Health => game.Find("/Player").Get<MovementScript>()!.health;
 
     private void Walk(string what, params Vector3[] points)
     {
@@ -73,7 +73,7 @@ public sealed class Level7Walkthrough(GameHarness game)
     public void OutPastTheBigCage()
     {
         Walk("past the big cage", new Vector3(-8, 0, 20.5f), new Vector3(-10, 0, 22.5f));
-        Assert.True(Player.WalkTo(new Vector3(-10, 0, 27), until: () => game.Find("/Canvas/Level End").ActiveSelf),
+        Assert.True(Player.WalkTo(new Vector3(-10, 0, 27), until: () => game.Find("/Canvas/Level End").Active),
             $"out of the back door, health {Health}: " + string.Join(" / ", Player.Trail.TakeLast(5)));
         Player.End();
     }

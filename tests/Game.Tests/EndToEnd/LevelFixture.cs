@@ -22,10 +22,10 @@ public class LevelFixture : IDisposable
 
     public GameHarness Game { get; }
     public SceneObject Player => Game.Find("/Player");
-    public MovementScript Movement => Player.GetComponent<MovementScript>()!;
+    public MovementScript Movement => Player.Get<MovementScript>()!;
     public SceneObject View => Game.Find("/Player/View");
     public SceneObject LevelGroup(int level) => Game.Find($"/Levels/Level {level}");
-    public Label HudText(string name) => Game.Find($"{Hud}/{name}").GetComponent<Label>()!;
+    public Label HudText(string name) => Game.Find($"{Hud}/{name}").Get<Label>()!;
 
     public void Dispose() => Game.Dispose();
 }

@@ -14,36 +14,36 @@ public class MenuToLevelTests
         using var game = new GameHarness();
         game.Start();
         game.Runtime.RunFrames(2);
-        Assert.Equal("0", game.Find("/Canvas/Cash/Amount").GetComponent<Label>()!.text);
+        Assert.Equal("0", game.Find("/Canvas/Cash/Amount").Get<Label>()!.text);
         Assert.Contains("No saved data found.", game.Test.Memory.Texts(LogLevel.Warning));
         var audio = AudioManager.Instance!;
         Assert.Equal("MenuTheme", audio.musicSource!.clip!.Name);
 
         game.Click("/Canvas/Home Screen/Play");
-        Assert.True(game.Find("/Canvas/Level Selection").ActiveInHierarchy);
-        Assert.False(game.Find("/Canvas/Home Screen").ActiveSelf);
+        Assert.True(game.Find("/Canvas/Level Selection").ActiveInTree);
+        Assert.False(game.Find("/Canvas/Home Screen").Active);
 
         // Level 2 is locked: its lock shows, "Denied" plays, nothing loads.
         game.Click("/Canvas/Level Selection/Mission 2");
         game.Click("/Canvas/Level Selection/Play");
         var device = (SilentAudioDevice)game.Runtime.Audio;
         Assert.Contains(device.Plays, p => p.Clip == "Denied");
-        Assert.True(game.Find("/Canvas/Level Selection/Play/Lock").ActiveSelf);
-        Assert.False(game.Find("/Canvas/Loader").GetComponent<LevelLoader>()!.isLoading);
+        Assert.True(game.Find("/Canvas/Level Selection/Play/Lock").Active);
+        Assert.False(game.Find("/Canvas/Loader").Get<LevelLoader>()!.isLoading);
 
         game.Click("/Canvas/Level Selection/Mission 1");
-        Assert.StartsWith("Mission 1", game.Find("/Canvas/Level Selection/Description").GetComponent<Label>()!.text);
+        Assert.StartsWith("Mission 1", game.Find("/Canvas/Level Selection/Description").Get<Label>()!.text);
         game.Click("/Canvas/Level Selection/Play");
         Assert.Equal(1, Level1.selectedLevel);
-        Assert.True(game.Find("/Canvas/Loader/Loading Picture").ActiveInHierarchy);
+        Assert.True(game.Find("/Canvas/Loader/Loading Picture").ActiveInTree);
 
         var started = game.Runtime.Clock.Time;
         Assert.True(game.Until(() => game.Runtime.ActiveScene.Name == GameStart.GameplayScene));
         Assert.True(game.Runtime.Clock.Time - started >= 3f, "the loading screen stays at least three seconds");
         game.Runtime.RunFrames(2);
 
-        Assert.True(game.Find("/Levels/Level 1").ActiveInHierarchy);
-        Assert.False(game.Find("/Levels/Level 2").ActiveSelf);
+        Assert.True(game.Find("/Levels/Level 1").ActiveInTree);
+        Assert.False(game.Find("/Levels/Level 2").Active);
         Assert.False(audio.musicSource.IsPlaying);
         Assert.Same(audio, AudioManager.Instance);
 
@@ -64,6 +64,6 @@ public class MenuToLevelTests
 
         Assert.True(audio.musicSource.IsPlaying);
         Assert.Equal((false, true, false), (audio.musicSource.mute, audio.sfxSource!.mute, audio.ambienceSource!.IsPlaying));
-        Assert.True(game.Find("/Canvas/Home Screen").ActiveInHierarchy);
+        Assert.True(game.Find("/Canvas/Home Screen").ActiveInTree);
     }
 }

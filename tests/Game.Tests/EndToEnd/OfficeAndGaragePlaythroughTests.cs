@@ -17,7 +17,7 @@ public class OfficeAndGaragePlaythroughTests
 
     private const string Hud = "/Player/View/Mission HUD/HUD Canvas";
 
-    private static string Text(GameHarness game, string path) => game.Find(path).GetComponent<Label>()!.text;
+    private static string Text(GameHarness game, string path) => game.Find(path).Get<Label>()!.text;
 
     /// <summary>
     /// The player pushes the stick towards a point ahead and to the right for a while (dragging the view round to
@@ -57,34 +57,34 @@ public class OfficeAndGaragePlaythroughTests
         var (game, walk) = Office();
         using var _ = game;
         var level = Level3Walkthrough.Level;
-        var player = game.Find("/Player").GetComponent<MovementScript>()!;
+        var player = game.Find("/Player").Get<MovementScript>()!;
 
         // The Khansama's scene: the player is held for the whole of it, and keeps the health it came in with.
         walk.IntoTheCabin();
         var entered = game.Runtime.Clock.Time;
         var health = player.health;
         game.Seconds(2.5f);
-        Assert.Equal("back", game.Find(level + "/Khansama Chair").GetComponent<CharacterAnimation>()!.CurrentState);
-        Assert.Equal("talk", game.Find(level + "/Khansama Chair/Seat/Khansama").GetComponent<CharacterAnimation>()!.CurrentState);
+        Assert.Equal("back", game.Find(level + "/Khansama Chair").Get<CharacterAnimation>()!.CurrentState);
+        Assert.Equal("talk", game.Find(level + "/Khansama Chair/Seat/Khansama").Get<CharacterAnimation>()!.CurrentState);
         var (moved, turned) = TryToMove(game, walk.Player, 2f);
         Assert.True(moved < 0.01f && turned < 0.5f, $"moved {moved}, turned {turned}");
         Assert.Equal(health, player.health);
-        Assert.True(game.Find(level + "/Target 2").ActiveSelf, "the next trigger is on from the entry");
+        Assert.True(game.Find(level + "/Target 2").Active, "the next trigger is on from the entry");
         game.Seconds(16.5f - (game.Runtime.Clock.Time - entered));
         Assert.Equal("", Text(game, Hud + "/Objective Text"));
         game.Seconds(1f);
         Assert.Equal("Install USB in the Servers At Glass Office", Text(game, Hud + "/Objective Text"));
         Assert.False(player.ShallNotMove);
-        Assert.False(game.Find(level + "/Khansama Chair/Seat/Khansama/Body/Right Arm/USB Stick").ActiveSelf, "handed over");
+        Assert.False(game.Find(level + "/Khansama Chair/Seat/Khansama/Body/Right Arm/USB Stick").Active, "handed over");
 
         // Only the guard of the glass office has taken his post; the alarm's guards wait for the alarm.
         Assert.Equal(["Guard Post"], game.Runtime.FindAll<EnemySoldier>().Select(s => s.Object.Parent!.Name));
         // The look at the cameras: 4 s through the scene camera, the warning over it, then the player's view again.
         walk.IntoTheHall();
         Assert.Equal("BeAware Of Cameras", Text(game, Hud + "/Display Text"));
-        Assert.Same(game.Find(level + "/Cameras Look").GetComponent<Camera>(), Camera.Current(game.Runtime));
+        Assert.Same(game.Find(level + "/Cameras Look").Get<Camera>(), Camera.Current(game.Runtime));
         game.Seconds(3.8f);
-        Assert.Same(game.Find(level + "/Cameras Look").GetComponent<Camera>(), Camera.Current(game.Runtime));
+        Assert.Same(game.Find(level + "/Cameras Look").Get<Camera>(), Camera.Current(game.Runtime));
         walk.WatchTheCameras();
         Assert.Equal("", Text(game, Hud + "/Display Text"));
 
@@ -93,20 +93,20 @@ public class OfficeAndGaragePlaythroughTests
         walk.ToTheServers();
         var healthBeforeTheHold = player.health;
         Assert.Equal("USB Installed", Text(game, Hud + "/Display Text"));
-        Assert.True(game.Find(level + "/USB").ActiveSelf);
+        Assert.True(game.Find(level + "/USB").Active);
         Assert.True(TryToMove(game, walk.Player, 0.7f).Moved < 0.01f, "held while the stick goes in");
         game.Seconds(2f);
         Assert.False(player.ShallNotMove);
         // Let go, the player has the health it had (what the guard of the glass office took stays taken).
         Assert.True(player.health <= healthBeforeTheHold, $"{player.health} after the hold, {healthBeforeTheHold} before");
-        Assert.False(game.Find(level + "/Target 2").ActiveSelf);
+        Assert.False(game.Find(level + "/Target 2").Active);
         var downBefore = LevelStatistics.Of(game.Runtime).EnemiesDown;
         walk.HoldTheServerRoom();
         walk.Player.End();
 
         // Every guard the alarm brought had to fall first.
         Assert.True(LevelStatistics.Of(game.Runtime).EnemiesDown - downBefore >= 3, "the alarm brought a fight");
-        Assert.False(game.Find("/Player Canvas").ActiveSelf);
+        Assert.False(game.Find("/Player Canvas").Active);
         Assert.Equal((4, StartCash + 100), ProgressOnDisk(game));
         Assert.NotNull(StoreOnDisk(game)["WeaponData"]);
     }
@@ -119,18 +119,18 @@ public class OfficeAndGaragePlaythroughTests
         var level = Level3Walkthrough.Level;
         walk.IntoTheCabin();
         game.Seconds(15f);
-        Assert.Equal("give attack", game.Find(level + "/Khansama Chair/Seat/Khansama").GetComponent<CharacterAnimation>()!.CurrentState);
+        Assert.Equal("give attack", game.Find(level + "/Khansama Chair/Seat/Khansama").Get<CharacterAnimation>()!.CurrentState);
         RestartFromThePausePanel(game, walk.Player, settle: 1f);
 
-        var player = game.Find("/Player").GetComponent<MovementScript>()!;
+        var player = game.Find("/Player").Get<MovementScript>()!;
         Assert.False(player.ShallNotMove);
         Assert.True(TryToMove(game, walk.Player, 1f).Moved > 1f, "the player walks again");
-        Assert.Equal("seated", game.Find(level + "/Khansama Chair/Seat/Khansama").GetComponent<CharacterAnimation>()!.CurrentState);
-        Assert.Equal("front", game.Find(level + "/Khansama Chair").GetComponent<CharacterAnimation>()!.CurrentState);
-        Assert.False(game.Find(level + "/Khansama Chair/Seat/Khansama/Body/Right Arm/USB Stick").ActiveSelf);
-        Assert.True(game.Find(level + "/Target 1").ActiveSelf);
+        Assert.Equal("seated", game.Find(level + "/Khansama Chair/Seat/Khansama").Get<CharacterAnimation>()!.CurrentState);
+        Assert.Equal("front", game.Find(level + "/Khansama Chair").Get<CharacterAnimation>()!.CurrentState);
+        Assert.False(game.Find(level + "/Khansama Chair/Seat/Khansama/Body/Right Arm/USB Stick").Active);
+        Assert.True(game.Find(level + "/Target 1").Active);
         foreach (var later in new[] { "Target 2", "Target 3", "Guard Post" })
-            Assert.False(game.Find($"{level}/{later}").ActiveSelf, later);
+            Assert.False(game.Find($"{level}/{later}").Active, later);
         // The scene plays again from its start, objective and all.
         walk.MeetTheKhansama();
         Assert.Equal("Install USB in the Servers At Glass Office", Text(game, Hud + "/Objective Text"));
@@ -145,9 +145,9 @@ public class OfficeAndGaragePlaythroughTests
         walk.IntoTheHall();
         RestartFromThePausePanel(game, walk.Player, settle: 0.5f);
 
-        Assert.Same(game.Find("/Player/View").GetComponent<Camera>(), Camera.Current(game.Runtime));
+        Assert.Same(game.Find("/Player/View").Get<Camera>(), Camera.Current(game.Runtime));
         Assert.Equal("", Text(game, Hud + "/Display Text"));
-        Assert.False(game.Find(Level3Walkthrough.Level + "/Target 2").ActiveSelf);
+        Assert.False(game.Find(Level3Walkthrough.Level + "/Target 2").Active);
     }
 
     [Fact]
@@ -164,10 +164,10 @@ public class OfficeAndGaragePlaythroughTests
 
         // The player stands at the servers and does not fight; the guards are removed at the death, which leaves
         // the room clear.
-        Assert.True(game.Until(() => game.Find("/Canvas/Level Failed").ActiveSelf, 60f), "the level-failed panel");
+        Assert.True(game.Until(() => game.Find("/Canvas/Level Failed").Active, 60f), "the level-failed panel");
         game.Seconds(3f);
 
-        Assert.False(game.Find("/Canvas/Level End").ActiveSelf);
+        Assert.False(game.Find("/Canvas/Level End").Active);
         Assert.Equal((3, StartCash), ProgressOnDisk(game));
     }
 
@@ -179,7 +179,7 @@ public class OfficeAndGaragePlaythroughTests
     }
 
     private static bool Viewing(GameHarness game, string cameraObject) =>
-        Camera.Current(game.Runtime) == game.Find(cameraObject).GetComponent<Camera>();
+        Camera.Current(game.Runtime) == game.Find(cameraObject).Get<Camera>();
 
     [Fact]
     public void Level5_FromTheMissionSelectionToTheLevelEnd_ThroughThePlayersOwnControls()
@@ -187,8 +187,8 @@ public class OfficeAndGaragePlaythroughTests
         var (game, walk) = Garage();
         using var _ = game;
         const string level = Level5Walkthrough.Level;
-        var player = game.Find("/Player").GetComponent<MovementScript>()!;
-        var farmer = game.Find(level + "/Farmer").GetComponent<CharacterAnimation>()!;
+        var player = game.Find("/Player").Get<MovementScript>()!;
+        var farmer = game.Find(level + "/Farmer").Get<CharacterAnimation>()!;
         Assert.Equal("planting attack", farmer.CurrentState);
 
         // The farmer's talk: the view on him, the HUD gone, his line under it, the player held.
@@ -196,7 +196,7 @@ public class OfficeAndGaragePlaythroughTests
         var entered = game.Runtime.Clock.Time;
         game.Seconds(0.5f);
         Assert.True(Viewing(game, level + "/Farmer Camera"));
-        Assert.False(game.Find("/Player Canvas").ActiveSelf);
+        Assert.False(game.Find("/Player Canvas").Active);
         Assert.Equal("talk", farmer.CurrentState);
         Assert.StartsWith("Farmer: Stranger!", Text(game, level + "/Farmer Camera/Subtitles/Subtitle"));
         var health = player.health;
@@ -207,7 +207,7 @@ public class OfficeAndGaragePlaythroughTests
         Assert.True(Viewing(game, level + "/Farmer Camera"));
         game.Seconds(0.6f);
         Assert.True(Viewing(game, "/Player/View"));
-        Assert.True(game.Find("/Player Canvas").ActiveSelf);
+        Assert.True(game.Find("/Player Canvas").Active);
         Assert.False(player.ShallNotMove);
         Assert.StartsWith("You: Keep the door shut", Text(game, Hud + "/Subtitle"));
 
@@ -221,24 +221,24 @@ public class OfficeAndGaragePlaythroughTests
         game.Seconds(0.5f);
         Assert.True(Viewing(game, level + "/Mechanic Camera"));
         Assert.StartsWith("You: You there", Text(game, level + "/Mechanic Camera/Subtitles/Subtitle"));
-        var mechanic = game.Find(level + "/Mechanic").GetComponent<CharacterAnimation>()!;
+        var mechanic = game.Find(level + "/Mechanic").Get<CharacterAnimation>()!;
         Assert.Equal("work attack", mechanic.CurrentState);
         game.Seconds(Level5Target3.PlayerTalkSeconds + 0.5f - (game.Runtime.Clock.Time - entered));
         Assert.Equal("talk", mechanic.CurrentState);
         Assert.StartsWith("Mechanic: The truck?", Text(game, level + "/Mechanic Camera/Subtitles/Subtitle"));
-        Assert.False(game.Find("/Canvas/Level End").ActiveSelf);
+        Assert.False(game.Find("/Canvas/Level End").Active);
         game.Seconds(Level5Target3.MechanicTalkSeconds);
 
-        Assert.True(game.Find("/Canvas/Level End").ActiveSelf);
+        Assert.True(game.Find("/Canvas/Level End").Active);
         Assert.True(Viewing(game, "/Player/View"));
-        Assert.False(game.Find("/Player Canvas").ActiveSelf);
+        Assert.False(game.Find("/Player Canvas").Active);
         Assert.False(player.ShallNotMove);
         Assert.Equal((6, StartCash + 100), ProgressOnDisk(game));
 
         // Played again from the panel, the HUD is back and the farmer plants again.
         game.Click("/Canvas/Level End/Restart");
         game.Seconds(1f);
-        Assert.True(game.Find("/Player Canvas").ActiveSelf);
+        Assert.True(game.Find("/Player Canvas").Active);
         Assert.Equal("planting attack", farmer.CurrentState);
     }
 
@@ -254,18 +254,18 @@ public class OfficeAndGaragePlaythroughTests
         walk.IntoTheGarage();
         walk.Player.End();
 
-        Assert.True(game.Until(() => game.Find("/Canvas/Level Failed").ActiveSelf, 60f), "the level-failed panel");
+        Assert.True(game.Until(() => game.Find("/Canvas/Level Failed").Active, 60f), "the level-failed panel");
         game.Seconds(Level5Target3.PlayerTalkSeconds + Level5Target3.MechanicTalkSeconds);
-        Assert.False(game.Find("/Canvas/Level End").ActiveSelf);
+        Assert.False(game.Find("/Canvas/Level End").Active);
         Assert.Equal((5, StartCash), ProgressOnDisk(game));
 
         game.Click("/House Advert/Close");
         game.Click("/Canvas/Level Failed/Restart");
         game.Seconds(1f);
-        var player = game.Find("/Player").GetComponent<MovementScript>()!;
+        var player = game.Find("/Player").Get<MovementScript>()!;
         Assert.True(Viewing(game, "/Player/View"));
         Assert.False(player.ShallNotMove);
-        Assert.True(game.Find("/Player Canvas").ActiveSelf);
+        Assert.True(game.Find("/Player Canvas").Active);
         Assert.True(TryToMove(game, walk.Player, 1f).Moved > 1f, "the player walks again");
     }
 }

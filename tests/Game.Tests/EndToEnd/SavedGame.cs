@@ -30,7 +30,7 @@ public static class SavedGame
     /// <summary>The advert some level ends show is on top of their panel; the player closes it.</summary>
     public static void CloseTheAdvert(GameHarness game)
     {
-        if (game.Runtime.KeptScene.Find("/House Advert/Close") is { ActiveInHierarchy: true })
+        if (game.Runtime.KeptScene.Find("/House Advert/Close") is { ActiveInTree: true })
             game.Click("/House Advert/Close");
     }
 

@@ -22,13 +22,13 @@ public sealed class Skirmish(GameHarness game, TouchPlayer player)
     {
         var to = AimPoint(c) - Eye;
         var mask = Layers.All & ~game.Runtime.Layers.Mask("Player", "thePlayer", "Pickup");
-        return game.Runtime.Physics.Raycast(Eye, Vector3.Normalize(to), to.Length() + 1f, out var hit, mask)
-            && hit.Object.GetComponentInParent<EnemyCharacter>() == c;
+        return game.Runtime.Physics.CastRay(Eye, Vector3.Normalize(to), to.Length() + 1f, out var hit, mask)
+            && hit.Object.FindAbove<EnemyCharacter>() == c;
     }
 
     /// <summary>The middle of its body: the shape on its own object, low on a creature on all fours, the chest of one that stands.</summary>
     private static Vector3 AimPoint(EnemyCharacter c) =>
-        c.GetComponent<Collider>() is { Enabled: true } body ? body.WorldBounds.Center : c.Placement.Position + new Vector3(0f, 0.35f, 0f);
+        c.Get<Collider>() is { Enabled: true } body ? body.WorldBounds.Center : c.Placement.Position + new Vector3(0f, 0.35f, 0f);
 
     /// <summary>Fights until nothing is left in sight (or the condition holds); false when time ran out first.</summary>
     public bool Clear(float range = 40f, float maxSeconds = 60f, Func<bool>? until = null)

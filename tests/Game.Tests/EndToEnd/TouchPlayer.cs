@@ -20,7 +20,7 @@ public sealed class TouchPlayer(GameHarness game)
 
     private SceneObject Player => game.Find("/Player");
     private Placement View => game.Find("/Player/View").Placement;
-    private Vector2 Centre(string path) => game.Runtime.Ui.ScreenRect(game.Find(path).GetComponent<UiElement>()!).Center;
+    private Vector2 Centre(string path) => game.Runtime.Ui.ScreenRect(game.Find(path).Get<UiElement>()!).Center;
 
     /// <summary>
     /// Puts the stick and look fingers down. They stay down for the whole play, as a player's thumbs do:
@@ -57,7 +57,7 @@ public sealed class TouchPlayer(GameHarness game)
     {
         Begin();
         Trail.Clear();
-        var radius = game.Runtime.Ui.ScreenRect(game.Find("/Player Canvas/Joystick").GetComponent<UiElement>()!).Width / 2f;
+        var radius = game.Runtime.Ui.ScreenRect(game.Find("/Player Canvas/Joystick").Get<UiElement>()!).Width / 2f;
         for (var i = 0; i < maxSeconds * 60; i++)
         {
             var to = target - Player.Placement.Position;
@@ -153,7 +153,7 @@ public sealed class TouchPlayer(GameHarness game)
     /// </summary>
     private void ReplaceLookThumbAtTheEdge()
     {
-        var area = game.Runtime.Ui.ScreenRect(game.Find("/Player Canvas/Look Area").GetComponent<UiElement>()!);
+        var area = game.Runtime.Ui.ScreenRect(game.Find("/Player Canvas/Look Area").Get<UiElement>()!);
         const float margin = 40f;
         if (_look.X > area.X + margin && _look.X < area.X + area.Width - margin && _look.Y > area.Y + margin && _look.Y < area.Y + area.Height - margin)
             return;

@@ -15,7 +15,7 @@ public sealed class CreaturePen : IDisposable
     public CreaturePen(params string[] spawners)
     {
         foreach (var spawner in Spawners.Except(spawners))
-            Ground.Find("Creature Pen/" + spawner).SetActive(false);
+            Ground.Find("Creature Pen/" + spawner).Active = false;
         Ground.Seconds(1.2f);
     }
 

@@ -11,7 +11,7 @@ public class CreatureSpawnerTests
     {
         { "the player dies", pen => pen.Ground.Character.health = 0f },
         { "the player asks for a restart", pen => pen.Ground.Character.refresh = 1f },
-        { "the spawner is switched off", pen => pen.Ground.Find("Creature Pen/Reptile Spawner").SetActive(false) },
+        { "the spawner is switched off", pen => pen.Ground.Find("Creature Pen/Reptile Spawner").Active = false },
     };
 
     [Theory]
@@ -35,9 +35,9 @@ public class CreatureSpawnerTests
         first.Hit(30f);
         var spawner = pen.Ground.Find("Creature Pen/Reptile Spawner");
 
-        spawner.SetActive(false);
+        spawner.Active = false;
         pen.Ground.Game.Runtime.RunFrames(1);
-        spawner.SetActive(true);
+        spawner.Active = true;
         pen.Ground.Seconds(0.5f);
         Assert.Empty(pen.Ground.Game.Runtime.FindAll<Reptile_Level2>());
         pen.Ground.Seconds(0.7f);
@@ -53,7 +53,7 @@ public class CreatureSpawnerTests
     {
         using var pen = new CreaturePen("Pool Edge Trigger");
         pen.Ground.Game.Test.ExpectedErrors.Add("Spawn Transform is not assigned.");
-        pen.Ground.Find("Creature Pen/Pool Edge Trigger").GetComponent<WaterMonsterSpawnwer>()!.spawnTransform = null;
+        pen.Ground.Find("Creature Pen/Pool Edge Trigger").Get<WaterMonsterSpawnwer>()!.spawnTransform = null;
 
         Assert.False(pen.WalkToThePool());
 
@@ -69,7 +69,7 @@ public class CreatureSpawnerTests
         var zombie = pen.Creature<NewBehaviourScript>();
         game.Input.Tap(Key.E).NextFrame();
         game.Play();
-        var gun = game.Find("/Player/View/Weapons/Secondary").GetComponentInChildren<WeaponMannagerNew>();
+        var gun = game.Find("/Player/View/Weapons/Secondary").FindBelow<WeaponMannagerNew>();
         Assert.NotNull(gun);
 
         // The zombie comes straight down the middle to the player, into the sights.

@@ -42,7 +42,7 @@ public class CreatureTests
         Assert.True(pen.WalkToThePool());
         var monster = pen.Creature<WaterMonster>();
 
-        Assert.True(pen.Ground.Game.Until(() => monster.zombieAnimator!.GetBool("isAttacking"), 10f));
+        Assert.True(pen.Ground.Game.Until(() => monster.zombieAnimator!.BoolOf("isAttacking"), 10f));
         Assert.Equal(1, pen.Ground.Game.Test.Memory.Count("Player entered trigger zone"));
     }
 
@@ -73,11 +73,11 @@ public class CreatureTests
         reptile.Hit(10f);
         pen.Ground.Seconds(0.5f);
         Assert.False(reptile.navMeshAgent.Enabled);
-        Assert.True(reptile.zombieAnimator!.GetBool("isHit"));
+        Assert.True(reptile.zombieAnimator!.BoolOf("isHit"));
 
         pen.Ground.Seconds(0.2f);
         Assert.True(reptile.navMeshAgent.Enabled);
-        Assert.False(reptile.enemyHit || reptile.zombieAnimator.GetBool("isHit"));
+        Assert.False(reptile.enemyHit || reptile.zombieAnimator.BoolOf("isHit"));
     }
 
     public static TheoryData<string, Type, string> Deaths => new()
@@ -96,7 +96,7 @@ public class CreatureTests
         if (kind == typeof(WaterMonster))
             Assert.True(pen.WalkToThePool());
         var creature = Only(pen, kind);
-        var enemyLayer = pen.Ground.Game.Runtime.Layers.NameToLayer("Enemy");
+        var enemyLayer = pen.Ground.Game.Runtime.Layers.IndexOf("Enemy");
 
         creature.Hit(10_000f);
         var cries = pen.Ground.Played(cry);
@@ -106,9 +106,9 @@ public class CreatureTests
 
         Assert.True(creature.isDead);
         Assert.Equal(cries, pen.Ground.Played(cry));
-        Assert.DoesNotContain(creature.Object.GetComponentsInChildren<Collider>(includeInactive: true),
-            c => c.Enabled && (c.Object.Layer == enemyLayer || c.Object.CompareTag("Enemy")));
-        Assert.False(creature.GetComponent<CharacterAnimation>()!.Enabled);
+        Assert.DoesNotContain(creature.Object.FindAllBelow<Collider>(includeInactive: true),
+            c => c.Enabled && (c.Object.Layer == enemyLayer || c.Object.HasTag("Enemy")));
+        Assert.False(creature.Get<CharacterAnimation>()!.Enabled);
         pen.Ground.Seconds(10.5f);
         Assert.True(creature.Object.IsDestroyed);
     }
@@ -118,15 +118,15 @@ public class CreatureTests
     {
         using var pen = new CreaturePen("Hazmat Spawner");
         var hazmat = pen.Creature<Hazemat>();
-        Assert.False(hazmat.Flame!.ActiveSelf);
+        Assert.False(hazmat.Flame!.Active);
 
         Assert.True(pen.Ground.Game.Until(() => hazmat.isAttacking, 10f), "the figure never came within its flame's reach");
-        Assert.True(hazmat.Flame.ActiveSelf);
+        Assert.True(hazmat.Flame.Active);
         Assert.True(pen.Ground.Game.Test.Memory.Count("Attacking") > 0);
 
         hazmat.Hit(10_000f);
         pen.Ground.Seconds(1f);
-        Assert.False(hazmat.Flame.ActiveSelf);
+        Assert.False(hazmat.Flame.Active);
     }
 
     [Fact]

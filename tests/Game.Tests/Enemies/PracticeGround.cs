@@ -23,7 +23,7 @@ public sealed class PracticeGround : IDisposable
         Game.Test.ExpectedErrors.Add("Target not set!");
         Game.StartLevel(Level);
         foreach (var corner in Corners.Except(corners))
-            Game.Find($"{Root}/{corner}").SetActive(false);
+            Game.Find($"{Root}/{corner}").Active = false;
         Game.Runtime.RunFrames(1);
     }
 
@@ -32,8 +32,8 @@ public sealed class PracticeGround : IDisposable
     private TouchPlayer? _touch;
 
     public SceneObject Player => Game.Find("/Player");
-    public MovementScript Character => Player.GetComponent<MovementScript>()!;
-    public EnemySoldier PatrollingSoldier => Game.Find($"{Root}/Patrol Lane/Patrolling Soldier").GetComponent<EnemySoldier>()!;
+    public MovementScript Character => Player.Get<MovementScript>()!;
+    public EnemySoldier PatrollingSoldier => Game.Find($"{Root}/Patrol Lane/Patrolling Soldier").Get<EnemySoldier>()!;
 
     public SceneObject Find(string pathBelowRoot) => Game.Find($"{Root}/{pathBelowRoot}");
 

@@ -16,24 +16,24 @@ public class LevelControllerTests
         var progress = new GameLevelData { intValue = unlocked };
         progress.Attach(t.Runtime);
         var o = t.Create("Level Controller");
-        o.SetActive(false);
-        var controller = o.AddComponent<LevelController>();
+        o.Active = false;
+        var controller = o.Add<LevelController>();
         controller.SavedLevel = progress;
         controller.levelObjects = Enumerable.Range(1, groups).Select(level => new LevelObjects
         {
             objects = Enumerable.Range(0, 3).Select(i =>
             {
                 var member = t.Create($"L{level} object {i}");
-                member.SetActive(false);
+                member.Active = false;
                 return (SceneObject?)member;
             }).ToArray(),
             objectLocations = Enumerable.Range(0, 3).Select(i => (PlacementPoint?)new PlacementPoint { position = new Vector3(level, 0, i) }).ToArray(),
         }).Cast<LevelObjects?>().ToArray();
-        o.SetActive(true);
+        o.Active = true;
         return (t, controller, progress);
     }
 
-    private static bool GroupActive(LevelController c, int level) => c.levelObjects[level - 1]!.objects.All(o => o!.ActiveSelf);
+    private static bool GroupActive(LevelController c, int level) => c.levelObjects[level - 1]!.objects.All(o => o!.Active);
 
     [Fact]
     public void FirstRunActivatesTheSelectedGroupAtItsPoints_LoggingOncePerObject()
@@ -123,7 +123,7 @@ public class LevelControllerTests
 
         c.LoadSpecificLevel(2);
 
-        Assert.Equal([true, false, false], c.levelObjects[1]!.objects.Select(o => o!.ActiveSelf));
+        Assert.Equal([true, false, false], c.levelObjects[1]!.objects.Select(o => o!.Active));
         Assert.Equal(1, t.Memory.Count("LevelLoaded"));
     }
 }

@@ -19,9 +19,9 @@ public class LevelLoaderTests
     {
         t.Runtime.Scenes.LoadNow("From");
         var screen = t.Create("Loading Screen");
-        var image = t.Create("Picture", screen).AddComponent<Image>();
-        image.Object.SetActive(false);
-        var loader = screen.AddComponent<LevelLoader>();
+        var image = t.Create("Picture", screen).Add<Image>();
+        image.Object.Active = false;
+        var loader = screen.Add<LevelLoader>();
         loader.loadingImage = image;
         loader.images = ThreePictures;
         loader.LevelName = target;
@@ -77,7 +77,7 @@ public class LevelLoaderTests
         t.Runtime.RunSeconds(4f);
 
         Assert.True(loader.isLoading);
-        Assert.True(loader.loadingImage!.Object.ActiveInHierarchy);
+        Assert.True(loader.loadingImage!.Object.ActiveInTree);
         Assert.Equal("From", t.Runtime.ActiveScene.Name);
     }
 

@@ -22,17 +22,17 @@ public class MenuTests
             Progress.intValue = unlocked;
             Audio = SoundFixture.Manager(T, ("Denied", SoundSynth.Denied()));
             var loaderObject = T.Create("Loader");
-            Loader = loaderObject.AddComponent<LevelLoader>();
-            Loader.loadingImage = T.Create("Loading Picture", loaderObject).AddComponent<Image>();
+            Loader = loaderObject.Add<LevelLoader>();
+            Loader.loadingImage = T.Create("Loading Picture", loaderObject).Add<Image>();
             Loader.LevelName = "Nowhere";
             var button = T.Create("Play");
-            button.SetActive(false);
-            Play = button.AddComponent<Level1>();
+            button.Active = false;
+            Play = button.Add<Level1>();
             Play.level = buttonLevel;
             Play.SavedLevel = Progress;
             Play.Script = Loader;
-            Play.Lock = T.Create("Lock", button).AddComponent<Image>();
-            button.SetActive(true);
+            Play.Lock = T.Create("Lock", button).Add<Image>();
+            button.Active = true;
             T.Runtime.RunFrames(1);
         }
 
@@ -55,7 +55,7 @@ public class MenuTests
 
         Assert.Equal(loads, m.Loader.isLoading);
         Assert.Equal(loads ? level : 9, Level1.selectedLevel);
-        Assert.Equal(lockShown, m.Play.Lock!.Object.ActiveSelf);
+        Assert.Equal(lockShown, m.Play.Lock!.Object.Active);
         Assert.Equal(denied, m.DeniedPlays);
     }
 
@@ -63,7 +63,7 @@ public class MenuTests
     public void AMissionButtonChoosesTheLevel_AndTheLockRefreshesWhenThePanelOpens()
     {
         using var m = new Menu(unlocked: 3, buttonLevel: 0);
-        Assert.True(m.Play.Lock!.Object.ActiveSelf);
+        Assert.True(m.Play.Lock!.Object.Active);
         var text = m.T.Add<Label>("Description");
         var mission = m.T.Add<MissionButtons>("Mission 3");
         mission.LevelNo = 3;
@@ -72,12 +72,12 @@ public class MenuTests
         mission.level1Script = m.Play;
 
         mission.OnPress();
-        Assert.True(m.Play.Lock.Object.ActiveSelf);
-        m.Play.Object.SetActive(false);
-        m.Play.Object.SetActive(true);
+        Assert.True(m.Play.Lock.Object.Active);
+        m.Play.Object.Active = false;
+        m.Play.Object.Active = true;
 
         Assert.Equal(("The server room", 3), (text.text, m.Play.level));
-        Assert.False(m.Play.Lock.Object.ActiveSelf);
+        Assert.False(m.Play.Lock.Object.Active);
     }
 
     [Fact]
@@ -86,13 +86,13 @@ public class MenuTests
         using var t = new TestRuntime();
         var menu = t.Add<MainMenu>("Menu");
         menu.PausePanel = t.Create("Pause");
-        menu.PausePanel.SetActive(false);
+        menu.PausePanel.Active = false;
         menu.PlayerCanvas = t.Add<Canvas>("Controls");
         t.Runtime.RunFrames(1);
 
         menu.panelPause();
-        Assert.Equal((0f, true, false), (t.Runtime.Clock.TimeScale, menu.PausePanel.ActiveSelf, menu.PlayerCanvas.Object.ActiveSelf));
+        Assert.Equal((0f, true, false), (t.Runtime.Clock.TimeScale, menu.PausePanel.Active, menu.PlayerCanvas.Object.Active));
         menu.panelResume();
-        Assert.Equal((1f, false, true), (t.Runtime.Clock.TimeScale, menu.PausePanel.ActiveSelf, menu.PlayerCanvas.Object.ActiveSelf));
+        Assert.Equal((1f, false, true), (t.Runtime.Clock.TimeScale, menu.PausePanel.Active, menu.PlayerCanvas.Object.Active));
     }
 }

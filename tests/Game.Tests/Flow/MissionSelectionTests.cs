@@ -23,7 +23,7 @@ public class MissionSelectionTests
 
         game.Click($"{Panel}/Play");
 
-        Assert.Equal(said, game.Find($"{Panel}/Reason").GetComponent<Label>()!.text);
+        Assert.Equal(said, game.Find($"{Panel}/Reason").Get<Label>()!.text);
         Assert.Equal(GameStart.MenuScene, game.Runtime.ActiveScene.Name);
     }
 
@@ -37,14 +37,14 @@ public class MissionSelectionTests
         game.Click($"{Panel}/Mission 3");
         game.Runtime.RunFrames(1);
 
-        var colours = Enumerable.Range(1, 7).Select(i => game.Find($"{Panel}/Mission {i}").GetComponent<Image>()!.colour).ToList();
+        var colours = Enumerable.Range(1, 7).Select(i => game.Find($"{Panel}/Mission {i}").Get<Image>()!.colour).ToList();
         Assert.Single(colours.Distinct(), c => c != colours[0]);
         Assert.NotEqual(colours[0], colours[2]);
-        var locked = Enumerable.Range(1, 7).Where(i => game.Find($"{Panel}/Mission {i}/Lock").ActiveSelf);
+        var locked = Enumerable.Range(1, 7).Where(i => game.Find($"{Panel}/Mission {i}/Lock").Active);
         Assert.Equal([2, 3, 4, 5, 6, 7], locked);
 
         game.Click($"{Panel}/Mission 1");
         game.Click($"{Panel}/Play");
-        Assert.Equal("", game.Find($"{Panel}/Reason").GetComponent<Label>()!.text);
+        Assert.Equal("", game.Find($"{Panel}/Reason").Get<Label>()!.text);
     }
 }

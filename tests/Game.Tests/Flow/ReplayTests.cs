@@ -10,7 +10,7 @@ namespace Fieldstrike.Game.Tests.Flow;
 /// <summary>Restarting and going on to the next level, on the real content, through the panels' own buttons.</summary>
 public class ReplayTests
 {
-    private static Firearm InHand(LevelFixture s) => s.Game.Find("/Player/View/Weapons/Primary").GetComponentInChildren<Firearm>()!;
+    private static Firearm InHand(LevelFixture s) => s.Game.Find("/Player/View/Weapons/Primary").FindBelow<Firearm>()!;
 
     /// <summary>Fires a few rounds into the floor ahead, so the magazine is no longer full.</summary>
     private static void SpendAmmunition(LevelFixture s)
@@ -57,9 +57,9 @@ public class ReplayTests
         Assert.Equal(fullMagazine, InHand(s).Magazine);
         Assert.Same(InHand(s).gunImage, WeaponInfoManager.Instance!.currentGunSprite);
         Assert.Equal("", s.HudText("Objective Text").text);
-        Assert.True(s.Game.Find("/Player Canvas").ActiveSelf);
-        Assert.False(s.Game.Find("/Canvas/Level Failed").ActiveSelf);
-        Assert.True(s.LevelGroup(level).ActiveSelf);
+        Assert.True(s.Game.Find("/Player Canvas").Active);
+        Assert.False(s.Game.Find("/Canvas/Level Failed").Active);
+        Assert.True(s.LevelGroup(level).Active);
     }
 
     [Theory]
@@ -68,21 +68,21 @@ public class ReplayTests
     public void NextMission_SwitchesTheFinishedLevelOff_AndOnlyTheNextOneOn(int level)
     {
         using var s = new LevelFixture(level);
-        s.Game.Find("/Canvas/Level End").SetActive(true); // as the level's end shows it
+        s.Game.Find("/Canvas/Level End").Active = true; // as the level's end shows it
 
         s.Game.Click("/Canvas/Level End/Next");
         s.Game.Seconds(0.2f);
 
-        Assert.False(s.LevelGroup(level).ActiveSelf);
-        Assert.True(s.LevelGroup(level + 1).ActiveSelf);
-        Assert.Equal(level + 1, s.Game.Find("/Level Controller").GetComponent<LevelController>()!.currentLevel);
+        Assert.False(s.LevelGroup(level).Active);
+        Assert.True(s.LevelGroup(level + 1).Active);
+        Assert.Equal(level + 1, s.Game.Find("/Level Controller").Get<LevelController>()!.currentLevel);
     }
 
     [Fact]
     public void NextMission_AfterTheLastLevel_ReturnsToTheMenu()
     {
         using var s = new LevelFixture(7);
-        s.Game.Find("/Canvas/Level End").SetActive(true);
+        s.Game.Find("/Canvas/Level End").Active = true;
 
         s.Game.Click("/Canvas/Level End/Next");
 
@@ -96,20 +96,20 @@ public class ReplayTests
         using var s = new LevelFixture(1);
         new Level1Walkthrough(s.Game).ToTheEnd();
         s.Game.Click("/House Advert/Close");
-        Assert.False(s.Game.Find("/Levels/Level 1/Target 1").ActiveSelf);
+        Assert.False(s.Game.Find("/Levels/Level 1/Target 1").Active);
 
         s.Game.Click("/Canvas/Level End/Restart");
         s.Game.Seconds(0.3f);
 
-        Assert.True(s.Game.Find("/Levels/Level 1/Target 1").ActiveSelf);
-        Assert.All([2, 3, 4], n => Assert.False(s.Game.Find($"/Levels/Level 1/Target {n}").ActiveSelf));
-        Assert.Null(s.Game.Runtime.FindWithTag("RenyOcta"));
+        Assert.True(s.Game.Find("/Levels/Level 1/Target 1").Active);
+        Assert.All([2, 3, 4], n => Assert.False(s.Game.Find($"/Levels/Level 1/Target {n}").Active));
+        Assert.Null(s.Game.Runtime.FindByTag("RenyOcta"));
 
         // And the chain plays again: the cut-scene starts at the first trigger.
         var walk = new Level1Walkthrough(s.Game);
         walk.IntoTheFirstTrigger();
         s.Game.Seconds(1f);
-        Assert.True(s.Game.Find("/Levels/Level 1/Cut Scene").ActiveSelf);
+        Assert.True(s.Game.Find("/Levels/Level 1/Cut Scene").Active);
     }
 
     [Fact]
@@ -119,16 +119,16 @@ public class ReplayTests
         var walk = new Level1Walkthrough(s.Game);
         walk.IntoTheFirstTrigger();
         s.Game.Seconds(1f);
-        Assert.False(s.View.ActiveSelf);
+        Assert.False(s.View.Active);
 
         // The pause panel's RESTART, as bound in the scene data.
-        s.Game.Find("/Level Controller").GetComponent<LevelController>()!.RestartLevel();
+        s.Game.Find("/Level Controller").Get<LevelController>()!.RestartLevel();
         s.Game.Seconds(60f);
 
-        Assert.True(s.View.ActiveSelf);
-        Assert.True(s.Game.Find("/Player Canvas").ActiveSelf);
+        Assert.True(s.View.Active);
+        Assert.True(s.Game.Find("/Player Canvas").Active);
         Assert.False(s.Movement.ShallNotMove);
-        Assert.False(s.Game.Find("/Levels/Level 1/Cut Scene").ActiveSelf);
+        Assert.False(s.Game.Find("/Levels/Level 1/Cut Scene").Active);
     }
 
     [Fact]
@@ -140,7 +140,7 @@ public class ReplayTests
         var facing = s.Player.Placement.Rotation;
 
         // The HUD is still on screen while the screen fades: the player drags the look area to the right.
-        Assert.True(s.Game.Find("/Player Canvas").ActiveSelf);
+        Assert.True(s.Game.Find("/Player Canvas").Active);
         Assert.False(walk.Player.AimAt(s.Player.Placement.Position + new Vector3(10, 0, 0), maxSeconds: 0.4f));
 
         Assert.Equal(facing, s.Player.Placement.Rotation);

@@ -32,7 +32,7 @@ public class StoredProgressTests
 
         new Level1Walkthrough(game).ToTheEnd();
 
-        Assert.True(game.Find("/Canvas/Level End").ActiveInHierarchy);
+        Assert.True(game.Find("/Canvas/Level End").ActiveInTree);
         Assert.Equal((5, 1000), ReadBack(folder));
     }
 
@@ -45,11 +45,11 @@ public class StoredProgressTests
         var progress = GameLevelData.Of(game.Runtime)!;
         progress.totalCash += 100;
 
-        game.Find("/Shop").SetActive(true);
+        game.Find("/Shop").Active = true;
         game.Runtime.RunFrames(2);
 
         Assert.Equal(600, progress.totalCash);
-        Assert.Equal("600", game.Find("/Shop/Cash").GetComponent<Platform.Ui.Label>()!.text);
+        Assert.Equal("600", game.Find("/Shop/Cash").Get<Platform.Ui.Label>()!.text);
         Assert.Equal((2, 500), ReadBack(folder));
     }
 
@@ -88,7 +88,7 @@ public class StoredProgressTests
         var folder = Directory.CreateTempSubdirectory("fieldstrike-store-").FullName;
         using var game = new GameHarness(folder);
         game.StartLevel(1);
-        game.Runtime.Store.SetInt("Unflushed", 7);
+        game.Runtime.Store.Write("Unflushed", 7);
 
         game.Runtime.Dispose();
 

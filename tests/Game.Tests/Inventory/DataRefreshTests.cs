@@ -17,16 +17,16 @@ public class DataRefreshTests
         progress.Attach(t.Runtime);
         t.Add<InventoryManager>("Inventory Manager");
         var gc = t.Create("GameController");
-        gc.SetActive(false);
-        var db = gc.AddComponent<ItemDatabase>();
+        gc.Active = false;
+        var db = gc.Add<ItemDatabase>();
         db.weapons = [new WeaponDatabase { itemID = 0 }, new WeaponDatabase { itemID = 1, purchased = true }];
-        var inventory = gc.AddComponent<PlayInventory>();
+        var inventory = gc.Add<PlayInventory>();
         inventory.SavedCash = progress;
-        var controller = gc.AddComponent<LevelController>();
+        var controller = gc.Add<LevelController>();
         controller.SavedLevel = progress;
-        var refresh = gc.AddComponent<DataRefresh>();
+        var refresh = gc.Add<DataRefresh>();
         (refresh.itemDatabase, refresh.SavedCash, refresh.LevelScript, refresh.Inventory) = (db, progress, controller, inventory);
-        gc.SetActive(true);
+        gc.Active = true;
         t.Runtime.RunFrames(1);
         t.Memory.Clear();
 

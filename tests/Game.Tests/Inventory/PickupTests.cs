@@ -14,15 +14,15 @@ namespace Fieldstrike.Game.Tests.Inventory;
 public sealed class PickupScene(int? storedPrimary = null) : LevelFixture(1, beforeStart: game =>
 {
     if (storedPrimary is { } id)
-        game.Runtime.Store.SetInt(InventoryManager.KeyPrefix + PlayInventory.Primary, id);
+        game.Runtime.Store.Write(InventoryManager.KeyPrefix + PlayInventory.Primary, id);
 })
 {
-    public PlayerPickup Pickup => View.GetComponent<PlayerPickup>()!;
+    public PlayerPickup Pickup => View.Get<PlayerPickup>()!;
     public SceneObject Holder(string slot) => Game.Find("/Player/View/Weapons/" + slot);
     public int[] Slots => PlayInventory.instance!.inventory;
-    public WeaponDatabase Item(int id) => Game.Find("/GameController").GetComponent<ItemDatabase>()!.weapons[id];
+    public WeaponDatabase Item(int id) => Game.Find("/GameController").Get<ItemDatabase>()!.weapons[id];
     public SceneObject Button => Game.Find("/Player Canvas/Pick Up");
-    public string Message => Game.Find("/Player Canvas/Message").GetComponent<Label>()!.text;
+    public string Message => Game.Find("/Player Canvas/Message").Get<Label>()!.text;
 
     /// <summary>A small pick-up on a stand, <paramref name="distance"/> ahead of the view centre and <paramref name="aside"/> to its right.</summary>
     public SceneObject PutInView(int itemId, float distance = 2f, float aside = 0f, string layer = "Pickup")
@@ -31,9 +31,9 @@ public sealed class PickupScene(int? storedPrimary = null) : LevelFixture(1, bef
         var view = View.Placement;
         stand.Placement.Position = view.Position + view.Forward * distance + view.Right * aside;
         var item = Game.Runtime.ActiveScene.CreateObject("Item " + itemId, stand);
-        item.Layer = Game.Runtime.Layers.NameToLayer(layer);
-        item.AddComponent(new BoxCollider { isTrigger = true, size = new Vector3(0.2f, 0.2f, 0.2f) });
-        item.AddComponent<ItemId>().itemId = itemId;
+        item.Layer = Game.Runtime.Layers.IndexOf(layer);
+        item.Add(new BoxCollider { IsTrigger = true, size = new Vector3(0.2f, 0.2f, 0.2f) });
+        item.Add<ItemId>().itemId = itemId;
         Game.Runtime.RunFrames(1);
         return item;
     }
@@ -52,7 +52,7 @@ public class PickupTests
         Assert.Equal(slot, s.Slots[PlayInventory.Primary]);
         // The equip runs twice at the start; the second replaces what the first created.
         var weapon = Assert.Single(s.Holder("Primary").Children);
-        var equipped = Assert.Single(weapon.GetComponents<Firearm>());
+        var equipped = Assert.Single(weapon.GetAll<Firearm>());
         Assert.IsType(firearm, equipped);
         Assert.True(equipped.Enabled && equipped.IsEquipped);
         Assert.Same(weapon, s.Pickup.primaryWeapon);
@@ -73,7 +73,7 @@ public class PickupTests
         Assert.Equal(5, s.Slots[PlayInventory.Primary]);
         Assert.Same(rifle, Assert.Single(s.Holder("Primary").Children));
         Assert.Equal(itemId == 5, s.Item(itemId).purchased);
-        Assert.True(item.ActiveInHierarchy && !item.IsDestroyed);
+        Assert.True(item.ActiveInTree && !item.IsDestroyed);
         s.Game.Seconds(2.1f);
         Assert.Equal("", s.Message);
     }
@@ -114,7 +114,7 @@ public class PickupTests
         s.Item(8).purchased = true;
         var item = s.PutInView(itemId);
         var stand = item.Parent!;
-        Assert.True(s.Button.ActiveSelf);
+        Assert.True(s.Button.Active);
 
         s.Game.Click("/Player Canvas/Pick Up");
 
@@ -122,7 +122,7 @@ public class PickupTests
             Assert.Equal(itemId, s.Slots[element]);
         Assert.Equal(removed, item.IsDestroyed);
         Assert.Equal(removed, stand.IsDestroyed);
-        Assert.Equal(!removed, s.Button.ActiveSelf);
+        Assert.Equal(!removed, s.Button.Active);
         Assert.Single(s.Holder("Primary").Children);
     }
 
@@ -130,9 +130,9 @@ public class PickupTests
     public void HealthAndLiftPickUps_RestoreTheHealth_AndSendTheLiftToTheOtherStop()
     {
         using var s = new PickupScene();
-        var player = s.Game.Find("/Player").GetComponent<MovementScript>()!;
+        var player = s.Game.Find("/Player").Get<MovementScript>()!;
         player.health = 40f;
-        var lift = s.Game.Runtime.FindWithTag("MovingPlatform")!.GetComponent<LiftMovement>()!;
+        var lift = s.Game.Runtime.FindByTag("MovingPlatform")!.Get<LiftMovement>()!;
         var wasUp = lift.up;
 
         s.PutInView(2);
@@ -152,27 +152,27 @@ public class PickupTests
     public void ThePickUpButton_ShowsOnlyWhileAPickUpIsAtTheViewCentreWithinThreeUnits(float distance, float aside, string layer, bool shown)
     {
         using var s = new PickupScene();
-        Assert.False(s.Button.ActiveSelf);
+        Assert.False(s.Button.Active);
 
         var item = s.PutInView(5, distance, aside, layer);
-        Assert.Equal(shown, s.Button.ActiveSelf);
+        Assert.Equal(shown, s.Button.Active);
 
         item.Parent!.Placement.Position += new Vector3(0, 5, 0);
         s.Game.Runtime.RunFrames(1);
-        Assert.False(s.Button.ActiveSelf);
+        Assert.False(s.Button.Active);
     }
 
     [Fact]
     public void TheHandsButton_AlternatesBetweenBareHandsAndThePrimaryWeapon()
     {
         using var s = new PickupScene();
-        var weapons = s.Game.Find("/Player/View/Weapons").GetComponent<WeaponsScript>()!;
+        var weapons = s.Game.Find("/Player/View/Weapons").Get<WeaponsScript>()!;
         var seen = new List<(int, bool)>();
 
         for (var press = 0; press < 3; press++)
         {
             s.Game.Click("/Player Canvas/Hands");
-            seen.Add((weapons.weaponSelected, s.Holder("Primary").ActiveSelf));
+            seen.Add((weapons.weaponSelected, s.Holder("Primary").Active));
         }
 
         Assert.Equal([(0, false), (1, true), (0, false)], seen);

@@ -6,7 +6,7 @@ namespace Fieldstrike.Game.Tests.Inventory;
 public class ShopButtonStateTests
 {
     private static (string Text, Platform.Assets.Colour Colour) Button(ShopScene s, int i) =>
-        (s.Game.Find($"/Shop/Buy {i}/Text").GetComponent<Label>()!.text, s.Game.Find($"/Shop/Buy {i}").GetComponent<Image>()!.colour);
+        (s.Game.Find($"/Shop/Buy {i}/Text").Get<Label>()!.text, s.Game.Find($"/Shop/Buy {i}").Get<Image>()!.colour);
 
     [Fact]
     public void Each_buy_button_says_owned_buy_or_the_cash_missing_and_follows_a_purchase()

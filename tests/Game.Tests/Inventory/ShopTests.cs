@@ -15,15 +15,15 @@ public sealed class ShopScene : LevelFixture
 {
     public ShopScene(string? dataFolder = null) : base(1, dataFolder)
     {
-        Game.Find("/Shop").SetActive(true);
+        Game.Find("/Shop").Active = true;
         Game.Runtime.RunFrames(1);
     }
 
-    public GameLevelData Progress => Game.Find("/Shop/Buy 0").GetComponent<Item_Purchase>()!.SavedLevel!;
-    public WeaponDatabase Item(int id) => Game.Find("/GameController").GetComponent<ItemDatabase>()!.weapons[id];
+    public GameLevelData Progress => Game.Find("/Shop/Buy 0").Get<Item_Purchase>()!.SavedLevel!;
+    public WeaponDatabase Item(int id) => Game.Find("/GameController").Get<ItemDatabase>()!.weapons[id];
     public int Primary => PlayInventory.instance!.inventory[PlayInventory.Primary];
     public SceneObject PrimaryHolder => Game.Find("/Player/View/Weapons/Primary");
-    public string Message => Game.Find("/Shop/Message").GetComponent<Label>()!.text;
+    public string Message => Game.Find("/Shop/Message").Get<Label>()!.text;
 
     /// <summary>Buy 0 sells the SMG (item 4), Buy 1 the shotgun (8), Buy 2 the marksman rifle (11).</summary>
     public void Buy(int button) => Game.Click($"/Shop/Buy {button}");
@@ -57,7 +57,7 @@ public class ShopTests
         using var s = new ShopScene();
         s.Progress.totalCash = 500;
         s.Buy(0);
-        var stored = s.Game.Runtime.Store.GetString(ItemDatabase.StoreKey);
+        var stored = s.Game.Runtime.Store.ReadString(ItemDatabase.StoreKey);
 
         s.Buy(2);
         Assert.Equal("You Dont Have Enough Cash", s.Message);
@@ -67,7 +67,7 @@ public class ShopTests
         Assert.Equal(100, s.Progress.totalCash);
         Assert.False(s.Item(11).purchased);
         Assert.Equal(4, s.Primary);
-        Assert.Equal(stored, s.Game.Runtime.Store.GetString(ItemDatabase.StoreKey));
+        Assert.Equal(stored, s.Game.Runtime.Store.ReadString(ItemDatabase.StoreKey));
         Assert.Single(s.PrimaryHolder.Children);
     }
 
@@ -76,15 +76,15 @@ public class ShopTests
     {
         using var s = new ShopScene();
         s.Progress.totalCash = 400;
-        var rifle = s.PrimaryHolder.GetComponentInChildren<AR_Weapon_Script>()!;
+        var rifle = s.PrimaryHolder.FindBelow<AR_Weapon_Script>()!;
         var view = s.Game.Find("/Player/View").Placement;
         var wall = s.Game.Runtime.ActiveScene.CreateObject("Wall");
         wall.Placement.Position = view.Position + view.Forward * 5f;
-        wall.AddComponent<BoxCollider>();
+        wall.Add<BoxCollider>();
 
         s.Buy(0);
 
-        var smg = Assert.Single(s.PrimaryHolder.Children).GetComponent<SMG1_Weapon>()!;
+        var smg = Assert.Single(s.PrimaryHolder.Children).Get<SMG1_Weapon>()!;
         Assert.True(rifle.IsDestroyed);
         Assert.True(smg.Enabled && smg.IsEquipped);
         var bullets = smg.maxBulletCount;
@@ -116,7 +116,7 @@ public class ShopTests
 
         using var next = new ShopScene(second);
         Assert.Equal(4, next.Primary);
-        Assert.NotNull(Assert.Single(next.PrimaryHolder.Children).GetComponent<SMG1_Weapon>());
+        Assert.NotNull(Assert.Single(next.PrimaryHolder.Children).Get<SMG1_Weapon>());
         Assert.True(next.Item(4).purchased);
         Assert.Equal(100, next.Progress.totalCash);
     }
@@ -127,12 +127,12 @@ public class ShopTests
         using var game = new GameHarness();
         game.StartLevel(1);
         var player = game.Find("/Player");
-        var shop = game.Find("/Levels/Level 1/Shop Spot").GetComponent<PurchaseBlip>()!;
+        var shop = game.Find("/Levels/Level 1/Shop Spot").Get<PurchaseBlip>()!;
         var scripts = shop.Player!.SelfAndDescendants().SelectMany(o => o.Components)
             .Where(c => c.GetType().Assembly == typeof(PurchaseBlip).Assembly).ToList();
         Assert.Contains(scripts, c => c is WeaponsScript);
         Assert.Contains(scripts, c => c is Firearm);
-        game.Find("/Player/View/Weapons").GetComponent<InputManager>()!.Enabled = false;
+        game.Find("/Player/View/Weapons").Get<InputManager>()!.Enabled = false;
 
         void MoveTo(Vector3 point)
         {
@@ -147,13 +147,13 @@ public class ShopTests
         MoveTo(shop.Placement.Position);
         Assert.True(shop.scriptDisable);
         Assert.All(scripts, c => Assert.False(c.Enabled));
-        Assert.True(game.Find("/Player Canvas/Shop Button").ActiveSelf);
-        Assert.False(shop.Blip!.ActiveSelf);
+        Assert.True(game.Find("/Player Canvas/Shop Button").Active);
+        Assert.False(shop.Blip!.Active);
 
         MoveTo(shop.Placement.Position + new Vector3(0, 0, -5));
         Assert.All(scripts, c => Assert.True(c.Enabled, c.GetType().Name));
-        Assert.False(game.Find("/Player Canvas/Shop Button").ActiveSelf);
-        Assert.True(shop.Blip.ActiveSelf);
+        Assert.False(game.Find("/Player Canvas/Shop Button").Active);
+        Assert.True(shop.Blip.Active);
         // The mouse look the player locked stays locked.
         Assert.True(game.Runtime.Input.PointerLockRequested && !game.Runtime.Input.CursorVisibleRequested);
     }

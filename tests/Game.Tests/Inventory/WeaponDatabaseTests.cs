@@ -14,10 +14,10 @@ public class WeaponDatabaseTests
     private static ItemDatabase Database(TestRuntime t, params WeaponDatabase[] authored)
     {
         var o = t.Create("GameController");
-        o.SetActive(false);
-        var db = o.AddComponent<ItemDatabase>();
+        o.Active = false;
+        var db = o.Add<ItemDatabase>();
         db.weapons = authored.ToList();
-        o.SetActive(true);
+        o.Active = true;
         return db;
     }
 
@@ -26,7 +26,7 @@ public class WeaponDatabaseTests
     {
         using var t = new TestRuntime();
         var stored = new WeaponDatabaseList([Item(4, price: 1, purchased: true, name: "stored name"), Item(20, purchased: true)]);
-        t.Runtime.Store.SetString(ItemDatabase.StoreKey, stored.ToJson());
+        t.Runtime.Store.Write(ItemDatabase.StoreKey, stored.ToJson());
         var db = Database(t, Item(4, price: 500), Item(4, price: 600), Item(5, purchased: true));
 
         t.Runtime.RunFrames(1);
@@ -42,7 +42,7 @@ public class WeaponDatabaseTests
         var db = Database(t, Item(5, purchased: true));
         db.SaveData();
 
-        var json = t.Runtime.Store.GetString(ItemDatabase.StoreKey);
+        var json = t.Runtime.Store.ReadString(ItemDatabase.StoreKey);
         Assert.DoesNotContain("\n", json);
         var entry = (JsonObject)JsonNode.Parse(json)!["weapons"]![0]!;
         Assert.Equal(["itemID", "weaponType", "name", "weaponObject", "damage", "fireRate", "range", "Price", "ammo", "purchased"],
@@ -54,7 +54,7 @@ public class WeaponDatabaseTests
     {
         using var t = new TestRuntime();
         t.ExpectedErrors.Add("Stored WeaponData could not be read");
-        t.Runtime.Store.SetString(ItemDatabase.StoreKey, "{\"weapons\": [ {\"itemID\": \"four\"");
+        t.Runtime.Store.Write(ItemDatabase.StoreKey, "{\"weapons\": [ {\"itemID\": \"four\"");
         var db = Database(t, Item(4), Item(5, purchased: true));
 
         t.Runtime.RunFrames(1);
@@ -69,10 +69,10 @@ public class WeaponDatabaseTests
         progress.Attach(t.Runtime);
         var manager = t.Add<InventoryManager>("Inventory Manager");
         var o = t.Create("GameController");
-        o.SetActive(false);
-        var inventory = o.AddComponent<PlayInventory>();
+        o.Active = false;
+        var inventory = o.Add<PlayInventory>();
         inventory.SavedCash = progress;
-        o.SetActive(true);
+        o.Active = true;
         return (manager, inventory, progress);
     }
 
@@ -81,7 +81,7 @@ public class WeaponDatabaseTests
     {
         using var t = new TestRuntime();
         for (var i = 0; i < 5; i++)
-            t.Runtime.Store.SetInt("InventoryItem" + i, 10 + i);
+            t.Runtime.Store.Write("InventoryItem" + i, 10 + i);
         var (_, inventory, _) = Inventory(t, cash: 350);
         t.Runtime.RunFrames(1);
 

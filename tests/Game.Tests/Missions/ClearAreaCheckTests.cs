@@ -21,8 +21,8 @@ public class ClearAreaCheckTests
     {
         var o = scene.CreateObject("Enemy", parent);
         o.Tag = "Enemy";
-        o.Layer = runtime.Layers.NameToLayer("Enemy");
-        o.AddComponent(new BoxCollider { size = new Vector3(0.6f, 1.8f, 0.6f) });
+        o.Layer = runtime.Layers.IndexOf("Enemy");
+        o.Add(new BoxCollider { size = new Vector3(0.6f, 1.8f, 0.6f) });
         return o;
     });
 

@@ -22,7 +22,7 @@ public sealed class Level1Scene : LevelFixture
     {
         Crate = Game.Runtime.ActiveScene.CreateObject("Crate");
         Crate.Placement.Position = CrateYard;
-        Crate.AddComponent(new CharacterController { radius = 0.4f, height = 1.8f });
+        Crate.Add(new CharacterController { radius = 0.4f, height = 1.8f });
         Game.Runtime.RunFrames(1);
     }
 
@@ -30,7 +30,7 @@ public sealed class Level1Scene : LevelFixture
     public SceneObject Target(int n) => Game.Find($"{Level}/Target {n}");
     public SceneObject Blip(int n) => Game.Find($"{Level}/Target {n}/Blip");
     public SceneObject CutScene => Game.Find(Level + "/Cut Scene");
-    public DirectionIndicator Marker => Game.Find("/Player/View/Mission HUD/Direction Marker").GetComponent<DirectionIndicator>()!;
+    public DirectionIndicator Marker => Game.Find("/Player/View/Mission HUD/Direction Marker").Get<DirectionIndicator>()!;
     public Label Objective => HudText("Objective Text");
     public int Logged(string line) => Game.Test.Memory.Count(line);
     public float Now => Game.Runtime.Clock.Time;
@@ -50,7 +50,7 @@ public sealed class Level1Scene : LevelFixture
     {
         Enter(Player, 1);
         Game.Seconds(Target_1.FadeSeconds + 0.1f);
-        Assert.True(CutScene.ActiveSelf);
+        Assert.True(CutScene.Active);
     }
 
     public void RunUntil(float time) => Game.Runtime.RunUntil(() => Now >= time, time - Now + 1f);
@@ -67,34 +67,34 @@ public class Level1MissionTests
     public void AColliderThatIsNotThePlayer_NeverAdvancesATrigger_ThePlayerThenDoes(int n)
     {
         using var s = new Level1Scene();
-        s.Target(n).SetActive(true);
+        s.Target(n).Active = true;
         s.Game.Runtime.RunFrames(1);
 
         s.Enter(s.Crate, n);
         s.Game.Seconds(1f);
-        Assert.True(s.Blip(n).ActiveSelf);
+        Assert.True(s.Blip(n).Active);
         if (n < 4)
-            Assert.False(s.Target(n + 1).ActiveSelf);
+            Assert.False(s.Target(n + 1).Active);
 
         s.ParkCrate();
         s.Enter(s.Player, n);
         s.Game.Seconds(1f);
-        Assert.False(s.Blip(n).ActiveSelf);
+        Assert.False(s.Blip(n).Active);
     }
 
     [Fact]
     public void OnceThePlayerMetReny_AnyColliderInTheHall_SwitchesTheNextTriggerOnAgainAndPointsAtIt()
     {
         using var s = new Level1Scene();
-        s.Target(2).SetActive(true);
+        s.Target(2).Active = true;
         s.Enter(s.Player, 2);
-        Assert.True(s.Target(3).ActiveSelf);
-        s.Target(3).SetActive(false);
+        Assert.True(s.Target(3).Active);
+        s.Target(3).Active = false;
         s.Marker.target = null;
 
         s.Enter(s.Crate, 2);
 
-        Assert.True(s.Target(3).ActiveSelf);
+        Assert.True(s.Target(3).Active);
         Assert.Same(s.Target(3).Placement, s.Marker.target);
     }
 
@@ -111,7 +111,7 @@ public class Level1MissionTests
     {
         using var s = new Level1Scene();
         s.StartCutScene();
-        var target1 = s.Target(1).GetComponent<Target_1>()!;
+        var target1 = s.Target(1).Get<Target_1>()!;
         var start = s.Now;
 
         foreach (var press in presses)
@@ -120,19 +120,19 @@ public class Level1MissionTests
             target1.ChangeRestTime();
         }
         s.RunUntil(start + end - 0.1f);
-        Assert.True(s.CutScene.ActiveSelf, "still running just before its end");
+        Assert.True(s.CutScene.Active, "still running just before its end");
         s.RunUntil(start + end + 0.1f);
-        Assert.False(s.CutScene.ActiveSelf);
-        Assert.True(s.Target(2).ActiveSelf);
+        Assert.False(s.CutScene.Active);
+        Assert.True(s.Target(2).Active);
         Assert.Equal("Meet Reny in The Hall", s.Objective.text);
 
         // The chain moves on; neither the other skip routines nor the 48-second one may bring the hall back.
-        s.Target(2).SetActive(false);
+        s.Target(2).Active = false;
         s.Objective.text = "Go To Shooting Range";
         s.RunUntil(start + Target_1.CutSceneSeconds + 1f);
-        Assert.False(s.Target(2).ActiveSelf);
+        Assert.False(s.Target(2).Active);
         Assert.Equal("Go To Shooting Range", s.Objective.text);
-        Assert.True(s.Game.Find("/Player/View").ActiveSelf);
+        Assert.True(s.Game.Find("/Player/View").Active);
     }
 
     [Theory]
@@ -142,7 +142,7 @@ public class Level1MissionTests
     {
         using var s = new Level1Scene();
         s.StartCutScene();
-        var reny = s.Game.Runtime.FindWithTag("RenyOcta")!;
+        var reny = s.Game.Runtime.FindByTag("RenyOcta")!;
         Assert.Equal(0, s.Logged("DESTROYCALLED"));
 
         if (dies)
@@ -151,7 +151,7 @@ public class Level1MissionTests
             s.Movement.InitiateRefresh();
         s.Game.Runtime.RunFrames(1);
 
-        Assert.False(reny.ActiveSelf);
+        Assert.False(reny.Active);
         Assert.True(s.Logged("DESTROYCALLED") > 0);
     }
 
@@ -165,7 +165,7 @@ public class Level1MissionTests
         for (var run = 0; run < 3; run++)
         {
             s.StartCutScene();
-            s.Game.Find("/Level Controller").GetComponent<LevelController>()!.RestartLevel();
+            s.Game.Find("/Level Controller").Get<LevelController>()!.RestartLevel();
             s.Game.Seconds(0.2f);
         }
         s.StartCutScene();
@@ -180,15 +180,15 @@ public class Level1MissionTests
         using var s = new Level1Scene();
         // The level ends in the frame the trigger is switched on, before the advert it asked for has loaded.
         s.Game.Test.ExpectedErrors.Add("Interstitial ad is not ready yet.");
-        var end = s.Target(4).GetComponent<Target_4>()!;
+        var end = s.Target(4).Get<Target_4>()!;
         foreach (var i in new[] { 0, 1, 2 })
-            s.Game.Find($"{Level1Scene.Level}/Practice Range/Target {i}").GetComponent<TargetHit>()!.Hit(1f);
+            s.Game.Find($"{Level1Scene.Level}/Practice Range/Target {i}").Get<TargetHit>()!.Hit(1f);
         s.Game.Seconds(TargetHit.RestSeconds + 0.1f);
         Assert.True(end.TargetHit1!.levelHit && end.TargetHit2!.levelHit && end.TargetHit3!.levelHit);
         Assert.Equal(0, s.Logged("LevelComplete"));
         var cash = end.SavedCash!.totalCash;
 
-        s.Target(3).SetActive(true);
+        s.Target(3).Active = true;
         s.Enter(s.Player, 3);
         s.Game.Seconds(1f);
 
@@ -196,15 +196,15 @@ public class Level1MissionTests
         Assert.Equal(1, s.Logged("LevelComplete"));
         Assert.Equal(cash + LevelReward.Cash, end.SavedCash.totalCash);
         Assert.Equal(2, end.SavedCash.intValue);
-        Assert.True(s.Game.Find("/Canvas/Level End").ActiveSelf);
-        Assert.False(s.Target(4).ActiveSelf);
-        Assert.False(s.Target(1).ActiveSelf);
+        Assert.True(s.Game.Find("/Canvas/Level End").Active);
+        Assert.False(s.Target(4).Active);
+        Assert.False(s.Target(1).Active);
     }
 
     private static void OnlyTheFirstTriggerWaits(Level1Scene s)
     {
-        Assert.True(s.Target(1).ActiveSelf && s.Blip(1).ActiveSelf);
-        Assert.All([2, 3, 4], n => Assert.False(s.Target(n).ActiveSelf, $"Target {n} waits its turn"));
+        Assert.True(s.Target(1).Active && s.Blip(1).Active);
+        Assert.All([2, 3, 4], n => Assert.False(s.Target(n).Active, $"Target {n} waits its turn"));
     }
 
     [Fact]
@@ -213,15 +213,15 @@ public class Level1MissionTests
         using var s = new Level1Scene();
         OnlyTheFirstTriggerWaits(s);
         s.StartCutScene();
-        s.Target(1).GetComponent<Target_1>()!.ChangeRestTime();
+        s.Target(1).Get<Target_1>()!.ChangeRestTime();
         s.Game.Seconds(1.1f);
         s.Enter(s.Player, 2);
         s.Enter(s.Player, 3);
         s.Game.Seconds(Target_3.TextSeconds + 0.5f);
-        Assert.False(s.Target(3).ActiveSelf, "done, and switched itself off");
-        Assert.True(s.Target(4).ActiveSelf);
+        Assert.False(s.Target(3).Active, "done, and switched itself off");
+        Assert.True(s.Target(4).Active);
 
-        s.Game.Find("/Level Controller").GetComponent<LevelController>()!.RestartLevel();
+        s.Game.Find("/Level Controller").Get<LevelController>()!.RestartLevel();
         s.Game.Seconds(0.2f);
 
         OnlyTheFirstTriggerWaits(s);

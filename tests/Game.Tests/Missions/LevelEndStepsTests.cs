@@ -16,12 +16,12 @@ public class LevelEndStepsTests
             Level1.selectedLevel = 3;
             Progress.Attach(T.Runtime);
             var o = T.Create("Level Controller");
-            Levels = o.AddComponent<LevelController>();
+            Levels = o.Add<LevelController>();
             Levels.SavedLevel = Progress;
             Player = T.Add<MovementScript>("Player");
             Player.Object.Tag = "Player";
             Panel = T.Create("Level End");
-            Panel.SetActive(false);
+            Panel.Active = false;
             Owner = Levels;
             T.Runtime.RunFrames(1);
         }
@@ -62,7 +62,7 @@ public class LevelEndStepsTests
 
         Assert.True(LevelReward.Run(r.Owner, r.Parts, steps));
 
-        Assert.True(r.Panel.ActiveSelf);
+        Assert.True(r.Panel.Active);
         Assert.Equal(onDisk, r.OnDisk());
     }
 
@@ -75,7 +75,7 @@ public class LevelEndStepsTests
 
         Assert.False(LevelReward.Run(r.Owner, r.Parts, PanelOn, Reward, SaveLevel));
 
-        Assert.False(r.Panel.ActiveSelf);
+        Assert.False(r.Panel.Active);
         Assert.Equal((3, 250), (r.Progress.intValue, r.Progress.totalCash));
         Assert.False(File.Exists(r.Progress.FilePath));
     }
@@ -89,7 +89,7 @@ public class LevelEndStepsTests
 
         Assert.False(LevelReward.Run(r.Owner, r.Parts, Reward, SaveLevel, PanelOn));
 
-        Assert.False(r.Panel.ActiveSelf);
+        Assert.False(r.Panel.Active);
         Assert.Equal(3, r.Progress.intValue);
     }
 }

@@ -12,14 +12,14 @@ public class MissionChainCheckTests
     {
         var t = new TestRuntime();
         var level = t.Create("Level");
-        level.SetActive(false);
+        level.Active = false;
         var triggers = Enumerable.Range(1, 4).Select(n => t.Create($"Target {n}", level)).ToArray();
-        triggers[0].AddComponent<Target_1>().Target2 = triggers[1];
-        triggers[1].AddComponent<Target_2>().Target3 = triggers[2];
-        triggers[2].AddComponent<Target_3>().Target4 = triggers[3];
-        triggers[3].AddComponent<Target_4>();
+        triggers[0].Add<Target_1>().Target2 = triggers[1];
+        triggers[1].Add<Target_2>().Target3 = triggers[2];
+        triggers[2].Add<Target_3>().Target4 = triggers[3];
+        triggers[3].Add<Target_4>();
         var group = new LevelObjects { objects = [level], objectLocations = [new PlacementPoint()], firstTrigger = triggers[0] };
-        t.Create("Level Controller").AddComponent<LevelController>().levelObjects = [group, new LevelObjects()];
+        t.Create("Level Controller").Add<LevelController>().levelObjects = [group, new LevelObjects()];
         return (t, triggers, group);
     }
 
@@ -36,7 +36,7 @@ public class MissionChainCheckTests
     {
         var (t, triggers, _) = Chain();
         using var _ = t;
-        triggers[1].GetComponent<Target_2>()!.Target3 = null;
+        triggers[1].Get<Target_2>()!.Target3 = null;
 
         Assert.Equal(
             ["level 1: no trigger reached from 'Target 1' ends the level",
@@ -50,7 +50,7 @@ public class MissionChainCheckTests
     {
         var (t, triggers, _) = Chain();
         using var _ = t;
-        triggers[2].GetComponent<Target_3>()!.Target4 = t.Create("Elsewhere");
+        triggers[2].Get<Target_3>()!.Target4 = t.Create("Elsewhere");
 
         Assert.Contains("level 1: 'Target 3' switches on 'Elsewhere', which is outside the level", MissionChainCheck.Check(t.Scene));
     }

@@ -32,7 +32,7 @@ public class VoiceSubtitleTests
     {
         using var game = new GameHarness();
         game.StartLevel(1);
-        var watcher = game.Runtime.KeptScene.CreateObject("Voice Watcher").AddComponent<VoiceWatcher>();
+        var watcher = game.Runtime.KeptScene.CreateObject("Voice Watcher").Add<VoiceWatcher>();
         watcher.Recordings = Directory.GetFiles(Path.Combine(GameHarness.ContentFolder, "sounds"), "*.wav", SearchOption.AllDirectories)
             .Select(f => Path.GetRelativePath(GameHarness.ContentFolder, f).Replace('\\', '/')).ToHashSet();
         var walk = new Level1Walkthrough(game);
@@ -40,8 +40,8 @@ public class VoiceSubtitleTests
         walk.IntoTheFirstTrigger();
         walk.Player.End();
         var cutScene = game.Find(Level1Walkthrough.Level + "/Cut Scene");
-        Assert.True(game.Until(() => cutScene.ActiveSelf), "the cut-scene starts");
-        Assert.True(game.Until(() => !cutScene.ActiveSelf, 60f), "the cut-scene plays to its end");
+        Assert.True(game.Until(() => cutScene.Active), "the cut-scene starts");
+        Assert.True(game.Until(() => !cutScene.Active, 60f), "the cut-scene plays to its end");
         walk.MeetReny();
         game.Seconds(6f);
         walk.FollowRenyThroughTheHallDoor();
@@ -60,7 +60,7 @@ public class VoiceSubtitleTests
         File.WriteAllText(Path.Combine(folder, GameSettings.FileName), """{ "Subtitles": false }""");
         using var game = new GameHarness(folder);
         game.StartLevel(1);
-        var watcher = game.Runtime.KeptScene.CreateObject("Voice Watcher").AddComponent<VoiceWatcher>();
+        var watcher = game.Runtime.KeptScene.CreateObject("Voice Watcher").Add<VoiceWatcher>();
         watcher.Recordings = ["sounds/reny/intro1.wav", "sounds/reny/intro2.wav"];
         var walk = new Level1Walkthrough(game);
 

@@ -25,14 +25,14 @@ public class FeedbackTests
         walk.Player.End();
         game.Runtime.RunFrames(2);
 
-        Assert.True(prompt.ActiveSelf);
+        Assert.True(prompt.Active);
         Assert.Equal("E: take the Breacher Shotgun", game.Text("/Player Canvas/Pickup Prompt"));
-        Assert.False(game.Find("/Player Canvas/Pick Up").ActiveSelf);
+        Assert.False(game.Find("/Player Canvas/Pick Up").Active);
 
         Assert.True(walk.Player.AimAt(new Vector3(-6f, 1.1f, 8f)));
         walk.Player.End();
         game.Runtime.RunFrames(2);
-        Assert.False(prompt.ActiveSelf);
+        Assert.False(prompt.Active);
     }
 
     [Theory]
@@ -50,16 +50,16 @@ public class FeedbackTests
         game.Runtime.RunFrames(1);
 
         // The enemy's strike, as the enemies deliver it.
-        player.GetComponent<MovementScript>()!.Hit(5f);
+        player.Get<MovementScript>()!.Hit(5f);
         game.Runtime.RunFrames(2);
 
         var mark = game.Find("/Player Canvas/Hurt Mark");
-        Assert.True(mark.ActiveSelf);
-        var at = Vector2.Normalize(mark.GetComponent<Image>()!.position);
+        Assert.True(mark.Active);
+        var at = Vector2.Normalize(mark.Get<Image>()!.position);
         Assert.Equal(markX, at.X, 1);
         Assert.Equal(markY, at.Y, 1);
         game.Seconds(HurtDirection.ShowSeconds + 0.1f);
-        Assert.False(mark.ActiveSelf);
+        Assert.False(mark.Active);
     }
 
     [Fact]
@@ -76,7 +76,7 @@ public class FeedbackTests
         Assert.True(game.Runtime.Input.PointerLockRequested);
         Assert.Equal("Mouse look on: press L to free the pointer", game.Text("/Player Canvas/Pointer Sign"));
         game.Seconds(PointerLockSign.LockedHintSeconds + 0.5f);
-        Assert.False(game.Find("/Player Canvas/Pointer Sign").ActiveSelf);
+        Assert.False(game.Find("/Player Canvas/Pointer Sign").Active);
 
         game.Input.Tap(Key.L).NextFrame();
         game.Play();
@@ -90,8 +90,8 @@ public class FeedbackTests
         game.StartLevel(1);
         var walk = new Level1Walkthrough(game);
         var sawMark = false;
-        game.Runtime.KeptScene.CreateObject("Mark Watcher").AddComponent<FrameProbe>().OnFrame = () =>
-            sawMark |= game.Runtime.ActiveScene.Find("/Player Canvas/Hit Mark")?.ActiveSelf == true;
+        game.Runtime.KeptScene.CreateObject("Mark Watcher").Add<FrameProbe>().OnFrame = () =>
+            sawMark |= game.Runtime.ActiveScene.Find("/Player Canvas/Hit Mark")?.Active == true;
 
         walk.ToTheEnd();
 

@@ -45,15 +45,15 @@ public class HealthTests
     {
         using var rig = new PlayerRig();
         rig.T.Runtime.RunFrames(1);
-        Assert.False(rig.Blood.Object.ActiveSelf);
+        Assert.False(rig.Blood.Object.Active);
 
         rig.Player.Hit(10);
         rig.T.Runtime.RunSeconds(1f);
 
-        Assert.True(rig.Blood.Object.ActiveSelf);
+        Assert.True(rig.Blood.Object.Active);
         Assert.InRange(rig.Blood.colour.A, 0.45f, 0.55f);
         rig.T.Runtime.RunSeconds(1.1f);
-        Assert.False(rig.Blood.Object.ActiveSelf);
+        Assert.False(rig.Blood.Object.Active);
     }
 
     [Fact]
@@ -67,14 +67,14 @@ public class HealthTests
 
         Assert.Equal(0f, rig.Player.health);
         Assert.True(rig.Player.isDead && rig.Player.NearDeath);
-        Assert.False(rig.Canvas.Object.ActiveSelf);
+        Assert.False(rig.Canvas.Object.Active);
         Assert.True(rig.Sound.sfxSource!.mute);
         Assert.False(rig.Sound.musicSource!.mute);
         Assert.Equal((3f, 0.4f), (rig.Shake.shakeDuration, rig.Shake.shakeAmount));
         rig.T.Runtime.RunSeconds(0.95f);
-        Assert.False(rig.LevelFail.ActiveSelf);
+        Assert.False(rig.LevelFail.Active);
         rig.T.Runtime.RunSeconds(0.1f);
-        Assert.True(rig.LevelFail.ActiveSelf);
+        Assert.True(rig.LevelFail.Active);
         Assert.Equal(1, rig.T.Memory.Count("Showing interstitial ad."));
 
         rig.Player.Hit(10);
@@ -97,12 +97,12 @@ public class HealthTests
         // The dead player's HUD is no longer updated.
         Assert.Equal("70", rig.Health.text);
 
-        rig.Player.Object.SetActive(false);
-        rig.Player.Object.SetActive(true);
+        rig.Player.Object.Active = false;
+        rig.Player.Object.Active = true;
         rig.T.Runtime.RunFrames(1);
 
         Assert.Equal("100", rig.Health.text);
-        Assert.False(rig.Blood.Object.ActiveSelf || rig.LevelFail.ActiveSelf || rig.Player.isDead);
+        Assert.False(rig.Blood.Object.Active || rig.LevelFail.Active || rig.Player.isDead);
         Assert.Equal(0f, rig.Player.refresh);
     }
 

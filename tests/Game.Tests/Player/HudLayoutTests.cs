@@ -30,10 +30,10 @@ public class HudLayoutTests
         using var game = new GameHarness();
         game.StartLevel(1);
         foreach (var path in ShownInPlay)
-            game.Find(path).SetActive(true);
+            game.Find(path).Active = true;
         game.Runtime.Ui.ScreenSize = new Vector2(width, height);
 
-        var pieces = PlayCanvases.SelectMany(c => game.Find(c).Children).Where(o => o.ActiveSelf && !Overlays.Contains(o.Name))
+        var pieces = PlayCanvases.SelectMany(c => game.Find(c).Children).Where(o => o.Active && !Overlays.Contains(o.Name))
             .SelectMany(o => Piece(game, o)).ToList();
 
         Assert.True(pieces.Count > 10, "the play screen's pieces were found");
@@ -52,10 +52,10 @@ public class HudLayoutTests
         game.Runtime.RunFrames(2);
         foreach (var click in clicks)
             game.Click(click);
-        Assert.True(game.Find(panel).ActiveInHierarchy);
+        Assert.True(game.Find(panel).ActiveInTree);
 
-        var inPanel = game.Find(panel).Children.Where(o => o.ActiveSelf).SelectMany(o => Piece(game, o)).ToList();
-        var behind = game.Find("/Canvas").Children.Where(o => o.ActiveInHierarchy && o.Name != panel[(panel.LastIndexOf('/') + 1)..] && !IsAfter(o, panel, game))
+        var inPanel = game.Find(panel).Children.Where(o => o.Active).SelectMany(o => Piece(game, o)).ToList();
+        var behind = game.Find("/Canvas").Children.Where(o => o.ActiveInTree && o.Name != panel[(panel.LastIndexOf('/') + 1)..] && !IsAfter(o, panel, game))
             .SelectMany(o => Piece(game, o)).Where(p => p.IsText).ToList();
 
         var across = Overlaps(inPanel.Concat(behind).ToList()).Where(o => o.A.StartsWith(panel + "/") != o.B.StartsWith(panel + "/")).ToList();
@@ -71,7 +71,7 @@ public class HudLayoutTests
     private static IEnumerable<Drawn> Piece(GameHarness game, SceneObject root)
     {
         var ui = game.Runtime.Ui;
-        var drawn = root.GetComponentsInChildren<UiElement>().Where(Draws).ToList();
+        var drawn = root.FindAllBelow<UiElement>().Where(Draws).ToList();
         if (drawn.Count == 0)
             yield break;
         var rects = drawn.Select(e => e is Label l ? TextExtent(l, ui.ScreenRect(l), ui.Scale) : ui.ScreenRect(e)).ToList();

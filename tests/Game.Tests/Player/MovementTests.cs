@@ -47,7 +47,7 @@ public class MovementTests
         rig.Input.TouchDown(0, PlayerRig.StickCentre + new Vector2(100 * deflection, 0));
         rig.T.Runtime.RunSeconds(1f);
 
-        Assert.Equal(running, rig.Arms.GetBool("isRunning"));
+        Assert.Equal(running, rig.Arms.BoolOf("isRunning"));
         Assert.Equal(deflection * 12f, rig.Player.Placement.Position.X - start.X, 1);
     }
 

@@ -15,14 +15,14 @@ public class ObjectiveHudTests
         game.StartLevel(1);
         var walk = new Level1Walkthrough(game);
         walk.IntoTheCutSceneAndSkipIt();
-        var marker = game.Find("/Player Canvas/Feedback").GetComponent<ObjectiveMarker>()!;
-        var image = game.Find("/Player Canvas/Objective Marker").GetComponent<Image>()!;
+        var marker = game.Find("/Player Canvas/Feedback").Get<ObjectiveMarker>()!;
+        var image = game.Find("/Player Canvas/Objective Marker").Get<Image>()!;
 
         // The hall lies straight ahead.
         Assert.True(walk.Player.AimAt(new Vector3(0, 1.5f, 18)));
         walk.Player.End();
         game.Runtime.RunFrames(2);
-        Assert.True(image.Object.ActiveSelf);
+        Assert.True(image.Object.Active);
         Assert.False(marker.AtEdge);
         Assert.InRange(MathF.Abs(image.position.X), 0f, 60f);
         Assert.Matches(@"^\d+ m$", game.Text("/Player Canvas/Objective Marker/Distance"));
@@ -53,19 +53,19 @@ public class ObjectiveHudTests
 
         game.Input.Tap(Key.O).NextFrame();
         game.Play();
-        Assert.True(game.Find("/Canvas/Objective Log").ActiveSelf);
+        Assert.True(game.Find("/Canvas/Objective Log").Active);
         Assert.Equal(second, game.Text("/Canvas/Objective Log/Current"));
         Assert.StartsWith("- " + first + "\n", game.Text("/Canvas/Objective Log/Done") + "\n");
         game.Click("/Canvas/Objective Log/Close");
-        Assert.False(game.Find("/Canvas/Objective Log").ActiveSelf);
+        Assert.False(game.Find("/Canvas/Objective Log").Active);
 
         game.Click("/Player Canvas/Pause");
         game.Click("/Canvas/Pause/Objectives");
-        Assert.True(game.Find("/Canvas/Objective Log").ActiveInHierarchy);
+        Assert.True(game.Find("/Canvas/Objective Log").ActiveInTree);
 
         game.Click("/Canvas/Objective Log/Close");
         game.Click("/Canvas/Pause/Restart");
         game.Seconds(0.5f);
-        Assert.Empty(game.Find("/Objective Tracker").GetComponent<ObjectiveLog>()!.Done);
+        Assert.Empty(game.Find("/Objective Tracker").Get<ObjectiveLog>()!.Done);
     }
 }

@@ -26,7 +26,7 @@ public sealed class PlayerRig : IDisposable
         T.Runtime.InputSource = Input;
         var floor = T.Create("Floor");
         floor.Placement.Position = new Vector3(0, -0.5f, 0);
-        floor.AddComponent<BoxCollider>().size = new Vector3(100, 1, 100);
+        floor.Add<BoxCollider>().size = new Vector3(100, 1, 100);
 
         Sound = SoundFixture.Manager(T, ("GonnaDie", SoundSynth.Alarm()), ("EnemySpotted", SoundSynth.Alarm()), ("ReptileSpotted", SoundSynth.Alarm()));
         Ads = T.Add<InterstitialAdManager>("Ads");
@@ -46,18 +46,18 @@ public sealed class PlayerRig : IDisposable
 
         var body = T.Create("Player");
         body.Placement.Position = new Vector3(0, height, 0);
-        body.Layer = T.Runtime.Layers.NameToLayer("Player");
-        body.SetActive(false);
-        var controller = body.AddComponent<CharacterController>();
+        body.Layer = T.Runtime.Layers.IndexOf("Player");
+        body.Active = false;
+        var controller = body.Add<CharacterController>();
         var feet = T.Create("Ground Check", body);
         feet.Placement.LocalPosition = new Vector3(0, -1f, 0);
         var camera = T.Create("View", body);
-        Shake = camera.AddComponent<CameraShake>();
+        Shake = camera.Add<CameraShake>();
         var arms = T.Add<CharacterAnimation>("Arms", camera);
         arms.graph = AnimationGraph.Load(Path.Combine(ContentGraphTests.AnimationFolder, "player_arms.json"));
         Arms = arms;
 
-        Player = body.AddComponent<MovementScript>();
+        Player = body.Add<MovementScript>();
         Player.controller = controller;
         Player.groundCheck = feet.Placement;
         Player._joystick = Stick;
@@ -68,7 +68,7 @@ public sealed class PlayerRig : IDisposable
         Player.LevelFail = LevelFail;
         Player.PlayerCanvas = canvas;
         Player.AdsScript = Ads;
-        body.SetActive(true);
+        body.Active = true;
     }
 
     public TestRuntime T { get; } = new();

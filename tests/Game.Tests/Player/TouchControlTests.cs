@@ -73,7 +73,7 @@ public class TouchControlTests
         var image = rig.T.Add<Image>("Fire", canvas.Object);
         image.anchorMin = image.anchorMax = Vector2.One;
         image.position = new Vector2(-100, -100);
-        var button = image.Object.AddComponent<FixedButton>();
+        var button = image.Object.Add<FixedButton>();
         button.Controlls = rig.Input;
         return button;
     }
@@ -109,7 +109,7 @@ public class TouchControlTests
         var hidden = rig.T.Create("Secondary", rig.Weapons);
         var holstered = rig.AddFirearm<SG_Weapon>(hidden);
         var second = rig.AddFirearm<SG_Weapon>();
-        hidden.SetActive(false);
+        hidden.Active = false;
         rig.T.Runtime.RunFrames(1);
 
         rig.Input.Shoot();
@@ -125,7 +125,7 @@ public class TouchControlTests
     public void AimingFromTheInputManager_FlipsTheAimingCamera_AndTheRifleRefusesWhenNotEquipped()
     {
         using var rig = FirearmRig.With(out AR2_Weapon rifle);
-        var scope = rig.T.Create("Scope", rifle.Object).AddComponent<Camera>();
+        var scope = rig.T.Create("Scope", rifle.Object).Add<Camera>();
         rifle.secondCamera = scope;
         var other = rig.AddFirearm<AR_Weapon_Script>();
         rig.T.Runtime.RunFrames(1);
@@ -133,7 +133,7 @@ public class TouchControlTests
 
         rig.Input.Aim();
 
-        Assert.True(scope.Enabled && !rig.ViewCamera.Enabled && rifle.aiming && rig.Arms.GetBool("isAiming"));
+        Assert.True(scope.Enabled && !rig.ViewCamera.Enabled && rifle.aiming && rig.Arms.BoolOf("isAiming"));
         Assert.False(other.aiming);
         Assert.Equal(1, rig.T.Memory.Count("Aiming"));
     }
@@ -168,6 +168,6 @@ public class TouchControlTests
 
         Assert.Equal(0, mover.currentLocationIndex);
         Assert.Equal(points[0].Position, mover.mainCamera.Placement.Position);
-        Assert.Equal([true, false, false, false], buttons.Select(b => b.Object.ActiveSelf));
+        Assert.Equal([true, false, false, false], buttons.Select(b => b.Object.Active));
     }
 }

@@ -103,17 +103,17 @@ public class DoorAndLiftTests
             var o = t.Create(name);
             o.Tag = tag;
             o.Placement.Position = new Vector3(0f, y, 0f);
-            o.AddComponent(new BoxCollider { size = new Vector3(3f, 0.6f, 3f), isTrigger = true });
+            o.Add(new BoxCollider { size = new Vector3(3f, 0.6f, 3f), IsTrigger = true });
             return o;
         }
         var down = Stop("Down Stop", 0f, "Down");
         var top = Stop("Up Stop", 10f, "Up");
         var lift = t.Create("Platform");
-        lift.SetActive(false);
-        lift.AddComponent(new BoxCollider { size = new Vector3(2f, 0.2f, 2f) });
-        var movement = lift.AddComponent<LiftMovement>();
+        lift.Active = false;
+        lift.Add(new BoxCollider { size = new Vector3(2f, 0.2f, 2f) });
+        var movement = lift.Add<LiftMovement>();
         (movement.DownPosition, movement.targetPosition, movement.moveSpeed) = (down.Placement, top.Placement, 2f);
-        lift.SetActive(true);
+        lift.Active = true;
         t.Runtime.RunFrames(3);
         Assert.False(movement.up);
 

@@ -13,7 +13,7 @@ public class MissionHudTests
     {
         using var t = new TestRuntime();
         var text = t.Add<Label>("Info");
-        text.Object.SetActive(false);
+        text.Object.Active = false;
         var info = t.Add<InformationText>("Info Button");
         info.infotext = text;
 
@@ -21,10 +21,10 @@ public class MissionHudTests
         t.Runtime.RunSeconds(3f);
         info.onclick();
         t.Runtime.RunSeconds(1.9f);
-        Assert.True(text.Object.ActiveSelf);
+        Assert.True(text.Object.Active);
 
         t.Runtime.RunSeconds(0.2f);
-        Assert.False(text.Object.ActiveSelf);
+        Assert.False(text.Object.Active);
     }
 
     [Fact]

@@ -22,12 +22,12 @@ public static class PropFixture
     public static T Zone<T>(TestRuntime t, string name, Vector3 position, Action<T>? setUp = null, float size = 2f) where T : Component, new()
     {
         var o = t.Create(name);
-        o.SetActive(false);
+        o.Active = false;
         o.Placement.Position = position;
-        o.AddComponent(new BoxCollider { size = new Vector3(size), isTrigger = true });
-        var component = o.AddComponent<T>();
+        o.Add(new BoxCollider { size = new Vector3(size), IsTrigger = true });
+        var component = o.Add<T>();
         setUp?.Invoke(component);
-        o.SetActive(true);
+        o.Active = true;
         return component;
     }
 
@@ -37,15 +37,15 @@ public static class PropFixture
         var o = t.Create(tag);
         o.Tag = tag;
         o.Placement.Position = position;
-        o.AddComponent(new SphereCollider { radius = 0.3f });
-        o.AddComponent(new PhysicsBody { isKinematic = true, useGravity = false });
+        o.Add(new SphereCollider { radius = 0.3f });
+        o.Add(new PhysicsBody { Kinematic = true, UsesGravity = false });
         return o;
     }
 
     public static SceneObject Hidden(TestRuntime t, string name)
     {
         var o = t.Create(name);
-        o.SetActive(false);
+        o.Active = false;
         return o;
     }
 
@@ -54,7 +54,7 @@ public static class PropFixture
         var progress = new GameLevelData { intValue = 1, totalCash = 40 };
         progress.Attach(t.Runtime);
         Level1.selectedLevel = 1;
-        var levels = t.Create("Level Controller").AddComponent<LevelController>();
+        var levels = t.Create("Level Controller").Add<LevelController>();
         levels.SavedLevel = progress;
         t.ExpectedErrors.Add("Interstitial ad is not ready yet.");
         return new LevelEnd(t.Add<ItemDatabase>("Game Controller"), progress, levels, t.Add<InterstitialAdManager>("Ads"),

@@ -27,7 +27,7 @@ public class SpinnerTests
     {
         using var t = new TestRuntime();
         var o = t.Create("Spinner");
-        o.AddComponent(make());
+        o.Add(make());
 
         t.Runtime.RunSeconds(1f);
 
@@ -39,7 +39,7 @@ public class SpinnerTests
     {
         using var t = new TestRuntime();
         var o = t.Create("Logo");
-        o.AddComponent(new IluminatiLogo { rotationSpeed = -50f });
+        o.Add(new IluminatiLogo { rotationSpeed = -50f });
 
         t.Runtime.RunSeconds(1f);
         var after = o.Placement.LocalRotation;

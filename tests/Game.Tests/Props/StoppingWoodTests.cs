@@ -35,7 +35,7 @@ public class StoppingWoodTests
     private static void SpendInside(TestRuntime t, Objective o, float seconds) =>
         Assert.True(t.Runtime.RunUntil(() => o.Wood.currentTimeInside >= seconds, seconds + 5f));
 
-    private static bool[] Shown(Objective o) => o.Pieces.Select(p => p.ActiveSelf).ToArray();
+    private static bool[] Shown(Objective o) => o.Pieces.Select(p => p.Active).ToArray();
 
     [Fact]
     public void StartingHidesThePiecesAndTheText_AndWakesTheSpawner()
@@ -45,9 +45,9 @@ public class StoppingWoodTests
         t.Runtime.RunFrames(1);
 
         Assert.Equal([false, false, false], Shown(o));
-        Assert.False(o.Progress.Object.ActiveSelf);
+        Assert.False(o.Progress.Object.Active);
         Assert.Equal("0%", o.Progress.text);
-        Assert.True(o.Spawner.ActiveSelf);
+        Assert.True(o.Spawner.Active);
     }
 
     [Fact]
@@ -60,12 +60,12 @@ public class StoppingWoodTests
 
         Assert.Equal("25%", o.Progress.text);
         Assert.Equal([true, false, false], Shown(o));
-        Assert.True(o.Progress.Object.ActiveSelf);
+        Assert.True(o.Progress.Object.Active);
 
         SpendInside(t, o, 4f);
         o.Player.Placement.Position = Outside;
         t.Runtime.RunSeconds(3f);
-        Assert.False(o.Progress.Object.ActiveSelf);
+        Assert.False(o.Progress.Object.Active);
         Assert.InRange(o.Wood.currentTimeInside, 4f, 4.02f);
         Assert.False(o.Wood.second);
 
@@ -99,7 +99,7 @@ public class StoppingWoodTests
         t.Runtime.RunSeconds(10.1f);
 
         Assert.Equal([true, true, true], Shown(o));
-        Assert.False(o.Spawner.ActiveSelf);
+        Assert.False(o.Spawner.Active);
         Assert.Equal(40, o.End.Progress.totalCash);
 
         t.Runtime.RunSeconds(2.1f);
@@ -107,11 +107,11 @@ public class StoppingWoodTests
         Assert.Equal(140, o.End.Progress.totalCash);
         Assert.Equal(2, o.End.Progress.intValue);
         Assert.True(File.Exists(o.End.Progress.FilePath));
-        Assert.True(t.Runtime.Store.HasKey(Fieldstrike.Game.Inventory.ItemDatabase.StoreKey));
-        Assert.False(o.Wood.Object.ActiveSelf);
-        Assert.False(o.End.Hud.Object.ActiveSelf);
-        Assert.True(o.End.Panel.ActiveSelf);
-        Assert.False(o.Progress.Object.ActiveSelf);
+        Assert.True(t.Runtime.Store.Contains(Fieldstrike.Game.Inventory.ItemDatabase.StoreKey));
+        Assert.False(o.Wood.Object.Active);
+        Assert.False(o.End.Hud.Object.Active);
+        Assert.True(o.End.Panel.Active);
+        Assert.False(o.Progress.Object.Active);
 
         t.Runtime.RunSeconds(3f);
         Assert.Equal(140, o.End.Progress.totalCash);
@@ -125,8 +125,8 @@ public class StoppingWoodTests
         o.Player.Placement.Position = Inside;
         t.Runtime.RunSeconds(6f);
 
-        o.Wood.Object.SetActive(false);
-        o.Wood.Object.SetActive(true);
+        o.Wood.Object.Active = false;
+        o.Wood.Object.Active = true;
 
         Assert.Equal(0f, o.Wood.currentTimeInside);
         Assert.Equal([false, false, false], Shown(o));

@@ -48,12 +48,12 @@ public class TriggerTimerTests
         var stranger = PropFixture.Mover(t, Vector3.Zero, tag: "Enemy");
         t.Runtime.RunFrames(4, Frame);
         Assert.False(o.Timer.Trigger);
-        Assert.True(o.Blip.ActiveSelf);
+        Assert.True(o.Blip.Active);
 
         Enter(t, o);
         Assert.True(o.Timer.Trigger && o.Timer.timerStarted);
-        Assert.All(o.Wave, s => Assert.True(s.ActiveSelf));
-        Assert.False(o.Blip.ActiveSelf);
+        Assert.All(o.Wave, s => Assert.True(s.Active));
+        Assert.False(o.Blip.Active);
         Assert.True(o.Timer.Music!.IsPlaying);
 
         stranger.Placement.Position = new Vector3(-10f, 0f, 0f);
@@ -88,9 +88,9 @@ public class TriggerTimerTests
         var before = Loads();
 
         t.Runtime.RunUntil(() => o.Timer.currentTime >= 89.4f, 200f, Frame);
-        Assert.False(o.HalfTimeSpawner.ActiveSelf);
+        Assert.False(o.HalfTimeSpawner.Active);
         t.Runtime.RunFrames(1, Frame);
-        Assert.True(o.HalfTimeSpawner.ActiveSelf);
+        Assert.True(o.HalfTimeSpawner.Active);
         t.Runtime.RunFrames(40, Frame);
 
         Assert.Equal(before + 1, Loads());
@@ -104,19 +104,19 @@ public class TriggerTimerTests
         var o = Survival(t);
         Enter(t, o);
         t.Runtime.RunUntil(() => o.Timer.currentTime >= 180f, 200f, Frame);
-        Assert.All(o.Wave.Append(o.HalfTimeSpawner), s => Assert.False(s.ActiveSelf));
+        Assert.All(o.Wave.Append(o.HalfTimeSpawner), s => Assert.False(s.Active));
         Assert.False(o.Timer.Music!.IsPlaying);
-        Assert.True(o.Timer.Object.ActiveSelf);
+        Assert.True(o.Timer.Object.Active);
 
-        t.Runtime.RunUntil(() => !o.Timer.Object.ActiveSelf, 10f, Frame);
+        t.Runtime.RunUntil(() => !o.Timer.Object.Active, 10f, Frame);
         Assert.Equal(186f, t.Runtime.Clock.Time, 0.6f);
         t.Runtime.RunFrames(10, Frame);
 
         Assert.Equal(140, o.End.Progress.totalCash);
         Assert.Equal(2, o.End.Progress.intValue);
-        Assert.True(o.End.Panel.ActiveSelf);
-        Assert.False(o.End.Hud.Object.ActiveSelf);
-        Assert.True(o.Blip.ActiveSelf);
+        Assert.True(o.End.Panel.Active);
+        Assert.False(o.End.Hud.Object.Active);
+        Assert.True(o.Blip.Active);
         Assert.Equal(0f, o.Timer.currentTime);
         Assert.False(o.Timer.Trigger);
     }

@@ -25,7 +25,7 @@ public class SettingsInPlayTests
             first.Click("/Canvas/Home Screen/Settings");
             first.Click("/Canvas/Settings/SOUND Tab");
             first.Click("/Canvas/Settings/SOUND List/MusicOn/Music Toggle");
-            first.Find("/Canvas/Settings/SOUND List/MusicVolume/Volume Slider").GetComponent<Slider>()!.SetValue(0.3f);
+            first.Find("/Canvas/Settings/SOUND List/MusicVolume/Volume Slider").Get<Slider>()!.SetValue(0.3f);
             Assert.True(AudioManager.Instance!.musicSource!.mute);
             // The file is written once the changes rest.
             first.Seconds(1f);
@@ -43,7 +43,7 @@ public class SettingsInPlayTests
         Assert.Equal(0.3f, AudioManager.Instance!.musicSource!.volume, 3);
         second.Click("/Canvas/Home Screen/Settings");
         second.Click("/Canvas/Settings/SOUND Tab");
-        Assert.False(second.Find("/Canvas/Settings/SOUND List/MusicOn/Music Toggle").GetComponent<Toggle>()!.isOn);
+        Assert.False(second.Find("/Canvas/Settings/SOUND List/MusicOn/Music Toggle").Get<Toggle>()!.ticked);
     }
 
     [Fact]
@@ -53,7 +53,7 @@ public class SettingsInPlayTests
         File.WriteAllText(Path.Combine(folder, GameSettings.FileName), """{ "Jump": "T", "FieldOfView": 80 }""");
         using var game = new GameHarness(folder);
         game.StartLevel(1);
-        var player = game.Find("/Player").GetComponent<MovementScript>()!;
+        var player = game.Find("/Player").Get<MovementScript>()!;
         game.Seconds(1f);
 
         game.Input.Tap(Key.Space).NextFrame();
@@ -65,7 +65,7 @@ public class SettingsInPlayTests
         game.Play();
         game.Seconds(0.1f);
         Assert.False(player.isGrounded);
-        Assert.Equal(80f, game.Find("/Player/View").GetComponent<Camera>()!.fieldOfView);
+        Assert.Equal(80f, game.Find("/Player/View").Get<Camera>()!.fieldOfView);
     }
 
     [Theory]
@@ -78,7 +78,7 @@ public class SettingsInPlayTests
         File.WriteAllText(Path.Combine(folder, GameSettings.FileName), $$"""{ "TouchControls": "{{mode}}" }""");
         using var game = new GameHarness(folder);
         game.StartLevel(1);
-        var joystick = game.Find("/Player Canvas/Joystick").GetComponent<UiElement>()!;
+        var joystick = game.Find("/Player Canvas/Joystick").Get<UiElement>()!;
         Assert.Equal(hiddenAtStart, joystick.invisible);
 
         game.Input.Press(Key.W).Wait(10).Release(Key.W).NextFrame();
@@ -102,11 +102,11 @@ public class SettingsInPlayTests
         game.Runtime.RunFrames(2);
         game.Click("/Canvas/Home Screen/Settings");
         game.Click("/Canvas/Settings/SOUND Tab");
-        var slider = game.Find("/Canvas/Settings/SOUND List/EffectsVolume/Slider").GetComponent<Slider>()!;
+        var slider = game.Find("/Canvas/Settings/SOUND List/EffectsVolume/Slider").Get<Slider>()!;
         var rect = game.Runtime.Ui.ScreenRect(slider);
         Assert.False(File.Exists(file), "written before the drag");
         var writtenDuringDrag = false;
-        game.Runtime.KeptScene.CreateObject("File Watcher").AddComponent<FrameProbe>().OnFrame = () => writtenDuringDrag |= File.Exists(file);
+        game.Runtime.KeptScene.CreateObject("File Watcher").Add<FrameProbe>().OnFrame = () => writtenDuringDrag |= File.Exists(file);
 
         game.Input.Drag(UiSystem.MousePointerId, rect.Center with { X = rect.X + rect.Width - 1 }, rect.Center with { X = rect.X + rect.Width * 0.25f }, steps: 40);
         game.Play();

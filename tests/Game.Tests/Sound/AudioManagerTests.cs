@@ -81,17 +81,17 @@ public class AudioManagerTests
     {
         using var t = new TestRuntime();
         var volume = t.Create("Radio");
-        volume.SetActive(false);
-        volume.AddComponent<BoxCollider>().isTrigger = true;
-        var player = volume.AddComponent<SoundPlayOnEnter>();
-        player.theSound = volume.AddComponent<AudioSource>();
+        volume.Active = false;
+        volume.Add<BoxCollider>().IsTrigger = true;
+        var player = volume.Add<SoundPlayOnEnter>();
+        player.theSound = volume.Add<AudioSource>();
         player.theSound.clip = SoundSynth.BattleLoop();
         player.theSound.loop = true;
-        volume.SetActive(true);
+        volume.Active = true;
         var walker = t.Create("Player");
         walker.Tag = "Player";
         walker.Placement.Position = new Vector3(0, 0, 5);
-        walker.AddComponent<CharacterController>();
+        walker.Add<CharacterController>();
         t.Runtime.RunFrames(1);
 
         void Visit()

@@ -10,16 +10,16 @@ public static class SoundFixture
     public static AudioManager Manager(TestRuntime t, params (string Name, SoundClip Clip)[] sounds)
     {
         var o = t.Create("Sound Manager");
-        o.SetActive(false);
-        var manager = o.AddComponent<AudioManager>();
+        o.Active = false;
+        var manager = o.Add<AudioManager>();
         var list = sounds.Select(s => new Fieldstrike.Game.Sound.Sound { name = s.Name, clip = s.Clip }).ToArray();
         manager.musicSounds = list;
         manager.sfxSounds = list;
         manager.ambienceSounds = list;
-        manager.musicSource = t.Create("Music", o).AddComponent<AudioSource>();
-        manager.sfxSource = t.Create("Effects", o).AddComponent<AudioSource>();
-        manager.ambienceSource = t.Create("Ambience", o).AddComponent<AudioSource>();
-        o.SetActive(true);
+        manager.musicSource = t.Create("Music", o).Add<AudioSource>();
+        manager.sfxSource = t.Create("Effects", o).Add<AudioSource>();
+        manager.ambienceSource = t.Create("Ambience", o).Add<AudioSource>();
+        o.Active = true;
         return manager;
     }
 }

@@ -29,7 +29,7 @@ namespace Fieldstrike.Game.Tests.Weapons
         private static (SceneObject Struck, FakeReceiver[] Receivers) Character(TestRuntime t, string tag, bool onChild, params Type[] classes)
         {
             var body = t.Create("body");
-            var receivers = classes.Select(c => (FakeReceiver)body.AddComponent(c)).ToArray();
+            var receivers = classes.Select(c => (FakeReceiver)body.Add(c)).ToArray();
             var struck = onChild ? t.Create("collider", body) : body;
             struck.Tag = tag;
             return (struck, receivers);
@@ -73,8 +73,8 @@ namespace Fieldstrike.Game.Tests.Weapons
         public void AnAncestorSearchTakesTheNearestReceiver()
         {
             using var t = new TestRuntime();
-            var outer = t.Create("outer").AddComponent<EnemySoldier>();
-            var inner = t.Create("inner", outer.Object).AddComponent<EnemySoldier>();
+            var outer = t.Create("outer").Add<EnemySoldier>();
+            var inner = t.Create("inner", outer.Object).Add<EnemySoldier>();
             var collider = t.Create("collider", inner.Object);
             collider.Tag = "Enemy";
 

@@ -28,28 +28,28 @@ public sealed class FirearmRig : IDisposable
     {
         var controller = T.Create("Game Controller");
         controller.Tag = "GameController";
-        Inventory = controller.AddComponent<PlayInventory>();
+        Inventory = controller.Add<PlayInventory>();
         // Switched off before its first run, so the slots stay as the test sets them.
         Inventory.Enabled = false;
         Inventory.inventory[PlayInventory.Primary] = equipped;
 
         var hud = T.Create("HUD");
-        Hud = hud.AddComponent<WeaponInfoManager>();
+        Hud = hud.Add<WeaponInfoManager>();
 
         Camera = T.Create("View");
         Camera.Tag = "MainCamera";
-        ViewCamera = Camera.AddComponent<Camera>();
+        ViewCamera = Camera.Add<Camera>();
         Weapons = T.Create("Weapons", Camera);
-        Input = Weapons.AddComponent<InputManager>();
+        Input = Weapons.Add<InputManager>();
         var arms = T.Create("Arms", Weapons);
         arms.Tag = "PlayerAnimator";
-        Arms = arms.AddComponent<CharacterAnimation>();
+        Arms = arms.Add<CharacterAnimation>();
         Arms.graph = AnimationGraph.Load(Path.Combine(ContentGraphTests.AnimationFolder, "player_arms.json"));
         Holder = T.Create("Primary", Weapons);
 
         var civilian = T.Create("Civilian");
         civilian.Tag = "Civilian";
-        Civilian = civilian.AddComponent<Listener>();
+        Civilian = civilian.Add<Listener>();
     }
 
     public TestRuntime T { get; } = new();
@@ -77,8 +77,8 @@ public sealed class FirearmRig : IDisposable
     {
         var o = T.Create(typeof(TFirearm).Name, holder ?? Holder);
         var flash = T.Create("Flash", o);
-        flash.SetActive(false);
-        var firearm = o.AddComponent<TFirearm>();
+        flash.Active = false;
+        var firearm = o.Add<TFirearm>();
         firearm.weaponParticleSystem = flash;
         firearm.bloodEffectPrefab = Effect("Blood");
         firearm.WallImpact = Effect("Bullet Mark");
@@ -92,7 +92,7 @@ public sealed class FirearmRig : IDisposable
         return o;
     });
 
-    public int Spawned(string effect) => T.Runtime.FindAllWithTag(effect).Count;
+    public int Spawned(string effect) => T.Runtime.FindAllByTag(effect).Count;
 
     /// <summary>A solid box straight ahead, tagged, on a body object that may differ from the collider's.</summary>
     public SceneObject Box(string tag, float distance = 5f, SceneObject? receiverOwner = null)
@@ -100,7 +100,7 @@ public sealed class FirearmRig : IDisposable
         var o = T.Create("Box " + tag, receiverOwner);
         o.Tag = tag;
         o.Placement.Position = new Vector3(0, 0, distance);
-        o.AddComponent<BoxCollider>();
+        o.Add<BoxCollider>();
         return o;
     }
 

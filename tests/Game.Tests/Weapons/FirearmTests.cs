@@ -15,7 +15,7 @@ public class FirearmTests
         { "no bullets left, whatever the magazine shows", (_, f) => { f.maxBulletCount = 0; f.MagzineSize = 30; } },
         { "another item in the primary slot", (r, _) => r.Inventory.inventory[PlayInventory.Primary] = SG_Weapon.WeaponItemId },
         { "nothing within range", (r, f) => f.range = 4f },
-        { "open sky", (r, _) => r.T.Runtime.Destroy(r.T.Runtime.FindWithTag("Wall")) },
+        { "open sky", (r, _) => r.T.Runtime.Destroy(r.T.Runtime.FindByTag("Wall")) },
     };
 
     [Theory]
@@ -32,7 +32,7 @@ public class FirearmTests
 
         Assert.True(bullets == rifle.maxBulletCount && magazine == rifle.MagzineSize && rifle.bulletCount == 0, because);
         Assert.Equal(shooting, rifle.isShooting);
-        Assert.False(rifle.weaponParticleSystem!.ActiveSelf, because);
+        Assert.False(rifle.weaponParticleSystem!.Active, because);
         Assert.Equal(0, rig.T.Memory.Count("HIT"));
         Assert.Equal(0, rig.Civilian.Frights);
     }
@@ -48,13 +48,13 @@ public class FirearmTests
         rifle.ButtonShoot();
 
         Assert.Equal((19, 29, 1), (rifle.maxBulletCount, rifle.MagzineSize, rifle.bulletCount));
-        Assert.True(rifle.isShooting && rig.Arms.GetBool("isShooting") && rifle.weaponParticleSystem!.ActiveSelf);
+        Assert.True(rifle.isShooting && rig.Arms.BoolOf("isShooting") && rifle.weaponParticleSystem!.Active);
         Assert.Equal(1, rig.T.Memory.Count("HIT"));
         rig.T.Runtime.RunSeconds(0.17f);
-        Assert.False(rifle.weaponParticleSystem.ActiveSelf);
+        Assert.False(rifle.weaponParticleSystem.Active);
         Assert.True(rifle.isShooting);
         rig.T.Runtime.RunSeconds(0.15f);
-        Assert.False(rifle.isShooting || rig.Arms.GetBool("isShooting"));
+        Assert.False(rifle.isShooting || rig.Arms.BoolOf("isShooting"));
         Assert.Equal((29, 19), (rig.Hud.MagzineSize, rig.Hud.maxBulletCount));
     }
 
@@ -74,7 +74,7 @@ public class FirearmTests
         Assert.False(rifle.isReloading);
         rig.T.Runtime.RunFrames(1);
 
-        Assert.True(rifle.isReloading && rig.Arms.GetBool("isReloading"));
+        Assert.True(rifle.isReloading && rig.Arms.BoolOf("isReloading"));
         Assert.Equal((0, 0, 10), (rifle.bulletCount, rifle.MagzineSize, rifle.maxBulletCount));
         rig.T.Runtime.RunSeconds(rifle.reloadDuration + 0.05f);
         Assert.Equal(30, rifle.MagzineSize);
@@ -136,9 +136,9 @@ public class FirearmTests
             rifle.StartReload();
         }
 
-        rig.Holder.SetActive(false);
+        rig.Holder.Active = false;
         rig.T.Runtime.RunSeconds(4f);
-        rig.Holder.SetActive(true);
+        rig.Holder.Active = true;
         rig.T.Runtime.RunFrames(2);
 
         Assert.False(rifle.isShooting || rifle.isReloading);
@@ -157,8 +157,8 @@ public class FirearmTests
         rifle.StartReload();
         rig.T.Runtime.RunSeconds(1f);
 
-        rig.Holder.SetActive(false);
-        rig.Holder.SetActive(true);
+        rig.Holder.Active = false;
+        rig.Holder.Active = true;
         rig.T.Runtime.RunSeconds(1.5f);
         Assert.True(rifle.isReloading);
         rig.T.Runtime.RunSeconds(0.6f);
@@ -184,7 +184,7 @@ public class FirearmTests
         using var rig = FirearmRig.With(out AR_Weapon_Script rifle);
         var owner = rig.T.Create("Character");
         var box = rig.Box(tag, receiverOwner: onParent ? owner : null);
-        var receiver = receiverClass is null ? null : (FakeReceivers.FakeReceiver)(onParent ? owner : box).AddComponent(receiverClass);
+        var receiver = receiverClass is null ? null : (FakeReceivers.FakeReceiver)(onParent ? owner : box).Add(receiverClass);
         rig.T.Runtime.RunFrames(1);
 
         rifle.ButtonShoot();
@@ -200,7 +200,7 @@ public class FirearmTests
     public void APracticeTargetStruckDirectly_IsKnockedDown()
     {
         using var rig = FirearmRig.With(out AR_Weapon_Script rifle);
-        var target = rig.Box("TargetinRange").AddComponent<TargetHit>();
+        var target = rig.Box("TargetinRange").Add<TargetHit>();
         rig.T.Runtime.RunFrames(1);
 
         rifle.ButtonShoot();
@@ -214,8 +214,8 @@ public class FirearmTests
         using var rig = FirearmRig.With(out AR_Weapon_Script rifle);
         rifle.HitForce = 2f;
         var crate = rig.Box("Untagged");
-        var body = crate.AddComponent<PhysicsBody>();
-        body.useGravity = false;
+        var body = crate.Add<PhysicsBody>();
+        body.UsesGravity = false;
         rig.T.Runtime.RunFrames(1);
 
         rifle.ButtonShoot();

@@ -30,8 +30,8 @@ public class PracticeTargetTests
         using var t = new TestRuntime();
         var target = t.Add<TargetHit>("Target");
         target.levelHit = true;
-        target.Object.SetActive(false);
-        target.Object.SetActive(true);
+        target.Object.Active = false;
+        target.Object.Active = true;
         Assert.False(target.levelHit);
     }
 

@@ -29,7 +29,7 @@ public sealed class SidearmScene : IDisposable
 
     public SceneObject Holder => Game.Find("/Player/View/Weapons/Secondary");
 
-    public WeaponMannagerNew Gun => Holder.GetComponentInChildren<WeaponMannagerNew>()!;
+    public WeaponMannagerNew Gun => Holder.FindBelow<WeaponMannagerNew>()!;
 
     /// <summary>A click in the middle of the screen, over the world; held for a few frames like a real press.</summary>
     public void Click(Vector2? at = null)
@@ -50,7 +50,7 @@ public class SidearmTests
     public void APress_FiresOneShot_HoweverLongItIsHeld()
     {
         using var s = new SidearmScene();
-        Assert.True(s.Holder.ActiveInHierarchy);
+        Assert.True(s.Holder.ActiveInTree);
 
         s.Game.Input.PressMouse(s.Game.Runtime.Ui.ScreenSize / 2).NextFrame();
         s.Game.Play();
@@ -64,7 +64,7 @@ public class SidearmTests
     public void WithoutTheSidearmInTheSecondarySlot_PressesDoNothing()
     {
         using var s = new SidearmScene(takeIt: false);
-        var gun = s.Holder.GetComponentInChildren<WeaponMannagerNew>(includeInactive: true);
+        var gun = s.Holder.FindBelow<WeaponMannagerNew>(includeInactive: true);
 
         s.Click();
 
@@ -76,7 +76,7 @@ public class SidearmTests
     public void AClickOnAnOnScreenButton_IsForTheButton_NotForTheGun()
     {
         using var s = new SidearmScene();
-        var reload = s.Game.Find("/Player Canvas/Reload").GetComponent<UiElement>()!;
+        var reload = s.Game.Find("/Player Canvas/Reload").Get<UiElement>()!;
 
         s.Click(s.Game.Runtime.Ui.ScreenRect(reload).Center);
 

@@ -14,7 +14,7 @@ public class WeaponSwitchTests
     private static (FirearmRig, WeaponsScript, Fieldstrike.Platform.Scenes.SceneObject[] Buttons) Switcher()
     {
         var rig = new FirearmRig(AR_Weapon_Script.WeaponItemId);
-        var switcher = rig.Weapons.AddComponent<WeaponsScript>();
+        var switcher = rig.Weapons.Add<WeaponsScript>();
         switcher.primary = rig.Holder;
         switcher.secondry = rig.T.Create("Secondary", rig.Weapons);
         switcher.melee = rig.T.Create("Melee", rig.Weapons);
@@ -22,8 +22,8 @@ public class WeaponSwitchTests
         var buttons = new[] { "Fire", "Fire 2", "Aim", "Reload" }.Select(n => rig.T.Create(n)).ToArray();
         switcher.FireButton = buttons[0];
         switcher.FireButton2 = buttons[1];
-        switcher.AimButton = buttons[2].AddComponent<Button>();
-        switcher.ReloadButon = buttons[3].AddComponent<Button>();
+        switcher.AimButton = buttons[2].Add<Button>();
+        switcher.ReloadButon = buttons[3].Add<Button>();
         rig.T.Runtime.RunFrames(1);
         return (rig, switcher, buttons);
     }
@@ -40,10 +40,10 @@ public class WeaponSwitchTests
 
         switcher.SwapWeapon(weaponType);
 
-        Assert.Equal((primary, secondary, melee), (switcher.primary!.ActiveSelf, switcher.secondry!.ActiveSelf, switcher.melee!.ActiveSelf));
-        Assert.All(buttons, b => Assert.Equal(buttonsShown, b.ActiveSelf));
+        Assert.Equal((primary, secondary, melee), (switcher.primary!.Active, switcher.secondry!.Active, switcher.melee!.Active));
+        Assert.All(buttons, b => Assert.Equal(buttonsShown, b.Active));
         Assert.Equal(weaponType == 0 ? Hands : null, rig.Hud.currentGunSprite);
-        Assert.Equal(weaponType, rig.Arms.GetInt("weaponType"));
+        Assert.Equal(weaponType, rig.Arms.IntOf("weaponType"));
     }
 
     [Fact]
@@ -58,7 +58,7 @@ public class WeaponSwitchTests
         input.Tap(Key.Digit2).NextFrame().Tap(Key.Digit3).NextFrame();
         rig.T.Runtime.RunFrames(2);
         Assert.Equal(0, switcher.weaponSelected);
-        Assert.True(switcher.melee!.ActiveSelf);
+        Assert.True(switcher.melee!.Active);
 
         switcher.SwapWeapon(3);
         input.Tap(Key.Digit3).NextFrame();
@@ -68,6 +68,6 @@ public class WeaponSwitchTests
         rig.T.Runtime.RunFrames(1);
 
         Assert.Equal(1, switcher.weaponSelected);
-        Assert.True(switcher.primary!.ActiveSelf);
+        Assert.True(switcher.primary!.Active);
     }
 }

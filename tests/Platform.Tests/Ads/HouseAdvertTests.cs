@@ -23,10 +23,10 @@ public class HouseAdvertTests
         loaded!.FullScreenContentClosed += () => closed++;
         loaded.Show();
         var panel = t.Runtime.KeptScene.Find("/House Advert")!;
-        Assert.True(panel.ActiveInHierarchy);
+        Assert.True(panel.ActiveInTree);
         Assert.False(loaded.CanShowAd());
 
-        panel.Find("Close")!.GetComponent<Button>()!.onClick.Raise(t.Runtime);
+        panel.Find("Close")!.Get<Button>()!.clicked.Raise(t.Runtime);
 
         Assert.Equal(1, closed);
         Assert.True(panel.IsDestroyed);
@@ -44,7 +44,7 @@ public class HouseAdvertTests
 
         loaded!.Show();
 
-        var texts = t.Runtime.KeptScene.Find("/House Advert")!.GetComponentsInChildren<Label>().Select(l => l.text).ToList();
+        var texts = t.Runtime.KeptScene.Find("/House Advert")!.FindAllBelow<Label>().Select(l => l.text).ToList();
         Assert.Contains("A TITLE", texts);
         Assert.Contains("A line.", texts);
     }

@@ -58,8 +58,8 @@ public static class Graphs
     public static (CharacterAnimation Animation, EventListener Listener) Character(TestRuntime t, string json)
     {
         var o = t.Create("soldier");
-        var animation = o.AddComponent<CharacterAnimation>();
+        var animation = o.Add<CharacterAnimation>();
         animation.graph = AnimationGraph.Parse(json, "test.json");
-        return (animation, o.AddComponent<EventListener>());
+        return (animation, o.Add<EventListener>());
     }
 }

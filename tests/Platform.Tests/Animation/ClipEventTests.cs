@@ -60,7 +60,7 @@ public class ClipEventTests
 
         for (var shot = 0; shot < 3; shot++)
         {
-            animation.SetTrigger("fire");
+            animation.Pulse("fire");
             t.Runtime.RunSeconds(1.5f);
         }
 
@@ -72,7 +72,7 @@ public class ClipEventTests
     {
         using var t = new TestRuntime();
         var (animation, listener) = Graphs.Character(t, Graphs.Soldierish);
-        animation.SetBool("isWalking", true);
+        animation.Set("isWalking", true);
 
         t.Runtime.RunSeconds(2f);
 
@@ -97,7 +97,7 @@ public class ClipEventTests
     {
         using var t = new TestRuntime();
         var o = t.Create("lonely");
-        var animation = o.AddComponent<Fieldstrike.Platform.Animation.CharacterAnimation>();
+        var animation = o.Add<Fieldstrike.Platform.Animation.CharacterAnimation>();
         animation.graph = Fieldstrike.Platform.Animation.AnimationGraph.Parse(Graphs.Looping(0.5f), "test.json");
 
         t.Runtime.RunSeconds(3f);
@@ -114,10 +114,10 @@ public class ClipEventTests
         using var t = new TestRuntime();
         t.ExpectedErrors.Add("clip event");
         var o = t.Create("soldier");
-        var animation = o.AddComponent<Fieldstrike.Platform.Animation.CharacterAnimation>();
+        var animation = o.Add<Fieldstrike.Platform.Animation.CharacterAnimation>();
         animation.graph = Fieldstrike.Platform.Animation.AnimationGraph.Parse(Graphs.Looping(1f), "test.json");
-        o.AddComponent<Thrower>();
-        var listener = o.AddComponent<EventListener>();
+        o.Add<Thrower>();
+        var listener = o.Add<EventListener>();
 
         t.Runtime.RunSeconds(2f);
 

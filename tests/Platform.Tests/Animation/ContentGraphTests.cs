@@ -52,7 +52,7 @@ public class ContentGraphTests
         using var t = new TestRuntime();
         var (animation, _) = Character(t, "soldier.json");
         foreach (var name in bools.Split(' ', StringSplitOptions.RemoveEmptyEntries))
-            animation.SetBool(name, true);
+            animation.Set(name, true);
 
         t.Runtime.RunFrames(2);
 
@@ -64,7 +64,7 @@ public class ContentGraphTests
     {
         using var t = new TestRuntime();
         var (animation, listener) = Character(t, "soldier.json");
-        animation.SetBool("isStopAttacking", true);
+        animation.Set("isStopAttacking", true);
         t.Runtime.RunFrames(1);
         var start = t.Runtime.Clock.Time;
 
@@ -79,8 +79,8 @@ public class ContentGraphTests
     private static (CharacterAnimation, EventListener) Character(TestRuntime t, string file)
     {
         var o = t.Create("character");
-        var animation = o.AddComponent<CharacterAnimation>();
+        var animation = o.Add<CharacterAnimation>();
         animation.graph = AnimationGraph.Load(Path.Combine(AnimationFolder, file));
-        return (animation, o.AddComponent<EventListener>());
+        return (animation, o.Add<EventListener>());
     }
 }

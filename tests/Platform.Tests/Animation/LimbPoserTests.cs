@@ -23,24 +23,24 @@ public class LimbPoserTests
     {
         using var t = new TestRuntime();
         var figure = t.Create("figure");
-        figure.SetActive(false);
-        var animation = figure.AddComponent<CharacterAnimation>();
+        figure.Active = false;
+        var animation = figure.Add<CharacterAnimation>();
         animation.graph = AnimationGraph.Load(RepositoryContent.PathOf("animation/companion.json"));
-        var poser = figure.AddComponent<LimbPoser>();
+        var poser = figure.Add<LimbPoser>();
         SceneObject Limb(string name) => t.Create(name, figure);
         poser.leftLeg = Limb("left leg");
         poser.rightLeg = Limb("right leg");
         poser.rightArm = Limb("right arm");
-        figure.SetActive(true);
+        figure.Active = true;
 
-        animation.SetBool("isWalking", true);
+        animation.Set("isWalking", true);
         t.Runtime.RunSeconds(0.3f);
         float Pitch(SceneObject o) => Rotations.SignedAngle(o.Placement.LocalEulerAngles.X);
         Assert.Equal(PoseKind.Walk, poser.Pose);
         Assert.True(Pitch(poser.leftLeg) * Pitch(poser.rightLeg) < 0, "legs swing opposite ways");
 
-        animation.SetBool("isWalking", false);
-        animation.SetBool("isShooting", true);
+        animation.Set("isWalking", false);
+        animation.Set("isShooting", true);
         t.Runtime.RunFrames(2);
         Assert.True(Vector3.Dot(-poser.rightArm.Placement.Up, Vector3.UnitZ) > 0.8f, "the hanging gun arm now points forward");
     }
@@ -53,14 +53,14 @@ public class LimbPoserTests
         using var t = new TestRuntime();
         t.Floor();
         var figure = t.Create("figure");
-        figure.SetActive(false);
-        var animation = figure.AddComponent<CharacterAnimation>();
+        figure.Active = false;
+        var animation = figure.Add<CharacterAnimation>();
         animation.graph = AnimationGraph.Load(RepositoryContent.PathOf("animation/companion.json"));
-        var poser = figure.AddComponent<LimbPoser>();
+        var poser = figure.Add<LimbPoser>();
         var torso = t.BodyBox("torso", new Vector3(0f, 0.85f, 0f), new Vector3(0.3f, 1.6f, 0.3f), 30f, parent: figure);
         torso.Placement.LocalRotation = Rotations.FromEuler(15f, 0f, 0f);
         poser.body = torso.Object;
-        figure.SetActive(true);
+        figure.Active = true;
         t.Runtime.RunFrames(1);
 
         animation.Enabled = animating;

@@ -45,13 +45,13 @@ public class PropAnimationTests
     private static (CharacterAnimation Animation, SceneObject Child) Prop(TestRuntime t, AnimationGraph graph, string child)
     {
         var prop = t.Create("prop");
-        prop.SetActive(false);
+        prop.Active = false;
         var part = t.Create(child, prop);
         part.Placement.LocalPosition = Authored;
         part.Placement.LocalRotation = AuthoredTurn;
-        var animation = prop.AddComponent<CharacterAnimation>();
+        var animation = prop.Add<CharacterAnimation>();
         animation.graph = graph;
-        prop.SetActive(true);
+        prop.Active = true;
         return (animation, part);
     }
 
@@ -74,7 +74,7 @@ public class PropAnimationTests
         t.Runtime.RunSeconds(0.5f);
         AssertPose(part, Vector3.Zero, 0f);
 
-        animation.SetBool("Open", true);
+        animation.Set("Open", true);
         t.Runtime.RunSeconds(seconds * 0.5f);
         var halfway = part.Placement.LocalPosition - Authored;
         Assert.True(halfway.Length() > 0.2f * offset.Length() || MathF.Abs(YawFromAuthored(part)) > 0.2f * MathF.Abs(yaw), "under way halfway through");
@@ -83,7 +83,7 @@ public class PropAnimationTests
         t.Runtime.RunSeconds(2f);
         AssertPose(part, offset, yaw);
 
-        animation.SetBool("Open", false);
+        animation.Set("Open", false);
         t.Runtime.RunSeconds(seconds + 0.1f);
         AssertPose(part, Vector3.Zero, 0f);
     }
@@ -99,16 +99,16 @@ public class PropAnimationTests
     {
         using var t = new TestRuntime();
         var (animation, crate) = Prop(t, AnimationGraph.Parse(FallingCrate, "crate.json"), "Crate");
-        var hooks = animation.Object.AddComponent<CrateHooks>();
+        var hooks = animation.Object.Add<CrateHooks>();
         t.Runtime.RunSeconds(0.5f);
 
-        animation.SetTrigger("Fall");
+        animation.Pulse("Fall");
         t.Runtime.RunFrames(1);
         var start = t.Runtime.Clock.Time;
         t.Runtime.RunSeconds(0.4f);
         Assert.InRange(crate.Placement.LocalPosition.Y, Authored.Y - 2.2f, Authored.Y - 1.8f);
         t.Runtime.RunSeconds(1.3f);
-        animation.SetTrigger("Fall");
+        animation.Pulse("Fall");
         t.Runtime.RunSeconds(2f);
 
         Assert.Equal(Authored.Y - 4f, crate.Placement.LocalPosition.Y, 3);
@@ -123,10 +123,10 @@ public class PropAnimationTests
     {
         using var t = new TestRuntime();
         var (animation, box) = Prop(t, AnimationGraph.Load(RepositoryContent.PathOf("animation/container.json")), "Box");
-        var hooks = animation.Object.AddComponent<CrateHooks>();
+        var hooks = animation.Object.Add<CrateHooks>();
         t.Runtime.RunSeconds(0.5f);
 
-        animation.SetBool("Fell", true);
+        animation.Set("Fell", true);
         var start = t.Runtime.Clock.Time;
         t.Runtime.RunSeconds(3f);
 
@@ -134,7 +134,7 @@ public class PropAnimationTests
         Assert.Equal(["SoundEffect", "Spawn"], hooks.Calls.Select(c => c.What));
         Assert.InRange(hooks.Calls[0].At - start, 1.1f, 1.1f + 2f / 60f);
         Assert.InRange(hooks.Calls[1].At - start, 2.1f, 2.1f + 2f / 60f);
-        animation.SetBool("Fell", false);
+        animation.Set("Fell", false);
         t.Runtime.RunFrames(2);
         Assert.Equal(Authored.Y, box.Placement.LocalPosition.Y, 3);
     }
@@ -184,13 +184,13 @@ public class PropAnimationTests
         var content = new ContentCatalog(RepositoryContent.Folder, [typeof(Component).Assembly]);
         using var t = new TestRuntime(scenes: content);
         var prop = new SceneBuilder(t.Runtime, content).TemplateFor(template, "$")!.Create(t.Scene);
-        var animation = prop.GetComponent<CharacterAnimation>()!;
+        var animation = prop.Get<CharacterAnimation>()!;
         var origin = new Vector3(0.3f, 1f, -2f);
-        bool Blocked() => t.Runtime.Physics.Raycast(origin, Vector3.UnitZ, 4f, out _);
+        bool Blocked() => t.Runtime.Physics.CastRay(origin, Vector3.UnitZ, 4f, out _);
         t.Runtime.RunSeconds(0.5f);
         Assert.True(Blocked(), "shut");
 
-        animation.SetBool("Open", true);
+        animation.Set("Open", true);
         t.Runtime.RunSeconds(seconds);
 
         Assert.False(Blocked(), "open");

@@ -7,12 +7,12 @@ public class TransitionTests
 {
     public static TheoryData<string, Action<CharacterAnimation>, string> Moves => new()
     {
-        { "a bool turns on", a => a.SetBool("isWalking", true), "walk" },
-        { "an int rises past a value", a => a.SetInt("weaponType", 2), "aim" },
-        { "an int that stays low changes nothing", a => a.SetInt("weaponType", 1), "idle" },
-        { "a trigger", a => a.SetTrigger("fire"), "shoot" },
-        { "a reset trigger changes nothing", a => { a.SetTrigger("fire"); a.ResetTrigger("fire"); }, "idle" },
-        { "a transition from any state wins", a => { a.SetBool("isWalking", true); a.SetBool("isDead", true); }, "dead" },
+        { "a bool turns on", a => a.Set("isWalking", true), "walk" },
+        { "an int rises past a value", a => a.Set("weaponType", 2), "aim" },
+        { "an int that stays low changes nothing", a => a.Set("weaponType", 1), "idle" },
+        { "a trigger", a => a.Pulse("fire"), "shoot" },
+        { "a reset trigger changes nothing", a => { a.Pulse("fire"); a.ClearPulse("fire"); }, "idle" },
+        { "a transition from any state wins", a => { a.Set("isWalking", true); a.Set("isDead", true); }, "dead" },
     };
 
     [Theory]
@@ -37,10 +37,10 @@ public class TransitionTests
         var (animation, _) = Graphs.Character(t, Graphs.Soldierish);
         t.Runtime.RunFrames(1);
 
-        animation.SetTrigger("fire");
+        animation.Pulse("fire");
         t.Runtime.RunFrames(1);
         Assert.Equal("shoot", animation.CurrentState);
-        Assert.False(animation.GetBool("fire"));
+        Assert.False(animation.BoolOf("fire"));
         t.Runtime.RunSeconds(1.1f);
 
         Assert.Equal("idle", animation.CurrentState);
@@ -53,13 +53,13 @@ public class TransitionTests
     {
         using var t = new TestRuntime();
         var (animation, _) = Graphs.Character(t, Graphs.Soldierish);
-        animation.SetBool("isWalking", true);
+        animation.Set("isWalking", true);
         t.Runtime.RunFrames(1);
 
-        animation.SetTrigger("fire");
+        animation.Pulse("fire");
         t.Runtime.RunFrames(10);
         Assert.Equal("walk", animation.CurrentState);
-        animation.SetBool("isWalking", false);
+        animation.Set("isWalking", false);
         t.Runtime.RunFrames(2);
 
         Assert.Equal("shoot", animation.CurrentState);
@@ -70,12 +70,12 @@ public class TransitionTests
     {
         using var t = new TestRuntime();
         var (animation, _) = Graphs.Character(t, Graphs.Soldierish);
-        animation.SetTrigger("fire");
+        animation.Pulse("fire");
         t.Runtime.RunFrames(1);
 
         t.Runtime.RunSeconds(0.9f);
         Assert.Equal("shoot", animation.CurrentState);
-        Assert.InRange(animation.NormalizedTime, 0.89f, 0.92f);
+        Assert.InRange(animation.ClipFraction, 0.89f, 0.92f);
         t.Runtime.RunSeconds(0.2f);
 
         Assert.Equal("idle", animation.CurrentState);
@@ -91,13 +91,13 @@ public class TransitionTests
         t.Runtime.RunFrames(150);
 
         Assert.Equal(0.25f, animation.ClipTime, 3);
-        Assert.Equal(1.25f, animation.NormalizedTime, 3);
+        Assert.Equal(1.25f, animation.ClipFraction, 3);
     }
 
     [Theory]
-    [InlineData("SetBool")]
+    [InlineData("Set")]
     [InlineData("SetInt")]
-    [InlineData("SetTrigger")]
+    [InlineData("Pulse")]
     [InlineData("GetFloat")]
     public void AnUnknownParameter_WarnsOncePerName_AndNeverThrows(string call)
     {
@@ -105,10 +105,10 @@ public class TransitionTests
         var (animation, _) = Graphs.Character(t, Graphs.Soldierish);
         Action<string> use = call switch
         {
-            "SetBool" => n => animation.SetBool(n, true),
-            "SetInt" => n => animation.SetInt(n, 3),
-            "SetTrigger" => n => animation.SetTrigger(n),
-            _ => n => animation.GetFloat(n),
+            "Set" => n => animation.Set(n, true),
+            "SetInt" => n => animation.Set(n, 3),
+            "Pulse" => n => animation.Pulse(n),
+            _ => n => animation.FloatOf(n),
         };
 
         for (var i = 0; i < 3; i++)
@@ -131,10 +131,10 @@ public class TransitionTests
         using var t = new TestRuntime();
         var (animation, _) = Graphs.Character(t, Graphs.Soldierish);
 
-        animation.SetBool("weaponType", true);
+        animation.Set("weaponType", true);
         t.Runtime.RunFrames(1);
 
-        Assert.Equal(0, animation.GetInt("weaponType"));
+        Assert.Equal(0, animation.IntOf("weaponType"));
         Assert.Single(t.Memory.Texts(LogLevel.Warning));
     }
 
@@ -144,10 +144,10 @@ public class TransitionTests
         using var t = new TestRuntime();
         var animation = t.Add<CharacterAnimation>("no graph");
 
-        animation.SetBool("isRunning", true);
+        animation.Set("isRunning", true);
         t.Runtime.RunFrames(3);
 
-        Assert.False(animation.GetBool("isRunning"));
+        Assert.False(animation.BoolOf("isRunning"));
         Assert.Equal("", animation.CurrentState);
         Assert.Single(t.Memory.Texts(LogLevel.Warning));
     }

@@ -25,9 +25,9 @@ public class AudioSourceTests
         var sfx = a.Source();
         a.Test.Runtime.RunFrames(1);
 
-        sfx.PlayOneShot(AudioFixture.Clip("EnemyHurt", 0.5f));
+        sfx.PlayOnce(AudioFixture.Clip("EnemyHurt", 0.5f));
         a.Test.Runtime.RunSeconds(0.2f);
-        sfx.PlayOneShot(AudioFixture.Clip("EnemyHurt", 0.5f));
+        sfx.PlayOnce(AudioFixture.Clip("EnemyHurt", 0.5f));
         Assert.Equal(2, a.Device.ActiveVoices);
 
         a.Test.Runtime.RunSeconds(0.4f);
@@ -81,9 +81,9 @@ public class AudioSourceTests
         sfx.volume = 0.5f;
         sfx.clip = AudioFixture.Clip("Wind", 5f);
         sfx.Play();
-        sfx.PlayOneShot(AudioFixture.Clip("Shot", 5f), 0.5f);
+        sfx.PlayOnce(AudioFixture.Clip("Shot", 5f), 0.5f);
         sfx.mute = true;
-        sfx.PlayOneShot(AudioFixture.Clip("Shot", 5f));
+        sfx.PlayOnce(AudioFixture.Clip("Shot", 5f));
 
         Assert.Equal([0.5f, 0.25f, 0f], a.Device.Plays.Select(p => p.Volume));
 
@@ -105,10 +105,10 @@ public class AudioSourceTests
         var ambience = a.Source("Ambience");
         ambience.clip = AudioFixture.Clip("Environment", 5f);
         ambience.loop = true;
-        ambience.playOnEnable = true;
-        ambience.Object.SetActive(false);
-        ambience.Object.SetActive(true);
-        ambience.PlayOneShot(AudioFixture.Clip("Thud", 2f));
+        ambience.PlaysWhenEnabled = true;
+        ambience.Object.Active = false;
+        ambience.Object.Active = true;
+        ambience.PlayOnce(AudioFixture.Clip("Thud", 2f));
         Assert.Equal(2, a.Device.ActiveVoices);
 
         ambience.Enabled = false;
@@ -149,7 +149,7 @@ public class AudioSourceTests
 
         music.Play();
         a.Test.Runtime.RunSeconds(0.5f);
-        sfx.PlayOneShot(AudioFixture.Clip("Denied", 0.3f));
+        sfx.PlayOnce(AudioFixture.Clip("Denied", 0.3f));
 
         Assert.Equal(2, a.Device.Plays.Count);
         Assert.Equal(new PlayRecord("Theme", "AudioManager Music", OneShot: false, Loop: true, Volume: 1f, Time: 0), a.Device.Plays[0]);
@@ -165,7 +165,7 @@ public class AudioSourceTests
         var source = a.Source("Speaker");
         source.Play();
         source.clip = AudioFixture.Clip("Line", 1f);
-        source.Object.SetActive(false);
+        source.Object.Active = false;
         source.Play();
 
         Assert.Empty(a.Device.Plays);

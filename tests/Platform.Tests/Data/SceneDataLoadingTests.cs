@@ -20,7 +20,7 @@ public class SceneDataLoadingTests
                  "progress": { "asset": "data/progress.json" },
                  "onPoke": [ { "target": "/B/C", "component": "Everything", "method": "Poke" },
                              { "target": "/B/C", "component": "Everything", "method": "Say", "arg": "boo" },
-                             { "target": "/B", "method": "SetActive", "arg": false } ] } ] },
+                             { "target": "/B", "method": "Active", "arg": false } ] } ] },
             { "name": "B", "children": [ { "name": "C", "components": [ { "type": "Everything",
                  "progress": { "asset": "data/progress.json" } } ] } ] },
             { "include": "levels/level.json" },
@@ -42,29 +42,29 @@ public class SceneDataLoadingTests
         Assert.True(t.Runtime.Scenes.LoadNow("Test Scene"));
         var scene = t.Runtime.ActiveScene;
         var a = scene.Find("/A")!;
-        var e = a.GetComponent<Everything>()!;
+        var e = a.Get<Everything>()!;
         var c = scene.Find("/B/C")!;
 
-        Assert.Equal(("Hero", 8, new Vector3(1, 2, 3)), (a.Tag, a.Layer, a.Placement.Position));
+        Assert.Equal(("Hero", 2, new Vector3(1, 2, 3)), (a.Tag, a.Layer, a.Placement.Position));
         Assert.Equal(1f, Vector3.Dot(a.Placement.Forward, Vector3.UnitX), 3);
         Assert.Equal((3, 2.5f, true, "hi", Mood.Angry), (e.count, e.speed, e.flag, e.title, e.mood));
         Assert.Equal(new Colour(1, 0, 0), e.tint);
         Assert.Equal([1, 2], e.numbers);
         Assert.Equal(["x", "y"], e.names);
         Assert.Same(c, e.other);
-        Assert.Same(c.GetComponent<Everything>(), e.otherComponent);
+        Assert.Same(c.Get<Everything>(), e.otherComponent);
         Assert.Equal([scene.Find("/B")!, c], e.groups[0].objects);
-        Assert.Same(e.progress, c.GetComponent<Everything>()!.progress);
+        Assert.Same(e.progress, c.Get<Everything>()!.progress);
         Assert.Equal((4, 250), (e.progress!.level, e.progress.cash));
 
         e.onPoke.Raise(t.Runtime);
-        Assert.Equal((1, "boo"), (c.GetComponent<Everything>()!.Poked, c.GetComponent<Everything>()!.LastWord));
-        Assert.False(scene.Find("/B")!.ActiveSelf);
+        Assert.Equal((1, "boo"), (c.Get<Everything>()!.Poked, c.Get<Everything>()!.LastWord));
+        Assert.False(scene.Find("/B")!.Active);
 
         var placed = scene.Find("/Level Group/Placed Thing")!;
-        Assert.Equal(9, placed.GetComponent<Everything>()!.count);
-        Assert.Same(placed.Find("Inner"), placed.GetComponent<Everything>()!.other);
-        Assert.False(placed.ActiveInHierarchy);
+        Assert.Equal(9, placed.Get<Everything>()!.count);
+        Assert.Same(placed.Find("Inner"), placed.Get<Everything>()!.other);
+        Assert.False(placed.ActiveInTree);
     }
 
     [Fact]
@@ -77,9 +77,9 @@ public class SceneDataLoadingTests
             ("templates/spark.json", """{ "name": "Spark" }"""));
         using var t = content.Runtime();
         t.Runtime.Scenes.LoadNow("S");
-        var gun = t.Runtime.ActiveScene.Find("/A")!.GetComponent<Everything>()!.spawn!;
+        var gun = t.Runtime.ActiveScene.Find("/A")!.Get<Everything>()!.spawn!;
         var sparks = new[] { gun.Create(t.Scene), gun.Create(t.Scene), t.Runtime.ActiveScene.Find("/B")! }
-            .Select(o => o.GetComponent<Everything>()!.spawn).ToList();
+            .Select(o => o.Get<Everything>()!.spawn).ToList();
 
         Assert.All(sparks, spark => Assert.Same(sparks[0], spark));
         Assert.NotSame(sparks[0]!.Create(t.Scene), sparks[0]!.Create(t.Scene));
@@ -91,16 +91,16 @@ public class SceneDataLoadingTests
         using var content = GoodContent();
         using var t = content.Runtime();
         t.Runtime.Scenes.LoadNow("Test Scene");
-        var template = t.Runtime.ActiveScene.Find("/A")!.GetComponent<Everything>()!.spawn!;
+        var template = t.Runtime.ActiveScene.Find("/A")!.Get<Everything>()!.spawn!;
 
         var first = template.Create(t.Scene, new Vector3(1, 0, 0), Quaternion.Identity);
         var second = template.Create(t.Scene, new Vector3(2, 0, 0), Quaternion.Identity);
-        first.GetComponent<Everything>()!.count = 42;
-        first.Find("Inner")!.SetActive(false);
+        first.Get<Everything>()!.count = 42;
+        first.Find("Inner")!.Active = false;
 
-        Assert.Equal(0, second.GetComponent<Everything>()!.count);
-        Assert.True(second.Find("Inner")!.ActiveSelf);
-        Assert.Same(second.Find("Inner"), second.GetComponent<Everything>()!.other);
+        Assert.Equal(0, second.Get<Everything>()!.count);
+        Assert.True(second.Find("Inner")!.Active);
+        Assert.Same(second.Find("Inner"), second.Get<Everything>()!.other);
         Assert.Equal(new Vector3(2, 0, 0), second.Placement.Position);
     }
 

@@ -39,8 +39,8 @@ public class InputStateTests
         foreach (var key in keys)
             state.SetKey(key, true);
 
-        Assert.Equal(horizontal, state.GetAxis("Horizontal"));
-        Assert.Equal(vertical, state.GetAxis("Vertical"));
+        Assert.Equal(horizontal, state.Axis("Horizontal"));
+        Assert.Equal(vertical, state.Axis("Vertical"));
     }
 
     [Fact]
@@ -50,7 +50,7 @@ public class InputStateTests
         state.SetKey(Key.Space, true);
 
         Assert.False(state.IsHeld("jump"));
-        Assert.Equal(0f, state.GetAxis("Sideways"));
+        Assert.Equal(0f, state.Axis("Sideways"));
     }
 
     [Fact]

@@ -16,7 +16,7 @@ public class DestroyQueueTests
             Crate = t.Box("crate", new Vector3(0f, 0f, 5f), Vector3.One).Object;
             Crate.Tag = "Crate";
             Lid = t.Create("lid", Crate);
-            Watcher = Lid.AddComponent<Scripted>();
+            Watcher = Lid.Add<Scripted>();
             t.Runtime.RunFrames(1);
             Watcher.Journal.Clear();
         }
@@ -39,9 +39,9 @@ public class DestroyQueueTests
                 return;
             d.Destroy(yard.Crate);
             seen.Add($"exists {Component.Exists(yard.Crate)}, lid {Component.Exists(yard.Lid)}");
-            seen.Add($"by tag {d.FindWithTag("Crate")?.Name ?? "none"}, by path {t.Scene.Find("/crate")?.Name ?? "none"}");
-            seen.Add($"by class {d.FindFirst<Scripted>()?.Object.Name}, in children {yard.Crate.GetComponentInChildren<Scripted>(includeInactive: true)?.ToString() ?? "none"}");
-            seen.Add($"ray {(t.Runtime.Physics.Raycast(Vector3.Zero, Vector3.UnitZ, 10f, out _) ? "hits" : "misses")}");
+            seen.Add($"by tag {d.FindByTag("Crate")?.Name ?? "none"}, by path {t.Scene.Find("/crate")?.Name ?? "none"}");
+            seen.Add($"by class {d.FindFirst<Scripted>()?.Object.Name}, in children {yard.Crate.FindBelow<Scripted>(includeInactive: true)?.ToString() ?? "none"}");
+            seen.Add($"ray {(t.Runtime.Physics.CastRay(Vector3.Zero, Vector3.UnitZ, 10f, out _) ? "hits" : "misses")}");
             seen.Add($"still a root {t.Scene.Roots.Contains(yard.Crate)}");
         };
 
@@ -82,7 +82,7 @@ public class DestroyQueueTests
     {
         using var t = new TestRuntime();
         var yard = new Yard(t);
-        yard.Watcher.WhenDestroyed = w => w.Destroy(w.FindWithTag("Untagged"));
+        yard.Watcher.WhenDestroyed = w => w.Destroy(w.FindByTag("Untagged"));
 
         t.Runtime.Destroy(yard.Crate);
         t.Runtime.RunFrames(1);
@@ -100,7 +100,7 @@ public class DestroyQueueTests
         yard.Watcher.Destroy(yard.Watcher);
         yard.Watcher.Destroy(yard.Watcher);
 
-        Assert.Null(yard.Lid.GetComponent<Scripted>());
+        Assert.Null(yard.Lid.Get<Scripted>());
         Assert.False(Component.Exists(yard.Watcher));
         t.Runtime.RunFrames(1);
         Assert.Equal(["disabled", "destroyed"], yard.Watcher.Journal);

@@ -27,8 +27,8 @@ public class LifeStageTests
     private static Scripted OnInactiveObject(TestRuntime t, Action<Scripted>? setUp = null)
     {
         var o = t.Create("o");
-        o.SetActive(false);
-        var s = o.AddComponent<Scripted>();
+        o.Active = false;
+        var s = o.Add<Scripted>();
         setUp?.Invoke(s);
         return s;
     }
@@ -36,13 +36,13 @@ public class LifeStageTests
     public static TheoryData<string, Action<TestRuntime, Scripted>, LifeStage> Steps => new()
     {
         { "never active", (_, _) => { }, LifeStage.Attached },
-        { "activated", (_, s) => s.Object.SetActive(true), LifeStage.Enabled },
-        { "activated, a frame on", (t, s) => { s.Object.SetActive(true); t.Runtime.RunFrames(1); }, LifeStage.Running },
-        { "switched off before its first run", (_, s) => { s.Object.SetActive(true); s.Enabled = false; }, LifeStage.Created },
-        { "switched off after it", (t, s) => { s.Object.SetActive(true); t.Runtime.RunFrames(1); s.Enabled = false; }, LifeStage.Disabled },
-        { "on again", (t, s) => { s.Object.SetActive(true); t.Runtime.RunFrames(1); s.Enabled = false; s.Enabled = true; }, LifeStage.Running },
-        { "destroy asked for", (t, s) => { s.Object.SetActive(true); t.Runtime.Destroy(s); }, LifeStage.Destroying },
-        { "destroy done", (t, s) => { s.Object.SetActive(true); t.Runtime.Destroy(s); t.Runtime.RunFrames(1); }, LifeStage.Destroyed },
+        { "activated", (_, s) => s.Object.Active = true, LifeStage.Enabled },
+        { "activated, a frame on", (t, s) => { s.Object.Active = true; t.Runtime.RunFrames(1); }, LifeStage.Running },
+        { "switched off before its first run", (_, s) => { s.Object.Active = true; s.Enabled = false; }, LifeStage.Created },
+        { "switched off after it", (t, s) => { s.Object.Active = true; t.Runtime.RunFrames(1); s.Enabled = false; }, LifeStage.Disabled },
+        { "on again", (t, s) => { s.Object.Active = true; t.Runtime.RunFrames(1); s.Enabled = false; s.Enabled = true; }, LifeStage.Running },
+        { "destroy asked for", (t, s) => { s.Object.Active = true; t.Runtime.Destroy(s); }, LifeStage.Destroying },
+        { "destroy done", (t, s) => { s.Object.Active = true; t.Runtime.Destroy(s); t.Runtime.RunFrames(1); }, LifeStage.Destroyed },
         { "destroyed without ever being created", (t, s) => t.Runtime.Destroy(s), LifeStage.Destroyed },
     };
 
@@ -79,7 +79,7 @@ public class LifeStageTests
         using var t = new TestRuntime();
         var s = OnInactiveObject(t, setUp);
 
-        s.Object.SetActive(true);
+        s.Object.Active = true;
         t.Runtime.RunFrames(3);
 
         Assert.True(expected.SequenceEqual(s.Journal), $"{because}: {string.Join(", ", s.Journal)}");

@@ -22,11 +22,11 @@ public class LifecycleOrderTests
     private static Recorder Rec(TestRuntime t, string label, List<string> journal, SceneObject? parent = null)
     {
         var o = t.Create(label, parent);
-        o.SetActive(false);
-        var r = o.AddComponent<Recorder>();
+        o.Active = false;
+        var r = o.Add<Recorder>();
         r.Journal = journal;
         r.Label = label;
-        o.SetActive(true);
+        o.Active = true;
         return r;
     }
 
@@ -36,15 +36,15 @@ public class LifecycleOrderTests
         using var t = new TestRuntime();
         var journal = new List<string>();
         var parent = t.Create("parent");
-        parent.SetActive(false);
-        var a = parent.AddComponent<Recorder>();
+        parent.Active = false;
+        var a = parent.Add<Recorder>();
         a.Journal = journal; a.Label = "p";
         var child = t.Create("child", parent);
-        var b = child.AddComponent<Recorder>();
+        var b = child.Add<Recorder>();
         b.Journal = journal; b.Label = "c";
         Assert.Empty(journal);
 
-        parent.SetActive(true);
+        parent.Active = true;
         t.Runtime.RunFrames(1);
 
         Assert.Equal(["p.created", "p.enabled", "c.created", "c.enabled", "p.first", "c.first", "p.tick", "c.tick"], journal);
@@ -59,9 +59,9 @@ public class LifecycleOrderTests
         t.Runtime.RunFrames(1);
         journal.Clear();
 
-        r.Object.SetActive(false);
+        r.Object.Active = false;
         t.Runtime.RunFrames(1);
-        r.Object.SetActive(true);
+        r.Object.Active = true;
         t.Runtime.RunFrames(1);
 
         Assert.Equal(["r.disabled", "r.enabled", "r.tick"], journal);
@@ -92,11 +92,11 @@ public class LifecycleOrderTests
                 return;
             _done = true;
             var o = Scene.CreateObject("spawned");
-            o.SetActive(false);
-            var r = o.AddComponent<Recorder>();
+            o.Active = false;
+            var r = o.Add<Recorder>();
             r.Journal = Journal;
             r.Label = "s";
-            o.SetActive(true);
+            o.Active = true;
         }
     }
 
@@ -125,11 +125,11 @@ public class LifecycleOrderTests
         using var t = new TestRuntime();
         var journal = new List<string>();
         var o = t.Create("o");
-        o.SetActive(false);
-        var r = o.AddComponent<Recorder>();
+        o.Active = false;
+        var r = o.Add<Recorder>();
         r.Journal = journal; r.Label = "r";
         r.Enabled = false;
-        o.SetActive(true);
+        o.Active = true;
         t.Runtime.RunFrames(2);
         Assert.Equal(["r.created"], journal);
 

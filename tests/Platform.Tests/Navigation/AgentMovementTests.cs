@@ -18,21 +18,21 @@ public class AgentMovementTests
     [InlineData(0f)]
     [InlineData(1.5f)]
     [InlineData(4f)]
-    public void AnAgent_ArrivesWithinItsStoppingDistance_AndStops(float stoppingDistance)
+    public void AnAgent_ArrivesWithinItsStoppingDistance_AndStops(float StopDistance)
     {
         using var t = new TestRuntime();
         t.AddBox("ground", Ground);
         var agent = Agent(t, new Vector3(-6, 0, -6));
-        agent.stoppingDistance = stoppingDistance;
+        agent.StopDistance = StopDistance;
         var goal = new Vector3(6, 0, 4);
 
-        agent.SetDestination(goal);
+        agent.GoTo(goal);
         t.Runtime.RunSeconds(8);
 
         var distance = Vector3.Distance(agent.Placement.Position, goal);
-        Assert.InRange(distance, stoppingDistance - 0.05f, stoppingDistance + 0.05f);
+        Assert.InRange(distance, StopDistance - 0.05f, StopDistance + 0.05f);
         Assert.Equal(Vector3.Zero, agent.Velocity);
-        Assert.True(agent.RemainingDistance <= stoppingDistance + 0.05f);
+        Assert.True(agent.DistanceLeft <= StopDistance + 0.05f);
     }
 
     [Fact]
@@ -44,7 +44,7 @@ public class AgentMovementTests
         t.AddBox("wall", wall);
         var agent = Agent(t, new Vector3(-5, 0, 0));
         var goal = new Vector3(5, 0, 0);
-        agent.SetDestination(goal);
+        agent.GoTo(goal);
 
         var arrived = t.Runtime.RunUntil(() =>
         {
@@ -62,7 +62,7 @@ public class AgentMovementTests
         using var t = new TestRuntime();
         t.AddBox("ground", Ground);
         var agent = Agent(t, Vector3.Zero);
-        agent.SetDestination(new Vector3(0, 0, -8));
+        agent.GoTo(new Vector3(0, 0, -8));
 
         t.Runtime.RunFrames(1);
         var firstSpeed = agent.Velocity.Length();
@@ -82,7 +82,7 @@ public class AgentMovementTests
         t.AddBox("step", Box(2, 0, -3, 8, 0.3f, 3));
         var agent = Agent(t, new Vector3(-4, 0, 0));
 
-        agent.SetDestination(new Vector3(5, 0, 0));
+        agent.GoTo(new Vector3(5, 0, 0));
         t.Runtime.RunSeconds(5);
 
         Assert.Equal(new Vector3(5, 0.3f, 0), agent.Placement.Position);
@@ -90,9 +90,9 @@ public class AgentMovementTests
 
     public static TheoryData<string, Action<TestRuntime, NavigationAgent>> Held => new()
     {
-        { "stopped", (_, a) => a.isStopped = true },
+        { "stopped", (_, a) => a.Halted = true },
         { "disabled", (_, a) => a.Enabled = false },
-        { "on an inactive object", (_, a) => a.Object.SetActive(false) },
+        { "on an inactive object", (_, a) => a.Object.Active = false },
         { "while game time stands still", (t, _) => t.Runtime.Clock.TimeScale = 0f },
     };
 
@@ -103,7 +103,7 @@ public class AgentMovementTests
         using var t = new TestRuntime();
         t.AddBox("ground", Ground);
         var agent = Agent(t, new Vector3(-4, 0, 0));
-        agent.SetDestination(new Vector3(4, 0, 0));
+        agent.GoTo(new Vector3(4, 0, 0));
         t.Runtime.RunFrames(10);
         var before = agent.Placement.Position;
 
@@ -120,12 +120,12 @@ public class AgentMovementTests
         using var t = new TestRuntime();
         t.AddBox("ground", Ground);
         var agent = Agent(t, new Vector3(-4, 0, 0));
-        agent.SetDestination(new Vector3(4, 0, 0));
-        agent.isStopped = true;
+        agent.GoTo(new Vector3(4, 0, 0));
+        agent.Halted = true;
         t.Runtime.RunSeconds(1);
         Assert.True(agent.HasPath);
 
-        agent.isStopped = false;
+        agent.Halted = false;
         t.Runtime.RunSeconds(4);
 
         Assert.Equal(new Vector3(4, 0, 0), agent.Placement.Position);
@@ -144,7 +144,7 @@ public class AgentMovementTests
         {
             if (frame < 240)
                 target.Z += 0.025f;
-            agent.SetDestination(target);
+            agent.GoTo(target);
             t.Runtime.RunFrames(1);
         }
 
@@ -157,12 +157,12 @@ public class AgentMovementTests
         using var t = new TestRuntime();
         t.AddBox("ground", Ground);
         var agent = Agent(t, new Vector3(-4, 0, 0));
-        agent.SetDestination(new Vector3(4, 0, 0));
+        agent.GoTo(new Vector3(4, 0, 0));
         t.Runtime.RunFrames(5);
 
         agent.Warp(new Vector3(3, 1, 3));
 
         Assert.Equal(new Vector3(3, 0, 3), agent.Placement.Position);
-        Assert.Equal(Vector3.Distance(new Vector3(3, 0, 3), new Vector3(4, 0, 0)), agent.RemainingDistance, 3);
+        Assert.Equal(Vector3.Distance(new Vector3(3, 0, 3), new Vector3(4, 0, 0)), agent.DistanceLeft, 3);
     }
 }

@@ -6,12 +6,12 @@ namespace Fieldstrike.Platform.Tests.Navigation;
 
 public class AgentSpacingTests
 {
-    private static NavigationAgent Agent(TestRuntime t, Vector3 at, float radius = 0.4f, float stoppingDistance = 0f)
+    private static NavigationAgent Agent(TestRuntime t, Vector3 at, float radius = 0.4f, float StopDistance = 0f)
     {
         var agent = t.Add<NavigationAgent>("agent");
         agent.Placement.Position = at;
         agent.radius = radius;
-        agent.stoppingDistance = stoppingDistance;
+        agent.StopDistance = StopDistance;
         return agent;
     }
 
@@ -28,14 +28,14 @@ public class AgentSpacingTests
     }
 
     /// <summary>Agents on a circle round the origin, all sent to the same point.</summary>
-    private static List<NavigationAgent> Ring(TestRuntime t, int count, float distance, Vector3 goal, float stoppingDistance)
+    private static List<NavigationAgent> Ring(TestRuntime t, int count, float distance, Vector3 goal, float StopDistance)
     {
         var agents = new List<NavigationAgent>();
         for (var i = 0; i < count; i++)
         {
             var angle = i * MathF.Tau / count;
-            var agent = Agent(t, new Vector3(MathF.Cos(angle) * distance, 0f, MathF.Sin(angle) * distance), stoppingDistance: stoppingDistance);
-            agent.SetDestination(goal);
+            var agent = Agent(t, new Vector3(MathF.Cos(angle) * distance, 0f, MathF.Sin(angle) * distance), StopDistance: StopDistance);
+            agent.GoTo(goal);
             agents.Add(agent);
         }
         return agents;
@@ -51,8 +51,8 @@ public class AgentSpacingTests
         var goal = new Vector3(2, 0, 1);
         var a = Agent(t, new Vector3(-6, 0, 0), radiusA);
         var b = Agent(t, new Vector3(-6, 0, 3), radiusB);
-        a.SetDestination(goal);
-        b.SetDestination(goal);
+        a.GoTo(goal);
+        b.GoTo(goal);
 
         t.Runtime.RunSeconds(6);
 
@@ -77,18 +77,18 @@ public class AgentSpacingTests
     [InlineData(8, 1.5f)]
     [InlineData(24, 1.5f)]
     [InlineData(30, 3f)]
-    public void ACrowdRoundAStoppedTarget_ComesToRest_WithNobodyInsideAnother(int count, float stoppingDistance)
+    public void ACrowdRoundAStoppedTarget_ComesToRest_WithNobodyInsideAnother(int count, float StopDistance)
     {
         using var t = new TestRuntime();
         t.AddBox("ground", Ground);
-        var agents = Ring(t, count, 8f, Vector3.Zero, stoppingDistance);
+        var agents = Ring(t, count, 8f, Vector3.Zero, StopDistance);
 
         t.Runtime.RunSeconds(5);
         var settled = agents.Select(a => a.Placement.Position).ToList();
         for (var frame = 0; frame < 60; frame++)
         {
             foreach (var agent in agents)
-                agent.SetDestination(Vector3.Zero);
+                agent.GoTo(Vector3.Zero);
             t.Runtime.RunFrames(1);
         }
 
@@ -96,7 +96,7 @@ public class AgentSpacingTests
         Assert.True(drift < 1e-4f, $"still moving by {drift} m after five seconds");
         Assert.True(WorstGap(agents) >= -0.01f, $"worst gap {WorstGap(agents)}");
         Assert.All(agents, a => Assert.Equal(Vector3.Zero, a.Velocity));
-        Assert.All(agents, a => Assert.True(Flat(a.Placement.Position, Vector3.Zero) >= stoppingDistance - 0.05f));
+        Assert.All(agents, a => Assert.True(Flat(a.Placement.Position, Vector3.Zero) >= StopDistance - 0.05f));
     }
 
     [Fact]
@@ -110,7 +110,7 @@ public class AgentSpacingTests
         var before = agents.Select(a => Flat(a.Placement.Position, goal)).ToList();
 
         foreach (var agent in agents)
-            agent.SetDestination(goal);
+            agent.GoTo(goal);
         t.Runtime.RunSeconds(6);
 
         // They arrive as a pack: the first at its stopping distance, the rest waiting behind it and round it.
@@ -134,7 +134,7 @@ public class AgentSpacingTests
             var angle = frame / 60f * 2f / 6f;
             var target = new Vector3(MathF.Cos(angle) * 6f, 0, MathF.Sin(angle) * 6f);
             foreach (var agent in agents)
-                agent.SetDestination(target);
+                agent.GoTo(target);
             t.Runtime.RunFrames(1);
             for (var i = 0; i < agents.Count && frame >= 120; i++)
             {
@@ -167,7 +167,7 @@ public class AgentSpacingTests
         for (var frame = 0; frame < 360; frame++)
         {
             foreach (var pusher in pushers)
-                pusher.SetDestination(new Vector3(0.25f, 0, 0));
+                pusher.GoTo(new Vector3(0.25f, 0, 0));
             t.Runtime.RunFrames(1);
             foreach (var agent in all)
             {
@@ -205,7 +205,7 @@ public class AgentSpacingTests
         var idle = Agent(t, Vector3.Zero);
         idle.Enabled = false;
         var walker = Agent(t, new Vector3(-4, 0, 0));
-        walker.SetDestination(new Vector3(4, 0, 0));
+        walker.GoTo(new Vector3(4, 0, 0));
 
         t.Runtime.RunSeconds(4);
 
@@ -220,7 +220,7 @@ public class AgentSpacingTests
         t.AddBox("ground", Ground);
         var standing = Agent(t, new Vector3(0, 0, 0.2f));
         var walker = Agent(t, new Vector3(-5, 0, 0));
-        walker.SetDestination(new Vector3(5, 0, 0));
+        walker.GoTo(new Vector3(5, 0, 0));
         var agents = new[] { standing, walker };
 
         var arrived = t.Runtime.RunUntil(() =>

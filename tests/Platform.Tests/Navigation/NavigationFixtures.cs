@@ -27,11 +27,11 @@ public static class Boxes
     public static BoxCollider AddBox(this TestRuntime t, string name, Bounds bounds)
     {
         var o = t.Create(name);
-        o.SetActive(false);
-        var box = o.AddComponent<BoxCollider>();
+        o.Active = false;
+        var box = o.Add<BoxCollider>();
         box.size = bounds.Size;
         box.Placement.Position = bounds.Center;
-        o.SetActive(true);
+        o.Active = true;
         return box;
     }
 

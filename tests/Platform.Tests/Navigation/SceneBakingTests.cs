@@ -10,12 +10,12 @@ public class SceneBakingTests
 {
     public static TheoryData<string, Action<BoxCollider>> IgnoredWalls => new()
     {
-        { "a trigger volume", w => w.isTrigger = true },
+        { "a trigger volume", w => w.IsTrigger = true },
         { "a disabled collider", w => w.Enabled = false },
-        { "an inactive object", w => w.Object.SetActive(false) },
-        { "a moving object", w => w.Object.AddComponent<MovingMarker>() },
-        { "the child of a moving object", w => w.Object.Placement.SetParent(w.Object.Scene.CreateObject("mover").AddComponent<MovingMarker>().Object.Placement) },
-        { "an object with a navigation agent", w => w.Object.AddComponent<NavigationAgent>() },
+        { "an inactive object", w => w.Object.Active = false },
+        { "a moving object", w => w.Object.Add<MovingMarker>() },
+        { "the child of a moving object", w => w.Object.Placement.Reparent(w.Object.Scene.CreateObject("mover").Add<MovingMarker>().Object.Placement) },
+        { "an object with a navigation agent", w => w.Object.Add<NavigationAgent>() },
     };
 
     [Theory]

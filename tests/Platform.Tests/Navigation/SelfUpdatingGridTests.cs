@@ -12,7 +12,7 @@ public class TheGridFollowsStaticGeometry
     public static TheoryData<string, Action<TestRuntime, BoxCollider>, bool> Changes => new()
     {
         { "a wall destroyed", (t, w) => t.Runtime.Destroy(w.Object), true },
-        { "a wall's object switched off", (_, w) => w.Object.SetActive(false), true },
+        { "a wall's object switched off", (_, w) => w.Object.Active = false, true },
         { "a wall's collider disabled", (_, w) => w.Enabled = false, true },
         { "a wall slid aside (a gate)", (_, w) => w.Placement.Position += new Vector3(0, 0, 20), true },
         { "a wall turned along the way (a door)", (_, w) => w.Placement.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2), true },
@@ -112,12 +112,12 @@ public class TheGridFollowsStaticGeometry
         using var t = new TestRuntime();
         t.AddBox("ground", Ground);
         var door = t.AddBox("door", Box(-0.25f, 0, -2, 0.25f, 2, 2));
-        door.Object.AddComponent<MovingMarker>();
+        door.Object.Add<MovingMarker>();
         var walker = t.Walker(new Vector3(-4, 0, 4));
         var agent = t.Add<NavigationAgent>("agent");
-        agent.Object.AddComponent(new CapsuleCollider());
+        agent.Object.Add(new CapsuleCollider());
         agent.Placement.Position = new Vector3(-4, 0, -4);
-        agent.SetDestination(new Vector3(4, 0, -4));
+        agent.GoTo(new Vector3(4, 0, -4));
         t.Runtime.RunFrames(2);
         var version = t.Runtime.Navigation.Version;
 
@@ -144,7 +144,7 @@ public class TheGridFollowsStaticGeometry
         t.AddBox("ground", Ground);
         t.AddBox("crate", Box(2, 0, -2, 6, 1, 2));
         var agent = t.Add<NavigationAgent>("agent");
-        agent.isStopped = stopped;
+        agent.Halted = stopped;
         agent.Placement.Position = new Vector3(floor > 0 ? 4 : -4, height, 0);
 
         t.Runtime.RunSeconds(1f);
@@ -153,7 +153,7 @@ public class TheGridFollowsStaticGeometry
     }
 
     private static NavigationGrid FreshBake(TestRuntime t) =>
-        NavigationGrid.Bake(t.Runtime.FindAll<Collider>().Where(c => !c.isTrigger).Select(c => c.WorldBounds).ToList(), [], t.Runtime.Navigation.Settings);
+        NavigationGrid.Bake(t.Runtime.FindAll<Collider>().Where(c => !c.IsTrigger).Select(c => c.WorldBounds).ToList(), [], t.Runtime.Navigation.Settings);
 
     private static void AssertSameCells(NavigationGrid expected, NavigationGrid actual)
     {
@@ -192,7 +192,7 @@ public class RePlanningIsSpreadOverFrames
         var nav = t.Runtime.Navigation;
         nav.PlanningBudget = 100;
         foreach (var agent in agents)
-            agent.SetDestination(new Vector3(18, 0, 18));
+            agent.GoTo(new Vector3(18, 0, 18));
 
         var frames = 0;
         while (agents.Any(a => double.IsNegativeInfinity(a.PlannedAt)) && frames++ < 3000)
@@ -221,7 +221,7 @@ public class RePlanningIsSpreadOverFrames
             var angle = frame * 0.02f;
             var target = new Vector3(MathF.Cos(angle) * 15f, 0, MathF.Sin(angle) * 15f);
             foreach (var agent in agents)
-                agent.SetDestination(target);
+                agent.GoTo(target);
             t.Runtime.RunFrames(1);
             worst = Math.Max(worst, nav.SpentLastFrame);
         }

@@ -25,7 +25,7 @@ public class CharacterControllerTests
         Assert.True(deepest <= 2f + 1e-3f, $"the capsule reached x = {deepest} inside the wall");
         Assert.True(walker.Placement.Position.X > 1.45f, "it should have stayed against the wall");
         Assert.True(walker.Placement.Position.Z > 5f, $"it should slide along the wall, z = {walker.Placement.Position.Z}");
-        Assert.True(walker.IsGrounded);
+        Assert.True(walker.OnGround);
     }
 
     [Fact]
@@ -34,14 +34,14 @@ public class CharacterControllerTests
         using var t = new TestRuntime();
         t.Floor();
         var walker = t.Walker(new Vector3(0f, 1f, 0f));
-        Assert.False(walker.IsGrounded);
+        Assert.False(walker.OnGround);
 
-        var flags = CollisionFlags.None;
+        var flags = MoveContacts.None;
         for (var i = 0; i < 60; i++)
             flags = walker.Move(new Vector3(0f, -0.1f, 0f));
 
-        Assert.Equal(CollisionFlags.Below, flags);
-        Assert.True(walker.IsGrounded);
+        Assert.Equal(MoveContacts.Below, flags);
+        Assert.True(walker.OnGround);
         Assert.InRange(walker.Placement.Position.Y - 1f, 0f, 0.03f);
     }
 
@@ -68,7 +68,7 @@ public class CharacterControllerTests
             Assert.InRange(feet, 0f, 0.03f);
             Assert.InRange(walker.Placement.Position.X, 1.4f, 1.5f + 1e-3f);
         }
-        Assert.True(walker.IsGrounded);
+        Assert.True(walker.OnGround);
     }
 
     [Fact]
@@ -87,9 +87,9 @@ public class CharacterControllerTests
     /// <summary>Shapes whose nearest point to the walker's axis is at x = 0.1, 0.4 m into its 0.5 m radius.</summary>
     public static TheoryData<string, Action<SceneObject>> Obstacles => new()
     {
-        { "a box", o => o.AddComponent(new BoxCollider { size = new Vector3(1f, 2f, 1f) }) },
-        { "a sphere", o => o.AddComponent(new SphereCollider { radius = 0.5f }) },
-        { "an upright capsule", o => o.AddComponent(new CapsuleCollider { radius = 0.5f, height = 3f }) },
+        { "a box", o => o.Add(new BoxCollider { size = new Vector3(1f, 2f, 1f) }) },
+        { "a sphere", o => o.Add(new SphereCollider { radius = 0.5f }) },
+        { "an upright capsule", o => o.Add(new CapsuleCollider { radius = 0.5f, height = 3f }) },
     };
 
     [Theory]
@@ -121,7 +121,7 @@ public class CharacterControllerTests
         walker.Move(new Vector3(0.5f, -0.01f, 0f));
 
         Assert.Equal(0.5f, walker.Placement.Position.X, 2);
-        Assert.True(walker.IsGrounded);
+        Assert.True(walker.OnGround);
     }
 
     [Fact]
@@ -134,7 +134,7 @@ public class CharacterControllerTests
 
         var flags = walker.Move(new Vector3(4f, 0f, 0f));
 
-        Assert.Equal(CollisionFlags.None, flags);
+        Assert.Equal(MoveContacts.None, flags);
         Assert.Equal(4f, walker.Placement.Position.X, 3);
     }
 }

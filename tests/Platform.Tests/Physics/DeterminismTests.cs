@@ -30,7 +30,7 @@ public class DeterminismTests
             for (var link = 0; link < 6; link++)
             {
                 var limb = t.BodyBox($"link {chain}.{link}", new Vector3(-4f + chain * 4f + 0.5f * (link + 1), 6f, 5f), new Vector3(0.4f, 0.15f, 0.15f), 2f);
-                limb.Object.AddComponent(new BallJoint { connectedBody = previous, anchor = new Vector3(-0.25f, 0f, 0f), axis = Vector3.UnitX });
+                limb.Object.Add(new BallJoint { linkedBody = previous, anchor = new Vector3(-0.25f, 0f, 0f), axis = Vector3.UnitX });
                 bodies.Add(limb);
                 previous = limb;
             }
@@ -46,13 +46,13 @@ public class DeterminismTests
                     body.AddImpulseAtPoint(new Vector3(3f, 1f, -2f), body.Placement.Position + new Vector3(0.1f, 0.1f, 0f));
             var heading = frame * 0.05f;
             t.Walk(walker, new Vector3(MathF.Cos(heading), 0f, MathF.Sin(heading)) * 3f, Runtime.DefaultFrameTime);
-            if (t.Runtime.Physics.Raycast(new Vector3(-6f, 0.5f + frame % 7, 5f), Vector3.UnitX, 20f, out var hit))
+            if (t.Runtime.Physics.CastRay(new Vector3(-6f, 0.5f + frame % 7, 5f), Vector3.UnitX, 20f, out var hit))
             {
                 hash.Mix(hit.Distance);
                 hash.Mix(hit.Normal);
                 hash.Mix(hit.Collider.Id);
             }
-            foreach (var found in t.Runtime.Physics.OverlapSphere(new Vector3(0f, 2f, 0f), 2f))
+            foreach (var found in t.Runtime.Physics.FindInSphere(new Vector3(0f, 2f, 0f), 2f))
                 hash.Mix(found.Id);
         }
         foreach (var body in bodies)

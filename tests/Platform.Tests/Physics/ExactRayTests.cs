@@ -11,9 +11,9 @@ public class RaysTakeEachShapesExactTest
     /// <summary>Shapes posed off their body's centre and turned, so a slip in the frame change shows.</summary>
     public static TheoryData<string, Func<SceneObject, Collider>> Shapes => new()
     {
-        { "a turned box", o => (Collider)o.AddComponent(new BoxCollider { size = new Vector3(1f, 2f, 0.5f), center = new Vector3(0.3f, 0.2f, -0.4f) }) },
-        { "a turned capsule", o => (Collider)o.AddComponent(new CapsuleCollider { radius = 0.4f, height = 2f, center = new Vector3(0f, 0.5f, 0.2f) }) },
-        { "an offset sphere", o => (Collider)o.AddComponent(new SphereCollider { radius = 0.7f, center = new Vector3(-0.5f, 0f, 0.3f) }) },
+        { "a turned box", o => (Collider)o.Add(new BoxCollider { size = new Vector3(1f, 2f, 0.5f), center = new Vector3(0.3f, 0.2f, -0.4f) }) },
+        { "a turned capsule", o => (Collider)o.Add(new CapsuleCollider { radius = 0.4f, height = 2f, center = new Vector3(0f, 0.5f, 0.2f) }) },
+        { "an offset sphere", o => (Collider)o.Add(new SphereCollider { radius = 0.7f, center = new Vector3(-0.5f, 0f, 0.3f) }) },
     };
 
     [Theory]

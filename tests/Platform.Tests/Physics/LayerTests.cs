@@ -11,29 +11,29 @@ public class TheGamesLayers
 
     [Theory]
     [InlineData("Default", 0)]
-    [InlineData("SeeThrough", 2)]
-    [InlineData("Player", 8)]
-    [InlineData("Pickup", 9)]
-    [InlineData("Enemy", 10)]
-    [InlineData("thePlayer", 11)]
-    [InlineData("Companion", 12)]
-    [InlineData("Civilian", 13)]
-    [InlineData("Ragdoll", 14)]
-    [InlineData("Ignore Raycast", -1)]
-    [InlineData("TransparentFX", -1)]
+    [InlineData("SeeThrough", 1)]
+    [InlineData("Player", 2)]
+    [InlineData("Pickup", 3)]
+    [InlineData("Enemy", 4)]
+    [InlineData("thePlayer", 5)]
+    [InlineData("Companion", 6)]
+    [InlineData("Civilian", 7)]
+    [InlineData("Ragdoll", 8)]
+    [InlineData("Glass", -1)]
+    [InlineData("Water Surface", -1)]
     [InlineData("no such layer", -1)]
     public void AreFoundByName(string name, int index)
     {
-        Assert.Equal(index, Game.NameToLayer(name));
+        Assert.Equal(index, Game.IndexOf(name));
         if (index >= 0)
-            Assert.Equal(name, Game.LayerToName(index));
+            Assert.Equal(name, Game.NameOf(index));
     }
 
     [Fact]
     public void RayCastsSkipSeeThroughAndThePlayersPresence_AndOverlapsTakeEveryLayer()
     {
-        Assert.Equal((1 << 8) | (1 << 10), Game.Mask("Player", "Enemy", "unknown"));
-        Assert.Equal(Layers.All & ~Game.Mask("SeeThrough", "thePlayer"), Game.DefaultRaycastMask);
+        Assert.Equal((1 << 2) | (1 << 4), Game.Mask("Player", "Enemy", "unknown"));
+        Assert.Equal(Layers.All & ~Game.Mask("SeeThrough", "thePlayer"), Game.DefaultRayMask);
         Assert.Equal(Layers.All, Game.DefaultOverlapMask);
     }
 
@@ -48,7 +48,7 @@ public class TheGamesLayers
     [InlineData("Civilian", "Default", true)]
     public void CollideAsDeclared_BothWays(string a, string b, bool collide)
     {
-        Assert.Equal(collide, Game.Collide(Game.NameToLayer(a), Game.NameToLayer(b)));
+        Assert.Equal(collide, Game.Collide(Game.IndexOf(a), Game.IndexOf(b)));
     }
 }
 
@@ -61,7 +61,7 @@ public class TheCollisionMatrix
         t.Floor();
         t.Box("enemy body", new Vector3(0f, 1f, 0f), new Vector3(1f, 2f, 1f), layer: "Enemy");
         var limb = t.BodyBox("limb", new Vector3(0f, 4f, 0f), new Vector3(0.3f, 0.3f, 0.3f), mass: 5f);
-        limb.Object.Layer = t.Runtime.Layers.NameToLayer("Ragdoll");
+        limb.Object.Layer = t.Runtime.Layers.IndexOf("Ragdoll");
 
         t.Runtime.RunSeconds(2f);
 
@@ -80,7 +80,7 @@ public class TheCollisionMatrix
         t.Walk(walker, new Vector3(3f, 0f, 0f), 2f);
 
         Assert.InRange(walker.Placement.Position.X, 4.2f, 4.31f);
-        Assert.True(limb.IsActiveAndEnabled);
+        Assert.True(limb.EnabledInTree);
     }
 
     [Theory]
@@ -91,7 +91,7 @@ public class TheCollisionMatrix
         using var t = new TestRuntime();
         t.Floor();
         var zone = t.Box("zone", new Vector3(0f, 1f, 0f), new Vector3(3f, 2f, 3f), layer: zoneLayer, trigger: true);
-        var seen = zone.Object.AddComponent<EntryCounter>();
+        var seen = zone.Object.Add<EntryCounter>();
         t.Walker(Vector3.Zero);
 
         t.Runtime.RunFrames(5);
@@ -138,9 +138,9 @@ public class TheLayersFile
         using var t = content.Runtime();
         t.ExpectedErrors.Add(LayersFile.FileName);
 
-        Assert.Equal(3, t.Runtime.Layers.NameToLayer("Wall"));
-        Assert.Equal(-1, t.Runtime.Layers.NameToLayer("Bad"));
-        Assert.Equal(Layers.All & ~(1 << 5), t.Runtime.Layers.DefaultRaycastMask);
+        Assert.Equal(3, t.Runtime.Layers.IndexOf("Wall"));
+        Assert.Equal(-1, t.Runtime.Layers.IndexOf("Bad"));
+        Assert.Equal(Layers.All & ~(1 << 5), t.Runtime.Layers.DefaultRayMask);
     }
 
     [Fact]
@@ -152,7 +152,7 @@ public class TheLayersFile
         t.ExpectedErrors.Add(LayersFile.FileName);
 
         Assert.Contains(t.Memory.Texts(Core.LogLevel.Error), e => e.StartsWith(LayersFile.FileName));
-        Assert.Equal(-1, t.Runtime.Layers.NameToLayer("Default"));
-        Assert.Equal(Layers.All, t.Runtime.Layers.DefaultRaycastMask);
+        Assert.Equal(-1, t.Runtime.Layers.IndexOf("Default"));
+        Assert.Equal(Layers.All, t.Runtime.Layers.DefaultRayMask);
     }
 }

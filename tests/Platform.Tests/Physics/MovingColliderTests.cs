@@ -13,15 +13,15 @@ public class AMovingCollider
     {
         var o = t.Create("plank");
         if (kind == "moving object")
-            o.AddComponent<WanderingAgent>();
-        var plank = (BoxCollider)o.AddComponent(new BoxCollider { size = new Vector3(4f, 1f, 0.4f) });
+            o.Add<WanderingAgent>();
+        var plank = (BoxCollider)o.Add(new BoxCollider { size = new Vector3(4f, 1f, 0.4f) });
         if (kind == "kinematic body")
-            o.AddComponent(new PhysicsBody { isKinematic = true });
+            o.Add(new PhysicsBody { Kinematic = true });
         return plank;
     }
 
     private static string? Struck(TestRuntime t, float x, float z) =>
-        t.Runtime.Physics.Raycast(new Vector3(x, 10f, z), -Vector3.UnitY, 20f, out var hit) ? hit.Object.Name : null;
+        t.Runtime.Physics.CastRay(new Vector3(x, 10f, z), -Vector3.UnitY, 20f, out var hit) ? hit.Object.Name : null;
 
     public static TheoryData<string, string, Vector3, float> Moves => new()
     {

@@ -19,10 +19,10 @@ public class OverlapTests
 
         string[] Names(IReadOnlyList<Collider> found) => found.Select(c => c.Object.Name).ToArray();
 
-        Assert.Equal(["e", "b", "d", "a", "c", "enemy"], Names(t.Runtime.Physics.OverlapSphere(Vector3.Zero, 3f)));
-        Assert.Equal(["enemy"], Names(t.Runtime.Physics.OverlapSphere(Vector3.Zero, 3f, t.Runtime.Layers.Mask("Enemy"))));
-        Assert.Equal(["e", "b", "d", "a", "c", "enemy", "zone"], Names(t.Runtime.Physics.OverlapSphere(Vector3.Zero, 3f, hitTriggers: true)));
-        Assert.Empty(t.Runtime.Physics.OverlapSphere(new Vector3(0f, 20f, 0f), 3f));
+        Assert.Equal(["e", "b", "d", "a", "c", "enemy"], Names(t.Runtime.Physics.FindInSphere(Vector3.Zero, 3f)));
+        Assert.Equal(["enemy"], Names(t.Runtime.Physics.FindInSphere(Vector3.Zero, 3f, t.Runtime.Layers.Mask("Enemy"))));
+        Assert.Equal(["e", "b", "d", "a", "c", "enemy", "zone"], Names(t.Runtime.Physics.FindInSphere(Vector3.Zero, 3f, hitTriggers: true)));
+        Assert.Empty(t.Runtime.Physics.FindInSphere(new Vector3(0f, 20f, 0f), 3f));
     }
 
     [Fact]
@@ -32,14 +32,14 @@ public class OverlapTests
         var enemy = t.Runtime.Layers.Mask("Enemy");
         var box = t.Box("box", Vector3.Zero, Vector3.One);
         t.Runtime.RunFrames(1);
-        Assert.Empty(t.Runtime.Physics.OverlapSphere(Vector3.Zero, 1f, enemy));
+        Assert.Empty(t.Runtime.Physics.FindInSphere(Vector3.Zero, 1f, enemy));
 
-        box.Object.Layer = t.Runtime.Layers.NameToLayer("Enemy");
-        Assert.Equal([box], t.Runtime.Physics.OverlapSphere(Vector3.Zero, 1f, enemy));
-        Assert.Empty(t.Runtime.Physics.OverlapSphere(Vector3.Zero, 1f, t.Runtime.Layers.Mask("Default")));
+        box.Object.Layer = t.Runtime.Layers.IndexOf("Enemy");
+        Assert.Equal([box], t.Runtime.Physics.FindInSphere(Vector3.Zero, 1f, enemy));
+        Assert.Empty(t.Runtime.Physics.FindInSphere(Vector3.Zero, 1f, t.Runtime.Layers.Mask("Default")));
 
         box.Enabled = false;
-        Assert.Empty(t.Runtime.Physics.OverlapSphere(Vector3.Zero, 1f, enemy));
+        Assert.Empty(t.Runtime.Physics.FindInSphere(Vector3.Zero, 1f, enemy));
     }
 
     [Fact]
@@ -50,9 +50,9 @@ public class OverlapTests
         t.Box("a", new Vector3(-1f, 0f, 0f), Vector3.One);
         var results = new List<Collider> { null! };
 
-        var count = t.Runtime.Physics.OverlapSphere(Vector3.Zero, 1f, results);
+        var count = t.Runtime.Physics.FindInSphere(Vector3.Zero, 1f, results);
 
         Assert.Equal(2, count);
-        Assert.Equal(t.Runtime.Physics.OverlapSphere(Vector3.Zero, 1f), results);
+        Assert.Equal(t.Runtime.Physics.FindInSphere(Vector3.Zero, 1f), results);
     }
 }

@@ -18,7 +18,7 @@ public class PhysicsBodyTests
 
         Assert.InRange(crate.Placement.Position.Y, 0.47f, 0.52f);
         Assert.True(crate.Velocity.Length() < 0.05f, $"still moving at {crate.Velocity}");
-        Assert.True(t.Runtime.Physics.Raycast(new Vector3(0f, 5f, 0f), -Vector3.UnitY, 10f, out var hit));
+        Assert.True(t.Runtime.Physics.CastRay(new Vector3(0f, 5f, 0f), -Vector3.UnitY, 10f, out var hit));
         Assert.Same(crate, hit.Body);
         Assert.Equal(4f, hit.Distance, 1);
     }
@@ -31,7 +31,7 @@ public class PhysicsBodyTests
     {
         using var t = new TestRuntime();
         var body = t.BodyBox("limb", Vector3.Zero, new Vector3(0.2f, 0.6f, 0.2f), mass);
-        body.useGravity = false;
+        body.UsesGravity = false;
         body.Velocity = new Vector3(1f, 0f, 0f);
 
         body.AddImpulse(new Vector3(0f, 0f, 7f));
@@ -53,10 +53,10 @@ public class PhysicsBodyTests
 
         limb.Placement.Position = new Vector3(3f, 5f, 0f);
         t.Runtime.RunFrames(2);
-        Assert.True(t.Runtime.Physics.Raycast(new Vector3(3f, 10f, 0f), -Vector3.UnitY, 10f, out var hit));
+        Assert.True(t.Runtime.Physics.CastRay(new Vector3(3f, 10f, 0f), -Vector3.UnitY, 10f, out var hit));
         Assert.Same(limb, hit.Body);
 
-        limb.isKinematic = false;
+        limb.Kinematic = false;
         t.Runtime.RunSeconds(0.5f);
         Assert.True(limb.Placement.Position.Y < 4f, $"y = {limb.Placement.Position.Y}");
     }
@@ -100,11 +100,11 @@ public class PhysicsBodyTests
         using var t = new TestRuntime();
         var anchor = t.BodyBox("anchor", new Vector3(0f, 5f, 0f), new Vector3(0.2f), mass: 1f, kinematic: true);
         var upper = t.BodyBox("upper", new Vector3(0.5f, 5f, 0f), new Vector3(0.8f, 0.2f, 0.2f), mass: 3f);
-        upper.Object.AddComponent(new BallJoint { connectedBody = anchor, anchor = new Vector3(-0.5f, 0f, 0f), axis = Vector3.UnitX, swingLimit = 120f });
+        upper.Object.Add(new BallJoint { linkedBody = anchor, anchor = new Vector3(-0.5f, 0f, 0f), axis = Vector3.UnitX, swingLimit = 120f });
 
         t.Runtime.RunSeconds(2f);
 
-        var pivot = upper.Placement.TransformPoint(new Vector3(-0.5f, 0f, 0f));
+        var pivot = upper.Placement.ToWorld(new Vector3(-0.5f, 0f, 0f));
         Assert.True(Vector3.Distance(pivot, new Vector3(0f, 5f, 0f)) < 0.05f, $"the joint came apart: pivot at {pivot}");
         Assert.True(upper.Placement.Position.Y < 4.8f, "the limb should swing down");
     }

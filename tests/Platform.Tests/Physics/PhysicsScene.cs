@@ -11,10 +11,10 @@ internal static class PhysicsScene
         string layer = "Default", bool trigger = false, SceneObject? parent = null)
     {
         var o = t.Create(name, parent);
-        o.Layer = t.Runtime.Layers.NameToLayer(layer);
+        o.Layer = t.Runtime.Layers.IndexOf(layer);
         o.Placement.Position = position;
-        var box = new BoxCollider { size = size, isTrigger = trigger };
-        o.AddComponent(box);
+        var box = new BoxCollider { size = size, IsTrigger = trigger };
+        o.Add(box);
         return box;
     }
 
@@ -26,17 +26,17 @@ internal static class PhysicsScene
     {
         var o = t.Create(name, parent);
         o.Placement.Position = position;
-        o.AddComponent(new BoxCollider { size = size });
-        return (PhysicsBody)o.AddComponent(new PhysicsBody { mass = mass, isKinematic = kinematic });
+        o.Add(new BoxCollider { size = size });
+        return (PhysicsBody)o.Add(new PhysicsBody { mass = mass, Kinematic = kinematic });
     }
 
     /// <summary>A 2 m tall, 0.5 m radius walker standing with its feet at <paramref name="feet"/>.</summary>
     public static CharacterController Walker(this TestRuntime t, Vector3 feet, string name = "walker")
     {
         var o = t.Create(name);
-        o.Layer = t.Runtime.Layers.NameToLayer("Player");
+        o.Layer = t.Runtime.Layers.IndexOf("Player");
         o.Placement.Position = feet + new Vector3(0f, 1.02f, 0f);
-        return o.AddComponent<CharacterController>();
+        return o.Add<CharacterController>();
     }
 
     /// <summary>Moves a walker each frame as a player script does: walking, then falling.</summary>

@@ -17,7 +17,7 @@ public class RaycastTests
         t.Box("enemy", new Vector3(0f, 0f, 5f), Vector3.One, layer: "Enemy");
         t.Box("zone", new Vector3(-5f, 0f, 0f), Vector3.One, trigger: true);
         t.Box("ignored", new Vector3(0f, 5f, 0f), Vector3.One, layer: "SeeThrough");
-        t.Box("switched off", new Vector3(0f, -5f, 0f), Vector3.One).Object.SetActive(false);
+        t.Box("switched off", new Vector3(0f, -5f, 0f), Vector3.One).Object.Active = false;
         return t;
     }
 
@@ -41,7 +41,7 @@ public class RaycastTests
         var origin = new Vector3(originX, 0f, 0f);
         var direction = new Vector3(dx, dy, dz);
 
-        var struck = t.Runtime.Physics.Raycast(origin, direction, maxDistance, out var hit, mask, hitTriggers);
+        var struck = t.Runtime.Physics.CastRay(origin, direction, maxDistance, out var hit, mask, hitTriggers);
 
         Assert.Equal(expected is not null, struck);
         if (expected is null)
@@ -62,8 +62,8 @@ public class RaycastTests
         box.Placement.Position = new Vector3(5f, 10f, 0f);
         t.Runtime.RunFrames(2);
 
-        Assert.False(t.Runtime.Physics.Raycast(Vector3.Zero, Vector3.UnitX, 100f, out _));
-        Assert.True(t.Runtime.Physics.Raycast(new Vector3(0f, 10f, 0f), Vector3.UnitX, 100f, out var hit));
+        Assert.False(t.Runtime.Physics.CastRay(Vector3.Zero, Vector3.UnitX, 100f, out _));
+        Assert.True(t.Runtime.Physics.CastRay(new Vector3(0f, 10f, 0f), Vector3.UnitX, 100f, out var hit));
         Assert.Equal(4.5f, hit.Distance, 3);
     }
 
@@ -73,10 +73,10 @@ public class RaycastTests
         using var t = new TestRuntime();
         var limb = t.Create("limb");
         limb.Placement.Position = new Vector3(5f, 0f, 0f);
-        var body = limb.AddComponent(new PhysicsBody { isKinematic = true });
+        var body = limb.Add(new PhysicsBody { Kinematic = true });
         var part = t.Box("forearm", new Vector3(5f, 0f, 0f), Vector3.One, parent: limb);
 
-        Assert.True(t.Runtime.Physics.Raycast(Vector3.Zero, Vector3.UnitX, 100f, out var hit));
+        Assert.True(t.Runtime.Physics.CastRay(Vector3.Zero, Vector3.UnitX, 100f, out var hit));
 
         Assert.Same(part, hit.Collider);
         Assert.Same(body, hit.Body);
@@ -89,15 +89,15 @@ public class RaycastTests
         using var t = new TestRuntime();
         var pole = t.Create("pole");
         pole.Placement.Position = new Vector3(0f, 0f, 5f);
-        pole.AddComponent(new CapsuleCollider { radius = 0.5f, height = 3f });
+        pole.Add(new CapsuleCollider { radius = 0.5f, height = 3f });
         var ball = t.Create("ball");
         ball.Placement.Position = new Vector3(5f, 0f, 0f);
         ball.Placement.LocalScale = new Vector3(2f);
-        ball.AddComponent(new SphereCollider { radius = 0.5f, center = new Vector3(0f, 0.5f, 0f) });
+        ball.Add(new SphereCollider { radius = 0.5f, center = new Vector3(0f, 0.5f, 0f) });
 
-        Assert.True(t.Runtime.Physics.Raycast(new Vector3(0f, 10f, 5f), -Vector3.UnitY, 100f, out var top));
+        Assert.True(t.Runtime.Physics.CastRay(new Vector3(0f, 10f, 5f), -Vector3.UnitY, 100f, out var top));
         Assert.Equal(10f - 1.5f, top.Distance, 2);
-        Assert.True(t.Runtime.Physics.Raycast(new Vector3(0f, 1f, 0f), Vector3.UnitX, 100f, out var side));
+        Assert.True(t.Runtime.Physics.CastRay(new Vector3(0f, 1f, 0f), Vector3.UnitX, 100f, out var side));
         Assert.Equal(4f, side.Distance, 2);
     }
 

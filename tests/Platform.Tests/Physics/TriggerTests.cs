@@ -19,27 +19,27 @@ public class TriggerTests
     /// <summary>A 2 m trigger box at the origin with a journal, and a mover of the given kind at x = -4 with its own journal.</summary>
     private static (ContactJournal Zone, ContactJournal Mover) Scene(TestRuntime t, string moverKind)
     {
-        var zone = t.Box("zone", new Vector3(0f, 1f, 0f), new Vector3(2f), trigger: true).Object.AddComponent<ContactJournal>();
+        var zone = t.Box("zone", new Vector3(0f, 1f, 0f), new Vector3(2f), trigger: true).Object.Add<ContactJournal>();
         var o = t.Create("mover");
         o.Placement.Position = new Vector3(-4f, 1f, 0f);
         switch (moverKind)
         {
             case "controller":
-                o.AddComponent<CharacterController>();
+                o.Add<CharacterController>();
                 break;
             case "kinematic body":
-                o.AddComponent(new SphereCollider());
-                o.AddComponent(new PhysicsBody { isKinematic = true });
+                o.Add(new SphereCollider());
+                o.Add(new PhysicsBody { Kinematic = true });
                 break;
             case "agent":
-                o.AddComponent(new SphereCollider());
-                o.AddComponent<WanderingAgent>();
+                o.Add(new SphereCollider());
+                o.Add<WanderingAgent>();
                 break;
             default:
-                o.AddComponent(new SphereCollider());
+                o.Add(new SphereCollider());
                 break;
         }
-        return (zone, o.AddComponent<ContactJournal>());
+        return (zone, o.Add<ContactJournal>());
     }
 
     private static void MoveThrough(TestRuntime t, SceneObject mover, float fromX, float toX, int frames)
@@ -47,7 +47,7 @@ public class TriggerTests
         for (var i = 0; i <= frames; i++)
         {
             var x = fromX + (toX - fromX) * i / frames;
-            if (mover.GetComponent<CharacterController>() is { } controller)
+            if (mover.Get<CharacterController>() is { } controller)
                 controller.Move(new Vector3(x, 1f, 0f) - mover.Placement.Position);
             else
                 mover.Placement.Position = new Vector3(x, 1f, 0f);
@@ -77,7 +77,7 @@ public class TriggerTests
     {
         using var t = new TestRuntime();
         var journals = Enumerable.Range(0, zones)
-            .Select(i => t.Box($"zone {i}", new Vector3(3f * i, 1f, 0f), new Vector3(2f), trigger: true).Object.AddComponent<ContactJournal>())
+            .Select(i => t.Box($"zone {i}", new Vector3(3f * i, 1f, 0f), new Vector3(2f), trigger: true).Object.Add<ContactJournal>())
             .ToList();
         var (_, mover) = Scene(t, "kinematic body");
 
@@ -92,11 +92,11 @@ public class TriggerTests
     {
         using var t = new TestRuntime();
         var box = t.Box("late zone", new Vector3(0f, 1f, -6f), new Vector3(2f));
-        var journal = box.Object.AddComponent<ContactJournal>();
+        var journal = box.Object.Add<ContactJournal>();
         var (_, mover) = Scene(t, "kinematic body");
         t.Runtime.RunFrames(2);
 
-        box.isTrigger = true;
+        box.IsTrigger = true;
         mover.Object.Placement.Position = new Vector3(-4f, 1f, -6f);
         for (var i = 0; i <= 40; i++)
         {
@@ -136,7 +136,7 @@ public class TriggerTests
         if (destroy)
             t.Runtime.Destroy(gone.Object);
         else
-            gone.Object.SetActive(false);
+            gone.Object.Active = false;
         t.Runtime.RunFrames(10);
 
         Assert.Equal(["entered " + gone.Object.Name, "left " + gone.Object.Name], stays.Lines);
@@ -148,7 +148,7 @@ public class TriggerTests
     {
         using var t = new TestRuntime();
         t.Floor();
-        var pad = t.Box("pad", new Vector3(0f, 0.25f, 0f), new Vector3(2f, 0.5f, 2f), trigger: true).Object.AddComponent<ContactJournal>();
+        var pad = t.Box("pad", new Vector3(0f, 0.25f, 0f), new Vector3(2f, 0.5f, 2f), trigger: true).Object.Add<ContactJournal>();
         t.BodyBox("crate", new Vector3(0f, 3f, 0f), new Vector3(0.5f), mass: 10f);
 
         t.Runtime.RunSeconds(2f);

@@ -5,7 +5,7 @@ namespace Fieldstrike.Platform.Tests.Randomness;
 public class RunRandomTests
 {
     private static List<float> Draws(GameRandom random) =>
-        Enumerable.Range(0, 50).Select(i => i % 2 == 0 ? random.NextSingle() : random.Range(3, 9)).ToList();
+        Enumerable.Range(0, 50).Select(i => i % 2 == 0 ? random.NextSingle() : random.Between(3, 9)).ToList();
 
     [Fact]
     public void OneSeed_GivesOneSequence_AndAnotherSeedAnother()
@@ -37,7 +37,7 @@ public class RunRandomTests
     {
         var random = new GameRandom(9);
         for (var i = 0; i < 1000; i++)
-            Assert.InRange(random.Range(min, maxExclusive), min, maxExclusive - 1);
+            Assert.InRange(random.Between(min, maxExclusive), min, maxExclusive - 1);
     }
 
     [Fact]
@@ -47,7 +47,7 @@ public class RunRandomTests
         for (var i = 0; i < 1000; i++)
         {
             Assert.InRange(random.NextSingle(), 0f, 0.99999994f);
-            Assert.True(random.InsideUnitSphere().LengthSquared() <= 1f);
+            Assert.True(random.InSphere().LengthSquared() <= 1f);
         }
     }
 }

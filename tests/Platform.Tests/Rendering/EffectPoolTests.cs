@@ -11,9 +11,9 @@ public class EffectPoolTests
     private static Template Impact() => new("impact", (scene, parent) =>
     {
         var root = scene.CreateObject("Impact", parent);
-        var sparks = root.AddComponent<EffectBurst>();
+        var sparks = root.Add<EffectBurst>();
         (sparks.count, sparks.markSize) = (4, 0.1f);
-        var dust = scene.CreateObject("Dust", root).AddComponent<EffectBurst>();
+        var dust = scene.CreateObject("Dust", root).Add<EffectBurst>();
         dust.count = 3;
         return root;
     });
@@ -66,7 +66,7 @@ public class EffectPoolTests
         var pool = EffectPool.Of(t.Runtime);
         var wallNormal = -Vector3.UnitX;
 
-        pool.Play(t.Scene, Impact(), new Vector3(5.85f, 1.5f, -11f), Rotations.LookRotation(wallNormal, Vector3.UnitY));
+        pool.Play(t.Scene, Impact(), new Vector3(5.85f, 1.5f, -11f), Rotations.Facing(wallNormal, Vector3.UnitY));
 
         var mark = pool.Marks[0].World;
         Assert.InRange(mark.Translation.X, 5.84f, 5.85f);
@@ -111,7 +111,7 @@ public class EffectPoolTests
         var falling = new Template("falling", (scene, parent) =>
         {
             var o = scene.CreateObject("Falling", parent);
-            var b = o.AddComponent<EffectBurst>();
+            var b = o.Add<EffectBurst>();
             (b.count, b.speed, b.gravity, b.seconds) = (1, 0f, 10f, 5f);
             return o;
         });

@@ -14,7 +14,7 @@ public class HeldOverlayTests
         weapons.Placement.LocalPosition = new Vector3(0.24f, -0.24f, 0.72f);
         var arms = t.Add<CharacterAnimation>("Arms", weapons);
         arms.graph = AnimationGraph.Parse("""{ "parameters": [ { "name": "isAiming", "kind": "bool" } ], "defaultState": "idle", "states": [ { "name": "idle", "clip": { "length": 1, "loop": true } } ] }""", "test");
-        var overlay = weapons.AddComponent<HeldOverlay>();
+        var overlay = weapons.Add<HeldOverlay>();
         overlay.animation = arms;
         overlay.aimedOffset = new Vector3(-0.24f, 0.15f, -0.1f);
         t.Runtime.RunFrames(1);
@@ -28,12 +28,12 @@ public class HeldOverlayTests
         using var _ = t;
         var rest = overlay.Placement.LocalPosition;
 
-        arms.SetBool("isAiming", true);
+        arms.Set("isAiming", true);
         t.Runtime.RunSeconds(0.05f);
         var partWay = overlay.Placement.LocalPosition;
         t.Runtime.RunSeconds(0.3f);
         var aimed = overlay.Placement.LocalPosition;
-        arms.SetBool("isAiming", false);
+        arms.Set("isAiming", false);
         t.Runtime.RunSeconds(0.3f);
 
         Assert.InRange(partWay.X, aimed.X + 0.01f, rest.X - 0.01f);
@@ -61,7 +61,7 @@ public class HeldOverlayTests
     {
         var (t, overlay, _) = Rig();
         using var _t = t;
-        var view = overlay.Object.Placement.Parent!.Object.AddComponent<Camera>();
+        var view = overlay.Object.Placement.Parent!.Object.Add<Camera>();
         var zoom = t.Add<Camera>("Aim Camera", overlay.Object);
         var cutScene = t.Add<Camera>("Speech Camera");
 

@@ -13,14 +13,14 @@ public class CameraChoiceTests
         high.depth = 2;
         var inactive = t.Add<Camera>("Inactive");
         inactive.depth = 5;
-        inactive.Object.SetActive(false);
+        inactive.Object.Active = false;
         var disabled = t.Add<Camera>("Disabled");
         disabled.depth = 9;
         disabled.Enabled = false;
 
         Assert.Same(high, Camera.Current(t.Runtime));
 
-        high.Object.SetActive(false);
+        high.Object.Active = false;
         Assert.Same(low, Camera.Current(t.Runtime));
 
         disabled.Enabled = true;
@@ -64,7 +64,7 @@ public class StaticShapeTrackingTests
     {
         using var t = new TestRuntime();
         var wall = t.Add<ShapeRenderer>("Wall");
-        wall.isStatic = true;
+        wall.staticShape = true;
 
         var (_, statics, moving) = Split(t);
 
@@ -78,16 +78,16 @@ public class StaticShapeTrackingTests
         using var t = new TestRuntime();
         var group = t.Create("Level 2");
         for (var i = 0; i < 3; i++)
-            t.Add<ShapeRenderer>($"Wall {i}", group).isStatic = true;
+            t.Add<ShapeRenderer>($"Wall {i}", group).staticShape = true;
         var on = Split(t);
         Assert.Equal(3, on.Statics.Count);
 
-        group.SetActive(false);
+        group.Active = false;
         var off = Split(t);
         Assert.Empty(off.Statics);
         Assert.NotEqual(on.Key, off.Key);
 
-        group.SetActive(true);
+        group.Active = true;
         Assert.Equal(on.Key, Split(t).Key);
     }
 
@@ -97,12 +97,12 @@ public class StaticShapeTrackingTests
         using var t = new TestRuntime();
         var first = t.Add<ShapeRenderer>("Door Closed");
         var second = t.Add<ShapeRenderer>("Door Open");
-        first.isStatic = second.isStatic = true;
-        second.Object.SetActive(false);
+        first.staticShape = second.staticShape = true;
+        second.Object.Active = false;
         var before = Split(t).Key;
 
-        first.Object.SetActive(false);
-        second.Object.SetActive(true);
+        first.Object.Active = false;
+        second.Object.Active = true;
 
         Assert.NotEqual(before, Split(t).Key);
     }
@@ -111,13 +111,13 @@ public class StaticShapeTrackingTests
     public void Moving_shapes_come_and_go_without_touching_the_merged_geometry()
     {
         using var t = new TestRuntime();
-        t.Add<ShapeRenderer>("Floor").isStatic = true;
+        t.Add<ShapeRenderer>("Floor").staticShape = true;
         var before = Split(t).Key;
 
         var flash = t.Add<ShapeRenderer>("Muzzle Flash");
         var during = Split(t);
         Assert.Equal([flash], during.Moving);
-        flash.Object.SetActive(false);
+        flash.Object.Active = false;
 
         Assert.Equal(before, during.Key);
         Assert.Equal(before, Split(t).Key);

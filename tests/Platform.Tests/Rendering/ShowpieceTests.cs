@@ -11,7 +11,7 @@ public class ShowpieceTests
         using var t = new TestRuntime();
         var pack = t.Create("Health Pack");
         pack.Placement.Position = new Vector3(-6.5f, 0.8f, 21f);
-        var showpiece = pack.AddComponent<Showpiece>();
+        var showpiece = pack.Add<Showpiece>();
         (showpiece.bobHeight, showpiece.bobSeconds, showpiece.turnDegreesPerSecond) = (0.1f, 2f, 180f);
         var cross = t.Add<ShapeRenderer>("Cross", pack);
         cross.Placement.LocalPosition = new Vector3(0.5f, 0f, 0f);

@@ -47,7 +47,7 @@ public class PlacementTests
         Near(new Vector3(14, 0, 0), child.Placement.Position);
         Near(Vector3.UnitX, child.Placement.Forward);
 
-        child.Placement.SetParent(null);
+        child.Placement.Reparent(null);
         Near(new Vector3(14, 0, 0), child.Placement.Position);
         Near(Vector3.UnitX, child.Placement.Forward);
         Assert.Contains(child, t.Scene.Roots);
@@ -59,7 +59,7 @@ public class PlacementTests
         using var t = new TestRuntime();
         var o = t.Create("o");
         o.Placement.Position = new Vector3(1, 1, 1);
-        o.Placement.LookAt(new Vector3(1, 1, -5));
+        o.Placement.Face(new Vector3(1, 1, -5));
         Near(-Vector3.UnitZ, o.Placement.Forward);
         Near(Vector3.UnitY, o.Placement.Up);
     }

@@ -18,14 +18,14 @@ public class RotationTests
     [MemberData(nameof(DirectionsWithNothingToLookAlong))]
     public void LookRotation_OfADirectionWithNothingToLookAlong_KeepsTheCurrentRotation(string because, Vector3 direction)
     {
-        Assert.Equal(Current, Rotations.LookRotation(direction, Vector3.UnitY, Current));
-        Assert.True(Rotations.LookRotation(direction, Vector3.UnitY) == Quaternion.Identity, because);
+        Assert.Equal(Current, Rotations.Facing(direction, Vector3.UnitY, Current));
+        Assert.True(Rotations.Facing(direction, Vector3.UnitY) == Quaternion.Identity, because);
     }
 
     [Fact]
     public void LookRotation_OfAVerySmallDirection_StillLooksAlongIt()
     {
-        var r = Rotations.LookRotation(new Vector3(1e-7f, 0f, 0f), Vector3.UnitY, Current);
+        var r = Rotations.Facing(new Vector3(1e-7f, 0f, 0f), Vector3.UnitY, Current);
 
         Assert.True(Vector3.Distance(Vector3.UnitX, Vector3.Transform(Vector3.UnitZ, r)) < 1e-4f);
     }

@@ -16,7 +16,7 @@ public class SceneFindTests
         { "the first in creation order", (_, _) => { }, "a" },
         { "a re-tagged object leaves the tag", (_, o) => o[0].Tag = "Other", "b" },
         { "and joins the new one in creation order", (_, o) => { o[0].Tag = "Other"; o[0].Tag = "Goal"; }, "a" },
-        { "an object under an inactive parent is skipped", (_, o) => o[3].SetActive(false), "b" },
+        { "an object under an inactive parent is skipped", (_, o) => o[3].Active = false, "b" },
         { "a destroyed object is skipped at once", (t, o) => t.Runtime.Destroy(o[0]), "b" },
         { "a tag nobody has any more", (t, o) => { o[0].Tag = "x"; o[1].Tag = "x"; o[2].Tag = "x"; }, null },
     };
@@ -34,8 +34,8 @@ public class SceneFindTests
 
         change(t, objects);
 
-        Assert.True(expected == t.Runtime.FindWithTag("Goal")?.Name, because);
-        Assert.Equal(expected is null ? 0 : objects.Count(o => o.Tag == "Goal" && o.ActiveInHierarchy), t.Runtime.FindAllWithTag("Goal").Count);
+        Assert.True(expected == t.Runtime.FindByTag("Goal")?.Name, because);
+        Assert.Equal(expected is null ? 0 : objects.Count(o => o.Tag == "Goal" && o.ActiveInTree), t.Runtime.FindAllByTag("Goal").Count);
     }
 
     [Fact]
@@ -47,7 +47,7 @@ public class SceneFindTests
         var off = t.Add<Marked>("off");
         off.Enabled = false;
         var hidden = t.Add<Marked>("hidden");
-        hidden.Object.SetActive(false);
+        hidden.Object.Active = false;
         var third = t.Add<MarkedToo>("third");
 
         Assert.Same(first, t.Runtime.FindFirst<IMarked>());
@@ -56,7 +56,7 @@ public class SceneFindTests
         Assert.Equal([first, third], t.Runtime.FindAll<MarkedToo>());
 
         first.Enabled = false;
-        hidden.Object.SetActive(true);
+        hidden.Object.Active = true;
         Assert.Same(second, t.Runtime.FindFirst<IMarked>());
         Assert.Equal([second, hidden, third], t.Runtime.FindAll<Marked>());
     }

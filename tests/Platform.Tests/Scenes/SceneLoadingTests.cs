@@ -33,8 +33,8 @@ public class SceneLoadingTests
         Assert.True(op.IsDone);
         Assert.Equal("Game", t.Runtime.ActiveScene.Name);
         Assert.Null(t.Runtime.ActiveScene.Find("/Menu Root"));
-        Assert.True(keeper!.ActiveInHierarchy);
-        Assert.True(keeper.GetComponent<Recorder>()!.IsActiveAndEnabled);
+        Assert.True(keeper!.ActiveInTree);
+        Assert.True(keeper.Get<Recorder>()!.EnabledInTree);
     }
 
     [Fact]
@@ -44,7 +44,7 @@ public class SceneLoadingTests
         using var t = content.Runtime();
         var journal = new List<string>();
         t.Runtime.Scenes.LoadNow("Menu");
-        var menu = t.Runtime.ActiveScene.Find("/Menu Root")!.GetComponent<Recorder>()!;
+        var menu = t.Runtime.ActiveScene.Find("/Menu Root")!.Get<Recorder>()!;
         menu.Journal = journal;
         t.Runtime.RunFrames(1);
         journal.Clear();

@@ -36,7 +36,7 @@ public class WorldPoseTests
                 case 1: p.LocalRotation = Rotations.FromEuler(R() * 180f, R() * 180f, R() * 180f); break;
                 case 2: p.LocalScale = new Vector3(1f + R() * 0.5f, 1f + R() * 0.5f, 1f + R() * 0.5f); break;
                 case 3: p.Position = new Vector3(R(), R(), R()) * 5f; break;
-                default: spare.Placement.SetParent(random.Next(2) == 0 ? p : null); break;
+                default: spare.Placement.Reparent(random.Next(2) == 0 ? p : null); break;
             }
             // Read a random link each step, so some caches are fresh and some stale when the next change comes.
             var read = links[random.Next(links.Count)].Placement;

@@ -35,8 +35,8 @@ public class GameTimerTests
 
         holder.Fire(0.1f);
         t.Runtime.RunFrames(3);
-        holder.Object.SetActive(false);
-        holder.Object.SetActive(true);
+        holder.Object.Active = false;
+        holder.Object.Active = true;
         t.Runtime.RunSeconds(0.2f);
 
         Assert.True(holder.RoutineFlag, "the routine's flag was expected to stay stuck; the comparison shows nothing");

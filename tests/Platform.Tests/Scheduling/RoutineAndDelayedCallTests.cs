@@ -137,9 +137,9 @@ public class RoutineAndDelayedCallTests
         tl.StartRoutine(tl.WaitThenMark(0.1f, "w"));
         tl.CallLater(nameof(Timeline.Ping), 0.1f);
 
-        tl.Object.SetActive(false);
+        tl.Object.Active = false;
         t.Runtime.RunFrames(1);
-        tl.Object.SetActive(true);
+        tl.Object.Active = true;
         t.Runtime.RunSeconds(0.5f);
 
         Assert.Equal(["w.start@1"], tl.Marks);

@@ -18,34 +18,34 @@ public class KeyValueStoreTests : IDisposable
     public void ValuesSurviveAFlushAndAReopen_MissingKeysGiveDefaults()
     {
         var store = Open();
-        store.SetInt("InventoryItem3", int.MinValue);
-        store.SetFloat("volume", 0.25f);
-        store.SetString("WeaponData", "{\"weapons\":[]} é");
+        store.Write("InventoryItem3", int.MinValue);
+        store.Write("volume", 0.25f);
+        store.Write("WeaponData", "{\"weapons\":[]} é");
         Assert.True(store.Flush());
 
         var again = Open();
-        Assert.Equal(int.MinValue, again.GetInt("InventoryItem3"));
-        Assert.Equal(0.25f, again.GetFloat("volume"));
-        Assert.Equal("{\"weapons\":[]} é", again.GetString("WeaponData"));
-        Assert.Equal(7, again.GetInt("missing", 7));
-        Assert.Equal(0, again.GetInt("WeaponData"));
-        Assert.False(again.HasKey("missing"));
+        Assert.Equal(int.MinValue, again.ReadInt("InventoryItem3"));
+        Assert.Equal(0.25f, again.ReadFloat("volume"));
+        Assert.Equal("{\"weapons\":[]} é", again.ReadString("WeaponData"));
+        Assert.Equal(7, again.ReadInt("missing", 7));
+        Assert.Equal(0, again.ReadInt("WeaponData"));
+        Assert.False(again.Contains("missing"));
     }
 
     [Fact]
     public void AFlushThatFailsHalfWay_LeavesTheOldFileWhole()
     {
         var store = Open();
-        store.SetInt("cash", 100);
+        store.Write("cash", 100);
         store.Flush();
         var before = File.ReadAllBytes(StorePath);
 
         using var full = AtomicFile.RefuseWritesIn(_folder);
-        store.SetInt("cash", 999);
+        store.Write("cash", 999);
         Assert.False(store.Flush());
 
         Assert.Equal(before, File.ReadAllBytes(StorePath));
-        Assert.Equal(100, Open().GetInt("cash"));
+        Assert.Equal(100, Open().ReadInt("cash"));
         Assert.Contains(_memory.Lines, l => l.Level == LogLevel.Error && l.Text.StartsWith("Could not write the key-value store"));
     }
 
@@ -65,8 +65,8 @@ public class KeyValueStoreTests : IDisposable
         Assert.Single(_memory.Lines, l => l.Level == LogLevel.Error && l.Text.Contains("could not be read and starts empty"));
 
         // The purchase that comes next is stored whole.
-        store.SetInt("cash", 40);
-        store.SetString("WeaponData", "{\"weapons\":[]}");
+        store.Write("cash", 40);
+        store.Write("WeaponData", "{\"weapons\":[]}");
         Assert.True(store.Flush());
         Assert.Equal("WeaponData=\"{\\u0022weapons\\u0022:[]}\", cash=40", Open().ToString());
     }
@@ -75,18 +75,18 @@ public class KeyValueStoreTests : IDisposable
     public void ValuesJsonCannotHold_AreRefusedOrMadeWellFormed_SoAFlushNeverFails()
     {
         var store = Open();
-        store.SetFloat("volume", 0.5f);
-        store.SetFloat("volume", float.NaN);
-        store.SetFloat("gain", float.PositiveInfinity);
-        store.SetString("name", "a\udc00b");
-        store.SetInt("key \ud800", 3);
+        store.Write("volume", 0.5f);
+        store.Write("volume", float.NaN);
+        store.Write("gain", float.PositiveInfinity);
+        store.Write("name", "a\udc00b");
+        store.Write("key \ud800", 3);
         Assert.True(store.Flush());
 
         var again = Open();
-        Assert.Equal(0.5f, again.GetFloat("volume"));
-        Assert.False(again.HasKey("gain"));
-        Assert.Equal("a\ufffdb", again.GetString("name"));
-        Assert.Equal(3, again.GetInt("key \ufffd"));
+        Assert.Equal(0.5f, again.ReadFloat("volume"));
+        Assert.False(again.Contains("gain"));
+        Assert.Equal("a\ufffdb", again.ReadString("name"));
+        Assert.Equal(3, again.ReadInt("key \ufffd"));
         Assert.Equal(store.ToString(), again.ToString());
         Assert.Equal(2, _memory.Lines.Count(l => l.Level == LogLevel.Warning && l.Text.StartsWith("The key-value store refuses")));
     }

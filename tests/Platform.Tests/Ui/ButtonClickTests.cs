@@ -14,13 +14,13 @@ public class ButtonClickTests
     [InlineData(true, false, true, 0)]
     [InlineData(false, true, true, 0)]
     [InlineData(true, true, false, 0)]
-    public void AClick_NeedsAPressAndAReleaseOverTheSameInteractableButton(bool pressInside, bool releaseInside, bool interactable, int clicks)
+    public void AClick_NeedsAPressAndAReleaseOverTheSameInteractableButton(bool pressInside, bool releaseInside, bool clickable, int clicks)
     {
         using var ui = new UiFixture();
         var button = ui.Place<Button>("Play", 100, 100, 100, 100);
-        button.interactable = interactable;
+        button.clickable = clickable;
         var count = 0;
-        button.onClick.Listeners += () => count++;
+        button.clicked.Listeners += () => count++;
 
         ui.Input.Down(-1, pressInside ? Inside : Outside).NextFrame().Up(-1, releaseInside ? Inside : Outside);
         ui.Play();
@@ -34,7 +34,7 @@ public class ButtonClickTests
         using var ui = new UiFixture();
         var button = ui.Place<Button>("Reload", 100, 100, 100, 100);
         var count = 0;
-        button.onClick.Listeners += () => count++;
+        button.clicked.Listeners += () => count++;
 
         ui.Input.Down(0, Inside);
         ui.Play();
@@ -52,7 +52,7 @@ public class ButtonClickTests
     {
         using var ui = new UiFixture();
         var below = ui.Place<PointerRecorder>("Below", 0, 0, 400, 400);
-        ui.Place<Button>("Locked", 100, 100, 100, 100).interactable = false;
+        ui.Place<Button>("Locked", 100, 100, 100, 100).clickable = false;
 
         ui.Input.Down(0, Inside).NextFrame().Up(0, Inside);
         ui.Play();
@@ -68,7 +68,7 @@ public class ButtonClickTests
         var items = Enumerable.Range(0, 6).Select(i => ui.Place<Button>($"Item{i}", 0, 0, 300, 80, list)).ToList();
         var clicks = 0;
         foreach (var item in items)
-            item.onClick.Listeners += () => clicks++;
+            item.clicked.Listeners += () => clicks++;
 
         ui.Input.Drag(0, new Vector2(150, 150), new Vector2(150, 90), steps: 3);
         ui.Play();
@@ -98,9 +98,9 @@ public class ButtonClickTests
         var reload = ui.Place<Button>("Reload", 100, 100, 100, 100);
         reload.clickKey = Key.R;
         var count = 0;
-        reload.onClick.Listeners += () => count++;
+        reload.clicked.Listeners += () => count++;
 
-        ui.Input.Tap(Key.R).NextFrame().Do(_ => reload.Object.SetActive(false)).Tap(Key.R);
+        ui.Input.Tap(Key.R).NextFrame().Do(_ => reload.Object.Active = false).Tap(Key.R);
         ui.Play();
 
         Assert.Equal(1, count);
@@ -112,7 +112,7 @@ public class ButtonClickTests
         using var ui = new UiFixture();
         var target = ui.Test.Add<BindingTarget>("Target");
         var button = ui.Place<Button>("Hello", 100, 100, 100, 100);
-        button.onClick.Bindings.Add(new Fieldstrike.Platform.Scenes.EventBinding(target, nameof(BindingTarget.Say), "hello"));
+        button.clicked.Bindings.Add(new Fieldstrike.Platform.Scenes.EventBinding(target, nameof(BindingTarget.Say), "hello"));
 
         ui.Input.Down(-1, Inside).NextFrame().Up(-1, Inside);
         ui.Play();

@@ -30,7 +30,7 @@ public class DesktopMappingTests
         var jump = ui.Place<Button>("Jump", 1100, 300, 100, 100);
         jump.heldByKey = Key.Space;
         var clicks = 0;
-        jump.onClick.Listeners += () => clicks++;
+        jump.clicked.Listeners += () => clicks++;
 
         ui.Input.LockPointer(true).Press(Key.Space).NextFrame().Do(_ => Assert.True(jump.IsPressed)).Release(Key.Space);
         ui.Play();
@@ -85,7 +85,7 @@ public class ShortPressTests
         using var ui = new UiFixture();
         var play = ui.Place<Button>("Play", 500, 300, 200, 80);
         var clicks = 0;
-        play.onClick.Listeners += () => clicks++;
+        play.clicked.Listeners += () => clicks++;
 
         ui.Input.MoveMouse(new Vector2(600, 340)).Tap(Key.MouseLeft).NextFrame().Wait(2);
         ui.Play();

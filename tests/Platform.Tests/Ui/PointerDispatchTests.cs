@@ -63,7 +63,7 @@ public class PointerDispatchTests
             .Down(2, new Vector2(50, 50)).Up(2, new Vector2(50, 50));
         ui.Play();
 
-        Assert.False(see.raycastTarget);
+        Assert.False(see.hitTestable);
         Assert.Equal(["down 0 (150,150)", "up 0 (150,150)"], above.Journal);
         Assert.Equal(["down 1 (350,350)", "up 1 (350,350)"], popup.Journal);
         Assert.Equal(["down 2 (50,50)", "up 2 (50,50)"], below.Journal);
@@ -88,7 +88,7 @@ public class PointerDispatchTests
     {
         using var ui = new UiFixture();
         var button = ui.Place<PointerRecorder>("FireButton", 0, 0, 200, 200);
-        var sibling = button.Object.AddComponent<PointerRecorder>();
+        var sibling = button.Object.Add<PointerRecorder>();
         ui.Place<Image>("Icon", 50, 50, 50, 50, button);
 
         ui.Input.Down(0, new Vector2(60, 60)).NextFrame().Up(0, new Vector2(60, 60));

@@ -55,7 +55,7 @@ public class UiLayoutTests
     {
         using var ui = new UiFixture();
         var image = ui.Place<Image>("Reload", 900, 500, 120, 120);
-        var button = image.Object.AddComponent<Button>();
+        var button = image.Object.Add<Button>();
 
         Assert.Equal(ui.Runtime.Ui.ScreenRect(image), ui.Runtime.Ui.ScreenRect(button));
     }
@@ -68,7 +68,7 @@ public class UiLayoutTests
         var child = ui.Place<Label>("Child", 0, 0, 10, 10, back);
         var hidden = ui.Place<Image>("Hidden", 0, 0, 10, 10);
         ui.Place<Image>("UnderHidden", 0, 0, 10, 10, hidden);
-        hidden.Object.SetActive(false);
+        hidden.Object.Active = false;
         ui.Place<Image>("Disabled", 0, 0, 10, 10).Enabled = false;
         var front = ui.Place<Image>("Front", 0, 0, 10, 10);
         var overlay = ui.Test.Add<Canvas>("Overlay");

@@ -28,8 +28,8 @@ internal static class SaveLoop
             if (!progress.SaveData())
                 return 1;
             for (var i = 0; i < Keys; i++)
-                runtime.Store.SetInt("InventoryItem" + i, version);
-            runtime.Store.SetString("WeaponData", $"{version}:{weaponData}");
+                runtime.Store.Write("InventoryItem" + i, version);
+            runtime.Store.Write("WeaponData", $"{version}:{weaponData}");
             if (!runtime.Store.Flush())
                 return 1;
             if (once)

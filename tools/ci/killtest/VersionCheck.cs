@@ -46,9 +46,9 @@ internal sealed class VersionCheck(string folder)
         var store = new KeyValueStore(Path.Combine(folder, KeyValueStore.FileName), new Log(log));
         if (log.Lines.Count > 0)
             return (-1, -1, $"the store is damaged: {log.Lines[0]}");
-        var version = store.GetInt("InventoryItem0", -1);
-        if (Enumerable.Range(0, SaveLoop.Keys).Any(i => store.GetInt("InventoryItem" + i, -1) != version)
-            || !store.GetString("WeaponData").StartsWith($"{version}:", StringComparison.Ordinal))
+        var version = store.ReadInt("InventoryItem0", -1);
+        if (Enumerable.Range(0, SaveLoop.Keys).Any(i => store.ReadInt("InventoryItem" + i, -1) != version)
+            || !store.ReadString("WeaponData").StartsWith($"{version}:", StringComparison.Ordinal))
             return (-1, -1, "the store holds a mixed version");
         return (p.intValue, version, null);
     }

@@ -23,7 +23,7 @@ public sealed class KeyValueStoreTarget : FuzzTarget
 
         // Every value reads without throwing, and a flush of what was accepted always works.
         foreach (var key in new[] { "WeaponData", "InventoryItem0", "InventoryItem3", "InventoryItem4" })
-            _ = (store.GetString(key), store.GetInt(key), store.GetFloat(key));
+            _ = (store.ReadString(key), store.ReadInt(key), store.ReadFloat(key));
         var before = store.ToString();
         Expect(store.Flush(), "the store could not write back what it accepted");
         var after = new KeyValueStore(path, NewLog()).ToString();

@@ -18,7 +18,7 @@ public sealed class LayersTarget : FuzzTarget
             Expect(error.File == LayersFile.FileName && error.JsonPath.StartsWith('$'), $"a report without its file or JSON path: {error}");
         // Every named layer is found again by its name.
         for (var i = 0; i < Fieldstrike.Platform.Physics.Layers.Count; i++)
-            if (layers.LayerToName(i) is { Length: > 0 } name)
-                Expect(layers.NameToLayer(name) == i, $"layer {i} '{name}' is found at {layers.NameToLayer(name)}");
+            if (layers.NameOf(i) is { Length: > 0 } name)
+                Expect(layers.IndexOf(name) == i, $"layer {i} '{name}' is found at {layers.IndexOf(name)}");
     }
 }

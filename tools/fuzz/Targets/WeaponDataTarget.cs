@@ -16,7 +16,7 @@ public sealed class WeaponDataTarget : FuzzTarget
     public WeaponDataTarget()
     {
         _runtime = new Runtime(new RuntimeOptions { DataFolder = Folder, Log = NewLog() });
-        _database = _runtime.ActiveScene.CreateObject("Game Controller").AddComponent<ItemDatabase>();
+        _database = _runtime.ActiveScene.CreateObject("Game Controller").Add<ItemDatabase>();
         _authored = WeaponDatabaseList.FromJson(RealFiles.WeaponData)!.weapons;
         Seeds = [new Mutator("WeaponData", Encoding.UTF8.GetBytes(RealFiles.WeaponData))];
     }
@@ -28,7 +28,7 @@ public sealed class WeaponDataTarget : FuzzTarget
     {
         _database.weapons = _authored.Select(w => new WeaponDatabase { itemID = w.itemID, name = w.name, Price = w.Price }).ToList();
         // The store holds text: bytes that are not UTF-8 arrive as replacement characters, as a file read would give them.
-        _runtime.Store.SetString(ItemDatabase.StoreKey, Encoding.UTF8.GetString(input));
+        _runtime.Store.Write(ItemDatabase.StoreKey, Encoding.UTF8.GetString(input));
         Memory.Clear();
         _database.LoadData();
         ExpectOnlyErrors("damaged WeaponData", "Stored WeaponData could not be read");
@@ -36,8 +36,8 @@ public sealed class WeaponDataTarget : FuzzTarget
             Expect(_database.weapons.Count == _authored.Count && _database.weapons.All(w => !w.purchased), "damaged WeaponData changed the authored list");
         _database.SaveData();
         Expect(_runtime.Store.Flush(), "the store could not write the database back");
-        Expect(new KeyValueStore(Path.Combine(Folder, KeyValueStore.FileName), NewLog()).GetString(ItemDatabase.StoreKey) ==
-               _runtime.Store.GetString(ItemDatabase.StoreKey), "the stored database read back differently");
+        Expect(new KeyValueStore(Path.Combine(Folder, KeyValueStore.FileName), NewLog()).ReadString(ItemDatabase.StoreKey) ==
+               _runtime.Store.ReadString(ItemDatabase.StoreKey), "the stored database read back differently");
     }
 
     public override void Dispose()

@@ -73,9 +73,9 @@ public abstract class EnemyCharacter : Component, IHitReceiver
             _silenced.Clear();
             return;
         }
-        var enemyLayer = Layers.NameToLayer("Enemy");
-        foreach (var c in Object.GetComponentsInChildren<Collider>(includeInactive: true).ToList())
-            if (c.Enabled && (c.Object.Layer == enemyLayer || c.Object.CompareTag("Enemy")))
+        var enemyLayer = Layers.IndexOf("Enemy");
+        foreach (var c in Object.FindAllBelow<Collider>(includeInactive: true).ToList())
+            if (c.Enabled && (c.Object.Layer == enemyLayer || c.Object.HasTag("Enemy")))
             {
                 c.Enabled = false;
                 _silenced.Add(c);

@@ -28,7 +28,7 @@ public abstract class EnemySpawner : Component
     protected override void OnEnabled()
     {
         HasSpawned = false;
-        movementScript = player?.GetComponent<MovementScript>();
+        movementScript = player?.Get<MovementScript>();
     }
 
     protected override void OnDisabled() => RemoveSpawned();

@@ -13,9 +13,9 @@ public static class MuzzleRay
         if (muzzle is null)
             return false;
         var p = muzzle.Placement;
-        return muzzle.Runtime.Physics.Raycast(p.Position, p.Forward, length, out hit);
+        return muzzle.Runtime.Physics.CastRay(p.Position, p.Forward, length, out hit);
     }
 
     /// <summary>The struck collider's own object carries the tag.</summary>
-    public static bool Strikes(this in RayHit hit, string tag) => hit.Collider.Object.CompareTag(tag);
+    public static bool Strikes(this in RayHit hit, string tag) => hit.Collider.Object.HasTag(tag);
 }

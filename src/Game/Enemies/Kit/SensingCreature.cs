@@ -50,7 +50,7 @@ public abstract class SensingCreature : EnemyCharacter
     /// <summary>Every collider inside the sensing sphere on the layers, in the query's stable order.</summary>
     protected IReadOnlyList<Collider> SenseAll(int layerMask)
     {
-        Runtime.Physics.OverlapSphere(Placement.Position, detectionRadius, _sensed, layerMask);
+        Runtime.Physics.FindInSphere(Placement.Position, detectionRadius, _sensed, layerMask);
         return _sensed;
     }
 
@@ -60,8 +60,8 @@ public abstract class SensingCreature : EnemyCharacter
     /// </summary>
     protected void RotateTowardsPlayer(SceneObject target, bool turnRayCaster)
     {
-        var wanted = Rotations.LookRotation(target.Placement.Position - Placement.Position, Vector3.UnitY, Placement.Rotation);
-        var share = MathF.Min(1f, Time.DeltaTime * rotationSpeed);
+        var wanted = Rotations.Facing(target.Placement.Position - Placement.Position, Vector3.UnitY, Placement.Rotation);
+        var share = MathF.Min(1f, Time.FrameTime * rotationSpeed);
         Placement.Rotation = Quaternion.Slerp(Placement.Rotation, wanted, share);
         if (turnRayCaster && rayCaster is not null)
             rayCaster.Placement.Rotation = Quaternion.Slerp(rayCaster.Placement.Rotation, wanted, share);
@@ -71,7 +71,7 @@ public abstract class SensingCreature : EnemyCharacter
     protected bool StrikeRay(float length, out RayHit hit) => MuzzleRay.Cast(rayCaster, length, out hit);
 
     /// <summary>The agent is on its object, enabled and active.</summary>
-    protected bool AgentOn => navMeshAgent is { IsActiveAndEnabled: true };
+    protected bool AgentOn => navMeshAgent is { EnabledInTree: true };
 
     protected void SetAgent(bool on)
     {
@@ -82,7 +82,7 @@ public abstract class SensingCreature : EnemyCharacter
     protected void StopAgent(bool stopped)
     {
         if (navMeshAgent is not null)
-            navMeshAgent.isStopped = stopped;
+            navMeshAgent.Halted = stopped;
     }
 
     protected static void PlaySfx(string name) => AudioManager.Instance?.PlaySFX(name);
@@ -109,14 +109,14 @@ public abstract class SensingCreature : EnemyCharacter
     /// <summary>The fall: the own animation off, the agent off or stopped, the limbs to the simulation, removal later.</summary>
     protected void Collapse(bool switchAgentOff, float removeAfterSeconds)
     {
-        var ownAnimation = GetComponent<CharacterAnimation>();
+        var ownAnimation = Get<CharacterAnimation>();
         if (ownAnimation is not null)
             ownAnimation.Enabled = false;
         if (switchAgentOff)
             SetAgent(false);
         else
             StopAgent(true);
-        GetComponent<Ragdoll>()?.EnableRagdoll();
+        Get<Ragdoll>()?.EnableRagdoll();
         Destroy(Object, removeAfterSeconds);
     }
 }

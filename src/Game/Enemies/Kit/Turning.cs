@@ -11,7 +11,7 @@ public static class Turning
     /// </summary>
     public static void Towards(Placement self, Vector3 point, float degreesPerSecond, float seconds)
     {
-        var wanted = Rotations.LookRotation(point - self.Position, Vector3.UnitY, self.Rotation);
+        var wanted = Rotations.Facing(point - self.Position, Vector3.UnitY, self.Rotation);
         self.Rotation = Rotations.RotateTowards(self.Rotation, wanted, degreesPerSecond * seconds);
     }
 }

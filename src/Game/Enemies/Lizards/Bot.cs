@@ -30,7 +30,7 @@ public sealed class Bot : CloseCombatant
 
     protected override void OnDying()
     {
-        if (GetComponent<BoxCollider>() is { } box)
+        if (Get<BoxCollider>() is { } box)
             box.Enabled = false;
     }
 }

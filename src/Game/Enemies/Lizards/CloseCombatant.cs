@@ -56,8 +56,8 @@ public abstract class CloseCombatant : EnemyCharacter, IHeadshotReceiver
 
     protected override void OnFirstRun()
     {
-        target = FindWithTag("Player");
-        navMeshAgent = GetComponent<NavigationAgent>();
+        target = FindByTag("Player");
+        navMeshAgent = Get<NavigationAgent>();
         OnFirstSeen();
         if (target is null)
         {
@@ -86,28 +86,28 @@ public abstract class CloseCombatant : EnemyCharacter, IHeadshotReceiver
         {
             isAttacking = false;
             isCollidingWithPlayer = false;
-            zoombieAnimator?.SetBool("isRunning", false);
+            zoombieAnimator?.Set("isRunning", false);
             SetAgent(false);
         }
-        zoombieAnimator?.SetBool("isAttacking", isAttacking);
+        zoombieAnimator?.Set("isAttacking", isAttacking);
     }
 
     private void Engage(Sighting sighting)
     {
         if (!sighting.Within(detectionRadius))
         {
-            zoombieAnimator?.SetBool("isRunning", false);
+            zoombieAnimator?.Set("isRunning", false);
             SetAgent(false);
         }
         else if (!enemyhit)
         {
             SetAgent(true);
-            navMeshAgent?.SetDestination(target!.Placement.Position);
+            navMeshAgent?.GoTo(target!.Placement.Position);
             if (sighting.Distance >= RunThreshold)
-                zoombieAnimator?.SetBool("isRunning", true);
+                zoombieAnimator?.Set("isRunning", true);
             if (sighting.Distance <= RunThreshold)
             {
-                zoombieAnimator?.SetBool("isRunning", false);
+                zoombieAnimator?.Set("isRunning", false);
                 RotateTowardsPlayer();
             }
         }
@@ -124,7 +124,7 @@ public abstract class CloseCombatant : EnemyCharacter, IHeadshotReceiver
         {
             isAttacking = true;
             isCollidingWithPlayer = true;
-            zoombieAnimator?.SetInt("Attackint", Random.Range(1, 4));
+            zoombieAnimator?.Set("Attackint", Random.Between(1, 4));
         }
         OnStrikeSight(sees && hit.Strikes("Player"));
     }
@@ -132,7 +132,7 @@ public abstract class CloseCombatant : EnemyCharacter, IHeadshotReceiver
     /// <summary>After the strike ray was cast in range: whether it saw the player.</summary>
     protected virtual void OnStrikeSight(bool player) { }
 
-    private void RotateTowardsPlayer() => Turning.Towards(Placement, target!.Placement.Position, rotationSpeed, Time.DeltaTime);
+    private void RotateTowardsPlayer() => Turning.Towards(Placement, target!.Placement.Position, rotationSpeed, Time.FrameTime);
 
     /// <summary>One strike, called by the attack clip when the blow lands.</summary>
     public void Hit_Damage()
@@ -159,8 +159,8 @@ public abstract class CloseCombatant : EnemyCharacter, IHeadshotReceiver
         if (!TakeDamage(damage))
             return;
         enemyhit = true;
-        zoombieAnimator?.SetBool("isHit", true);
-        zoombieAnimator?.SetBool("isAttacking", false);
+        zoombieAnimator?.Set("isHit", true);
+        zoombieAnimator?.Set("isAttacking", false);
         _hitReaction.Start(Time, HitReactionSeconds);
         OnHurt();
         OnWounded();
@@ -176,14 +176,14 @@ public abstract class CloseCombatant : EnemyCharacter, IHeadshotReceiver
         if (!BeginDeath())
             return;
         OnDying();
-        zoombieAnimator?.SetBool("isDead", true);
+        zoombieAnimator?.Set("isDead", true);
         SetAgent(false);
         Destroy(Object, RemoveAfterDeathSeconds);
     }
 
     protected virtual void EndHitReaction()
     {
-        zoombieAnimator?.SetBool("isHit", false);
+        zoombieAnimator?.Set("isHit", false);
         enemyhit = false;
     }
 

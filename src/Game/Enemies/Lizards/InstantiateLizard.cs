@@ -16,11 +16,11 @@ public sealed class InstantiateLizard : EnemySpawner
     public bool hasInstantiated;
     public SceneObject? target;
 
-    protected override void OnFirstRun() => target = FindWithTag("Player");
+    protected override void OnFirstRun() => target = FindByTag("Player");
 
     protected override void OnEnabled()
     {
-        player ??= FindWithTag("Player");
+        player ??= FindByTag("Player");
         base.OnEnabled();
         // A restart switches the level back on: the next approach meets a fresh lizard man.
         hasInstantiated = false;

@@ -49,7 +49,7 @@ public abstract class Summoner : CloseCombatant
         spawned = true;
         waittime = true;
         SetAgent(false);
-        zoombieAnimator?.SetBool("spawn", true);
+        zoombieAnimator?.Set("spawn", true);
         _summon.Start(Time, SummonSeconds);
         PlaySummonSound();
     }
@@ -61,7 +61,7 @@ public abstract class Summoner : CloseCombatant
         waittime = false;
         _summon.Stop();
         SetAgent(true);
-        zoombieAnimator?.SetBool("spawn", false);
+        zoombieAnimator?.Set("spawn", false);
         for (var i = 0; i < reptileArray.Length && Reptile is not null; i++)
             reptileArray[i] = Create(Reptile, Placement.Position + MinionOffset(i), Quaternion.Identity, Object.Parent);
     }

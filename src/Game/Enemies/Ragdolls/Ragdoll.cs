@@ -34,8 +34,8 @@ public abstract class Ragdoll : Component
     public void EnableRagdoll(Vector3 velocity)
     {
         EnableRagdoll();
-        var heading = Random.Range(0f, MathF.Tau);
-        var stagger = new Vector3(MathF.Sin(heading), 0f, MathF.Cos(heading)) * Random.Range(0.5f * StaggerSpeed, StaggerSpeed);
+        var heading = Random.Between(0f, MathF.Tau);
+        var stagger = new Vector3(MathF.Sin(heading), 0f, MathF.Cos(heading)) * Random.Between(0.5f * StaggerSpeed, StaggerSpeed);
         foreach (var bone in ragdollBones)
             if (bone is not null)
                 bone.Velocity = velocity + stagger;
@@ -47,11 +47,11 @@ public abstract class Ragdoll : Component
         {
             if (bone is null)
                 continue;
-            bone.isKinematic = !simulated;
+            bone.Kinematic = !simulated;
             bone.Enabled = simulated;
             // A tagged limb is a hit zone (a head): it stays in the world, following the limb, while the body waits.
-            if (bone.Object.CompareTag(Untagged))
-                foreach (var collider in bone.Object.GetComponents<Collider>())
+            if (bone.Object.HasTag(Untagged))
+                foreach (var collider in bone.Object.GetAll<Collider>())
                     collider.Enabled = simulated;
         }
     }

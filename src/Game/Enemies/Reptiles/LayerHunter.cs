@@ -41,6 +41,6 @@ public abstract class LayerHunter : SensingCreature
     {
         if (!AgentOn && !enemyHit)
             SetAgent(true);
-        navMeshAgent?.SetDestination(target.Placement.Position);
+        navMeshAgent?.GoTo(target.Placement.Position);
     }
 }

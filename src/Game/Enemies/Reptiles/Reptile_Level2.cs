@@ -18,9 +18,9 @@ public sealed class Reptile_Level2 : LayerHunter, IHeadshotReceiver
 
     protected override void OnNothingSensed()
     {
-        zombieAnimator?.SetBool("isAttacking", false);
+        zombieAnimator?.Set("isAttacking", false);
         isCollidingWithPlayer = false;
-        zombieAnimator?.SetBool("isRunning", false);
+        zombieAnimator?.Set("isRunning", false);
         SetAgent(false);
     }
 
@@ -30,15 +30,15 @@ public sealed class Reptile_Level2 : LayerHunter, IHeadshotReceiver
         HeadFor(target);
         if (!isAttacking && !enemyHit)
         {
-            zombieAnimator?.SetBool("isRunning", true);
+            zombieAnimator?.Set("isRunning", true);
             StopAgent(false);
         }
 
         if (PreyInReach() && StrikeRay(BiteReach, out var hit) && hit.Strikes(targetTag))
         {
             isAttacking = true;
-            zombieAnimator?.SetBool("isAttacking", true);
-            zombieAnimator?.SetBool("isRunning", false);
+            zombieAnimator?.Set("isAttacking", true);
+            zombieAnimator?.Set("isRunning", false);
             isCollidingWithPlayer = true;
             if (AgentOn)
                 SetAgent(false);
@@ -47,7 +47,7 @@ public sealed class Reptile_Level2 : LayerHunter, IHeadshotReceiver
         {
             isAttacking = false;
             isCollidingWithPlayer = false;
-            zombieAnimator?.SetBool("isAttacking", false);
+            zombieAnimator?.Set("isAttacking", false);
         }
     }
 
@@ -78,8 +78,8 @@ public sealed class Reptile_Level2 : LayerHunter, IHeadshotReceiver
             return;
         SetAgent(false);
         StartHitReaction();
-        zombieAnimator?.SetBool("isHit", true);
-        zombieAnimator?.SetBool("isAttacking", false);
+        zombieAnimator?.Set("isHit", true);
+        zombieAnimator?.Set("isAttacking", false);
         PlaySfx("ReptileHurt");
         if (health <= 0f)
             ZombieDead();
@@ -90,7 +90,7 @@ public sealed class Reptile_Level2 : LayerHunter, IHeadshotReceiver
     protected override void OnHitReactionOver()
     {
         SetAgent(true);
-        zombieAnimator?.SetBool("isHit", false);
+        zombieAnimator?.Set("isHit", false);
     }
 
     /// <summary>The death, once: the body collider off, the cry, and the fall.</summary>

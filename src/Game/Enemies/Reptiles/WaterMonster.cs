@@ -29,15 +29,15 @@ public sealed class WaterMonster : LayerHunter
             StopAgent(false);
 
         if (!StrikeRay(hittingRadius, out var hit))
-            zombieAnimator?.SetBool("isAttacking", false);
+            zombieAnimator?.Set("isAttacking", false);
         else if (hit.Strikes(targetTag))
         {
-            zombieAnimator?.SetBool("isAttacking", true);
+            zombieAnimator?.Set("isAttacking", true);
             SetAgent(false);
         }
         else
         {
-            zombieAnimator?.SetBool("isAttacking", false);
+            zombieAnimator?.Set("isAttacking", false);
             if (!enemyHit)
                 SetAgent(true);
         }

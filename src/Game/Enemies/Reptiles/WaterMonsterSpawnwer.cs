@@ -23,7 +23,7 @@ public sealed class WaterMonsterSpawnwer : EnemySpawner
 
     protected override void OnTriggerEntered(Collider other)
     {
-        if (!other.Object.CompareTag("Player") || Trigger)
+        if (!other.Object.HasTag("Player") || Trigger)
             return;
         Log.Info("Player entered trigger zone");
         Trigger = true;

@@ -67,23 +67,23 @@ public sealed class EnemySoldier : EnemyCharacter, IHeadshotReceiver
         enemyHit = false;
         _hitReaction.Stop();
         _muzzleFlash.Stop();
-        weaponParticleSystem?.SetActive(false);
+        weaponParticleSystem?.Active = false;
     }
 
     protected override void OnFirstRun()
     {
         firstTarget = false;
-        target = FindWithTag("Player");
-        navMeshAgent = GetComponent<NavigationAgent>();
+        target = FindByTag("Player");
+        navMeshAgent = Get<NavigationAgent>();
         if (target is null)
         {
             Log.Error("Player target not found!");
             return;
         }
         if (!string.IsNullOrEmpty(targetTag1))
-            patrolLocation1 = FindWithTag(targetTag1);
+            patrolLocation1 = FindByTag(targetTag1);
         if (!string.IsNullOrEmpty(targetTag2))
-            patrolLocation2 = FindWithTag(targetTag2);
+            patrolLocation2 = FindByTag(targetTag2);
     }
 
     protected override void OnFrameTick()
@@ -101,8 +101,8 @@ public sealed class EnemySoldier : EnemyCharacter, IHeadshotReceiver
             Guard();
         else
             Patrol();
-        zoombieAnimator?.SetBool("isStopAttacking", isStopAttacking);
-        zoombieAnimator?.SetBool("isRunAttacking", isRunAttacking);
+        zoombieAnimator?.Set("isStopAttacking", isStopAttacking);
+        zoombieAnimator?.Set("isRunAttacking", isRunAttacking);
     }
 
     private void Engage(Sighting sighting)
@@ -111,20 +111,20 @@ public sealed class EnemySoldier : EnemyCharacter, IHeadshotReceiver
         SetAgent(!enemyHit);
         if (enemyHit)
         {
-            zoombieAnimator?.SetBool("isRunning", false);
-            zoombieAnimator?.SetBool("isIdle", false);
+            zoombieAnimator?.Set("isRunning", false);
+            zoombieAnimator?.Set("isIdle", false);
         }
         else
         {
-            navMeshAgent?.SetDestination(target!.Placement.Position);
+            navMeshAgent?.GoTo(target!.Placement.Position);
             if (sighting.Distance >= RunDistance)
             {
-                zoombieAnimator?.SetBool("isRunning", true);
-                zoombieAnimator?.SetBool("isIdle", false);
+                zoombieAnimator?.Set("isRunning", true);
+                zoombieAnimator?.Set("isIdle", false);
             }
             if (sighting.Distance <= RunDistance)
             {
-                zoombieAnimator?.SetBool("isRunning", false);
+                zoombieAnimator?.Set("isRunning", false);
                 RotateTowardsPlayer();
             }
         }
@@ -138,10 +138,10 @@ public sealed class EnemySoldier : EnemyCharacter, IHeadshotReceiver
                 {
                     isStopAttacking = false;
                     isRunAttacking = true;
-                    zoombieAnimator?.SetBool("isIdle", false);
+                    zoombieAnimator?.Set("isIdle", false);
                 }
                 else
-                    zoombieAnimator?.SetBool("isRunning", true);
+                    zoombieAnimator?.Set("isRunning", true);
             }
         }
         else
@@ -153,7 +153,7 @@ public sealed class EnemySoldier : EnemyCharacter, IHeadshotReceiver
             isStopAttacking = true;
             isRunAttacking = false;
             if (MuzzleRay.Cast(raycaster, StandShootRayLength, out var hit) && hit.Strikes("Player"))
-                zoombieAnimator?.SetBool("isIdle", false);
+                zoombieAnimator?.Set("isIdle", false);
         }
         else
             isStopAttacking = false;
@@ -161,8 +161,8 @@ public sealed class EnemySoldier : EnemyCharacter, IHeadshotReceiver
 
     private void Guard()
     {
-        zoombieAnimator?.SetBool("isRunning", false);
-        zoombieAnimator?.SetBool("isIdle", true);
+        zoombieAnimator?.Set("isRunning", false);
+        zoombieAnimator?.Set("isIdle", true);
         SetAgent(false);
     }
 
@@ -177,31 +177,31 @@ public sealed class EnemySoldier : EnemyCharacter, IHeadshotReceiver
         SetAgent(true);
         isStopAttacking = false;
         isRunAttacking = false;
-        zoombieAnimator?.SetBool("isRunning", false);
-        zoombieAnimator?.SetBool("isIdle", false);
+        zoombieAnimator?.Set("isRunning", false);
+        zoombieAnimator?.Set("isIdle", false);
         if (navMeshAgent is null)
             return;
         if (!firstTarget && patrolLocation1 is not null)
         {
-            navMeshAgent.SetDestination(patrolLocation1.Placement.Position);
+            navMeshAgent.GoTo(patrolLocation1.Placement.Position);
             if (Vector3.Distance(Placement.Position, patrolLocation1.Placement.Position) <= PatrolArrivalDistance)
                 firstTarget = true;
         }
         if (firstTarget && patrolLocation2 is not null)
         {
-            navMeshAgent.SetDestination(patrolLocation2.Placement.Position);
+            navMeshAgent.GoTo(patrolLocation2.Placement.Position);
             if (Vector3.Distance(Placement.Position, patrolLocation2.Placement.Position) <= PatrolArrivalDistance)
                 firstTarget = false;
         }
     }
 
-    public void RotateTowardsPlayer() => Turning.Towards(Placement, target!.Placement.Position, rotationSpeed, Time.DeltaTime);
+    public void RotateTowardsPlayer() => Turning.Towards(Placement, target!.Placement.Position, rotationSpeed, Time.FrameTime);
 
     /// <summary>One rifle shot, called by the shooting clips at the moment it is fired.</summary>
     public void Hit_Damage()
     {
         HitDamage();
-        weaponParticleSystem?.SetActive(true);
+        weaponParticleSystem?.Active = true;
         _muzzleFlash.Start(Time, MuzzleFlashSeconds);
         AudioManager.Instance?.PlaySFX("AR02Shoot");
     }
@@ -220,13 +220,13 @@ public sealed class EnemySoldier : EnemyCharacter, IHeadshotReceiver
         {
             SetAgent(false);
             enemyHit = true;
-            zoombieAnimator?.SetBool("isHit", true);
-            zoombieAnimator?.SetBool("isAttacking", false);
+            zoombieAnimator?.Set("isHit", true);
+            zoombieAnimator?.Set("isAttacking", false);
             // A hit during a flinch does not lengthen it.
             if (!_hitReaction.IsRunning)
                 _hitReaction.Start(Time, HitReactionSeconds);
             AudioManager.Instance?.PlaySFX("EnemyHurt");
-            zoombieAnimator?.SetBool("isIdle", false);
+            zoombieAnimator?.Set("isIdle", false);
         }
         if (health <= 0f)
             Die(moving);
@@ -255,11 +255,11 @@ public sealed class EnemySoldier : EnemyCharacter, IHeadshotReceiver
         if (Layercollider is not null)
             Layercollider.Enabled = false;
         AudioManager.Instance?.PlaySFX("EnemyDie");
-        var animation = GetComponent<CharacterAnimation>();
+        var animation = Get<CharacterAnimation>();
         if (animation is not null)
             animation.Enabled = false;
         SetAgent(false);
-        GetComponent<RagdollMannager>()?.EnableRagdoll(moving);
+        Get<RagdollMannager>()?.EnableRagdoll(moving);
         Destroy(Object, RemoveAfterDeathSeconds);
     }
 
@@ -273,17 +273,17 @@ public sealed class EnemySoldier : EnemyCharacter, IHeadshotReceiver
             if (!isDead)
             {
                 SetAgent(true);
-                zoombieAnimator?.SetBool("isHit", false);
+                zoombieAnimator?.Set("isHit", false);
             }
         }
         if (_muzzleFlash.HasEnded)
         {
             _muzzleFlash.Stop();
-            weaponParticleSystem?.SetActive(false);
+            weaponParticleSystem?.Active = false;
         }
     }
 
-    private Vector3 Moving => navMeshAgent is { IsActiveAndEnabled: true } agent ? agent.Velocity : Vector3.Zero;
+    private Vector3 Moving => navMeshAgent is { EnabledInTree: true } agent ? agent.Velocity : Vector3.Zero;
 
     private void SetAgent(bool on)
     {

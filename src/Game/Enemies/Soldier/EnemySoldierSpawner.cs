@@ -27,7 +27,7 @@ public sealed class EnemySoldierSpawner : EnemySpawner
         if (enemySoldierPrefab is null)
             return;
         spawnedEnemy = Spawn(enemySoldierPrefab, Placement.Position);
-        if (spawnedEnemy.GetComponent<EnemySoldier>() is not { } soldier)
+        if (spawnedEnemy.Get<EnemySoldier>() is not { } soldier)
         {
             Log.Error("EnemySoldier component not found on the spawned object.");
             return;

@@ -34,7 +34,7 @@ public sealed class MountedGun : Component, INavigationIgnored
     /// <summary>A shot was fired within the cool-down.</summary>
     public bool isshooting => _coolDown.IsRunning;
 
-    protected override void OnFirstRun() => target = FindWithTag("Player");
+    protected override void OnFirstRun() => target = FindByTag("Player");
 
     protected override void OnPhysicsTick()
     {
@@ -43,7 +43,7 @@ public sealed class MountedGun : Component, INavigationIgnored
         // The running sound plays on while tracking; restarting it every tick would leave only a click.
         if (Activation is { IsPlaying: false })
             Activation.Play();
-        Turning.Towards(Placement, target.Placement.Position, rotationSpeed, Time.FixedDeltaTime);
+        Turning.Towards(Placement, target.Placement.Position, rotationSpeed, Time.PhysicsStep);
         if (!MuzzleRay.Cast(Raycaster, RayLength, out var hit) || !hit.Strikes("Player") || isshooting)
             return;
         if (DamageReceivers.StrikePlayer(hit.Object, damage))

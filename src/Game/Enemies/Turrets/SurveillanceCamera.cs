@@ -32,7 +32,7 @@ public sealed class SurveillanceCamera : EnemySpawner
 
     protected override void OnTriggerEntered(Collider other)
     {
-        if (!other.Object.CompareTag("Player") || objectsSpawned)
+        if (!other.Object.HasTag("Player") || objectsSpawned)
             return;
         Alaram?.Play();
         for (var i = 0; i < EnemiesPerAlarm; i++)

@@ -15,11 +15,11 @@ public sealed class RandomMovement : Component
 
     protected override void OnFrameTick()
     {
-        var dt = Time.DeltaTime;
+        var dt = Time.FrameTime;
         Placement.Position += Placement.Forward * (moveSpeed * dt);
-        Turn(Random.Range(-1, 2) * rotationSpeed * dt);
-        if (Runtime.Physics.Raycast(Placement.Position, Placement.Forward, obstacleAvoidanceRange, out _))
-            Turn(Random.Range(0, 2) * rotationSpeed * dt);
+        Turn(Random.Between(-1, 2) * rotationSpeed * dt);
+        if (Runtime.Physics.CastRay(Placement.Position, Placement.Forward, obstacleAvoidanceRange, out _))
+            Turn(Random.Between(0, 2) * rotationSpeed * dt);
     }
 
     private void Turn(float degrees)

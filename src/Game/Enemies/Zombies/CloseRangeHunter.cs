@@ -37,8 +37,8 @@ public abstract class CloseRangeHunter : SensingCreature, IHeadshotReceiver
 
     protected override void OnFirstRun()
     {
-        navMeshAgent = GetComponent<NavigationAgent>();
-        zombieAnimator = GetComponent<CharacterAnimation>();
+        navMeshAgent = Get<NavigationAgent>();
+        zombieAnimator = Get<CharacterAnimation>();
     }
 
     protected override void OnFrameTick()
@@ -51,9 +51,9 @@ public abstract class CloseRangeHunter : SensingCreature, IHeadshotReceiver
         EndHitReactionWhenOver();
         if (SensePrey() is not { } target)
         {
-            zombieAnimator?.SetBool("isAttacking", false);
+            zombieAnimator?.Set("isAttacking", false);
             isCollidingWithPlayer = false;
-            zombieAnimator?.SetBool("isRunning", false);
+            zombieAnimator?.Set("isRunning", false);
             StopAgent(true);
             OnAttackMissed();
             return;
@@ -63,9 +63,9 @@ public abstract class CloseRangeHunter : SensingCreature, IHeadshotReceiver
             RotateTowardsPlayer(target, turnRayCaster: true);
         if (!isAttacking && !enemyHit)
         {
-            navMeshAgent?.SetDestination(target.Placement.Position);
+            navMeshAgent?.GoTo(target.Placement.Position);
             StopAgent(false);
-            zombieAnimator?.SetBool("isRunning", true);
+            zombieAnimator?.Set("isRunning", true);
         }
 
         if (StrikeRay(hittingRadius, out var hit) && StrikesPrey(hit))
@@ -73,8 +73,8 @@ public abstract class CloseRangeHunter : SensingCreature, IHeadshotReceiver
             if (!TurnsWhileRunning)
                 RotateTowardsPlayer(target, turnRayCaster: true);
             isAttacking = true;
-            zombieAnimator?.SetBool("isAttacking", true);
-            zombieAnimator?.SetBool("isRunning", false);
+            zombieAnimator?.Set("isAttacking", true);
+            zombieAnimator?.Set("isRunning", false);
             isCollidingWithPlayer = true;
             StopAgent(true);
             OnAttacking();
@@ -83,7 +83,7 @@ public abstract class CloseRangeHunter : SensingCreature, IHeadshotReceiver
         {
             isAttacking = false;
             isCollidingWithPlayer = false;
-            zombieAnimator?.SetBool("isAttacking", false);
+            zombieAnimator?.Set("isAttacking", false);
             OnAttackMissed();
         }
     }
@@ -129,7 +129,7 @@ public abstract class CloseRangeHunter : SensingCreature, IHeadshotReceiver
             return;
         StopAgent(true);
         StartHitReaction();
-        zombieAnimator?.SetBool("isHit", true);
+        zombieAnimator?.Set("isHit", true);
         OnHurt();
         if (health <= 0f)
             ZombieDead();
@@ -140,7 +140,7 @@ public abstract class CloseRangeHunter : SensingCreature, IHeadshotReceiver
     protected override void OnHitReactionOver()
     {
         StopAgent(false);
-        zombieAnimator?.SetBool("isHit", false);
+        zombieAnimator?.Set("isHit", false);
     }
 
     /// <summary>The death, once.</summary>

@@ -21,19 +21,19 @@ public sealed class Hazemat : CloseRangeHunter
     protected override void ResetFlags()
     {
         base.ResetFlags();
-        Flame?.SetActive(false);
+        Flame?.Active = false;
     }
 
     protected override void OnAttacking()
     {
-        Flame?.SetActive(true);
+        Flame?.Active = true;
         Log.Info("Attacking");
     }
 
-    protected override void OnAttackMissed() => Flame?.SetActive(false);
+    protected override void OnAttackMissed() => Flame?.Active = false;
 
     protected override void OnHurt() => PlaySfx("EnemyHurt");
 
     // A corpse does not burn.
-    protected override void OnDying() => Flame?.SetActive(false);
+    protected override void OnDying() => Flame?.Active = false;
 }

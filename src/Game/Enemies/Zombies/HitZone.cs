@@ -8,7 +8,7 @@ public abstract class HitZone : Component
     protected void Strike(Action<NewBehaviourScript> blow)
     {
         Log.Info("this is bieng called");
-        if (GetComponentInParent<NewBehaviourScript>() is not { } zombie)
+        if (FindAbove<NewBehaviourScript>() is not { } zombie)
             return;
         Log.Info("headShot wal bhi chal rha he");
         blow(zombie);

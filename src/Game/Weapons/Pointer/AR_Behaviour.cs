@@ -14,10 +14,10 @@ public sealed class AR_Behaviour : Component
 
     protected override void OnFirstRun()
     {
-        animator = GetComponent<CharacterAnimation>();
-        otherAnimator = Scene.AllObjects().FirstOrDefault(o => o.Name == ArmsObjectName && !o.IsDestroyed)?.GetComponent<CharacterAnimation>();
+        animator = Get<CharacterAnimation>();
+        otherAnimator = Scene.AllObjects().FirstOrDefault(o => o.Name == ArmsObjectName && !o.IsDestroyed)?.Get<CharacterAnimation>();
     }
 
     protected override void OnFrameTick() =>
-        animator?.SetBool("IsReloading", otherAnimator is not null && otherAnimator.GetBool("isReloading"));
+        animator?.Set("IsReloading", otherAnimator is not null && otherAnimator.BoolOf("isReloading"));
 }

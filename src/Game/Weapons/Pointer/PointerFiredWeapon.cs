@@ -40,8 +40,8 @@ public abstract class PointerFiredWeapon : Component
 
     protected override void OnFirstRun()
     {
-        gameController = FindWithTag("GameController");
-        inventory = gameController?.GetComponent<PlayInventory>();
+        gameController = FindByTag("GameController");
+        inventory = gameController?.Get<PlayInventory>();
     }
 
     protected override void OnFrameTick()
@@ -75,11 +75,11 @@ public abstract class PointerFiredWeapon : Component
             return;
         isShooting = true;
         bulletCount++;
-        Arms?.SetBool("isShooting", true);
+        Arms?.Set("isShooting", true);
         GunShot?.Play();
         OnShotFired();
         var (origin, direction) = ShotRay();
-        if (direction != Vector3.Zero && Runtime.Physics.Raycast(origin, direction, range, out var hit, ShotMask))
+        if (direction != Vector3.Zero && Runtime.Physics.CastRay(origin, direction, range, out var hit, ShotMask))
         {
             Log.Info("Shoot");
             OnStruck(hit);
@@ -91,7 +91,7 @@ public abstract class PointerFiredWeapon : Component
     {
         isReloading = true;
         bulletCount = 0;
-        Arms?.SetBool("isReloading", true);
+        Arms?.Set("isReloading", true);
         OnReloadStarted();
         Reload?.Play();
         _reload.Start(Time, reloadDuration);
@@ -103,13 +103,13 @@ public abstract class PointerFiredWeapon : Component
         {
             isShooting = false;
             OnCooldownOver();
-            Arms?.SetBool("isShooting", false);
+            Arms?.Set("isShooting", false);
         }
         if (isReloading && !_reload.IsRunning)
         {
-            if (Arms?.GetBool("isReloading") == true)
+            if (Arms?.BoolOf("isReloading") == true)
             {
-                Arms.SetBool("isReloading", false);
+                Arms.Set("isReloading", false);
                 OnReloadOver();
             }
             isReloading = false;

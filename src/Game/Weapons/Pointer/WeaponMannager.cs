@@ -18,7 +18,7 @@ public sealed class WeaponMannager : PointerFiredWeapon
 
     protected override bool SlotHoldsWeapon => inventory!.inventory[Inventory.PlayInventory.Primary] != 0;
 
-    protected override int ShotMask => Layers.DefaultRaycastMask;
+    protected override int ShotMask => Layers.DefaultRayMask;
 
     protected override (Vector3 Origin, Vector3 Direction) ShotRay() =>
         playerCam is null ? (Vector3.Zero, Vector3.Zero) : (playerCam.Placement.Position, Direction(Placement.Forward));

@@ -30,18 +30,18 @@ public sealed class WeaponMannagerNew : PointerFiredWeapon
     protected override void OnFirstRun()
     {
         base.OnFirstRun();
-        firstPersonShooter = FindWithTag("PlayerAnimator");
-        animator = firstPersonShooter?.GetComponent<CharacterAnimation>();
-        playerCam = FindWithTag("MainCamera");
-        gunAnimator = GetComponent<CharacterAnimation>();
+        firstPersonShooter = FindByTag("PlayerAnimator");
+        animator = firstPersonShooter?.Get<CharacterAnimation>();
+        playerCam = FindByTag("MainCamera");
+        gunAnimator = Get<CharacterAnimation>();
     }
 
-    protected override void OnDisabled() => weaponParticleSystem?.SetActive(false);
+    protected override void OnDisabled() => weaponParticleSystem?.Active = false;
 
     protected override (Vector3 Origin, Vector3 Direction) ShotRay() =>
         playerCam is null ? (Vector3.Zero, Vector3.Zero) : (playerCam.Placement.Position, Direction(playerCam.Placement.Forward));
 
-    protected override void OnShotFired() => weaponParticleSystem?.SetActive(true);
+    protected override void OnShotFired() => weaponParticleSystem?.Active = true;
 
     protected override void OnStruck(RayHit hit)
     {
@@ -49,9 +49,9 @@ public sealed class WeaponMannagerNew : PointerFiredWeapon
         hit.Body?.AddImpulse(HitForce * Placement.Forward);
     }
 
-    protected override void OnCooldownOver() => weaponParticleSystem?.SetActive(false);
+    protected override void OnCooldownOver() => weaponParticleSystem?.Active = false;
 
-    protected override void OnReloadStarted() => gunAnimator?.SetBool("IsReloading", true);
+    protected override void OnReloadStarted() => gunAnimator?.Set("IsReloading", true);
 
-    protected override void OnReloadOver() => gunAnimator?.SetBool("IsReloading", false);
+    protected override void OnReloadOver() => gunAnimator?.Set("IsReloading", false);
 }

@@ -22,10 +22,10 @@ public sealed class InputRecorder(Runtime runtime, IInputSource? source, Func<Re
     /// <summary>Bytes of input kept so far.</summary>
     public long Length => _frames.Length;
 
-    public void Poll(InputState state, float unscaledDeltaTime)
+    public void Poll(InputState state, float realFrameTime)
     {
-        Source?.Poll(state, unscaledDeltaTime);
-        _frames.Write(state, unscaledDeltaTime, runtime.Ui.ScreenSize);
+        Source?.Poll(state, realFrameTime);
+        _frames.Write(state, realFrameTime, runtime.Ui.ScreenSize);
     }
 
     /// <summary>The run so far; <paramref name="betweenFrames"/> says whether the run stands at the end of a frame, so its state hash counts.</summary>

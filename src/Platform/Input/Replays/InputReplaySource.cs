@@ -35,7 +35,7 @@ public sealed class InputReplaySource(Runtime runtime, InputReplay replay) : IIn
         return _ready;
     }
 
-    public void Poll(InputState state, float unscaledDeltaTime)
+    public void Poll(InputState state, float realFrameTime)
     {
         if (!_ready)
             return;

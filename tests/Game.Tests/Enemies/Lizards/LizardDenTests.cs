@@ -13,7 +13,7 @@ public class LizardDenTests
     {
         var ground = new PracticeGround("Lizard Den");
         foreach (var spawner in new[] { "Villain Spawner", "Bot Spawner" }.Except(keep))
-            ground.Find("Lizard Den/" + spawner).SetActive(false);
+            ground.Find("Lizard Den/" + spawner).Active = false;
         ground.StandPlayerAt(new Vector3(-16f, 0f, 20f), yaw: 180f);
         ground.Seconds(1.2f);
         return ground;
@@ -70,8 +70,8 @@ public class LizardDenTests
         Assert.Empty(g.Game.Runtime.FindAll<Reptile_Level2>());
         g.Character.refresh = 0f;
         var den = g.Find("Lizard Den");
-        den.SetActive(false);
-        den.SetActive(true);
+        den.Active = false;
+        den.Active = true;
         g.Seconds(0.5f);
 
         var fresh = TheLizardMan(g);
@@ -102,7 +102,7 @@ public class LizardDenTests
 
         Assert.True(fighter.dead);
         Assert.Equal(cries, g.Played(deathSound));
-        Assert.DoesNotContain(fighter.Object.GetComponentsInChildren<Fieldstrike.Platform.Physics.Collider>(includeInactive: true), c => c.Enabled);
+        Assert.DoesNotContain(fighter.Object.FindAllBelow<Fieldstrike.Platform.Physics.Collider>(includeInactive: true), c => c.Enabled);
         g.Seconds(10.5f);
         Assert.True(fighter.Object.IsDestroyed);
     }
@@ -128,6 +128,6 @@ public class LizardDenTests
         var before = g.Character.health;
 
         Assert.True(g.Game.Until(() => g.Character.health < before, 15f), "the lizard man never struck the player");
-        Assert.InRange(TheLizardMan(g).zoombieAnimator!.GetInt("Attackint"), 1, 3);
+        Assert.InRange(TheLizardMan(g).zoombieAnimator!.IntOf("Attackint"), 1, 3);
     }
 }

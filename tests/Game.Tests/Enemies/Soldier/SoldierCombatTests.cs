@@ -42,10 +42,10 @@ public class SoldierCombatTests
         var flash = guard.weaponParticleSystem!;
 
         guard.Hit_Damage();
-        Assert.True(flash.ActiveSelf);
+        Assert.True(flash.Active);
         ground.Seconds(0.2f);
 
-        Assert.False(flash.ActiveSelf);
+        Assert.False(flash.Active);
     }
 
     [Fact]
@@ -54,10 +54,10 @@ public class SoldierCombatTests
         using var ground = new PracticeGround("Guard Post");
         var guard = ground.GuardWithPlayerAhead(12f);
         ground.Game.Runtime.RunFrames(2);
-        var agent = guard.GetComponent<NavigationAgent>()!;
+        var agent = guard.Get<NavigationAgent>()!;
 
         guard.Hit(10f);
-        Assert.True(guard.enemyHit && guard.zoombieAnimator!.GetBool("isHit"));
+        Assert.True(guard.enemyHit && guard.zoombieAnimator!.BoolOf("isHit"));
         Assert.False(agent.Enabled);
         ground.Seconds(0.3f);
         guard.Hit(10f);
@@ -65,7 +65,7 @@ public class SoldierCombatTests
         Assert.True(guard.enemyHit);
         ground.Seconds(0.1f);
 
-        Assert.False(guard.enemyHit || guard.zoombieAnimator!.GetBool("isHit"));
+        Assert.False(guard.enemyHit || guard.zoombieAnimator!.BoolOf("isHit"));
         Assert.True(agent.Enabled);
         Assert.Equal(80f, guard.health);
     }
@@ -95,7 +95,7 @@ public class SoldierCombatTests
     public void ASoldierWithNoPatrolPointToHeadFor_StandsGuardInsteadOfWalkingOnTheSpot()
     {
         using var ground = new PracticeGround("Guard Post");
-        ground.Find("Guard Post/Guard Post Spawner").GetComponent<EnemySoldierSpawner>()!.setIdleToTrue = false;
+        ground.Find("Guard Post/Guard Post Spawner").Get<EnemySoldierSpawner>()!.setIdleToTrue = false;
         ground.Seconds(1.1f);
         var soldier = Assert.Single(ground.Soldiers);
         Assert.False(soldier.isIdleSoldier);
@@ -104,7 +104,7 @@ public class SoldierCombatTests
         ground.Seconds(2f);
 
         Assert.Equal("idle", soldier.zoombieAnimator!.CurrentState);
-        Assert.False(soldier.GetComponent<NavigationAgent>()!.Enabled);
+        Assert.False(soldier.Get<NavigationAgent>()!.Enabled);
         Assert.Equal(at, soldier.Placement.Position);
     }
 }

@@ -12,7 +12,7 @@ public class SoldierCrowdTests
     {
         var runtime = ground.Game.Runtime;
         // The guard post's spawner holds the soldier template as the level places it.
-        var template = ground.Find("Guard Post/Guard Post Spawner").GetComponent<EnemySoldierSpawner>()!.enemySoldierPrefab!;
+        var template = ground.Find("Guard Post/Guard Post Spawner").Get<EnemySoldierSpawner>()!.enemySoldierPrefab!;
         var player = ground.Player.Placement.Position with { Y = 0f };
         var soldiers = new List<EnemySoldier>();
         for (var i = 0; i < count; i++)
@@ -20,8 +20,8 @@ public class SoldierCrowdTests
             // The player starts facing south; the fan is 60 degrees wide, two rows deep.
             var angle = Rotations.ToRadians(-30f + 60f * i / (count - 1));
             var at = player + new Vector3(MathF.Sin(angle), 0f, -MathF.Cos(angle)) * (10f + i % 2 * 2f);
-            var soldier = template.Create(ground.Game.Runtime.ActiveScene, at, Rotations.LookRotation(player - at, Vector3.UnitY),
-                ground.Game.Find(PracticeGround.Root)).GetComponent<EnemySoldier>()!;
+            var soldier = template.Create(ground.Game.Runtime.ActiveScene, at, Rotations.Facing(player - at, Vector3.UnitY),
+                ground.Game.Find(PracticeGround.Root)).Get<EnemySoldier>()!;
             soldier.damage = 0f;
             soldiers.Add(soldier);
         }
@@ -35,7 +35,7 @@ public class SoldierCrowdTests
     {
         using var ground = new PracticeGround();
         var soldiers = SoldiersAhead(ground, 12);
-        var radius = soldiers[0].GetComponent<NavigationAgent>()!.radius;
+        var radius = soldiers[0].Get<NavigationAgent>()!.radius;
 
         ground.Seconds(8f);
         var settled = soldiers.Select(s => s.Placement.Position).ToList();

@@ -16,9 +16,9 @@ public class SoldierDeathTests
 
     private static IEnumerable<Collider> EnemyColliders(EnemySoldier soldier)
     {
-        var enemyLayer = soldier.Layers.NameToLayer("Enemy");
-        return soldier.Object.GetComponentsInChildren<Collider>()
-            .Where(c => c.Enabled && (c.Object.Layer == enemyLayer || c.Object.CompareTag("Enemy")));
+        var enemyLayer = soldier.Layers.IndexOf("Enemy");
+        return soldier.Object.FindAllBelow<Collider>()
+            .Where(c => c.Enabled && (c.Object.Layer == enemyLayer || c.Object.HasTag("Enemy")));
     }
 
     [Fact]
@@ -27,22 +27,22 @@ public class SoldierDeathTests
         using var ground = new PracticeGround("Patrol Lane");
         var soldier = ground.PatrollingSoldier;
         ground.Seconds(1f);
-        var limbs = soldier.GetComponent<RagdollMannager>()!.ragdollBones.Select(b => b!.Object).ToList();
-        Assert.All(limbs, l => Assert.True(l.GetComponent<PhysicsBody>()!.isKinematic));
+        var limbs = soldier.Get<RagdollMannager>()!.ragdollBones.Select(b => b!.Object).ToList();
+        Assert.All(limbs, l => Assert.True(l.Get<PhysicsBody>()!.Kinematic));
         Assert.NotEmpty(EnemyColliders(soldier));
 
         soldier.Hit(60f);
         soldier.Hit(60f);
         Assert.True(soldier.isDead);
-        Assert.False(soldier.GetComponent<CharacterAnimation>()!.Enabled);
-        Assert.False(soldier.GetComponent<NavigationAgent>()!.Enabled);
-        Assert.All(limbs, l => Assert.False(l.GetComponent<PhysicsBody>()!.isKinematic));
+        Assert.False(soldier.Get<CharacterAnimation>()!.Enabled);
+        Assert.False(soldier.Get<NavigationAgent>()!.Enabled);
+        Assert.All(limbs, l => Assert.False(l.Get<PhysicsBody>()!.Kinematic));
         Assert.Empty(EnemyColliders(soldier));
 
         ground.Seconds(2f);
         var torso = ground.Find("Patrol Lane/Patrolling Soldier/Body/Torso");
         Assert.True(TiltFromUpright(torso) > 60f, $"the torso leans only {TiltFromUpright(torso):F0} degrees");
-        var overlaps = ground.Game.Runtime.Physics.OverlapSphere(torso.Placement.Position, 1.5f, soldier.Layers.Mask("Enemy"));
+        var overlaps = ground.Game.Runtime.Physics.FindInSphere(torso.Placement.Position, 1.5f, soldier.Layers.Mask("Enemy"));
         Assert.Empty(overlaps);
 
         ground.Seconds(7.9f);
@@ -96,9 +96,9 @@ public class SoldierDeathTests
         soldier.Hit(70f);
         Assert.True(soldier.enemyHit);
 
-        ground.Find("Patrol Lane").SetActive(false);
+        ground.Find("Patrol Lane").Active = false;
         ground.Seconds(0.1f);
-        ground.Find("Patrol Lane").SetActive(true);
+        ground.Find("Patrol Lane").Active = true;
 
         Assert.Equal(100f, soldier.health);
         Assert.False(soldier.enemyHit || soldier.isDead);

@@ -21,9 +21,9 @@ public class SoldierSightTests
 
         Assert.Equal(standsAndShoots, guard.isStopAttacking);
         Assert.Equal(runsAndShoots, guard.isRunAttacking);
-        Assert.Equal(runs, guard.zoombieAnimator!.GetBool("isRunning"));
-        Assert.Equal(agentOn, guard.GetComponent<NavigationAgent>()!.Enabled);
-        Assert.Equal(!agentOn, guard.zoombieAnimator.GetBool("isIdle"));
+        Assert.Equal(runs, guard.zoombieAnimator!.BoolOf("isRunning"));
+        Assert.Equal(agentOn, guard.Get<NavigationAgent>()!.Enabled);
+        Assert.Equal(!agentOn, guard.zoombieAnimator.BoolOf("isIdle"));
     }
 
     [Theory]
@@ -56,9 +56,9 @@ public class SoldierSightTests
         ground.StandPlayerAt(guard.Placement.Position - guard.Placement.Forward * 6f);
         ground.Game.Runtime.RunFrames(2);
 
-        Assert.False(guard.GetComponent<NavigationAgent>()!.Enabled);
-        Assert.True(guard.zoombieAnimator!.GetBool("isIdle"));
-        Assert.False(guard.zoombieAnimator.GetBool("isRunning"));
+        Assert.False(guard.Get<NavigationAgent>()!.Enabled);
+        Assert.True(guard.zoombieAnimator!.BoolOf("isIdle"));
+        Assert.False(guard.zoombieAnimator.BoolOf("isRunning"));
     }
 
     [Fact]
@@ -72,7 +72,7 @@ public class SoldierSightTests
 
         ground.Game.Runtime.RunFrames(3);
 
-        Assert.True(guard.zoombieAnimator!.GetBool("isRunning"));
+        Assert.True(guard.zoombieAnimator!.BoolOf("isRunning"));
         Assert.False(guard.isRunAttacking || guard.isStopAttacking);
         Assert.Equal(100f, ground.Character.health);
     }

@@ -30,7 +30,7 @@ public class SoldierSpawnerTests
     {
         { "the player dies", g => g.Character.Hit(1000f) },
         { "the player asks for a restart", g => g.Character.InitiateRefresh() },
-        { "the spawner is switched off", g => g.Find(Spawner).SetActive(false) },
+        { "the spawner is switched off", g => g.Find(Spawner).Active = false },
     };
 
     [Theory]
@@ -75,7 +75,7 @@ public class SoldierSpawnerTests
     {
         using var ground = new PracticeGround("Guard Post");
         ground.Seconds(0.5f);
-        ground.Find(Spawner).SetActive(false);
+        ground.Find(Spawner).Active = false;
 
         ground.Seconds(2f);
 

@@ -10,7 +10,7 @@ public class MountedGunTests
     private static readonly Vector3 BehindTheCrate = new(8.6f, 0f, 12f);
     private static readonly Vector3 OutOfRange = new(0f, 0f, 0f);
 
-    private static MountedGun Gun(PracticeGround ground) => ground.Find("Gun Nest/Mounted Gun/Turret").GetComponent<MountedGun>()!;
+    private static MountedGun Gun(PracticeGround ground) => ground.Find("Gun Nest/Mounted Gun/Turret").Get<MountedGun>()!;
 
     private static float BarrelOffTarget(PracticeGround ground, MountedGun gun)
     {
@@ -44,9 +44,9 @@ public class MountedGunTests
         while (!gun.isshooting)
             ground.Game.Runtime.RunFrames(1);
 
-        ground.Find("Gun Nest").SetActive(false);
+        ground.Find("Gun Nest").Active = false;
         ground.Seconds(0.3f);
-        ground.Find("Gun Nest").SetActive(true);
+        ground.Find("Gun Nest").Active = true;
         var before = ground.Character.health;
         ground.Seconds(0.5f);
 

@@ -12,7 +12,7 @@ public class SurveillanceCameraTests
     /// <summary>The camera releasing two kinds of plain markers, so the order shows; the player stands outside its floor.</summary>
     private static SurveillanceCamera Camera(PracticeGround ground)
     {
-        var camera = ground.Find("Camera Room/Surveillance Camera").GetComponent<SurveillanceCamera>()!;
+        var camera = ground.Find("Camera Room/Surveillance Camera").Get<SurveillanceCamera>()!;
         camera.prefabToSpawn1 = new Template("one", (scene, parent) => scene.CreateObject("One", parent));
         camera.prefabToSpawn2 = new Template("two", (scene, parent) => scene.CreateObject("Two", parent));
         ground.StandPlayerAt(OutsideIt, yaw: 180f);
@@ -53,7 +53,7 @@ public class SurveillanceCameraTests
     {
         { "the player dies", g => g.Character.Hit(1000f) },
         { "the player asks for a restart", g => g.Character.InitiateRefresh() },
-        { "the camera is switched off", g => g.Find("Camera Room/Surveillance Camera").SetActive(false) },
+        { "the camera is switched off", g => g.Find("Camera Room/Surveillance Camera").Active = false },
     };
 
     [Theory]

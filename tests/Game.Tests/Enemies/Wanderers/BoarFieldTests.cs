@@ -32,8 +32,8 @@ public class BoarFieldTests
     {
         using var g = new PracticeGround();
         var burrow = g.Find(Burrow);
-        burrow.GetComponent<PeriodicSpawner>()!.spawnInterval = interval;
-        g.Find("Boar Field").SetActive(true);
+        burrow.Get<PeriodicSpawner>()!.spawnInterval = interval;
+        g.Find("Boar Field").Active = true;
 
         g.Seconds(3.5f);
 
@@ -45,9 +45,9 @@ public class BoarFieldTests
     public void AWanderer_JittersAtMostTwoDegreesAFrame_AndWalksAtItsPace()
     {
         using var g = new PracticeGround("Boar Field");
-        g.Find(Burrow).SetActive(false);
+        g.Find(Burrow).Active = false;
         var boar = g.Find("Boar Field/Boar 1");
-        var walker = boar.GetComponent<RandomMovement>()!;
+        var walker = boar.Get<RandomMovement>()!;
         walker.rotationSpeed = 120f;
         walker.obstacleAvoidanceRange = 0f;
 
@@ -65,9 +65,9 @@ public class BoarFieldTests
     public void AWandererFacingAWall_OnlyEverSwervesToItsRight()
     {
         using var g = new PracticeGround("Boar Field");
-        g.Find(Burrow).SetActive(false);
+        g.Find(Burrow).Active = false;
         var boar = g.Find("Boar Field/Boar 1");
-        var walker = boar.GetComponent<RandomMovement>()!;
+        var walker = boar.Get<RandomMovement>()!;
         walker.moveSpeed = 0f;
         walker.obstacleAvoidanceRange = 100f;
         boar.Placement.Rotation = Quaternion.Identity;

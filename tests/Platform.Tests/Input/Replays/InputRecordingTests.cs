@@ -122,11 +122,11 @@ public class InputRecordingTests
     /// <summary>Notes what the input state holds once its source has polled: all the game can read of it.</summary>
     private sealed class Probe(IInputSource inner, Runtime runtime, List<string> seen) : IInputSource
     {
-        public void Poll(InputState state, float unscaledDeltaTime)
+        public void Poll(InputState state, float realFrameTime)
         {
-            inner.Poll(state, unscaledDeltaTime);
+            inner.Poll(state, realFrameTime);
             var text = new StringBuilder();
-            text.Append(CultureInfo.InvariantCulture, $"dt {unscaledDeltaTime:R} screen {runtime.Ui.ScreenSize} mouse {state.MousePosition} {state.MouseDelta} wheel {state.MouseWheel} locked {state.PointerLocked} read {state.SceneReadArrived} keys");
+            text.Append(CultureInfo.InvariantCulture, $"dt {realFrameTime:R} screen {runtime.Ui.ScreenSize} mouse {state.MousePosition} {state.MouseDelta} wheel {state.MouseWheel} locked {state.PointerLocked} read {state.SceneReadArrived} keys");
             foreach (var key in Enum.GetValues<Key>())
                 if (state.IsHeld(key) || state.WasPressed(key) || state.WasReleased(key) || state.IsPhysicallyHeld(key))
                     text.Append($" {key}:{state.IsHeld(key):d}{state.WasPressed(key):d}{state.WasReleased(key):d}{state.IsPhysicallyHeld(key):d}");
