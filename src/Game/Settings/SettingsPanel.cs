@@ -110,23 +110,23 @@ public sealed class SettingsPanel : Component
         {
             case ToggleSetting { Name: "MusicOn" } when musicToggle is not null:
                 Adopt(musicToggle, row);
-                musicToggle.changed.Listeners += () => Settings.MusicOn.Value = musicToggle.ticked;
+                musicToggle.whenChanged.Listeners += () => Settings.MusicOn.Value = musicToggle.ticked;
                 _refreshers.Add(() => musicToggle.ticked = Settings.MusicOn.Value);
                 break;
             case NumberSetting { Name: "MusicVolume" } when musicSlider is not null:
                 Adopt(musicSlider, row);
-                musicSlider.changed.Listeners += () => Settings.MusicVolume.Fraction = musicSlider.value;
+                musicSlider.whenChanged.Listeners += () => Settings.MusicVolume.Fraction = musicSlider.value;
                 _refreshers.Add(() => musicSlider.value = Settings.MusicVolume.Fraction);
                 break;
             case ToggleSetting toggle:
                 var box = Scene.CreateObject("Toggle", row).Add<Toggle>().At(Width - 300, 5, 60, RowHeight - 10);
-                box.changed.Listeners += () => toggle.Value = box.ticked;
+                box.whenChanged.Listeners += () => toggle.Value = box.ticked;
                 _refreshers.Add(() => box.ticked = toggle.Value);
                 break;
             case NumberSetting number:
                 var slider = Scene.CreateObject("Slider", row).Add<Slider>().At(Width - 300, 10, 190, RowHeight - 20);
                 var value = UiBuilder.Label(row, "Value", "", 24, TextAlign.Right).At(Width - 100, 0, 80, RowHeight);
-                slider.changed.Listeners += () => { number.Fraction = slider.value; value.text = number.Display; };
+                slider.whenChanged.Listeners += () => { number.Fraction = slider.value; value.text = number.Display; };
                 _refreshers.Add(() => { slider.value = number.Fraction; value.text = number.Display; });
                 break;
             case ChoiceSetting choice:
@@ -136,7 +136,7 @@ public sealed class SettingsPanel : Component
                 break;
             case KeySetting key:
                 var (keyButton, keyPlate, keyText) = UiBuilder.Button(row, "Key", "", 24);
-                keyButton.clicked.Listeners += () => Capture(key, keyText);
+                keyButton.whenClicked.Listeners += () => Capture(key, keyText);
                 keyPlate.At(Width - 300, 4, 280, RowHeight - 8);
                 _refreshers.Add(() => keyText.text = key.Display);
                 break;

@@ -47,7 +47,7 @@ public static class UiBuilder
         plate.colour = ButtonColour;
         var button = o.Add<Button>();
         if (clicked is not null)
-            button.clicked.Listeners += clicked;
+            button.whenClicked.Listeners += clicked;
         var label = Label(o, "Text", text, fontSize, TextAlign.Center).Filling();
         return (button, plate, label);
     }

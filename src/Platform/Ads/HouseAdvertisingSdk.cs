@@ -89,7 +89,7 @@ public sealed class HouseAdvertisingSdk(Runtime runtime, float loadSeconds = 0.5
                 plate.pivot = new Vector2(1, 0);
                 plate.position = new Vector2(-24, 24);
                 plate.size = new Vector2(170, 64);
-                closeObject.Add<Button>().clicked.Listeners += () => Close(raiseClosed: true);
+                closeObject.Add<Button>().whenClicked.Listeners += () => Close(raiseClosed: true);
                 var closeText = scene.CreateObject("Text", closeObject).Add<Label>();
                 closeText.text = "X  Close";
                 closeText.colour = new Colour(0.08f, 0.1f, 0.14f, 1f);

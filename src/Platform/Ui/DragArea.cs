@@ -11,9 +11,9 @@ public class DragArea : UiElement, IPointerDownHandler, IPointerUpHandler, IDrag
 
     private readonly List<int> _pointers = new();
 
-    public event Action<PointerEvent>? onPointerDown;
-    public event Action<PointerEvent>? onPointerUp;
-    public event Action<PointerEvent>? onDrag;
+    public event Action<PointerEvent>? PointerWentDown;
+    public event Action<PointerEvent>? PointerWentUp;
+    public event Action<PointerEvent>? Dragged;
 
     /// <summary>Held by at least one pointer.</summary>
     public bool IsPressed => _pointers.Count > 0;
@@ -24,15 +24,15 @@ public class DragArea : UiElement, IPointerDownHandler, IPointerUpHandler, IDrag
     public virtual void OnPointerDown(PointerEvent e)
     {
         _pointers.Add(e.PointerId);
-        onPointerDown?.Invoke(e);
+        PointerWentDown?.Invoke(e);
     }
 
-    public virtual void OnDrag(PointerEvent e) => onDrag?.Invoke(e);
+    public virtual void OnDrag(PointerEvent e) => Dragged?.Invoke(e);
 
     public virtual void OnPointerUp(PointerEvent e)
     {
         _pointers.Remove(e.PointerId);
-        onPointerUp?.Invoke(e);
+        PointerWentUp?.Invoke(e);
     }
 
     protected internal override void OnDisabled() => _pointers.Clear();

@@ -13,7 +13,7 @@ public sealed class Slider : UiElement, IPointerDownHandler, IDragHandler
 
     public bool clickable = true;
 
-    public GameEvent changed = new(typeof(float));
+    public GameEvent whenChanged = new(typeof(float));
 
     public void OnPointerDown(PointerEvent e) => Follow(e);
 
@@ -26,7 +26,7 @@ public sealed class Slider : UiElement, IPointerDownHandler, IDragHandler
         if (newValue == value)
             return;
         value = newValue;
-        changed.Raise(Runtime, value);
+        whenChanged.Raise(Runtime, value);
     }
 
     private void Follow(PointerEvent e)

@@ -8,11 +8,11 @@ public sealed class Toggle : ClickableElement
     /// <summary>Setting the field directly (restoring a saved setting) raises nothing.</summary>
     public bool ticked;
 
-    public GameEvent changed = new(typeof(bool));
+    public GameEvent whenChanged = new(typeof(bool));
 
     protected override void Clicked()
     {
         ticked = !ticked;
-        changed.Raise(Runtime, ticked);
+        whenChanged.Raise(Runtime, ticked);
     }
 }

@@ -26,7 +26,7 @@ public class HouseAdvertTests
         Assert.True(panel.ActiveInTree);
         Assert.False(loaded.CanShowAd());
 
-        panel.Find("Close")!.Get<Button>()!.clicked.Raise(t.Runtime);
+        panel.Find("Close")!.Get<Button>()!.whenClicked.Raise(t.Runtime);
 
         Assert.Equal(1, closed);
         Assert.True(panel.IsDestroyed);

@@ -20,7 +20,7 @@ public class ButtonClickTests
         var button = ui.Place<Button>("Play", 100, 100, 100, 100);
         button.clickable = clickable;
         var count = 0;
-        button.clicked.Listeners += () => count++;
+        button.whenClicked.Listeners += () => count++;
 
         ui.Input.Down(-1, pressInside ? Inside : Outside).NextFrame().Up(-1, releaseInside ? Inside : Outside);
         ui.Play();
@@ -34,7 +34,7 @@ public class ButtonClickTests
         using var ui = new UiFixture();
         var button = ui.Place<Button>("Reload", 100, 100, 100, 100);
         var count = 0;
-        button.clicked.Listeners += () => count++;
+        button.whenClicked.Listeners += () => count++;
 
         ui.Input.Down(0, Inside);
         ui.Play();
@@ -68,7 +68,7 @@ public class ButtonClickTests
         var items = Enumerable.Range(0, 6).Select(i => ui.Place<Button>($"Item{i}", 0, 0, 300, 80, list)).ToList();
         var clicks = 0;
         foreach (var item in items)
-            item.clicked.Listeners += () => clicks++;
+            item.whenClicked.Listeners += () => clicks++;
 
         ui.Input.Drag(0, new Vector2(150, 150), new Vector2(150, 90), steps: 3);
         ui.Play();
@@ -98,7 +98,7 @@ public class ButtonClickTests
         var reload = ui.Place<Button>("Reload", 100, 100, 100, 100);
         reload.clickKey = Key.R;
         var count = 0;
-        reload.clicked.Listeners += () => count++;
+        reload.whenClicked.Listeners += () => count++;
 
         ui.Input.Tap(Key.R).NextFrame().Do(_ => reload.Object.Active = false).Tap(Key.R);
         ui.Play();
@@ -112,7 +112,7 @@ public class ButtonClickTests
         using var ui = new UiFixture();
         var target = ui.Test.Add<BindingTarget>("Target");
         var button = ui.Place<Button>("Hello", 100, 100, 100, 100);
-        button.clicked.Bindings.Add(new Fieldstrike.Platform.Scenes.EventBinding(target, nameof(BindingTarget.Say), "hello"));
+        button.whenClicked.Bindings.Add(new Fieldstrike.Platform.Scenes.EventBinding(target, nameof(BindingTarget.Say), "hello"));
 
         ui.Input.Down(-1, Inside).NextFrame().Up(-1, Inside);
         ui.Play();

@@ -30,7 +30,7 @@ public class DesktopMappingTests
         var jump = ui.Place<Button>("Jump", 1100, 300, 100, 100);
         jump.heldByKey = Key.Space;
         var clicks = 0;
-        jump.clicked.Listeners += () => clicks++;
+        jump.whenClicked.Listeners += () => clicks++;
 
         ui.Input.LockPointer(true).Press(Key.Space).NextFrame().Do(_ => Assert.True(jump.IsPressed)).Release(Key.Space);
         ui.Play();
@@ -47,11 +47,11 @@ public class DesktopMappingTests
         var fire = ui.Place<DragArea>("FireArea", 1100, 500, 150, 150);
         fire.heldByKey = Key.MouseLeft;
         var journal = new List<string>();
-        look.onPointerDown += e => journal.Add($"look down {e.PointerId}");
-        look.onDrag += e => journal.Add($"look drag {e.PointerId} {e.Delta}");
-        look.onPointerUp += e => journal.Add($"look up {e.PointerId}");
-        fire.onPointerDown += e => journal.Add($"fire down {e.PointerId}");
-        fire.onPointerUp += e => journal.Add($"fire up {e.PointerId}");
+        look.PointerWentDown += e => journal.Add($"look down {e.PointerId}");
+        look.Dragged += e => journal.Add($"look drag {e.PointerId} {e.Delta}");
+        look.PointerWentUp += e => journal.Add($"look up {e.PointerId}");
+        fire.PointerWentDown += e => journal.Add($"fire down {e.PointerId}");
+        fire.PointerWentUp += e => journal.Add($"fire up {e.PointerId}");
 
         ui.Input.MoveMouseBy(new Vector2(5, 5)).NextFrame()
             .LockPointer(true).NextFrame()
@@ -85,7 +85,7 @@ public class ShortPressTests
         using var ui = new UiFixture();
         var play = ui.Place<Button>("Play", 500, 300, 200, 80);
         var clicks = 0;
-        play.clicked.Listeners += () => clicks++;
+        play.whenClicked.Listeners += () => clicks++;
 
         ui.Input.MoveMouse(new Vector2(600, 340)).Tap(Key.MouseLeft).NextFrame().Wait(2);
         ui.Play();

@@ -14,9 +14,9 @@ public class PointerDispatchTests
         using var ui = new UiFixture();
         var area = ui.Place<DragArea>("Look", 600, 0, 680, 720);
         var journal = new List<string>();
-        area.onPointerDown += e => journal.Add($"down {e.PointerId} {e.Position}");
-        area.onDrag += e => journal.Add($"drag {e.PointerId} {e.Delta} from {e.PressPosition}");
-        area.onPointerUp += e => journal.Add($"up {e.PointerId}");
+        area.PointerWentDown += e => journal.Add($"down {e.PointerId} {e.Position}");
+        area.Dragged += e => journal.Add($"drag {e.PointerId} {e.Delta} from {e.PressPosition}");
+        area.PointerWentUp += e => journal.Add($"up {e.PointerId}");
 
         ui.Input.Drag(pointerId, new Vector2(700, 300), new Vector2(760, 280), steps: 2);
         ui.Play();

@@ -12,8 +12,8 @@ public class ToggleAndSliderTests
         using var ui = new UiFixture();
         var target = ui.Test.Add<BindingTarget>("Settings");
         var toggle = ui.Place<Toggle>("Music", 100, 100, 60, 60);
-        toggle.changed.Bindings.Add(new EventBinding(target, nameof(BindingTarget.SetOn)));
-        toggle.changed.Bindings.Add(new EventBinding(target, nameof(BindingTarget.Flip)));
+        toggle.whenChanged.Bindings.Add(new EventBinding(target, nameof(BindingTarget.SetOn)));
+        toggle.whenChanged.Bindings.Add(new EventBinding(target, nameof(BindingTarget.Flip)));
 
         for (var i = 0; i < 2; i++)
             ui.Input.Down(0, new Vector2(120, 120)).NextFrame().Up(0, new Vector2(120, 120)).NextFrame();
@@ -29,7 +29,7 @@ public class ToggleAndSliderTests
         using var ui = new UiFixture();
         var target = ui.Test.Add<BindingTarget>("Settings");
         var slider = ui.Place<Slider>("Volume", 100, 100, 400, 40);
-        slider.changed.Bindings.Add(new EventBinding(target, nameof(BindingTarget.SetVolume)));
+        slider.whenChanged.Bindings.Add(new EventBinding(target, nameof(BindingTarget.SetVolume)));
 
         ui.Input.Down(-1, new Vector2(200, 120)).NextFrame()
             .Move(-1, new Vector2(400, 300)).NextFrame()
