@@ -6,7 +6,6 @@ using Fieldstrike.Game.Common;
 using Fieldstrike.Game.Flow;
 using Fieldstrike.Game.Inventory;
 using Fieldstrike.Game.Player;
-using Fieldstrike.Game.Props;
 using Fieldstrike.Game.Weapons;
 using Fieldstrike.Platform.Audio;
 using Fieldstrike.Platform.Scenes;

@@ -2,11 +2,9 @@ using System.Collections;
 using Fieldstrike.Game.Ads;
 using Fieldstrike.Game.Characters;
 using Fieldstrike.Game.Common;
-using Fieldstrike.Game.Enemies.Kit;
 using Fieldstrike.Game.Enemies.Reptiles;
 using Fieldstrike.Game.Flow;
 using Fieldstrike.Game.Inventory;
-using Fieldstrike.Game.Props;
 using Fieldstrike.Platform.Animation;
 using Fieldstrike.Platform.Audio;
 using Fieldstrike.Platform.Scenes;
@@ -91,7 +89,6 @@ public sealed class Level2target2 : MissionTrigger
     public float detectionRadius;
 
     private readonly ClearAreaCheck _area = new();
-    private EnemySpawner[] _waves = [];
     private bool SecondTrigger;
 
     public override IEnumerable<SceneObject?> NextTriggers => [Target3];
@@ -106,7 +103,7 @@ public sealed class Level2target2 : MissionTrigger
 
     protected override void OnFired()
     {
-        _waves = ClearAreaCheck.SpawnersOf(ReptileSpawner1, ReptileSpawner2);
+        _area.Watch(ReptileSpawner1, ReptileSpawner2);
         ReptileSpawner1?.Active = true;
         PointAt(Target3);
         CallLater(nameof(Spawn2ndWave), SecondWaveSeconds);
@@ -122,7 +119,7 @@ public sealed class Level2target2 : MissionTrigger
     {
         if (!trigger || !SecondTrigger || Target3 is null)
             return;
-        if (_area.IsClear(Runtime, Placement.Position, detectionRadius, _waves))
+        if (_area.IsClear(this, detectionRadius))
             Target3.Active = true;
     }
 }
@@ -170,8 +167,7 @@ public sealed class Level2Target3 : MissionTrigger, ILevelEnding
         Farmer?.Active = false;
         RenySpawner?.Active = false;
         // The first trigger's reptiles and both waves: the level ends with none of its creatures left.
-        foreach (var spawner in IRScript)
-            spawner?.Destruction();
+        RemoveReptiles(IRScript);
         var parts = new LevelEndParts(PlayerCanvas, LevelendCanvas, AdsScript, itemDatabase, SavedCash, LevelScript);
         if (LevelReward.Run(this, parts, LevelEndStep.PanelOn, LevelEndStep.HudOff, LevelEndStep.SaveDatabase, LevelEndStep.Reward,
                 LevelEndStep.SaveLevel, LevelEndStep.Advert))
@@ -215,8 +211,7 @@ public sealed class Level2Target4 : MissionTrigger, ILevelEnding
         USB?.Active = false;
         PlayerCanvas?.Object.Active = false;
         MissionCompletePanel?.Active = true;
-        foreach (var spawner in Script)
-            spawner?.Destruction();
+        RemoveReptiles(Script);
     }
 }
 

@@ -1,12 +1,10 @@
 using System.Collections;
 using Fieldstrike.Game.Ads;
 using Fieldstrike.Game.Common;
-using Fieldstrike.Game.Enemies.Kit;
 using Fieldstrike.Game.Enemies.Reptiles;
 using Fieldstrike.Game.Flow;
 using Fieldstrike.Game.Inventory;
 using Fieldstrike.Game.Player;
-using Fieldstrike.Game.Props;
 using Fieldstrike.Platform.Animation;
 using Fieldstrike.Platform.Audio;
 using Fieldstrike.Platform.Rendering;
@@ -146,7 +144,6 @@ public sealed class Level3Target3 : MissionTrigger, ILevelEnding
     public bool LevelEnded;
 
     private readonly ClearAreaCheck _area = new();
-    private EnemySpawner[] _guards = [];
     private bool SecondTrigger;
 
     protected override void ResetFlags()
@@ -168,7 +165,7 @@ public sealed class Level3Target3 : MissionTrigger, ILevelEnding
         PlaceAt(Player, referenceObject);
         if (DisplayText is not null)
             DisplayText.text = "USB Installed";
-        _guards = Spawner?.FindAllBelow<EnemySpawner>(includeInactive: true).ToArray() ?? [];
+        _area.Watch(Spawner);
         Spawner?.Active = true;
     }
 
@@ -187,7 +184,7 @@ public sealed class Level3Target3 : MissionTrigger, ILevelEnding
         if (!trigger || !SecondTrigger || LevelEnded || LevelReward.PlayerIsDead(this))
             return;
         // The guards come one after another: the room is not clear while one of them is still on his way.
-        if (!_area.IsClear(Runtime, Placement.Position, detectionRadius, _guards) || _guards.Any(g => !g.HasSpawned))
+        if (!_area.IsClear(this, detectionRadius) || !_area.AllSpawned)
             return;
         CallLater(nameof(Levelend), EndDelaySeconds);
         LevelEnded = true;
@@ -249,7 +246,6 @@ public sealed class Level3Target4 : MissionTrigger, ILevelEnding
         ChairAnim?.Set("RotateBack", false);
         // The level was paid for at the entry; a second hundred here would be a reward twice over.
         LevelReward.Run(this, new LevelEndParts(PlayerCanvas, LevelCompletePanel), LevelEndStep.HudOff, LevelEndStep.PanelOn);
-        foreach (var spawner in IRScript)
-            spawner?.Destruction();
+        RemoveReptiles(IRScript);
     }
 }

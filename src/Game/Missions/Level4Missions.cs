@@ -3,7 +3,6 @@ using Fieldstrike.Game.Characters;
 using Fieldstrike.Game.Common;
 using Fieldstrike.Game.Enemies.Reptiles;
 using Fieldstrike.Game.Flow;
-using Fieldstrike.Game.Props;
 using Fieldstrike.Platform.Animation;
 using Fieldstrike.Platform.Audio;
 using Fieldstrike.Platform.Scenes;
@@ -146,8 +145,7 @@ public sealed class Level4target4 : MissionTrigger, ILevelEnding
         var parts = new LevelEndParts(PlayerCanvas, LevelCompletePanel, Progress: SavedCash, Levels: Script);
         if (!LevelReward.Run(this, parts, LevelEndStep.PanelOn, LevelEndStep.HudOff, LevelEndStep.SaveLevel, LevelEndStep.Reward))
             return;
-        foreach (var spawner in IRScript)
-            spawner?.Destruction();
+        RemoveReptiles(IRScript);
         FindInLevel("RenyOcta")?.Active = false;
     }
 }

@@ -3,7 +3,6 @@ using Fieldstrike.Game.Common;
 using Fieldstrike.Game.Enemies.Reptiles;
 using Fieldstrike.Game.Flow;
 using Fieldstrike.Game.Player;
-using Fieldstrike.Game.Props;
 using Fieldstrike.Platform.Animation;
 using Fieldstrike.Platform.Audio;
 using Fieldstrike.Platform.Rendering;
@@ -133,7 +132,6 @@ public sealed class Level5Target3 : MissionTrigger, ILevelEnding
         var parts = new LevelEndParts(playerCanvas, LevelEndCanvas, Progress: SavedCash, Levels: LevelSript);
         if (!LevelReward.Run(this, parts, LevelEndStep.HudOff, LevelEndStep.PanelOn, LevelEndStep.Reward, LevelEndStep.SaveLevel))
             yield break;
-        foreach (var spawner in IRScript)
-            spawner?.Destruction();
+        RemoveReptiles(IRScript);
     }
 }

@@ -1,10 +1,8 @@
 using System.Collections;
 using Fieldstrike.Game.Ads;
 using Fieldstrike.Game.Common;
-using Fieldstrike.Game.Enemies.Kit;
 using Fieldstrike.Game.Flow;
 using Fieldstrike.Game.Inventory;
-using Fieldstrike.Game.Props;
 using Fieldstrike.Game.Sound;
 using Fieldstrike.Platform.Animation;
 using Fieldstrike.Platform.Rendering;
@@ -63,7 +61,6 @@ public sealed class Level6_Target2 : MissionTrigger
     public SceneObject? Target3;
 
     private readonly ClearAreaCheck _area = new();
-    private EnemySpawner[] _spawners = [];
     private bool trigger2;
 
     public override IEnumerable<SceneObject?> NextTriggers => [Target3];
@@ -77,13 +74,13 @@ public sealed class Level6_Target2 : MissionTrigger
 
     protected override void OnFired()
     {
-        _spawners = ClearAreaCheck.SpawnersOf(Spawner);
+        _area.Watch(Spawner);
         Spawner?.Active = true;
     }
 
     protected override void OnFrameTick()
     {
-        if (trigger && !trigger2 && _area.IsClear(Runtime, Placement.Position, detectionRadius, _spawners))
+        if (trigger && !trigger2 && _area.IsClear(this, detectionRadius))
         {
             Advance(Target3);
             trigger2 = true;
@@ -109,11 +106,7 @@ public sealed class Level6_Target3 : MissionTrigger
     {
         Container?.Active = true;
         ContainerAnim?.Set("Fell", true);
-        if (Player is not null && PlayerLoc is not null)
-        {
-            Player.Placement.Rotation = PlayerLoc.Placement.Rotation;
-            Player.Placement.Position = PlayerLoc.Placement.Position;
-        }
+        PlaceAt(Player, PlayerLoc);
         Object.Active = false;
     }
 }
@@ -129,7 +122,6 @@ public sealed class LeveL6_Container : MissionTrigger
     public float detectionRadius;
 
     private readonly ClearAreaCheck _area = new();
-    private EnemySpawner[] _spawners = [];
     private bool trigger2;
 
     public override IEnumerable<SceneObject?> NextTriggers => [Target4];
@@ -150,13 +142,13 @@ public sealed class LeveL6_Container : MissionTrigger
 
     protected override void OnFired()
     {
-        _spawners = ClearAreaCheck.SpawnersOf(Spawnwer);
+        _area.Watch(Spawnwer);
         Spawnwer?.Active = true;
     }
 
     protected override void OnFrameTick()
     {
-        if (!trigger || trigger2 || !_area.IsClear(Runtime, Placement.Position, detectionRadius, _spawners))
+        if (!trigger || trigger2 || !_area.IsClear(this, detectionRadius))
             return;
         Advance(Target4);
         trigger2 = true;
@@ -210,11 +202,7 @@ public sealed class Level6_Target5 : MissionTrigger, ILevelEnding
     protected override void OnFired()
     {
         TruckAnim?.Set("Move", true);
-        if (Camera is not null && CameraLoc is not null)
-        {
-            Camera.Placement.Rotation = CameraLoc.Placement.Rotation;
-            Camera.Placement.Position = CameraLoc.Placement.Position;
-        }
+        PlaceAt(Camera, CameraLoc);
         TruckView(true);
         AudioManager.Instance?.PlaySFX("CarStartMove");
         StartRoutine(LevelEnd());

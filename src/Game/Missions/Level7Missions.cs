@@ -2,7 +2,6 @@ using Fieldstrike.Game.Ads;
 using Fieldstrike.Game.Common;
 using Fieldstrike.Game.Flow;
 using Fieldstrike.Game.Inventory;
-using Fieldstrike.Game.Props;
 using Fieldstrike.Game.Sound;
 using Fieldstrike.Platform.Animation;
 using Fieldstrike.Platform.Scenes;

@@ -1,4 +1,5 @@
 using Fieldstrike.Game.Common;
+using Fieldstrike.Game.Enemies.Reptiles;
 using Fieldstrike.Game.Props;
 using Fieldstrike.Platform.Animation;
 using Fieldstrike.Platform.Physics;
@@ -134,6 +135,13 @@ public abstract class MissionTrigger : Component
         foreach (var parameter in parameters)
             animation.Set(parameter, false);
         animation.Rewind();
+    }
+
+    /// <summary>Each listed reptile spawner removes the reptile it made, so none fights on behind the level's end.</summary>
+    protected static void RemoveReptiles(IEnumerable<InstantiateReptile?> spawners)
+    {
+        foreach (var spawner in spawners)
+            spawner?.Destruction();
     }
 
     /// <summary>Puts an object (the player, a scene camera) exactly where a reference point stands, facing its way.</summary>
