@@ -106,7 +106,7 @@ public sealed class Level2target2 : MissionTrigger
         _area.Watch(ReptileSpawner1, ReptileSpawner2);
         ReptileSpawner1?.Active = true;
         PointAt(Target3);
-        CallLater(nameof(Spawn2ndWave), SecondWaveSeconds);
+        CallLater(Spawn2ndWave, SecondWaveSeconds);
     }
 
     public void Spawn2ndWave()

@@ -103,7 +103,7 @@ public sealed class Level3Target2 : MissionTrigger
         Stage.Begin(null, PlayerCamera, SceneCamera, null);
         if (DisplayText is not null)
             DisplayText.text = Warning;
-        CallLater(nameof(Refresh), LookSeconds);
+        CallLater(Refresh, LookSeconds);
         PointAt(Target3);
     }
 
@@ -161,7 +161,7 @@ public sealed class Level3Target3 : MissionTrigger, ILevelEnding
         Stage.Hold(movementScript);
         PlayerAnimator?.Set("isRunning", false);
         USB?.Active = true;
-        CallLater(nameof(Reset), InstallSeconds);
+        CallLater(Reset, InstallSeconds);
         PlaceAt(Player, referenceObject);
         if (DisplayText is not null)
             DisplayText.text = "USB Installed";
@@ -186,7 +186,7 @@ public sealed class Level3Target3 : MissionTrigger, ILevelEnding
         // The guards come one after another: the room is not clear while one of them is still on his way.
         if (!_area.IsClear(this, detectionRadius) || !_area.AllSpawned)
             return;
-        CallLater(nameof(Levelend), EndDelaySeconds);
+        CallLater(Levelend, EndDelaySeconds);
         LevelEnded = true;
     }
 
