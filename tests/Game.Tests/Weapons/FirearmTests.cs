@@ -147,6 +147,30 @@ public class FirearmTests
         Assert.True(rifle.isShooting);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ARefillMidCoolDownOrReload_GivesBackTheIssuedAmmunition_AndTheFirearmFiresAtOnce(bool duringReload)
+    {
+        using var rig = FirearmRig.With(out AR_Weapon_Script rifle, maxBullets: 20);
+        rig.Box("Wall");
+        rig.T.Runtime.RunFrames(1);
+        rig.FireAndCoolDown(rifle);
+        rifle.ButtonShoot();
+        if (duringReload)
+        {
+            rig.T.Runtime.RunUntil(() => !rifle.isShooting, 1f);
+            rifle.StartReload();
+        }
+
+        rifle.Refill();
+
+        Assert.False(rifle.isShooting || rifle.isReloading || rig.Arms.BoolOf("isShooting") || rig.Arms.BoolOf("isReloading"));
+        Assert.Equal((0, 20, 30), (rifle.bulletCount, rifle.maxBulletCount, rifle.MagzineSize));
+        rifle.ButtonShoot();
+        Assert.True(rifle.isShooting);
+    }
+
     [Fact]
     public void AReloadInterruptedBriefly_StillTakesItsFullDuration()
     {
