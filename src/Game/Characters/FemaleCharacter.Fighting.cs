@@ -50,7 +50,7 @@ public sealed partial class FemaleCharacter
     }
 
     /// <summary>Turns her a little each frame toward a point, tilting too when it is above or below her.</summary>
-    public void RotateTowardsTarget(Placement goal) => Turning.Easing(Placement, goal.Position - Placement.Position, TurnRate, Time.FrameTime);
+    public void RotateTowardsTarget(Placement goal) => Turning.EaseAlong(Placement, goal.Position - Placement.Position, TurnRate, Time.FrameTime);
 
     /// <summary>One shot, called from her shooting clip; it lands only while the last frame found her line of fire on an enemy.</summary>
     public void Hit_Damage()

@@ -61,7 +61,7 @@ public sealed partial class FemaleCharacter
             return false;
         var flat = player.Placement.Position with { Y = Placement.Position.Y };
         if (Vector3.DistanceSquared(flat, Placement.Position) > 1e-6f)
-            Turning.Easing(Placement, Vector3.Normalize(flat - Placement.Position), TurnRate, Time.FrameTime);
+            Turning.EaseAlong(Placement, Vector3.Normalize(flat - Placement.Position), TurnRate, Time.FrameTime);
         animator?.Set("isRunning", false);
         animator?.Set("isWalking", false);
         return true;

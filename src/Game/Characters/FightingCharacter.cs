@@ -78,7 +78,7 @@ public sealed class FightingCharacter : Component, IHitReceiver
 
     /// <summary>Turns the body and the muzzle a share of the way toward the target each frame.</summary>
     public void RotateTowardsTarget(SceneObject target) =>
-        Turning.Easing(Placement, target.Placement.Position - Placement.Position, TurnRate, Time.FrameTime, rayCaster?.Placement);
+        Turning.EaseAlong(Placement, target.Placement.Position - Placement.Position, TurnRate, Time.FrameTime, rayCaster?.Placement);
 
     /// <summary>One shot, called from its shooting clip.</summary>
     public void Hit_Damage()

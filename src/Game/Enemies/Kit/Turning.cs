@@ -20,7 +20,7 @@ public static class Turning
     /// pitching too: <paramref name="rate"/> × <paramref name="seconds"/> of what is left, all of it at most, so the
     /// turn slows as it closes. A direction too short to tell turns nothing.
     /// </summary>
-    public static void Easing(Placement self, Vector3 direction, float rate, float seconds, Placement? muzzle = null)
+    public static void EaseAlong(Placement self, Vector3 direction, float rate, float seconds, Placement? muzzle = null)
     {
         if (direction.LengthSquared() < 1e-10f)
             return;
