@@ -1,4 +1,5 @@
 using System.Numerics;
+using Fieldstrike.Game.Missions;
 using Fieldstrike.Platform.Animation;
 using Fieldstrike.Platform.Audio;
 using Fieldstrike.Platform.Scenes;
@@ -19,6 +20,8 @@ public sealed class DoctorBehaviour : Component
     public SceneObject? LevelFailCanvas;
     public Canvas? PlayerCanvas;
     public AudioSource? DrSay;
+    public Subtitles? subtitles;
+    public SubtitleLine line = new();
 
     protected override void OnFirstRun()
     {
@@ -47,5 +50,5 @@ public sealed class DoctorBehaviour : Component
         LevelFailCanvas?.Active = true;
     }
 
-    public void Dr() => DrSay?.Play();
+    public void Dr() => Conversation.SayLine(line, DrSay, subtitles);
 }

@@ -1,3 +1,4 @@
+using Fieldstrike.Game.Missions;
 using Fieldstrike.Platform.Audio;
 using Fieldstrike.Platform.Scenes;
 
@@ -8,6 +9,8 @@ public sealed class KhansamaSpecific : Component
 {
     public SceneObject? USB;
     public AudioSource? KhanSay;
+    public Subtitles? subtitles;
+    public SubtitleLine line = new();
 
     // A restart during the hand-over finds the stick back in the player's pocket, not in his hand.
     protected override void OnEnabled() => USBDeactive();
@@ -16,5 +19,5 @@ public sealed class KhansamaSpecific : Component
 
     public void USBDeactive() => USB?.Active = false;
 
-    public void KhanSay1() => KhanSay?.Play();
+    public void KhanSay1() => Conversation.SayLine(line, KhanSay, subtitles);
 }

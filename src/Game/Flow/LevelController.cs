@@ -54,8 +54,12 @@ public sealed class LevelController : Component
     /// <summary>The mission HUD's texts, cleared at each start of a level.</summary>
     public Label?[] missionTexts = [];
 
+    private LevelLayout?[] _layouts = [];
+
     protected override void OnFirstRun()
     {
+        // Before any level has played, so what is taken is the authored layout.
+        _layouts = levelObjects.Select(g => g is null ? null : LevelLayout.Of(g.objects)).ToArray();
         currentLevel = Level1.selectedLevel;
         ActivateCurrentLevel();
         Log.Info("storedLevel" + storedLevel.ToString(CultureInfo.InvariantCulture));
@@ -174,6 +178,7 @@ public sealed class LevelController : Component
         var group = levelObjects[currentLevel - 1];
         if (group is null)
             return;
+        _layouts.ElementAtOrDefault(currentLevel - 1)?.Restore();
         group.firstTrigger?.Active = true;
         for (var i = 0; i < group.objects.Length; i++)
         {
@@ -199,6 +204,8 @@ public sealed class LevelController : Component
         // Its enable handler is what gives it full health and a life: run it again.
         Player.Enabled = false;
         Player.Enabled = true;
+        // The next attempt looks ahead, not where the last one fell looking.
+        Player.Object.FindBelow<MouseLook>(includeInactive: true)?.LookAhead();
         foreach (var firearm in Player.Object.FindAllBelow<Firearm>(includeInactive: true))
             firearm.Refill();
     }

@@ -20,6 +20,12 @@ public sealed class MouseLook : Component
 
     protected override void OnFirstRun() => _player = playerBody?.Object.Get<MovementScript>();
 
+    public void LookAhead()
+    {
+        xRotation = 0f;
+        Placement.LocalRotation = Quaternion.Identity;
+    }
+
     protected override void OnPhysicsTick()
     {
         // A cut-scene or a mission's hold keeps the view where it is, as it keeps the feet.

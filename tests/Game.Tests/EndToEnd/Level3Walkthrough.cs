@@ -17,6 +17,13 @@ public sealed class Level3Walkthrough(GameHarness game)
     public Skirmish Fight => _fight ??= new Skirmish(game, Player);
     private Skirmish? _fight;
 
+    /// <summary>Across the lobby to the doctor by the first-aid cot, who turns, points and says his line.</summary>
+    public void PastTheDoctor()
+    {
+        Assert.True(Player.WalkTo(new Vector3(-7.5f, 0, -23)), "to the doctor: " + string.Join(" / ", Player.Trail));
+        game.Seconds(1.5f);
+    }
+
     /// <summary>Through the lobby into the Khansama's cabin, up to his desk; the scene starts.</summary>
     public void IntoTheCabin()
     {
@@ -73,6 +80,7 @@ public sealed class Level3Walkthrough(GameHarness game)
 
     public void ToTheEnd()
     {
+        PastTheDoctor();
         MeetTheKhansama();
         IntoTheHall();
         WatchTheCameras();

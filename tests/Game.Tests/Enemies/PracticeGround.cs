@@ -17,12 +17,21 @@ public sealed class PracticeGround : IDisposable
     public const int Level = 8;
     private static readonly string[] Corners = ["Patrol Lane", "Guard Post", "Gun Nest", "Camera Room", "Creature Pen", "Lizard Den", "Boar Field"];
 
+    private readonly string[] _corners;
+
     public PracticeGround(params string[] corners)
     {
+        _corners = corners;
         // The level has no objective for the HUD's direction marker, which says so every frame.
         Game.Test.ExpectedErrors.Add("Target not set!");
         Game.StartLevel(Level);
-        foreach (var corner in Corners.Except(corners))
+        OnlyTheCorners();
+    }
+
+    /// <summary>Switches the other corners off; a restart puts the whole ground back as authored, so again after one.</summary>
+    public void OnlyTheCorners()
+    {
+        foreach (var corner in Corners.Except(_corners))
             Game.Find($"{Root}/{corner}").Active = false;
         Game.Runtime.RunFrames(1);
     }
