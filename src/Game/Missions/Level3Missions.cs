@@ -4,6 +4,7 @@ using Fieldstrike.Game.Common;
 using Fieldstrike.Game.Enemies.Reptiles;
 using Fieldstrike.Game.Flow;
 using Fieldstrike.Game.Inventory;
+using Fieldstrike.Game.Enemies.Kit;
 using Fieldstrike.Game.Player;
 using Fieldstrike.Platform.Animation;
 using Fieldstrike.Platform.Audio;
@@ -124,6 +125,7 @@ public sealed class Level3Target3 : MissionTrigger, ILevelEnding
 {
     public const float InstallSeconds = 3f;
     public const float EndDelaySeconds = 1f;
+    public const string ClearText = "Clear the area";
 
     public SceneObject? USB;
     public SceneObject? Player;
@@ -166,15 +168,20 @@ public sealed class Level3Target3 : MissionTrigger, ILevelEnding
         if (DisplayText is not null)
             DisplayText.text = "USB Installed";
         _area.Watch(Spawner);
-        Spawner?.Active = true;
     }
 
+    /// <summary>
+    /// The hold ends and the alarm goes; only now do its guards set out, so the player, free again, sees them come.
+    /// The marker turns to where the first of them comes from.
+    /// </summary>
     public void Reset()
     {
         Stage.End();
         if (DisplayText is not null)
-            DisplayText.text = "";
+            DisplayText.text = ClearText;
         Alaram?.Play();
+        Spawner?.Active = true;
+        PointAt(Spawner?.FindBelow<EnemySpawner>(includeInactive: true)?.Object);
         Target2?.Active = false;
         SecondTrigger = true;
     }

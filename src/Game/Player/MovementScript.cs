@@ -178,7 +178,12 @@ public sealed class MovementScript : Component, IHitReceiver
     {
         var jumpRequested = _jumpRequested;
         _jumpRequested = false;
-        if (ShallNotMove || isDead)
+        if (isDead)
+            return;
+        // Shown also while held: hits taken in a cut-scene or a hold count on screen as they land.
+        if (displayText is not null)
+            _shownHealth.Show(displayText, health, h => h.ToString(CultureInfo.InvariantCulture));
+        if (ShallNotMove)
             return;
 
         isGrounded = groundCheck is not null
@@ -206,8 +211,6 @@ public sealed class MovementScript : Component, IHitReceiver
             Jump?.Play();
         }
 
-        if (displayText is not null)
-            _shownHealth.Show(displayText, health, h => h.ToString(CultureInfo.InvariantCulture));
         WarnOfEnemiesNearby();
     }
 

@@ -171,6 +171,33 @@ public class OfficeAndGaragePlaythroughTests
         Assert.Equal((3, StartCash), ProgressOnDisk(game));
     }
 
+    [Fact]
+    public void Level3_TheStickGoesIn_WhileThePlayerIsHeld_NoGuardComes_AndAfterTheHoldTheyDo_WithClearTheAreaOnScreen()
+    {
+        var (game, walk) = Office();
+        using var _ = game;
+        walk.MeetTheKhansama();
+        walk.IntoTheHall();
+        walk.WatchTheCameras();
+        walk.UpTheHall();
+        var guardsBefore = game.Runtime.FindAll<EnemySoldier>().Count;
+        walk.ToTheServers();
+        walk.Player.End();
+        var display = LevelFixture.Hud + "/Display Text";
+        Assert.Equal("USB Installed", game.Text(display));
+
+        game.Seconds(Level3Target3.InstallSeconds - 0.2f);
+        Assert.Equal(guardsBefore, game.Runtime.FindAll<EnemySoldier>().Count);
+
+        game.Seconds(0.4f);
+        Assert.False(game.Find("/Player").Get<MovementScript>()!.ShallNotMove, "the player is free");
+        Assert.Equal(Level3Target3.ClearText, game.Text(display));
+        Assert.True(game.Until(() => game.Runtime.FindAll<EnemySoldier>().Count > guardsBefore, 10f), "the alarm's guards set out");
+        // The marker leads off to where they come from, not to the player's own feet.
+        Assert.True(game.Find("/Player Canvas/Objective Marker").Active);
+        Assert.Matches(@"^([3-9]|\d\d+) m$", game.Text("/Player Canvas/Objective Marker/Distance"));
+    }
+
     private static (GameHarness Game, Level5Walkthrough Walk) Garage()
     {
         var game = new GameHarness(At(5, StartCash));

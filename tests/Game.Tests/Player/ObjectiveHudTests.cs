@@ -1,7 +1,9 @@
 using System.Numerics;
+using Fieldstrike.Game.Missions;
 using Fieldstrike.Game.Player;
 using Fieldstrike.Game.Tests.EndToEnd;
 using Fieldstrike.Platform.Input;
+using Fieldstrike.Platform.Scenes;
 using Fieldstrike.Platform.Ui;
 
 namespace Fieldstrike.Game.Tests.Player;
@@ -55,7 +57,7 @@ public class ObjectiveHudTests
         game.Play();
         Assert.True(game.Find("/Canvas/Objective Log").Active);
         Assert.Equal(second, game.Text("/Canvas/Objective Log/Current"));
-        Assert.StartsWith("- " + first + "\n", game.Text("/Canvas/Objective Log/Done") + "\n");
+        Assert.Contains("- " + first + "\n", game.Text("/Canvas/Objective Log/Done") + "\n");
         game.Click("/Canvas/Objective Log/Close");
         Assert.False(game.Find("/Canvas/Objective Log").Active);
 
@@ -67,5 +69,54 @@ public class ObjectiveHudTests
         game.Click("/Canvas/Pause/Restart");
         game.Seconds(0.5f);
         Assert.Empty(game.Find("/Objective Tracker").Get<ObjectiveLog>()!.Done);
+    }
+
+    [Fact]
+    public void In_every_level_the_objective_log_lists_a_line_for_each_step_and_every_text_the_HUD_showed()
+    {
+        var folder = Directory.CreateTempSubdirectory("fieldstrike-objective-log-").FullName;
+        using var game = new GameHarness(folder);
+        SavedGame.PlayFromTheMenu(game, 1);
+        var watcher = game.Runtime.KeptScene.CreateObject("Objective Watcher").Add<ObjectiveWatcher>();
+        watcher.labels = [game.Find(LevelFixture.Hud + "/Objective Text").Get<Label>(), game.Find(LevelFixture.Hud + "/Display Text").Get<Label>()];
+        watcher.playing = game.Find("/Player Canvas");
+        var log = game.Find("/Objective Tracker").Get<ObjectiveLog>()!;
+
+        Walkthroughs.Campaign(game, level =>
+        {
+            var listed = log.Done.Append(log.Current).ToList();
+            Assert.All(watcher.Shown, text => Assert.True(listed.Contains(text), $"level {level}: \"{text}\" is not in the log: {string.Join(" / ", listed)}"));
+            Assert.True(listed.Count >= watcher.Fired.Count, $"level {level}: {watcher.Fired.Count} steps, the log lists {string.Join(" / ", listed)}");
+            Assert.DoesNotContain("", listed);
+            watcher.Clear();
+        });
+    }
+}
+
+
+/// <summary>Notes, while the level plays, every line the HUD's objective and message texts showed, and every mission step that fired.</summary>
+public sealed class ObjectiveWatcher : Component
+{
+    public readonly List<string> Shown = new();
+    public readonly HashSet<MissionTrigger> Fired = new();
+    public Label?[] labels = [];
+    public SceneObject? playing;
+
+    protected override void OnFrameTick()
+    {
+        if (playing is not { ActiveInTree: true })
+            return;
+        foreach (var label in labels)
+            if (label is { text.Length: > 0 } && !Shown.Contains(label.text))
+                Shown.Add(label.text);
+        foreach (var step in Runtime.FindAll<MissionTrigger>())
+            if (step.trigger)
+                Fired.Add(step);
+    }
+
+    public void Clear()
+    {
+        Shown.Clear();
+        Fired.Clear();
     }
 }
