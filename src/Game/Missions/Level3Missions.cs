@@ -87,7 +87,8 @@ public sealed class Level3Target1 : MissionTrigger
 public sealed class Level3Target2 : MissionTrigger
 {
     public const float LookSeconds = 4f;
-    public const string Warning = "BeAware Of Cameras";
+    // What the cameras watch is the pink floor; the warning says so, or a newcomer learns it from the alarm.
+    public const string Warning = "BeAware Of Cameras on the pink floor";
 
     public SceneObject? SceneCamera;
     public Camera? PlayerCamera;

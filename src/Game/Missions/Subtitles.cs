@@ -26,6 +26,7 @@ public sealed class SubtitleLine
 public sealed class Subtitles : Component
 {
     public const float LastLineSeconds = 5f;
+    public const float CaptionSeconds = 4f;
 
     public Label? text;
     public AudioSource? voice;
@@ -56,6 +57,9 @@ public sealed class Subtitles : Component
             Show("");
         }
     }
+
+    /// <summary>A caption of something heard that nobody says (an alarm), for as long as a line.</summary>
+    public void Caption(string caption) => Say(new SubtitleLine { text = caption, seconds = CaptionSeconds });
 
     /// <summary>One line: its recording plays (from the given source, else this one's) and its subtitle stays for its time.</summary>
     public void Say(SubtitleLine line, AudioSource? from = null)

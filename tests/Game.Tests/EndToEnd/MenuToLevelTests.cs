@@ -14,7 +14,8 @@ public class MenuToLevelTests
         using var game = new GameHarness();
         game.Start();
         game.Runtime.RunFrames(2);
-        Assert.Equal("0", game.Find("/Canvas/Cash/Amount").Get<Label>()!.text);
+        // Enough for the cheapest firearm at the first visit to the shop.
+        Assert.Equal("500", game.Find("/Canvas/Cash/Amount").Get<Label>()!.text);
         Assert.Contains("No saved data found.", game.Test.Memory.Texts(LogLevel.Warning));
         var audio = AudioManager.Instance!;
         Assert.Equal("MenuTheme", audio.musicSource!.clip!.Name);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Fieldstrike.Game.Characters;
 using Fieldstrike.Game.Enemies.Soldier;
 using Fieldstrike.Game.Flow;
 using Fieldstrike.Game.Missions;
@@ -81,7 +82,7 @@ public class OfficeAndGaragePlaythroughTests
         Assert.Equal(["Guard Post"], game.Runtime.FindAll<EnemySoldier>().Select(s => s.Object.Parent!.Name));
         // The look at the cameras: 4 s through the scene camera, the warning over it, then the player's view again.
         walk.IntoTheHall();
-        Assert.Equal("BeAware Of Cameras", Text(game, Hud + "/Display Text"));
+        Assert.Equal("BeAware Of Cameras on the pink floor", Text(game, Hud + "/Display Text"));
         Assert.Same(game.Find(level + "/Cameras Look").Get<Camera>(), Camera.Current(game.Runtime));
         game.Seconds(3.8f);
         Assert.Same(game.Find(level + "/Cameras Look").Get<Camera>(), Camera.Current(game.Runtime));
@@ -207,6 +208,20 @@ public class OfficeAndGaragePlaythroughTests
 
     private static bool Viewing(GameHarness game, string cameraObject) =>
         Camera.Current(game.Runtime) == game.Find(cameraObject).Get<Camera>();
+
+    [Fact]
+    public void Level5_EveryFigureThatTurnsIntoACreature_HasItsCreatureRemovedByTheLevelEnd()
+    {
+        var (game, _) = Garage();
+        using var __ = game;
+        var level = game.Find(Level5Walkthrough.Level);
+        var figures = level.FindAllBelow<ShapeshifterScript>(includeInactive: true).ToList();
+        Assert.NotEmpty(figures);
+
+        var removed = level.FindAllBelow<Level5Target3>(includeInactive: true).SelectMany(end => end.Shapeshifters).ToList();
+
+        Assert.All(figures, f => Assert.Contains(f, removed));
+    }
 
     [Fact]
     public void Level5_FromTheMissionSelectionToTheLevelEnd_ThroughThePlayersOwnControls()

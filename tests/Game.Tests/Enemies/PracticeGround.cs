@@ -19,8 +19,14 @@ public sealed class PracticeGround : IDisposable
 
     private readonly string[] _corners;
 
-    public PracticeGround(params string[] corners)
+    public PracticeGround(params string[] corners) : this(null, corners) { }
+
+    /// <summary>The ground played from a data folder of its own (a settings file in it).</summary>
+    public static PracticeGround From(string dataFolder, params string[] corners) => new(dataFolder, corners);
+
+    private PracticeGround(string? dataFolder, string[] corners)
     {
+        Game = new GameHarness(dataFolder);
         _corners = corners;
         // The level has no objective for the HUD's direction marker, which says so every frame.
         Game.Test.ExpectedErrors.Add("Target not set!");
@@ -36,7 +42,7 @@ public sealed class PracticeGround : IDisposable
         Game.Runtime.RunFrames(1);
     }
 
-    public GameHarness Game { get; } = new();
+    public GameHarness Game { get; }
     public TouchPlayer Touch => _touch ??= new TouchPlayer(Game);
     private TouchPlayer? _touch;
 
