@@ -64,6 +64,12 @@ public static class ContentCheck
             CheckPng(catalog.FullPath(file), file, errors);
             return;
         }
+        if (file == SettingsFile.ContentFileName)
+        {
+            foreach (var (path, problem) in SettingsFile.Problems(catalog.FullPath(file), catalog.Assemblies))
+                errors.Add(file, path, problem);
+            return;
+        }
         if (!file.EndsWith(".json", StringComparison.OrdinalIgnoreCase))
             return;
         var node = catalog.Read(file, out var readErrors);
