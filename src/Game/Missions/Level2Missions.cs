@@ -142,7 +142,7 @@ public sealed class Level2target2 : MissionTrigger
         _waves = ClearAreaCheck.SpawnersOf(ReptileSpawner1, ReptileSpawner2);
         ReptileSpawner1?.Active = true;
         PointAt(Target3);
-        CallLater(nameof(Spawn2ndWave), SecondWaveSeconds);
+        CallLater(Spawn2ndWave, SecondWaveSeconds);
         trigger = true;
     }
 

@@ -127,7 +127,7 @@ public sealed class Level3Target2 : MissionTrigger
         Stage.Begin(null, PlayerCamera, SceneCamera, null);
         if (DisplayText is not null)
             DisplayText.text = Warning;
-        CallLater(nameof(Refresh), LookSeconds);
+        CallLater(Refresh, LookSeconds);
         trigger = true;
         PointAt(Target3);
     }
@@ -195,7 +195,7 @@ public sealed class Level3Target3 : MissionTrigger, ILevelEnding
         Stage.Hold(movementScript);
         PlayerAnimator?.Set("isRunning", false);
         USB?.Active = true;
-        CallLater(nameof(Reset), InstallSeconds);
+        CallLater(Reset, InstallSeconds);
         PlaceAt(Player, referenceObject);
         if (DisplayText is not null)
             DisplayText.text = "USB Installed";
@@ -221,7 +221,7 @@ public sealed class Level3Target3 : MissionTrigger, ILevelEnding
         // The guards come one after another: the room is not clear while one of them is still on his way.
         if (!_area.IsClear(Runtime, Placement.Position, detectionRadius, _guards) || _guards.Any(g => !g.HasSpawned))
             return;
-        CallLater(nameof(Levelend), EndDelaySeconds);
+        CallLater(Levelend, EndDelaySeconds);
         LevelEnded = true;
     }
 
