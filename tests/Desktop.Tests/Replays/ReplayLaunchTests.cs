@@ -5,6 +5,7 @@ using Fieldstrike.Platform;
 using Fieldstrike.Platform.Core;
 using Fieldstrike.Platform.Input.Replays;
 using Fieldstrike.Platform.Tests;
+using Fieldstrike.Platform.Tests.Storage;
 
 namespace Fieldstrike.Desktop.Tests.Replays;
 
@@ -99,6 +100,57 @@ public class ReplayLaunchTests
         Assert.Equal(181, runtime.Clock.FrameCount);
         Assert.NotEqual(0UL, source.Replay.EndHash);
         Assert.Empty(replayLog.Texts(LogLevel.Error));
+    }
+
+    public static TheoryData<string> UnreadableFiles => new(UnreadableFile.Kinds);
+
+    [Theory]
+    [MemberData(nameof(UnreadableFiles))]
+    public void ADataFileThatCannotBeKept_MakesTheReplayUnavailable_AndTheRunGoesOn(string kind)
+    {
+        var memory = new MemoryLogSink();
+        var record = Path.Combine(Folder(), "run" + ReplayFile.Extension);
+        var options = new LaunchOptions { Level = 1, Seed = 11, Record = record };
+        var paths = new Paths(Folder(), RepositoryContent.Folder);
+        UnreadableFile.Make(Path.Combine(paths.DataFolder, GameLevelData.FileName), kind);
+        var log = new Log(memory);
+        using var runtime = GameRuntime.Create(options, paths, log);
+        using var recording = RunRecording.Start(runtime, options, log);
+        GameStart.Begin(runtime, options.Level);
+        runtime.RunFrames(30);
+        log.Error("something broke");
+        runtime.RunFrames(2);
+
+        Assert.False(recording.Finish());
+        Assert.Contains(memory.Texts(LogLevel.Warning), t => t.StartsWith("This run cannot be replayed: ") && t.Contains(GameLevelData.FileName));
+        Assert.False(File.Exists(record));
+        Assert.Empty(Directory.GetFiles(paths.DataFolder, "replay-*"));
+        UnreadableFile.AssertUntouched(Path.Combine(paths.DataFolder, GameLevelData.FileName), kind);
+    }
+
+    [Fact]
+    public void AReplayStartingFromAFileThatIsNoneOfTheGames_IsRefused()
+    {
+        var (replay, _) = RecordLevel1(new Log());
+        var file = Write(replay with { Start = replay.Start with { Files = new Dictionary<string, byte[]> { ["fieldstrike.log"] = [1] } } });
+        var memory = new MemoryLogSink();
+
+        using var launch = ReplayLaunch.Open(new LaunchOptions { Replay = file, Headless = true }, new Paths(Folder(), RepositoryContent.Folder), new Log(memory));
+
+        Assert.Null(launch);
+        Assert.Contains("none of the game's data files", Assert.Single(memory.Texts(LogLevel.Error)));
+    }
+
+    [Fact]
+    public void AHeadlessReplay_StopsAfterTheFramesAskedFor()
+    {
+        var (replay, _) = RecordLevel1(new Log());
+        var memory = new MemoryLogSink();
+        var log = new Log(memory);
+        using var launch = ReplayLaunch.Open(new LaunchOptions { Replay = Write(replay), Headless = true, Frames = 40 }, new Paths(Folder(), RepositoryContent.Folder), log);
+
+        Assert.Equal(0, HeadlessHost.Run(launch!.Options, launch.Paths, log, launch));
+        Assert.Contains($"The replay was stopped at frame 40 of {replay.FrameCount}; its end is not compared.", memory.Texts(LogLevel.Info));
     }
 
     [Fact]
