@@ -50,13 +50,28 @@ public static class ReplayFile
             w.Write(replay.Frames.Length);
             w.Write(replay.Frames);
         }
+        AtomicFile.WriteAllBytes(path, Pack(payload.GetBuffer().AsSpan(0, (int)payload.Length)));
+    }
+
+    /// <summary>A file of a payload: the header, its checksum and the payload deflated.</summary>
+    public static byte[] Pack(ReadOnlySpan<byte> payload)
+    {
         var file = new MemoryStream();
         file.Write(Magic);
         file.WriteByte(Version);
-        file.Write(BitConverter.GetBytes(Checksum(payload.GetBuffer().AsSpan(0, (int)payload.Length))));
+        file.Write(BitConverter.GetBytes(Checksum(payload)));
         using (var deflate = new DeflateStream(file, CompressionLevel.Optimal, leaveOpen: true))
-            deflate.Write(payload.GetBuffer(), 0, (int)payload.Length);
-        AtomicFile.WriteAllBytes(path, file.ToArray());
+            deflate.Write(payload);
+        return file.ToArray();
+    }
+
+    /// <summary>The payload of a file that <see cref="Pack"/> made, unchecked, to make damaged copies of.</summary>
+    public static byte[] Unpack(byte[] file)
+    {
+        using var inflate = new DeflateStream(new MemoryStream(file, 13, file.Length - 13), CompressionMode.Decompress);
+        var payload = new MemoryStream();
+        inflate.CopyTo(payload);
+        return payload.ToArray();
     }
 
     /// <summary>The replay in the file, or null with a log line that says what is wrong with it.</summary>
