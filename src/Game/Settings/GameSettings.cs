@@ -248,7 +248,7 @@ public sealed class GameSettings
         }
         catch (JsonException e)
         {
-            _log.Warning($"The settings file {_path} is damaged ({e.Message}); every setting is at its default.");
+            _log.Warning($"The settings file {_path} is damaged ({DataFile.Quote(e.Message)}); every setting is at its default.");
             return;
         }
         if (file is null)

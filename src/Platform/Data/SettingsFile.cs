@@ -37,7 +37,7 @@ public static class SettingsFile
         catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
         {
             settings.Clear();
-            log.Error($"The settings file {file} could not be read: {e.Message}");
+            log.Error($"The settings file {file} could not be read: {DataFile.Quote(e.Message)}");
         }
         return settings;
     }

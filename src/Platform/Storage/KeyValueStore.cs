@@ -18,9 +18,9 @@ public sealed class KeyValueStore
     public const string FileName = "store.json";
 
     /// <summary>A value longer than this is refused: far more than the game stores, and it can always be written back.</summary>
-    public const int MaxValueLength = 1 << 20;
+    public const int MaxValueLength = 256 << 10;
 
-    public const int MaxFileBytes = 16 << 20;
+    public const int MaxFileBytes = 4 << 20;
 
     /// <summary>Damaged files kept aside as "store.json.damaged.TIME"; older ones are removed.</summary>
     public const int DamagedCopiesKept = 3;
@@ -103,7 +103,7 @@ public sealed class KeyValueStore
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             CannotSaveBecause = $"the key-value store {FilePath} cannot be read ({e.Message})";
-            _log.Error($"The key-value store {FilePath} cannot be read and is left as it is; the game starts with defaults and keeps nothing: {e.Message}");
+            _log.Error($"The key-value store {FilePath} cannot be read and is left as it is; the game starts with defaults and keeps nothing: {DataFile.Quote(e.Message)}");
             return;
         }
         try
@@ -132,7 +132,7 @@ public sealed class KeyValueStore
         {
             _values.Clear();
             var keptAs = KeepDamagedCopy();
-            _log.Error($"The key-value store {FilePath} could not be read and starts empty (a copy is kept as {keptAs}): {e.Message}");
+            _log.Error($"The key-value store {FilePath} could not be read and starts empty (a copy is kept as {keptAs}): {DataFile.Quote(e.Message)}");
         }
     }
 

@@ -9,9 +9,6 @@ internal sealed class InputFrameReader
     private readonly List<(Key Key, KeyChange Change)> _changes = new();
     private readonly List<Touch> _touches = new();
     private readonly HashSet<int> _liveTouches = new();
-
-    /// <summary>More fingers than a screen takes at once: a frame or run with more is damaged.</summary>
-    public const int MaxTouches = 20;
     private FrameParts _parts;
     private RareParts _rare;
     private Vector2 _mouse;
@@ -78,8 +75,8 @@ internal sealed class InputFrameReader
                 _touches.Add(new Touch(id, ReadVector(), Vector2.Zero, phase));
                 if (phase == TouchPhase.Ended)
                     _liveTouches.Remove(id);
-                else if (_liveTouches.Add(id) && _liveTouches.Count > MaxTouches)
-                    throw new InvalidDataException($"more than {MaxTouches} touches at once in the input frames");
+                else if (_liveTouches.Add(id) && _liveTouches.Count > ReplayFile.MaxTouches)
+                    throw new InvalidDataException($"more than {ReplayFile.MaxTouches} touches at once in the input frames");
             }
         if (_rare.HasFlag(RareParts.ScreenSize))
             ScreenSize = ReadVector();

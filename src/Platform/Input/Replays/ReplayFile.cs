@@ -25,6 +25,9 @@ public static class ReplayFile
     /// <summary>A data file larger than this is not kept in a replay.</summary>
     public const int MaxDataFileBytes = 16 << 20;
 
+    /// <summary>More fingers than a screen takes at once: frames with more are damaged.</summary>
+    public const int MaxTouches = 20;
+
     /// <summary>Ten hours at 60 frames a second.</summary>
     public const int MaxFrames = 10 * 3600 * 60;
 
@@ -63,15 +66,6 @@ public static class ReplayFile
         using (var deflate = new DeflateStream(file, CompressionLevel.Optimal, leaveOpen: true))
             deflate.Write(payload);
         return file.ToArray();
-    }
-
-    /// <summary>The payload of a file that <see cref="Pack"/> made, unchecked, to make damaged copies of.</summary>
-    public static byte[] Unpack(byte[] file)
-    {
-        using var inflate = new DeflateStream(new MemoryStream(file, 13, file.Length - 13), CompressionMode.Decompress);
-        var payload = new MemoryStream();
-        inflate.CopyTo(payload);
-        return payload.ToArray();
     }
 
     /// <summary>The replay in the file, or null with a log line that says what is wrong with it.</summary>
