@@ -74,15 +74,12 @@ internal sealed class RunRecording : ILogSink, IDisposable
             var path = Path.Combine(folder, name);
             if (!DataFile.Present(path))
                 continue;
-            try
+            if (DataFile.TryReadAllBytes(path, ReplayFile.MaxDataFileBytes, out var problem) is not { } bytes)
             {
-                files[name] = DataFile.ReadAllBytes(path, ReplayFile.MaxDataFileBytes);
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                log.Warning($"This run cannot be replayed: {path} could not be kept for its replay ({e.Message}).");
+                log.Warning($"This run cannot be replayed: {path} could not be kept for its replay ({problem}).");
                 return null;
             }
+            files[name] = bytes;
         }
         return files;
     }

@@ -68,16 +68,11 @@ public sealed class GameLevelData : IRunBound
             log.Warning("No saved data found.");
             return;
         }
-        byte[] bytes;
-        try
-        {
-            bytes = DataFile.ReadAllBytes(FilePath, SaveFile.MaxBytes);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        if (DataFile.TryReadAllBytes(FilePath, SaveFile.MaxBytes, out var problem) is not { } bytes)
         {
             // A file that exists but cannot be read must not stop the start-up, nor be written over.
-            CannotSaveBecause = $"the save file {FilePath} cannot be read ({e.Message})";
-            log.Error("Error loading data: " + e.Message);
+            CannotSaveBecause = $"the save file {FilePath} cannot be read ({problem})";
+            log.Error("Error loading data: " + problem);
             return;
         }
         try

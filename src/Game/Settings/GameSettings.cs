@@ -229,16 +229,11 @@ public sealed class GameSettings
     {
         if (!DataFile.Present(_path))
             return;
-        byte[] bytes;
-        try
-        {
-            bytes = DataFile.ReadAllBytes(_path, MaxFileBytes);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        if (DataFile.TryReadAllBytes(_path, MaxFileBytes, out var problem) is not { } bytes)
         {
             // Left as it is for a run that can read it.
-            CannotSaveBecause = $"the settings file {_path} cannot be read ({e.Message})";
-            _log.Warning($"The settings file {_path} cannot be read ({e.Message}); every setting is at its default and changes are not saved.");
+            CannotSaveBecause = $"the settings file {_path} cannot be read ({problem})";
+            _log.Warning($"The settings file {_path} cannot be read ({problem}); every setting is at its default and changes are not saved.");
             return;
         }
         JsonObject? file;

@@ -24,6 +24,21 @@ public static class DataFile
         return buffer.ToArray();
     }
 
+    /// <summary>The file's bytes, or null with why it could not be read (the message quoted short).</summary>
+    public static byte[]? TryReadAllBytes(string path, int maxBytes, out string problem)
+    {
+        try
+        {
+            problem = "";
+            return ReadAllBytes(path, maxBytes);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            problem = Quote(e.Message);
+            return null;
+        }
+    }
+
     /// <summary>Something is at the path: a file, a folder, or a link that leads nowhere (all but the first unreadable).</summary>
     public static bool Present(string path) => File.Exists(path) || Directory.Exists(path) || new FileInfo(path).LinkTarget is not null;
 

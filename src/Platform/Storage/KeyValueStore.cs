@@ -95,15 +95,10 @@ public sealed class KeyValueStore
     {
         if (!DataFile.Present(FilePath))
             return;
-        byte[] bytes;
-        try
+        if (DataFile.TryReadAllBytes(FilePath, MaxFileBytes, out var problem) is not { } bytes)
         {
-            bytes = DataFile.ReadAllBytes(FilePath, MaxFileBytes);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            CannotSaveBecause = $"the key-value store {FilePath} cannot be read ({e.Message})";
-            _log.Error($"The key-value store {FilePath} cannot be read and is left as it is; the game starts with defaults and keeps nothing: {DataFile.Quote(e.Message)}");
+            CannotSaveBecause = $"the key-value store {FilePath} cannot be read ({problem})";
+            _log.Error($"The key-value store {FilePath} cannot be read and is left as it is; the game starts with defaults and keeps nothing: {problem}");
             return;
         }
         try
