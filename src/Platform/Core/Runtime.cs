@@ -37,10 +37,10 @@ public sealed partial class Runtime : IDisposable
         Destroys = new DestroyQueue(this);
         Routines = new RoutineScheduler(this);
         DelayedCalls = new DelayedCalls(this);
-        DataFolder = options.DataFolder ?? PersistentFolder.Resolve();
-        _dataFolderLock = DataFolderLock.Acquire(DataFolder, Log);
+        DataFolder = options.DataFolder ?? options.Folder.Resolve();
+        _dataFolderLock = DataFolderLock.Acquire(DataFolder, options.Folder.LockFileName, Log);
         Store = new KeyValueStore(Path.Combine(DataFolder, KeyValueStore.FileName), Log);
-        Input = new InputState();
+        Input = new InputState { Buttons = options.Buttons };
         InputSource = options.InputSource;
         Audio = options.Audio ?? new SilentAudioDevice();
         Layers = options.Layers ?? ReadLayers(options.Content);
