@@ -20,7 +20,8 @@ static int Start(LaunchOptions options)
         GameSounds.Set.Prepare();
     var paths = new Paths(Paths.Product.Resolve(options.DataDir), Path.Combine(AppContext.BaseDirectory, "content"));
     using var logFile = new FileLogSink(Path.Combine(paths.DataFolder, "fieldstrike.log"));
-    var log = new Log(new ConsoleLogSink(), logFile);
+    using var console = new ConsoleLogSink();
+    var log = new Log(console, logFile);
 
     if (options.Check)
         return ContentCheckCommand.Run(paths.ContentDir, log);

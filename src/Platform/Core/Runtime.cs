@@ -19,6 +19,9 @@ namespace Fieldstrike.Platform;
 public sealed partial class Runtime : IDisposable
 {
     private readonly DataFolderLock _dataFolderLock;
+
+    // The console sink of a run that was given no log.
+    private readonly ConsoleLogSink? _console;
     private long _nextId;
 
     private static readonly AsyncLocal<Runtime?> CurrentRun = new();
@@ -27,7 +30,8 @@ public sealed partial class Runtime : IDisposable
     {
         MakeCurrent();
         Options = options;
-        Log = options.Log ?? new Log(new ConsoleLogSink());
+        _console = options.Log is null ? new ConsoleLogSink() : null;
+        Log = options.Log ?? new Log(_console!);
         Clock = new GameClock();
         Random = new GameRandom(options.Seed ?? GameRandom.NewSeed());
         if (options.Seed is null)
@@ -281,5 +285,6 @@ public sealed partial class Runtime : IDisposable
         Audio.Dispose();
         Physics.Dispose();
         _dataFolderLock.Dispose();
+        _console?.Dispose();
     }
 }
