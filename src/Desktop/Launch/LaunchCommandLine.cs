@@ -18,7 +18,7 @@ internal static class LaunchCommandLine
     public const int LastLevel = 8;
 
     private static readonly Option<string?> DataDir =
-        Text("--data-dir", "DIR", "Where saves, settings, the key-value store and the log go (also FIELDSTRIKE_DATA_DIR)");
+        Text("--data-dir", "DIR", $"Where saves, settings, the key-value store and the log go (also {Paths.Product.EnvironmentVariable})");
     private static readonly Option<int?> Level = Positive("--level", "N", $"Go straight into level N (1 to {LastLevel}), skipping the menu", LastLevel);
     private static readonly Option<string?> Screenshot = Text("--screenshot", "FILE", "Save a PNG after --frames frames, then exit");
     private static readonly Option<int?> Frames = Positive("--frames", "N", "Run N frames, then exit");

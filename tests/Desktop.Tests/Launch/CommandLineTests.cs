@@ -99,6 +99,13 @@ public class CommandLineTests
     }
 
     [Fact]
+    public void The_data_folder_keeps_the_names_players_and_scripts_know()
+    {
+        Assert.Equal(("FIELDSTRIKE_DATA_DIR", "fieldstrike.lock"), (Paths.Product.EnvironmentVariable, Paths.Product.LockFileName));
+        Assert.Contains("FIELDSTRIKE_DATA_DIR", Run("--help").Output);
+    }
+
+    [Fact]
     public void Help_lists_every_option_and_starts_nothing()
     {
         var outcome = Run("--help");
