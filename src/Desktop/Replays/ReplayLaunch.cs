@@ -12,6 +12,7 @@ namespace Fieldstrike.Desktop.Replays;
 internal sealed class ReplayLaunch : IDisposable
 {
     private readonly InputReplay _replay;
+    private InputReplaySource? _source;
 
     private ReplayLaunch(InputReplay replay, LaunchOptions options, Paths paths, string folder)
     {
@@ -59,9 +60,10 @@ internal sealed class ReplayLaunch : IDisposable
     /// <summary>Puts the replay on the run in place of its input source.</summary>
     public InputReplaySource Attach(Runtime runtime)
     {
-        var source = new InputReplaySource(runtime, _replay);
-        runtime.InputSource = source;
-        return source;
+        _source?.Dispose();
+        _source = new InputReplaySource(runtime, _replay);
+        runtime.InputSource = _source;
+        return _source;
     }
 
     /// <summary>Logs where the replay ended; 1 when its frames are damaged or its end differs from the recording's.</summary>
@@ -89,7 +91,11 @@ internal sealed class ReplayLaunch : IDisposable
         return 0;
     }
 
-    public void Dispose() => DeleteFolder(Paths.DataFolder);
+    public void Dispose()
+    {
+        _source?.Dispose();
+        DeleteFolder(Paths.DataFolder);
+    }
 
     private static void DeleteFolder(string folder)
     {

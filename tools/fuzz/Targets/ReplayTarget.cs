@@ -45,7 +45,7 @@ public sealed class ReplayTarget : FuzzTarget
         Expect(replay.FrameCount <= ReplayFile.MaxFrames, $"{replay.FrameCount} frames");
 
         using var runtime = new Runtime(new RuntimeOptions { DataFolder = Folder, Log = NewLog() });
-        var source = new InputReplaySource(runtime, replay);
+        using var source = new InputReplaySource(runtime, replay);
         runtime.InputSource = source;
         while (source.NextFrame(out var frameTime))
             runtime.Step(frameTime);
