@@ -121,22 +121,22 @@ public sealed class KeyValueStore
             }
             // The next flush drops what was refused: the file as it was is kept aside first.
             if (refused > 0)
-                KeepDamagedCopy();
+                KeepDamagedCopy(bytes);
         }
         catch (Exception e) when (e is JsonException or InvalidOperationException)
         {
             _values.Clear();
-            var keptAs = KeepDamagedCopy();
+            var keptAs = KeepDamagedCopy(bytes);
             _log.Error($"The key-value store {FilePath} could not be read and starts empty (a copy is kept as {keptAs}): {DataFile.Quote(e.Message)}");
         }
     }
 
-    private string KeepDamagedCopy()
+    private string KeepDamagedCopy(byte[] bytes)
     {
         var keptAs = FilePath + DamagedSuffix + DateTime.UtcNow.ToString("yyyyMMdd-HHmmss-fffffff");
         try
         {
-            File.Copy(FilePath, keptAs, overwrite: true);
+            File.WriteAllBytes(keptAs, bytes);
         }
         catch (Exception copy) when (copy is IOException or UnauthorizedAccessException)
         {
