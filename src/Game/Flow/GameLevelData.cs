@@ -17,7 +17,7 @@ public sealed class GameLevelData : IRunBound
     /// <summary>The content file every scene refers to for the progress object.</summary>
     public const string ContentPath = "data/progress.json";
 
-    /// <summary>Level 7 done unlocks 8; the practice ground is level 8 too.</summary>
+    /// <summary>The highest level a save holds: finishing level 7 stores 8.</summary>
     public const int HighestLevel = 8;
 
     public int intValue = 1;
