@@ -1,4 +1,5 @@
 using System.Collections;
+using Fieldstrike.Game.Enemies.Kit;
 using Fieldstrike.Platform.Animation;
 using Fieldstrike.Platform.Scenes;
 using Fieldstrike.Platform.Scheduling;
@@ -14,7 +15,13 @@ public sealed class TargetHit : Component, IHitReceiver
     public float health = 1f;
     public bool levelHit;
 
-    protected override void OnEnabled() => levelHit = false;
+    protected override void OnEnabled()
+    {
+        levelHit = false;
+        FoeFigures.Of(Runtime).Up(Object);
+    }
+
+    protected override void OnDisabled() => FoeFigures.Of(Runtime).Down(Object);
 
     public void Hit(float Damage)
     {
@@ -22,6 +29,7 @@ public sealed class TargetHit : Component, IHitReceiver
         if (health > 0f)
             return;
         animator?.Set("isHit", true);
+        FoeFigures.Of(Runtime).Down(Object);
         StartRoutine(RestFunction());
     }
 
@@ -33,5 +41,6 @@ public sealed class TargetHit : Component, IHitReceiver
         animator?.Set("isHit", false);
         health = 1f;
         levelHit = true;
+        FoeFigures.Of(Runtime).Up(Object);
     }
 }
