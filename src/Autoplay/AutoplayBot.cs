@@ -313,6 +313,9 @@ public sealed class AutoplayBot : IInputSource
         var side = marker.Arrow switch { "\u00ab" => -1f, "\u00bb" => 1f, _ => 0f };
         var tilt = marker.Arrow switch { "^" => -1f, "v" => 1f, _ => 0f };
         var (yaw, pitch) = Eye.Angles(eye.Forward);
+        // Still up or down when the view already leans far that way: the place is behind, so turn round.
+        if (tilt * pitch > 45f)
+            (side, tilt) = (1f, -tilt);
         var heading = (yaw + side * 60f) * MathF.PI / 180f;
         var lean = Math.Clamp(pitch + tilt * 30f, -80f, 80f) * MathF.PI / 180f;
         var direction = new Vector3(MathF.Sin(heading) * MathF.Cos(lean), -MathF.Sin(lean), MathF.Cos(heading) * MathF.Cos(lean));

@@ -1,7 +1,6 @@
 using System.Globalization;
 using System.Text;
 using System.Text.Json;
-using System.Text.Json.Serialization;
 
 namespace Fieldstrike.Autoplay;
 
@@ -34,7 +33,7 @@ public sealed class PlayReport
     /// <summary>Seconds after progress that count as getting on with it (a walk, a fight).</summary>
     public const double GraceSeconds = 5;
 
-    private static readonly JsonSerializerOptions Json = new() { WriteIndented = true, DefaultIgnoreCondition = JsonIgnoreCondition.Never };
+    private static readonly JsonSerializerOptions Json = new() { WriteIndented = true, PropertyNamingPolicy = JsonNamingPolicy.CamelCase };
 
     public List<LevelRow> Levels { get; } = new();
 
