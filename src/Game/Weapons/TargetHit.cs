@@ -16,9 +16,9 @@ public sealed class TargetHit : Component, IHitReceiver
 
     protected override void OnEnabled() => levelHit = false;
 
-    public void Hit(float Damage)
+    public void Hit(float damage)
     {
-        health -= Damage;
+        health -= damage;
         if (health > 0f)
             return;
         animator?.Set("isHit", true);

@@ -47,7 +47,7 @@ public class SoundSynthTests
     }
 }
 
-public class SoundFileTests : IDisposable
+public sealed class SoundFileTests : IDisposable
 {
     private readonly string _folder = Directory.CreateTempSubdirectory("fieldstrike-wav-").FullName;
 
