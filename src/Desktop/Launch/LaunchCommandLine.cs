@@ -14,9 +14,12 @@ internal static class LaunchCommandLine
     /// <summary>The exit code of a command line that could not be read.</summary>
     public const int UsageError = 2;
 
+    /// <summary>The levels --level can start: the seven of the campaign, then the practice ground.</summary>
+    public const int LastLevel = 8;
+
     private static readonly Option<string?> DataDir =
-        Text("--data-dir", "DIR", "Where saves, settings, the key-value store and the log go (also FIELDSTRIKE_DATA_DIR)");
-    private static readonly Option<int?> Level = Positive("--level", "N", "Go straight into level N, skipping the menu");
+        Text("--data-dir", "DIR", $"Where saves, settings, the key-value store and the log go (also {Paths.Product.EnvironmentVariable})");
+    private static readonly Option<int?> Level = Positive("--level", "N", $"Go straight into level N (1 to {LastLevel}), skipping the menu", LastLevel);
     private static readonly Option<string?> Screenshot = Text("--screenshot", "FILE", "Save a PNG after --frames frames, then exit");
     private static readonly Option<int?> Frames = Positive("--frames", "N", "Run N frames, then exit");
     private static readonly Option<int?> Seed = new("--seed") { Description = "Seed of the run's random source (a fresh one otherwise)", HelpName = "N" };
@@ -98,15 +101,16 @@ internal static class LaunchCommandLine
         return settings;
     }
 
-    private static Option<int?> Positive(string name, string helpName, string description) => new(name)
+    private static Option<int?> Positive(string name, string helpName, string description, int max = int.MaxValue) => new(name)
     {
         Description = description,
         HelpName = helpName,
         CustomParser = r =>
         {
-            if (int.TryParse(r.Tokens[0].Value, NumberStyles.None, CultureInfo.InvariantCulture, out var n) && n > 0)
+            if (int.TryParse(r.Tokens[0].Value, NumberStyles.None, CultureInfo.InvariantCulture, out var n) && n > 0 && n <= max)
                 return n;
-            r.AddError($"{name} needs a whole number from 1, not '{r.Tokens[0].Value}'");
+            var range = max == int.MaxValue ? "from 1" : $"from 1 to {max}";
+            r.AddError($"{name} needs a whole number {range}, not '{r.Tokens[0].Value}'");
             return null;
         },
     };

@@ -3,7 +3,7 @@ namespace Fieldstrike.Desktop.Launch;
 /// <summary>What the program was started with; the game is started in <see cref="Level"/> when one is given.</summary>
 internal sealed record LaunchOptions
 {
-    /// <summary>The --data-dir folder as given; <see cref="Platform.Storage.PersistentFolder"/> resolves the real one.</summary>
+    /// <summary>The --data-dir folder as given; <see cref="Paths.Product"/> resolves the real one.</summary>
     public string? DataDir { get; init; }
 
     /// <summary>Start in this level instead of the menus.</summary>

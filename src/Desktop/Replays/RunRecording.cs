@@ -130,5 +130,9 @@ internal sealed class RunRecording : ILogSink, IDisposable
         }
     }
 
-    public void Dispose() => AppDomain.CurrentDomain.UnhandledException -= WriteOnCrash;
+    public void Dispose()
+    {
+        AppDomain.CurrentDomain.UnhandledException -= WriteOnCrash;
+        Recorder.Dispose();
+    }
 }

@@ -110,7 +110,7 @@ public class ShopTests
             s.Buy(0);
             Assert.Equal(100, s.Progress.totalCash);
             // The run ends here; its folder is what the next run finds.
-            foreach (var file in Directory.GetFiles(first).Where(f => Path.GetFileName(f) != Fieldstrike.Platform.Storage.DataFolderLock.FileName))
+            foreach (var file in Directory.GetFiles(first).Where(f => Path.GetFileName(f) != Fieldstrike.Platform.Storage.PersistentFolder.Unnamed.LockFileName))
                 File.Copy(file, Path.Combine(second, Path.GetFileName(file)));
         }
 

@@ -37,6 +37,25 @@ public sealed class LogWriterTests : IDisposable
     }
 
     [Fact]
+    public void AClosedConsoleSink_HasWrittenEveryLine_AndWritesLaterOnesAtOnce()
+    {
+        var output = new StringWriter();
+        var errors = new StringWriter();
+        var sink = new ConsoleLogSink(output, errors);
+        var log = new Log(sink);
+        for (var i = 0; i < 1000; i++)
+            log.Info($"line {i}");
+        log.Error("the last");
+
+        sink.Dispose();
+        Assert.Equal(1000, output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries).Length);
+        Assert.Contains("the last", errors.ToString());
+
+        log.Warning("after closing");
+        Assert.Contains("after closing", errors.ToString());
+    }
+
+    [Fact]
     public void ALogFileOnAFullDisk_SaysSoOnceOnTheConsole_AndTheGameGoesOn()
     {
         if (!File.Exists("/dev/full"))

@@ -16,7 +16,7 @@ internal static class SaveLoop
     /// <param name="once">Save one version and end: exit 1 when it could not be saved.</param>
     public static int Run(string folder, bool once)
     {
-        using var runtime = new Runtime(new RuntimeOptions { DataFolder = folder, Log = new Log(new ConsoleLogSink()) });
+        using var runtime = new Runtime(new RuntimeOptions { DataFolder = folder });
         var progress = new GameLevelData();
         progress.Attach(runtime);
         progress.LoadData();

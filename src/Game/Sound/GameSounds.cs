@@ -1,10 +1,16 @@
+using Fieldstrike.Platform.Audio;
 using Fieldstrike.Platform.Audio.Synthesis;
 
-namespace Fieldstrike.Platform.Audio;
+namespace Fieldstrike.Game.Sound;
 
 /// <summary>The game's effects and music, made in code. Every clip is the same on every run (seeded noise).</summary>
-public static class SoundSynth
+public static class GameSounds
 {
+    /// <summary>Every clip, under its maker's name; the music first, as it takes longest to make.</summary>
+    public static readonly SoundSet Set = new(
+        MenuTheme, Ambience, BattleLoop,
+        Rifle, Smg, Shotgun, Pistol, Reload, EmptyClick, Footstep, Jump, Hurt, EnemyDie, Denied, Alarm, UiClick, MetalHit, Thud);
+
     public static SoundClip Rifle() => Gunshot("Rifle", seed: 11, length: 0.35f, brightness: 0.35f, thump: 90f, decay: 0.07f);
 
     public static SoundClip Smg() => Gunshot("Smg", seed: 12, length: 0.18f, brightness: 0.5f, thump: 130f, decay: 0.035f);
