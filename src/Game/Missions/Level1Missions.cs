@@ -2,7 +2,6 @@ using System.Collections;
 using System.Globalization;
 using Fieldstrike.Game.Ads;
 using Fieldstrike.Game.Characters;
-using Fieldstrike.Game.Common;
 using Fieldstrike.Game.Flow;
 using Fieldstrike.Game.Inventory;
 using Fieldstrike.Game.Player;

@@ -1,6 +1,5 @@
 using System.Collections;
 using Fieldstrike.Game.Ads;
-using Fieldstrike.Game.Common;
 using Fieldstrike.Game.Enemies.Kit;
 using Fieldstrike.Game.Enemies.Reptiles;
 using Fieldstrike.Game.Flow;

@@ -1,6 +1,5 @@
 using System.Collections;
 using Fieldstrike.Game.Characters;
-using Fieldstrike.Game.Common;
 using Fieldstrike.Game.Enemies.Reptiles;
 using Fieldstrike.Game.Flow;
 using Fieldstrike.Game.Props;

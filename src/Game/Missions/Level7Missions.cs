@@ -1,5 +1,4 @@
 using Fieldstrike.Game.Ads;
-using Fieldstrike.Game.Common;
 using Fieldstrike.Game.Flow;
 using Fieldstrike.Game.Inventory;
 using Fieldstrike.Game.Props;

@@ -1,5 +1,5 @@
-using Fieldstrike.Game.Common;
 using Fieldstrike.Game.Props;
+using Fieldstrike.Game.Shared;
 using Fieldstrike.Platform.Animation;
 using Fieldstrike.Platform.Physics;
 using Fieldstrike.Platform.Scenes;

@@ -1,3 +1,4 @@
+
 namespace Fieldstrike.Game.Weapons;
 
 /// <summary>

@@ -1,9 +1,9 @@
-using Fieldstrike.Game.Common;
 using Fieldstrike.Game.Flow;
+using Fieldstrike.Game.Missions;
 using Fieldstrike.Game.Player;
 using Fieldstrike.Platform.Scenes;
 using Fieldstrike.Platform.Tests;
-using static Fieldstrike.Game.Common.LevelEndStep;
+using static Fieldstrike.Game.Missions.LevelEndStep;
 
 namespace Fieldstrike.Game.Tests.Missions;
 

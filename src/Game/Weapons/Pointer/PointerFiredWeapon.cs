@@ -1,6 +1,6 @@
 using System.Numerics;
 using Fieldstrike.Game.Inventory;
-using Fieldstrike.Game.Player;
+using Fieldstrike.Game.Shared;
 using Fieldstrike.Platform.Animation;
 using Fieldstrike.Platform.Audio;
 using Fieldstrike.Platform.Input;

@@ -2,10 +2,11 @@ using Fieldstrike.Game.Ads;
 using Fieldstrike.Game.Flow;
 using Fieldstrike.Game.Inventory;
 using Fieldstrike.Game.Player;
+using Fieldstrike.Game.Shared;
 using Fieldstrike.Platform.Scenes;
 using Fieldstrike.Platform.Ui;
 
-namespace Fieldstrike.Game.Common;
+namespace Fieldstrike.Game.Missions;
 
 /// <summary>One step of a level end; each level lists its own in its own order.</summary>
 public enum LevelEndStep
