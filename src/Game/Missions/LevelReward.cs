@@ -1,7 +1,6 @@
 using Fieldstrike.Game.Ads;
 using Fieldstrike.Game.Flow;
 using Fieldstrike.Game.Inventory;
-using Fieldstrike.Game.Player;
 using Fieldstrike.Game.Shared;
 using Fieldstrike.Platform.Scenes;
 using Fieldstrike.Platform.Ui;
@@ -55,8 +54,7 @@ public static class LevelReward
         return true;
     }
 
-    public static bool PlayerIsDead(Component owner) =>
-        owner.FindByTag("Player")?.Get<MovementScript>() is { } player && (player.isDead || player.health <= 0f);
+    public static bool PlayerIsDead(Component owner) => PlayerLife.Of(owner.Runtime).IsLost;
 
     private static bool RunStep(LevelEndParts parts, LevelEndStep step, bool savedLater)
     {
