@@ -4,6 +4,7 @@ using Fieldstrike.Game.Enemies.Kit;
 using Fieldstrike.Game.Flow;
 using Fieldstrike.Game.Inventory;
 using Fieldstrike.Game.Props;
+using Fieldstrike.Game.Shared;
 using Fieldstrike.Game.Sound;
 using Fieldstrike.Platform.Animation;
 using Fieldstrike.Platform.Rendering;

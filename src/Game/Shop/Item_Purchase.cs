@@ -1,4 +1,3 @@
-using Fieldstrike.Game.Flow;
 using Fieldstrike.Game.Inventory;
 using Fieldstrike.Game.Player;
 using Fieldstrike.Game.Shared;

@@ -1,7 +1,7 @@
 using System.Numerics;
-using Fieldstrike.Game.Flow;
 using Fieldstrike.Game.Inventory;
 using Fieldstrike.Game.Player;
+using Fieldstrike.Game.Shared;
 using Fieldstrike.Game.Shop;
 using Fieldstrike.Game.Tests.EndToEnd;
 using Fieldstrike.Game.Weapons;

@@ -1,6 +1,7 @@
 using Fieldstrike.Game.Flow;
 using Fieldstrike.Game.Missions;
 using Fieldstrike.Game.Player;
+using Fieldstrike.Game.Shared;
 using Fieldstrike.Platform.Scenes;
 using Fieldstrike.Platform.Tests;
 using static Fieldstrike.Game.Missions.LevelEndStep;
