@@ -1,4 +1,5 @@
 
+
 namespace Fieldstrike.Game.Weapons;
 
 /// <summary>
