@@ -1,4 +1,3 @@
-using Fieldstrike.Game.Enemies.Kit;
 using Fieldstrike.Game.Shared;
 using Fieldstrike.Game.Sound;
 using Fieldstrike.Platform.Physics;

@@ -1,4 +1,3 @@
-using Fieldstrike.Game.Enemies.Kit;
 using Fieldstrike.Game.Shared;
 using Fieldstrike.Platform.Audio;
 using Fieldstrike.Platform.Scenes;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Fieldstrike.Game.Enemies.Kit;
 using Fieldstrike.Game.Shared;
 using Fieldstrike.Platform.Audio;
 using Fieldstrike.Platform.Data;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Fieldstrike.Game.Player;
 using Fieldstrike.Game.Shared;
 using Fieldstrike.Platform.Animation;
 using Fieldstrike.Platform.Audio;
