@@ -32,7 +32,7 @@ public sealed record LevelEndParts(
 /// <summary>
 /// The level-end step list. A reward is always written: when no level save follows it in the list, the progress
 /// is saved right after it, so a quit never loses it. A failed save stops the list there. Nothing happens while
-/// the player is dead. The key-value store is flushed at the end.
+/// the player is lost (dead or asking for a restart). The key-value store is flushed at the end.
 /// </summary>
 public static class LevelReward
 {
