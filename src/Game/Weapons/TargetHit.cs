@@ -1,4 +1,5 @@
 using System.Collections;
+using Fieldstrike.Game.Shared;
 using Fieldstrike.Platform.Animation;
 using Fieldstrike.Platform.Scenes;
 using Fieldstrike.Platform.Scheduling;

@@ -1,6 +1,6 @@
 using Fieldstrike.Autoplay;
-using Fieldstrike.Game.Flow;
 using Fieldstrike.Game.Player;
+using Fieldstrike.Game.Shared;
 using Fieldstrike.Game.Tests.EndToEnd;
 
 namespace Fieldstrike.Game.Tests.Autoplay;
