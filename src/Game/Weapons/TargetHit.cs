@@ -1,5 +1,6 @@
 using System.Collections;
 using Fieldstrike.Game.Enemies.Kit;
+using Fieldstrike.Game.Shared;
 using Fieldstrike.Platform.Animation;
 using Fieldstrike.Platform.Scenes;
 using Fieldstrike.Platform.Scheduling;
@@ -23,9 +24,9 @@ public sealed class TargetHit : Component, IHitReceiver
 
     protected override void OnDisabled() => FoeFigures.Of(Runtime).Down(Object);
 
-    public void Hit(float Damage)
+    public void Hit(float damage)
     {
-        health -= Damage;
+        health -= damage;
         if (health > 0f)
             return;
         animator?.Set("isHit", true);

@@ -1,8 +1,9 @@
 using Fieldstrike.Autoplay;
-using Fieldstrike.Game.Flow;
 using System.Numerics;
+using Fieldstrike.Game.Flow;
 using Fieldstrike.Game.Player;
 using Fieldstrike.Game.Props;
+using Fieldstrike.Game.Shared;
 using Fieldstrike.Game.Tests.EndToEnd;
 
 namespace Fieldstrike.Game.Tests.Autoplay;
