@@ -1,3 +1,4 @@
+using Fieldstrike.Game.Shared;
 using Fieldstrike.Game;
 using Fieldstrike.Game.Flow;
 using Fieldstrike.Game.Inventory;

@@ -1,6 +1,6 @@
 using Fieldstrike.Desktop.Launch;
+using Fieldstrike.Game.Shared;
 using Fieldstrike.Game;
-using Fieldstrike.Game.Flow;
 using Fieldstrike.Game.Settings;
 using Fieldstrike.Platform;
 using Fieldstrike.Platform.Core;

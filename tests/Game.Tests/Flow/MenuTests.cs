@@ -1,4 +1,5 @@
 using Fieldstrike.Game.Flow;
+using Fieldstrike.Game.Shared;
 using Fieldstrike.Game.Sound;
 using Fieldstrike.Platform.Audio;
 using Fieldstrike.Platform.Tests;

@@ -1,7 +1,8 @@
 using System.Numerics;
-using Fieldstrike.Game.Flow;
 using Fieldstrike.Game.Inventory;
 using Fieldstrike.Game.Player;
+using Fieldstrike.Game.Shared;
+using Fieldstrike.Game.Shop;
 using Fieldstrike.Game.Tests.EndToEnd;
 using Fieldstrike.Game.Weapons;
 using Fieldstrike.Platform.Physics;

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Fieldstrike.Game.Props;
+using Fieldstrike.Game.Missions;
 using Fieldstrike.Game.Sound;
 using Fieldstrike.Platform.Audio;
 using Fieldstrike.Platform.Scenes;

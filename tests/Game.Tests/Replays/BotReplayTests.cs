@@ -1,5 +1,5 @@
 using Fieldstrike.Autoplay;
-using Fieldstrike.Game.Flow;
+using Fieldstrike.Game.Shared;
 using Fieldstrike.Game.Tests.EndToEnd;
 using Fieldstrike.Platform.Core;
 using Fieldstrike.Platform.Input.Replays;

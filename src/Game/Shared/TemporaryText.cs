@@ -3,7 +3,7 @@ using Fieldstrike.Platform.Scenes;
 using Fieldstrike.Platform.Scheduling;
 using Fieldstrike.Platform.Ui;
 
-namespace Fieldstrike.Game.Common;
+namespace Fieldstrike.Game.Shared;
 
 /// <summary>
 /// A message that stays on a label for a while. The label is cleared when its time is over, even when a newer

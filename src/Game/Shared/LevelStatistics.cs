@@ -1,7 +1,7 @@
 using System.Runtime.CompilerServices;
 using Fieldstrike.Platform;
 
-namespace Fieldstrike.Game.Flow;
+namespace Fieldstrike.Game.Shared;
 
 /// <summary>
 /// What the player did in the level being played, for the level-end panel: the firearms report shots and hits,

@@ -3,7 +3,7 @@ using Fieldstrike.Platform.Physics;
 using Fieldstrike.Platform.Scenes;
 using Fieldstrike.Platform.Ui;
 
-namespace Fieldstrike.Game.Inventory;
+namespace Fieldstrike.Game.Shop;
 
 /// <summary>The shop's place in a level: the shop button shows while the player stands in the volume.</summary>
 public sealed class PurchaseBlip : Component

@@ -3,7 +3,7 @@ using Fieldstrike.Platform.Core;
 using Fieldstrike.Platform.Data;
 using Fieldstrike.Platform.Storage;
 
-namespace Fieldstrike.Game.Flow;
+namespace Fieldstrike.Game.Shared;
 
 /// <summary>
 /// The player's progress: the highest unlocked level and the cash. One instance for the whole run,

@@ -1,7 +1,7 @@
 using Fieldstrike.Platform.Scenes;
 using Fieldstrike.Platform.Ui;
 
-namespace Fieldstrike.Game.Inventory;
+namespace Fieldstrike.Game.Player;
 
 /// <summary>An inventory button: equips its firearm.</summary>
 public sealed class ItemSwapingButton : Component

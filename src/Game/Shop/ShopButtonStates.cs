@@ -1,9 +1,10 @@
 using System.Globalization;
+using Fieldstrike.Game.Inventory;
 using Fieldstrike.Platform.Assets;
 using Fieldstrike.Platform.Scenes;
 using Fieldstrike.Platform.Ui;
 
-namespace Fieldstrike.Game.Inventory;
+namespace Fieldstrike.Game.Shop;
 
 /// <summary>
 /// The shop's buy buttons say where each firearm stands: OWNED, BUY when the cash covers it, or how much cash is

@@ -1,15 +1,15 @@
-using Fieldstrike.Game.Common;
 using System.Globalization;
 using Fieldstrike.Game.Characters;
-using Fieldstrike.Game.Player;
+using Fieldstrike.Game.Inventory;
 using Fieldstrike.Game.Props;
+using Fieldstrike.Game.Shared;
 using Fieldstrike.Game.Weapons;
 using Fieldstrike.Platform.Physics;
 using Fieldstrike.Platform.Rendering;
 using Fieldstrike.Platform.Scenes;
 using Fieldstrike.Platform.Ui;
 
-namespace Fieldstrike.Game.Inventory;
+namespace Fieldstrike.Game.Player;
 
 /// <summary>
 /// Fills the three weapon slots and uses the other pick-ups: looks straight ahead for a pick-up within reach,

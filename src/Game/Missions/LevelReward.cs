@@ -1,11 +1,11 @@
 using Fieldstrike.Game.Ads;
 using Fieldstrike.Game.Flow;
 using Fieldstrike.Game.Inventory;
-using Fieldstrike.Game.Player;
+using Fieldstrike.Game.Shared;
 using Fieldstrike.Platform.Scenes;
 using Fieldstrike.Platform.Ui;
 
-namespace Fieldstrike.Game.Common;
+namespace Fieldstrike.Game.Missions;
 
 /// <summary>One step of a level end; each level lists its own in its own order.</summary>
 public enum LevelEndStep
@@ -32,7 +32,7 @@ public sealed record LevelEndParts(
 /// <summary>
 /// The level-end step list. A reward is always written: when no level save follows it in the list, the progress
 /// is saved right after it, so a quit never loses it. A failed save stops the list there. Nothing happens while
-/// the player is dead. The key-value store is flushed at the end.
+/// the player is lost (dead or asking for a restart). The key-value store is flushed at the end.
 /// </summary>
 public static class LevelReward
 {
@@ -54,8 +54,7 @@ public static class LevelReward
         return true;
     }
 
-    public static bool PlayerIsDead(Component owner) =>
-        owner.FindByTag("Player")?.Get<MovementScript>() is { } player && (player.isDead || player.health <= 0f);
+    public static bool PlayerIsDead(Component owner) => PlayerLife.Of(owner.Runtime).IsLost;
 
     private static bool RunStep(LevelEndParts parts, LevelEndStep step, bool savedLater)
     {

@@ -2,7 +2,7 @@ using System.Numerics;
 using Fieldstrike.Platform.Physics;
 using Fieldstrike.Platform.Scenes;
 
-namespace Fieldstrike.Game.Enemies.Kit;
+namespace Fieldstrike.Game.Shared;
 
 /// <summary>Line of sight and line of fire: a ray from a muzzle point along its own forward direction.</summary>
 public static class MuzzleRay

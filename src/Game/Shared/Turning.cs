@@ -1,7 +1,7 @@
 using System.Numerics;
 using Fieldstrike.Platform.Scenes;
 
-namespace Fieldstrike.Game.Enemies.Kit;
+namespace Fieldstrike.Game.Shared;
 
 public static class Turning
 {

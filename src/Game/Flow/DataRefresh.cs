@@ -1,7 +1,8 @@
-using Fieldstrike.Game.Flow;
+using Fieldstrike.Game.Inventory;
+using Fieldstrike.Game.Shared;
 using Fieldstrike.Platform.Scenes;
 
-namespace Fieldstrike.Game.Inventory;
+namespace Fieldstrike.Game.Flow;
 
 /// <summary>The data-refresh button: rewrites all saved data, with the cash set to 100; a failed save stops it there.</summary>
 public sealed class DataRefresh : Component

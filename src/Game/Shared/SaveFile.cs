@@ -2,7 +2,7 @@ using System.Formats.Nrbf;
 using System.Runtime.Serialization;
 using System.Text;
 
-namespace Fieldstrike.Game.Flow;
+namespace Fieldstrike.Game.Shared;
 
 /// <summary>The record stored in the save file: the two progress values, in this order.</summary>
 public readonly record struct SerializableGameLevelData(int intValue, int totalCash);

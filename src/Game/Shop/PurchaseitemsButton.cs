@@ -1,7 +1,7 @@
 using Fieldstrike.Platform.Scenes;
 using Fieldstrike.Platform.Ui;
 
-namespace Fieldstrike.Game.Inventory;
+namespace Fieldstrike.Game.Shop;
 
 /// <summary>Opens the shop panel with its showcase camera.</summary>
 public sealed class PurchaseitemsButton : Component

@@ -1,9 +1,10 @@
-using Fieldstrike.Game.Common;
-using Fieldstrike.Game.Flow;
+using Fieldstrike.Game.Inventory;
+using Fieldstrike.Game.Player;
+using Fieldstrike.Game.Shared;
 using Fieldstrike.Platform.Scenes;
 using Fieldstrike.Platform.Ui;
 
-namespace Fieldstrike.Game.Inventory;
+namespace Fieldstrike.Game.Shop;
 
 /// <summary>A buy button of the shop: sells one database entry for its price, equips it and saves at once.</summary>
 public sealed class Item_Purchase : Component

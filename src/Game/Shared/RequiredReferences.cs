@@ -1,6 +1,6 @@
 using Fieldstrike.Platform.Scenes;
 
-namespace Fieldstrike.Game.Common;
+namespace Fieldstrike.Game.Shared;
 
 /// <summary>Reports the authored references a component needs but was not given, once, when it first runs.</summary>
 public static class RequiredReferences

@@ -1,14 +1,15 @@
-using Fieldstrike.Game.Common;
 using System.Globalization;
 using Fieldstrike.Game.Ads;
 using Fieldstrike.Game.Flow;
 using Fieldstrike.Game.Inventory;
+using Fieldstrike.Game.Props;
+using Fieldstrike.Game.Shared;
 using Fieldstrike.Platform.Audio;
 using Fieldstrike.Platform.Physics;
 using Fieldstrike.Platform.Scenes;
 using Fieldstrike.Platform.Ui;
 
-namespace Fieldstrike.Game.Props;
+namespace Fieldstrike.Game.Missions;
 
 /// <summary>
 /// The survival objective: entering its volume starts a countdown with enemy waves, a second wave at half time,

@@ -2,7 +2,7 @@ using Fieldstrike.Platform;
 using Fieldstrike.Platform.Data;
 using Fieldstrike.Platform.Scenes;
 
-namespace Fieldstrike.Game.Weapons;
+namespace Fieldstrike.Game.Shared;
 
 /// <summary>Takes one blow of damage.</summary>
 public interface IHitReceiver

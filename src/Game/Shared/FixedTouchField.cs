@@ -1,7 +1,7 @@
 using System.Numerics;
 using Fieldstrike.Platform.Ui;
 
-namespace Fieldstrike.Game.Player;
+namespace Fieldstrike.Game.Shared;
 
 /// <summary>
 /// A drag area that measures how far the pointer pressing it moved since the last frame, in pixels with y up
