@@ -1,4 +1,5 @@
 using Fieldstrike.Game.Settings;
+using Fieldstrike.Game.Shared;
 using Fieldstrike.Platform.Data;
 using Fieldstrike.Platform.Scenes;
 using Fieldstrike.Platform.Ui;

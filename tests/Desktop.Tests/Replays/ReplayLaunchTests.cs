@@ -1,6 +1,7 @@
 using Fieldstrike.Desktop.Launch;
 using Fieldstrike.Desktop.Replays;
 using Fieldstrike.Game.Flow;
+using Fieldstrike.Game.Shared;
 using Fieldstrike.Platform;
 using Fieldstrike.Platform.Core;
 using Fieldstrike.Platform.Input.Replays;

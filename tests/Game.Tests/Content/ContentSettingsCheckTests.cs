@@ -7,7 +7,7 @@ using Fieldstrike.Platform.Tests;
 namespace Fieldstrike.Game.Tests.Content;
 
 /// <summary>The content check refuses a settings file of the build exactly when play would log an error over it.</summary>
-public class ContentSettingsCheckTests : IDisposable
+public sealed class ContentSettingsCheckTests : IDisposable
 {
     private readonly string _content = Directory.CreateTempSubdirectory("fieldstrike-settings-check-").FullName;
 

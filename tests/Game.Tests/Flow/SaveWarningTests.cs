@@ -1,5 +1,6 @@
 using Fieldstrike.Game.Flow;
 using Fieldstrike.Game.Settings;
+using Fieldstrike.Game.Shared;
 using Fieldstrike.Game.Tests.EndToEnd;
 using Fieldstrike.Platform.Storage;
 using Fieldstrike.Platform.Tests.Storage;

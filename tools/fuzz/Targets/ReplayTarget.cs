@@ -1,6 +1,6 @@
 using System.IO.Compression;
 using System.Numerics;
-using Fieldstrike.Game.Flow;
+using Fieldstrike.Game.Shared;
 using Fieldstrike.Platform;
 using Fieldstrike.Platform.Core;
 using Fieldstrike.Platform.Input;
