@@ -10,12 +10,26 @@ using Fieldstrike.Platform.Tests.Storage;
 
 namespace Fieldstrike.Desktop.Tests.Replays;
 
-public class ReplayLaunchTests
+public sealed class ReplayLaunchTests : IDisposable
 {
-    private static string Folder() => Directory.CreateTempSubdirectory("fieldstrike-replay-").FullName;
+    private readonly List<string> _folders = new();
+
+    private string Folder()
+    {
+        var folder = Directory.CreateTempSubdirectory("replay-test-").FullName;
+        _folders.Add(folder);
+        return folder;
+    }
+
+    public void Dispose()
+    {
+        foreach (var folder in _folders)
+            try { Directory.Delete(folder, recursive: true); }
+            catch (IOException) { }
+    }
 
     /// <summary>Level 1 from the command line for a few seconds, as a recorded run of this build on the repository's content.</summary>
-    private static (InputReplay Replay, string Data) RecordLevel1(Log log, Action<Runtime, RunRecording>? meanwhile = null)
+    private (InputReplay Replay, string Data) RecordLevel1(Log log, Action<Runtime, RunRecording>? meanwhile = null)
     {
         var options = new LaunchOptions { Level = 1, Seed = 11 };
         var paths = new Paths(Folder(), RepositoryContent.Folder);
@@ -27,7 +41,7 @@ public class ReplayLaunchTests
         return (recording.Recorder.Take(), paths.DataFolder);
     }
 
-    private static string Write(InputReplay replay)
+    private string Write(InputReplay replay)
     {
         var file = Path.Combine(Folder(), "run" + ReplayFile.Extension);
         ReplayFile.Write(file, replay);
