@@ -1,9 +1,9 @@
 using System.Numerics;
 using Fieldstrike.Game.Characters;
 using Fieldstrike.Game.Enemies.Soldier;
-using Fieldstrike.Game.Flow;
 using Fieldstrike.Game.Missions;
 using Fieldstrike.Game.Player;
+using Fieldstrike.Game.Shared;
 using Fieldstrike.Platform.Animation;
 using Fieldstrike.Platform.Rendering;
 using Fieldstrike.Platform.Scenes;
