@@ -1,5 +1,4 @@
 using System.Numerics;
-using Fieldstrike.Game.Missions;
 using Fieldstrike.Platform.Animation;
 using Fieldstrike.Platform.Audio;
 using Fieldstrike.Platform.Scenes;
@@ -20,8 +19,9 @@ public sealed class DoctorBehaviour : Component
     public SceneObject? LevelFailCanvas;
     public Canvas? PlayerCanvas;
     public AudioSource? DrSay;
-    public Subtitles? subtitles;
-    public SubtitleLine line = new();
+
+    /// <summary>Raised with the line, for its subtitle.</summary>
+    public GameEvent whenSpeaking = new();
 
     protected override void OnFirstRun()
     {
@@ -50,5 +50,9 @@ public sealed class DoctorBehaviour : Component
         LevelFailCanvas?.Active = true;
     }
 
-    public void Dr() => Conversation.SayLine(line, DrSay, subtitles);
+    public void Dr()
+    {
+        DrSay?.Play();
+        whenSpeaking.Raise(Runtime);
+    }
 }

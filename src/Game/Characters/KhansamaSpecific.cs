@@ -1,4 +1,3 @@
-using Fieldstrike.Game.Missions;
 using Fieldstrike.Platform.Audio;
 using Fieldstrike.Platform.Scenes;
 
@@ -9,8 +8,9 @@ public sealed class KhansamaSpecific : Component
 {
     public SceneObject? USB;
     public AudioSource? KhanSay;
-    public Subtitles? subtitles;
-    public SubtitleLine line = new();
+
+    /// <summary>Raised with the line, for its subtitle.</summary>
+    public GameEvent whenSpeaking = new();
 
     // A restart during the hand-over finds the stick back in the player's pocket, not in his hand.
     protected override void OnEnabled() => USBDeactive();
@@ -19,5 +19,9 @@ public sealed class KhansamaSpecific : Component
 
     public void USBDeactive() => USB?.Active = false;
 
-    public void KhanSay1() => Conversation.SayLine(line, KhanSay, subtitles);
+    public void KhanSay1()
+    {
+        KhanSay?.Play();
+        whenSpeaking.Raise(Runtime);
+    }
 }

@@ -43,9 +43,19 @@ public sealed class LevelLayout
         }
     }
 
-    /// <summary>Puts everything back; called while the group is switched off, so nothing runs until it is switched on.</summary>
+    private bool _played;
+
+    /// <summary>
+    /// Puts everything back; called while the group is switched off, so nothing runs until it is switched on. The
+    /// first start finds the level as authored and leaves it alone: its animations have not been bound yet.
+    /// </summary>
     public void Restore()
     {
+        if (!_played)
+        {
+            _played = true;
+            return;
+        }
         foreach (var s in _objects)
         {
             if (s.Object.IsDestroyed)

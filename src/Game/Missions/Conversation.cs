@@ -18,21 +18,15 @@ public static class Conversation
         Subtitles? subtitles, MissionScene? hold = null)
     {
         FaceTowards(speaker, player);
-        SayLine(line, voice, subtitles);
+        if (subtitles is not null)
+            subtitles.Say(line, voice);
+        else
+            voice?.Play();
         if (hold is null)
             yield break;
         hold.Hold(player?.Get<MovementScript>());
         yield return new WaitSeconds(line.seconds);
         hold.End();
-    }
-
-    /// <summary>A line heard with its subtitle, or heard alone where there is nowhere to show it.</summary>
-    public static void SayLine(SubtitleLine line, AudioSource? voice, Subtitles? subtitles)
-    {
-        if (subtitles is not null)
-            subtitles.Say(line, voice);
-        else
-            voice?.Play();
     }
 
     /// <summary>Turns the speaker about the up axis only, so a taller or shorter listener does not tilt it.</summary>

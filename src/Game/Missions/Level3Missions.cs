@@ -3,7 +3,6 @@ using Fieldstrike.Game.Ads;
 using Fieldstrike.Game.Enemies.Reptiles;
 using Fieldstrike.Game.Flow;
 using Fieldstrike.Game.Inventory;
-using Fieldstrike.Game.Enemies.Kit;
 using Fieldstrike.Game.Player;
 using Fieldstrike.Game.Shared;
 using Fieldstrike.Platform.Animation;
@@ -134,6 +133,9 @@ public sealed class Level3Target3 : MissionTrigger, ILevelEnding
     public CharacterAnimation? PlayerAnimator;
     public MovementScript? movementScript;
     public Label? DisplayText;
+
+    /// <summary>The HUD's objective line, which reads the clear-area step once the stick is in.</summary>
+    public Label? infoText;
     public Canvas? PlayerCanvas;
     public SceneObject? LevelCompleteCanvas;
     public SceneObject? Target2;
@@ -172,17 +174,18 @@ public sealed class Level3Target3 : MissionTrigger, ILevelEnding
     }
 
     /// <summary>
-    /// The hold ends and the alarm goes; only now do its guards set out, so the player, free again, sees them come.
-    /// The marker turns to where the first of them comes from.
+    /// The hold ends and the alarm goes; only now do its guards set out, so the player, free again, sees them come,
+    /// and the objective says what is left to do.
     /// </summary>
     public void Reset()
     {
         Stage.End();
         if (DisplayText is not null)
-            DisplayText.text = ClearText;
+            DisplayText.text = "";
+        if (infoText is not null)
+            infoText.text = ClearText;
         Alaram?.Play();
         Spawner?.Active = true;
-        PointAt(Spawner?.FindBelow<EnemySpawner>(includeInactive: true)?.Object);
         Target2?.Active = false;
         SecondTrigger = true;
     }

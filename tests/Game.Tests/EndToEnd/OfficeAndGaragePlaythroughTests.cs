@@ -173,7 +173,7 @@ public class OfficeAndGaragePlaythroughTests
     }
 
     [Fact]
-    public void Level3_TheStickGoesIn_WhileThePlayerIsHeld_NoGuardComes_AndAfterTheHoldTheyDo_WithClearTheAreaOnScreen()
+    public void Level3_TheStickGoesIn_WhileThePlayerIsHeld_NoGuardComes_AndAfterTheHoldTheyDo_WithClearTheAreaForObjective()
     {
         var (game, walk) = Office();
         using var _ = game;
@@ -192,11 +192,8 @@ public class OfficeAndGaragePlaythroughTests
 
         game.Seconds(0.4f);
         Assert.False(game.Find("/Player").Get<MovementScript>()!.ShallNotMove, "the player is free");
-        Assert.Equal(Level3Target3.ClearText, game.Text(display));
+        Assert.Equal(Level3Target3.ClearText, game.Text(LevelFixture.Hud + "/Objective Text"));
         Assert.True(game.Until(() => game.Runtime.FindAll<EnemySoldier>().Count > guardsBefore, 10f), "the alarm's guards set out");
-        // The marker leads off to where they come from, not to the player's own feet.
-        Assert.True(game.Find("/Player Canvas/Objective Marker").Active);
-        Assert.Matches(@"^([3-9]|\d\d+) m$", game.Text("/Player Canvas/Objective Marker/Distance"));
     }
 
     private static (GameHarness Game, Level5Walkthrough Walk) Garage()
