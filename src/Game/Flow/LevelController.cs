@@ -133,7 +133,8 @@ public sealed class LevelController : Component
         if (!SavedLevel!.SaveData())
             return false;
         storedLevel = currentLevel + 1;
-        if (SavedLevel.intValue >= currentLevel + 1)
+        // A practice place's challenges pay, but there is no level after it to unlock.
+        if (SavedLevel.intValue >= currentLevel + 1 || levelObjects.ElementAtOrDefault(currentLevel - 1) is { practice: true })
             return true;
         var before = SavedLevel.intValue;
         SavedLevel.intValue = currentLevel + 1;

@@ -9,13 +9,13 @@ namespace Fieldstrike.Game.Tests.Enemies;
 
 /// <summary>
 /// The gameplay scene at the practice ground (level 8), with only the corners a test asks for switched on:
-/// "Patrol Lane", "Guard Post", "Gun Nest", "Camera Room", "Creature Pen", "Lizard Den", "Boar Field".
+/// "Patrol Lane", "Guard Post", "Gun Nest", "Camera Room", "Creature Pen", "Lizard Den", "Boar Field", "Challenges".
 /// </summary>
 public sealed class PracticeGround : IDisposable
 {
     public const string Root = "/Levels/Practice Ground";
     public const int Level = 8;
-    private static readonly string[] Corners = ["Patrol Lane", "Guard Post", "Gun Nest", "Camera Room", "Creature Pen", "Lizard Den", "Boar Field"];
+    private static readonly string[] Corners = ["Patrol Lane", "Guard Post", "Gun Nest", "Camera Room", "Creature Pen", "Lizard Den", "Boar Field", "Challenges"];
 
     private readonly string[] _corners;
 
@@ -28,8 +28,6 @@ public sealed class PracticeGround : IDisposable
     {
         Game = new GameHarness(dataFolder);
         _corners = corners;
-        // The level has no objective for the HUD's direction marker, which says so every frame.
-        Game.Test.ExpectedErrors.Add("Target not set!");
         Game.StartLevel(Level);
         OnlyTheCorners();
     }
