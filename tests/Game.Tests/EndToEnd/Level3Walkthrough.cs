@@ -63,6 +63,7 @@ public sealed class Level3Walkthrough(GameHarness game)
         Assert.True(Player.WalkTo(new Vector3(1.5f, 0, 8)), "up the hall: " + string.Join(" / ", Player.Trail));
         Assert.True(Fight.Clear(maxSeconds: 30f), "the guard at the glass office, closer");
         Assert.True(Player.WalkTo(new Vector3(0, 0, 12.5f)), "to the glass office door");
+        Assert.True(Fight.Clear(maxSeconds: 30f), "the guard in the glass office");
     }
 
     /// <summary>To the servers; the stick goes in and the player stands still for it.</summary>
