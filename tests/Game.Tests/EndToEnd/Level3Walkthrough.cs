@@ -87,6 +87,10 @@ public sealed class Level3Walkthrough(GameHarness game)
         WatchTheCameras();
         UpTheHall();
         ToTheServers();
+        // A full magazine for the alarm's guards: the stick takes three seconds, time enough to reload.
+        Player.End();
+        game.Input.Tap(Fieldstrike.Platform.Input.Key.R).NextFrame();
+        game.Play();
         game.Seconds(3.5f);
         HoldTheServerRoom();
         Player.End();

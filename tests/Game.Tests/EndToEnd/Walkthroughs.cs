@@ -24,9 +24,12 @@ public static class Walkthroughs
     /// From the first level's start, each level walked to its end panel and left with NEXT MISSION; what a test
     /// checks of a level runs once its panel is up.
     /// </summary>
-    public static void Campaign(GameHarness game, Action<int>? atEachEnd = null)
+    public static void Campaign(GameHarness game, Action<int>? atEachEnd = null) => Play(game, 1, Levels, atEachEnd);
+
+    /// <summary>Levels first to last in a row, each left for the next with NEXT MISSION (the last too).</summary>
+    public static void Play(GameHarness game, int first, int last, Action<int>? atEachEnd = null)
     {
-        for (var level = 1; level <= Levels; level++)
+        for (var level = first; level <= last; level++)
         {
             Assert.True(game.Find($"/Levels/Level {level}").Active, $"level {level} is on");
             ToTheEnd(game, level);
@@ -36,6 +39,22 @@ public static class Walkthroughs
             SavedGame.CloseTheAdvert(game);
             game.Click("/Canvas/Level End/Next");
             game.Seconds(1f);
+        }
+    }
+
+    /// <summary>
+    /// All seven levels in three runs, each from the menu and on through NEXT MISSION: 1 and 2 from a fresh start,
+    /// 3 and 4, then 5 to 7 (so levels 6 and 7 start from the panel before them). A run is given the game before
+    /// its first level starts.
+    /// </summary>
+    public static void InThreeRuns(Action<GameHarness> atStart, Action<GameHarness, int> atEachEnd)
+    {
+        foreach (var (first, last) in new[] { (1, 2), (3, 4), (5, Levels) })
+        {
+            using var game = new GameHarness(first == 1 ? Directory.CreateTempSubdirectory("fieldstrike-run-").FullName : SavedGame.At(first, 500));
+            SavedGame.PlayFromTheMenu(game, first);
+            atStart(game);
+            Play(game, first, last, level => atEachEnd(game, level));
         }
     }
 }

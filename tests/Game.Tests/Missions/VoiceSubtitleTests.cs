@@ -52,20 +52,19 @@ public class VoiceSubtitleTests
     private const float LongestLine = 20f;
 
     [Fact]
-    public void Through_the_whole_campaign_every_line_is_heard_with_its_subtitle_and_no_subtitle_sticks()
+    public void In_every_level_every_line_is_heard_with_its_subtitle_and_no_subtitle_sticks()
     {
-        var folder = Directory.CreateTempSubdirectory("fieldstrike-campaign-subtitles-").FullName;
-        using var game = new GameHarness(folder);
-        SavedGame.PlayFromTheMenu(game, 1);
-        var watcher = SubtitleWatcher.On(game);
+        SubtitleWatcher? watcher = null;
         var heardBy = new Dictionary<int, HashSet<string>>();
+        var texts = new List<string>();
 
-        Walkthroughs.Campaign(game, level =>
+        Walkthroughs.InThreeRuns(game => watcher = SubtitleWatcher.On(game), (game, level) =>
         {
-            heardBy[level] = watcher.Heard.Select(h => h.Clip).ToHashSet();
+            heardBy[level] = watcher!.Heard.Select(h => h.Clip).ToHashSet();
             Assert.All(watcher.Heard, h => Assert.True(h.Shown.Any(t => t.Contains(": ")), $"level {level}: {h.Clip} was heard with no subtitle naming its speaker"));
             Assert.All(watcher.LongestShown, s => Assert.True(s.Value <= LongestLine + 0.5f, $"level {level}: \"{s.Key}\" stayed {s.Value:F1} s"));
             watcher.Heard.Clear();
+            texts.AddRange(game.Test.Memory.Texts());
         });
 
         // The lines the walkthroughs come by, one or more in each level; the doctor and the Khansama among them.
@@ -74,7 +73,7 @@ public class VoiceSubtitleTests
         Assert.Contains("sounds/garage/player_answer.wav", heardBy[5]);
         Assert.Contains("sounds/containers/hacker_yard.wav", heardBy[6]);
         Assert.Contains("sounds/lab/hacker_lab.wav", heardBy[7]);
-        Assert.DoesNotContain(game.Test.Memory.Texts(), t => t.Contains("cannot start a waiting routine"));
+        Assert.DoesNotContain(texts, t => t.Contains("cannot start a waiting routine"));
     }
 
     [Fact]

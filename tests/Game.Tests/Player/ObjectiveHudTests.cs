@@ -74,18 +74,17 @@ public class ObjectiveHudTests
     [Fact]
     public void In_every_level_the_objective_log_lists_a_line_for_each_step_and_every_text_the_HUD_showed()
     {
-        var folder = Directory.CreateTempSubdirectory("fieldstrike-objective-log-").FullName;
-        using var game = new GameHarness(folder);
-        SavedGame.PlayFromTheMenu(game, 1);
-        var watcher = game.Runtime.KeptScene.CreateObject("Objective Watcher").Add<ObjectiveWatcher>();
-        watcher.labels = [game.Find(LevelFixture.Hud + "/Objective Text").Get<Label>(), game.Find(LevelFixture.Hud + "/Display Text").Get<Label>()];
-        watcher.playing = game.Find("/Player Canvas");
-        var log = game.Find("/Objective Tracker").Get<ObjectiveLog>()!;
-
-        Walkthroughs.Campaign(game, level =>
+        ObjectiveWatcher? watcher = null;
+        Walkthroughs.InThreeRuns(game =>
         {
+            watcher = game.Runtime.KeptScene.CreateObject("Objective Watcher").Add<ObjectiveWatcher>();
+            watcher.labels = [game.Find(LevelFixture.Hud + "/Objective Text").Get<Label>(), game.Find(LevelFixture.Hud + "/Display Text").Get<Label>()];
+            watcher.playing = game.Find("/Player Canvas");
+        }, (game, level) =>
+        {
+            var log = game.Find("/Objective Tracker").Get<ObjectiveLog>()!;
             var listed = log.Done.Append(log.Current).ToList();
-            Assert.All(watcher.Shown, text => Assert.True(listed.Contains(text), $"level {level}: \"{text}\" is not in the log: {string.Join(" / ", listed)}"));
+            Assert.All(watcher!.Shown, text => Assert.True(listed.Contains(text), $"level {level}: \"{text}\" is not in the log: {string.Join(" / ", listed)}"));
             Assert.True(listed.Count >= watcher.Fired.Count, $"level {level}: {watcher.Fired.Count} steps, the log lists {string.Join(" / ", listed)}");
             Assert.DoesNotContain("", listed);
             watcher.Clear();
