@@ -66,9 +66,16 @@ public sealed class Level3Walkthrough(GameHarness game)
         Assert.True(Fight.Clear(maxSeconds: 30f), "the guard in the glass office");
     }
 
-    /// <summary>To the servers; the stick goes in and the player stands still for it.</summary>
-    public void ToTheServers() =>
+    /// <summary>
+    /// To the servers; the stick goes in and the player stands still for it, and reloads meanwhile: the alarm's
+    /// guards come as the hold ends, and a magazine emptied in the hall would leave three seconds without a shot.
+    /// </summary>
+    public void ToTheServers()
+    {
         Assert.True(Player.WalkTo(new Vector3(0, 0, 18.8f), until: () => !game.Find(Level + "/Target 3/Blip").Active), "to the servers");
+        game.Input.Tap(Fieldstrike.Platform.Input.Key.R).NextFrame();
+        game.Play();
+    }
 
     /// <summary>The guards the alarm brings, fought until the level ends.</summary>
     public void HoldTheServerRoom() =>
@@ -87,10 +94,6 @@ public sealed class Level3Walkthrough(GameHarness game)
         WatchTheCameras();
         UpTheHall();
         ToTheServers();
-        // A full magazine for the alarm's guards: the stick takes three seconds, time enough to reload.
-        Player.End();
-        game.Input.Tap(Fieldstrike.Platform.Input.Key.R).NextFrame();
-        game.Play();
         game.Seconds(3.5f);
         HoldTheServerRoom();
         Player.End();
