@@ -86,6 +86,15 @@ public sealed class Level3Walkthrough(GameHarness game)
         $"health {game.Find("/Player").Get<MovementScript>()!.health}, soldiers " +
         string.Join(", ", game.Runtime.FindAll<EnemySoldier>().Where(s => !s.HasDied).Select(s => $"{s.Placement.Position.X:F1},{s.Placement.Position.Z:F1}"));
 
+    /// <summary>From the start through the Khansama's scene and the hall, to the glass office's door.</summary>
+    public void UpToTheGlassOffice()
+    {
+        MeetTheKhansama();
+        IntoTheHall();
+        WatchTheCameras();
+        UpTheHall();
+    }
+
     public void ToTheEnd()
     {
         PastTheDoctor();

@@ -156,10 +156,7 @@ public class OfficeAndGaragePlaythroughTests
     {
         var (game, walk) = Office();
         using var _ = game;
-        walk.MeetTheKhansama();
-        walk.IntoTheHall();
-        walk.WatchTheCameras();
-        walk.UpTheHall();
+        walk.UpToTheGlassOffice();
         walk.ToTheServers();
         walk.Player.End();
 
@@ -177,10 +174,7 @@ public class OfficeAndGaragePlaythroughTests
     {
         var (game, walk) = Office();
         using var _ = game;
-        walk.MeetTheKhansama();
-        walk.IntoTheHall();
-        walk.WatchTheCameras();
-        walk.UpTheHall();
+        walk.UpToTheGlassOffice();
         var guardsBefore = game.Runtime.FindAll<EnemySoldier>().Count;
         walk.ToTheServers();
         walk.Player.End();
