@@ -163,6 +163,7 @@ public sealed partial class Runtime : IDisposable
         Scenes.Update();
         Audio.Update(Clock.RealFrameTime);
         Input.EndFrame();
+        Log.EndBatch();
         FrameEnded?.Invoke();
     }
 
