@@ -11,8 +11,14 @@ internal sealed class BakeBuffers
     public int[] CoverFill = [];
     public int[] CoverBoxes = [];
 
-    /// <summary>The cells of a region being labelled still to spread from.</summary>
+    /// <summary>The cells of a piece being labelled still to spread from.</summary>
     public int[] Flood = [];
+
+    /// <summary>Joining pieces into regions: each piece's parent, each root's first cell, the roots in order.</summary>
+    public int[] PieceParent = [];
+    public int[] RegionFirst = [];
+    public int[] RegionRoots = [];
+    public int[] RegionKeys = [];
 
     /// <summary>The area's cells as they were before a re-bake.</summary>
     public float[] RememberedFloor = [];
