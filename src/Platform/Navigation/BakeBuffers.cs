@@ -11,6 +11,9 @@ internal sealed class BakeBuffers
     public int[] CoverFill = [];
     public int[] CoverBoxes = [];
 
+    /// <summary>The solids that reach the area being baked again, in their order.</summary>
+    public readonly List<Physics.Bounds> Near = new();
+
     /// <summary>The cells of a piece being labelled still to spread from.</summary>
     public int[] Flood = [];
 

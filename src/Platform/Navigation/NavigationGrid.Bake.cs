@@ -45,7 +45,13 @@ public sealed partial class NavigationGrid
         if (IsEmpty || Layout(solids, Settings) != (CellSize, OriginX, OriginZ, Width, Depth))
             return false;
         // A cell's floor depends on the boxes under its centre, its walkability on those within the agent radius.
-        cellsChanged = BakeArea(solids, solids.Count, CentresWithin(changed, Settings.AgentRadius + CellSize), onlyIfChanged: true);
+        var area = CentresWithin(changed, Settings.AgentRadius + CellSize);
+        var near = _work.Near;
+        near.Clear();
+        foreach (var b in solids)
+            if (CentresWithin(b, Settings.AgentRadius).Clip(area).Count > 0)
+                near.Add(b);
+        cellsChanged = BakeArea(near, near.Count, area, onlyIfChanged: true);
         return true;
     }
 

@@ -6,7 +6,8 @@ namespace Fieldstrike.Platform.Navigation;
 /// Connected regions, kept in two levels so that a re-bake floods only the chunks it touched: each chunk of
 /// <see cref="ChunkCells"/> x <see cref="ChunkCells"/> cells holds pieces (cells joined inside the chunk), and pieces
 /// that touch across a chunk's edge are joined into regions. Regions are numbered by their first cell in row order,
-/// so a re-bake numbers them as a fresh bake would.
+/// so a re-bake numbers them as a fresh bake would. Chunks are flooded when a region is next asked for, so that
+/// re-bakes between two path searches (a door swinging over several frames) flood each chunk once.
 /// </summary>
 public sealed partial class NavigationGrid
 {
@@ -27,27 +28,50 @@ public sealed partial class NavigationGrid
     private int _pieceIds = 1;
     private int[] _freePieces = [];
     private int _freeCount;
+    private bool[] _chunkStale = [];
+    private bool _regionsStale;
+    private bool _piecesAfresh;
 
     private int ChunksX => (Width + ChunkCells - 1) / ChunkCells;
     private int ChunksZ => (Depth + ChunkCells - 1) / ChunkCells;
 
     /// <summary>Connected region of a walkable cell (1 and up); 0 for a cell that is not walkable.</summary>
-    public int RegionOf(int cell) => _pieceRegion[_piece[cell]];
+    public int RegionOf(int cell)
+    {
+        if (_regionsStale)
+            LabelStaleChunks();
+        return _pieceRegion[_piece[cell]];
+    }
 
-    /// <summary>Floods again the pieces of the chunks that overlap <paramref name="area"/>, then joins all pieces into regions.</summary>
+    /// <summary>The moves of <paramref name="area"/> changed: its chunks' pieces are flooded again before regions are next read.</summary>
     private void LabelRegions(CellRange area)
     {
-        if (area.Count == CellCount)
+        Keep(ref _chunkStale, ChunksX * ChunksZ);
+        // Every chunk flooded again: the pieces start afresh.
+        _piecesAfresh |= area.Count == CellCount;
+        for (var cz = area.Z0 / ChunkCells; cz <= area.Z1 / ChunkCells; cz++)
+            for (var cx = area.X0 / ChunkCells; cx <= area.X1 / ChunkCells; cx++)
+                _chunkStale[cz * ChunksX + cx] = true;
+        _regionsStale = true;
+    }
+
+    private void LabelStaleChunks()
+    {
+        if (_piecesAfresh)
         {
-            // Every chunk is flooded: start the pieces afresh.
             Array.Clear(_piece);
             _pieceIds = 1;
             _freeCount = 0;
+            _piecesAfresh = false;
         }
-        for (var cz = area.Z0 / ChunkCells; cz <= area.Z1 / ChunkCells; cz++)
-            for (var cx = area.X0 / ChunkCells; cx <= area.X1 / ChunkCells; cx++)
-                LabelChunk(cz * ChunksX + cx);
+        for (var chunk = 0; chunk < ChunksX * ChunksZ; chunk++)
+            if (_chunkStale[chunk])
+            {
+                LabelChunk(chunk);
+                _chunkStale[chunk] = false;
+            }
         JoinPieces();
+        _regionsStale = false;
     }
 
     private CellRange ChunkArea(int chunk)

@@ -151,6 +151,8 @@ public sealed partial class NavigationGrid
     {
         if (IsEmpty)
             return -1;
+        if (_regionsStale)
+            LabelStaleChunks();
         var area = region > 0 && region < _regionAreas.Count ? _regionAreas[region] : new CellRange(0, Width - 1, 0, Depth - 1);
         var origin = ClampedCellAt(point);
         int ox = XOf(origin), oz = ZOf(origin);
