@@ -2,7 +2,7 @@ using Fieldstrike.Platform.Core;
 
 namespace Fieldstrike.Platform.Tests.Logging;
 
-public class LogWriterTests : IDisposable
+public sealed class LogWriterTests : IDisposable
 {
     private readonly string _folder = Directory.CreateTempSubdirectory("fieldstrike-log-").FullName;
 
@@ -69,6 +69,25 @@ public class LogWriterTests : IDisposable
         using var lines = new BackgroundLines((_, _) => written.Set(), () => { }, TimeSpan.FromMilliseconds(20));
         lines.Add(new LogLine(LogLevel.Info, "starting"));
         Assert.True(written.Wait(TimeSpan.FromSeconds(10)));
+    }
+
+    [Fact]
+    public void AClosedConsoleSink_HasWrittenEveryLine_AndWritesLaterOnesAtOnce()
+    {
+        var output = new StringWriter();
+        var errors = new StringWriter();
+        var sink = new ConsoleLogSink(output, errors);
+        var log = new Log(sink);
+        for (var i = 0; i < 1000; i++)
+            log.Info($"line {i}");
+        log.Error("the last");
+
+        sink.Dispose();
+        Assert.Equal(1000, output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries).Length);
+        Assert.Contains("the last", errors.ToString());
+
+        log.Warning("after closing");
+        Assert.Contains("after closing", errors.ToString());
     }
 
     [Fact]
