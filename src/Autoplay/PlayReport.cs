@@ -48,7 +48,7 @@ public sealed class PlayReport
 
     public override string ToString()
     {
-        var text = new StringBuilder("| Level | done | game s | deaths | damage taken by source | shots | hits | s without progress |\n|---|---|---|---|---|---|---|---|\n");
+        var text = new StringBuilder("| Level | done | s in play | deaths | damage taken by source | shots | hits | s without progress |\n|---|---|---|---|---|---|---|---|\n");
         foreach (var row in Levels)
         {
             var damage = row.DamageBySource.Count == 0 ? "none" : string.Join(", ", row.DamageBySource.Select(d => string.Create(CultureInfo.InvariantCulture, $"{d.Key} {d.Value:F0}")));
