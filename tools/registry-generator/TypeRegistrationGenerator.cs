@@ -8,7 +8,7 @@ namespace Fieldstrike.RegistryGenerator;
 /// <summary>
 /// Writes, for an assembly that holds components, the list of types scene data may name or fill: its component
 /// classes, the records and collections their authored fields hold, shared data and asset classes, and the classes
-/// whose static methods or tables the content check reads. The list registers itself when the assembly loads, and
+/// whose static methods, tables or constants the content check reads. The list registers itself when the assembly loads, and
 /// the annotations it carries keep those types' members through trimming.
 /// </summary>
 [Generator]
@@ -103,7 +103,8 @@ public sealed class TypeRegistrationGenerator : IIncrementalGenerator
                 Types.Add(type.ToDisplayString(Qualified));
             }
             if (type.GetMembers().Any(m => m.IsStatic && m.GetAttributes().Any(a =>
-                    a.AttributeClass?.Name is "GeneratedPictureAttribute" or "SceneCheckAttribute" or "NamesComponentClassesAttribute")))
+                    a.AttributeClass?.Name is "GeneratedPictureAttribute" or "SceneCheckAttribute" or "NamesComponentClassesAttribute"
+                        or "RequiredSettingAttribute")))
                 Types.Add(type.ToDisplayString(Qualified));
         }
 
