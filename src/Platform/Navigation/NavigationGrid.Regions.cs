@@ -158,20 +158,27 @@ public sealed partial class NavigationGrid
         var parent = _work.PieceParent;
         for (var id = 0; id < _pieceIds; id++)
             parent[id] = id;
+        // Along an edge the same two pieces meet cell after cell: each pair is joined once per run of it.
         for (var edge = ChunkCells; edge < Width; edge += ChunkCells)
+        {
+            var last = (0, 0);
             for (var z = 0; z < Depth; z++)
             {
                 var cell = Index(edge - 1, z);
-                if ((_moves[cell] & EastBit) != 0)
-                    Join(parent, _piece[cell], _piece[cell + 1]);
+                if ((_moves[cell] & EastBit) != 0 && (_piece[cell], _piece[cell + 1]) is var pair && pair != last)
+                    Join(parent, (last = pair).Item1, pair.Item2);
             }
+        }
         for (var edge = ChunkCells; edge < Depth; edge += ChunkCells)
+        {
+            var last = (0, 0);
             for (var x = 0; x < Width; x++)
             {
                 var cell = Index(x, edge - 1);
-                if ((_moves[cell] & NorthBit) != 0)
-                    Join(parent, _piece[cell], _piece[cell + Width]);
+                if ((_moves[cell] & NorthBit) != 0 && (_piece[cell], _piece[cell + Width]) is var pair && pair != last)
+                    Join(parent, (last = pair).Item1, pair.Item2);
             }
+        }
 
         // A region's number follows its first cell, as a flood in row order would number it.
         BakeBuffers.Grow(ref _work.RegionFirst, _pieceIds);
