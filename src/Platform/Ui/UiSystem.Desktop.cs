@@ -11,7 +11,8 @@ namespace Fieldstrike.Platform.Ui;
 /// - a clickable element with a <see cref="ClickableElement.clickKey"/> is clicked when that key goes down.
 /// Virtual pointers have ids -2 and down, sit at the mouse position and so drag with the locked mouse's motion;
 /// they are released when the key goes up, the pointer is unlocked or the element is hidden.
-/// While the pointer is locked the mouse itself (-1) presses nothing.
+/// While the pointer is locked the mouse itself (-1) presses nothing, and a key already down when the lock began
+/// (the click that locked it, or that closed a panel) holds nothing until it is pressed again.
 /// </summary>
 public sealed partial class UiSystem
 {
@@ -19,10 +20,18 @@ public sealed partial class UiSystem
 
     private readonly Dictionary<UiElement, int> _virtualPointers = new();
 
+    private readonly List<Key> _downAtLock = new();
+    private bool _wasLocked;
+
     private void DispatchDesktopMapping(InputState input)
     {
+        var lockBegins = input.PointerLocked && !_wasLocked;
+        _wasLocked = input.PointerLocked;
         if (input.PointerLocked || _virtualPointers.Count > 0 || input.AnyKeyPressed)
-            MapDesktop(input);
+            MapDesktop(input, lockBegins);
+        for (var i = _downAtLock.Count - 1; i >= 0; i--)
+            if (!input.IsHeld(_downAtLock[i]))
+                _downAtLock.RemoveAt(i);
     }
 
     // Kept from frame to frame: the mapping runs every frame the pointer is locked.
@@ -30,13 +39,18 @@ public sealed partial class UiSystem
     private readonly List<UiElement> _wanted = new();
     private readonly List<KeyValuePair<UiElement, int>> _letGo = new();
 
-    private void MapDesktop(InputState input)
+    private void MapDesktop(InputState input, bool lockBegins)
     {
         DrawOrder(_shown);
         _wanted.Clear();
+        if (lockBegins)
+            foreach (var e in _shown)
+                if (e.heldByKey != Key.None && HeldOrTapped(input, e.heldByKey))
+                    _downAtLock.Add(e.heldByKey);
         if (input.PointerLocked)
             foreach (var e in _shown)
-                if ((e.heldByKey != Key.None && HeldOrTapped(input, e.heldByKey)) || e is DragArea { followsLockedMouse: true })
+                if ((e.heldByKey != Key.None && HeldOrTapped(input, e.heldByKey) && !_downAtLock.Contains(e.heldByKey))
+                    || e is DragArea { followsLockedMouse: true })
                     _wanted.Add(e);
 
         _letGo.Clear();
