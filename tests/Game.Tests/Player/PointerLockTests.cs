@@ -70,4 +70,35 @@ public class PointerLockTests
         Frames(game, 30);
         Assert.NotEqual(magazine, game.Text("/Player Canvas/Weapon/Magazine"));
     }
+
+    [Fact]
+    public void AfterACutScene_MouseLookIsBack()
+    {
+        using var game = new GameHarness();
+        game.StartLevel(1);
+        game.Input.Tap(Key.L).NextFrame();
+        game.Play();
+        var hud = game.Find("/Player Canvas");
+        Frames(game, 3);
+        Assert.True(game.Runtime.Input.PointerLocked);
+        // Walking in starts Reny's cut-scene, which hides the HUD and frees the pointer.
+        for (var i = 0; i < 240 && hud.Active; i++)
+        {
+            game.Input.Press(Key.W);
+            Frames(game, 1);
+        }
+        game.Input.Release(Key.W);
+        Frames(game, 30);
+        Assert.False(hud.Active, "the cut-scene began");
+        Assert.False(game.Runtime.Input.PointerLocked);
+
+        game.Input.Tap(Key.Enter).NextFrame();
+        game.Play();
+        for (var i = 0; i < 300 && !hud.Active; i++)
+            Frames(game, 1);
+        Frames(game, 3);
+
+        Assert.True(hud.Active, "the cut-scene ended");
+        Assert.True(game.Runtime.Input.PointerLocked);
+    }
 }
