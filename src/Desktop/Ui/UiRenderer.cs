@@ -102,7 +102,7 @@ internal sealed class UiRenderer : IDisposable
         var bar = new Rectangle(rect.X, rect.Y + rect.Height * 0.35f, rect.Width, rect.Height * 0.3f);
         Raylib.DrawRectangleRec(bar, new Color(30, 36, 48, 230));
         Raylib.DrawRectangleRec(bar with { Width = bar.Width * Math.Clamp(slider.value, 0f, 1f) }, new Color(47, 111, 168, 255));
-        Raylib.DrawCircleV(new Vector2(bar.X + bar.Width * slider.value, rect.Y + rect.Height / 2), rect.Height * 0.45f, Color.White);
+        Raylib.DrawCircleV(new Vector2(bar.X + bar.Width * slider.value, rect.Y + rect.Height / 2), rect.Height * Slider.KnobRadius, Color.White);
     }
 
     /// <summary>A joystick without a handle object of its own: a base ring and a knob at the handle's offset.</summary>

@@ -26,6 +26,7 @@ public class SettingsInPlayTests
             first.Click("/Canvas/Settings/SOUND Tab");
             first.Click("/Canvas/Settings/SOUND List/MusicOn/Music Toggle");
             first.Find("/Canvas/Settings/SOUND List/MusicVolume/Volume Slider").Get<Slider>()!.SetValue(0.3f);
+            Assert.Equal("30%", first.Text("/Canvas/Settings/SOUND List/MusicVolume/Value"));
             Assert.True(AudioManager.Instance!.musicSource!.mute);
             // The file is written once the changes rest.
             first.Seconds(1f);
