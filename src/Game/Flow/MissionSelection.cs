@@ -34,8 +34,9 @@ public sealed class MissionSelection : Component
         {
             if (mission.Get<Image>() is { } tile)
                 tile.colour = mission.LevelNo == playButton.level ? UiBuilder.ChosenColour : TileColour;
-            LockOf(mission).Object.Active = mission.LevelNo > 1 && progress.intValue < mission.LevelNo;
+            LockOf(mission).Object.Active = !Level1.IsOpen(mission.LevelNo, progress);
         }
+        playButton.LockFunction();
     }
 
     /// <summary>Bound to PLAY after the play button's own step: explains a refusal.</summary>

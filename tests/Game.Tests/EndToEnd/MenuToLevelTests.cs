@@ -32,6 +32,7 @@ public class MenuToLevelTests
         Assert.False(game.Find("/Canvas/Loader").Get<LevelLoader>()!.isLoading);
 
         game.Click("/Canvas/Level Selection/Mission 1");
+        Assert.False(game.Find("/Canvas/Level Selection/Play/Lock").Active, "an open mission wears no lock");
         Assert.StartsWith("Mission 1", game.Find("/Canvas/Level Selection/Description").Get<Label>()!.text);
         game.Click("/Canvas/Level Selection/Play");
         Assert.Equal(1, Level1.selectedLevel);
