@@ -2,6 +2,7 @@ using System.CommandLine;
 using System.CommandLine.Invocation;
 using System.CommandLine.Parsing;
 using System.Globalization;
+using Fieldstrike.Autoplay;
 
 namespace Fieldstrike.Desktop.Launch;
 
@@ -33,6 +34,18 @@ internal static class LaunchCommandLine
     {
         Description = "The bot plays the campaign from the main menu; exit 0 once it is finished, 1 when it is stuck",
     };
+    private static readonly Option<Skill?> AutoplaySkill = new("--autoplay-skill")
+    {
+        Description = "With --autoplay, the bot's reaction, turning speed and aim (a capable newcomer's when not given)",
+        HelpName = Skill.Names,
+        CustomParser = r =>
+        {
+            var skill = Skill.Parse(r.Tokens[0].Value, out var problem);
+            if (skill is null)
+                r.AddError($"--autoplay-skill: {problem}");
+            return skill;
+        },
+    };
     private static readonly Option<string?> Shots = Text("--shots", "DIR", "With --autoplay in the window, a screenshot at each new objective");
     private static readonly Option<string?> Record = Text("--record", "FILE", "Record the run's seed, start and input to FILE");
     private static readonly Option<string?> Replay = Text("--replay", "FILE", "Play a recorded run again, headless or in the window; exit 1 when it ends elsewhere");
@@ -51,7 +64,7 @@ internal static class LaunchCommandLine
     {
         var root = new RootCommand("Fieldstrike, a first-person shooter")
         {
-            DataDir, Level, Screenshot, Frames, Seed, Check, Headless, Uncapped, Demo, BenchRender, Tour, Autoplay, Shots, Record, Replay, Settings,
+            DataDir, Level, Screenshot, Frames, Seed, Check, Headless, Uncapped, Demo, BenchRender, Tour, Autoplay, AutoplaySkill, Shots, Record, Replay, Settings,
         };
         root.Validators.Add(NoScreenshotWithoutWindow);
         root.Validators.Add(ReplayAlone);
@@ -83,6 +96,7 @@ internal static class LaunchCommandLine
             BenchRender = r.GetValue(BenchRender),
             Tour = r.GetValue(Tour),
             Autoplay = r.GetValue(Autoplay),
+            AutoplaySkill = r.GetValue(AutoplaySkill),
             Shots = r.GetValue(Shots),
             Record = r.GetValue(Record),
             Replay = r.GetValue(Replay),

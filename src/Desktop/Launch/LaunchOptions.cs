@@ -38,6 +38,9 @@ internal sealed record LaunchOptions
     /// <summary>The bot plays the campaign from the main menu, headless or in the window.</summary>
     public bool Autoplay { get; init; }
 
+    /// <summary>With <see cref="Autoplay"/>: the bot's limits; a capable newcomer's when null.</summary>
+    public Fieldstrike.Autoplay.Skill? AutoplaySkill { get; init; }
+
     /// <summary>With <see cref="Autoplay"/> in the window: a folder for a screenshot at each new objective.</summary>
     public string? Shots { get; init; }
 

@@ -44,7 +44,7 @@ internal static class FolderReferences
         return dot < 0 ? rest : rest[..dot];
     }
 
-    private static IEnumerable<Type> Referenced(Type type)
+    private static List<Type> Referenced(Type type)
     {
         var found = new List<Type>();
         if (type.BaseType is { } baseType)

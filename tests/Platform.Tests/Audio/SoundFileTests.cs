@@ -2,7 +2,7 @@ using Fieldstrike.Platform.Audio;
 
 namespace Fieldstrike.Platform.Tests.Audio;
 
-public class SoundFileTests : IDisposable
+public sealed class SoundFileTests : IDisposable
 {
     private readonly string _folder = Directory.CreateTempSubdirectory("fieldstrike-wav-").FullName;
 

@@ -2,7 +2,7 @@ using Fieldstrike.Platform.Core;
 
 namespace Fieldstrike.Platform.Tests.Logging;
 
-public class LogWriterTests : IDisposable
+public sealed class LogWriterTests : IDisposable
 {
     private readonly string _folder = Directory.CreateTempSubdirectory("fieldstrike-log-").FullName;
 

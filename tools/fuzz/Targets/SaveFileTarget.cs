@@ -34,9 +34,10 @@ public sealed class SaveFileTarget : FuzzTarget
         ExpectOnlyErrors("a damaged save", "Error loading data: ");
     }
 
-    public override void Dispose()
+    protected override void Dispose(bool disposing)
     {
-        _runtime.Dispose();
-        base.Dispose();
+        if (disposing)
+            _runtime.Dispose();
+        base.Dispose(disposing);
     }
 }

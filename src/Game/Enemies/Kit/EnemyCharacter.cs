@@ -30,11 +30,14 @@ public abstract class EnemyCharacter : Component, IHitReceiver
     {
         if (_deathStarted)
             return;
+        FoeFigures.Of(Runtime).Up(Object);
         Health = _fullHealth;
         Dead = false;
         SetEnemyColliders(true);
         ResetFlags();
     }
+
+    protected override void OnDisabled() => FoeFigures.Of(Runtime).Down(Object);
 
     /// <summary>Clears the enemy's own reaction and attack state when it is enabled.</summary>
     protected abstract void ResetFlags();
@@ -58,6 +61,7 @@ public abstract class EnemyCharacter : Component, IHitReceiver
             return false;
         _deathStarted = true;
         Dead = true;
+        FoeFigures.Of(Runtime).Down(Object);
         LevelStatistics.Of(Runtime).EnemyDown();
         SetEnemyColliders(false);
         return true;
