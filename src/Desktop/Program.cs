@@ -19,7 +19,7 @@ static int Start(LaunchOptions options)
     if (!options.Check)
         GameSounds.Set.Prepare();
     var paths = new Paths(Paths.Product.Resolve(options.DataDir), Path.Combine(AppContext.BaseDirectory, "content"));
-    using var logFile = new FileLogSink(Path.Combine(paths.DataFolder, "fieldstrike.log"));
+    using var logFile = new FileLogSink(Path.Combine(paths.DataFolder, "fieldstrike.log"), previousSessions: 2);
     using var console = new ConsoleLogSink();
     var log = new Log(console, logFile);
 
