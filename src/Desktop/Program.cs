@@ -4,6 +4,7 @@ using Fieldstrike.Desktop.Replays;
 using Fieldstrike.Platform.Core;
 using Fieldstrike.Game.Sound;
 
+WindowsConsole.Connect(needsOne: args.Any(a => a is "--headless" or "--check" or "--help" or "-h" or "-?"));
 return LaunchCommandLine.Run(args, Start);
 
 static int Start(LaunchOptions options)
