@@ -47,6 +47,7 @@ public sealed class GameSettings
         TextureDetail = Add(DisplaySection, new ChoiceSetting("TextureDetail", "Texture detail", [High, Low]));
         // Four samples a pixel cost about as much again on software GL; it takes effect at the next start.
         AntiAliasing = Add(DisplaySection, new ChoiceSetting("AntiAliasing", "Anti-aliasing (next start)", [Off, FourSamples]));
+        ShowFrameRate = Add(DisplaySection, new ToggleSetting("ShowFrameRate", "Frame rate (F3)", false));
         foreach (var (name, caption, key) in DefaultKeys)
             _keys.Add(Add(KeysSection, new KeySetting(name, caption, key)));
     }
@@ -91,6 +92,7 @@ public sealed class GameSettings
     public ChoiceSetting Shadows { get; }
     public ChoiceSetting TextureDetail { get; }
     public ChoiceSetting AntiAliasing { get; }
+    public ToggleSetting ShowFrameRate { get; }
     public IReadOnlyList<KeySetting> Keys => _keys;
 
     /// <summary>The binding of an action by its name (one of <see cref="DefaultKeys"/>).</summary>

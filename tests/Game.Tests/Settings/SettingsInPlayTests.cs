@@ -116,4 +116,28 @@ public class SettingsInPlayTests
         game.Seconds(1f);
         Assert.Equal(0.25f, GameSettings.Load(file, new Platform.Core.Log()).EffectsVolume.Value, 1);
     }
+
+    [Fact]
+    public void F3_ShowsTheFrameRateInAnyScene_AndTheSettingKeepsIt()
+    {
+        using var game = new GameHarness();
+        game.Start();
+        game.Runtime.RunFrames(2);
+        var figure = game.Find("/Sound Manager/Frame Rate/Text");
+        Assert.False(figure.ActiveInTree);
+
+        game.Input.Tap(Key.F3).NextFrame();
+        game.Play();
+        game.Seconds(1f);
+        Assert.True(figure.ActiveInTree);
+        Assert.Equal("60 fps", game.Text("/Sound Manager/Frame Rate/Text"));
+        Assert.True(GameSettings.Of(game.Runtime).ShowFrameRate.Value);
+
+        game.StartLevel(2);
+        game.Runtime.RunFrames(2);
+        Assert.True(figure.ActiveInTree, "it stays on in play");
+        game.Input.Tap(Key.F3).NextFrame();
+        game.Play();
+        Assert.False(figure.ActiveInTree);
+    }
 }
