@@ -31,6 +31,7 @@ public sealed class GameSettings
     {
         _path = path;
         _log = log;
+        Difficulty = Add(ControlsSection, new ChoiceSetting("Difficulty", "Difficulty", Settings.Difficulty.Levels));
         MouseSensitivity = Add(ControlsSection, new NumberSetting("MouseSensitivity", "Mouse sensitivity", 1f, 0.2f, 3f, 0.1f));
         InvertY = Add(ControlsSection, new ToggleSetting("InvertY", "Invert mouse Y", false));
         FieldOfView = Add(ControlsSection, new NumberSetting("FieldOfView", "Field of view", 65f, 50f, 100f, 1f, "0"));
@@ -77,6 +78,7 @@ public sealed class GameSettings
         ("Pause", "Pause", Key.Escape),
     ];
 
+    public ChoiceSetting Difficulty { get; }
     public NumberSetting MouseSensitivity { get; }
     public ToggleSetting InvertY { get; }
     public NumberSetting FieldOfView { get; }
