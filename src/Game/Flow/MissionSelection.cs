@@ -7,7 +7,7 @@ namespace Fieldstrike.Game.Flow;
 
 /// <summary>
 /// The mission tiles' looks: the chosen mission is highlighted, a locked one wears a small lock, and a PLAY
-/// that cannot start says why under the description.
+/// that cannot start says why under the description. The difficulty can be chosen here too.
 /// </summary>
 public sealed class MissionSelection : Component
 {
@@ -15,10 +15,12 @@ public sealed class MissionSelection : Component
     public Level1? playButton;
     public Label? reason;
     public Picture? lockPicture;
+    public Label? difficultyText;
 
     private static readonly Colour TileColour = new(0.14f, 0.31f, 0.48f, 1f);
 
     private readonly Dictionary<MissionButtons, Image> _locks = new();
+    private ShownValue<string> _difficulty;
 
     protected override void OnEnabled()
     {
@@ -26,8 +28,12 @@ public sealed class MissionSelection : Component
             reason.text = "";
     }
 
+    public void NextDifficulty() => GameSettings.Of(Runtime).Difficulty.Next();
+
     protected override void OnFrameTick()
     {
+        if (difficultyText is not null)
+            _difficulty.Show(difficultyText, GameSettings.Of(Runtime).Difficulty.Value, level => $"DIFFICULTY: {level.ToUpperInvariant()}");
         if (playButton?.SavedLevel is not { } progress)
             return;
         foreach (var mission in missions)

@@ -30,6 +30,22 @@ public class DifficultyTests
     }
 
     [Fact]
+    public void TheMissionSelection_ChoosesTheDifficultyToo_AndTheSettingsShowTheSame()
+    {
+        using var game = new GameHarness();
+        game.Start();
+        game.Runtime.RunFrames(2);
+        game.Click("/Canvas/Home Screen/Play");
+        Assert.Equal("DIFFICULTY: NORMAL", game.Text("/Canvas/Level Selection/Difficulty/Text"));
+
+        game.Click("/Canvas/Level Selection/Difficulty");
+        Assert.Equal("DIFFICULTY: EASY", game.Text("/Canvas/Level Selection/Difficulty/Text"));
+        game.Click("/Canvas/Level Selection/Back");
+        game.Click("/Canvas/Home Screen/Settings");
+        Assert.Equal("Easy", game.Text("/Canvas/Settings/CONTROLS List/Difficulty/Choice/Text"));
+    }
+
+    [Fact]
     public void EasyAndHard_ScaleOnlyTheDamageThePlayerTakesAndTheEnemiesHealth_AndNormalIsAsAuthored()
     {
         var normal = PlayAt("Normal");
