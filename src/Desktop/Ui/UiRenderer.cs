@@ -63,6 +63,17 @@ internal sealed class UiRenderer : IDisposable
             if (clip is not null)
                 Raylib.EndScissorMode();
         }
+        if (ui.Focused is { } focused)
+            DrawFocus(ui.ScreenRect(focused), scale);
+    }
+
+    private static readonly Color FocusColour = new(242, 201, 76, 255);
+
+    /// <summary>The keyboard's and gamepad's focus: a bright frame just outside the control.</summary>
+    private static void DrawFocus(UiRect rect, float scale)
+    {
+        var gap = 4f * scale;
+        Raylib.DrawRectangleLinesEx(new Rectangle(rect.X - gap, rect.Y - gap, rect.Width + 2 * gap, rect.Height + 2 * gap), MathF.Max(2f, 4f * scale), FocusColour);
     }
 
     private static bool IsInvisible(UiElement element)

@@ -21,6 +21,7 @@ public sealed partial class UiSystem
     private readonly Dictionary<UiElement, int> _virtualPointers = new();
 
     private readonly List<Key> _downAtLock = new();
+    private readonly List<Key> _clickedKeys = new();
     private bool _wasLocked;
 
     private void DispatchDesktopMapping(InputState input)
@@ -74,9 +75,17 @@ public sealed partial class UiSystem
             }
         }
 
-        foreach (var e in _shown)
-            if (e is ClickableElement { clickKey: not Key.None } clickable && input.WasPressed(clickable.clickKey) && clickable.EnabledInTree)
+        // A key clicks the topmost control it belongs to: Esc closes the settings, not the pause panel under them too.
+        _clickedKeys.Clear();
+        if (_enterTaken)
+            _clickedKeys.Add(Key.Enter);
+        for (var i = _shown.Count - 1; i >= 0; i--)
+            if (_shown[i] is ClickableElement { clickKey: not Key.None } clickable && input.WasPressed(clickable.clickKey)
+                && clickable.EnabledInTree && !_clickedKeys.Contains(clickable.clickKey))
+            {
+                _clickedKeys.Add(clickable.clickKey);
                 Guard(clickable, clickable.ClickByKey);
+            }
     }
 
     // A key pressed and released within one frame holds its element for that frame, so a quick click still fires once.
