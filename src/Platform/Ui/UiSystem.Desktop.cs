@@ -11,8 +11,8 @@ namespace Fieldstrike.Platform.Ui;
 /// - a clickable element with a <see cref="ClickableElement.clickKey"/> is clicked when that key goes down.
 /// Virtual pointers have ids -2 and down, sit at the mouse position and so drag with the locked mouse's motion;
 /// they are released when the key goes up, the pointer is unlocked or the element is hidden.
-/// While the pointer is locked the mouse itself (-1) presses nothing, and a key already down when the lock began
-/// (the click that locked it, or that closed a panel) holds nothing until it is pressed again.
+/// While the pointer is locked the mouse itself (-1) presses nothing, and a key held since before the lock began
+/// (the click that locked it) holds nothing until it is pressed again.
 /// </summary>
 public sealed partial class UiSystem
 {
@@ -46,7 +46,7 @@ public sealed partial class UiSystem
         _wanted.Clear();
         if (lockBegins)
             foreach (var e in _shown)
-                if (e.heldByKey != Key.None && HeldOrTapped(input, e.heldByKey))
+                if (e.heldByKey != Key.None && input.IsHeld(e.heldByKey) && !input.WasPressed(e.heldByKey))
                     _downAtLock.Add(e.heldByKey);
         if (input.PointerLocked)
             foreach (var e in _shown)
