@@ -7,7 +7,8 @@ namespace Fieldstrike.Game.Flow;
 
 /// <summary>
 /// The mission tiles' looks: the chosen mission is highlighted, a locked one wears a small lock, and a PLAY
-/// that cannot start says why under the description. The difficulty can be chosen here too.
+/// that cannot start says why under the description, and a mission played to its end shows its best time and
+/// accuracy. The difficulty can be chosen here too.
 /// </summary>
 public sealed class MissionSelection : Component
 {
@@ -26,6 +27,13 @@ public sealed class MissionSelection : Component
     {
         if (reason is not null)
             reason.text = "";
+        foreach (var mission in missions)
+            BestOf(mission).text = BestRuns.Of(Runtime.Store, mission.LevelNo) switch
+            {
+                { Seconds: { } seconds, Accuracy: { } accuracy } => $"{BestRuns.Clock(seconds)}  {accuracy}%",
+                { Seconds: { } seconds } => BestRuns.Clock(seconds),
+                _ => "",
+            };
     }
 
     public void NextDifficulty() => GameSettings.Of(Runtime).Difficulty.Next();
@@ -54,6 +62,18 @@ public sealed class MissionSelection : Component
         reason.text = level == 0 ? "Choose a mission first."
             : level > 1 && progress.intValue < level ? $"Mission {level} is locked: finish mission {level - 1} to open it."
             : "";
+    }
+
+    private readonly Dictionary<MissionButtons, Label> _bests = new();
+
+    private Label BestOf(MissionButtons mission)
+    {
+        if (_bests.TryGetValue(mission, out var existing))
+            return existing;
+        var label = UiBuilder.Label(mission.Object, "Best", "", 17, TextAlign.Center).At(0, 76, 120, 22);
+        label.colour = new Colour(0.95f, 0.79f, 0.3f, 1f);
+        Runtime.RefreshLifecycle(label.Object);
+        return _bests[mission] = label;
     }
 
     private Image LockOf(MissionButtons mission)

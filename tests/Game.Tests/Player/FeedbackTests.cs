@@ -100,7 +100,7 @@ public class FeedbackTests
 
         Assert.True(sawMark, "the hit mark showed");
         var figures = game.Text("/Canvas/Level End/Statistics");
-        var read = Regex.Match(figures, @"^Time \d+:\d\d    Enemies down 0\nShots fired (\d+), hit (\d+) \(\d+%\)    Cash earned 100$");
+        var read = Regex.Match(figures, @"^Time \d+:\d\d    Enemies down 0\nShots fired (\d+), hit (\d+) \(\d+%\)    Cash earned 100\nBest time \d+:\d\d NEW BEST    Best accuracy \d+% NEW BEST$");
         Assert.True(read.Success, figures);
         var (fired, hit) = (int.Parse(read.Groups[1].Value), int.Parse(read.Groups[2].Value));
         Assert.True(hit >= 3 && fired >= hit, figures);
