@@ -37,6 +37,33 @@ public class ObjectiveHudTests
     }
 
     [Fact]
+    public void The_open_objective_log_hides_the_pointer_hint_and_starts_its_list_right_under_its_caption()
+    {
+        using var game = new GameHarness();
+        game.StartLevel(1);
+        game.Runtime.RunFrames(2);
+        var sign = game.Find("/Player Canvas/Pointer Sign");
+        Assert.True(sign.Active);
+
+        game.Input.Tap(Key.O).NextFrame();
+        game.Play();
+        game.Runtime.RunFrames(2);
+
+        Assert.False(sign.Active, "the hint showed through the log's title");
+        var ui = game.Runtime.Ui;
+        var caption = ui.ReferenceRect(game.Find("/Canvas/Objective Log/Done Caption").Get<Label>()!);
+        var done = game.Find("/Canvas/Objective Log/Done").Get<Label>()!;
+        // The list's block grows down from its box's top edge, which sits under the caption.
+        Assert.True(done.wrap);
+        Assert.InRange(ui.ReferenceRect(done).Y - (caption.Y + caption.Height), 0f, 8f);
+
+        game.Input.Tap(Key.O).NextFrame();
+        game.Play();
+        game.Runtime.RunFrames(2);
+        Assert.True(sign.Active);
+    }
+
+    [Fact]
     public void The_objective_log_lists_the_current_objective_and_those_done_and_opens_with_its_key_and_from_the_pause_panel()
     {
         using var game = new GameHarness();
