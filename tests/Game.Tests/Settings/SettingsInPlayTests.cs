@@ -123,14 +123,14 @@ public class SettingsInPlayTests
         using var game = new GameHarness();
         game.Start();
         game.Runtime.RunFrames(2);
-        var figure = game.Find("/Sound Manager/Frame Rate/Text");
+        var figure = game.Find("/Sound Manager/Overlay/Frame Rate");
         Assert.False(figure.ActiveInTree);
 
         game.Input.Tap(Key.F3).NextFrame();
         game.Play();
         game.Seconds(1f);
         Assert.True(figure.ActiveInTree);
-        Assert.Equal("60 fps", game.Text("/Sound Manager/Frame Rate/Text"));
+        Assert.Equal("60 fps", game.Text("/Sound Manager/Overlay/Frame Rate"));
         Assert.True(GameSettings.Of(game.Runtime).ShowFrameRate.Value);
 
         game.StartLevel(2);
