@@ -34,6 +34,16 @@ public class ObjectiveHudTests
         Assert.True(marker.AtEdge);
         Assert.True(image.position.X > 500f, $"at the right edge, not {image.position}");
         Assert.Equal("\u00bb", game.Text("/Player Canvas/Objective Marker/Arrow"));
+
+        // Looking up at the sky, the marker waits at the bottom edge, clear of the subtitles' lines there.
+        Assert.True(walk.Player.AimAt(game.Find("/Player").Placement.Position + new Vector3(0, 40f, 6)));
+        walk.Player.End();
+        game.Runtime.RunFrames(2);
+        Assert.True(marker.AtEdge);
+        var subtitle = game.Runtime.Ui.ReferenceRect(game.Find("/Player/View/Mission HUD/HUD Canvas/Subtitle").Get<Label>()!);
+        var label = game.Runtime.Ui.ReferenceRect(game.Find("/Player Canvas/Objective Marker/Distance").Get<Label>()!);
+        Assert.True(label.Y + label.Height <= subtitle.Y - 2 * subtitle.Height,
+            $"the distance ends at {label.Y + label.Height}, the subtitles' two lines start at {subtitle.Y - subtitle.Height}");
     }
 
     [Fact]
