@@ -42,7 +42,7 @@ public class ObjectiveHudTests
         Assert.True(marker.AtEdge);
         var subtitle = game.Runtime.Ui.ReferenceRect(game.Find("/Player/View/Mission HUD/HUD Canvas/Subtitle").Get<Label>()!);
         var label = game.Runtime.Ui.ReferenceRect(game.Find("/Player Canvas/Objective Marker/Distance").Get<Label>()!);
-        Assert.True(label.Y + label.Height <= subtitle.Y - 2 * subtitle.Height,
+        Assert.True(label.Y + label.Height <= subtitle.Y - subtitle.Height,
             $"the distance ends at {label.Y + label.Height}, the subtitles' two lines start at {subtitle.Y - subtitle.Height}");
     }
 
