@@ -61,6 +61,8 @@ public class MenuToLevelTests
         game.Click("/Canvas/Pause/Leave Confirm/Leave");
         Assert.Equal(1f, game.Runtime.Clock.TimeScale);
         Assert.True(game.Until(() => game.Runtime.ActiveScene.Name == GameStart.MenuScene));
+        // The frame the menu arrives in is drawn: the mission panel is not over the home screen in it.
+        Assert.False(game.Find("/Canvas/Level Selection").Active);
         game.Runtime.RunFrames(2);
 
         Assert.True(audio.musicSource.IsPlaying);
