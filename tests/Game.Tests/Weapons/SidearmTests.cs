@@ -62,6 +62,21 @@ public class SidearmTests
         scene.Game.Play();
         scene.Game.Seconds(0.2f);
         Assert.Equal("gun-rifle", picture.picture?.Name);
+
+        // YOUR GUNS lists it, and takes it back into the hand.
+        scene.Game.Click("/Player Canvas/Inventory");
+        scene.Game.Click("/Player Canvas/Inventory List/Sidearm");
+        scene.Game.Seconds(0.2f);
+        Assert.Equal("gun-sidearm", picture.picture?.Name);
+    }
+
+    [Fact]
+    public void YourGuns_ListsNoSidearm_BeforeItIsTaken()
+    {
+        using var scene = new SidearmScene(takeIt: false);
+        scene.Game.Click("/Player Canvas/Inventory");
+        Assert.True(scene.Game.Find("/Player Canvas/Inventory List").ActiveInTree);
+        Assert.False(scene.Game.Find("/Player Canvas/Inventory List/Sidearm").Active);
     }
 
     [Fact]
