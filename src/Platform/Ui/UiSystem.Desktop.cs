@@ -11,8 +11,8 @@ namespace Fieldstrike.Platform.Ui;
 /// - a clickable element with a <see cref="ClickableElement.clickKey"/> is clicked when that key goes down.
 /// Virtual pointers have ids -2 and down, sit at the mouse position and so drag with the locked mouse's motion;
 /// they are released when the key goes up, the pointer is unlocked or the element is hidden.
-/// While the pointer is locked the mouse itself (-1) presses nothing, and a key held since before the lock began
-/// (the click that locked it) holds nothing until it is pressed again.
+/// While the pointer is locked the mouse itself (-1) presses nothing, and a key pressed while it was free and held
+/// as the lock begins (the click that locked it) holds nothing until it is pressed again.
 /// </summary>
 public sealed partial class UiSystem
 {
@@ -20,6 +20,7 @@ public sealed partial class UiSystem
 
     private readonly Dictionary<UiElement, int> _virtualPointers = new();
 
+    private readonly List<Key> _pressedWhileFree = new();
     private readonly List<Key> _downAtLock = new();
     private readonly List<Key> _clickedKeys = new();
     private bool _wasLocked;
@@ -30,9 +31,15 @@ public sealed partial class UiSystem
         _wasLocked = input.PointerLocked;
         if (input.PointerLocked || _virtualPointers.Count > 0 || input.AnyKeyPressed)
             MapDesktop(input, lockBegins);
-        for (var i = _downAtLock.Count - 1; i >= 0; i--)
-            if (!input.IsHeld(_downAtLock[i]))
-                _downAtLock.RemoveAt(i);
+        LetGoOf(_pressedWhileFree, input);
+        LetGoOf(_downAtLock, input);
+    }
+
+    private static void LetGoOf(List<Key> keys, InputState input)
+    {
+        for (var i = keys.Count - 1; i >= 0; i--)
+            if (!input.IsHeld(keys[i]))
+                keys.RemoveAt(i);
     }
 
     // Kept from frame to frame: the mapping runs every frame the pointer is locked.
@@ -44,10 +51,16 @@ public sealed partial class UiSystem
     {
         DrawOrder(_shown);
         _wanted.Clear();
-        if (lockBegins)
+        // A key pressed while the pointer was free (the click that locks it) holds nothing once it is locked;
+        // one held through a cut-scene from before it goes on holding.
+        if (!input.PointerLocked)
             foreach (var e in _shown)
-                if (e.heldByKey != Key.None && input.IsHeld(e.heldByKey) && !input.WasPressed(e.heldByKey))
-                    _downAtLock.Add(e.heldByKey);
+                if (e.heldByKey != Key.None && input.WasPressed(e.heldByKey) && !_pressedWhileFree.Contains(e.heldByKey))
+                    _pressedWhileFree.Add(e.heldByKey);
+        if (lockBegins)
+            foreach (var key in _pressedWhileFree)
+                if (input.IsHeld(key) && !input.WasPressed(key))
+                    _downAtLock.Add(key);
         if (input.PointerLocked)
             foreach (var e in _shown)
                 if ((e.heldByKey != Key.None && HeldOrTapped(input, e.heldByKey) && !_downAtLock.Contains(e.heldByKey))
