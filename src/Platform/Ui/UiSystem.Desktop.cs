@@ -12,7 +12,7 @@ namespace Fieldstrike.Platform.Ui;
 /// Virtual pointers have ids -2 and down, sit at the mouse position and so drag with the locked mouse's motion;
 /// they are released when the key goes up, the pointer is unlocked or the element is hidden.
 /// While the pointer is locked the mouse itself (-1) presses nothing, and a key pressed while it was free and held
-/// as the lock begins (the click that locked it) holds nothing until it is pressed again.
+/// as the lock begins (the click that locked it) holds nothing until it is let go or held on past a moment.
 /// </summary>
 public sealed partial class UiSystem
 {
@@ -20,7 +20,11 @@ public sealed partial class UiSystem
 
     private readonly Dictionary<UiElement, int> _virtualPointers = new();
 
+    /// <summary>How long after the lock a key pressed while the pointer was free stays held back.</summary>
+    public const double HoldBackSeconds = 0.5;
+
     private readonly List<Key> _pressedWhileFree = new();
+    private double _lockBeganAt;
     private readonly List<Key> _downAtLock = new();
     private readonly List<Key> _clickedKeys = new();
     private bool _wasLocked;
@@ -58,9 +62,15 @@ public sealed partial class UiSystem
                 if (e.heldByKey != Key.None && input.WasPressed(e.heldByKey) && !_pressedWhileFree.Contains(e.heldByKey))
                     _pressedWhileFree.Add(e.heldByKey);
         if (lockBegins)
+        {
+            _lockBeganAt = _runtime.Clock.RealTimePrecise;
             foreach (var key in _pressedWhileFree)
                 if (input.IsHeld(key) && !input.WasPressed(key))
                     _downAtLock.Add(key);
+        }
+        // A click lasts a moment; a key still held after that is meant to hold.
+        if (_downAtLock.Count > 0 && _runtime.Clock.RealTimePrecise - _lockBeganAt > HoldBackSeconds)
+            _downAtLock.Clear();
         if (input.PointerLocked)
             foreach (var e in _shown)
                 if ((e.heldByKey != Key.None && HeldOrTapped(input, e.heldByKey) && !_downAtLock.Contains(e.heldByKey))
