@@ -2,6 +2,7 @@ using System.Collections;
 using System.Globalization;
 using System.Numerics;
 using Fieldstrike.Game.Ads;
+using Fieldstrike.Game.Settings;
 using Fieldstrike.Game.Shared;
 using Fieldstrike.Game.Sound;
 using Fieldstrike.Game.Weapons;
@@ -108,7 +109,7 @@ public sealed class MovementScript : Component, IHitReceiver, IPlayerVitals
 
     public void Hit(float damage)
     {
-        health -= damage;
+        health -= damage * Difficulty.DamageTaken(Runtime);
         if (health > LowHealth)
             NearDeath = false;
         if (health < LowHealth && !NearDeath)

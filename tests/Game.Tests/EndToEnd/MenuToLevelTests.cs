@@ -33,6 +33,7 @@ public class MenuToLevelTests
         Assert.False(game.Find("/Canvas/Loader").Get<LevelLoader>()!.isLoading);
 
         game.Click("/Canvas/Level Selection/Mission 1");
+        Assert.False(game.Find("/Canvas/Level Selection/Play/Lock").Active, "an open mission wears no lock");
         Assert.StartsWith("Mission 1", game.Find("/Canvas/Level Selection/Description").Get<Label>()!.text);
         game.Click("/Canvas/Level Selection/Play");
         Assert.Equal(1, Level1.selectedLevel);
@@ -61,6 +62,8 @@ public class MenuToLevelTests
         game.Click("/Canvas/Pause/Leave Confirm/Leave");
         Assert.Equal(1f, game.Runtime.Clock.TimeScale);
         Assert.True(game.Until(() => game.Runtime.ActiveScene.Name == GameStart.MenuScene));
+        // The frame the menu arrives in is drawn: the mission panel is not over the home screen in it.
+        Assert.False(game.Find("/Canvas/Level Selection").Active);
         game.Runtime.RunFrames(2);
 
         Assert.True(audio.musicSource.IsPlaying);

@@ -36,6 +36,43 @@ public class ObjectiveHudTests
         Assert.True(marker.AtEdge);
         Assert.True(image.position.X > 500f, $"at the right edge, not {image.position}");
         Assert.Equal("\u00bb", game.Text("/Player Canvas/Objective Marker/Arrow"));
+
+        // Looking up at the sky, the marker waits at the bottom edge, clear of the subtitles' lines there.
+        Assert.True(walk.Player.AimAt(game.Find("/Player").Placement.Position + new Vector3(0, 40f, 6)));
+        walk.Player.End();
+        game.Runtime.RunFrames(2);
+        Assert.True(marker.AtEdge);
+        var subtitle = game.Runtime.Ui.ReferenceRect(game.Find("/Player/View/Mission HUD/HUD Canvas/Subtitle").Get<Label>()!);
+        var label = game.Runtime.Ui.ReferenceRect(game.Find("/Player Canvas/Objective Marker/Distance").Get<Label>()!);
+        Assert.True(label.Y + label.Height <= subtitle.Y - subtitle.Height,
+            $"the distance ends at {label.Y + label.Height}, the subtitles' two lines start at {subtitle.Y - subtitle.Height}");
+    }
+
+    [Fact]
+    public void The_open_objective_log_hides_the_pointer_hint_and_starts_its_list_right_under_its_caption()
+    {
+        using var game = new GameHarness();
+        game.StartLevel(1);
+        game.Runtime.RunFrames(2);
+        var sign = game.Find("/Player Canvas/Pointer Sign");
+        Assert.True(sign.Active);
+
+        game.Input.Tap(Key.O).NextFrame();
+        game.Play();
+        game.Runtime.RunFrames(2);
+
+        Assert.False(sign.Active, "the hint showed through the log's title");
+        var ui = game.Runtime.Ui;
+        var caption = ui.ReferenceRect(game.Find("/Canvas/Objective Log/Done Caption").Get<Label>()!);
+        var done = game.Find("/Canvas/Objective Log/Done").Get<Label>()!;
+        // The list's block grows down from its box's top edge, which sits under the caption.
+        Assert.True(done.wrap);
+        Assert.InRange(ui.ReferenceRect(done).Y - (caption.Y + caption.Height), 0f, 8f);
+
+        game.Input.Tap(Key.O).NextFrame();
+        game.Play();
+        game.Runtime.RunFrames(2);
+        Assert.True(sign.Active);
     }
 
     [Fact]
