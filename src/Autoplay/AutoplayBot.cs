@@ -9,7 +9,7 @@ namespace Fieldstrike.Autoplay;
 /// <summary>
 /// Plays the campaign as a player would, from the main menu through the mission selection into each level and on to
 /// its level-end panel, with the keys and the mouse alone. It knows only what the screen shows (<see cref="Perception"/>):
-/// it walks where the marker points along a path it plans on the walkable grid, turns to where the hurt ring says a
+/// it walks the way the marker points, re-read every moment, along a path it plans on the walkable grid, turns to where the hurt ring says a
 /// blow came from, fights the foes in view with a player's reaction, turning speed and aim (<see cref="Skill"/>), and
 /// skips cut-scenes. It gives up, with a report, when it makes no progress for a while or dies too often in a level.
 /// </summary>
@@ -26,6 +26,15 @@ public sealed class AutoplayBot : IInputSource
 
     /// <summary>How long the bot keeps turning to a blow's side after the hurt ring showed it.</summary>
     private const double TurnToBlowSeconds = 0.8;
+
+    /// <summary>How far ahead along the marker's line the bot heads for, read again every frame; nearer than this, the marker's place itself.</summary>
+    private const float LeadMetres = 2f;
+
+    /// <summary>A foe in view this long without once coming under the crosshair is only partly out from cover: the bot steps aside to see more of it.</summary>
+    private const double PeekAfterSeconds = 2.0;
+
+    /// <summary>How long each step aside lasts before it tries the other side.</summary>
+    private const double PeekStepSeconds = 1.0;
 
     /// <summary>Longer than any level takes a player: a bot still at it is going round in circles.</summary>
     private const float LevelSeconds = 20 * 60f;
@@ -46,8 +55,9 @@ public sealed class AutoplayBot : IInputSource
     private readonly HashSet<SceneObject> _knockedTargets = new();
     private SceneObject? _foe;
     private double _holdingSince;
+    private double _underAt;
     private float _aimSide;
-    private (Vector3 Place, string Objective)? _goal;
+    private (Vector3 Place, string Objective, bool Final)? _goal;
     private (float Heading, double Until)? _blow;
 
     private double _progressAt;
@@ -255,7 +265,7 @@ public sealed class AutoplayBot : IInputSource
             // A practice target that left the view while under fire fell: it has counted.
             if (_foe is { } last && IsPracticeTarget(last) && Now - _holdingSince > _skill.ReactionSeconds)
                 _knockedTargets.Add(last);
-            (_foe, _holdingSince, _aimSide) = (foe.Figure, Now, (float)(_random.NextDouble() * MathF.Tau));
+            (_foe, _holdingSince, _underAt, _aimSide) = (foe.Figure, Now, Now, (float)(_random.NextDouble() * MathF.Tau));
             Note($"sees {Look(foe.Figure)} {foe.Distance:F0} m away");
             Progressed();
         }
@@ -271,6 +281,10 @@ public sealed class AutoplayBot : IInputSource
         var reacted = Now - _sightings[foe.Figure].First >= _skill.ReactionSeconds;
         if (reacted && foe.UnderCrosshair)
             _hands.Hold(Key.MouseLeft);
+        if (foe.UnderCrosshair)
+            _underAt = Now;
+        else if (Now - _underAt > PeekAfterSeconds)
+            _hands.Hold((int)((Now - _underAt - PeekAfterSeconds) / PeekStepSeconds) % 2 == 0 ? Key.D : Key.A);
     }
 
     /// <summary>Walks where the marker points, turns to the edge marker's side, or waits where it led.</summary>
@@ -278,11 +292,12 @@ public sealed class AutoplayBot : IInputSource
     {
         var marker = _sight.Marker;
         var objective = _sight.Objective;
-        if (_sight.MarkedPlace is { } place)
-            _goal = (place, objective);
-        // A remembered place the label's metres no longer fit is an old one: the marker points elsewhere now.
-        if (_goal is { } g && (g.Objective != objective || (marker is { Metres: { } m } && _sight.Eye is { } eye
-                && MathF.Abs(Vector3.Distance(eye.Position, g.Place) - m) > 2f + 0.1f * m)))
+        if (_sight.MarkedWay is { } way && _sight.Eye is { } seen)
+            _goal = (seen.Position + way.Direction * MathF.Min(way.Metres, LeadMetres), objective, way.Metres <= LeadMetres);
+        // A way read a moment ago is no guide once the marker left the view; only the objective's own place, close by,
+        // is remembered. A remembered place the label's metres no longer fit is an old one: the marker points elsewhere now.
+        if (_goal is { } g && (g.Objective != objective || (g.Final ? marker is { Metres: { } m } && _sight.Eye is { } eye
+                && MathF.Abs(Vector3.Distance(eye.Position, g.Place) - m) > 2f + 0.1f * m : marker is not { AtEdge: false })))
             _goal = null;
         if (marker is null)
         {
@@ -298,7 +313,7 @@ public sealed class AutoplayBot : IInputSource
             CheckStuck(atMarker: false);
             return;
         }
-        var arrived = _steering.WalkTowards(goal.Place, _frameSeconds, within: 0.5f);
+        var arrived = _steering.WalkTowards(goal.Place, _frameSeconds, within: 0.5f) && goal.Final;
         // Standing where the marker points with nothing to do: whatever stands to be shot there is the task.
         _waiting = arrived;
         Note(arrived ? "waits at the marker" : string.Create(CultureInfo.InvariantCulture, $"walks to the marker, {marker.Value.Metres / 5 * 5}+ m"));

@@ -68,8 +68,11 @@ public sealed class Perception(Runtime runtime)
         }
     }
 
-    /// <summary>Where the marker on the screen puts the objective: along the line through it, as far as its label says.</summary>
-    public Vector3? MarkedPlace
+    /// <summary>
+    /// The way the marker on the screen leads: the line from the eye through it, and the metres its label gives. Round
+    /// a wall the marker stands over the next bend of the walk, so it is a way to go, not a place that far along it.
+    /// </summary>
+    public (Vector3 Direction, int Metres)? MarkedWay
     {
         get
         {
@@ -77,7 +80,7 @@ public sealed class Perception(Runtime runtime)
                 return null;
             var screen = runtime.Ui.ReferenceScreen;
             var share = marker.FromMiddle / (new Vector2(screen.Width, screen.Height) / 2);
-            return eye.Position + eye.Through(share) * metres;
+            return (eye.Through(share), metres);
         }
     }
 

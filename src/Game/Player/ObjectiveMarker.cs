@@ -10,6 +10,7 @@ namespace Fieldstrike.Game.Player;
 /// <summary>
 /// The objective on the HUD: a marker over the place the direction marker points at, with the distance, drawn
 /// over the world so walls never hide it; off screen or behind, it waits at the screen's edge on the side to turn to.
+/// Round a wall it marks the next corner of the walk, and the distance is the walk's.
 /// </summary>
 public sealed class ObjectiveMarker : Component
 {
@@ -40,11 +41,11 @@ public sealed class ObjectiveMarker : Component
         if (!shown)
             return;
         var eye = view!.Placement;
-        var offset = target!.Position - eye.Position;
-        var local = Vector3.Transform(offset, Quaternion.Inverse(eye.Rotation));
+        var (point, metres) = source!.Lead(eye.Position);
+        var local = Vector3.Transform(point - eye.Position, Quaternion.Inverse(eye.Rotation));
         Place(local);
         if (distance is not null)
-            _shownMetres.Show(distance, (int)MathF.Round(offset.Length(), MidpointRounding.AwayFromZero), m => string.Create(CultureInfo.InvariantCulture, $"{m} m"));
+            _shownMetres.Show(distance, (int)MathF.Round(metres, MidpointRounding.AwayFromZero), m => string.Create(CultureInfo.InvariantCulture, $"{m} m"));
     }
 
     private void Place(Vector3 local)

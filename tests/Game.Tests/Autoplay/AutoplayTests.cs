@@ -138,7 +138,7 @@ public class AutoplayTests
     }
 
     [Fact]
-    public void WhereTheMarkerIsDrawn_AndTheMetresInItsLabel_PutTheObjectiveWhereItIs()
+    public void WhereTheMarkerIsDrawn_AndTheMetresInItsLabel_GiveTheWayToTheObjective()
     {
         using var game = new GameHarness();
         game.StartLevel(1);
@@ -147,14 +147,16 @@ public class AutoplayTests
         var marker = game.Runtime.FindFirst<DirectionIndicator>()!;
         Assert.True(game.Until(() => marker.target is not null, 10f));
 
-        // Faced away, the marker waits at an edge and says nothing of the place; faced towards it, it shows where.
+        // Faced away, the marker waits at an edge and gives no way; faced towards it, the line through it meets the objective.
         var target = marker.target!.Position;
         var eye = sight.Eye!.Value.Position;
         player.AimAt(eye - (target - eye) with { Y = 0 });
         Assert.True(sight.Marker?.AtEdge);
-        Assert.Null(sight.MarkedPlace);
+        Assert.Null(sight.MarkedWay);
         player.AimAt(target);
-        var place = Assert.NotNull(sight.MarkedPlace);
+        var way = Assert.NotNull(sight.MarkedWay);
+        eye = sight.Eye!.Value.Position;
+        var place = eye + way.Direction * way.Metres;
         Assert.InRange(Vector3.Distance(place with { Y = 0 }, target with { Y = 0 }), 0f, 1f);
     }
 

@@ -12,6 +12,14 @@ namespace Fieldstrike.Game.Tests.EndToEnd;
 public sealed class Skirmish(GameHarness game, TouchPlayer player)
 {
     private readonly Perception _sight = new(game.Runtime);
+    private readonly Dictionary<SceneObject, float> _firstSeenAt = new();
+    private float? _health;
+
+    /// <summary>Foes that have come into view so far.</summary>
+    public int FoesSeen => _firstSeenAt.Count;
+
+    /// <summary>Whether a foe came at the player: one drew nearer than where it was first seen, or a blow landed.</summary>
+    public bool Attacked { get; private set; }
 
     /// <summary>Eighth turns with nothing in view before a fight that never began counts as over.</summary>
     private const int LooksRound = 8;
@@ -29,11 +37,16 @@ public sealed class Skirmish(GameHarness game, TouchPlayer player)
         {
             if (until?.Invoke() == true)
                 return true;
+            Watch();
             if (_sight.Foes.Count > 0)
             {
                 (looks, fought) = (0, true);
                 var figure = _sight.Foes[0].Figure;
-                player.FireTracking(() => InView(figure)?.AimPoint, () => InView(figure) is null, maxSeconds: 6f);
+                player.FireTracking(() => InView(figure)?.AimPoint, () =>
+                {
+                    Watch();
+                    return InView(figure) is null;
+                }, maxSeconds: 6f);
                 continue;
             }
             if (until is null && (fought || looks >= LooksRound))
@@ -42,6 +55,18 @@ public sealed class Skirmish(GameHarness game, TouchPlayer player)
             looks++;
         }
         return false;
+    }
+
+    private void Watch()
+    {
+        foreach (var foe in _sight.Foes)
+            if (!_firstSeenAt.TryAdd(foe.Figure, foe.Distance) && foe.Distance < _firstSeenAt[foe.Figure] - 1.5f)
+                Attacked = true;
+        if (_sight.Health is { } health)
+        {
+            Attacked |= health < _health;
+            _health = health;
+        }
     }
 
     private SeenFoe? InView(SceneObject figure)

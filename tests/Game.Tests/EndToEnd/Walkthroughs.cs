@@ -21,6 +21,17 @@ public static class Walkthroughs
     }
 
     /// <summary>
+    /// What a player sees of a level's steps on the way to step <paramref name="step"/> of <paramref name="steps"/>:
+    /// its beacon up, and none of the steps after it live yet.
+    /// </summary>
+    public static void AtStep(GameHarness game, string level, int step, int steps)
+    {
+        Assert.True(game.Find($"{level}/Target {step}/Blip").ActiveInTree, $"step {step}'s beacon shows");
+        for (var later = step + 1; later <= steps; later++)
+            Assert.False(game.Find($"{level}/Target {later}").ActiveInTree, $"step {later} is off until its turn, at step {step}");
+    }
+
+    /// <summary>
     /// From the first level's start, each level walked to its end panel and left with NEXT MISSION; what a test
     /// checks of a level runs once its panel is up.
     /// </summary>
