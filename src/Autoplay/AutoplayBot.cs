@@ -30,7 +30,7 @@ public sealed class AutoplayBot : IInputSource
     /// <summary>How far ahead along the marker's line the bot heads for, read again every frame; nearer than this, the marker's place itself.</summary>
     private const float LeadMetres = 2f;
 
-    /// <summary>A foe in view this long without once coming under the crosshair is only partly out from cover: the bot steps aside to see more of it.</summary>
+    /// <summary>A foe fought this long without a hit shown is only partly out from cover: the bot steps aside to see more of it.</summary>
     private const double PeekAfterSeconds = 2.0;
 
     /// <summary>How long each step aside lasts before it tries the other side.</summary>
@@ -55,7 +55,7 @@ public sealed class AutoplayBot : IInputSource
     private readonly HashSet<SceneObject> _knockedTargets = new();
     private SceneObject? _foe;
     private double _holdingSince;
-    private double _underAt;
+    private double _hitAt;
     private float _aimSide;
     private (Vector3 Place, string Objective, bool Final)? _goal;
     private (float Heading, double Until)? _blow;
@@ -265,7 +265,7 @@ public sealed class AutoplayBot : IInputSource
             // A practice target that left the view while under fire fell: it has counted.
             if (_foe is { } last && IsPracticeTarget(last) && Now - _holdingSince > _skill.ReactionSeconds)
                 _knockedTargets.Add(last);
-            (_foe, _holdingSince, _underAt, _aimSide) = (foe.Figure, Now, Now, (float)(_random.NextDouble() * MathF.Tau));
+            (_foe, _holdingSince, _aimSide) = (foe.Figure, Now, (float)(_random.NextDouble() * MathF.Tau));
             Note($"sees {Look(foe.Figure)} {foe.Distance:F0} m away");
             Progressed();
         }
@@ -281,10 +281,9 @@ public sealed class AutoplayBot : IInputSource
         var reacted = Now - _sightings[foe.Figure].First >= _skill.ReactionSeconds;
         if (reacted && foe.UnderCrosshair)
             _hands.Hold(Key.MouseLeft);
-        if (foe.UnderCrosshair)
-            _underAt = Now;
-        else if (Now - _underAt > PeekAfterSeconds)
-            _hands.Hold((int)((Now - _underAt - PeekAfterSeconds) / PeekStepSeconds) % 2 == 0 ? Key.D : Key.A);
+        var missing = Now - Math.Max(_holdingSince, _hitAt) - PeekAfterSeconds;
+        if (missing > 0)
+            _hands.Hold((int)(missing / PeekStepSeconds) % 2 == 0 ? Key.D : Key.A);
     }
 
     /// <summary>Walks where the marker points, turns to the edge marker's side, or waits where it led.</summary>
@@ -381,6 +380,7 @@ public sealed class AutoplayBot : IInputSource
         if (hit && !_hitShown)
         {
             row.Hits++;
+            _hitAt = Now;
             Progressed();
         }
         _hitShown = hit;
