@@ -195,7 +195,12 @@ public sealed class EnemySoldier : EnemyCharacter, IHeadshotReceiver
         }
     }
 
-    public void RotateTowardsPlayer() => Turning.Towards(Placement, target!.Placement.Position, rotationSpeed, Time.FrameTime);
+    /// <summary>Turns so the muzzle, which rides at the levelled rifle's height, looks at the player (not the feet under it).</summary>
+    public void RotateTowardsPlayer()
+    {
+        var muzzleOffset = raycaster is null ? Vector3.Zero : raycaster.Placement.Position - Placement.Position;
+        Turning.Towards(Placement, target!.Placement.Position - muzzleOffset, rotationSpeed, Time.FrameTime);
+    }
 
     /// <summary>One rifle shot, called by the shooting clips at the moment it is fired.</summary>
     public void Hit_Damage()
