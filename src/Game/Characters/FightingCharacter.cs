@@ -1,5 +1,6 @@
 using System.Numerics;
 using Fieldstrike.Game.Common;
+using Fieldstrike.Game.Enemies.Kit;
 using Fieldstrike.Game.Sound;
 using Fieldstrike.Game.Weapons;
 using Fieldstrike.Platform.Animation;
@@ -58,9 +59,9 @@ public sealed class FightingCharacter : Component, IHitReceiver
     {
         RotateTowardsTarget(enemy);
         Log.Info("workeadk");
-        if (LineOfFire() is not { } hit)
+        if (!LineOfFire(out var hit))
             return;
-        if (hit.Collider.Object.HasTag("Enemy"))
+        if (hit.Strikes("Enemy"))
             animator?.Set("isShooting", true);
         animator?.Set("isRunning", false);
         SetAgent(false);
@@ -76,22 +77,13 @@ public sealed class FightingCharacter : Component, IHitReceiver
     }
 
     /// <summary>Turns the body and the muzzle a share of the way toward the target each frame.</summary>
-    public void RotateTowardsTarget(SceneObject target)
-    {
-        var direction = target.Placement.Position - Placement.Position;
-        if (direction.LengthSquared() < 1e-10f)
-            return;
-        var wanted = Rotations.Facing(direction, Vector3.UnitY);
-        var share = Math.Clamp(Time.FrameTime * TurnRate, 0f, 1f);
-        Placement.Rotation = Quaternion.Slerp(Placement.Rotation, wanted, share);
-        if (rayCaster is not null)
-            rayCaster.Placement.Rotation = Quaternion.Slerp(rayCaster.Placement.Rotation, wanted, share);
-    }
+    public void RotateTowardsTarget(SceneObject target) =>
+        Turning.EaseAlong(Placement, target.Placement.Position - Placement.Position, TurnRate, Time.FrameTime, rayCaster?.Placement);
 
     /// <summary>One shot, called from its shooting clip.</summary>
     public void Hit_Damage()
     {
-        if (LineOfFire() is not { } hit || !hit.Collider.Object.HasTag("Enemy"))
+        if (!LineOfFire(out var hit) || !hit.Strikes("Enemy"))
             return;
         var landed = DamageReceivers.Strike(DamageReceivers.FightingCompanionShot, hit.Collider.Object, damage);
         for (var i = 0; i < landed; i++)
@@ -105,13 +97,7 @@ public sealed class FightingCharacter : Component, IHitReceiver
             health -= damage;
     }
 
-    private RayHit? LineOfFire()
-    {
-        if (rayCaster is null)
-            return null;
-        var muzzle = rayCaster.Placement;
-        return Runtime.Physics.CastRay(muzzle.Position, Vector3.Normalize(muzzle.Forward), float.PositiveInfinity, out var hit) ? hit : null;
-    }
+    private bool LineOfFire(out RayHit hit) => MuzzleRay.Cast(rayCaster, float.PositiveInfinity, out hit, normalizeFirst: true);
 
     private void SetAgent(bool on)
     {

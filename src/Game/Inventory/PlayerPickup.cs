@@ -42,7 +42,7 @@ public sealed class PlayerPickup : Component
     protected override void OnEnabled()
     {
         Log.Info("PlayerPickup enabled");
-        CallLater(nameof(LastGun), 0.1f);
+        CallLater(LastGun, 0.1f);
     }
 
     protected override void OnFirstRun()
@@ -56,7 +56,7 @@ public sealed class PlayerPickup : Component
         movementScript = player?.Get<MovementScript>();
         lift = FindByTag("MovingPlatform");
         liftMovement = lift?.Get<LiftMovement>();
-        CallLater(nameof(LastGun), 0.1f);
+        CallLater(LastGun, 0.1f);
     }
 
     protected override void OnFrameTick() => PickupButton?.Object.Active = LookAhead(out _);

@@ -6,7 +6,6 @@ using Fieldstrike.Game.Common;
 using Fieldstrike.Game.Flow;
 using Fieldstrike.Game.Inventory;
 using Fieldstrike.Game.Player;
-using Fieldstrike.Game.Props;
 using Fieldstrike.Game.Weapons;
 using Fieldstrike.Platform.Audio;
 using Fieldstrike.Platform.Scenes;
@@ -24,7 +23,6 @@ public sealed class Target_1 : MissionTrigger
 
     public SceneObject? TheCustSceneSet;
     public SceneObject? Target2;
-    public SceneObject? Blip;
     public AudioSource? TV;
     public SceneObject? SpeechCamera;
     public SceneObject? PlayerCamera;
@@ -38,33 +36,28 @@ public sealed class Target_1 : MissionTrigger
 
     public SceneObject? player;
     public Label? InfoText;
-    public DirectionIndicator? directionIndicator;
 
     private SceneObject? spawnedReny;
     private MovementScript? movementScript;
     private RoutineHandle? restCoroutine;
-    private bool trigger;
     private bool resetPressed;
     private bool Skip;
 
     public override IEnumerable<SceneObject?> NextTriggers => [Target2];
-    protected override SceneObject? Marker => Blip;
-    protected override DirectionIndicator? Indicator => directionIndicator;
+
+    // The marker stays up until the screen has gone dark.
+    protected override bool KeepsMarkerWhenFired => true;
 
     protected override void ResetFlags()
     {
-        trigger = false;
         resetPressed = false;
         Skip = false;
         movementScript = player?.Get<MovementScript>();
         PointAt(Object);
     }
 
-    protected override void OnPlayerEntered()
+    protected override void OnFired()
     {
-        if (trigger)
-            return;
-        trigger = true;
         Panel?.Active = true;
         TV?.Stop();
         StartRoutine(FadePanel());
@@ -168,35 +161,22 @@ public sealed class Target_2 : MissionTrigger
     public const float FollowTextSeconds = 3f;
 
     public SceneObject? Target3;
-    public SceneObject? Blip;
     public Label? displayText;
     public Label? infoText;
     public AudioSource? Renyintro;
-    public DirectionIndicator? directionIndicator;
     public Subtitles? subtitles;
     public SubtitleLine introLine = new();
 
-    private bool Trigger;
     private SceneObject? Reny;
     private string? _objectiveAtEntry;
 
     public override IEnumerable<SceneObject?> NextTriggers => [Target3];
-    protected override SceneObject? Marker => Blip;
-    protected override DirectionIndicator? Indicator => directionIndicator;
 
-    protected override void ResetFlags()
-    {
-        Trigger = false;
-        Reny = FindByTag("RenyOcta");
-    }
+    protected override void ResetFlags() => Reny = FindByTag("RenyOcta");
 
-    protected override void OnPlayerEntered()
+    protected override void OnFired()
     {
-        if (Trigger)
-            return;
         Reny = FindByTag("RenyOcta");
-        Trigger = true;
-        Blip?.Active = false;
         if (Reny?.Get<FemaleCharacter>() is { } reny)
         {
             reny.Talking();
@@ -208,7 +188,7 @@ public sealed class Target_2 : MissionTrigger
 
     protected override void OnAnyEntered()
     {
-        if (Trigger)
+        if (trigger)
             Advance(Target3);
     }
 
@@ -232,32 +212,20 @@ public sealed class Target_3 : MissionTrigger
     public const float TextSeconds = 5f;
 
     public SceneObject? Target4;
-    public SceneObject? Blip;
     public Label? displayText;
     public Label? infoText;
-    public DirectionIndicator? directionIndicator;
     public AudioSource? Reny;
     public Subtitles? subtitles;
     public SubtitleLine shopLine = new();
 
-    private bool Trigger;
-
     public override IEnumerable<SceneObject?> NextTriggers => [Target4];
-    protected override SceneObject? Marker => Blip;
-    protected override DirectionIndicator? Indicator => directionIndicator;
 
-    protected override void ResetFlags() => Trigger = false;
-
-    protected override void OnPlayerEntered()
+    protected override void OnFired()
     {
-        if (Trigger)
-            return;
-        Blip?.Active = false;
         Advance(Target4);
         ShowTemporaryText(displayText, "Purchase A Weapon", TextSeconds, switchOffAfter: true);
         if (infoText is not null)
             infoText.text = "Go To Shooting Range";
-        Trigger = true;
         StartRoutine(Conversation.Speak(shopLine, null, null, Reny, subtitles));
     }
 }
@@ -274,8 +242,6 @@ public sealed class Target_4 : MissionTrigger, ILevelEnding
     public TargetHit? TargetHit1;
     public TargetHit? TargetHit2;
     public TargetHit? TargetHit3;
-    public bool trigger;
-    public SceneObject? Blip;
     public Label? displayText;
     public Label? InformationText;
     public Canvas? PlayerCanvas;
@@ -286,7 +252,6 @@ public sealed class Target_4 : MissionTrigger, ILevelEnding
     public LevelController? LevelScript;
     public InterstitialAdManager? AdsScript;
     public PlayInventory? Inventory;
-    public DirectionIndicator? directionIndicator;
 
     /// <summary>Shows how many targets have counted, "1/3", while the player is on the range.</summary>
     public Label? countText;
@@ -297,16 +262,12 @@ public sealed class Target_4 : MissionTrigger, ILevelEnding
     private bool LevelComplete;
     private int _shownCount = -1;
 
-    protected override SceneObject? Marker => Blip;
-    protected override DirectionIndicator? Indicator => directionIndicator;
-
     private TargetHit? TargetAt(int i) => i switch { 0 => TargetHit1, 1 => TargetHit2, _ => TargetHit3 };
 
     private const int TargetCount = 3;
 
     protected override void ResetFlags()
     {
-        trigger = false;
         LevelComplete = false;
         _shownCount = -1;
         ShowCount("");
@@ -315,14 +276,7 @@ public sealed class Target_4 : MissionTrigger, ILevelEnding
         AdsScript?.LoadInterstitialAd();
     }
 
-    protected override void OnPlayerEntered()
-    {
-        if (trigger)
-            return;
-        trigger = true;
-        Blip?.Active = false;
-        ShowTemporaryText(displayText, "Shoot Down All three Target", TextSeconds, InformationText);
-    }
+    protected override void OnFired() => ShowTemporaryText(displayText, "Shoot Down All three Target", TextSeconds, InformationText);
 
     protected override void OnFrameTick()
     {

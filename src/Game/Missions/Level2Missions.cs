@@ -2,11 +2,9 @@ using System.Collections;
 using Fieldstrike.Game.Ads;
 using Fieldstrike.Game.Characters;
 using Fieldstrike.Game.Common;
-using Fieldstrike.Game.Enemies.Kit;
 using Fieldstrike.Game.Enemies.Reptiles;
 using Fieldstrike.Game.Flow;
 using Fieldstrike.Game.Inventory;
-using Fieldstrike.Game.Props;
 using Fieldstrike.Platform.Animation;
 using Fieldstrike.Platform.Audio;
 using Fieldstrike.Platform.Scenes;
@@ -18,10 +16,8 @@ namespace Fieldstrike.Game.Missions;
 /// <summary>Level 2, step 1: the companion joins the player, says her line, and the farmer comes into view.</summary>
 public sealed class Target0 : MissionTrigger
 {
-    public SceneObject? Blip;
     public SceneObject? Target1;
     public AudioSource? RenySay;
-    public DirectionIndicator? directionIndicator;
     public SceneObject? Target2;
     public SceneObject? Target3;
     public SceneObject? Farmer;
@@ -30,31 +26,20 @@ public sealed class Target0 : MissionTrigger
 
     private SceneObject? Reny;
     private FemaleCharacter? femaleCharacter;
-    private bool trigger;
 
     public override IEnumerable<SceneObject?> NextTriggers => [Target1, Target2, Target3];
-    protected override SceneObject? Marker => Blip;
-    protected override DirectionIndicator? Indicator => directionIndicator;
 
-    protected override void ResetFlags()
-    {
-        trigger = false;
-        PointAt(Object);
-    }
+    protected override void ResetFlags() => PointAt(Object);
 
-    protected override void OnPlayerEntered()
+    protected override void OnFired()
     {
-        if (trigger)
-            return;
         Reny = FindInLevel("RenyOcta");
         femaleCharacter = Reny?.Get<FemaleCharacter>();
         if (femaleCharacter is not null)
             femaleCharacter.Activate = true;
-        Blip?.Active = false;
         StartRoutine(Conversation.Speak(renyLine, Reny, FindByTag(PlayerTag), RenySay, subtitles));
         Advance(Target1);
         Farmer?.Active = true;
-        trigger = true;
     }
 }
 
@@ -64,22 +49,15 @@ public sealed class Target1 : MissionTrigger
     public AudioSource? RenySay;
     public SceneObject? ReptileSpawner;
     public SceneObject? player;
-    public DirectionIndicator? directionIndicator;
     public CharacterAnimation? FarmerAnimator;
-    public SceneObject? Blip;
     public SceneObject? Target2;
     public Subtitles? subtitles;
     public SubtitleLine renyLine = new();
 
-    private bool trigger;
-
     public override IEnumerable<SceneObject?> NextTriggers => [Target2];
-    protected override SceneObject? Marker => Blip;
-    protected override DirectionIndicator? Indicator => directionIndicator;
 
     protected override void ResetFlags()
     {
-        trigger = false;
         ReptileSpawner?.Active = false;
         foreach (var parameter in Farmers.Parameters)
             FarmerAnimator?.Set(parameter, false);
@@ -87,17 +65,13 @@ public sealed class Target1 : MissionTrigger
         FarmerAnimator?.Rewind();
     }
 
-    protected override void OnPlayerEntered()
+    protected override void OnFired()
     {
-        if (trigger)
-            return;
-        Blip?.Active = false;
         Advance(Target2);
         FarmerAnimator?.Set("isPlanting", false);
         FarmerAnimator?.Set("isTerrified", true);
         ReptileSpawner?.Active = true;
         StartRoutine(Conversation.Speak(renyLine, FindInLevel("RenyOcta"), player, RenySay, subtitles));
-        trigger = true;
     }
 }
 
@@ -109,41 +83,30 @@ public sealed class Level2target2 : MissionTrigger
 {
     public const float SecondWaveSeconds = 12f;
 
-    public SceneObject? Blip;
     public SceneObject? Target3;
-    public DirectionIndicator? directionIndicator;
     public SceneObject? ReptileSpawner1;
     public SceneObject? ReptileSpawner2;
     public float detectionRadius;
 
     private readonly ClearAreaCheck _area = new();
-    private EnemySpawner[] _waves = [];
-    private bool trigger;
     private bool SecondTrigger;
 
     public override IEnumerable<SceneObject?> NextTriggers => [Target3];
-    protected override SceneObject? Marker => Blip;
-    protected override DirectionIndicator? Indicator => directionIndicator;
 
     protected override void ResetFlags()
     {
         SecondTrigger = false;
-        trigger = false;
         _area.Reset();
         ReptileSpawner1?.Active = false;
         ReptileSpawner2?.Active = false;
     }
 
-    protected override void OnPlayerEntered()
+    protected override void OnFired()
     {
-        if (trigger)
-            return;
-        Blip?.Active = false;
-        _waves = ClearAreaCheck.SpawnersOf(ReptileSpawner1, ReptileSpawner2);
+        _area.Watch(ReptileSpawner1, ReptileSpawner2);
         ReptileSpawner1?.Active = true;
         PointAt(Target3);
-        CallLater(nameof(Spawn2ndWave), SecondWaveSeconds);
-        trigger = true;
+        CallLater(Spawn2ndWave, SecondWaveSeconds);
     }
 
     public void Spawn2ndWave()
@@ -156,7 +119,7 @@ public sealed class Level2target2 : MissionTrigger
     {
         if (!trigger || !SecondTrigger || Target3 is null)
             return;
-        if (_area.IsClear(Runtime, Placement.Position, detectionRadius, _waves))
+        if (_area.IsClear(this, detectionRadius))
             Target3.Active = true;
     }
 }
@@ -166,7 +129,6 @@ public sealed class Level2Target3 : MissionTrigger, ILevelEnding
 {
     public const float FarmerTalkSeconds = 20f;
 
-    public SceneObject? Blip;
     public SceneObject? LevelendCanvas;
     public Canvas? PlayerCanvas;
     public CharacterAnimation? FarmerAnimator;
@@ -184,24 +146,12 @@ public sealed class Level2Target3 : MissionTrigger, ILevelEnding
     public Subtitles? subtitles;
     public SubtitleLine farmerLine = new();
 
-    private bool trigger;
+    protected override void ResetFlags() => AdsScript?.LoadInterstitialAd();
 
-    protected override SceneObject? Marker => Blip;
-
-    protected override void ResetFlags()
+    protected override void OnFired()
     {
-        trigger = false;
-        AdsScript?.LoadInterstitialAd();
-    }
-
-    protected override void OnPlayerEntered()
-    {
-        if (trigger)
-            return;
-        Blip?.Active = false;
         FarmerAnimator?.Set("isTerrified", false);
         FarmerAnimator?.Set("isTalking", true);
-        trigger = true;
         StartRoutine(Conversation.Speak(farmerLine, Farmer, FindByTag(PlayerTag), FarmerSay, subtitles));
         StartRoutine(FarmerAction());
     }
@@ -217,8 +167,7 @@ public sealed class Level2Target3 : MissionTrigger, ILevelEnding
         Farmer?.Active = false;
         RenySpawner?.Active = false;
         // The first trigger's reptiles and both waves: the level ends with none of its creatures left.
-        foreach (var spawner in IRScript)
-            spawner?.Destruction();
+        RemoveReptiles(IRScript);
         var parts = new LevelEndParts(PlayerCanvas, LevelendCanvas, AdsScript, itemDatabase, SavedCash, LevelScript);
         if (LevelReward.Run(this, parts, LevelEndStep.PanelOn, LevelEndStep.HudOff, LevelEndStep.SaveDatabase, LevelEndStep.Reward,
                 LevelEndStep.SaveLevel, LevelEndStep.Advert))
@@ -234,7 +183,6 @@ public sealed class Level2Target4 : MissionTrigger, ILevelEnding
 {
     public const float CloseUpSeconds = 1.5f;
 
-    public SceneObject? Blip;
     public SceneObject? USBCamera;
     public SceneObject? USB;
     public SceneObject? playerCamera;
@@ -244,23 +192,14 @@ public sealed class Level2Target4 : MissionTrigger, ILevelEnding
     public GameLevelData? SavedCash;
     public LevelController? LevelScript;
 
-    private bool trigger;
+    protected override void ResetFlags() => USB?.Active = true;
 
-    protected override SceneObject? Marker => Blip;
+    // A dead player's entry does not end the level.
+    protected override bool MayFire() => !LevelReward.PlayerIsDead(this);
 
-    protected override void ResetFlags()
+    protected override void OnFired()
     {
-        trigger = false;
-        USB?.Active = true;
-    }
-
-    protected override void OnPlayerEntered()
-    {
-        if (trigger || LevelReward.PlayerIsDead(this))
-            return;
-        Blip?.Active = false;
         Stage.Begin(null, playerCamera, USBCamera, null);
-        trigger = true;
         if (LevelReward.Run(this, new LevelEndParts(Progress: SavedCash, Levels: LevelScript), LevelEndStep.Reward, LevelEndStep.SaveLevel))
             StartRoutine(SwitchBack());
     }
@@ -272,8 +211,7 @@ public sealed class Level2Target4 : MissionTrigger, ILevelEnding
         USB?.Active = false;
         PlayerCanvas?.Object.Active = false;
         MissionCompletePanel?.Active = true;
-        foreach (var spawner in Script)
-            spawner?.Destruction();
+        RemoveReptiles(Script);
     }
 }
 

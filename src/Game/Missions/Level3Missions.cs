@@ -1,12 +1,10 @@
 using System.Collections;
 using Fieldstrike.Game.Ads;
 using Fieldstrike.Game.Common;
-using Fieldstrike.Game.Enemies.Kit;
 using Fieldstrike.Game.Enemies.Reptiles;
 using Fieldstrike.Game.Flow;
 using Fieldstrike.Game.Inventory;
 using Fieldstrike.Game.Player;
-using Fieldstrike.Game.Props;
 using Fieldstrike.Platform.Animation;
 using Fieldstrike.Platform.Audio;
 using Fieldstrike.Platform.Rendering;
@@ -27,7 +25,6 @@ public sealed class Level3Target1 : MissionTrigger
     public const float GiveSeconds = 3f;
     public const string Objective = "Install USB in the Servers At Glass Office";
 
-    public SceneObject? Blip;
     public CharacterAnimation? Chair;
     public CharacterAnimation? Khansama;
     public AudioSource? khanTalking;
@@ -37,20 +34,14 @@ public sealed class Level3Target1 : MissionTrigger
     public SceneObject? Target2;
     public CharacterAnimation? PlayerAnimator;
     public Label? infoText;
-    public DirectionIndicator? directionIndicator;
     public SceneObject? Spawner;
     public Subtitles? subtitles;
     public SubtitleLine khanLine = new();
 
-    private bool trigger;
-
     public override IEnumerable<SceneObject?> NextTriggers => [Target2];
-    protected override SceneObject? Marker => Blip;
-    protected override DirectionIndicator? Indicator => directionIndicator;
 
     protected override void ResetFlags()
     {
-        trigger = false;
         // A restart in the middle of the scene finds the chair facing away and the stick in his hand.
         Rewind(Chair, "RotateFront", "RotateBack");
         Rewind(Khansama, "isTalking", "isGiving");
@@ -58,11 +49,8 @@ public sealed class Level3Target1 : MissionTrigger
         PointAt(Object);
     }
 
-    protected override void OnPlayerEntered()
+    protected override void OnFired()
     {
-        if (trigger)
-            return;
-        Blip?.Active = false;
         Chair?.Set("RotateBack", true);
         Chair?.Set("RotateFront", false);
         StartRoutine(ChairRotationtime());
@@ -71,7 +59,6 @@ public sealed class Level3Target1 : MissionTrigger
         PlayerAnimator?.Set("isRunning", false);
         Target2?.Active = true;
         PlaceAt(Player, referenceObject);
-        trigger = true;
         Spawner?.Active = true;
     }
 
@@ -101,34 +88,22 @@ public sealed class Level3Target2 : MissionTrigger
     public const float LookSeconds = 4f;
     public const string Warning = "BeAware Of Cameras";
 
-    public SceneObject? Blip;
     public SceneObject? SceneCamera;
     public Camera? PlayerCamera;
     public SceneObject? referenceObject;
     public SceneObject? Target3;
     public Label? DisplayText;
-    public DirectionIndicator? directionIndicator;
-
-    private bool trigger;
 
     public override IEnumerable<SceneObject?> NextTriggers => [Target3];
-    protected override SceneObject? Marker => Blip;
-    protected override DirectionIndicator? Indicator => directionIndicator;
 
-    protected override void ResetFlags() => trigger = false;
-
-    protected override void OnPlayerEntered()
+    protected override void OnFired()
     {
-        if (trigger)
-            return;
         Target3?.Active = true;
-        Blip?.Active = false;
         PlaceAt(SceneCamera, referenceObject);
         Stage.Begin(null, PlayerCamera, SceneCamera, null);
         if (DisplayText is not null)
             DisplayText.text = Warning;
-        CallLater(nameof(Refresh), LookSeconds);
-        trigger = true;
+        CallLater(Refresh, LookSeconds);
         PointAt(Target3);
     }
 
@@ -150,7 +125,6 @@ public sealed class Level3Target3 : MissionTrigger, ILevelEnding
     public const float InstallSeconds = 3f;
     public const float EndDelaySeconds = 1f;
 
-    public SceneObject? Blip;
     public SceneObject? USB;
     public SceneObject? Player;
     public SceneObject? referenceObject;
@@ -170,15 +144,10 @@ public sealed class Level3Target3 : MissionTrigger, ILevelEnding
     public bool LevelEnded;
 
     private readonly ClearAreaCheck _area = new();
-    private EnemySpawner[] _guards = [];
-    private bool trigger;
     private bool SecondTrigger;
-
-    protected override SceneObject? Marker => Blip;
 
     protected override void ResetFlags()
     {
-        trigger = false;
         USB?.Active = false;
         Spawner?.Active = false;
         SecondTrigger = false;
@@ -187,21 +156,17 @@ public sealed class Level3Target3 : MissionTrigger, ILevelEnding
         AdsScript?.LoadInterstitialAd();
     }
 
-    protected override void OnPlayerEntered()
+    protected override void OnFired()
     {
-        if (trigger)
-            return;
-        Blip?.Active = false;
         Stage.Hold(movementScript);
         PlayerAnimator?.Set("isRunning", false);
         USB?.Active = true;
-        CallLater(nameof(Reset), InstallSeconds);
+        CallLater(Reset, InstallSeconds);
         PlaceAt(Player, referenceObject);
         if (DisplayText is not null)
             DisplayText.text = "USB Installed";
-        _guards = Spawner?.FindAllBelow<EnemySpawner>(includeInactive: true).ToArray() ?? [];
+        _area.Watch(Spawner);
         Spawner?.Active = true;
-        trigger = true;
     }
 
     public void Reset()
@@ -219,9 +184,9 @@ public sealed class Level3Target3 : MissionTrigger, ILevelEnding
         if (!trigger || !SecondTrigger || LevelEnded || LevelReward.PlayerIsDead(this))
             return;
         // The guards come one after another: the room is not clear while one of them is still on his way.
-        if (!_area.IsClear(Runtime, Placement.Position, detectionRadius, _guards) || _guards.Any(g => !g.HasSpawned))
+        if (!_area.IsClear(this, detectionRadius) || !_area.AllSpawned)
             return;
-        CallLater(nameof(Levelend), EndDelaySeconds);
+        CallLater(Levelend, EndDelaySeconds);
         LevelEnded = true;
     }
 
@@ -243,7 +208,6 @@ public sealed class Level3Target4 : MissionTrigger, ILevelEnding
     public const float TurnSeconds = 2f;
     public const float TalkSeconds = 4f;
 
-    public SceneObject? Blip;
     public SceneObject? Chair;
     public SceneObject? Khansama;
     public AudioSource? khanTalking;
@@ -255,25 +219,17 @@ public sealed class Level3Target4 : MissionTrigger, ILevelEnding
 
     private CharacterAnimation? ChairAnim;
     private CharacterAnimation? KhanAnim;
-    private bool trigger;
 
-    protected override SceneObject? Marker => Blip;
+    protected override void ResetFlags() => ChairAnim?.Set("RotateFront", false);
 
-    protected override void ResetFlags()
+    // A dead player's entry does not end the level.
+    protected override bool MayFire() => !LevelReward.PlayerIsDead(this);
+
+    protected override void OnFired()
     {
-        trigger = false;
-        ChairAnim?.Set("RotateFront", false);
-    }
-
-    protected override void OnPlayerEntered()
-    {
-        if (trigger || LevelReward.PlayerIsDead(this))
-            return;
-        Blip?.Active = false;
         ChairAnim = Chair?.Get<CharacterAnimation>();
         ChairAnim?.Set("RotateBack", true);
         ChairAnim?.Set("RotateFront", false);
-        trigger = true;
         if (LevelReward.Run(this, new LevelEndParts(Progress: SavedCash, Levels: Script), LevelEndStep.Reward, LevelEndStep.SaveLevel))
             StartRoutine(ChairRotationtime());
     }
@@ -290,7 +246,6 @@ public sealed class Level3Target4 : MissionTrigger, ILevelEnding
         ChairAnim?.Set("RotateBack", false);
         // The level was paid for at the entry; a second hundred here would be a reward twice over.
         LevelReward.Run(this, new LevelEndParts(PlayerCanvas, LevelCompletePanel), LevelEndStep.HudOff, LevelEndStep.PanelOn);
-        foreach (var spawner in IRScript)
-            spawner?.Destruction();
+        RemoveReptiles(IRScript);
     }
 }

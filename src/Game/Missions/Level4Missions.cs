@@ -3,7 +3,6 @@ using Fieldstrike.Game.Characters;
 using Fieldstrike.Game.Common;
 using Fieldstrike.Game.Enemies.Reptiles;
 using Fieldstrike.Game.Flow;
-using Fieldstrike.Game.Props;
 using Fieldstrike.Platform.Animation;
 using Fieldstrike.Platform.Audio;
 using Fieldstrike.Platform.Scenes;
@@ -22,26 +21,20 @@ public sealed class Level4Target1 : MissionTrigger
     public const float ActivationDelay = 0.1f;
     public const float AnswerSeconds = 3f;
 
-    public SceneObject? Blip;
     public SceneObject? Target2;
     public AudioSource? RenySay;
     public AudioSource? PlayerSay;
-    public DirectionIndicator? directionIndicator;
     public Subtitles? subtitles;
     public SubtitleLine renyLine = new();
     public SubtitleLine playerLine = new();
     public GameEvent answered = new();
 
     private SceneObject? Reny;
-    private bool trigger;
 
     public override IEnumerable<SceneObject?> NextTriggers => [Target2];
-    protected override SceneObject? Marker => Blip;
-    protected override DirectionIndicator? Indicator => directionIndicator;
 
     protected override void ResetFlags()
     {
-        trigger = false;
         PointAt(Object);
         // The level's end switched her off; a replay has her back.
         FindInLevel("RenyOcta", includeInactive: true)?.Active = true;
@@ -59,17 +52,13 @@ public sealed class Level4Target1 : MissionTrigger
 
     private FemaleCharacter? Companion() => Reny?.FindBelow<FemaleCharacter>();
 
-    protected override void OnPlayerEntered()
+    protected override void OnFired()
     {
-        if (trigger)
-            return;
         Advance(Target2);
-        Blip?.Active = false;
         Reny = FindInLevel("RenyOcta");
         Companion()?.Talking();
         StartRoutine(Conversation.Speak(renyLine, Reny, FindByTag(PlayerTag), RenySay, subtitles));
         StartRoutine(playerSay());
-        trigger = true;
     }
 
     private IEnumerator playerSay()
@@ -84,26 +73,11 @@ public sealed class Level4Target1 : MissionTrigger
 /// <summary>Level 4, step 2: a way point past the yard.</summary>
 public sealed class level4target2 : MissionTrigger
 {
-    public SceneObject? Blip;
     public SceneObject? Target3;
-    public DirectionIndicator? directionIndicator;
-
-    private bool trigger;
 
     public override IEnumerable<SceneObject?> NextTriggers => [Target3];
-    protected override SceneObject? Marker => Blip;
-    protected override DirectionIndicator? Indicator => directionIndicator;
 
-    protected override void ResetFlags() => trigger = false;
-
-    protected override void OnPlayerEntered()
-    {
-        if (trigger)
-            return;
-        Advance(Target3);
-        Blip?.Active = false;
-        trigger = true;
-    }
+    protected override void OnFired() => Advance(Target3);
 }
 
 /// <summary>
@@ -111,24 +85,17 @@ public sealed class level4target2 : MissionTrigger
 /// </summary>
 public sealed class Level4target3 : MissionTrigger
 {
-    public SceneObject? Blip;
     public SceneObject? Target4;
     public SceneObject? ReptileSpawner;
     public SceneObject? Shed;
     public AudioSource? Destruction;
-    public DirectionIndicator? directionIndicator;
-
-    private bool trigger;
 
     public override IEnumerable<SceneObject?> NextTriggers => [Target4];
-    protected override SceneObject? Marker => Blip;
-    protected override DirectionIndicator? Indicator => directionIndicator;
 
     private CharacterAnimation? ShedAnimation => Shed?.Get<CharacterAnimation>();
 
     protected override void ResetFlags()
     {
-        trigger = false;
         ReptileSpawner?.Active = false;
         StandTheShedUp();
     }
@@ -148,17 +115,13 @@ public sealed class Level4target3 : MissionTrigger
         shed.Enabled = false;
     }
 
-    protected override void OnPlayerEntered()
+    protected override void OnFired()
     {
-        if (trigger)
-            return;
         Advance(Target4);
-        Blip?.Active = false;
         ReptileSpawner?.Active = true;
         if (ShedAnimation is { } shed)
             shed.Enabled = true;
         Destruction?.Play();
-        trigger = true;
     }
 }
 
@@ -168,32 +131,21 @@ public sealed class Level4target3 : MissionTrigger
 /// </summary>
 public sealed class Level4target4 : MissionTrigger, ILevelEnding
 {
-    public SceneObject? Blip;
     public Canvas? PlayerCanvas;
     public SceneObject? LevelCompletePanel;
     public LevelController? Script;
     public GameLevelData? SavedCash;
     public InstantiateReptile?[] IRScript = [];
-    public DirectionIndicator? directionIndicator;
 
-    private bool trigger;
+    // A dead player's entry does not end the level.
+    protected override bool MayFire() => !LevelReward.PlayerIsDead(this);
 
-    protected override SceneObject? Marker => Blip;
-    protected override DirectionIndicator? Indicator => directionIndicator;
-
-    protected override void ResetFlags() => trigger = false;
-
-    protected override void OnPlayerEntered()
+    protected override void OnFired()
     {
-        if (trigger || LevelReward.PlayerIsDead(this))
-            return;
-        Blip?.Active = false;
-        trigger = true;
         var parts = new LevelEndParts(PlayerCanvas, LevelCompletePanel, Progress: SavedCash, Levels: Script);
         if (!LevelReward.Run(this, parts, LevelEndStep.PanelOn, LevelEndStep.HudOff, LevelEndStep.SaveLevel, LevelEndStep.Reward))
             return;
-        foreach (var spawner in IRScript)
-            spawner?.Destruction();
+        RemoveReptiles(IRScript);
         FindInLevel("RenyOcta")?.Active = false;
     }
 }

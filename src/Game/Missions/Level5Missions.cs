@@ -3,7 +3,6 @@ using Fieldstrike.Game.Common;
 using Fieldstrike.Game.Enemies.Reptiles;
 using Fieldstrike.Game.Flow;
 using Fieldstrike.Game.Player;
-using Fieldstrike.Game.Props;
 using Fieldstrike.Platform.Animation;
 using Fieldstrike.Platform.Audio;
 using Fieldstrike.Platform.Rendering;
@@ -21,7 +20,6 @@ public sealed class Level5Target1 : MissionTrigger
 {
     public const float FarmerTalkSeconds = 16f;
 
-    public SceneObject? Blip;
     public SceneObject? Farmer;
     public SceneObject? Target2;
     public AudioSource? FarmerSay;
@@ -30,40 +28,31 @@ public sealed class Level5Target1 : MissionTrigger
     public MovementScript? Script;
     public SceneObject? FarmerCamera;
     public Camera? PlayerCamera;
-    public DirectionIndicator? directionIndicator;
     public Subtitles? subtitles;
     public Subtitles? sceneSubtitles;
     public SubtitleLine farmerLine = new();
     public SubtitleLine playerLine = new();
 
     private CharacterAnimation? animator;
-    private bool trigger;
 
     public override IEnumerable<SceneObject?> NextTriggers => [Target2];
-    protected override SceneObject? Marker => Blip;
-    protected override DirectionIndicator? Indicator => directionIndicator;
 
     protected override void ResetFlags()
     {
-        trigger = false;
         PointAt(Object);
         // A restart in the middle of his talk finds him planting again.
         Rewind(Farmer?.Get<CharacterAnimation>(), Farmers.Parameters);
     }
 
-    protected override void OnPlayerEntered()
+    protected override void OnFired()
     {
-        if (trigger)
-            return;
         Advance(Target2);
-        Blip?.Active = false;
         animator = Farmer?.Get<CharacterAnimation>();
         animator?.Set("isPlanting", false);
         animator?.Set("isTalking", true);
         Stage.Begin(playerCanvas, PlayerCamera, FarmerCamera, Script);
         StartRoutine(Conversation.Speak(farmerLine, Farmer, Script?.Object, FarmerSay, sceneSubtitles));
         StartRoutine(PlayerTalk());
-        trigger = true;
     }
 
     private IEnumerator PlayerTalk()
@@ -78,31 +67,17 @@ public sealed class Level5Target1 : MissionTrigger
 /// <summary>Level 5, step 2: past the field, where the reptiles break loose.</summary>
 public sealed class Level5Target2 : MissionTrigger
 {
-    public SceneObject? Blip;
     public SceneObject? ReptileSpwmer;
     public SceneObject? Target3;
-    public DirectionIndicator? directionIndicator;
-
-    private bool trigger;
 
     public override IEnumerable<SceneObject?> NextTriggers => [Target3];
-    protected override SceneObject? Marker => Blip;
-    protected override DirectionIndicator? Indicator => directionIndicator;
 
-    protected override void ResetFlags()
-    {
-        trigger = false;
-        ReptileSpwmer?.Active = false;
-    }
+    protected override void ResetFlags() => ReptileSpwmer?.Active = false;
 
-    protected override void OnPlayerEntered()
+    protected override void OnFired()
     {
-        if (trigger)
-            return;
         Advance(Target3);
-        Blip?.Active = false;
         ReptileSpwmer?.Active = true;
-        trigger = true;
     }
 }
 
@@ -115,7 +90,6 @@ public sealed class Level5Target3 : MissionTrigger, ILevelEnding
     public const float PlayerTalkSeconds = 7f;
     public const float MechanicTalkSeconds = 8f;
 
-    public SceneObject? Blip;
     public SceneObject? Mechanic;
     public AudioSource? MechanicSay;
     public AudioSource? PlayerSay;
@@ -127,34 +101,21 @@ public sealed class Level5Target3 : MissionTrigger, ILevelEnding
     public LevelController? LevelSript;
     public GameLevelData? SavedCash;
     public InstantiateReptile?[] IRScript = [];
-    public DirectionIndicator? directionIndicator;
     public Subtitles? sceneSubtitles;
     public SubtitleLine playerLine = new();
     public SubtitleLine mechanicLine = new();
 
     private CharacterAnimation? animator;
-    private bool trigger;
 
-    protected override SceneObject? Marker => Blip;
-    protected override DirectionIndicator? Indicator => directionIndicator;
+    protected override void ResetFlags() => Rewind(Mechanic?.Get<CharacterAnimation>(), "isTalking");
 
-    protected override void ResetFlags()
+    protected override void OnFired()
     {
-        trigger = false;
-        Rewind(Mechanic?.Get<CharacterAnimation>(), "isTalking");
-    }
-
-    protected override void OnPlayerEntered()
-    {
-        if (trigger)
-            return;
-        Blip?.Active = false;
         // Fetched here, not left to chance: without it the talk would stop half-way with the player still held.
         animator = Mechanic?.Get<CharacterAnimation>();
         Stage.Begin(playerCanvas, PlayerCamera, MechanicCamera, Script);
         StartRoutine(Conversation.Speak(playerLine, null, null, PlayerSay, sceneSubtitles));
         StartRoutine(PlayerTalk());
-        trigger = true;
     }
 
     private IEnumerator PlayerTalk()
@@ -171,7 +132,6 @@ public sealed class Level5Target3 : MissionTrigger, ILevelEnding
         var parts = new LevelEndParts(playerCanvas, LevelEndCanvas, Progress: SavedCash, Levels: LevelSript);
         if (!LevelReward.Run(this, parts, LevelEndStep.HudOff, LevelEndStep.PanelOn, LevelEndStep.Reward, LevelEndStep.SaveLevel))
             yield break;
-        foreach (var spawner in IRScript)
-            spawner?.Destruction();
+        RemoveReptiles(IRScript);
     }
 }

@@ -1,10 +1,8 @@
 using System.Collections;
 using Fieldstrike.Game.Ads;
 using Fieldstrike.Game.Common;
-using Fieldstrike.Game.Enemies.Kit;
 using Fieldstrike.Game.Flow;
 using Fieldstrike.Game.Inventory;
-using Fieldstrike.Game.Props;
 using Fieldstrike.Game.Sound;
 using Fieldstrike.Platform.Animation;
 using Fieldstrike.Platform.Rendering;
@@ -26,22 +24,15 @@ public sealed class Level6_Target1 : HackerTrigger
 
     public SceneObject? Target2;
     public SceneObject? Container;
-    public SceneObject? Blip;
     public CharacterAnimation? CarAnim;
     public CharacterAnimation? ContainerAnim;
     public CharacterAnimation? GateAnim;
-    public DirectionIndicator? directionIndicator;
     public Label? DisplayText;
 
-    private bool trigger;
-
     public override IEnumerable<SceneObject?> NextTriggers => [Target2];
-    protected override SceneObject? Marker => Blip;
-    protected override DirectionIndicator? Indicator => directionIndicator;
 
     protected override void ResetFlags()
     {
-        trigger = false;
         Container?.Active = false;
         Rewind(ContainerAnim, "Fell");
         Rewind(CarAnim, "Move");
@@ -50,15 +41,11 @@ public sealed class Level6_Target1 : HackerTrigger
         StartTheLevel();
     }
 
-    protected override void OnPlayerEntered()
+    protected override void OnFired()
     {
-        if (trigger)
-            return;
-        Blip?.Active = false;
         Advance(Target2);
         ShowTemporaryText(DisplayText, DoorText, TextSeconds, switchOffAfter: true);
         HideHeadphones();
-        trigger = true;
     }
 }
 
@@ -72,39 +59,28 @@ public sealed class Level6_Target2 : MissionTrigger
     public SceneObject? Spawner;
     public float detectionRadius;
     public SceneObject? Target3;
-    public DirectionIndicator? directionIndicator;
-    public SceneObject? Blip;
 
     private readonly ClearAreaCheck _area = new();
-    private EnemySpawner[] _spawners = [];
-    private bool trigger;
     private bool trigger2;
 
     public override IEnumerable<SceneObject?> NextTriggers => [Target3];
-    protected override SceneObject? Marker => Blip;
-    protected override DirectionIndicator? Indicator => directionIndicator;
 
     protected override void ResetFlags()
     {
         Spawner?.Active = false;
-        trigger = false;
         trigger2 = false;
         _area.Reset();
     }
 
-    protected override void OnPlayerEntered()
+    protected override void OnFired()
     {
-        if (trigger)
-            return;
-        _spawners = ClearAreaCheck.SpawnersOf(Spawner);
+        _area.Watch(Spawner);
         Spawner?.Active = true;
-        Blip?.Active = false;
-        trigger = true;
     }
 
     protected override void OnFrameTick()
     {
-        if (trigger && !trigger2 && _area.IsClear(Runtime, Placement.Position, detectionRadius, _spawners))
+        if (trigger && !trigger2 && _area.IsClear(this, detectionRadius))
         {
             Advance(Target3);
             trigger2 = true;
@@ -119,33 +95,18 @@ public sealed class Level6_Target3 : MissionTrigger
 {
     public SceneObject? Container;
     public CharacterAnimation? ContainerAnim;
-    public bool trigger;
     public SceneObject? Player;
     public SceneObject? PlayerLoc;
-    public SceneObject? Blip;
 
     public override IEnumerable<SceneObject?> NextTriggers => [Container];
-    protected override SceneObject? Marker => Blip;
 
-    protected override void ResetFlags()
-    {
-        Rewind(ContainerAnim, "Fell");
-        trigger = false;
-    }
+    protected override void ResetFlags() => Rewind(ContainerAnim, "Fell");
 
-    protected override void OnPlayerEntered()
+    protected override void OnFired()
     {
-        if (trigger)
-            return;
         Container?.Active = true;
         ContainerAnim?.Set("Fell", true);
-        if (Player is not null && PlayerLoc is not null)
-        {
-            Player.Placement.Rotation = PlayerLoc.Placement.Rotation;
-            Player.Placement.Position = PlayerLoc.Placement.Position;
-        }
-        Blip?.Active = false;
-        trigger = true;
+        PlaceAt(Player, PlayerLoc);
         Object.Active = false;
     }
 }
@@ -159,36 +120,35 @@ public sealed class LeveL6_Container : MissionTrigger
     public SceneObject? Spawnwer;
     public SceneObject? Target4;
     public float detectionRadius;
-    public DirectionIndicator? directionIndicator;
 
     private readonly ClearAreaCheck _area = new();
-    private EnemySpawner[] _spawners = [];
-    private bool trigger;
     private bool trigger2;
 
     public override IEnumerable<SceneObject?> NextTriggers => [Target4];
-    protected override DirectionIndicator? Indicator => directionIndicator;
 
     protected override void ResetFlags()
     {
         Spawnwer?.Active = false;
-        trigger = false;
         trigger2 = false;
         _area.Reset();
     }
 
     public void SoundEffect() => AudioManager.Instance?.PlaySFX("MetalHit");
 
-    public void Spawn()
+    // The container's fall fires it, through Spawn; walking into it does nothing.
+    protected override bool MayFire() => false;
+
+    public void Spawn() => Fire();
+
+    protected override void OnFired()
     {
-        _spawners = ClearAreaCheck.SpawnersOf(Spawnwer);
+        _area.Watch(Spawnwer);
         Spawnwer?.Active = true;
-        trigger = true;
     }
 
     protected override void OnFrameTick()
     {
-        if (!trigger || trigger2 || !_area.IsClear(Runtime, Placement.Position, detectionRadius, _spawners))
+        if (!trigger || trigger2 || !_area.IsClear(this, detectionRadius))
             return;
         Advance(Target4);
         trigger2 = true;
@@ -200,26 +160,14 @@ public sealed class Level6_Target4 : MissionTrigger
 {
     public CharacterAnimation? GateAnim;
     public SceneObject? Target5;
-    public DirectionIndicator? directionIndicator;
-    public SceneObject? Blip;
-
-    private bool trigger;
 
     public override IEnumerable<SceneObject?> NextTriggers => [Target5];
-    protected override SceneObject? Marker => Blip;
-    protected override DirectionIndicator? Indicator => directionIndicator;
 
-    protected override void ResetFlags() => trigger = false;
-
-    protected override void OnPlayerEntered()
+    protected override void OnFired()
     {
-        if (trigger)
-            return;
-        Blip?.Active = false;
         GateAnim?.Set("Open", true);
         Advance(Target5);
         AudioManager.Instance?.PlaySFX("ElectricDoor");
-        trigger = true;
         Object.Active = false;
     }
 }
@@ -236,7 +184,6 @@ public sealed class Level6_Target5 : MissionTrigger, ILevelEnding
     public SceneObject? Camera;
     public SceneObject? CameraLoc;
     public Camera? PlayerCamera;
-    public SceneObject? Blip;
     public Canvas? PlayerCanvas;
     public SceneObject? LevelEndCanvas;
     public ItemDatabase? itemDatabase;
@@ -244,15 +191,7 @@ public sealed class Level6_Target5 : MissionTrigger, ILevelEnding
     public LevelController? LevelScript;
     public InterstitialAdManager? AdsScript;
 
-    private bool trigger;
-
-    protected override SceneObject? Marker => Blip;
-
-    protected override void ResetFlags()
-    {
-        AdsScript?.LoadInterstitialAd();
-        trigger = false;
-    }
+    protected override void ResetFlags() => AdsScript?.LoadInterstitialAd();
 
     protected override void OnDisabled()
     {
@@ -260,21 +199,13 @@ public sealed class Level6_Target5 : MissionTrigger, ILevelEnding
         TruckView(false);
     }
 
-    protected override void OnPlayerEntered()
+    protected override void OnFired()
     {
-        if (trigger)
-            return;
-        Blip?.Active = false;
         TruckAnim?.Set("Move", true);
-        if (Camera is not null && CameraLoc is not null)
-        {
-            Camera.Placement.Rotation = CameraLoc.Placement.Rotation;
-            Camera.Placement.Position = CameraLoc.Placement.Position;
-        }
+        PlaceAt(Camera, CameraLoc);
         TruckView(true);
         AudioManager.Instance?.PlaySFX("CarStartMove");
         StartRoutine(LevelEnd());
-        trigger = true;
     }
 
     private void TruckView(bool on)

@@ -2,7 +2,6 @@ using Fieldstrike.Game.Ads;
 using Fieldstrike.Game.Common;
 using Fieldstrike.Game.Flow;
 using Fieldstrike.Game.Inventory;
-using Fieldstrike.Game.Props;
 using Fieldstrike.Game.Sound;
 using Fieldstrike.Platform.Animation;
 using Fieldstrike.Platform.Scenes;
@@ -22,7 +21,6 @@ public sealed class Level7_Target1 : HackerTrigger
 
     public SceneObject? Target2;
     public SceneObject? Target3;
-    public SceneObject? Blip;
     public CharacterAnimation? LabDoor;
     public CharacterAnimation? FeedingCage;
     public CharacterAnimation? FeedingCageDoor;
@@ -30,21 +28,15 @@ public sealed class Level7_Target1 : HackerTrigger
     public CharacterAnimation? BigCage;
     public bool Card;
     public SceneObject? Hazemat;
-    public DirectionIndicator? directionIndicator;
     public Label? DisplayText;
 
     /// <summary>The pool's monster: the file switches it off, and a restart puts it back.</summary>
     public SceneObject? WaterMonster;
 
-    private bool trigger;
-
     public override IEnumerable<SceneObject?> NextTriggers => [Target2, Target3, FeedingCageDoorTrigger];
-    protected override SceneObject? Marker => Blip;
-    protected override DirectionIndicator? Indicator => directionIndicator;
 
     protected override void ResetFlags()
     {
-        trigger = false;
         Card = false;
         Hazemat?.Active = false;
         WaterMonster?.Active = true;
@@ -56,30 +48,34 @@ public sealed class Level7_Target1 : HackerTrigger
         Rewind(FeedingCageDoor, "Open");
     }
 
-    protected override void OnPlayerEntered()
+    // Without the card the door refuses, every time, and stays ready for the next try.
+    protected override bool MayFire()
     {
-        if (trigger)
-            return;
         if (!Card)
+            Refuse();
+        return Card;
+    }
+
+    private void Refuse()
+    {
+        ShowTemporaryText(DisplayText, NoCardText, TextSeconds);
+        PointAt(Target2);
+        AudioManager.Instance?.PlaySFX("Denied");
+        HideHeadphones();
+        Target2?.Active = true;
+        // Once the cage door's trigger waits, a new refusal must not let the keeper out behind the closed door.
+        if (FeedingCageDoorTrigger is not { Active: true })
         {
-            ShowTemporaryText(DisplayText, NoCardText, TextSeconds);
-            PointAt(Target2);
-            AudioManager.Instance?.PlaySFX("Denied");
-            HideHeadphones();
-            Target2?.Active = true;
-            // Once the cage door's trigger waits, a new refusal must not let the keeper out behind the closed door.
-            if (FeedingCageDoorTrigger is not { Active: true })
-            {
-                Hazemat?.Active = true;
-                FeedingCageDoorTrigger?.Active = true;
-            }
-            return;
+            Hazemat?.Active = true;
+            FeedingCageDoorTrigger?.Active = true;
         }
-        Blip?.Active = false;
+    }
+
+    protected override void OnFired()
+    {
         Advance(Target3);
         LabDoor?.Set("Open", true);
         AudioManager.Instance?.PlaySFX("ItemEquip");
-        trigger = true;
         Object.Active = false;
     }
 
@@ -89,35 +85,22 @@ public sealed class Level7_Target1 : HackerTrigger
 /// <summary>Level 7, the entry card on the guard's desk: taking it breaks the feeding cage's lock and sends the player back to the door.</summary>
 public sealed class Level7_Target2 : MissionTrigger
 {
-    public SceneObject? Blip;
     public Level7_Target1? DoorScript;
     public SceneObject? Card;
     public SceneObject? FeedingGateTrigger;
     public SceneObject? Target1;
-    public bool trigger;
-    public DirectionIndicator? directionIndicator;
 
     public override IEnumerable<SceneObject?> NextTriggers => [FeedingGateTrigger];
-    protected override SceneObject? Marker => Blip;
-    protected override DirectionIndicator? Indicator => directionIndicator;
 
-    protected override void ResetFlags()
-    {
-        trigger = false;
-        Card?.Active = true;
-    }
+    protected override void ResetFlags() => Card?.Active = true;
 
-    protected override void OnPlayerEntered()
+    protected override void OnFired()
     {
-        if (trigger)
-            return;
         FeedingGateTrigger?.Active = true;
         PointAt(Target1);
         DoorScript?.CardAquired();
         Card?.Active = false;
         AudioManager.Instance?.PlaySFX("ItemEquip");
-        Blip?.Active = false;
-        trigger = true;
     }
 }
 
@@ -132,26 +115,18 @@ public sealed class Level7_Target3 : MissionTrigger
     public SceneObject? BigCageTrigger;
     public SceneObject? WaterMonster;
     public SceneObject? Spawner;
-    public DirectionIndicator? directionIndicator;
-    public bool trigger;
-    public SceneObject? Blip;
 
     public override IEnumerable<SceneObject?> NextTriggers => [BigCageTrigger, Target4];
-    protected override SceneObject? Marker => Blip;
-    protected override DirectionIndicator? Indicator => directionIndicator;
 
     protected override void ResetFlags()
     {
-        trigger = false;
         File?.Active = true;
         WaterMonster?.Active = true;
         Spawner?.Active = false;
     }
 
-    protected override void OnPlayerEntered()
+    protected override void OnFired()
     {
-        if (trigger)
-            return;
         PointAt(Target4);
         BigCageTrigger?.Active = true;
         File?.Active = false;
@@ -159,8 +134,6 @@ public sealed class Level7_Target3 : MissionTrigger
         WaterMonster?.Active = false;
         Spawner?.Active = true;
         Target4?.Active = true;
-        Blip?.Active = false;
-        trigger = true;
     }
 }
 
@@ -179,22 +152,17 @@ public sealed class Level7_Target4 : MissionTrigger, ILevelEnding
     public GameLevelData? SavedCash;
     public LevelController? LevelScript;
     public InterstitialAdManager? AdsScript;
-    public bool trigger;
 
     /// <summary>Spawners whose creatures must not go on fighting behind the level-end panel.</summary>
     public SceneObject?[] Spawners = [];
 
-    protected override void ResetFlags()
-    {
-        trigger = false;
-        AdsScript?.LoadInterstitialAd();
-    }
+    protected override void ResetFlags() => AdsScript?.LoadInterstitialAd();
 
-    protected override void OnPlayerEntered()
+    // A dead player's entry does not end the level.
+    protected override bool MayFire() => !LevelReward.PlayerIsDead(this);
+
+    protected override void OnFired()
     {
-        if (trigger || LevelReward.PlayerIsDead(this))
-            return;
-        trigger = true;
         Target2?.Active = false;
         Target3?.Active = false;
         Target1?.Active = false;
@@ -211,24 +179,16 @@ public sealed class Level7_Target4 : MissionTrigger, ILevelEnding
 public abstract class CageTrigger : MissionTrigger
 {
     public SceneObject? Spawner;
-    public bool trigger;
 
     protected abstract CharacterAnimation? Cage { get; }
 
-    protected override void ResetFlags()
-    {
-        trigger = false;
-        Spawner?.Active = false;
-    }
+    protected override void ResetFlags() => Spawner?.Active = false;
 
-    protected override void OnPlayerEntered()
+    protected override void OnFired()
     {
-        if (trigger)
-            return;
         Spawner?.Active = true;
         Cage?.Set("Break", true);
         AudioManager.Instance?.PlaySFX("Thud");
-        trigger = true;
     }
 }
 
@@ -254,21 +214,12 @@ public sealed class FeedingCageDoor : MissionTrigger
     public CharacterAnimation? Door;
     public SceneObject? Hazmat;
 
-    private bool trigger;
+    protected override void ResetFlags() => Hazmat?.Active = false;
 
-    protected override void ResetFlags()
+    protected override void OnFired()
     {
-        trigger = false;
-        Hazmat?.Active = false;
-    }
-
-    protected override void OnPlayerEntered()
-    {
-        if (trigger)
-            return;
         Door?.Set("Open", true);
         AudioManager.Instance?.PlaySFX("ItemEquip");
         Hazmat?.Active = true;
-        trigger = true;
     }
 }

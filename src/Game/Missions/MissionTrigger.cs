@@ -1,4 +1,5 @@
 using Fieldstrike.Game.Common;
+using Fieldstrike.Game.Enemies.Reptiles;
 using Fieldstrike.Game.Props;
 using Fieldstrike.Platform.Animation;
 using Fieldstrike.Platform.Physics;
@@ -9,9 +10,10 @@ namespace Fieldstrike.Game.Missions;
 
 /// <summary>
 /// What every mission trigger shares. When enabled: its successors are switched off (the whole chain behind it),
-/// its marker shows and its flags are reset. Only the player's entry counts. It points the direction marker the
-/// way, shows texts that clear after a while, and undoes whatever scene it set (cameras, a hold, the HUD) when it
-/// is switched off, so a restart in the middle of a cut-scene gives the player back the view.
+/// its marker shows and its flags are reset. The player's first entry fires it, once: the flag is set, the marker
+/// hidden and the trigger's effects run. It points the direction marker the way, shows texts that clear after a
+/// while, and undoes whatever scene it set (cameras, a hold, the HUD) when it is switched off, so a restart in the
+/// middle of a cut-scene gives the player back the view.
 /// </summary>
 public abstract class MissionTrigger : Component
 {
@@ -23,19 +25,23 @@ public abstract class MissionTrigger : Component
     /// <summary>The triggers this one switches on.</summary>
     public virtual IEnumerable<SceneObject?> NextTriggers => [];
 
-    /// <summary>The marker shown while the trigger waits for the player.</summary>
-    protected virtual SceneObject? Marker => null;
+    /// <summary>The marker shown while the trigger waits for the player; a trigger without one leaves it empty.</summary>
+    public SceneObject? Blip;
 
-    /// <summary>The trigger's own reference to the HUD's direction marker.</summary>
-    protected virtual DirectionIndicator? Indicator => null;
+    /// <summary>The HUD's direction marker, which the trigger points the way.</summary>
+    public DirectionIndicator? directionIndicator;
 
-    /// <summary>Clears the trigger's own flags; called each time it is enabled.</summary>
-    protected abstract void ResetFlags();
+    /// <summary>The one-shot flag: the trigger has fired. Cleared each time it is enabled.</summary>
+    public bool trigger { get; private set; }
+
+    /// <summary>Clears the trigger's own flags besides <see cref="trigger"/>; called each time it is enabled.</summary>
+    protected virtual void ResetFlags() { }
 
     protected override void OnEnabled()
     {
         SwitchOffLaterTriggers();
-        Marker?.Active = true;
+        Blip?.Active = true;
+        trigger = false;
         ResetFlags();
     }
 
@@ -43,15 +49,35 @@ public abstract class MissionTrigger : Component
 
     protected override void OnTriggerEntered(Collider other)
     {
-        if (other.Object.HasTag(PlayerTag))
-            OnPlayerEntered();
+        if (other.Object.HasTag(PlayerTag) && !trigger && MayFire())
+            Fire();
         OnAnyEntered();
     }
 
-    /// <summary>The player walked in; the trigger checks its own one-shot flag.</summary>
-    protected virtual void OnPlayerEntered() { }
+    /// <summary>
+    /// Whether the player's entry may fire the trigger now; a refused entry leaves the flag clear, so the next one
+    /// is asked again.
+    /// </summary>
+    protected virtual bool MayFire() => true;
 
-    /// <summary>Any collider walked in, the player included (after <see cref="OnPlayerEntered"/>).</summary>
+    /// <summary>Whether the marker stays up when the trigger fires, for a trigger that hides it itself later.</summary>
+    protected virtual bool KeepsMarkerWhenFired => false;
+
+    /// <summary>The fire-once step: sets the flag, hides the marker and runs the effects; once fired it does nothing.</summary>
+    protected void Fire()
+    {
+        if (trigger)
+            return;
+        trigger = true;
+        if (!KeepsMarkerWhenFired)
+            Blip?.Active = false;
+        OnFired();
+    }
+
+    /// <summary>The trigger's own effects when it fires.</summary>
+    protected virtual void OnFired() { }
+
+    /// <summary>Any collider walked in, the player included (after the entry that fires).</summary>
     protected virtual void OnAnyEntered() { }
 
     /// <summary>Switches a successor on and points the marker at it.</summary>
@@ -83,8 +109,7 @@ public abstract class MissionTrigger : Component
     /// <summary>Points this trigger's direction marker at an object.</summary>
     protected void PointAt(SceneObject? target)
     {
-        if (Indicator is { } indicator)
-            indicator.target = target?.Placement;
+        directionIndicator?.target = target?.Placement;
     }
 
     /// <summary>
@@ -110,6 +135,13 @@ public abstract class MissionTrigger : Component
         foreach (var parameter in parameters)
             animation.Set(parameter, false);
         animation.Rewind();
+    }
+
+    /// <summary>Each listed reptile spawner removes the reptile it made, so none fights on behind the level's end.</summary>
+    protected static void RemoveReptiles(IEnumerable<InstantiateReptile?> spawners)
+    {
+        foreach (var spawner in spawners)
+            spawner?.Destruction();
     }
 
     /// <summary>Puts an object (the player, a scene camera) exactly where a reference point stands, facing its way.</summary>

@@ -1,4 +1,5 @@
 using Fieldstrike.Platform.Scenes;
+using Fieldstrike.Platform.Scheduling;
 using Fieldstrike.Platform.Ui;
 
 namespace Fieldstrike.Game.Player;
@@ -11,19 +12,21 @@ public sealed class ButtonHoldHandler : Component, IPointerDownHandler, IPointer
     public GameEvent onButtonDown = new();
     public GameEvent onButtonUp = new();
     public bool buttonPressed;
+    private DelayedCall? _repeat;
 
     public void OnPointerDown(PointerEvent e)
     {
         buttonPressed = true;
         onButtonDown.Raise(Runtime);
-        CallRepeating(nameof(YourFunctionToCall), 0f, RepeatSeconds);
+        _repeat?.Cancel();
+        _repeat = CallRepeating(YourFunctionToCall, 0f, RepeatSeconds);
     }
 
     public void OnPointerUp(PointerEvent e)
     {
         buttonPressed = false;
         onButtonUp.Raise(Runtime);
-        CancelCalls(nameof(YourFunctionToCall));
+        _repeat?.Cancel();
     }
 
     public void YourFunctionToCall() => Log.Info("Button is pressed!");

@@ -47,7 +47,7 @@ public sealed class StoppingWood : Component, ILevelEnding
         if (progressText is not null)
             progressText.text = "0%";
         first = second = third = false;
-        CallLater(nameof(voice), AlarmDelay);
+        CallLater(voice, AlarmDelay);
         Blip?.Active = true;
         playerInside = false;
         Spawner?.Active = true;
@@ -107,7 +107,7 @@ public sealed class StoppingWood : Component, ILevelEnding
             Blip?.Active = false;
             Wood?.Play();
             Spawner?.Active = false;
-            CallLater(nameof(LevelEnd), LevelEndDelay);
+            CallLater(LevelEnd, LevelEndDelay);
             third = true;
         }
     }

@@ -4,7 +4,6 @@ using Fieldstrike.Game.Flow;
 using Fieldstrike.Game.Inventory;
 using Fieldstrike.Platform.Animation;
 using Fieldstrike.Platform.Assets;
-using Fieldstrike.Platform.Audio;
 using Fieldstrike.Platform.Physics;
 using Fieldstrike.Platform.Rendering;
 using Fieldstrike.Platform.Scenes;
@@ -13,29 +12,19 @@ using Fieldstrike.Platform.Scheduling;
 namespace Fieldstrike.Game.Weapons;
 
 /// <summary>
-/// What the player's four firearms share: one instantaneous ray per shot from the view camera, a cool-down between
-/// shots, a timed reload, the ammunition counters pushed to the weapon HUD, and the damage contract for what the ray
-/// strikes. A firearm acts only while the primary slot holds its own item id. The kinds differ in small hooks.
+/// What the player's four firearms share: one instantaneous ray per shot from the view camera, a reserve besides the
+/// magazine, the ammunition counters pushed to the weapon HUD, and the damage contract for what the ray strikes. A
+/// firearm acts only while the primary slot holds its own item id, and ends its cool-down and reload in waiting
+/// routines that start again when it is switched back on. The kinds differ in small hooks.
 /// </summary>
-public abstract class Firearm : Component
+public abstract class Firearm : Gun
 {
     public const float MuzzleFlashSeconds = 0.15f;
 
     /// <summary>Shots pass through the player's own body and the pick-ups.</summary>
     private int ShotMask => Layers.All & ~Layers.Mask("Player", "thePlayer", "Pickup");
 
-    public float range = 100f;
     public float damage = 25f;
-    public int bulletCount;
-    public bool isReloading;
-    public bool isShooting;
-    public float reloadDuration = 3f;
-    public float fireRate = 0.3f;
-    public AudioSource? GunShot;
-    public AudioSource? Reload;
-    public int maxBulletCount = 20;
-    public PlayInventory? inventory;
-    public SceneObject? gameController;
     public SceneObject? firstPersonShooter;
     public CharacterAnimation? handsAnimator;
     public SceneObject? playerCam;
@@ -49,10 +38,6 @@ public abstract class Firearm : Component
     public bool aiming;
     public Camera? theCam;
     public Picture? gunImage;
-
-    // Timers rather than plain waits, so a holder switched off mid-way does not stay locked.
-    private GameTimer _cooldown;
-    private GameTimer _reload;
 
     // The ammunition the weapon was made with, given back on a level restart.
     private (int Shots, int Reserve, int Magazine) _issued;
@@ -73,6 +58,10 @@ public abstract class Firearm : Component
     public bool IsEquipped => inventory is not null && inventory.inventory[PlayInventory.Primary] == ItemId;
 
     private static WeaponInfoManager? Hud => WeaponInfoManager.Instance;
+
+    protected override CharacterAnimation? Arms => handsAnimator;
+
+    protected override CharacterAnimation? Model => animator;
 
     protected override void OnEnabled()
     {
@@ -95,20 +84,13 @@ public abstract class Firearm : Component
         if (EnabledInTree)
             Hud?.SetCurrentGunSprite(gunImage);
         (bulletCount, maxBulletCount, Magazine) = _issued;
-        isShooting = false;
-        isReloading = false;
-        _cooldown.Stop();
-        _reload.Stop();
+        CancelShotAndReload();
         weaponParticleSystem?.Active = false;
-        handsAnimator?.Set("isShooting", false);
-        handsAnimator?.Set("isReloading", false);
-        animator?.Set("IsReloading", false);
     }
 
     protected override void OnFirstRun()
     {
-        gameController = FindByTag("GameController");
-        inventory = gameController?.Get<PlayInventory>();
+        base.OnFirstRun();
         firstPersonShooter = FindByTag("PlayerAnimator");
         handsAnimator = firstPersonShooter?.Get<CharacterAnimation>();
         playerCam = FindByTag("MainCamera");
@@ -142,24 +124,19 @@ public abstract class Firearm : Component
         if (playerCam is null)
             return;
         var origin = playerCam.Placement.Position;
-        var direction = playerCam.Placement.Forward;
-        direction = direction.Length() > 1e-5f ? Vector3.Normalize(direction) : Vector3.Zero;
+        var direction = Direction(playerCam.Placement.Forward);
         if (maxBulletCount == 0 || isShooting || isReloading || !IsEquipped || RefusesShot())
             return;
         if (!Runtime.Physics.CastRay(origin, direction, range, out var hit, ShotMask))
             return;
 
         weaponParticleSystem?.Active = true;
-        _cooldown.Start(Time, fireRate);
+        Fire();
+        maxBulletCount -= bullet;
+        Magazine -= bullet;
         StartRoutine(EndShooting());
         StartRoutine(Muzzle());
         Log.Info("HIT");
-        isShooting = true;
-        bulletCount++;
-        maxBulletCount -= bullet;
-        Magazine -= bullet;
-        handsAnimator?.Set("isShooting", true);
-        GunShot?.Play();
 
         var tag = hit.Collider.Object.Tag;
         var struck = DamageReceivers.PlayerFirearm.TryGetValue(tag, out var rows);
@@ -194,17 +171,14 @@ public abstract class Firearm : Component
     {
         if (bulletCount == 0 || isShooting || maxBulletCount == 0 || !IsEquipped)
             return;
-        isReloading = true;
-        bulletCount = 0;
-        animator?.Set("IsReloading", true);
-        handsAnimator?.Set("isReloading", true);
-        Reload?.Play();
+        BeginReload();
         OnReloadStarted();
-        _reload.Start(Time, reloadDuration);
         StartRoutine(EndReload());
     }
 
     protected virtual void OnReloadStarted() { }
+
+    protected override void OnReloadOver() => Magazine = Capacity;
 
     /// <summary>Whether the automatic reload after a full magazine may begin now.</summary>
     protected virtual bool ReloadsByItself() => true;
@@ -226,9 +200,8 @@ public abstract class Firearm : Component
 
     private IEnumerator EndShooting()
     {
-        yield return _cooldown.Wait();
-        handsAnimator?.Set("isShooting", false);
-        isShooting = false;
+        yield return CooldownEnd();
+        FinishCooldown();
     }
 
     private IEnumerator Muzzle()
@@ -239,10 +212,7 @@ public abstract class Firearm : Component
 
     private IEnumerator EndReload()
     {
-        yield return _reload.Wait();
-        handsAnimator?.Set("isReloading", false);
-        animator?.Set("IsReloading", false);
-        Magazine = Capacity;
-        isReloading = false;
+        yield return ReloadEnd();
+        FinishReload();
     }
 }

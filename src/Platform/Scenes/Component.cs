@@ -112,16 +112,11 @@ public abstract class Component
 
     public void StopAllRoutines() => Runtime.Routines.StopAll(this);
 
-    /// <summary>Calls a method of this component by name after a delay in game seconds.</summary>
-    public void CallLater(string method, float delay) => Runtime.DelayedCalls.Add(this, method, delay, null);
+    /// <summary>Runs <paramref name="action"/> after a delay in game seconds, unless the handle is cancelled first.</summary>
+    public DelayedCall CallLater(Action action, float delay) => Runtime.DelayedCalls.Add(this, action, delay, null);
 
-    /// <summary>Calls a method by name after a delay, then every <paramref name="interval"/> seconds.</summary>
-    public void CallRepeating(string method, float delay, float interval) => Runtime.DelayedCalls.Add(this, method, delay, interval);
-
-    /// <summary>Cancels the delayed calls of one method, or all of this component's when null.</summary>
-    public void CancelCalls(string? method = null) => Runtime.DelayedCalls.Cancel(this, method);
-
-    public bool IsCallPending(string method) => Runtime.DelayedCalls.IsPending(this, method);
+    /// <summary>Runs <paramref name="action"/> after a delay, then every <paramref name="interval"/> seconds until cancelled.</summary>
+    public DelayedCall CallRepeating(Action action, float delay, float interval) => Runtime.DelayedCalls.Add(this, action, delay, interval);
 
     public override string ToString() => _object is null ? GetType().Name : $"{_object.Name} ({GetType().Name})";
 }

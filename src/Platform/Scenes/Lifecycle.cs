@@ -105,7 +105,7 @@ internal sealed class Lifecycle
         Enter(c, Handler.Disabled, next);
         _index.RemoveLive(c);
         _runtime.Routines.StopAll(c);
-        _runtime.DelayedCalls.Cancel(c, null);
+        _runtime.DelayedCalls.CancelAll(c);
         Call(c, Handler.Disabled);
     }
 

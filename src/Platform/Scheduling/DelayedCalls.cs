@@ -1,109 +1,97 @@
-using System.Reflection;
 using Fieldstrike.Platform.Scenes;
 
 namespace Fieldstrike.Platform.Scheduling;
 
-/// <summary>Methods of a component called by name after a delay in game seconds, once or repeating.</summary>
+/// <summary>One scheduled call of a component: pending until it has run once, or until cancelled.</summary>
+public sealed class DelayedCall
+{
+    internal DelayedCall(Component owner, Action action, double due, float? interval, long sequence)
+    {
+        Owner = owner;
+        Action = action;
+        Due = due;
+        Interval = interval;
+        Sequence = sequence;
+    }
+
+    public Component Owner { get; }
+
+    /// <summary>True until a single call has run, or until it is cancelled or its component switched off.</summary>
+    public bool IsPending => !Cancelled;
+
+    public void Cancel() => Cancelled = true;
+
+    internal Action Action { get; }
+    internal double Due { get; set; }
+    internal float? Interval { get; }
+    internal long Sequence { get; }
+    internal bool Cancelled { get; set; }
+}
+
+/// <summary>Delegates of components run after a delay in game seconds, once or repeating.</summary>
 internal sealed class DelayedCalls
 {
     private readonly Runtime _runtime;
-    private readonly List<Call> _calls = new();
-    private readonly Dictionary<(Type, string), MethodInfo?> _methods = new();
+    private readonly List<DelayedCall> _calls = new();
+    // Reused each frame so running the due calls allocates nothing.
+    private readonly List<DelayedCall> _due = new();
     private long _sequence;
 
     public DelayedCalls(Runtime runtime) => _runtime = runtime;
 
-    private sealed class Call
+    /// <summary>Schedules the call; a component that is not enabled in the tree gets a handle that is already cancelled.</summary>
+    public DelayedCall Add(Component owner, Action action, float delay, float? interval)
     {
-        public required Component Owner;
-        public required string Method;
-        public required MethodInfo Target;
-        public double Due;
-        public float? Interval;
-        public long Sequence;
-        public bool Cancelled;
+        var call = new DelayedCall(owner, action,
+            _runtime.Clock.TimePrecise + Math.Max(0f, delay),
+            interval is { } i ? Math.Max(i, 0.0001f) : null,
+            _sequence++);
+        if (owner.EnabledInTree)
+            _calls.Add(call);
+        else
+            call.Cancel();
+        return call;
     }
 
-    public void Add(Component owner, string method, float delay, float? interval)
-    {
-        var target = Resolve(owner.GetType(), method);
-        if (target is null)
-        {
-            _runtime.Log.Error($"{owner}: no method '{method}' without arguments to call later.");
-            return;
-        }
-        if (!owner.EnabledInTree)
-            return;
-        _calls.Add(new Call
-        {
-            Owner = owner,
-            Method = method,
-            Target = target,
-            Due = _runtime.Clock.TimePrecise + Math.Max(0f, delay),
-            Interval = interval is { } i ? Math.Max(i, 0.0001f) : null,
-            Sequence = _sequence++,
-        });
-    }
-
-    public void Cancel(Component owner, string? method)
+    public void CancelAll(Component owner)
     {
         foreach (var c in _calls)
-            if (c.Owner == owner && (method is null || c.Method == method))
-                c.Cancelled = true;
+            if (c.Owner == owner)
+                c.Cancel();
     }
 
-    public bool IsPending(Component owner, string method) =>
-        _calls.Any(c => !c.Cancelled && c.Owner == owner && c.Method == method);
-
-    /// <summary>Runs the calls that are due, oldest due time first.</summary>
+    /// <summary>Runs the calls that are due, oldest due time first, then in the order they were scheduled.</summary>
     public void RunDue()
     {
         var now = _runtime.Clock.TimePrecise;
-        if (AnyDue(now))
-            RunDue(now);
-    }
-
-    private void RunDue(double now)
-    {
-        var due = _calls.Where(c => !c.Cancelled && c.Due <= now + 1e-9)
-            .OrderBy(c => c.Due).ThenBy(c => c.Sequence).ToList();
-        foreach (var c in due)
-        {
-            if (c.Cancelled)
-                continue;
-            if (c.Interval is { } interval)
-                c.Due += interval;
-            else
-                c.Cancelled = true;
-            try
-            {
-                c.Target.Invoke(c.Owner, null);
-            }
-            catch (TargetInvocationException e) when (!_runtime.RethrowHandlerExceptions)
-            {
-                var inner = e.InnerException ?? e;
-                _runtime.Log.Error($"{c.Owner} failed in the delayed call {c.Method}: {inner.GetType().Name}: {inner.Message}\n{inner.StackTrace}");
-            }
-        }
-        _calls.RemoveAll(c => c.Cancelled);
-    }
-
-    /// <summary>A plain loop: this runs every frame, and a lambda over <c>now</c> allocates its closure on entry to the method.</summary>
-    private bool AnyDue(double now)
-    {
         foreach (var c in _calls)
             if (!c.Cancelled && c.Due <= now + 1e-9)
-                return true;
-        return false;
+                _due.Add(c);
+        if (_due.Count == 0)
+            return;
+        // Sequence numbers are unique, so the unstable sort still gives one order.
+        _due.Sort(static (a, b) => a.Due != b.Due ? a.Due.CompareTo(b.Due) : a.Sequence.CompareTo(b.Sequence));
+        foreach (var c in _due)
+            Run(c);
+        _due.Clear();
+        _calls.RemoveAll(static c => c.Cancelled);
     }
 
-    private MethodInfo? Resolve(Type type, string method)
+    private void Run(DelayedCall c)
     {
-        if (!_methods.TryGetValue((type, method), out var info))
+        if (c.Cancelled)
+            return;
+        if (c.Interval is { } interval)
+            c.Due += interval;
+        else
+            c.Cancelled = true;
+        try
         {
-            info = type.GetMethod(method, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes);
-            _methods[(type, method)] = info;
+            c.Action();
         }
-        return info;
+        catch (Exception e) when (!_runtime.RethrowHandlerExceptions)
+        {
+            _runtime.Log.Error($"{c.Owner} failed in the delayed call {c.Action.Method.Name}: {e.GetType().Name}: {e.Message}\n{e.StackTrace}");
+        }
     }
 }

@@ -120,21 +120,27 @@ public class FirearmTests
         Assert.Equal(8, rig.Hud.maxBulletCount);
     }
 
+    /// <summary>Two shots at a wall, the second still cooling down, or, with <paramref name="reloading"/>, a reload begun after it.</summary>
+    private static void MidCoolDownOrReload(FirearmRig rig, AR_Weapon_Script rifle, bool reloading)
+    {
+        rig.Box("Wall");
+        rig.T.Runtime.RunFrames(1);
+        rig.FireAndCoolDown(rifle);
+        rifle.ButtonShoot();
+        if (reloading)
+        {
+            rig.T.Runtime.RunUntil(() => !rifle.isShooting, 1f);
+            rifle.StartReload();
+        }
+    }
+
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
     public void AHolderSwitchedOffMidCoolDownOrReload_DoesNotLockTheFirearm(bool duringReload)
     {
         using var rig = FirearmRig.With(out AR_Weapon_Script rifle);
-        rig.Box("Wall");
-        rig.T.Runtime.RunFrames(1);
-        rig.FireAndCoolDown(rifle);
-        rifle.ButtonShoot();
-        if (duringReload)
-        {
-            rig.T.Runtime.RunUntil(() => !rifle.isShooting, 1f);
-            rifle.StartReload();
-        }
+        MidCoolDownOrReload(rig, rifle, duringReload);
 
         rig.Holder.Active = false;
         rig.T.Runtime.RunSeconds(4f);
@@ -143,6 +149,22 @@ public class FirearmTests
 
         Assert.False(rifle.isShooting || rifle.isReloading);
         Assert.Equal(duringReload ? 30 : 28, rifle.MagzineSize);
+        rifle.ButtonShoot();
+        Assert.True(rifle.isShooting);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ARefillMidCoolDownOrReload_GivesBackTheIssuedAmmunition_AndTheFirearmFiresAtOnce(bool duringReload)
+    {
+        using var rig = FirearmRig.With(out AR_Weapon_Script rifle, maxBullets: 20);
+        MidCoolDownOrReload(rig, rifle, duringReload);
+
+        rifle.Refill();
+
+        Assert.False(rifle.isShooting || rifle.isReloading || rig.Arms.BoolOf("isShooting") || rig.Arms.BoolOf("isReloading"));
+        Assert.Equal((0, 20, 30), (rifle.bulletCount, rifle.maxBulletCount, rifle.MagzineSize));
         rifle.ButtonShoot();
         Assert.True(rifle.isShooting);
     }

@@ -1,4 +1,5 @@
 using System.Collections;
+using Fieldstrike.Platform.Core;
 using Fieldstrike.Platform.Scenes;
 using Fieldstrike.Platform.Scheduling;
 
@@ -88,7 +89,7 @@ public class RoutineAndDelayedCallTests
         using var _ = t;
         t.Runtime.Clock.TimeScale = 0f;
         tl.StartRoutine(tl.WaitThenMark(0.1f, "w"));
-        tl.CallLater(nameof(Timeline.Ping), 0.1f);
+        tl.CallLater(tl.Ping, 0.1f);
         tl.StartRoutine(tl.EveryFrame());
 
         t.Runtime.RunSeconds(2f);
@@ -119,29 +120,98 @@ public class RoutineAndDelayedCallTests
     {
         var (t, tl) = Setup();
         using var _ = t;
-        tl.CallRepeating(nameof(Timeline.Ping), 0.1f, 0.2f);
-        t.Runtime.RunSeconds(0.55f);
-        Assert.Equal(3, tl.Marks.Count); // at 0.1, 0.3 and 0.5
+        var once = tl.CallLater(tl.Ping, 0.1f);
+        var repeating = tl.CallRepeating(tl.Ping, 0.2f, 0.2f);
+        t.Runtime.RunSeconds(0.45f);
+        Assert.Equal(3, tl.Marks.Count); // once at 0.1, repeating at 0.2 and 0.4
+        Assert.False(once.IsPending);
+        Assert.True(repeating.IsPending);
 
-        tl.CancelCalls(nameof(Timeline.Ping));
+        repeating.Cancel();
         t.Runtime.RunSeconds(1f);
         Assert.Equal(3, tl.Marks.Count);
-        Assert.False(tl.IsCallPending(nameof(Timeline.Ping)));
+        Assert.False(repeating.IsPending);
     }
 
     [Fact]
-    public void DeactivatingTheObject_StopsItsRoutinesAndDelayedCalls_AndReactivatingDoesNotResumeThem()
+    public void ACancelledCallNeverRuns_AndLeavesTheOthersOfItsComponentAlone()
+    {
+        var (t, tl) = Setup();
+        using var _ = t;
+        var cancelled = tl.CallLater(() => tl.Mark("cancelled"), 0.1f);
+        tl.CallLater(() => tl.Mark("kept"), 0.1f);
+        cancelled.Cancel();
+
+        t.Runtime.RunSeconds(0.5f);
+
+        Assert.False(cancelled.IsPending);
+        Assert.Equal(["kept@7"], tl.Marks);
+    }
+
+    [Theory]
+    [InlineData(false)] // the component itself switched off
+    [InlineData(true)]  // its object switched off
+    public void SwitchingOff_CancelsTheHandles_AndSwitchingOnDoesNotResumeThem(bool viaObject)
     {
         var (t, tl) = Setup();
         using var _ = t;
         tl.StartRoutine(tl.WaitThenMark(0.1f, "w"));
-        tl.CallLater(nameof(Timeline.Ping), 0.1f);
+        var once = tl.CallLater(tl.Ping, 0.1f);
+        var repeating = tl.CallRepeating(tl.Ping, 0f, 0.05f);
 
-        tl.Object.Active = false;
+        SetOn(tl, viaObject, false);
+        Assert.False(once.IsPending);
+        Assert.False(repeating.IsPending);
+        var whileOff = tl.CallLater(tl.Ping, 0f);
+        Assert.False(whileOff.IsPending);
+
         t.Runtime.RunFrames(1);
-        tl.Object.Active = true;
+        SetOn(tl, viaObject, true);
         t.Runtime.RunSeconds(0.5f);
 
         Assert.Equal(["w.start@1"], tl.Marks);
+    }
+
+    private static void SetOn(Timeline tl, bool viaObject, bool on)
+    {
+        if (viaObject)
+            tl.Object.Active = on;
+        else
+            tl.Enabled = on;
+    }
+
+    [Fact]
+    public void CallsDueInOneFrame_RunEarliestDueFirst_ThenInTheOrderTheyWereScheduled()
+    {
+        var (t, first) = Setup();
+        using var _ = t;
+        var second = t.Add<Timeline>("second");
+        t.Runtime.RunFrames(1);
+        var order = new List<string>();
+
+        // All of these fall due in the next frame (1/60 s).
+        second.CallLater(() => order.Add("second, due last"), 0.012f);
+        first.CallLater(() => order.Add("first, due last"), 0.012f);
+        second.CallLater(() => order.Add("second, due first"), 0.005f);
+        first.CallLater(() => order.Add("first, due first"), 0.005f);
+        first.CallLater(() => order.Add("first, due now"), 0f);
+        t.Runtime.RunFrames(1);
+
+        Assert.Equal(["first, due now", "second, due first", "first, due first", "second, due last", "first, due last"], order);
+    }
+
+    [Fact]
+    public void ACallThatThrows_IsLogged_AndTheRestStillRun()
+    {
+        var (t, tl) = Setup();
+        using var _ = t;
+        t.ExpectedErrors.Add("failed in the delayed call");
+        tl.CallLater(() => throw new InvalidOperationException("boom"), 0.1f);
+        tl.CallLater(tl.Ping, 0.1f);
+
+        t.Runtime.RunSeconds(0.2f);
+
+        Assert.Equal(["ping@7"], tl.Marks);
+        Assert.Contains(t.Memory.Texts(LogLevel.Error), e => e.Contains("boom"));
     }
 }

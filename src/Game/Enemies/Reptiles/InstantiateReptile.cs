@@ -13,7 +13,7 @@ public sealed class InstantiateReptile : EnemySpawner
     protected override void OnEnabled()
     {
         base.OnEnabled();
-        CallLater(nameof(ReptileSpawning), delay);
+        CallLater(ReptileSpawning, delay);
     }
 
     public void ReptileSpawning()

@@ -19,7 +19,7 @@ public sealed class EnemySoldierSpawner : EnemySpawner
     protected override void OnEnabled()
     {
         base.OnEnabled();
-        CallLater(nameof(SpawnEnemySoldier), delay);
+        CallLater(SpawnEnemySoldier, delay);
     }
 
     public void SpawnEnemySoldier()

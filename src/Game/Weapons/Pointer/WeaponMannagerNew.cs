@@ -23,6 +23,8 @@ public sealed class WeaponMannagerNew : PointerFiredWeapon
 
     protected override CharacterAnimation? Arms => animator;
 
+    protected override CharacterAnimation? Model => gunAnimator;
+
     protected override bool SlotHoldsWeapon => inventory!.inventory[Inventory.PlayInventory.Secondary] == SidearmItemId;
 
     protected override int ShotMask => Layers.All & ~Layers.Mask("Player", "thePlayer");
@@ -50,8 +52,4 @@ public sealed class WeaponMannagerNew : PointerFiredWeapon
     }
 
     protected override void OnCooldownOver() => weaponParticleSystem?.Active = false;
-
-    protected override void OnReloadStarted() => gunAnimator?.Set("IsReloading", true);
-
-    protected override void OnReloadOver() => gunAnimator?.Set("IsReloading", false);
 }
