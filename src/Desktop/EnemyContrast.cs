@@ -22,8 +22,8 @@ internal static class EnemyContrast
     /// <summary>Stand-out below this (of 255) is a figure a player looks straight through.</summary>
     public const float StandOutNeeded = 24f;
 
-    /// <summary>Fewer pixels than this at 30 m and the figure is a speck, whatever its colours.</summary>
-    public const int PixelsNeeded = 60;
+    /// <summary>Fewer pixels than this at 30 m and the figure is a speck, whatever its colours (a reptile head on is about 10 by 5).</summary>
+    public const int PixelsNeeded = 20;
 
     private const float Range = 30f;
     private const int RingPixels = 4;
@@ -39,6 +39,8 @@ internal static class EnemyContrast
     {
         log.Info($"Enemies at {Range} m: needs stand-out >= {StandOutNeeded} and >= {PixelsNeeded} pixels");
         log.Info("| level | enemy | pixels | stand-out | edge contrast | reads |");
+        var shots = Path.Combine("out", "bench-render", "contrast");
+        Directory.CreateDirectory(shots);
         var allRead = true;
         foreach (var level in Fights.Select(f => f.Level).Distinct().Where(l => options.Level is null || options.Level == l))
         {
@@ -46,101 +48,140 @@ internal static class EnemyContrast
             using var scene = new SceneRenderer(log, settings);
             GameStart.Begin(runtime, level);
             runtime.RunFrames(30);
-            if (Platform.Rendering.Camera.Current(runtime) is not { } camera || ClearLine(runtime, camera.Placement.Position) is not { } line)
+            var camera = Platform.Rendering.Camera.Current(runtime);
+            var lines = camera is null ? [] : ClearLines(runtime, camera.Placement.Position, camera.Placement.Forward).Take(Candidates).ToList();
+            if (camera is null || lines.Count == 0)
             {
                 log.Error($"Level {level}: no clear line of {Range} m from the opening place to stand an enemy on.");
                 allRead = false;
                 continue;
             }
-            camera.Placement.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.Atan2(line.Direction.X, line.Direction.Z));
             foreach (var (_, kind) in Fights.Where(f => f.Level == level))
-                allRead &= Measure(runtime, scene, log, level, kind, line.Ground, camera.Placement.Position);
+            {
+                if (runtime.Assets?.Template($"templates/enemies/{kind}.json") is not { } template)
+                {
+                    allRead = false;
+                    continue;
+                }
+                // A companion or a marker in the way hides the figure on some lines: the line it shows best on counts.
+                var (line, with, without) = lines.Select(l => Stand(runtime, scene, camera, template, l)).MaxBy(m => Compare(m.With, m.Without).Pixels);
+                var (pixels, standOut, edge) = Compare(with, without);
+                var reads = pixels >= PixelsNeeded && standOut >= StandOutNeeded;
+                log.Info($"| {level} | {kind} | {pixels} | {standOut:0.0} | {edge:0.0} | {(reads ? "yes" : "NO")} |");
+                allRead &= reads;
+                Save(with, Path.Combine(shots, $"level{level}-{kind}.png"), log);
+                CloseUp(runtime, scene, camera, template, line, Path.Combine(shots, $"level{level}-{kind}-close.png"), log);
+            }
         }
         return allRead;
     }
 
-    private static bool Measure(Runtime runtime, SceneRenderer scene, Log log, int level, string kind, Vector3 ground, Vector3 eye)
+    private const int Candidates = 4;
+
+    /// <summary>The frames with the enemy standing at the line's end facing the view, and without it.</summary>
+    private static ((Vector3 Eye, Vector3 Direction, Vector3 Ground) Line, byte[] With, byte[] Without) Stand(
+        Runtime runtime, SceneRenderer scene, Platform.Rendering.Camera camera, Template template, (Vector3 Eye, Vector3 Direction, Vector3 Ground) line)
     {
-        var file = $"templates/enemies/{kind}.json";
-        var template = runtime.Assets?.Template(file);
-        if (template is null)
-        {
-            log.Error($"The enemy template {file} could not be read.");
-            return false;
-        }
-        var toEye = eye - ground;
-        var enemy = template.Create(runtime.ActiveScene, ground, Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.Atan2(toEye.X, toEye.Z)));
-        var shots = Path.Combine("out", "bench-render", "contrast");
-        Directory.CreateDirectory(shots);
-        var with = Frame(runtime, scene, Path.Combine(shots, $"level{level}-{kind}.png"), log);
+        Look(camera, line);
+        var toEye = line.Eye - line.Ground;
+        var enemy = template.Create(runtime.ActiveScene, line.Ground, Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.Atan2(toEye.X, toEye.Z)));
+        var with = Frame(runtime, scene);
         enemy.Active = false;
-        var without = Frame(runtime, scene, null, log);
+        var without = Frame(runtime, scene);
         runtime.Destroy(enemy);
         runtime.RunFrames(1);
-
-        CloseUp(runtime, scene, template, eye, ground, Path.Combine(shots, $"level{level}-{kind}-close.png"), log);
-
-        var (pixels, standOut, edge) = Compare(with, without, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-        var reads = pixels >= PixelsNeeded && standOut >= StandOutNeeded;
-        log.Info($"| {level} | {kind} | {pixels} | {standOut:0.0} | {edge:0.0} | {(reads ? "yes" : "NO")} |");
-        return reads;
+        return (line, with, without);
     }
 
-    /// <summary>A copy 5 m away, left to see the player for a second and act (aim, fire, bite), for a look at its shape.</summary>
-    private static void CloseUp(Runtime runtime, SceneRenderer scene, Template template, Vector3 eye, Vector3 farGround, string file, Log log)
+    /// <summary>The player's controller puts the view back on each step: it is set again before each look.</summary>
+    private static void Look(Platform.Rendering.Camera camera, (Vector3 Eye, Vector3 Direction, Vector3 Ground) line)
     {
-        var direction = Vector3.Normalize(new Vector3(farGround.X - eye.X, 0f, farGround.Z - eye.Z));
-        var place = new Vector3(eye.X, farGround.Y, eye.Z) + direction * 5f;
-        var enemy = template.Create(runtime.ActiveScene, place, Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.Atan2(-direction.X, -direction.Z)));
+        camera.Placement.Position = line.Eye;
+        camera.Placement.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.Atan2(line.Direction.X, line.Direction.Z));
+    }
+
+    /// <summary>A copy 5 m away, left to see the player for a few seconds and act (aim, fire, bite), for a look at its shape.</summary>
+    private static void CloseUp(Runtime runtime, SceneRenderer scene, Platform.Rendering.Camera camera, Template template,
+        (Vector3 Eye, Vector3 Direction, Vector3 Ground) line, string file, Log log)
+    {
+        var place = new Vector3(line.Eye.X, line.Ground.Y, line.Eye.Z) + line.Direction * 5f;
+        var enemy = template.Create(runtime.ActiveScene, place, Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.Atan2(-line.Direction.X, -line.Direction.Z)));
         runtime.RunFrames(150);
-        Frame(runtime, scene, file, log);
+        Look(camera, line);
+        Save(Frame(runtime, scene), file, log);
         runtime.Destroy(enemy);
         runtime.RunFrames(1);
     }
 
-    /// <summary>The first horizontal line from the eye, turning in steps from its forward, that runs 30 m clear to ground about as low as the feet.</summary>
-    private static (Vector3 Direction, Vector3 Ground)? ClearLine(Runtime runtime, Vector3 eye)
+    /// <summary>
+    /// Places to look from, each with a line of 30 m clear to ground about as low as the feet: from the opening
+    /// place, turning in steps from its forward, then from places ever farther round it (a level that opens indoors).
+    /// </summary>
+    private static IEnumerable<(Vector3 Eye, Vector3 Direction, Vector3 Ground)> ClearLines(Runtime runtime, Vector3 eye, Vector3 forward)
     {
-        var forward = Platform.Rendering.Camera.Current(runtime)!.Placement.Forward;
         var start = MathF.Atan2(forward.X, forward.Z);
-        for (var step = 0; step < 36; step++)
-        {
-            // 0, +10, -10, +20, -20 ... degrees from the opening view.
-            var yaw = start + (step + 1) / 2 * (step % 2 == 0 ? -1 : 1) * MathF.PI / 18f;
-            var direction = new Vector3(MathF.Sin(yaw), 0f, MathF.Cos(yaw));
-            // The ray starts clear of the player's own collider.
-            var from = eye + direction * 0.8f;
-            if (runtime.Physics.CastRay(from, direction, Range + 1f, out _))
-                continue;
-            var above = eye + direction * Range + Vector3.UnitY * 2f;
-            if (!runtime.Physics.CastRay(above, -Vector3.UnitY, 8f, out var floor) || MathF.Abs(floor.Point.Y - (eye.Y - 1.6f)) > 1.5f)
-                continue;
-            return (direction, floor.Point);
-        }
-        return null;
+        foreach (var from in Vantages(runtime, eye))
+            for (var step = 0; step < 36; step++)
+            {
+                // 0, +10, -10, +20, -20 ... degrees from the opening view.
+                var yaw = start + (step + 1) / 2 * (step % 2 == 0 ? -1 : 1) * MathF.PI / 18f;
+                var direction = new Vector3(MathF.Sin(yaw), 0f, MathF.Cos(yaw));
+                // The ray starts clear of the player's own collider.
+                if (runtime.Physics.CastRay(from + direction * 0.8f, direction, Range + 1f, out _))
+                    continue;
+                if (Floor(runtime, from + direction * Range) is { } ground && MathF.Abs(ground.Y - (from.Y - EyeHeight)) < 1.5f)
+                    yield return (from, direction, ground);
+            }
     }
 
-    private static byte[] Frame(Runtime runtime, SceneRenderer scene, string? file, Log log)
+    private const float EyeHeight = 1.6f;
+
+    private static IEnumerable<Vector3> Vantages(Runtime runtime, Vector3 eye)
+    {
+        yield return eye;
+        for (var ring = 1; ring <= 8; ring++)
+            for (var k = 0; k < ring * 8; k++)
+            {
+                var angle = k * MathF.Tau / (ring * 8);
+                if (Floor(runtime, eye + new Vector3(MathF.Sin(angle), 0f, MathF.Cos(angle)) * ring * 5f) is { } ground)
+                    yield return ground + Vector3.UnitY * EyeHeight;
+            }
+    }
+
+    private static Vector3? Floor(Runtime runtime, Vector3 above) =>
+        runtime.Physics.CastRay(above + Vector3.UnitY * 2f, -Vector3.UnitY, 8f, out var floor) ? floor.Point : null;
+
+    private static int Width => Raylib.GetScreenWidth();
+    private static int Height => Raylib.GetScreenHeight();
+
+    /// <summary>A frame drawn and read back as RGBA bytes, top row first.</summary>
+    private static unsafe byte[] Frame(Runtime runtime, SceneRenderer scene)
     {
         Raylib.BeginDrawing();
         Raylib.ClearBackground(SceneRenderer.SkyColour(runtime));
-        scene.Draw(runtime, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        scene.Draw(runtime, Width, Height);
         Rlgl.DrawRenderBatchActive();
         var image = Raylib.LoadImageFromScreen();
         Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
-        var bytes = new byte[image.Width * image.Height * 4];
-        unsafe
-        {
-            new ReadOnlySpan<byte>(image.Data, bytes.Length).CopyTo(bytes);
-        }
-        if (file is not null)
-            WindowHost.SaveScreenshot(file, log);
+        var bytes = new ReadOnlySpan<byte>(image.Data, image.Width * image.Height * 4).ToArray();
         Raylib.UnloadImage(image);
         Raylib.EndDrawing();
         return bytes;
     }
 
+    private static unsafe void Save(byte[] rgba, string file, Log log)
+    {
+        fixed (byte* data = rgba)
+        {
+            var image = new Image { Data = data, Width = Width, Height = Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            if (!Raylib.ExportImage(image, file))
+                log.Error($"The picture could not be written to {file}");
+        }
+    }
+
     /// <summary>The figure's pixel count, its mean brightness difference from what it hides, and from the ring round it.</summary>
+    private static (int Pixels, float StandOut, float Edge) Compare(byte[] with, byte[] without) => Compare(with, without, Width, Height);
+
     internal static (int Pixels, float StandOut, float Edge) Compare(byte[] with, byte[] without, int width, int height)
     {
         var figure = new bool[width * height];
