@@ -1,5 +1,7 @@
 using System.Text.Json;
 using Fieldstrike.Game;
+using Fieldstrike.Game.Settings;
+using Fieldstrike.Game.Sound;
 using Fieldstrike.Platform;
 using Fieldstrike.Platform.Audio;
 using Fieldstrike.Platform.Core;
@@ -12,12 +14,15 @@ namespace Fieldstrike.Desktop;
 /// <summary>Builds the game's runtime for the window and the headless host alike.</summary>
 internal static class GameRuntime
 {
-    public const string SettingsFile = "settings.json";
+    public const string SettingsFile = Platform.Data.SettingsFile.ContentFileName;
 
     public static Runtime Create(LaunchOptions options, Paths paths, Log log, IInputSource? input = null, IAudioDevice? audio = null) =>
         new(new RuntimeOptions
         {
             DataFolder = paths.DataFolder,
+            Folder = Paths.Product,
+            Sounds = GameSounds.Set,
+            Buttons = GameButtons.Map,
             Log = log,
             InputSource = input,
             Audio = audio,

@@ -12,13 +12,11 @@ namespace Fieldstrike.Desktop.Replays;
 internal sealed class ReplayLaunch : IDisposable
 {
     private readonly InputReplay _replay;
+    private InputReplaySource? _source;
 
-    private ReplayLaunch(InputReplay replay, LaunchOptions options, Paths paths)
+    private ReplayLaunch(InputReplay replay, LaunchOptions options, Paths paths, string folder)
     {
         _replay = replay;
-        var folder = Directory.CreateTempSubdirectory("fieldstrike-replay-").FullName;
-        foreach (var (name, bytes) in replay.Start.Files)
-            File.WriteAllBytes(Path.Combine(folder, name), bytes);
         Options = options with { Seed = replay.Start.Seed, Level = replay.Start.Level > 0 ? replay.Start.Level : null };
         Paths = paths with { DataFolder = folder };
     }
@@ -33,21 +31,39 @@ internal sealed class ReplayLaunch : IDisposable
     {
         if (ReplayFile.Read(options.Replay!, log) is not { } replay)
             return null;
-        var here = RunRecording.CurrentStart(replay.Start.Seed, replay.Start.Level, paths.DataFolder, paths.ContentDir);
+        var here = RunRecording.CurrentStart(replay.Start.Seed, replay.Start.Level, paths.ContentDir);
         if (replay.Start.Mismatch(here) is { } mismatch)
         {
             log.Error($"The replay {options.Replay} does not fit this game: {mismatch}.");
             return null;
         }
-        return new ReplayLaunch(replay, options, paths);
+        if (replay.Start.Files.Keys.FirstOrDefault(name => !RunRecording.DataFiles.Contains(name)) is { } stranger)
+        {
+            log.Error($"The replay {options.Replay} cannot be played: it starts from a file '{stranger}' that is none of the game's data files.");
+            return null;
+        }
+        var folder = Directory.CreateTempSubdirectory("fieldstrike-replay-").FullName;
+        try
+        {
+            foreach (var (name, bytes) in replay.Start.Files)
+                File.WriteAllBytes(Path.Combine(folder, name), bytes);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log.Error($"The replay {options.Replay} cannot be played: its start files could not be written to {folder}: {e.Message}");
+            DeleteFolder(folder);
+            return null;
+        }
+        return new ReplayLaunch(replay, options, paths, folder);
     }
 
     /// <summary>Puts the replay on the run in place of its input source.</summary>
     public InputReplaySource Attach(Runtime runtime)
     {
-        var source = new InputReplaySource(runtime, _replay);
-        runtime.InputSource = source;
-        return source;
+        _source?.Dispose();
+        _source = new InputReplaySource(runtime, _replay);
+        runtime.InputSource = _source;
+        return _source;
     }
 
     /// <summary>Logs where the replay ended; 1 when its frames are damaged or its end differs from the recording's.</summary>
@@ -77,7 +93,13 @@ internal sealed class ReplayLaunch : IDisposable
 
     public void Dispose()
     {
-        try { Directory.Delete(Paths.DataFolder, recursive: true); }
+        _source?.Dispose();
+        DeleteFolder(Paths.DataFolder);
+    }
+
+    private static void DeleteFolder(string folder)
+    {
+        try { Directory.Delete(folder, recursive: true); }
         catch (IOException) { }
     }
 }

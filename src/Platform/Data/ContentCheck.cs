@@ -1,5 +1,6 @@
 using System.Reflection;
 using System.Text.Json.Nodes;
+using Fieldstrike.Platform.Audio;
 using Fieldstrike.Platform.Core;
 using Fieldstrike.Platform.Scenes;
 
@@ -12,22 +13,24 @@ namespace Fieldstrike.Platform.Data;
 public static class ContentCheck
 {
     /// <param name="only">When given, only these content paths are checked (with whatever they pull in).</param>
-    public static IReadOnlyList<SceneDataError> Run(string contentRoot, IEnumerable<Assembly> componentAssemblies, IReadOnlyCollection<string>? only = null)
+    /// <param name="sounds">The clips made in code that scene data may name.</param>
+    public static IReadOnlyList<SceneDataError> Run(string contentRoot, IEnumerable<Assembly> componentAssemblies, IReadOnlyCollection<string>? only = null,
+        SoundSet? sounds = null)
     {
         var catalog = new ContentCatalog(contentRoot, componentAssemblies);
-        var dataFolder = Directory.CreateTempSubdirectory("fieldstrike-check-").FullName;
+        var dataFolder = Directory.CreateTempSubdirectory("content-check-").FullName;
         var errors = new SceneDataErrors();
         try
         {
             var memory = new MemoryLogSink();
-            using var runtime = new Runtime(new RuntimeOptions { DataFolder = dataFolder, Log = new Log(memory), Content = catalog });
+            using var runtime = new Runtime(new RuntimeOptions { DataFolder = dataFolder, Log = new Log(memory), Content = catalog, Sounds = sounds ?? SoundSet.Empty });
             // Scenes first: a level group is checked as part of the scene that includes it, where its paths resolve.
             var included = new HashSet<string>(StringComparer.Ordinal);
             var files = Directory.EnumerateFiles(catalog.Root, "*", SearchOption.AllDirectories).Select(catalog.Relative)
                 .OrderBy(f => f.StartsWith(ContentCatalog.ScenesFolder + "/", StringComparison.Ordinal) ? 0 : 1).ThenBy(f => f, StringComparer.Ordinal);
             foreach (var file in files)
                 if (!included.Contains(file) && (only is null || only.Contains(file)))
-                    CheckFile(runtime, catalog, file, errors, included);
+                    CheckFileGuarded(runtime, catalog, file, errors, included);
             if (only is null)
                 errors.AddRange(ClassNameTables.Check(catalog.Assemblies, catalog.Types));
             foreach (var line in memory.Lines.Where(l => l.Level == LogLevel.Error))
@@ -41,12 +44,33 @@ public static class ContentCheck
         return errors.All;
     }
 
+    /// <summary>The start of the problem a fault of the check itself gives: the listing of the rest goes on.</summary>
+    public const string CheckFailed = "the check failed on this file: ";
+
+    private static void CheckFileGuarded(Runtime runtime, ContentCatalog catalog, string file, SceneDataErrors errors, HashSet<string> included)
+    {
+        try
+        {
+            CheckFile(runtime, catalog, file, errors, included);
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            errors.Add(file, "$", CheckFailed + $"{e.GetType().Name}: {e.Message}");
+        }
+    }
+
     private static void CheckFile(Runtime runtime, ContentCatalog catalog, string file, SceneDataErrors errors, HashSet<string> included)
     {
         var folder = file.Contains('/') ? file[..file.IndexOf('/')] : "";
         if (file.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
         {
             CheckPng(catalog.FullPath(file), file, errors);
+            return;
+        }
+        if (file == SettingsFile.ContentFileName)
+        {
+            foreach (var (path, problem) in SettingsFile.Problems(catalog.FullPath(file), catalog.Assemblies))
+                errors.Add(file, path, problem);
             return;
         }
         if (!file.EndsWith(".json", StringComparison.OrdinalIgnoreCase))

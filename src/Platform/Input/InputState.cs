@@ -19,6 +19,7 @@ public sealed class InputState
     private readonly HashSet<Key> _released = new();
     private readonly List<Key> _physicalPresses = new();
     private readonly List<Touch> _touches = new();
+    private readonly Dictionary<int, int> _touchIndex = new();
     private Vector2 _mousePosition;
 
     /// <summary>The mouse position; while the pointer is locked the host keeps it moving by the relative motion.</summary>
@@ -59,6 +60,9 @@ public sealed class InputState
     /// <summary>Reported by the host: the pointer is locked to the window and the mouse gives relative motion.</summary>
     public bool PointerLocked { get; set; }
 
+    /// <summary>What the named buttons and axes stand for; none when the run was given no map.</summary>
+    public ButtonMap Buttons { get; init; } = ButtonMap.Empty;
+
     /// <summary>
     /// The player's key bindings: a pressed key stands for the key it maps to (the one the controls were made
     /// with), or for nothing when it maps to <see cref="Key.None"/>. Keys that are not listed stand for themselves.
@@ -95,7 +99,7 @@ public sealed class InputState
     /// <summary>Some key or mouse button went down this frame.</summary>
     public bool AnyKeyPressed => _pressed.Count > 0;
 
-    /// <summary>A named button (see <see cref="InputButtons"/>) is held; false for an unknown name.</summary>
+    /// <summary>A named button (see <see cref="Buttons"/>) is held; false for an unknown name.</summary>
     public bool IsHeld(string button) => AnyKey(button, _held);
 
     public bool WasPressed(string button) => AnyKey(button, _pressed);
@@ -105,7 +109,7 @@ public sealed class InputState
     /// <summary>-1, 0 or 1 from the keys of a named axis ("Horizontal", "Vertical"); 0 for an unknown name.</summary>
     public float Axis(string axis)
     {
-        if (!InputButtons.Axes.TryGetValue(axis, out var keys))
+        if (!Buttons.Axes.TryGetValue(axis, out var keys))
             return 0f;
         var value = 0f;
         if (AnyIn(keys.Negative, _held))
@@ -138,7 +142,10 @@ public sealed class InputState
     {
         var i = IndexOfTouch(id);
         if (i < 0)
+        {
+            _touchIndex[id] = _touches.Count;
             _touches.Add(new Touch(id, position, Vector2.Zero, TouchPhase.Began));
+        }
         else if (_touches[i].Phase != TouchPhase.Ended && position != _touches[i].Position)
         {
             var t = _touches[i];
@@ -163,16 +170,25 @@ public sealed class InputState
         MouseDelta = Vector2.Zero;
         MouseWheel = 0f;
         TextInput = "";
-        _touches.RemoveAll(t => t.Phase == TouchPhase.Ended);
+        if (_touches.RemoveAll(t => t.Phase == TouchPhase.Ended) > 0)
+        {
+            _touchIndex.Clear();
+            for (var i = 0; i < _touches.Count; i++)
+                _touchIndex[_touches[i].Id] = i;
+        }
         for (var i = 0; i < _touches.Count; i++)
             _touches[i] = _touches[i] with { Delta = Vector2.Zero, Phase = TouchPhase.Stationary };
     }
 
-    private int IndexOfTouch(int id) => _touches.FindIndex(t => t.Id == id);
+    /// <summary>A touch of this id is listed this frame (ended ones too, in the frame they end in).</summary>
+    public bool HasTouch(int id) => _touchIndex.ContainsKey(id);
+
+    // By id, not by a search: a frame's look-ups must not grow with the square of the touches.
+    private int IndexOfTouch(int id) => _touchIndex.GetValueOrDefault(id, -1);
 
     // Asked many times a frame: loops, as a method group passed to a query is a new delegate each call.
-    private static bool AnyKey(string button, HashSet<Key> set) =>
-        InputButtons.Buttons.TryGetValue(button, out var keys) && AnyIn(keys, set);
+    private bool AnyKey(string button, HashSet<Key> set) =>
+        Buttons.Buttons.TryGetValue(button, out var keys) && AnyIn(keys, set);
 
     private static bool AnyIn(Key[] keys, HashSet<Key> set)
     {

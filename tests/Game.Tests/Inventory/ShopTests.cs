@@ -1,7 +1,8 @@
 using System.Numerics;
-using Fieldstrike.Game.Flow;
 using Fieldstrike.Game.Inventory;
 using Fieldstrike.Game.Player;
+using Fieldstrike.Game.Shared;
+using Fieldstrike.Game.Shop;
 using Fieldstrike.Game.Tests.EndToEnd;
 using Fieldstrike.Game.Weapons;
 using Fieldstrike.Platform.Physics;
@@ -49,6 +50,22 @@ public class ShopTests
         Assert.Equal(left, s.Progress.totalCash);
         Assert.Equal(bought, s.Item(4).purchased);
         Assert.Equal(bought ? 4 : 5, s.Primary);
+    }
+
+    [Fact]
+    public void APurchaseThatCannotBeSaved_SaysSo_AndKeepsTheCash()
+    {
+        using var s = new ShopScene();
+        s.Progress.totalCash = 500;
+        using (s.Game.Test.RefuseWrites())
+        {
+            s.Game.Test.ExpectedErrors.Add("Error saving data: ");
+            s.Buy(0);
+        }
+
+        Assert.Equal("Progress Cannot Be Saved", s.Message);
+        Assert.Equal(500, s.Progress.totalCash);
+        Assert.False(s.Item(4).purchased);
     }
 
     [Fact]
@@ -110,7 +127,7 @@ public class ShopTests
             s.Buy(0);
             Assert.Equal(100, s.Progress.totalCash);
             // The run ends here; its folder is what the next run finds.
-            foreach (var file in Directory.GetFiles(first).Where(f => Path.GetFileName(f) != Fieldstrike.Platform.Storage.DataFolderLock.FileName))
+            foreach (var file in Directory.GetFiles(first).Where(f => Path.GetFileName(f) != Fieldstrike.Platform.Storage.PersistentFolder.Unnamed.LockFileName))
                 File.Copy(file, Path.Combine(second, Path.GetFileName(file)));
         }
 

@@ -1,5 +1,4 @@
-using Fieldstrike.Game.Flow;
-using Fieldstrike.Game.Weapons;
+using Fieldstrike.Game.Shared;
 using Fieldstrike.Platform.Physics;
 using Fieldstrike.Platform.Scenes;
 
@@ -31,11 +30,14 @@ public abstract class EnemyCharacter : Component, IHitReceiver
     {
         if (_deathStarted)
             return;
+        FoeFigures.Of(Runtime).Up(Object);
         Health = _fullHealth;
         Dead = false;
         SetEnemyColliders(true);
         ResetFlags();
     }
+
+    protected override void OnDisabled() => FoeFigures.Of(Runtime).Down(Object);
 
     /// <summary>Clears the enemy's own reaction and attack state when it is enabled.</summary>
     protected abstract void ResetFlags();
@@ -59,6 +61,7 @@ public abstract class EnemyCharacter : Component, IHitReceiver
             return false;
         _deathStarted = true;
         Dead = true;
+        FoeFigures.Of(Runtime).Down(Object);
         LevelStatistics.Of(Runtime).EnemyDown();
         SetEnemyColliders(false);
         return true;

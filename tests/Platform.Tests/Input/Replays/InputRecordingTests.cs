@@ -39,7 +39,7 @@ public class InputRecordingTests
         List<string> live;
         using (var t = new TestRuntime())
         {
-            var recorder = new InputRecorder(t.Runtime, null, () => Start);
+            using var recorder = new InputRecorder(t.Runtime, null, () => Start);
             live = new List<string>();
             recorder.Source = new Probe(input, t.Runtime, live);
             t.Runtime.InputSource = recorder;
@@ -55,7 +55,7 @@ public class InputRecordingTests
         var replayed = new List<string>();
         using (var t = new TestRuntime())
         {
-            var replay = new InputReplaySource(t.Runtime, recorded);
+            using var replay = new InputReplaySource(t.Runtime, recorded);
             t.Runtime.InputSource = new Probe(replay, t.Runtime, replayed);
             for (var frame = 0; replay.NextFrame(out var frameTime); frame++)
                 Play(t.Runtime, frame, frameTime);
@@ -70,6 +70,8 @@ public class InputRecordingTests
         { "fewer frames than counted", "its input ends after 2 of 3 frames" },
         { "a frame cut in the middle", "the input frames end in the middle of a frame" },
         { "a key that does not exist", "a key change of 250" },
+        { "more touches at once than a screen takes", "more than 20 touches at once" },
+        { "a frame time that is no number", "a frame time of NaN" },
     };
 
     [Theory]
@@ -81,10 +83,13 @@ public class InputRecordingTests
             // Two quiet frames of 1/60 s each.
             "fewer frames than counted" => [1, .. BitConverter.GetBytes(1f / 60f), 0],
             "a frame cut in the middle" => [1, .. BitConverter.GetBytes(1f / 60f), 0, 2, 1],
-            _ => [1, .. BitConverter.GetBytes(1f / 60f), 0, 2, 1, 250, 1],
+            "a key that does not exist" => [1, .. BitConverter.GetBytes(1f / 60f), 0, 2, 1, 250, 1],
+            // Ten touches that never end each frame, as a hostile file holds them.
+            "more touches at once than a screen takes" => [1, .. BitConverter.GetBytes(1f / 60f), .. Touches(0, 10), .. Touches(10, 11)],
+            _ => [1, .. BitConverter.GetBytes(1f / 60f), 0, 1, .. BitConverter.GetBytes(float.NaN)],
         };
         using var t = new TestRuntime();
-        var replay = new InputReplaySource(t.Runtime, new InputReplay(Start, 3, 0, frames));
+        using var replay = new InputReplaySource(t.Runtime, new InputReplay(Start, 3, 0, frames));
         t.Runtime.InputSource = replay;
 
         while (replay.NextFrame(out var frameTime))
@@ -94,11 +99,19 @@ public class InputRecordingTests
         Assert.Contains(said, replay.Damage);
     }
 
+    private static byte[] Touches(int firstId, int count)
+    {
+        var frame = new List<byte> { (byte)FrameParts.Touches, (byte)count };
+        for (var id = firstId; id < firstId + count; id++)
+            frame.AddRange([.. BitConverter.GetBytes(id), (byte)TouchPhase.Began, .. BitConverter.GetBytes(1f), .. BitConverter.GetBytes(1f)]);
+        return frame.ToArray();
+    }
+
     [Fact]
     public void QuietFrames_TakeOneByteEach()
     {
         using var t = new TestRuntime();
-        var recorder = new InputRecorder(t.Runtime, new ScriptedInput().Press(Key.W), () => Start);
+        using var recorder = new InputRecorder(t.Runtime, new ScriptedInput().Press(Key.W), () => Start);
         t.Runtime.InputSource = recorder;
         t.Runtime.RunFrames(10);
         var first = recorder.Length;
