@@ -160,7 +160,8 @@ internal static class ShaderSources
             float fog = fogRange.z > 0.0
                 ? 1.0 - exp(-pow(fogRange.z * distance, 2.0))
                 : clamp((distance - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
-            // A figure's rim catches the light whatever stands behind it, and still shows through some fog.
+            // A figure's rim catches the light whatever stands behind it, shows through some fog and is added after
+            // the grade, so a level's gloomy mood does not put it out.
             float rim = 0.0;
             if (surfaceGlow.w > 0.0)
             {
@@ -168,7 +169,7 @@ internal static class ShaderSources
                 rim = surfaceGlow.w * edge * edge * (1.0 - 0.5 * fog);
             }
             vec3 rimColour = mix(vec3(0.95, 0.97, 1.0), sunColour, 0.3);
-            finalColor = vec4(grade(mix(lit, fogColour, fog) + rimColour * rim), albedo.a);
+            finalColor = vec4(min(grade(mix(lit, fogColour, fog)) + rimColour * rim, 1.0), albedo.a);
         }
         """;
 
