@@ -1,3 +1,4 @@
+using Fieldstrike.Game.Settings;
 using Fieldstrike.Game.Shared;
 using Fieldstrike.Platform.Physics;
 using Fieldstrike.Platform.Scenes;
@@ -31,7 +32,7 @@ public abstract class EnemyCharacter : Component, IHitReceiver
         if (_deathStarted)
             return;
         FoeFigures.Of(Runtime).Up(Object);
-        Health = _fullHealth;
+        Health = _fullHealth * Difficulty.EnemyHealth(Runtime);
         Dead = false;
         SetEnemyColliders(true);
         ResetFlags();
