@@ -38,8 +38,7 @@ public sealed class WaterMonster : LayerHunter
         else
         {
             zombieAnimator?.Set("isAttacking", false);
-            if (!enemyHit)
-                SetAgent(true);
+            SetAgent(true);
         }
     }
 
