@@ -42,7 +42,9 @@ public class CreatureTests
         Assert.True(pen.WalkToThePool());
         var monster = pen.Creature<WaterMonster>();
 
-        Assert.True(pen.Ground.Game.Until(() => monster.zombieAnimator!.BoolOf("isAttacking"), 10f));
+        var before = pen.Ground.Character.health;
+        Assert.True(pen.Ground.Game.Until(() => pen.Ground.Character.health <= before - monster.damage, 10f), "its bites never landed");
+        Assert.True(monster.zombieAnimator!.BoolOf("isAttacking"));
         Assert.Equal(1, pen.Ground.Game.Test.Memory.Count("Player entered trigger zone"));
     }
 
@@ -62,22 +64,27 @@ public class CreatureTests
         Assert.True(pen.Ground.Character.health < before, "the attack clip's bites never landed");
     }
 
-    [Fact]
-    public void AHit_StopsAReptileForTheWholeReaction_ThenItRunsAgain()
+    [Theory]
+    [InlineData("reptile")]
+    [InlineData("water monster")]
+    public void AHit_ChecksAReptileKindForOneTickOnly_AndItComesOnThroughItsFlinch(string kind)
     {
-        using var pen = new CreaturePen("Reptile Spawner");
-        var reptile = pen.Creature<Reptile_Level2>();
-        pen.Ground.Seconds(0.3f);
-        Assert.True(reptile.navMeshAgent!.Enabled);
+        var (ground, enemy) = PracticeEnemies.Meet(kind);
+        using var _ = ground;
+        var creature = (SensingCreature)enemy;
+        var agent = creature.navMeshAgent!;
+        ground.Seconds(0.3f);
+        Assert.True(agent.Enabled);
 
-        reptile.Hit(10f);
-        pen.Ground.Seconds(0.5f);
-        Assert.False(reptile.navMeshAgent.Enabled);
-        Assert.True(reptile.zombieAnimator!.BoolOf("isHit"));
+        creature.Hit(1f);
+        Assert.False(agent.Enabled);
+        ground.Game.Runtime.RunFrames(1);
+        Assert.True(agent.Enabled);
+        var from = creature.Placement.Position;
+        ground.Seconds(0.4f);
 
-        pen.Ground.Seconds(0.2f);
-        Assert.True(reptile.navMeshAgent.Enabled);
-        Assert.False(reptile.enemyHit || reptile.zombieAnimator.BoolOf("isHit"));
+        Assert.True(creature.enemyHit);
+        Assert.True(System.Numerics.Vector3.Distance(from, creature.Placement.Position) > 0.3f, "it stood still through its flinch");
     }
 
     public static TheoryData<string, Type, string> Deaths => new()

@@ -9,7 +9,7 @@ public class LizardDenTests
     private const string Lair = "Lizard Den/Lizard Lair";
 
     /// <summary>The den alone, the player standing beside the lair so its lizard man comes out at once.</summary>
-    private static PracticeGround AtTheLair(params string[] keep)
+    public static PracticeGround AtTheLair(params string[] keep)
     {
         var ground = new PracticeGround("Lizard Den");
         foreach (var spawner in new[] { "Villain Spawner", "Bot Spawner" }.Except(keep))
