@@ -137,6 +137,19 @@ public class CreatureTests
     }
 
     [Fact]
+    public void TheRiflesShotsAtTheHazmatFiguresHead_WoundIt()
+    {
+        using var pen = new CreaturePen("Hazmat Spawner");
+        var hazmat = pen.Creature<Hazemat>();
+        var head = hazmat.Object.Find("Body/Head")!;
+        var full = hazmat.health;
+
+        var wounded = pen.Ground.Touch.FireTracking(() => head.Placement.Position + head.Placement.Up * 0.15f, () => hazmat.health < full, 4f);
+
+        Assert.True(wounded, "the figure's head took no damage");
+    }
+
+    [Fact]
     public void TheWaterMonstersAttackSound_IsNeverRestartedWhilePlaying()
     {
         using var pen = new CreaturePen("Pool Edge Trigger");
