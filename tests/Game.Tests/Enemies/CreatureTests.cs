@@ -1,3 +1,5 @@
+using System.Numerics;
+using Fieldstrike.Game.Characters;
 using Fieldstrike.Game.Enemies.Kit;
 using Fieldstrike.Game.Enemies.Reptiles;
 using Fieldstrike.Game.Enemies.Zombies;
@@ -5,6 +7,7 @@ using Fieldstrike.Game.Weapons;
 using Fieldstrike.Platform.Animation;
 using Fieldstrike.Platform.Input;
 using Fieldstrike.Platform.Physics;
+using Fieldstrike.Platform.Scenes;
 
 namespace Fieldstrike.Game.Tests.Enemies;
 
@@ -147,6 +150,34 @@ public class CreatureTests
         var wounded = pen.Ground.Touch.FireTracking(() => head.Placement.Position + head.Placement.Up * 0.15f, () => hazmat.health < full, 4f);
 
         Assert.True(wounded, "the figure's head took no damage");
+    }
+
+    public static TheoryData<string, string> HuntersOfCompanions => new()
+    {
+        { "Zombie Spawner", "/Levels/Level 4/Reny Spot/Reny" },
+        { "Zombie Spawner", "/Levels/Level 6/Fighter" },
+        { "Hazmat Spawner", "/Levels/Level 4/Reny Spot/Reny" },
+        { "Hazmat Spawner", "/Levels/Level 6/Fighter" },
+    };
+
+    [Theory]
+    [MemberData(nameof(HuntersOfCompanions))]
+    public void TheZombieKinds_GoForACompanionNearby_AndTheirAttacksHurtIt(string spawner, string companion)
+    {
+        using var pen = new CreaturePen(spawner);
+        var hunter = Assert.Single(pen.Ground.Game.Runtime.FindAll<CloseRangeHunter>());
+        // The player far off, out of its sensing; the companion standing still a few metres from it.
+        pen.Ground.StandPlayerAt(new Vector3(20f, 0f, -20f));
+        var other = pen.Ground.Borrow(companion, hunter.Placement.Position + new Vector3(0f, 0f, -4f));
+        var fighting = other.Get<FightingCharacter>();
+        var reny = other.Get<FemaleCharacter>();
+        foreach (var behaviour in new Component?[] { fighting, reny })
+            behaviour?.Enabled = false;
+        float Health() => fighting?.health ?? reny!.health;
+        var full = Health();
+
+        Assert.True(pen.Ground.Game.Until(() => Health() <= full - hunter.damage, 10f), $"{hunter.GetType().Name} never hurt the {other.Name}");
+        Assert.Equal(100f, pen.Ground.Character.health);
     }
 
     [Fact]

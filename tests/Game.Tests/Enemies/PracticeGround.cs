@@ -65,6 +65,17 @@ public sealed class PracticeGround : IDisposable
         return guard;
     }
 
+    /// <summary>A character that another level places, brought over to stand somewhere in the practice ground.</summary>
+    public SceneObject Borrow(string path, Vector3 at)
+    {
+        var borrowed = Game.Find(path);
+        borrowed.Placement.Reparent(Game.Find(Root).Placement);
+        borrowed.Placement.Position = at;
+        borrowed.Active = true;
+        Game.Runtime.RunFrames(1);
+        return borrowed;
+    }
+
     public void Seconds(float seconds) => Game.Seconds(seconds);
 
     public void Dispose() => Game.Dispose();
