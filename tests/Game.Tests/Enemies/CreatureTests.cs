@@ -72,8 +72,8 @@ public class CreatureTests
     [InlineData("water monster")]
     public void AHit_ChecksAReptileKindForOneTickOnly_AndItComesOnThroughItsFlinch(string kind)
     {
-        var (ground, enemy) = PracticeEnemies.Meet(kind);
-        using var _ = ground;
+        using var met = PracticeEnemies.Meet(kind);
+        var (ground, enemy) = met;
         var creature = (SensingCreature)enemy;
         var agent = creature.navMeshAgent!;
         ground.Seconds(0.3f);

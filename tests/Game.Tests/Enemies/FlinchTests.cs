@@ -10,8 +10,8 @@ public class FlinchTests
     [MemberData(nameof(PracticeEnemies.Kinds), MemberType = typeof(PracticeEnemies))]
     public void EachHitsWait_ClearsTheFlinchWhenItEnds_WhateverHitCameSince(string kind)
     {
-        var (ground, enemy) = PracticeEnemies.Meet(kind);
-        using var _ = ground;
+        using var met = PracticeEnemies.Meet(kind);
+        var (ground, enemy) = met;
         var reaction = PracticeEnemies.ReactionSeconds(enemy);
         const float margin = 0.05f;
 

@@ -7,23 +7,29 @@ using Fieldstrike.Game.Tests.Enemies.Lizards;
 
 namespace Fieldstrike.Game.Tests.Enemies;
 
+/// <summary>An enemy met in the practice ground; disposing it ends the run.</summary>
+public sealed record Met(PracticeGround Ground, EnemyCharacter Enemy) : IDisposable
+{
+    public void Dispose() => Ground.Dispose();
+}
+
 /// <summary>One enemy of each kind, met where the practice ground lets it loose, alone in its corner.</summary>
 public static class PracticeEnemies
 {
     public static TheoryData<string> Kinds => new(["soldier", "reptile", "water monster", "zombie", "hazmat figure", "lizard man", "female villain", "bot"]);
 
-    public static (PracticeGround Ground, EnemyCharacter Enemy) Meet(string kind)
+    public static Met Meet(string kind)
     {
         switch (kind)
         {
             case "soldier":
                 var post = new PracticeGround("Guard Post");
                 post.Seconds(1.1f);
-                return (post, Assert.Single(post.Soldiers));
+                return new Met(post, Assert.Single(post.Soldiers));
             case "lizard man" or "female villain" or "bot":
                 var den = LizardDenTests.AtTheLair(kind switch { "female villain" => "Villain Spawner", "bot" => "Bot Spawner", _ => "" });
                 var type = kind switch { "female villain" => typeof(FemaleVillan), "bot" => typeof(Bot), _ => typeof(LizardMan) };
-                return (den, den.Game.Runtime.FindAll<CloseCombatant>().First(c => c.GetType() == type));
+                return new Met(den, den.Game.Runtime.FindAll<CloseCombatant>().First(c => c.GetType() == type));
             default:
                 var pen = new CreaturePen(kind switch
                 {
@@ -41,7 +47,7 @@ public static class PracticeEnemies
                     "hazmat figure" => pen.Creature<Hazemat>(),
                     _ => pen.Creature<WaterMonster>(),
                 };
-                return (pen.Ground, creature);
+                return new Met(pen.Ground, creature);
         }
     }
 

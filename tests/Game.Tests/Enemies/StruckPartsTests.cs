@@ -46,8 +46,8 @@ public class StruckPartsTests
     [MemberData(nameof(Shots))]
     public void AShotAtAPartOfAnEnemy_KillsWoundsOrLeavesIt_AsItsKindTakesThatShot(string kind, string part, string shooter, string outcome)
     {
-        var (ground, enemy) = PracticeEnemies.Meet(kind);
-        using var _ = ground;
+        using var met = PracticeEnemies.Meet(kind);
+        var (ground, enemy) = met;
         var struck = part == "" ? enemy.Object : enemy.Object.Find(part)!;
         var full = PracticeEnemies.Health(enemy);
 

@@ -55,6 +55,28 @@ public class LizardDenTests
     }
 
     [Fact]
+    public void AKillingBlow_StillSummons_AndTheMinionsFightOnAfterTheBodyIsGone_UntilThePlayerDies()
+    {
+        using var g = AtTheLair();
+        var lizard = TheLizardMan(g);
+
+        lizard.Hit(10_000f);
+        Assert.True(lizard.dead);
+        // Out of the minions' reach, so they wait rather than bite the player to death.
+        g.StandPlayerAt(new Vector3(20f, 0f, -20f));
+        g.Seconds(2.1f);
+        var minions = g.Game.Runtime.FindAll<Reptile_Level2>().ToList();
+        Assert.Equal(lizard.reptileArray.Length, minions.Count);
+        g.Seconds(9f);
+
+        Assert.True(lizard.Object.IsDestroyed);
+        Assert.All(minions, m => Assert.False(m.Object.IsDestroyed || m.isDead));
+        g.Character.health = 0f;
+        g.Game.Runtime.RunFrames(2);
+        Assert.All(minions, m => Assert.True(m.Object.IsDestroyed));
+    }
+
+    [Fact]
     public void ARestart_TakesTheLizardManAndItsMinions_AndTheNextApproachMeetsAFreshOne()
     {
         using var g = AtTheLair();

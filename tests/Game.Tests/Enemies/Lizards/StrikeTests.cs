@@ -1,0 +1,72 @@
+using System.Numerics;
+using Fieldstrike.Game.Enemies.Lizards;
+using Fieldstrike.Platform.Scenes;
+
+namespace Fieldstrike.Game.Tests.Enemies.Lizards;
+
+/// <summary>When the lizard man, the female villain and the bot strike, and when they stop.</summary>
+public class StrikeTests
+{
+    private static Met PlayerAhead(string kind, float distance)
+    {
+        var met = PracticeEnemies.Meet(kind);
+        var ahead = Vector3.Normalize(met.Enemy.Placement.Forward with { Y = 0f });
+        met.Ground.StandPlayerAt(met.Enemy.Placement.Position with { Y = 0f } + ahead * distance);
+        return met;
+    }
+
+    public static TheoryData<string, float, bool> Reaches => new()
+    {
+        { "lizard man", 1.5f, true },
+        { "lizard man", 4f, false },
+        { "female villain", 1.5f, true },
+        { "female villain", 4f, false },
+        { "bot", 1.5f, true },
+        { "bot", 4f, false },
+    };
+
+    [Theory]
+    [MemberData(nameof(Reaches))]
+    public void ItStrikes_OnlyWhileThePlayerIsWithinItsReach(string kind, float distance, bool strikes)
+    {
+        using var met = PlayerAhead(kind, distance);
+        var fighter = (CloseCombatant)met.Enemy;
+
+        Assert.Equal(strikes, fighter.isAttacking);
+        Assert.Equal(strikes, fighter.isCollidingWithPlayer);
+        Assert.Equal(strikes, fighter.zoombieAnimator!.BoolOf("isAttacking"));
+    }
+
+    public static TheoryData<string, bool, bool> RayMeets => new()
+    {
+        { "lizard man", false, true },
+        { "lizard man", true, true },
+        { "female villain", false, true },
+        { "female villain", true, true },
+        { "bot", false, true },
+        { "bot", true, false },
+    };
+
+    /// <summary>
+    /// Once it strikes, a strike ray that strikes nothing leaves every kind striking; one that meets something else
+    /// stops only the bot.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(RayMeets))]
+    public void AStrikeRayTurnedAway_StopsTheStrikeOnlyForTheBot_AndOnlyWhenItMeetsSomethingElse(string kind, bool meetsTheFloor, bool stillStrikes)
+    {
+        using var met = PlayerAhead(kind, 1.5f);
+        var (ground, enemy) = met;
+        var fighter = (CloseCombatant)enemy;
+        Assert.True(fighter.isAttacking);
+        var strikePoint = fighter.Raycaster!.Placement;
+
+        // Down at the floor, or up at the open sky.
+        strikePoint.LocalRotation = Rotations.FromEuler(new Vector3(meetsTheFloor ? 90f : -90f, 0f, 0f));
+        ground.Game.Runtime.RunFrames(2);
+
+        Assert.Equal(meetsTheFloor, ground.Game.Runtime.Physics.CastRay(strikePoint.Position, strikePoint.Forward, CloseCombatant.StrikeSightLength, out _));
+
+        Assert.Equal(stillStrikes, fighter.isAttacking);
+    }
+}
