@@ -3,6 +3,7 @@ using BenchmarkDotNet.Attributes;
 using Fieldstrike.Game;
 using Fieldstrike.Game.Flow;
 using Fieldstrike.Game.Player;
+using Fieldstrike.Game.Sound;
 using Fieldstrike.Platform;
 using Fieldstrike.Platform.Core;
 using Fieldstrike.Platform.Data;
@@ -34,6 +35,7 @@ public class SceneQueryBenchmarks
         {
             DataFolder = _folder, Log = new Log(), Seed = 1,
             Content = new ContentCatalog(Repository.Content, [GameAssembly.Assembly]),
+            Sounds = GameSounds.Set,
         });
         GameStart.Begin(_level, level: 1);
         _level.RunSeconds(2f);
@@ -43,6 +45,7 @@ public class SceneQueryBenchmarks
         {
             DataFolder = _folder, Log = new Log(), Seed = 1,
             Content = new ContentCatalog(Repository.Content, [GameAssembly.Assembly]),
+            Sounds = GameSounds.Set,
         });
         SceneObject? parent = null;
         for (var depth = 0; depth < 6; depth++)

@@ -8,7 +8,8 @@ namespace Fieldstrike.Autoplay;
 
 /// <summary>
 /// The whole campaign played by the bot from the main menu, headless at full speed: levels 1 to 7 in order, each
-/// checked on disk when it ends. It fails when the bot is stuck, an error line is logged, or a check fails.
+/// checked on disk when it ends. It fails when the bot is stuck, an error line is logged, or a check fails. At the
+/// end the bot's table of the levels is printed and written into the data folder.
 /// </summary>
 public static class CampaignRun
 {
@@ -16,9 +17,9 @@ public static class CampaignRun
     private const double GameSecondsLimit = 3 * 60 * 60;
 
     /// <param name="frame">Makes the step of one frame for the bot (a benchmark times it); a plain step when not given.</param>
-    public static int Run(Runtime runtime, ErrorWatch errors, TextWriter report, Func<AutoplayBot, Action>? frame = null)
+    public static int Run(Runtime runtime, ErrorWatch errors, TextWriter report, Func<AutoplayBot, Action>? frame = null, Skill? skill = null)
     {
-        var bot = new AutoplayBot(runtime);
+        var bot = new AutoplayBot(runtime, skill: skill);
         InputRecorder.Plug(runtime, bot);
         var step = frame?.Invoke(bot) ?? (() => runtime.Step(FrameSeconds));
         var checks = new LevelChecks(runtime);
@@ -45,6 +46,9 @@ public static class CampaignRun
             report.WriteLine("error line: " + error);
         if (bot.StuckReport is { } stuck)
             report.WriteLine(stuck);
+        report.Write(bot.Report);
+        if (bot.Report.Write(runtime.DataFolder) is { } unwritten)
+            report.WriteLine(unwritten);
         var ok = bot.CampaignDone && checks.Problems.Count == 0 && errors.Errors.Count == 0;
         report.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"campaign {(ok ? "finished" : "not finished")}: {runtime.Clock.TimePrecise:F0} game s in {wall.Elapsed.TotalSeconds:F1} s, {bot.Deaths} deaths"));

@@ -1,5 +1,5 @@
 using System.Text.Json;
-using Fieldstrike.Game.Flow;
+using Fieldstrike.Game.Shared;
 using Fieldstrike.Platform;
 using Fieldstrike.Platform.Storage;
 

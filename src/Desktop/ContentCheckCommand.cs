@@ -1,4 +1,5 @@
 using Fieldstrike.Game;
+using Fieldstrike.Game.Sound;
 using Fieldstrike.Platform.Core;
 using Fieldstrike.Platform.Data;
 
@@ -9,7 +10,7 @@ internal static class ContentCheckCommand
 {
     public static int Run(string contentDir, Log log)
     {
-        var problems = ContentCheck.Run(contentDir, [GameAssembly.Assembly]);
+        var problems = ContentCheck.Run(contentDir, [GameAssembly.Assembly], sounds: GameSounds.Set);
         foreach (var problem in problems)
             log.Error(problem.ToString());
         log.Info(problems.Count == 0 ? $"content check of {contentDir}: no problems" : $"content check of {contentDir}: {problems.Count} problem(s)");

@@ -1,5 +1,7 @@
 using System.Text.Json;
 using Fieldstrike.Game;
+using Fieldstrike.Game.Settings;
+using Fieldstrike.Game.Sound;
 using Fieldstrike.Platform;
 using Fieldstrike.Platform.Audio;
 using Fieldstrike.Platform.Core;
@@ -18,6 +20,9 @@ internal static class GameRuntime
         new(new RuntimeOptions
         {
             DataFolder = paths.DataFolder,
+            Folder = Paths.Product,
+            Sounds = GameSounds.Set,
+            Buttons = GameButtons.Map,
             Log = log,
             InputSource = input,
             Audio = audio,

@@ -2,7 +2,7 @@ using Fieldstrike.Desktop;
 using Fieldstrike.Desktop.Launch;
 using Fieldstrike.Desktop.Replays;
 using Fieldstrike.Platform.Core;
-using Fieldstrike.Platform.Storage;
+using Fieldstrike.Game.Sound;
 
 return LaunchCommandLine.Run(args, Start);
 
@@ -17,10 +17,11 @@ static int Start(LaunchOptions options)
 
     // The synthesised sounds are made on worker threads while the window opens, not when the first scene needs them.
     if (!options.Check)
-        Fieldstrike.Platform.Audio.SoundLibrary.Prepare();
-    var paths = new Paths(PersistentFolder.Resolve(options.DataDir), Path.Combine(AppContext.BaseDirectory, "content"));
+        GameSounds.Set.Prepare();
+    var paths = new Paths(Paths.Product.Resolve(options.DataDir), Path.Combine(AppContext.BaseDirectory, "content"));
     using var logFile = new FileLogSink(Path.Combine(paths.DataFolder, "fieldstrike.log"));
-    var log = new Log(new ConsoleLogSink(), logFile);
+    using var console = new ConsoleLogSink();
+    var log = new Log(console, logFile);
 
     if (options.Check)
         return ContentCheckCommand.Run(paths.ContentDir, log);

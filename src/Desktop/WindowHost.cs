@@ -40,7 +40,7 @@ internal static class WindowHost
         var played = replay?.Attach(runtime);
         using var recording = played is null ? RunRecording.Start(runtime, options, log) : null;
         // The bot reads the run it plays, so it is made with it.
-        var bot = options.Autoplay ? new AutoplayBot(runtime) : null;
+        var bot = options.Autoplay ? new AutoplayBot(runtime, skill: options.AutoplaySkill) : null;
         string? objectiveShot = null;
         if (bot is not null)
         {
@@ -97,6 +97,9 @@ internal static class WindowHost
             if (bot is { CampaignDone: true } || bot?.StuckReport is not null)
             {
                 log.Info(bot.StuckReport ?? "The bot finished the campaign.");
+                Console.Out.Write(bot.Report);
+                if (bot.Report.Write(runtime.DataFolder) is { } unwritten)
+                    log.Warning(unwritten);
                 exitCode = bot.CampaignDone ? 0 : 1;
                 if (!bot.CampaignDone)
                     recording?.WriteBesideLog("a stuck bot");

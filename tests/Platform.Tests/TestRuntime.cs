@@ -8,12 +8,14 @@ namespace Fieldstrike.Platform.Tests;
 public sealed class TestRuntime : IDisposable
 {
     public TestRuntime(ISceneCatalog? scenes = null, string? dataFolder = null, IReadOnlyDictionary<string, string>? settings = null,
-        Fieldstrike.Platform.Input.IInputSource? input = null, Func<Runtime, Fieldstrike.Platform.Ads.IAdvertisingSdk>? ads = null, int seed = 1)
+        Fieldstrike.Platform.Input.IInputSource? input = null, Func<Runtime, Fieldstrike.Platform.Ads.IAdvertisingSdk>? ads = null, int seed = 1,
+        Fieldstrike.Platform.Audio.SoundSet? sounds = null, Fieldstrike.Platform.Input.ButtonMap? buttons = null)
     {
         DataFolder = dataFolder ?? Directory.CreateTempSubdirectory("fieldstrike-test-").FullName;
         Runtime = new Runtime(new RuntimeOptions { DataFolder = DataFolder, Log = new Log(Memory), Scenes = scenes, Content = scenes as Fieldstrike.Platform.Data.ContentCatalog,
             Layers = scenes is Fieldstrike.Platform.Data.ContentCatalog ? null : RepositoryContent.Layers,
-            Settings = settings ?? new Dictionary<string, string>(), Ads = ads ?? (_ => Ads), InputSource = input, Seed = seed });
+            Settings = settings ?? new Dictionary<string, string>(), Ads = ads ?? (_ => Ads), InputSource = input, Seed = seed,
+            Sounds = sounds ?? Fieldstrike.Platform.Audio.SoundSet.Empty, Buttons = buttons ?? Fieldstrike.Platform.Input.ButtonMap.Empty });
     }
 
     public Runtime Runtime { get; }

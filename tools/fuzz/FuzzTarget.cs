@@ -42,7 +42,13 @@ public abstract class FuzzTarget : IDisposable
             throw new FuzzOutcomeException(what);
     }
 
-    public virtual void Dispose()
+    public void Dispose()
+    {
+        Dispose(disposing: true);
+        GC.SuppressFinalize(this);
+    }
+
+    protected virtual void Dispose(bool disposing)
     {
         try { Directory.Delete(Folder, recursive: true); }
         catch (IOException) { }

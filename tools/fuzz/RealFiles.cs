@@ -1,6 +1,8 @@
+using Fieldstrike.Game.Shared;
 using Fieldstrike.Game;
 using Fieldstrike.Game.Flow;
 using Fieldstrike.Game.Inventory;
+using Fieldstrike.Game.Sound;
 using Fieldstrike.Platform;
 using Fieldstrike.Platform.Core;
 using Fieldstrike.Platform.Data;
@@ -38,6 +40,7 @@ public static class RealFiles
                 DataFolder = folder,
                 Log = new Log(),
                 Content = new ContentCatalog(ContentFolder, [GameAssembly.Assembly]),
+                Sounds = GameSounds.Set,
             }))
             {
                 GameStart.Begin(runtime, 1);

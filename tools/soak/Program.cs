@@ -1,6 +1,8 @@
 using System.Diagnostics;
 using Fieldstrike.Game;
 using Fieldstrike.Game.Flow;
+using Fieldstrike.Game.Settings;
+using Fieldstrike.Game.Sound;
 using Fieldstrike.Platform;
 using Fieldstrike.Platform.Core;
 using Fieldstrike.Platform.Data;
@@ -45,6 +47,8 @@ try
         Log = new Log(log),
         InputSource = input,
         Content = new ContentCatalog(content, [GameAssembly.Assembly]),
+        Sounds = GameSounds.Set,
+        Buttons = GameButtons.Map,
         Seed = 1,
         Settings = SettingsFile.Read(Path.Combine(content, "settings.json"), new Log(log)),
     });

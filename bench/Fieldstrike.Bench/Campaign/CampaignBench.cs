@@ -11,7 +11,8 @@ namespace Fieldstrike.Bench.Campaign;
 /// <summary>
 /// The bot's whole campaign headless, as `--headless --autoplay` runs it (recorder included), from a fresh data
 /// folder: game seconds per wall second for each level and the whole run, each frame's logic timed (mean, p99,
-/// worst), bytes allocated per frame, the peak working set and the size of the run's input; then the same campaign
+/// worst), bytes allocated per frame, the peak working set and the size of the run's input, and the bot's own table
+/// of the levels (time, deaths, damage by source, shots and hits, seconds without progress); then the same campaign
 /// without the recorder and with it once more. Arguments: [--seed N]. A level's row runs from the previous level's end panel to its own.
 /// </summary>
 public static class CampaignBench
@@ -43,8 +44,10 @@ public static class CampaignBench
         var levels = new List<LevelFigures>();
         var current = new LevelFigures(runtime.Clock.TimePrecise);
         var whole = new LevelFigures(runtime.Clock.TimePrecise);
+        PlayReport? played = null;
         var exitCode = CampaignRun.Run(runtime, errors, TextWriter.Null, bot =>
         {
+            played = bot.Report;
             bot.LevelFinished += level =>
             {
                 current.End(level, runtime.Clock.TimePrecise);
@@ -69,6 +72,9 @@ public static class CampaignBench
         Console.WriteLine(whole.Row(recording is null ? run + ", no recorder" : $"{run}, recorder on ({recording.Recorder.Length / 1024.0:F1} KB of input for {recording.Recorder.Frames} frames)"));
         foreach (var error in errors.Errors)
             Console.WriteLine("error line: " + error);
+        // The bot's own table of the run: how the levels went for it, beside how fast they ran.
+        if (eachLevel && played is not null)
+            Console.Write(played);
         try { Directory.Delete(data, recursive: true); }
         catch (IOException) { }
         return exitCode;

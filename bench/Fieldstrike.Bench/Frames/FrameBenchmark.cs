@@ -1,8 +1,10 @@
 using System.Numerics;
 using Fieldstrike.Game;
+using Fieldstrike.Game.Settings;
+using Fieldstrike.Game.Sound;
 using Fieldstrike.Platform;
-using Fieldstrike.Platform.Core;
 using Fieldstrike.Platform.Assets;
+using Fieldstrike.Platform.Core;
 using Fieldstrike.Platform.Data;
 using Fieldstrike.Platform.Input;
 using Fieldstrike.Platform.Physics;
@@ -41,6 +43,8 @@ public abstract class FrameBenchmark : IDisposable
             Log = new Log(),
             InputSource = input,
             Content = content ? new ContentCatalog(Repository.Content, [GameAssembly.Assembly]) : null,
+            Sounds = GameSounds.Set,
+            Buttons = GameButtons.Map,
         });
         _runtimes.Add(Runtime);
         return Runtime;

@@ -2,6 +2,7 @@ using System.CommandLine;
 using System.CommandLine.Invocation;
 using System.CommandLine.Parsing;
 using System.Globalization;
+using Fieldstrike.Autoplay;
 
 namespace Fieldstrike.Desktop.Launch;
 
@@ -14,9 +15,12 @@ internal static class LaunchCommandLine
     /// <summary>The exit code of a command line that could not be read.</summary>
     public const int UsageError = 2;
 
+    /// <summary>The levels --level can start: the seven of the campaign, then the practice ground.</summary>
+    public const int LastLevel = 8;
+
     private static readonly Option<string?> DataDir =
-        Text("--data-dir", "DIR", "Where saves, settings, the key-value store and the log go (also FIELDSTRIKE_DATA_DIR)");
-    private static readonly Option<int?> Level = Positive("--level", "N", "Go straight into level N, skipping the menu");
+        Text("--data-dir", "DIR", $"Where saves, settings, the key-value store and the log go (also {Paths.Product.EnvironmentVariable})");
+    private static readonly Option<int?> Level = Positive("--level", "N", $"Go straight into level N (1 to {LastLevel}), skipping the menu", LastLevel);
     private static readonly Option<string?> Screenshot = Text("--screenshot", "FILE", "Save a PNG after --frames frames, then exit");
     private static readonly Option<int?> Frames = Positive("--frames", "N", "Run N frames, then exit");
     private static readonly Option<int?> Seed = new("--seed") { Description = "Seed of the run's random source (a fresh one otherwise)", HelpName = "N" };
@@ -29,6 +33,18 @@ internal static class LaunchCommandLine
     private static readonly Option<bool> Autoplay = new("--autoplay")
     {
         Description = "The bot plays the campaign from the main menu; exit 0 once it is finished, 1 when it is stuck",
+    };
+    private static readonly Option<Skill?> AutoplaySkill = new("--autoplay-skill")
+    {
+        Description = "With --autoplay, the bot's reaction, turning speed and aim (a capable newcomer's when not given)",
+        HelpName = Skill.Names,
+        CustomParser = r =>
+        {
+            var skill = Skill.Parse(r.Tokens[0].Value, out var problem);
+            if (skill is null)
+                r.AddError($"--autoplay-skill: {problem}");
+            return skill;
+        },
     };
     private static readonly Option<string?> Shots = Text("--shots", "DIR", "With --autoplay in the window, a screenshot at each new objective");
     private static readonly Option<string?> Record = Text("--record", "FILE", "Record the run's seed, start and input to FILE");
@@ -48,7 +64,7 @@ internal static class LaunchCommandLine
     {
         var root = new RootCommand("Fieldstrike, a first-person shooter")
         {
-            DataDir, Level, Screenshot, Frames, Seed, Check, Headless, Uncapped, Demo, BenchRender, Tour, Autoplay, Shots, Record, Replay, Settings,
+            DataDir, Level, Screenshot, Frames, Seed, Check, Headless, Uncapped, Demo, BenchRender, Tour, Autoplay, AutoplaySkill, Shots, Record, Replay, Settings,
         };
         root.Validators.Add(NoScreenshotWithoutWindow);
         root.Validators.Add(ReplayAlone);
@@ -80,6 +96,7 @@ internal static class LaunchCommandLine
             BenchRender = r.GetValue(BenchRender),
             Tour = r.GetValue(Tour),
             Autoplay = r.GetValue(Autoplay),
+            AutoplaySkill = r.GetValue(AutoplaySkill),
             Shots = r.GetValue(Shots),
             Record = r.GetValue(Record),
             Replay = r.GetValue(Replay),
@@ -98,15 +115,16 @@ internal static class LaunchCommandLine
         return settings;
     }
 
-    private static Option<int?> Positive(string name, string helpName, string description) => new(name)
+    private static Option<int?> Positive(string name, string helpName, string description, int max = int.MaxValue) => new(name)
     {
         Description = description,
         HelpName = helpName,
         CustomParser = r =>
         {
-            if (int.TryParse(r.Tokens[0].Value, NumberStyles.None, CultureInfo.InvariantCulture, out var n) && n > 0)
+            if (int.TryParse(r.Tokens[0].Value, NumberStyles.None, CultureInfo.InvariantCulture, out var n) && n > 0 && n <= max)
                 return n;
-            r.AddError($"{name} needs a whole number from 1, not '{r.Tokens[0].Value}'");
+            var range = max == int.MaxValue ? "from 1" : $"from 1 to {max}";
+            r.AddError($"{name} needs a whole number {range}, not '{r.Tokens[0].Value}'");
             return null;
         },
     };

@@ -3,7 +3,7 @@ namespace Fieldstrike.Desktop.Launch;
 /// <summary>What the program was started with; the game is started in <see cref="Level"/> when one is given.</summary>
 internal sealed record LaunchOptions
 {
-    /// <summary>The --data-dir folder as given; <see cref="Platform.Storage.PersistentFolder"/> resolves the real one.</summary>
+    /// <summary>The --data-dir folder as given; <see cref="Paths.Product"/> resolves the real one.</summary>
     public string? DataDir { get; init; }
 
     /// <summary>Start in this level instead of the menus.</summary>
@@ -37,6 +37,9 @@ internal sealed record LaunchOptions
 
     /// <summary>The bot plays the campaign from the main menu, headless or in the window.</summary>
     public bool Autoplay { get; init; }
+
+    /// <summary>With <see cref="Autoplay"/>: the bot's limits; a capable newcomer's when null.</summary>
+    public Fieldstrike.Autoplay.Skill? AutoplaySkill { get; init; }
 
     /// <summary>With <see cref="Autoplay"/> in the window: a folder for a screenshot at each new objective.</summary>
     public string? Shots { get; init; }

@@ -12,6 +12,7 @@ namespace Fieldstrike.Desktop.Replays;
 internal sealed class ReplayLaunch : IDisposable
 {
     private readonly InputReplay _replay;
+    private InputReplaySource? _source;
 
     private ReplayLaunch(InputReplay replay, LaunchOptions options, Paths paths)
     {
@@ -45,9 +46,10 @@ internal sealed class ReplayLaunch : IDisposable
     /// <summary>Puts the replay on the run in place of its input source.</summary>
     public InputReplaySource Attach(Runtime runtime)
     {
-        var source = new InputReplaySource(runtime, _replay);
-        runtime.InputSource = source;
-        return source;
+        _source?.Dispose();
+        _source = new InputReplaySource(runtime, _replay);
+        runtime.InputSource = _source;
+        return _source;
     }
 
     /// <summary>Logs where the replay ended; 1 when its frames are damaged or its end differs from the recording's.</summary>
@@ -77,6 +79,7 @@ internal sealed class ReplayLaunch : IDisposable
 
     public void Dispose()
     {
+        _source?.Dispose();
         try { Directory.Delete(Paths.DataFolder, recursive: true); }
         catch (IOException) { }
     }

@@ -1,6 +1,6 @@
 using Fieldstrike.Desktop.Launch;
+using Fieldstrike.Game.Shared;
 using Fieldstrike.Game;
-using Fieldstrike.Game.Flow;
 using Fieldstrike.Game.Settings;
 using Fieldstrike.Platform;
 using Fieldstrike.Platform.Core;
@@ -130,5 +130,9 @@ internal sealed class RunRecording : ILogSink, IDisposable
         }
     }
 
-    public void Dispose() => AppDomain.CurrentDomain.UnhandledException -= WriteOnCrash;
+    public void Dispose()
+    {
+        AppDomain.CurrentDomain.UnhandledException -= WriteOnCrash;
+        Recorder.Dispose();
+    }
 }

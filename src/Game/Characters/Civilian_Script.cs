@@ -1,6 +1,6 @@
 using System.Collections;
 using System.Numerics;
-using Fieldstrike.Game.Weapons;
+using Fieldstrike.Game.Shared;
 using Fieldstrike.Platform.Animation;
 using Fieldstrike.Platform.Navigation;
 using Fieldstrike.Platform.Scenes;

@@ -1,6 +1,5 @@
-using Fieldstrike.Game.Enemies.Kit;
+using Fieldstrike.Game.Shared;
 using Fieldstrike.Game.Sound;
-using Fieldstrike.Game.Weapons;
 using Fieldstrike.Platform.Physics;
 using Fieldstrike.Platform.Scenes;
 

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Fieldstrike.Game.Enemies.Kit;
+using Fieldstrike.Game.Shared;
 using Fieldstrike.Platform.Scenes;
 
 namespace Fieldstrike.Game.Characters;

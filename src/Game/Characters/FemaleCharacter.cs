@@ -1,6 +1,5 @@
 using System.Numerics;
-using Fieldstrike.Game.Common;
-using Fieldstrike.Game.Weapons;
+using Fieldstrike.Game.Shared;
 using Fieldstrike.Platform.Animation;
 using Fieldstrike.Platform.Navigation;
 using Fieldstrike.Platform.Physics;

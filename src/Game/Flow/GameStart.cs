@@ -1,3 +1,4 @@
+using Fieldstrike.Game.Shared;
 using Fieldstrike.Platform;
 
 namespace Fieldstrike.Game.Flow;

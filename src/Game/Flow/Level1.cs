@@ -1,3 +1,4 @@
+using Fieldstrike.Game.Shared;
 using Fieldstrike.Game.Sound;
 using Fieldstrike.Platform.Core;
 using Fieldstrike.Platform.Scenes;

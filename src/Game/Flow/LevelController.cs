@@ -2,6 +2,7 @@ using System.Collections;
 using System.Globalization;
 using System.Numerics;
 using Fieldstrike.Game.Player;
+using Fieldstrike.Game.Shared;
 using Fieldstrike.Game.Sound;
 using Fieldstrike.Game.Weapons;
 using Fieldstrike.Platform.Scenes;

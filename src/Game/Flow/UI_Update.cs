@@ -1,4 +1,5 @@
 using System.Globalization;
+using Fieldstrike.Game.Shared;
 using Fieldstrike.Platform.Scenes;
 using Fieldstrike.Platform.Ui;
 using Fieldstrike.Platform.Data;

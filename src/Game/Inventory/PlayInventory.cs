@@ -1,5 +1,5 @@
 using System.Globalization;
-using Fieldstrike.Game.Flow;
+using Fieldstrike.Game.Shared;
 using Fieldstrike.Platform.Core;
 using Fieldstrike.Platform.Scenes;
 using Fieldstrike.Platform.Ui;

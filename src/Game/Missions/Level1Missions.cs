@@ -2,10 +2,10 @@ using System.Collections;
 using System.Globalization;
 using Fieldstrike.Game.Ads;
 using Fieldstrike.Game.Characters;
-using Fieldstrike.Game.Common;
 using Fieldstrike.Game.Flow;
 using Fieldstrike.Game.Inventory;
 using Fieldstrike.Game.Player;
+using Fieldstrike.Game.Shared;
 using Fieldstrike.Game.Weapons;
 using Fieldstrike.Platform.Audio;
 using Fieldstrike.Platform.Scenes;
@@ -131,11 +131,7 @@ public sealed class Target_1 : MissionTrigger
 
     protected override void OnFrameTick()
     {
-        if (movementScript is null)
-            return;
-        if (movementScript.health <= 0)
-            SendRenyAway();
-        if (movementScript.refresh == 1)
+        if (movementScript is not null && PlayerLife.Of(Runtime).IsLost)
             SendRenyAway();
     }
 

@@ -1,10 +1,10 @@
 using System.Collections;
 using Fieldstrike.Game.Ads;
 using Fieldstrike.Game.Characters;
-using Fieldstrike.Game.Common;
 using Fieldstrike.Game.Enemies.Reptiles;
 using Fieldstrike.Game.Flow;
 using Fieldstrike.Game.Inventory;
+using Fieldstrike.Game.Shared;
 using Fieldstrike.Platform.Animation;
 using Fieldstrike.Platform.Audio;
 using Fieldstrike.Platform.Scenes;

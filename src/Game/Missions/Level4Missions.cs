@@ -1,8 +1,8 @@
 using System.Collections;
 using Fieldstrike.Game.Characters;
-using Fieldstrike.Game.Common;
 using Fieldstrike.Game.Enemies.Reptiles;
 using Fieldstrike.Game.Flow;
+using Fieldstrike.Game.Shared;
 using Fieldstrike.Platform.Animation;
 using Fieldstrike.Platform.Audio;
 using Fieldstrike.Platform.Scenes;

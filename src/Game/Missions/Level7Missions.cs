@@ -1,7 +1,7 @@
 using Fieldstrike.Game.Ads;
-using Fieldstrike.Game.Common;
 using Fieldstrike.Game.Flow;
 using Fieldstrike.Game.Inventory;
+using Fieldstrike.Game.Shared;
 using Fieldstrike.Game.Sound;
 using Fieldstrike.Platform.Animation;
 using Fieldstrike.Platform.Scenes;

@@ -1,4 +1,3 @@
-using Fieldstrike.Game.Common;
 using Fieldstrike.Game.Flow;
 using Fieldstrike.Platform.Data;
 using Fieldstrike.Platform.Scenes;

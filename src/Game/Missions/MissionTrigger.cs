@@ -1,6 +1,6 @@
-using Fieldstrike.Game.Common;
 using Fieldstrike.Game.Enemies.Reptiles;
 using Fieldstrike.Game.Props;
+using Fieldstrike.Game.Shared;
 using Fieldstrike.Platform.Animation;
 using Fieldstrike.Platform.Physics;
 using Fieldstrike.Platform.Scenes;

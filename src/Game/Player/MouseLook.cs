@@ -1,5 +1,6 @@
 using System.Numerics;
 using Fieldstrike.Game.Settings;
+using Fieldstrike.Game.Shared;
 using Fieldstrike.Platform.Scenes;
 
 namespace Fieldstrike.Game.Player;

@@ -2,6 +2,7 @@ using System.Collections;
 using System.Globalization;
 using System.Numerics;
 using Fieldstrike.Game.Ads;
+using Fieldstrike.Game.Shared;
 using Fieldstrike.Game.Sound;
 using Fieldstrike.Game.Weapons;
 using Fieldstrike.Platform.Animation;
@@ -21,7 +22,7 @@ namespace Fieldstrike.Game.Player;
 /// flashes the blood overlay, warns once when health runs low and, on death, hides the controls, shakes the camera
 /// and opens the level-failed panel a second later. Enabling it starts a fresh life.
 /// </summary>
-public sealed class MovementScript : Component, IHitReceiver
+public sealed class MovementScript : Component, IHitReceiver, IPlayerVitals
 {
     public const float FullHealth = 100f;
     public const float LowHealth = 50f;
@@ -69,8 +70,12 @@ public sealed class MovementScript : Component, IHitReceiver
     public bool isDead;
     public InterstitialAdManager? AdsScript;
 
+    float IPlayerVitals.Health => health;
+    bool IPlayerVitals.RestartAsked => refresh == 1f;
+
     protected override void OnEnabled()
     {
+        PlayerLife.Of(Runtime).Watch(this);
         ShallNotMove = false;
         isDead = false;
         refresh = 0f;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Fieldstrike.Game.Inventory;
 using Fieldstrike.Game.Settings;
+using Fieldstrike.Game.Shared;
 using Fieldstrike.Platform.Physics;
 using Fieldstrike.Platform.Scenes;
 using Fieldstrike.Platform.Ui;

@@ -1,6 +1,6 @@
-using Fieldstrike.Game.Common;
 using System.Collections;
 using System.Numerics;
+using Fieldstrike.Game.Shared;
 using Fieldstrike.Platform.Navigation;
 using Fieldstrike.Platform.Physics;
 using Fieldstrike.Platform.Scenes;

@@ -1,5 +1,5 @@
-using Fieldstrike.Game.Common;
 using System.Numerics;
+using Fieldstrike.Game.Shared;
 using Fieldstrike.Platform.Navigation;
 using Fieldstrike.Platform.Physics;
 using Fieldstrike.Platform.Scenes;

@@ -48,7 +48,7 @@ public sealed class SettingsPanel : Component
         if (_capturing is null || Runtime.Clock.FrameCount == _captureFrame)
             return;
         var input = Runtime.Input;
-        if (input.PhysicalPresses.FirstOrDefault() is not (not Key.None and var key))
+        if (input.PhysicalPresses is not [not Key.None and var key, ..])
             return;
         var action = _capturing;
         _capturing = null;

@@ -1,3 +1,4 @@
+using Fieldstrike.Game.Shared;
 using Fieldstrike.Platform.Physics;
 
 namespace Fieldstrike.Game.Weapons;

@@ -1,3 +1,5 @@
+
+
 namespace Fieldstrike.Game.Weapons;
 
 /// <summary>The assault rifle, the starting weapon: it aims only while it is the weapon in the primary slot.</summary>

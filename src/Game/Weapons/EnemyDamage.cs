@@ -1,3 +1,4 @@
+using Fieldstrike.Game.Shared;
 using Fieldstrike.Platform.Scenes;
 
 namespace Fieldstrike.Game.Weapons;

@@ -1,7 +1,7 @@
 using System.Collections;
 using System.Numerics;
-using Fieldstrike.Game.Flow;
 using Fieldstrike.Game.Inventory;
+using Fieldstrike.Game.Shared;
 using Fieldstrike.Platform.Animation;
 using Fieldstrike.Platform.Assets;
 using Fieldstrike.Platform.Physics;

@@ -1,3 +1,5 @@
+
+
 namespace Fieldstrike.Game.Weapons;
 
 /// <summary>

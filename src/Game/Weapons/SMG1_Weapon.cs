@@ -1,3 +1,5 @@
+
+
 namespace Fieldstrike.Game.Weapons;
 
 /// <summary>The submachine gun: aiming also narrows the view camera's field of view.</summary>

@@ -1,4 +1,6 @@
 using System.Collections;
+using Fieldstrike.Game.Enemies.Kit;
+using Fieldstrike.Game.Shared;
 using Fieldstrike.Platform.Animation;
 using Fieldstrike.Platform.Scenes;
 using Fieldstrike.Platform.Scheduling;
@@ -14,14 +16,21 @@ public sealed class TargetHit : Component, IHitReceiver
     public float health = 1f;
     public bool levelHit;
 
-    protected override void OnEnabled() => levelHit = false;
-
-    public void Hit(float Damage)
+    protected override void OnEnabled()
     {
-        health -= Damage;
+        levelHit = false;
+        FoeFigures.Of(Runtime).Up(Object);
+    }
+
+    protected override void OnDisabled() => FoeFigures.Of(Runtime).Down(Object);
+
+    public void Hit(float damage)
+    {
+        health -= damage;
         if (health > 0f)
             return;
         animator?.Set("isHit", true);
+        FoeFigures.Of(Runtime).Down(Object);
         StartRoutine(RestFunction());
     }
 
@@ -33,5 +42,6 @@ public sealed class TargetHit : Component, IHitReceiver
         animator?.Set("isHit", false);
         health = 1f;
         levelHit = true;
+        FoeFigures.Of(Runtime).Up(Object);
     }
 }

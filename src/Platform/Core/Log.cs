@@ -46,7 +46,7 @@ public sealed class Log
 }
 
 /// <summary>Writes to the console from a background thread, so a busy frame never waits on the terminal.</summary>
-public sealed class ConsoleLogSink : ILogSink
+public sealed class ConsoleLogSink : ILogSink, IDisposable
 {
     private readonly BackgroundLines _lines;
     private readonly TextWriter? _out;
@@ -68,6 +68,9 @@ public sealed class ConsoleLogSink : ILogSink
 
     /// <summary>Returns once every line so far has been written.</summary>
     public void Flush() => _lines.Drain();
+
+    /// <summary>Writes out every line so far and stops the writer thread; later lines are written at once.</summary>
+    public void Dispose() => _lines.Dispose();
 
     private void WriteNow(LogLine line, int times)
     {

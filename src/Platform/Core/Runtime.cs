@@ -19,6 +19,9 @@ namespace Fieldstrike.Platform;
 public sealed partial class Runtime : IDisposable
 {
     private readonly DataFolderLock _dataFolderLock;
+
+    // The console sink of a run that was given no log.
+    private readonly ConsoleLogSink? _console;
     private long _nextId;
 
     private static readonly AsyncLocal<Runtime?> CurrentRun = new();
@@ -27,7 +30,8 @@ public sealed partial class Runtime : IDisposable
     {
         MakeCurrent();
         Options = options;
-        Log = options.Log ?? new Log(new ConsoleLogSink());
+        _console = options.Log is null ? new ConsoleLogSink() : null;
+        Log = options.Log ?? new Log(_console!);
         Clock = new GameClock();
         Random = new GameRandom(options.Seed ?? GameRandom.NewSeed());
         if (options.Seed is null)
@@ -37,10 +41,10 @@ public sealed partial class Runtime : IDisposable
         Destroys = new DestroyQueue(this);
         Routines = new RoutineScheduler(this);
         DelayedCalls = new DelayedCalls(this);
-        DataFolder = options.DataFolder ?? PersistentFolder.Resolve();
-        _dataFolderLock = DataFolderLock.Acquire(DataFolder, Log);
+        DataFolder = options.DataFolder ?? options.Folder.Resolve();
+        _dataFolderLock = DataFolderLock.Acquire(DataFolder, options.Folder.LockFileName, Log);
         Store = new KeyValueStore(Path.Combine(DataFolder, KeyValueStore.FileName), Log);
-        Input = new InputState();
+        Input = new InputState { Buttons = options.Buttons };
         InputSource = options.InputSource;
         Audio = options.Audio ?? new SilentAudioDevice();
         Layers = options.Layers ?? ReadLayers(options.Content);
@@ -281,5 +285,6 @@ public sealed partial class Runtime : IDisposable
         Audio.Dispose();
         Physics.Dispose();
         _dataFolderLock.Dispose();
+        _console?.Dispose();
     }
 }

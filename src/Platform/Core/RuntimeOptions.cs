@@ -5,14 +5,24 @@ using Fieldstrike.Platform.Data;
 using Fieldstrike.Platform.Input;
 using Fieldstrike.Platform.Physics;
 using Fieldstrike.Platform.Scenes;
+using Fieldstrike.Platform.Storage;
 
 namespace Fieldstrike.Platform;
 
 /// <summary>What a host hands the runtime: devices, folders and the scenes it can load.</summary>
 public sealed class RuntimeOptions
 {
-    /// <summary>The persistent data folder; the per-user folder when not set.</summary>
+    /// <summary>The persistent data folder; the per-user folder of <see cref="Folder"/> when not set.</summary>
     public string? DataFolder { get; init; }
+
+    /// <summary>Names the product's data folder and its lock file.</summary>
+    public PersistentFolder Folder { get; init; } = PersistentFolder.Unnamed;
+
+    /// <summary>The clips made in code, named in scene data as "generated/NAME".</summary>
+    public SoundSet Sounds { get; init; } = SoundSet.Empty;
+
+    /// <summary>The named buttons and axes the game reads.</summary>
+    public ButtonMap Buttons { get; init; } = ButtonMap.Empty;
 
     public Log? Log { get; init; }
     public IInputSource? InputSource { get; init; }

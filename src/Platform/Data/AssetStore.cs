@@ -52,7 +52,8 @@ public sealed class AssetStore
     {
         _runtime = runtime;
         _content = content;
-        SoundLibrary.Prepare();
+        _sounds = new(runtime.Options.Sounds.Library);
+        runtime.Options.Sounds.Prepare();
     }
 
     public ContentCatalog Content => _content;
@@ -123,7 +124,7 @@ public sealed class AssetStore
             .Where(p => p.Attribute is not null && p.Method.ReturnType == typeof(Picture) && p.Method.GetParameters().Length == 0)
             .ToDictionary(p => p.Attribute!.Name, p => p.Method);
 
-    private readonly Lazy<SoundLibrary> _sounds = new(SoundLibrary.Synthesised);
+    private readonly Lazy<SoundLibrary> _sounds;
 
     /// <summary>"generated/NAME" for a synthesised sound, else a WAV file under content/.</summary>
     private SoundClip? LoadSound(string path, out string? problem)

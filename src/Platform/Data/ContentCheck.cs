@@ -1,5 +1,6 @@
 using System.Reflection;
 using System.Text.Json.Nodes;
+using Fieldstrike.Platform.Audio;
 using Fieldstrike.Platform.Core;
 using Fieldstrike.Platform.Scenes;
 
@@ -12,15 +13,17 @@ namespace Fieldstrike.Platform.Data;
 public static class ContentCheck
 {
     /// <param name="only">When given, only these content paths are checked (with whatever they pull in).</param>
-    public static IReadOnlyList<SceneDataError> Run(string contentRoot, IEnumerable<Assembly> componentAssemblies, IReadOnlyCollection<string>? only = null)
+    /// <param name="sounds">The clips made in code that scene data may name.</param>
+    public static IReadOnlyList<SceneDataError> Run(string contentRoot, IEnumerable<Assembly> componentAssemblies, IReadOnlyCollection<string>? only = null,
+        SoundSet? sounds = null)
     {
         var catalog = new ContentCatalog(contentRoot, componentAssemblies);
-        var dataFolder = Directory.CreateTempSubdirectory("fieldstrike-check-").FullName;
+        var dataFolder = Directory.CreateTempSubdirectory("content-check-").FullName;
         var errors = new SceneDataErrors();
         try
         {
             var memory = new MemoryLogSink();
-            using var runtime = new Runtime(new RuntimeOptions { DataFolder = dataFolder, Log = new Log(memory), Content = catalog });
+            using var runtime = new Runtime(new RuntimeOptions { DataFolder = dataFolder, Log = new Log(memory), Content = catalog, Sounds = sounds ?? SoundSet.Empty });
             // Scenes first: a level group is checked as part of the scene that includes it, where its paths resolve.
             var included = new HashSet<string>(StringComparer.Ordinal);
             var files = Directory.EnumerateFiles(catalog.Root, "*", SearchOption.AllDirectories).Select(catalog.Relative)

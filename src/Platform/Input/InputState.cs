@@ -59,6 +59,9 @@ public sealed class InputState
     /// <summary>Reported by the host: the pointer is locked to the window and the mouse gives relative motion.</summary>
     public bool PointerLocked { get; set; }
 
+    /// <summary>What the named buttons and axes stand for; none when the run was given no map.</summary>
+    public ButtonMap Buttons { get; init; } = ButtonMap.Empty;
+
     /// <summary>
     /// The player's key bindings: a pressed key stands for the key it maps to (the one the controls were made
     /// with), or for nothing when it maps to <see cref="Key.None"/>. Keys that are not listed stand for themselves.
@@ -95,7 +98,7 @@ public sealed class InputState
     /// <summary>Some key or mouse button went down this frame.</summary>
     public bool AnyKeyPressed => _pressed.Count > 0;
 
-    /// <summary>A named button (see <see cref="InputButtons"/>) is held; false for an unknown name.</summary>
+    /// <summary>A named button (see <see cref="Buttons"/>) is held; false for an unknown name.</summary>
     public bool IsHeld(string button) => AnyKey(button, _held);
 
     public bool WasPressed(string button) => AnyKey(button, _pressed);
@@ -105,7 +108,7 @@ public sealed class InputState
     /// <summary>-1, 0 or 1 from the keys of a named axis ("Horizontal", "Vertical"); 0 for an unknown name.</summary>
     public float Axis(string axis)
     {
-        if (!InputButtons.Axes.TryGetValue(axis, out var keys))
+        if (!Buttons.Axes.TryGetValue(axis, out var keys))
             return 0f;
         var value = 0f;
         if (AnyIn(keys.Negative, _held))
@@ -171,8 +174,8 @@ public sealed class InputState
     private int IndexOfTouch(int id) => _touches.FindIndex(t => t.Id == id);
 
     // Asked many times a frame: loops, as a method group passed to a query is a new delegate each call.
-    private static bool AnyKey(string button, HashSet<Key> set) =>
-        InputButtons.Buttons.TryGetValue(button, out var keys) && AnyIn(keys, set);
+    private bool AnyKey(string button, HashSet<Key> set) =>
+        Buttons.Buttons.TryGetValue(button, out var keys) && AnyIn(keys, set);
 
     private static bool AnyIn(Key[] keys, HashSet<Key> set)
     {

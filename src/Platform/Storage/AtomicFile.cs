@@ -8,6 +8,8 @@ namespace Fieldstrike.Platform.Storage;
 /// </summary>
 public static class AtomicFile
 {
+    private static readonly System.Buffers.SearchValues<char> HexDigits = System.Buffers.SearchValues.Create("0123456789abcdef");
+
     /// <summary>Temporary files are named "FILE.RANDOM.tmp"; a killed writer can leave one behind.</summary>
     public const string TemporarySuffix = ".tmp";
 
@@ -57,7 +59,7 @@ public static class AtomicFile
             return false;
         var stem = fileName[..^TemporarySuffix.Length];
         var dot = stem.LastIndexOf('.');
-        return dot > 0 && stem.Length - dot - 1 == 32 && stem.AsSpan(dot + 1).ContainsAnyExcept("0123456789abcdef") == false;
+        return dot > 0 && stem.Length - dot - 1 == 32 && !stem.AsSpan(dot + 1).ContainsAnyExcept(HexDigits);
     }
 
     /// <summary>Removes temporary files a killed writer left in a folder; only safe while no other writer runs there.</summary>

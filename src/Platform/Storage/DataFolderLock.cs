@@ -8,17 +8,15 @@ namespace Fieldstrike.Platform.Storage;
 /// </summary>
 public sealed class DataFolderLock : IDisposable
 {
-    public const string FileName = "fieldstrike.lock";
-
     private FileStream? _stream;
 
     private DataFolderLock(FileStream? stream) => _stream = stream;
 
     public bool IsOwner => _stream is not null;
 
-    public static DataFolderLock Acquire(string folder, Log log)
+    public static DataFolderLock Acquire(string folder, string fileName, Log log)
     {
-        var path = Path.Combine(folder, FileName);
+        var path = Path.Combine(folder, fileName);
         FileStream stream;
         try
         {

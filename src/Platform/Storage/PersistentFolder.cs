@@ -1,12 +1,20 @@
 namespace Fieldstrike.Platform.Storage;
 
-/// <summary>Finds the folder where the game keeps its saves, store and log.</summary>
-public static class PersistentFolder
+/// <summary>Finds the folder where a product keeps its saves, store and log, and names the lock file that marks its owner.</summary>
+public sealed class PersistentFolder(string product)
 {
-    public const string EnvironmentVariable = "FIELDSTRIKE_DATA_DIR";
+    /// <summary>For runs that name no product (tests, tools): their folder is always given.</summary>
+    public static readonly PersistentFolder Unnamed = new("Game");
 
-    /// <summary>The folder the host was given, else FIELDSTRIKE_DATA_DIR, else the user's data folder (XDG data home on Linux).</summary>
-    public static string Resolve(string? given = null)
+    public string Product { get; } = product;
+
+    /// <summary>PRODUCT_DATA_DIR: a folder to use instead of the user's.</summary>
+    public string EnvironmentVariable => Product.ToUpperInvariant() + "_DATA_DIR";
+
+    public string LockFileName => Product.ToLowerInvariant() + ".lock";
+
+    /// <summary>The folder the host was given, else the environment variable's, else the user's data folder (XDG data home on Linux).</summary>
+    public string Resolve(string? given = null)
     {
         if (!string.IsNullOrWhiteSpace(given))
             return Path.GetFullPath(given);
@@ -19,6 +27,6 @@ public static class PersistentFolder
             : Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.Create);
         if (string.IsNullOrWhiteSpace(baseFolder))
             baseFolder = Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
-        return Path.Combine(baseFolder, "Fieldstrike");
+        return Path.Combine(baseFolder, Product);
     }
 }

@@ -1,5 +1,11 @@
 using System.CommandLine;
 using Fieldstrike.Desktop.Launch;
+using Fieldstrike.Game;
+using Fieldstrike.Game.Flow;
+using Fieldstrike.Game.Settings;
+using Fieldstrike.Game.Sound;
+using Fieldstrike.Platform.Data;
+using Fieldstrike.Platform.Tests;
 
 namespace Fieldstrike.Desktop.Tests.Launch;
 
@@ -55,10 +61,26 @@ public class CommandLineTests
         Assert.Equal(frames, options.Frames);
     }
 
+    [Fact]
+    public void The_last_level_the_command_line_takes_is_the_practice_ground_that_ends_the_content()
+    {
+        using var t = new TestRuntime(new ContentCatalog(RepositoryContent.Folder, [GameAssembly.Assembly]), sounds: GameSounds.Set, buttons: GameButtons.Map);
+        // The practice ground has no objective for the HUD's direction marker, which says so every frame.
+        t.ExpectedErrors.Add("Target not set!");
+        GameStart.Begin(t.Runtime, Parse("--level", $"{LaunchCommandLine.LastLevel}").Level);
+        t.Runtime.RunFrames(2);
+
+        var levels = t.Runtime.FindFirst<LevelController>()!.levelObjects;
+        Assert.Equal(LaunchCommandLine.LastLevel, levels.Length);
+        Assert.True(levels[^1]!.practice);
+    }
+
     [Theory]
     [InlineData(new[] { "--level" }, "--level")]
     [InlineData(new[] { "--level", "0" }, "--level")]
     [InlineData(new[] { "--level", "two" }, "--level")]
+    [InlineData(new[] { "--level", "99" }, "'99'")]
+    [InlineData(new[] { "--level", "9" }, "from 1 to 8, not '9'")]
     [InlineData(new[] { "--frames", "-5" }, "--frames")]
     [InlineData(new[] { "--seed", "x" }, "x")]
     [InlineData(new[] { "--data-dir", "--headless" }, "--data-dir")]
@@ -74,6 +96,13 @@ public class CommandLineTests
         Assert.Equal(LaunchCommandLine.UsageError, outcome.ExitCode);
         Assert.Null(outcome.Options);
         Assert.Contains(expected, outcome.Error);
+    }
+
+    [Fact]
+    public void The_data_folder_keeps_the_names_players_and_scripts_know()
+    {
+        Assert.Equal(("FIELDSTRIKE_DATA_DIR", "fieldstrike.lock"), (Paths.Product.EnvironmentVariable, Paths.Product.LockFileName));
+        Assert.Contains("FIELDSTRIKE_DATA_DIR", Run("--help").Output);
     }
 
     [Fact]

@@ -1,6 +1,9 @@
 using Fieldstrike.Autoplay;
+using System.Numerics;
 using Fieldstrike.Game.Flow;
 using Fieldstrike.Game.Player;
+using Fieldstrike.Game.Props;
+using Fieldstrike.Game.Shared;
 using Fieldstrike.Game.Tests.EndToEnd;
 
 namespace Fieldstrike.Game.Tests.Autoplay;
@@ -8,7 +11,8 @@ namespace Fieldstrike.Game.Tests.Autoplay;
 public class AutoplayTests
 {
     /// <summary>The game from its menu with the bot on the controls; runs until the bot has finished the levels asked for.</summary>
-    private static (AutoplayBot Bot, LevelChecks Checks, List<int> Finished) Play(GameHarness game, int firstLevel, int lastLevel, float stuckSeconds = AutoplayBot.StuckSeconds)
+    private static (AutoplayBot Bot, LevelChecks Checks, List<int> Finished) Play(GameHarness game, int firstLevel, int lastLevel,
+        float stuckSeconds = AutoplayBot.StuckSeconds, Action? eachFrame = null)
     {
         var bot = new AutoplayBot(game.Runtime, firstLevel, stuckSeconds);
         game.Runtime.InputSource = bot;
@@ -24,6 +28,7 @@ public class AutoplayTests
         for (var frame = 0; frame < 60 * 60 * 20 && bot.StuckReport is null && !finished.Contains(lastLevel); frame++)
         {
             game.Runtime.Step(CampaignRun.FrameSeconds);
+            eachFrame?.Invoke();
             if (bot.Loading)
                 Thread.Sleep(1);
         }
@@ -99,5 +104,91 @@ public class AutoplayTests
         Assert.Contains("stuck in level 1", bot.StuckReport);
         Assert.Contains("player at", bot.StuckReport);
         Assert.Contains("walks to the marker", bot.StuckReport);
+    }
+    [Fact]
+    public void TheBotsView_NeverTurnsFasterThanAPlayersLimit_AndItsTableIsWrittenForTheLevel()
+    {
+        using var game = new GameHarness();
+        var turns = new Queue<(double Time, float Degrees)>();
+        Vector3? lastForward = null;
+        var fastest = 0f;
+
+        var (bot, _, finished) = Play(game, firstLevel: 1, lastLevel: 1, eachFrame: () =>
+        {
+            if (Eye.Of(game.Runtime) is not { } eye || game.Runtime.FindByTag("Player") is null)
+            {
+                lastForward = null;
+                return;
+            }
+            var now = game.Runtime.Clock.TimePrecise;
+            if (lastForward is { } before)
+                turns.Enqueue((now, MathF.Acos(Math.Clamp(Vector3.Dot(before, eye.Forward), -1f, 1f)) * 180f / MathF.PI));
+            lastForward = eye.Forward;
+            while (turns.Count > 0 && turns.Peek().Time <= now - 0.5)
+                turns.Dequeue();
+            fastest = MathF.Max(fastest, turns.Sum(t => t.Degrees) / 0.5f);
+        });
+
+        Assert.Equal([1], finished);
+        // A cut-scene's cut is no turn of the player's: a little room for the frame the camera changes.
+        Assert.InRange(fastest, 1f, Skill.Newcomer.TurnDegreesPerSecond * 1.1f);
+        var row = Assert.Single(bot.Report.Levels);
+        Assert.True(row.Finished);
+        Assert.InRange(row.Hits, 1, row.Shots);
+    }
+
+    [Fact]
+    public void WhereTheMarkerIsDrawn_AndTheMetresInItsLabel_PutTheObjectiveWhereItIs()
+    {
+        using var game = new GameHarness();
+        game.StartLevel(1);
+        var sight = new Perception(game.Runtime);
+        var player = new TouchPlayer(game);
+        var marker = game.Runtime.FindFirst<DirectionIndicator>()!;
+        Assert.True(game.Until(() => marker.target is not null, 10f));
+
+        // Faced away, the marker waits at an edge and says nothing of the place; faced towards it, it shows where.
+        var target = marker.target!.Position;
+        var eye = sight.Eye!.Value.Position;
+        player.AimAt(eye - (target - eye) with { Y = 0 });
+        Assert.True(sight.Marker?.AtEdge);
+        Assert.Null(sight.MarkedPlace);
+        player.AimAt(target);
+        var place = Assert.NotNull(sight.MarkedPlace);
+        Assert.InRange(Vector3.Distance(place with { Y = 0 }, target with { Y = 0 }), 0f, 1f);
+    }
+
+    [Theory]
+    [InlineData("", 0.25f, 360f)]
+    [InlineData("reaction=0.5", 0.5f, 360f)]
+    [InlineData("turn=180, reaction=0", 0f, 180f)]
+    public void ASkillReadsTheLimitsItNames_KeepingTheOthers(string text, float reaction, float turn)
+    {
+        var skill = Skill.Parse(text, out var problem);
+
+        Assert.Null(problem);
+        Assert.Equal((reaction, turn), (skill!.ReactionSeconds, skill.TurnDegreesPerSecond));
+        Assert.Equal(Skill.Newcomer.AimErrorDegrees, skill.AimErrorDegrees);
+    }
+
+    [Theory]
+    [InlineData("reaction")]
+    [InlineData("reaction=fast")]
+    [InlineData("turn=0")]
+    [InlineData("aim=-1")]
+    [InlineData("speed=3")]
+    public void ASkillWithAWrongPart_NamesIt(string text)
+    {
+        Assert.Null(Skill.Parse(text, out var problem));
+        Assert.Contains(text.Split('=')[0], problem);
+    }
+
+    [Fact]
+    public void TheAimError_ShrinksWhileTheViewHoldsOnATarget()
+    {
+        var skill = Skill.Newcomer;
+        Assert.Equal(skill.AimErrorDegrees, skill.AimError(0), 3);
+        Assert.True(skill.AimError(skill.SettleSeconds) < skill.AimError(0));
+        Assert.Equal(skill.SteadyErrorDegrees, skill.AimError(30), 2);
     }
 }

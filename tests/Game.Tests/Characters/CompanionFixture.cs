@@ -1,5 +1,6 @@
 using System.Numerics;
 using Fieldstrike.Game.Characters;
+using Fieldstrike.Game.Sound;
 using Fieldstrike.Game.Tests.Weapons.Fakes;
 using Fieldstrike.Platform.Animation;
 using Fieldstrike.Platform.Audio;
@@ -19,7 +20,7 @@ public sealed class CompanionFixture : IDisposable
     public CompanionFixture(Vector3 playerAt)
     {
         Box("Floor", new Vector3(0f, -0.5f, 0f), new Vector3(40f, 1f, 40f));
-        SoundFixture.Manager(T, ("RenyHurt", SoundSynth.Hurt()), ("RenyFall", SoundSynth.Thud()), ("RenyAttack", SoundSynth.Pistol()));
+        SoundFixture.Manager(T, ("RenyHurt", GameSounds.Hurt()), ("RenyFall", GameSounds.Thud()), ("RenyAttack", GameSounds.Pistol()));
         Player = T.Create("Player");
         Player.Tag = "Player";
         Player.Placement.Position = playerAt;

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Fieldstrike.Game.Weapons;
+using Fieldstrike.Game.Shared;
 using Fieldstrike.Platform.Scenes;
 
 namespace Fieldstrike.Game.Tests.Characters;

@@ -1,8 +1,8 @@
 using System.Numerics;
 using Fieldstrike.Game.Characters;
 using Fieldstrike.Game.Enemies.Soldier;
+using Fieldstrike.Game.Shared;
 using Fieldstrike.Game.Tests.EndToEnd;
-using Fieldstrike.Game.Weapons;
 
 namespace Fieldstrike.Game.Tests.Characters;
 

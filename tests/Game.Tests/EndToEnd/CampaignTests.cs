@@ -1,6 +1,6 @@
-using Fieldstrike.Game.Common;
 using Fieldstrike.Game.Flow;
 using Fieldstrike.Game.Inventory;
+using Fieldstrike.Game.Missions;
 using Fieldstrike.Platform.Core;
 
 namespace Fieldstrike.Game.Tests.EndToEnd;

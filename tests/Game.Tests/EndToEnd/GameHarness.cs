@@ -1,5 +1,7 @@
 using System.Numerics;
 using Fieldstrike.Game.Flow;
+using Fieldstrike.Game.Settings;
+using Fieldstrike.Game.Sound;
 using Fieldstrike.Platform;
 using Fieldstrike.Platform.Ads;
 using Fieldstrike.Platform.Data;
@@ -16,7 +18,8 @@ public sealed class GameHarness : IDisposable
     public GameHarness(string? dataFolder = null, int seed = 1)
     {
         Test = new TestRuntime(new ContentCatalog(ContentFolder, [GameAssembly.Assembly]), dataFolder,
-            new Dictionary<string, string> { ["InterstitialAdUnitId"] = "test-unit" }, Input, runtime => new HouseAdvertisingSdk(runtime), seed);
+            new Dictionary<string, string> { ["InterstitialAdUnitId"] = "test-unit" }, Input, runtime => new HouseAdvertisingSdk(runtime), seed,
+            GameSounds.Set, GameButtons.Map);
         Runtime.RethrowHandlerExceptions = false;
     }
 

@@ -3,6 +3,7 @@ using System.Text.Json.Nodes;
 using Fieldstrike.Game.Characters;
 using Fieldstrike.Game.Flow;
 using Fieldstrike.Game.Inventory;
+using Fieldstrike.Game.Shared;
 using Fieldstrike.Game.Weapons;
 using Fieldstrike.Platform.Storage;
 using Fieldstrike.Platform.Ui;

@@ -27,5 +27,9 @@ public class LevelFixture : IDisposable
     public SceneObject LevelGroup(int level) => Game.Find($"/Levels/Level {level}");
     public Label HudText(string name) => Game.Find($"{Hud}/{name}").Get<Label>()!;
 
-    public void Dispose() => Game.Dispose();
+    public void Dispose()
+    {
+        Game.Dispose();
+        GC.SuppressFinalize(this);
+    }
 }

@@ -1,8 +1,8 @@
 using System.Numerics;
 using Fieldstrike.Game.Enemies.Soldier;
-using Fieldstrike.Game.Flow;
 using Fieldstrike.Game.Missions;
 using Fieldstrike.Game.Player;
+using Fieldstrike.Game.Shared;
 using Fieldstrike.Platform.Animation;
 using Fieldstrike.Platform.Rendering;
 using Fieldstrike.Platform.Scenes;

@@ -1,5 +1,6 @@
 using System.Text.Json.Nodes;
 using Fieldstrike.Game.Flow;
+using Fieldstrike.Game.Shared;
 using Fieldstrike.Platform.Storage;
 
 namespace Fieldstrike.Game.Tests.EndToEnd;

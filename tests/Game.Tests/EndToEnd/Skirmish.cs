@@ -1,53 +1,66 @@
 using System.Numerics;
-using Fieldstrike.Game.Enemies.Kit;
-using Fieldstrike.Platform.Physics;
+using Fieldstrike.Autoplay;
+using Fieldstrike.Platform.Scenes;
 
 namespace Fieldstrike.Game.Tests.EndToEnd;
 
 /// <summary>
-/// Fights as a player does: picks the nearest living enemy it can see, keeps the sights on it and holds the fire
-/// button until it falls, then the next, until none is left in sight or the time is up.
+/// Fights as a player does, by what the screen shows (the bot's own senses): holds the sights and the fire button on
+/// the nearest foe in view until it is seen no more, then the next; with none in view it turns to where the hurt ring
+/// says a blow came from, or looks round an eighth of a turn at a time.
 /// </summary>
 public sealed class Skirmish(GameHarness game, TouchPlayer player)
 {
-    private Vector3 Eye => game.Find("/Player/View").Placement.Position;
+    private readonly Perception _sight = new(game.Runtime);
 
-    /// <summary>Living enemies in sight within the range, nearest first.</summary>
-    public IEnumerable<EnemyCharacter> InSight(float range) =>
-        game.Runtime.FindAll<EnemyCharacter>()
-            .Where(c => !c.HasDied && Vector3.Distance(c.Placement.Position, Eye) <= range && Sees(c))
-            .OrderBy(c => Vector3.Distance(c.Placement.Position, Eye));
+    /// <summary>Eighth turns with nothing in view before a fight that never began counts as over.</summary>
+    private const int LooksRound = 8;
 
-    private bool Sees(EnemyCharacter c)
-    {
-        var to = AimPoint(c) - Eye;
-        var mask = Layers.All & ~game.Runtime.Layers.Mask("Player", "thePlayer", "Pickup");
-        return game.Runtime.Physics.CastRay(Eye, Vector3.Normalize(to), to.Length() + 1f, out var hit, mask)
-            && hit.Object.FindAbove<EnemyCharacter>() == c;
-    }
-
-    /// <summary>The middle of its body: the shape on its own object, low on a creature on all fours, the chest of one that stands.</summary>
-    private static Vector3 AimPoint(EnemyCharacter c) =>
-        c.Get<Collider>() is { Enabled: true } body ? body.WorldBounds.Center : c.Placement.Position + new Vector3(0f, 0.35f, 0f);
-
-    /// <summary>Fights until nothing is left in sight (or the condition holds); false when time ran out first.</summary>
-    public bool Clear(float range = 40f, float maxSeconds = 60f, Func<bool>? until = null)
+    /// <summary>
+    /// Fights until the view shows no foe after one went down (or a look all round shows none at all, or the
+    /// condition holds); false when time ran out first.
+    /// </summary>
+    public bool Clear(float maxSeconds = 60f, Func<bool>? until = null)
     {
         var end = game.Runtime.Clock.TimePrecise + maxSeconds;
+        var looks = 0;
+        var fought = false;
         while (game.Runtime.Clock.TimePrecise < end)
         {
             if (until?.Invoke() == true)
                 return true;
-            var target = InSight(range).FirstOrDefault();
-            if (target is null)
+            if (_sight.Foes.Count > 0)
             {
-                if (until is null)
-                    return true;
-                game.Seconds(0.25f);
+                (looks, fought) = (0, true);
+                var figure = _sight.Foes[0].Figure;
+                player.FireTracking(() => InView(figure)?.AimPoint, () => InView(figure) is null, maxSeconds: 6f);
                 continue;
             }
-            player.FireTracking(() => target.HasDied ? null : AimPoint(target), () => target.HasDied || !Sees(target), maxSeconds: 6f);
+            if (until is null && (fought || looks >= LooksRound))
+                return true;
+            LookRound();
+            looks++;
         }
         return false;
+    }
+
+    private SeenFoe? InView(SceneObject figure)
+    {
+        foreach (var foe in _sight.Foes)
+            if (foe.Figure == figure)
+                return foe;
+        return null;
+    }
+
+    private void LookRound()
+    {
+        if (_sight.Eye is not { } eye)
+        {
+            game.Seconds(0.25f);
+            return;
+        }
+        var turn = _sight.HurtBearing is { } bearing ? Rotations.ToDegrees(bearing) : 360f / LooksRound;
+        var heading = (Eye.Angles(eye.Forward).Yaw + turn) * MathF.PI / 180f;
+        player.AimAt(eye.Position + new Vector3(MathF.Sin(heading), 0f, MathF.Cos(heading)) * 10f, maxSeconds: 0.5f);
     }
 }

@@ -3,7 +3,7 @@ using Fieldstrike.Game.Characters;
 using Fieldstrike.Game.Enemies.Kit;
 using Fieldstrike.Game.Enemies.Reptiles;
 using Fieldstrike.Game.Enemies.Zombies;
-using Fieldstrike.Game.Weapons;
+using Fieldstrike.Game.Shared;
 using Fieldstrike.Platform.Animation;
 using Fieldstrike.Platform.Input;
 using Fieldstrike.Platform.Physics;

@@ -1,5 +1,5 @@
 using Fieldstrike.Game.Enemies.Zombies;
-using Fieldstrike.Game.Weapons;
+using Fieldstrike.Game.Shared;
 using Fieldstrike.Platform.Scenes;
 
 namespace Fieldstrike.Game.Tests.Enemies;

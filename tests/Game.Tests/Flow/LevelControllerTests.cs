@@ -1,5 +1,6 @@
 using System.Numerics;
 using Fieldstrike.Game.Flow;
+using Fieldstrike.Game.Shared;
 using Fieldstrike.Platform.Core;
 using Fieldstrike.Platform.Scenes;
 using Fieldstrike.Platform.Tests;

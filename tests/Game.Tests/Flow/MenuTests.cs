@@ -1,4 +1,5 @@
 using Fieldstrike.Game.Flow;
+using Fieldstrike.Game.Shared;
 using Fieldstrike.Game.Sound;
 using Fieldstrike.Platform.Audio;
 using Fieldstrike.Platform.Tests;
@@ -20,7 +21,7 @@ public class MenuTests
         {
             Progress.Attach(T.Runtime);
             Progress.intValue = unlocked;
-            Audio = SoundFixture.Manager(T, ("Denied", SoundSynth.Denied()));
+            Audio = SoundFixture.Manager(T, ("Denied", GameSounds.Denied()));
             var loaderObject = T.Create("Loader");
             Loader = loaderObject.Add<LevelLoader>();
             Loader.loadingImage = T.Create("Loading Picture", loaderObject).Add<Image>();

@@ -1,5 +1,5 @@
 using System.Formats.Nrbf;
-using Fieldstrike.Game.Flow;
+using Fieldstrike.Game.Shared;
 using Fieldstrike.Platform.Core;
 using Fieldstrike.Platform.Tests;
 

@@ -1,6 +1,5 @@
-using Fieldstrike.Game.Flow;
 using System.Text.Json.Nodes;
-using Fieldstrike.Game.Inventory;
+using Fieldstrike.Game.Shared;
 using Fieldstrike.Game.Tests.EndToEnd;
 using Fieldstrike.Game.Tests.Inventory;
 using Fieldstrike.Platform.Storage;

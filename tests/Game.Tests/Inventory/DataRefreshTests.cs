@@ -1,6 +1,7 @@
 using System.Text.Json.Nodes;
 using Fieldstrike.Game.Flow;
 using Fieldstrike.Game.Inventory;
+using Fieldstrike.Game.Shared;
 using Fieldstrike.Platform.Storage;
 using Fieldstrike.Platform.Tests;
 

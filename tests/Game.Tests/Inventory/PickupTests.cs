@@ -2,6 +2,7 @@ using System.Numerics;
 using Fieldstrike.Game.Inventory;
 using Fieldstrike.Game.Player;
 using Fieldstrike.Game.Props;
+using Fieldstrike.Game.Shared;
 using Fieldstrike.Game.Tests.EndToEnd;
 using Fieldstrike.Game.Weapons;
 using Fieldstrike.Platform.Physics;

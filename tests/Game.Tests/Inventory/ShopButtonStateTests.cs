@@ -1,4 +1,4 @@
-using Fieldstrike.Game.Inventory;
+using Fieldstrike.Game.Shop;
 using Fieldstrike.Platform.Ui;
 
 namespace Fieldstrike.Game.Tests.Inventory;

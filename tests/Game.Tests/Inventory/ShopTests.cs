@@ -1,7 +1,8 @@
 using System.Numerics;
-using Fieldstrike.Game.Flow;
 using Fieldstrike.Game.Inventory;
 using Fieldstrike.Game.Player;
+using Fieldstrike.Game.Shared;
+using Fieldstrike.Game.Shop;
 using Fieldstrike.Game.Tests.EndToEnd;
 using Fieldstrike.Game.Weapons;
 using Fieldstrike.Platform.Physics;
@@ -110,7 +111,7 @@ public class ShopTests
             s.Buy(0);
             Assert.Equal(100, s.Progress.totalCash);
             // The run ends here; its folder is what the next run finds.
-            foreach (var file in Directory.GetFiles(first).Where(f => Path.GetFileName(f) != Fieldstrike.Platform.Storage.DataFolderLock.FileName))
+            foreach (var file in Directory.GetFiles(first).Where(f => Path.GetFileName(f) != Fieldstrike.Platform.Storage.PersistentFolder.Unnamed.LockFileName))
                 File.Copy(file, Path.Combine(second, Path.GetFileName(file)));
         }
 

@@ -1,4 +1,3 @@
-using Fieldstrike.Game.Common;
 using System.Numerics;
 using Fieldstrike.Game.Flow;
 using Fieldstrike.Game.Missions;

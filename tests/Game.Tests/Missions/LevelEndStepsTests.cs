@@ -1,9 +1,10 @@
-using Fieldstrike.Game.Common;
 using Fieldstrike.Game.Flow;
+using Fieldstrike.Game.Missions;
 using Fieldstrike.Game.Player;
+using Fieldstrike.Game.Shared;
 using Fieldstrike.Platform.Scenes;
 using Fieldstrike.Platform.Tests;
-using static Fieldstrike.Game.Common.LevelEndStep;
+using static Fieldstrike.Game.Missions.LevelEndStep;
 
 namespace Fieldstrike.Game.Tests.Missions;
 
@@ -66,12 +67,19 @@ public class LevelEndStepsTests
         Assert.Equal(onDisk, r.OnDisk());
     }
 
-    [Fact]
-    public void WhileThePlayerIsDead_NoStepRuns_AndNothingIsPaidOrUnlocked()
+    public static TheoryData<string, Action<MovementScript>> Losses => new()
+    {
+        { "dead", player => player.Hit(MovementScript.FullHealth) },
+        { "asking for a restart", player => player.InitiateRefresh() },
+    };
+
+    [Theory]
+    [MemberData(nameof(Losses))]
+    public void WhileThePlayerIsLost_NoStepRuns_AndNothingIsPaidOrUnlocked(string lost, Action<MovementScript> lose)
     {
         using var r = new Rig();
-        r.Player.health = 0f;
-        r.Player.isDead = true;
+        lose(r.Player);
+        Assert.True(LevelReward.PlayerIsDead(r.Owner), lost);
 
         Assert.False(LevelReward.Run(r.Owner, r.Parts, PanelOn, Reward, SaveLevel));
 

@@ -1,4 +1,4 @@
-using Fieldstrike.Game.Weapons;
+using Fieldstrike.Game.Shared;
 
 namespace Fieldstrike.Game.Tests.Player;
 

@@ -1,6 +1,8 @@
 using System.Numerics;
 using Fieldstrike.Game.Ads;
 using Fieldstrike.Game.Player;
+using Fieldstrike.Game.Settings;
+using Fieldstrike.Game.Sound;
 using Fieldstrike.Game.Weapons;
 using Fieldstrike.Platform.Animation;
 using Fieldstrike.Platform.Audio;
@@ -28,7 +30,7 @@ public sealed class PlayerRig : IDisposable
         floor.Placement.Position = new Vector3(0, -0.5f, 0);
         floor.Add<BoxCollider>().size = new Vector3(100, 1, 100);
 
-        Sound = SoundFixture.Manager(T, ("GonnaDie", SoundSynth.Alarm()), ("EnemySpotted", SoundSynth.Alarm()), ("ReptileSpotted", SoundSynth.Alarm()));
+        Sound = SoundFixture.Manager(T, ("GonnaDie", GameSounds.Alarm()), ("EnemySpotted", GameSounds.Alarm()), ("ReptileSpotted", GameSounds.Alarm()));
         Ads = T.Add<InterstitialAdManager>("Ads");
         Hud = T.Add<WeaponInfoManager>("Weapon HUD");
 
@@ -71,7 +73,7 @@ public sealed class PlayerRig : IDisposable
         body.Active = true;
     }
 
-    public TestRuntime T { get; } = new();
+    public TestRuntime T { get; } = new(buttons: GameButtons.Map);
     public ScriptedInput Input { get; } = new();
     public MovementScript Player { get; }
     public CameraShake Shake { get; }

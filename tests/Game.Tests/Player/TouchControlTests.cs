@@ -1,5 +1,6 @@
 using System.Numerics;
 using Fieldstrike.Game.Player;
+using Fieldstrike.Game.Shared;
 using Fieldstrike.Game.Tests.Weapons;
 using Fieldstrike.Game.Weapons;
 using Fieldstrike.Platform.Input;

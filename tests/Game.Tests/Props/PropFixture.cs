@@ -2,6 +2,7 @@ using System.Numerics;
 using Fieldstrike.Game.Ads;
 using Fieldstrike.Game.Flow;
 using Fieldstrike.Game.Inventory;
+using Fieldstrike.Game.Shared;
 using Fieldstrike.Platform.Physics;
 using Fieldstrike.Platform.Scenes;
 using Fieldstrike.Platform.Tests;

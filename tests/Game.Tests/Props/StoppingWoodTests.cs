@@ -1,5 +1,5 @@
 using System.Numerics;
-using Fieldstrike.Game.Props;
+using Fieldstrike.Game.Missions;
 using Fieldstrike.Platform.Scenes;
 using Fieldstrike.Platform.Tests;
 using Fieldstrike.Platform.Ui;

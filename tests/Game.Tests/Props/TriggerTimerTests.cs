@@ -1,5 +1,6 @@
 using System.Numerics;
-using Fieldstrike.Game.Props;
+using Fieldstrike.Game.Missions;
+using Fieldstrike.Game.Sound;
 using Fieldstrike.Platform.Audio;
 using Fieldstrike.Platform.Scenes;
 using Fieldstrike.Platform.Tests;
@@ -22,7 +23,7 @@ public class TriggerTimerTests
         var half = PropFixture.Hidden(t, "Spawner3");
         var blip = t.Create("Blip");
         var music = t.Add<AudioSource>("Music");
-        music.clip = SoundSynth.BattleLoop();
+        music.clip = GameSounds.BattleLoop();
         var timer = PropFixture.Zone<TriggerTimer>(t, "Survival", Vector3.Zero, s =>
         {
             s.timerText = text;

@@ -1,5 +1,5 @@
 using Fieldstrike.Autoplay;
-using Fieldstrike.Game.Flow;
+using Fieldstrike.Game.Shared;
 using Fieldstrike.Game.Tests.EndToEnd;
 using Fieldstrike.Platform.Core;
 using Fieldstrike.Platform.Input.Replays;
@@ -17,7 +17,7 @@ public class BotReplayTests
         ulong liveHash;
         using (var game = new GameHarness(seed: seed))
         {
-            var recorder = new InputRecorder(game.Runtime, new AutoplayBot(game.Runtime), () => new ReplayStart(seed, 0, "test", "test", new Dictionary<string, byte[]>()));
+            using var recorder = new InputRecorder(game.Runtime, new AutoplayBot(game.Runtime), () => new ReplayStart(seed, 0, "test", "test", new Dictionary<string, byte[]>()));
             game.Runtime.InputSource = recorder;
             var finished = false;
             var bot = (AutoplayBot)recorder.Source!;
@@ -38,7 +38,7 @@ public class BotReplayTests
         ReplayFile.Write(file, recorded);
 
         using var again = new GameHarness(seed: seed);
-        var source = new InputReplaySource(again.Runtime, ReplayFile.Read(file, again.Runtime.Log)!);
+        using var source = new InputReplaySource(again.Runtime, ReplayFile.Read(file, again.Runtime.Log)!);
         again.Runtime.InputSource = source;
         again.Start();
         while (source.NextFrame(out var frameTime))

@@ -10,7 +10,7 @@ namespace Fieldstrike.Game.Tests.Sound;
 public class AudioManagerTests
 {
     private static readonly (string, SoundClip)[] Sounds =
-        [("Theme", SoundSynth.MenuTheme()), ("Denied", SoundSynth.Denied()), ("Music", SoundSynth.BattleLoop()), ("Environment", SoundSynth.Ambience())];
+        [("Theme", GameSounds.MenuTheme()), ("Denied", GameSounds.Denied()), ("Music", GameSounds.BattleLoop()), ("Environment", GameSounds.Ambience())];
 
     private static IReadOnlyList<PlayRecord> Plays(TestRuntime t) => ((SilentAudioDevice)t.Runtime.Audio).Plays;
 
@@ -85,7 +85,7 @@ public class AudioManagerTests
         volume.Add<BoxCollider>().IsTrigger = true;
         var player = volume.Add<SoundPlayOnEnter>();
         player.theSound = volume.Add<AudioSource>();
-        player.theSound.clip = SoundSynth.BattleLoop();
+        player.theSound.clip = GameSounds.BattleLoop();
         player.theSound.loop = true;
         volume.Active = true;
         var walker = t.Create("Player");

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Fieldstrike.Game.Inventory;
 using Fieldstrike.Game.Player;
+using Fieldstrike.Game.Shared;
 using Fieldstrike.Game.Weapons;
 using Fieldstrike.Platform.Animation;
 using Fieldstrike.Platform.Physics;

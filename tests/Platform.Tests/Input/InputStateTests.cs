@@ -6,16 +6,12 @@ namespace Fieldstrike.Platform.Tests.Input;
 public class InputStateTests
 {
     [Theory]
-    [InlineData("Jump", Key.Space)]
-    [InlineData("Fire", Key.MouseLeft)]
-    [InlineData("Aim", Key.MouseRight)]
-    [InlineData("Reload", Key.R)]
-    [InlineData("Use", Key.E)]
-    [InlineData("Pause", Key.Escape)]
-    [InlineData("Weapon2", Key.Digit2)]
+    [InlineData("Leap", Key.Space)]
+    [InlineData("Shoot", Key.MouseLeft)]
+    [InlineData("Shoot", Key.Enter)]
     public void ANamedButton_IsPressedForOneFrame_AndHeldUntilReleased(string button, Key key)
     {
-        using var t = new TestRuntime();
+        using var t = new TestRuntime(buttons: TestButtons.Map);
         var input = new ScriptedInput();
         t.Runtime.InputSource = input;
         var seen = new List<string>();
@@ -33,9 +29,9 @@ public class InputStateTests
     [InlineData(new[] { Key.Left, Key.W }, -1, 1)]
     [InlineData(new[] { Key.S, Key.Up }, 0, 0)]
     [InlineData(new[] { Key.Down, Key.Right, Key.D }, 1, -1)]
-    public void TheAxes_ComeFromWasdAndTheArrows(Key[] keys, float horizontal, float vertical)
+    public void AnAxis_IsMinusOneZeroOrOne_FromTheKeysOnEitherSide(Key[] keys, float horizontal, float vertical)
     {
-        var state = new InputState();
+        var state = new InputState { Buttons = TestButtons.Map };
         foreach (var key in keys)
             state.SetKey(key, true);
 
@@ -44,13 +40,18 @@ public class InputStateTests
     }
 
     [Fact]
-    public void UnknownNames_AreNeverHeld()
+    public void UnknownNames_AndARunGivenNoMap_AreNeverHeld()
     {
-        var state = new InputState();
+        var state = new InputState { Buttons = TestButtons.Map };
+        var bare = new InputState();
         state.SetKey(Key.Space, true);
+        bare.SetKey(Key.Space, true);
+        bare.SetKey(Key.D, true);
 
-        Assert.False(state.IsHeld("jump"));
+        Assert.False(state.IsHeld("leap"));
         Assert.Equal(0f, state.Axis("Sideways"));
+        Assert.False(bare.IsHeld("Leap"));
+        Assert.Equal(0f, bare.Axis("Horizontal"));
     }
 
     [Fact]

@@ -2,7 +2,7 @@ using Fieldstrike.Platform.Core;
 
 namespace Fieldstrike.Platform.Tests.Logging;
 
-public class LogWriterTests : IDisposable
+public sealed class LogWriterTests : IDisposable
 {
     private readonly string _folder = Directory.CreateTempSubdirectory("fieldstrike-log-").FullName;
 
@@ -34,6 +34,25 @@ public class LogWriterTests : IDisposable
             var own = lines.Where(l => l.StartsWith($"thread {t} ")).ToList();
             Assert.Equal(Enumerable.Range(0, 5000).Select(i => i % 10 == 0 ? $"thread {t} line {i}" : $"thread {t} fighting"), own);
         }
+    }
+
+    [Fact]
+    public void AClosedConsoleSink_HasWrittenEveryLine_AndWritesLaterOnesAtOnce()
+    {
+        var output = new StringWriter();
+        var errors = new StringWriter();
+        var sink = new ConsoleLogSink(output, errors);
+        var log = new Log(sink);
+        for (var i = 0; i < 1000; i++)
+            log.Info($"line {i}");
+        log.Error("the last");
+
+        sink.Dispose();
+        Assert.Equal(1000, output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries).Length);
+        Assert.Contains("the last", errors.ToString());
+
+        log.Warning("after closing");
+        Assert.Contains("after closing", errors.ToString());
     }
 
     [Fact]

@@ -3,7 +3,7 @@ using Fieldstrike.Platform.Storage;
 
 namespace Fieldstrike.Platform.Tests.Storage;
 
-public class AtomicFileTests : IDisposable
+public sealed class AtomicFileTests : IDisposable
 {
     private readonly string _folder = Directory.CreateTempSubdirectory("fieldstrike-atomic-").FullName;
 

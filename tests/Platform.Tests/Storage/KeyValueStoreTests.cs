@@ -3,7 +3,7 @@ using Fieldstrike.Platform.Storage;
 
 namespace Fieldstrike.Platform.Tests.Storage;
 
-public class KeyValueStoreTests : IDisposable
+public sealed class KeyValueStoreTests : IDisposable
 {
     private readonly string _folder = Directory.CreateTempSubdirectory("fieldstrike-store-").FullName;
     private readonly MemoryLogSink _memory = new();

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Fieldstrike.Platform.Input;
 using Fieldstrike.Platform.Scenes;
+using Fieldstrike.Platform.Tests.Input;
 using Fieldstrike.Platform.Ui;
 
 namespace Fieldstrike.Platform.Tests.Ui;
@@ -10,7 +11,7 @@ public sealed class UiFixture : IDisposable
 {
     public UiFixture()
     {
-        Test = new TestRuntime();
+        Test = new TestRuntime(buttons: TestButtons.Map);
         Runtime.InputSource = Input;
         Canvas = Test.Add<Canvas>("Canvas");
     }

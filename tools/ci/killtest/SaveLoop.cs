@@ -1,4 +1,4 @@
-using Fieldstrike.Game.Flow;
+using Fieldstrike.Game.Shared;
 using Fieldstrike.Platform;
 using Fieldstrike.Platform.Core;
 using Fieldstrike.Platform.Storage;
@@ -16,7 +16,7 @@ internal static class SaveLoop
     /// <param name="once">Save one version and end: exit 1 when it could not be saved.</param>
     public static int Run(string folder, bool once)
     {
-        using var runtime = new Runtime(new RuntimeOptions { DataFolder = folder, Log = new Log(new ConsoleLogSink()) });
+        using var runtime = new Runtime(new RuntimeOptions { DataFolder = folder });
         var progress = new GameLevelData();
         progress.Attach(runtime);
         progress.LoadData();

@@ -1,4 +1,4 @@
-using Fieldstrike.Game.Flow;
+using Fieldstrike.Game.Shared;
 using Fieldstrike.Platform;
 using Fieldstrike.Platform.Core;
 using Fieldstrike.Platform.Storage;

@@ -1,4 +1,4 @@
-using Fieldstrike.Game.Flow;
+using Fieldstrike.Game.Shared;
 using Fieldstrike.Platform;
 
 namespace Fieldstrike.Fuzz.Targets;
@@ -11,7 +11,7 @@ public sealed class SaveFileTarget : FuzzTarget
     public SaveFileTarget()
     {
         _runtime = new Runtime(new RuntimeOptions { DataFolder = Folder, Log = NewLog() });
-        Seeds = [new Mutator("levelData.dat", RealFiles.SaveFile), new Mutator("levelData.dat (7, max cash)", Game.Flow.SaveFile.Write(new SerializableGameLevelData(7, int.MaxValue)))];
+        Seeds = [new Mutator("levelData.dat", RealFiles.SaveFile), new Mutator("levelData.dat (7, max cash)", Game.Shared.SaveFile.Write(new SerializableGameLevelData(7, int.MaxValue)))];
     }
 
     public override string Name => "save file";
@@ -34,9 +34,10 @@ public sealed class SaveFileTarget : FuzzTarget
         ExpectOnlyErrors("a damaged save", "Error loading data: ");
     }
 
-    public override void Dispose()
+    protected override void Dispose(bool disposing)
     {
-        _runtime.Dispose();
-        base.Dispose();
+        if (disposing)
+            _runtime.Dispose();
+        base.Dispose(disposing);
     }
 }

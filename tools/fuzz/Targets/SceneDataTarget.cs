@@ -1,4 +1,5 @@
 using Fieldstrike.Game;
+using Fieldstrike.Game.Sound;
 using Fieldstrike.Platform.Data;
 
 namespace Fieldstrike.Fuzz.Targets;
@@ -30,7 +31,7 @@ public sealed class SceneDataTarget : FuzzTarget
         File.WriteAllBytes(path, input);
         try
         {
-            foreach (var problem in ContentCheck.Run(_content, [GameAssembly.Assembly], [file]))
+            foreach (var problem in ContentCheck.Run(_content, [GameAssembly.Assembly], [file], GameSounds.Set))
                 Expect(problem.File.Length > 0 && problem.JsonPath.StartsWith('$') && problem.Message.Length > 0,
                     $"a report without its file or JSON path: {problem}");
             // The game reads a scene and all it pulls in off the main thread before building it: that read must end too.

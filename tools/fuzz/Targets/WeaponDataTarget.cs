@@ -40,9 +40,10 @@ public sealed class WeaponDataTarget : FuzzTarget
                _runtime.Store.ReadString(ItemDatabase.StoreKey), "the stored database read back differently");
     }
 
-    public override void Dispose()
+    protected override void Dispose(bool disposing)
     {
-        _runtime.Dispose();
-        base.Dispose();
+        if (disposing)
+            _runtime.Dispose();
+        base.Dispose(disposing);
     }
 }

@@ -1,6 +1,5 @@
 using System.Numerics;
-using Fieldstrike.Game.Flow;
-using Fieldstrike.Game.Weapons;
+using Fieldstrike.Game.Shared;
 using Fieldstrike.Platform.Physics;
 using Fieldstrike.Platform.Scenes;
 
@@ -47,11 +46,14 @@ public abstract class EnemyCharacter : Component, IHitReceiver
     {
         if (_deathStarted)
             return;
+        FoeFigures.Of(Runtime).Up(Object);
         Health = _fullHealth;
         Dead = false;
         SetEnemyColliders(true);
         ResetFlags();
     }
+
+    protected override void OnDisabled() => FoeFigures.Of(Runtime).Down(Object);
 
     /// <summary>Clears the enemy's own reaction and attack state when it is enabled.</summary>
     protected abstract void ResetFlags();
@@ -75,6 +77,7 @@ public abstract class EnemyCharacter : Component, IHitReceiver
             return false;
         _deathStarted = true;
         Dead = true;
+        FoeFigures.Of(Runtime).Down(Object);
         LevelStatistics.Of(Runtime).EnemyDown();
         SetEnemyColliders(false);
         return true;

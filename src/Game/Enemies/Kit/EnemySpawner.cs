@@ -1,5 +1,6 @@
 using System.Numerics;
 using Fieldstrike.Game.Player;
+using Fieldstrike.Game.Shared;
 using Fieldstrike.Platform.Scenes;
 
 namespace Fieldstrike.Game.Enemies.Kit;
@@ -62,7 +63,7 @@ public abstract class EnemySpawner : Component
     protected void ForgetRemoved() => _spawned.RemoveAll(o => !Exists(o));
 
     /// <summary>The player is dead or has asked for a restart.</summary>
-    protected bool PlayerLost => movementScript is { } player && (player.health <= 0f || player.refresh == 1f);
+    protected bool PlayerLost => movementScript is not null && PlayerLife.Of(Runtime).IsLost;
 
     /// <summary>While the player is dead or has asked for a restart, every tick says so and clears what is left.</summary>
     protected void RemoveOnPlayerLoss()

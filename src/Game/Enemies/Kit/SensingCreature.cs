@@ -1,5 +1,6 @@
 using System.Numerics;
 using Fieldstrike.Game.Enemies.Ragdolls;
+using Fieldstrike.Game.Shared;
 using Fieldstrike.Game.Sound;
 using Fieldstrike.Platform.Animation;
 using Fieldstrike.Platform.Navigation;

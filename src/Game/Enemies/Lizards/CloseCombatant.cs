@@ -1,6 +1,6 @@
 using Fieldstrike.Game.Enemies.Kit;
+using Fieldstrike.Game.Shared;
 using Fieldstrike.Game.Sound;
-using Fieldstrike.Game.Weapons;
 using Fieldstrike.Platform.Animation;
 using Fieldstrike.Platform.Navigation;
 using Fieldstrike.Platform.Scenes;

@@ -1,5 +1,4 @@
-using Fieldstrike.Game.Enemies.Kit;
-using Fieldstrike.Game.Weapons;
+using Fieldstrike.Game.Shared;
 using Fieldstrike.Platform.Physics;
 using Fieldstrike.Platform.Scenes;
 

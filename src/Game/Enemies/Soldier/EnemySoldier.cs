@@ -1,8 +1,8 @@
 using System.Numerics;
 using Fieldstrike.Game.Enemies.Kit;
 using Fieldstrike.Game.Enemies.Ragdolls;
+using Fieldstrike.Game.Shared;
 using Fieldstrike.Game.Sound;
-using Fieldstrike.Game.Weapons;
 using Fieldstrike.Platform.Animation;
 using Fieldstrike.Platform.Data;
 using Fieldstrike.Platform.Navigation;

@@ -1,6 +1,5 @@
 using System.Numerics;
-using Fieldstrike.Game.Enemies.Kit;
-using Fieldstrike.Game.Weapons;
+using Fieldstrike.Game.Shared;
 using Fieldstrike.Platform.Audio;
 using Fieldstrike.Platform.Data;
 using Fieldstrike.Platform.Navigation;

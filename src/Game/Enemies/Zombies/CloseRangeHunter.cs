@@ -1,5 +1,5 @@
 using Fieldstrike.Game.Enemies.Kit;
-using Fieldstrike.Game.Weapons;
+using Fieldstrike.Game.Shared;
 using Fieldstrike.Platform.Animation;
 using Fieldstrike.Platform.Navigation;
 using Fieldstrike.Platform.Physics;

@@ -1,5 +1,7 @@
 using System.Numerics;
-using Fieldstrike.Game.Player;
+using Fieldstrike.Game.Shared;
+using Fieldstrike.Platform.Animation;
+using Fieldstrike.Platform.Audio;
 using Fieldstrike.Platform.Input;
 using Fieldstrike.Platform.Physics;
 

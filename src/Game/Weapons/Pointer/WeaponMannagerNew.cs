@@ -1,4 +1,5 @@
 using System.Numerics;
+using Fieldstrike.Game.Shared;
 using Fieldstrike.Platform.Animation;
 using Fieldstrike.Platform.Physics;
 using Fieldstrike.Platform.Scenes;

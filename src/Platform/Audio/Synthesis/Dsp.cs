@@ -9,7 +9,7 @@ public enum Wave
 }
 
 /// <summary>The few building blocks the synthesised sounds are made of: a buffer, oscillators, noise and envelopes.</summary>
-internal sealed class Dsp(float seconds, int seed)
+public sealed class Dsp(float seconds, int seed)
 {
     public const int Rate = SoundClip.SampleRate;
 

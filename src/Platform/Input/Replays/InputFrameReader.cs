@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Fieldstrike.Platform.Input.Replays;
 
 /// <summary>Decodes the frames of <see cref="InputFrameWriter"/> one at a time and puts each on the input state.</summary>
-internal sealed class InputFrameReader
+internal sealed class InputFrameReader : IDisposable
 {
     private readonly BinaryReader _in;
     private readonly List<(Key Key, KeyChange Change)> _changes = new();
@@ -97,4 +97,6 @@ internal sealed class InputFrameReader
     }
 
     private Vector2 ReadVector() => new(_in.ReadSingle(), _in.ReadSingle());
+
+    public void Dispose() => _in.Dispose();
 }

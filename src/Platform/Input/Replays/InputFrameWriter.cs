@@ -6,7 +6,7 @@ namespace Fieldstrike.Platform.Input.Replays;
 /// Encodes what the input state holds after each poll, as changes from the frame before: physical keys, the
 /// mouse, the pointer lock, touches, the frame's time and the screen's size.
 /// </summary>
-internal sealed class InputFrameWriter
+internal sealed class InputFrameWriter : IDisposable
 {
     internal static readonly Key[] AllKeys = Enum.GetValues<Key>();
 
@@ -124,4 +124,6 @@ internal sealed class InputFrameWriter
         _out.Write(v.X);
         _out.Write(v.Y);
     }
+
+    public void Dispose() => _out.Dispose();
 }

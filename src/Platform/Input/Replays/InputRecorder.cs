@@ -7,7 +7,7 @@ namespace Fieldstrike.Platform.Input.Replays;
 /// from the run's first frame, compactly enough to keep a whole session in memory.
 /// </summary>
 /// <param name="start">Where the run started; asked for when the run is taken, so a host can work it out in the background.</param>
-public sealed class InputRecorder(Runtime runtime, IInputSource? source, Func<ReplayStart> start) : IInputSource
+public sealed class InputRecorder(Runtime runtime, IInputSource? source, Func<ReplayStart> start) : IInputSource, IDisposable
 {
     private readonly InputFrameWriter _frames = new();
     private readonly Lazy<ReplayStart> _start = new(start);
@@ -40,4 +40,6 @@ public sealed class InputRecorder(Runtime runtime, IInputSource? source, Func<Re
         else
             runtime.InputSource = source;
     }
+
+    public void Dispose() => _frames.Dispose();
 }

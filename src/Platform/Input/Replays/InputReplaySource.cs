@@ -4,7 +4,7 @@ namespace Fieldstrike.Platform.Input.Replays;
 /// Plays a recorded run's input back in place of its source. The host asks for each frame's recorded time with
 /// <see cref="NextFrame"/> and steps the run by it; the poll then puts that frame's input on the state.
 /// </summary>
-public sealed class InputReplaySource(Runtime runtime, InputReplay replay) : IInputSource
+public sealed class InputReplaySource(Runtime runtime, InputReplay replay) : IInputSource, IDisposable
 {
     private readonly InputFrameReader _frames = new(replay.Frames);
     private bool _ready;
@@ -44,4 +44,6 @@ public sealed class InputReplaySource(Runtime runtime, InputReplay replay) : IIn
         runtime.Ui.ScreenSize = _frames.ScreenSize;
         _frames.Apply(state);
     }
+
+    public void Dispose() => _frames.Dispose();
 }

@@ -51,7 +51,7 @@ public class LizardDenTests
         Assert.Equal(minions.Select(m => m.Object), lizard.reptileArray);
         lizard.Hit(10f);
         g.Seconds(2.5f);
-        Assert.Equal(lizard.reptileArray.Length, g.Game.Runtime.FindAll<Reptile_Level2>().Count());
+        Assert.Equal(lizard.reptileArray.Length, g.Game.Runtime.FindAll<Reptile_Level2>().Count);
     }
 
     [Fact]

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Fieldstrike.Game.Enemies.Ragdolls;
 using Fieldstrike.Game.Enemies.Soldier;
-using Fieldstrike.Game.Weapons;
+using Fieldstrike.Game.Shared;
 using Fieldstrike.Platform.Animation;
 using Fieldstrike.Platform.Navigation;
 using Fieldstrike.Platform.Physics;

@@ -8,7 +8,7 @@ public class BoarFieldTests
 {
     private const string Burrow = "Boar Field/Reptile Burrow";
 
-    private static int Reptiles(PracticeGround g) => g.Game.Runtime.FindAll<Reptile_Level2>().Count();
+    private static int Reptiles(PracticeGround g) => g.Game.Runtime.FindAll<Reptile_Level2>().Count;
 
     [Fact]
     public void TheBurrow_LetsOutOneReptileEveryInterval_AndClearsThemAllWhenThePlayerDies()

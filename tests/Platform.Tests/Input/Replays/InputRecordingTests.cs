@@ -39,7 +39,7 @@ public class InputRecordingTests
         List<string> live;
         using (var t = new TestRuntime())
         {
-            var recorder = new InputRecorder(t.Runtime, null, () => Start);
+            using var recorder = new InputRecorder(t.Runtime, null, () => Start);
             live = new List<string>();
             recorder.Source = new Probe(input, t.Runtime, live);
             t.Runtime.InputSource = recorder;
@@ -55,7 +55,7 @@ public class InputRecordingTests
         var replayed = new List<string>();
         using (var t = new TestRuntime())
         {
-            var replay = new InputReplaySource(t.Runtime, recorded);
+            using var replay = new InputReplaySource(t.Runtime, recorded);
             t.Runtime.InputSource = new Probe(replay, t.Runtime, replayed);
             for (var frame = 0; replay.NextFrame(out var frameTime); frame++)
                 Play(t.Runtime, frame, frameTime);
@@ -84,7 +84,7 @@ public class InputRecordingTests
             _ => [1, .. BitConverter.GetBytes(1f / 60f), 0, 2, 1, 250, 1],
         };
         using var t = new TestRuntime();
-        var replay = new InputReplaySource(t.Runtime, new InputReplay(Start, 3, 0, frames));
+        using var replay = new InputReplaySource(t.Runtime, new InputReplay(Start, 3, 0, frames));
         t.Runtime.InputSource = replay;
 
         while (replay.NextFrame(out var frameTime))
@@ -98,7 +98,7 @@ public class InputRecordingTests
     public void QuietFrames_TakeOneByteEach()
     {
         using var t = new TestRuntime();
-        var recorder = new InputRecorder(t.Runtime, new ScriptedInput().Press(Key.W), () => Start);
+        using var recorder = new InputRecorder(t.Runtime, new ScriptedInput().Press(Key.W), () => Start);
         t.Runtime.InputSource = recorder;
         t.Runtime.RunFrames(10);
         var first = recorder.Length;

@@ -1,9 +1,0 @@
-using Fieldstrike.Platform.Scenes;
-
-namespace Fieldstrike.Game.Inventory;
-
-/// <summary>Marks a pick-up object with the position of its item in the weapon database.</summary>
-public sealed class ItemId : Component
-{
-    public int itemId;
-}
