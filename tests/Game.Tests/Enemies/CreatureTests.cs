@@ -90,17 +90,19 @@ public class CreatureTests
         Assert.True(System.Numerics.Vector3.Distance(from, creature.Placement.Position) > 0.3f, "it stood still through its flinch");
     }
 
-    public static TheoryData<string, Type, string> Deaths => new()
+    // The clip of the cry a killing blow plays ("ReptileHurt", "EnemyHurt"). The water monster dies without a
+    // sound: only the count of enemies down tells a second death.
+    public static TheoryData<string, Type, string?> Deaths => new()
     {
-        { "Reptile Spawner", typeof(Reptile_Level2), "ReptileHurt" },
-        { "Zombie Spawner", typeof(NewBehaviourScript), "ReptileHurt" },
-        { "Hazmat Spawner", typeof(Hazemat), "EnemyHurt" },
-        { "Pool Edge Trigger", typeof(WaterMonster), "" },
+        { "Reptile Spawner", typeof(Reptile_Level2), "Hurt" },
+        { "Zombie Spawner", typeof(NewBehaviourScript), "Hurt" },
+        { "Hazmat Spawner", typeof(Hazemat), "Hurt" },
+        { "Pool Edge Trigger", typeof(WaterMonster), null },
     };
 
     [Theory]
     [MemberData(nameof(Deaths))]
-    public void ACreature_DiesOnce_ItsCorpseCountsAsNoEnemy_AndIsGoneLater(string spawner, Type kind, string cry)
+    public void ACreature_DiesOnce_ItsCorpseCountsAsNoEnemy_AndIsGoneLater(string spawner, Type kind, string? cry)
     {
         using var pen = new CreaturePen(spawner);
         if (kind == typeof(WaterMonster))
@@ -108,14 +110,18 @@ public class CreatureTests
         var creature = Only(pen, kind);
         var enemyLayer = pen.Ground.Game.Runtime.Layers.IndexOf("Enemy");
 
+        var down = LevelStatistics.Of(pen.Ground.Game.Runtime).EnemiesDown;
+
         creature.Hit(10_000f);
-        var cries = pen.Ground.Played(cry);
+        var cries = cry is null ? 0 : pen.Ground.Played(cry);
+        Assert.True(cry is null || cries > 0);
         creature.Hit(10_000f);
         (creature as IHeadshotReceiver)?.Headisshot();
         pen.Ground.Game.Runtime.RunFrames(2);
 
         Assert.True(creature.isDead);
-        Assert.Equal(cries, pen.Ground.Played(cry));
+        Assert.Equal(down + 1, LevelStatistics.Of(pen.Ground.Game.Runtime).EnemiesDown);
+        Assert.Equal(cries, cry is null ? 0 : pen.Ground.Played(cry));
         Assert.DoesNotContain(creature.Object.FindAllBelow<Collider>(includeInactive: true),
             c => c.Enabled && (c.Object.Layer == enemyLayer || c.Object.HasTag("Enemy")));
         Assert.False(creature.Get<CharacterAnimation>()!.Enabled);
