@@ -1,5 +1,4 @@
 using System.Numerics;
-using Fieldstrike.Game.Characters;
 using Fieldstrike.Game.Enemies.Kit;
 using Fieldstrike.Game.Enemies.Reptiles;
 using Fieldstrike.Game.Enemies.Zombies;
@@ -7,7 +6,6 @@ using Fieldstrike.Game.Shared;
 using Fieldstrike.Platform.Animation;
 using Fieldstrike.Platform.Input;
 using Fieldstrike.Platform.Physics;
-using Fieldstrike.Platform.Scenes;
 
 namespace Fieldstrike.Game.Tests.Enemies;
 
@@ -174,15 +172,10 @@ public class CreatureTests
         var hunter = Assert.Single(pen.Ground.Game.Runtime.FindAll<CloseRangeHunter>());
         // The player far off, out of its sensing; the companion standing still a few metres from it.
         pen.Ground.StandPlayerAt(new Vector3(20f, 0f, -20f));
-        var other = pen.Ground.Borrow(companion, hunter.Placement.Position + new Vector3(0f, 0f, -4f));
-        var fighting = other.Get<FightingCharacter>();
-        var reny = other.Get<FemaleCharacter>();
-        foreach (var behaviour in new Component?[] { fighting, reny })
-            behaviour?.Enabled = false;
-        float Health() => fighting?.health ?? reny!.health;
-        var full = Health();
+        var other = pen.Ground.BorrowCompanion(companion, hunter.Placement.Position + new Vector3(0f, 0f, -4f));
+        var full = other.Health;
 
-        Assert.True(pen.Ground.Game.Until(() => Health() <= full - hunter.damage, 10f), $"{hunter.GetType().Name} never hurt the {other.Name}");
+        Assert.True(pen.Ground.Game.Until(() => other.Health <= full - hunter.damage, 10f), $"{hunter.GetType().Name} never hurt {other.Object.Name}");
         Assert.Equal(100f, pen.Ground.Character.health);
     }
 

@@ -69,4 +69,24 @@ public class StrikeTests
 
         Assert.Equal(stillStrikes, fighter.isAttacking);
     }
+
+    // A fighting companion is struck through its "Civilian" tag; Reny's "RenyOcta" is not on these kinds' list.
+    [Theory]
+    [InlineData("lizard man", "/Levels/Level 6/Fighter", true)]
+    [InlineData("female villain", "/Levels/Level 6/Fighter", true)]
+    [InlineData("lizard man", "/Levels/Level 4/Reny Spot/Reny", false)]
+    public void ACompanionSteppingIntoTheStrike_TakesTheBlowsMeantForThePlayer(string kind, string companion, bool hurt)
+    {
+        using var met = PlayerAhead(kind, 1.5f);
+        var (ground, enemy) = met;
+        var fighter = (CloseCombatant)enemy;
+        Assert.True(fighter.isAttacking);
+        var between = Vector3.Lerp(fighter.Placement.Position, ground.Player.Placement.Position with { Y = 0f }, 0.5f);
+        var other = ground.BorrowCompanion(companion, between);
+        var full = other.Health;
+
+        ground.Seconds(3f);
+
+        Assert.Equal(hurt, other.Health < full);
+    }
 }
