@@ -14,7 +14,7 @@ namespace Fieldstrike.Desktop;
 /// <summary>Builds the game's runtime for the window and the headless host alike.</summary>
 internal static class GameRuntime
 {
-    public const string SettingsFile = "settings.json";
+    public const string SettingsFile = Platform.Data.SettingsFile.ContentFileName;
 
     public static Runtime Create(LaunchOptions options, Paths paths, Log log, IInputSource? input = null, IAudioDevice? audio = null) =>
         new(new RuntimeOptions

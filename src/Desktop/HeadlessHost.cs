@@ -41,7 +41,7 @@ internal static class HeadlessHost
         using var runtime = GameRuntime.Create(options, paths, log);
         var source = replay.Attach(runtime);
         GameStart.Begin(runtime, options.Level);
-        while (source.NextFrame(out var frameTime))
+        while ((options.Frames is not { } frames || source.Played < frames) && source.NextFrame(out var frameTime))
             runtime.Step(frameTime);
         return ReplayLaunch.Report(runtime, source, log);
     }

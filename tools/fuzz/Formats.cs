@@ -15,5 +15,8 @@ public static class Formats
         ["layers"] = () => new LayersTarget(),
         ["settings"] = () => new SettingsTarget(),
         ["playersettings"] = () => new PlayerSettingsTarget(),
+        ["replay"] = () => new ReplayTarget(),
+        ["oversized"] = () => new OversizedValueTarget(),
+        ["content"] = () => new ContentFolderTarget(),
     };
 }

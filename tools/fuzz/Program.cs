@@ -46,14 +46,25 @@ static int RunChild(Options options, string status)
     using var record = new FileStream(status, FileMode.Create, FileAccess.Write, FileShare.Read);
     var number = new byte[4];
     var watch = Stopwatch.StartNew();
+    // The slowest case: the time from one case's start to the next's.
+    var (slowest, slowestCase, startedAt, previous) = (TimeSpan.Zero, -1, TimeSpan.Zero, -1);
+    void Took(TimeSpan now)
+    {
+        if (previous >= 0 && now - startedAt > slowest)
+            (slowest, slowestCase) = (now - startedAt, previous);
+    }
     var failures = Fuzzer.Run(target, options.Seed, options.From, options.Cases, started: i =>
     {
+        Took(watch.Elapsed);
+        (startedAt, previous) = (watch.Elapsed, i);
         BitConverter.TryWriteBytes(number, i);
         RandomAccess.Write(record.SafeFileHandle, number, 0);
     });
+    Took(watch.Elapsed);
     foreach (var failure in failures)
         Console.WriteLine("FAILED: " + failure);
-    Console.WriteLine($"{target.Name}: {options.Cases} cases, {failures.Count} failed, {options.Cases / watch.Elapsed.TotalSeconds:F0} cases a second");
+    Console.WriteLine($"{target.Name}: {options.Cases} cases, {failures.Count} failed, {options.Cases / watch.Elapsed.TotalSeconds:F0} cases a second; " +
+                      $"slowest case {slowestCase} took {slowest.TotalMilliseconds:F0} ms; peak working set {Process.GetCurrentProcess().PeakWorkingSet64 >> 20} MB");
     return failures.Count == 0 ? 0 : 1;
 }
 

@@ -14,12 +14,9 @@ internal sealed class ReplayLaunch : IDisposable
     private readonly InputReplay _replay;
     private InputReplaySource? _source;
 
-    private ReplayLaunch(InputReplay replay, LaunchOptions options, Paths paths)
+    private ReplayLaunch(InputReplay replay, LaunchOptions options, Paths paths, string folder)
     {
         _replay = replay;
-        var folder = Directory.CreateTempSubdirectory("fieldstrike-replay-").FullName;
-        foreach (var (name, bytes) in replay.Start.Files)
-            File.WriteAllBytes(Path.Combine(folder, name), bytes);
         Options = options with { Seed = replay.Start.Seed, Level = replay.Start.Level > 0 ? replay.Start.Level : null };
         Paths = paths with { DataFolder = folder };
     }
@@ -34,13 +31,30 @@ internal sealed class ReplayLaunch : IDisposable
     {
         if (ReplayFile.Read(options.Replay!, log) is not { } replay)
             return null;
-        var here = RunRecording.CurrentStart(replay.Start.Seed, replay.Start.Level, paths.DataFolder, paths.ContentDir);
+        var here = RunRecording.CurrentStart(replay.Start.Seed, replay.Start.Level, paths.ContentDir);
         if (replay.Start.Mismatch(here) is { } mismatch)
         {
             log.Error($"The replay {options.Replay} does not fit this game: {mismatch}.");
             return null;
         }
-        return new ReplayLaunch(replay, options, paths);
+        if (replay.Start.Files.Keys.FirstOrDefault(name => !RunRecording.DataFiles.Contains(name)) is { } stranger)
+        {
+            log.Error($"The replay {options.Replay} cannot be played: it starts from a file '{stranger}' that is none of the game's data files.");
+            return null;
+        }
+        var folder = Directory.CreateTempSubdirectory("fieldstrike-replay-").FullName;
+        try
+        {
+            foreach (var (name, bytes) in replay.Start.Files)
+                File.WriteAllBytes(Path.Combine(folder, name), bytes);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log.Error($"The replay {options.Replay} cannot be played: its start files could not be written to {folder}: {e.Message}");
+            DeleteFolder(folder);
+            return null;
+        }
+        return new ReplayLaunch(replay, options, paths, folder);
     }
 
     /// <summary>Puts the replay on the run in place of its input source.</summary>
@@ -80,7 +94,12 @@ internal sealed class ReplayLaunch : IDisposable
     public void Dispose()
     {
         _source?.Dispose();
-        try { Directory.Delete(Paths.DataFolder, recursive: true); }
+        DeleteFolder(Paths.DataFolder);
+    }
+
+    private static void DeleteFolder(string folder)
+    {
+        try { Directory.Delete(folder, recursive: true); }
         catch (IOException) { }
     }
 }

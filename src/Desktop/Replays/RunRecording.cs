@@ -28,17 +28,21 @@ internal sealed class RunRecording : ILogSink, IDisposable
     private int _writtenAtFrame = -FramesBetweenErrorWrites;
     private string? _besideLog;
 
+    // A data file that could not be kept: a replay without it would start elsewhere, so none is written.
+    private readonly bool _unavailable;
+
     private RunRecording(Runtime runtime, LaunchOptions options, Log log)
     {
         _log = log;
         _dataFolder = runtime.DataFolder;
         _recordTo = options.Record is { } file ? Path.GetFullPath(file) : null;
         // The data files as they are before the first frame; the content's hash takes a while and is made meanwhile.
-        var files = DataFilesIn(runtime.DataFolder);
+        var files = DataFilesIn(runtime.DataFolder, log);
+        _unavailable = files is null;
         var content = Task.Run(() => ContentIdentity(runtime.Options.Content?.Root ?? ""));
         var (seed, level) = (runtime.Random.Seed, options.Level ?? 0);
         Recorder = new InputRecorder(runtime, runtime.InputSource,
-            () => new ReplayStart(seed, level, BuildIdentity.Of(GameAssembly.Assembly), content.Result, files));
+            () => new ReplayStart(seed, level, BuildIdentity.Of(GameAssembly.Assembly), content.Result, files ?? new Dictionary<string, byte[]>()));
         runtime.InputSource = Recorder;
         runtime.FrameEnded += WriteIfErrorLogged;
         log.AddSink(this);
@@ -50,9 +54,9 @@ internal sealed class RunRecording : ILogSink, IDisposable
     /// <summary>Starts keeping the run's input; call before its first frame.</summary>
     public static RunRecording Start(Runtime runtime, LaunchOptions options, Log log) => new(runtime, options, log);
 
-    /// <summary>This build and content, starting from the data folder's files as they are now.</summary>
-    public static ReplayStart CurrentStart(int seed, int level, string dataFolder, string contentFolder) =>
-        new(seed, level, BuildIdentity.Of(GameAssembly.Assembly), BuildIdentity.OfContent(contentFolder), DataFilesIn(dataFolder));
+    /// <summary>This build and content, to compare a replay's with (the data files are the replay's own).</summary>
+    public static ReplayStart CurrentStart(int seed, int level, string contentFolder) =>
+        new(seed, level, BuildIdentity.Of(GameAssembly.Assembly), BuildIdentity.OfContent(contentFolder), new Dictionary<string, byte[]>());
 
     // A content folder that cannot be read whole still lets the run's input be written.
     private static string ContentIdentity(string folder)
@@ -61,12 +65,22 @@ internal sealed class RunRecording : ILogSink, IDisposable
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return "unreadable"; }
     }
 
-    private static Dictionary<string, byte[]> DataFilesIn(string folder)
+    /// <summary>The data files a replay starts from, each no larger than a replay holds; null when one cannot be kept.</summary>
+    private static Dictionary<string, byte[]>? DataFilesIn(string folder, Log log)
     {
         var files = new Dictionary<string, byte[]>(StringComparer.Ordinal);
         foreach (var name in DataFiles)
-            if (File.Exists(Path.Combine(folder, name)))
-                files[name] = File.ReadAllBytes(Path.Combine(folder, name));
+        {
+            var path = Path.Combine(folder, name);
+            if (!DataFile.Present(path))
+                continue;
+            if (DataFile.TryReadAllBytes(path, ReplayFile.MaxDataFileBytes, out var problem) is not { } bytes)
+            {
+                log.Warning($"This run cannot be replayed: {path} could not be kept for its replay ({problem}).");
+                return null;
+            }
+            files[name] = bytes;
+        }
         return files;
     }
 
@@ -75,6 +89,11 @@ internal sealed class RunRecording : ILogSink, IDisposable
     {
         if (_recordTo is null)
             return true;
+        if (_unavailable)
+        {
+            _log.Warning($"No replay is written to {_recordTo}: a data file of this run's start could not be kept.");
+            return false;
+        }
         var replay = Recorder.Take();
         if (!TryWrite(_recordTo, replay))
             return false;
@@ -85,6 +104,8 @@ internal sealed class RunRecording : ILogSink, IDisposable
     /// <summary>Writes the run so far beside the log and says where (the bot got stuck, an error line, a crash).</summary>
     public void WriteBesideLog(string why, bool betweenFrames = true)
     {
+        if (_unavailable)
+            return;
         _besideLog ??= Path.Combine(_dataFolder, $"replay-{DateTime.Now:yyyyMMdd-HHmmss}{ReplayFile.Extension}");
         _writtenAtFrame = Recorder.Frames;
         var replay = Recorder.Take(betweenFrames);

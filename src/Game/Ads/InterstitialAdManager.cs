@@ -1,4 +1,5 @@
 using Fieldstrike.Platform.Ads;
+using Fieldstrike.Platform.Data;
 using Fieldstrike.Platform.Scenes;
 
 namespace Fieldstrike.Game.Ads;
@@ -10,6 +11,7 @@ namespace Fieldstrike.Game.Ads;
 public sealed class InterstitialAdManager : Component
 {
     /// <summary>The setting that holds the advert unit identifier.</summary>
+    [RequiredSetting]
     public const string AdUnitSetting = "InterstitialAdUnitId";
 
     private string _adUnitId = "";

@@ -33,6 +33,7 @@ public sealed class ItemDatabase : Component
         }
         if (stored?.weapons is null)
             return;
+        var unknown = new List<WeaponDatabase>();
         foreach (var entry in stored.weapons)
         {
             if (entry is null)
@@ -41,7 +42,15 @@ public sealed class ItemDatabase : Component
             if (authored is not null)
                 authored.purchased = entry.purchased;
             else
+                unknown.Add(entry);
+        }
+        // An entry goes on the end only where its id is its position; one that is not would be found under another id.
+        foreach (var entry in unknown.OrderBy(e => e.itemID))
+        {
+            if (entry.itemID == weapons.Count)
                 weapons.Add(entry);
+            else
+                Log.Warning($"Stored WeaponData holds an item {entry.itemID} that cannot be item {weapons.Count}; it is left out.");
         }
     }
 }

@@ -19,6 +19,10 @@ public sealed class GameSettings
 {
     public const string FileName = "settings.json";
 
+    // The file is about 1 KB and a value a few characters: anything much larger is not a settings file.
+    private const int MaxFileBytes = 1 << 20;
+    private const int MaxValueLength = 256;
+
     private static readonly ConditionalWeakTable<Runtime, GameSettings> ByRuntime = new();
     private static readonly JsonSerializerOptions Indented = new() { WriteIndented = true };
 
@@ -203,6 +207,8 @@ public sealed class GameSettings
     public void Save()
     {
         _unsaved = false;
+        if (CannotSaveBecause is not null)
+            return;
         var o = new JsonObject();
         foreach (var (_, setting) in _all)
             o[setting.Name] = setting.ToJson();
@@ -216,18 +222,28 @@ public sealed class GameSettings
         }
     }
 
+    /// <summary>Why the settings are not saved in this run, when their file exists and could not be read; null while they save.</summary>
+    public string? CannotSaveBecause { get; private set; }
+
     private void Read()
     {
-        if (!File.Exists(_path))
+        if (!DataFile.Present(_path))
             return;
+        if (DataFile.TryReadAllBytes(_path, MaxFileBytes, out var problem) is not { } bytes)
+        {
+            // Left as it is for a run that can read it.
+            CannotSaveBecause = $"the settings file {_path} cannot be read ({problem})";
+            _log.Warning($"The settings file {_path} cannot be read ({problem}); every setting is at its default and changes are not saved.");
+            return;
+        }
         JsonObject? file;
         try
         {
-            file = JsonFiles.Parse(File.ReadAllText(_path)) as JsonObject;
+            file = JsonFiles.Parse(bytes) as JsonObject;
         }
-        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
+        catch (JsonException e)
         {
-            _log.Warning($"The settings file {_path} is damaged ({e.Message}); every setting is at its default.");
+            _log.Warning($"The settings file {_path} is damaged ({DataFile.Quote(e.Message)}); every setting is at its default.");
             return;
         }
         if (file is null)
@@ -240,9 +256,9 @@ public sealed class GameSettings
         {
             var setting = _all.FirstOrDefault(s => s.Setting.Name == name).Setting;
             if (setting is null)
-                _log.Warning($"The settings file {_path} names an unknown setting '{name}'; it is ignored.");
-            else if (node is null || !setting.TryRead(node))
-                _log.Warning($"The setting '{name}' in {_path} has a bad value {node?.ToJsonString() ?? "null"}; it stays at its default {setting.Display}.");
+                _log.Warning($"The settings file {_path} names an unknown setting '{DataFile.Quote(name)}'; it is ignored.");
+            else if (node is null || node.ToJsonString() is { Length: > MaxValueLength } || !setting.TryRead(node))
+                _log.Warning($"The setting '{name}' in {_path} has a bad value {DataFile.Quote(node?.ToJsonString() ?? "null")}; it stays at its default {setting.Display}.");
         }
         RepairDuplicateKeys();
         _saving = true;

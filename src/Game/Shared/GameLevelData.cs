@@ -1,4 +1,5 @@
 using Fieldstrike.Platform;
+using Fieldstrike.Platform.Core;
 using Fieldstrike.Platform.Data;
 using Fieldstrike.Platform.Storage;
 
@@ -16,8 +17,14 @@ public sealed class GameLevelData : IRunBound
     /// <summary>The content file every scene refers to for the progress object.</summary>
     public const string ContentPath = "data/progress.json";
 
+    /// <summary>The highest level a save holds: finishing level 7 stores 8.</summary>
+    public const int HighestLevel = 8;
+
     public int intValue = 1;
     public int totalCash;
+
+    /// <summary>Why progress is not saved in this run, when its save file exists and could not be read; null while it saves.</summary>
+    public string? CannotSaveBecause { get; private set; }
 
     private Runtime? _runtime;
 
@@ -34,6 +41,12 @@ public sealed class GameLevelData : IRunBound
     /// <summary>Replaces the file whole with the current values. A failure is logged, leaves the old file whole, and returns false so the caller stops.</summary>
     public bool SaveData()
     {
+        // What could not be read may still be the player's progress: it is left for a later run that can read it.
+        if (CannotSaveBecause is not null)
+        {
+            Run.Log.Warning($"Progress is not saved: {CannotSaveBecause}.");
+            return false;
+        }
         try
         {
             AtomicFile.WriteAllBytes(FilePath, SaveFile.Write(new SerializableGameLevelData(intValue, totalCash)));
@@ -50,39 +63,41 @@ public sealed class GameLevelData : IRunBound
     public void LoadData()
     {
         var log = Run.Log;
-        if (!File.Exists(FilePath))
+        if (!DataFile.Present(FilePath))
         {
             log.Warning("No saved data found.");
             return;
         }
-        FileStream stream;
-        try
+        if (DataFile.TryReadAllBytes(FilePath, SaveFile.MaxBytes, out var problem) is not { } bytes)
         {
-            stream = new FileStream(FilePath, FileMode.Open, FileAccess.Read, FileShare.Read);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            // A file that exists but cannot be opened must not stop the start-up: keep the values and go on.
-            log.Error("Error loading data: " + e.Message);
+            // A file that exists but cannot be read must not stop the start-up, nor be written over.
+            CannotSaveBecause = $"the save file {FilePath} cannot be read ({problem})";
+            log.Error("Error loading data: " + problem);
             return;
         }
-        using (stream)
+        try
         {
-            try
+            if (SaveFile.Read(new MemoryStream(bytes, writable: false)) is { } data)
             {
-                if (SaveFile.Read(stream) is { } data)
-                {
-                    intValue = data.intValue;
-                    totalCash = data.totalCash;
-                    log.Info($"Loaded Data: {intValue}, Total Cash: {totalCash}");
-                }
-                else
-                    log.Warning("Loaded data is null. Make sure the saved data is valid.");
+                intValue = Valid(data.intValue, 1, HighestLevel, "level", log);
+                totalCash = Valid(data.totalCash, 0, int.MaxValue, "cash", log);
+                log.Info($"Loaded Data: {intValue}, Total Cash: {totalCash}");
             }
-            catch (SaveFileException e)
-            {
-                log.Error("Error loading data: " + e.Message);
-            }
+            else
+                log.Warning("Loaded data is null. Make sure the saved data is valid.");
         }
+        catch (SaveFileException e)
+        {
+            log.Error("Error loading data: " + e.Message);
+        }
+    }
+
+    // The file keeps its value until the next save writes what the game plays with.
+    private static int Valid(int value, int lowest, int highest, string what, Log log)
+    {
+        var valid = Math.Clamp(value, lowest, highest);
+        if (valid != value)
+            log.Warning($"The saved {what} {value} is outside {lowest}..{highest}; the game plays with {valid}.");
+        return valid;
     }
 }

@@ -48,6 +48,7 @@ public sealed class Item_Purchase : Component
         if (!SavedLevel.SaveData())
         {
             SavedLevel.totalCash = cashBefore;
+            ShowMessage("Progress Cannot Be Saved");
             return;
         }
         ShowMessage("Weapon Purchased!");

@@ -22,10 +22,13 @@ public static class BuildIdentity
         var files = Directory.GetFiles(folder, "*", SearchOption.AllDirectories)
             .Select(f => (Full: f, Relative: Path.GetRelativePath(folder, f).Replace('\\', '/')))
             .OrderBy(f => f.Relative, StringComparer.Ordinal);
+        var chunk = new byte[81920];
         foreach (var (full, relative) in files)
         {
             hash.AppendData(Encoding.UTF8.GetBytes(relative + "\n"));
-            hash.AppendData(File.ReadAllBytes(full));
+            using var stream = File.OpenRead(full);
+            for (int read; (read = stream.Read(chunk)) > 0;)
+                hash.AppendData(chunk, 0, read);
         }
         return Convert.ToHexStringLower(hash.GetHashAndReset())[..16];
     }

@@ -30,7 +30,7 @@ public static class ContentCheck
                 .OrderBy(f => f.StartsWith(ContentCatalog.ScenesFolder + "/", StringComparison.Ordinal) ? 0 : 1).ThenBy(f => f, StringComparer.Ordinal);
             foreach (var file in files)
                 if (!included.Contains(file) && (only is null || only.Contains(file)))
-                    CheckFile(runtime, catalog, file, errors, included);
+                    CheckFileGuarded(runtime, catalog, file, errors, included);
             if (only is null)
                 errors.AddRange(ClassNameTables.Check(catalog.Assemblies, catalog.Types));
             foreach (var line in memory.Lines.Where(l => l.Level == LogLevel.Error))
@@ -44,12 +44,33 @@ public static class ContentCheck
         return errors.All;
     }
 
+    /// <summary>The start of the problem a fault of the check itself gives: the listing of the rest goes on.</summary>
+    public const string CheckFailed = "the check failed on this file: ";
+
+    private static void CheckFileGuarded(Runtime runtime, ContentCatalog catalog, string file, SceneDataErrors errors, HashSet<string> included)
+    {
+        try
+        {
+            CheckFile(runtime, catalog, file, errors, included);
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            errors.Add(file, "$", CheckFailed + $"{e.GetType().Name}: {e.Message}");
+        }
+    }
+
     private static void CheckFile(Runtime runtime, ContentCatalog catalog, string file, SceneDataErrors errors, HashSet<string> included)
     {
         var folder = file.Contains('/') ? file[..file.IndexOf('/')] : "";
         if (file.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
         {
             CheckPng(catalog.FullPath(file), file, errors);
+            return;
+        }
+        if (file == SettingsFile.ContentFileName)
+        {
+            foreach (var (path, problem) in SettingsFile.Problems(catalog.FullPath(file), catalog.Assemblies))
+                errors.Add(file, path, problem);
             return;
         }
         if (!file.EndsWith(".json", StringComparison.OrdinalIgnoreCase))

@@ -178,8 +178,15 @@ internal sealed class SceneBuilder
             if (ReadReferenced(templateFile, file, t.GetPath()) is not JsonObject templateNode)
                 return null;
             _open.Add(templateFile);
-            obj = BuildObject(templateNode, scene, parent, templateFile, templateRoot: null, isTemplateRoot: true)!;
+            var built = BuildObject(templateNode, scene, parent, templateFile, templateRoot: null, isTemplateRoot: true);
             _open.RemoveAt(_open.Count - 1);
+            // The template's own fault is reported in it; the copy placed here is named too, so every user of it shows.
+            if (built is null)
+            {
+                Errors.Add(file, t.GetPath(), $"'{templateFile}' cannot be built");
+                return null;
+            }
+            obj = built;
             ApplyOverrides(obj, o, file, templateRoot);
             // A placed copy may carry more components and children of its own.
             AddComponents(obj, o["components"], file, new ReferenceScope(scene, obj, templateRoot));

@@ -19,6 +19,7 @@ public sealed class InputState
     private readonly HashSet<Key> _released = new();
     private readonly List<Key> _physicalPresses = new();
     private readonly List<Touch> _touches = new();
+    private readonly Dictionary<int, int> _touchIndex = new();
     private Vector2 _mousePosition;
 
     /// <summary>The mouse position; while the pointer is locked the host keeps it moving by the relative motion.</summary>
@@ -141,7 +142,10 @@ public sealed class InputState
     {
         var i = IndexOfTouch(id);
         if (i < 0)
+        {
+            _touchIndex[id] = _touches.Count;
             _touches.Add(new Touch(id, position, Vector2.Zero, TouchPhase.Began));
+        }
         else if (_touches[i].Phase != TouchPhase.Ended && position != _touches[i].Position)
         {
             var t = _touches[i];
@@ -166,12 +170,21 @@ public sealed class InputState
         MouseDelta = Vector2.Zero;
         MouseWheel = 0f;
         TextInput = "";
-        _touches.RemoveAll(t => t.Phase == TouchPhase.Ended);
+        if (_touches.RemoveAll(t => t.Phase == TouchPhase.Ended) > 0)
+        {
+            _touchIndex.Clear();
+            for (var i = 0; i < _touches.Count; i++)
+                _touchIndex[_touches[i].Id] = i;
+        }
         for (var i = 0; i < _touches.Count; i++)
             _touches[i] = _touches[i] with { Delta = Vector2.Zero, Phase = TouchPhase.Stationary };
     }
 
-    private int IndexOfTouch(int id) => _touches.FindIndex(t => t.Id == id);
+    /// <summary>A touch of this id is listed this frame (ended ones too, in the frame they end in).</summary>
+    public bool HasTouch(int id) => _touchIndex.ContainsKey(id);
+
+    // By id, not by a search: a frame's look-ups must not grow with the square of the touches.
+    private int IndexOfTouch(int id) => _touchIndex.GetValueOrDefault(id, -1);
 
     // Asked many times a frame: loops, as a method group passed to a query is a new delegate each call.
     private bool AnyKey(string button, HashSet<Key> set) =>

@@ -59,7 +59,7 @@ public sealed partial class UiSystem
             if (touch.Phase == TouchPhase.Ended)
                 PointerUp(touch.Id, touch.Position);
         }
-        foreach (var lost in _presses.Keys.Where(id => id >= 0 && input.Touches.All(t => t.Id != id)).ToList())
+        foreach (var lost in _presses.Keys.Where(id => id >= 0 && !input.HasTouch(id)).ToList())
             PointerUp(lost, _presses[lost].LastPosition);
     }
 

@@ -1,19 +1,35 @@
 using Fieldstrike.Desktop.Launch;
 using Fieldstrike.Desktop.Replays;
 using Fieldstrike.Game.Flow;
+using Fieldstrike.Game.Shared;
 using Fieldstrike.Platform;
 using Fieldstrike.Platform.Core;
 using Fieldstrike.Platform.Input.Replays;
 using Fieldstrike.Platform.Tests;
+using Fieldstrike.Platform.Tests.Storage;
 
 namespace Fieldstrike.Desktop.Tests.Replays;
 
-public class ReplayLaunchTests
+public sealed class ReplayLaunchTests : IDisposable
 {
-    private static string Folder() => Directory.CreateTempSubdirectory("fieldstrike-replay-").FullName;
+    private readonly List<string> _folders = new();
+
+    private string Folder()
+    {
+        var folder = Directory.CreateTempSubdirectory("replay-test-").FullName;
+        _folders.Add(folder);
+        return folder;
+    }
+
+    public void Dispose()
+    {
+        foreach (var folder in _folders)
+            try { Directory.Delete(folder, recursive: true); }
+            catch (IOException) { }
+    }
 
     /// <summary>Level 1 from the command line for a few seconds, as a recorded run of this build on the repository's content.</summary>
-    private static (InputReplay Replay, string Data) RecordLevel1(Log log, Action<Runtime, RunRecording>? meanwhile = null)
+    private (InputReplay Replay, string Data) RecordLevel1(Log log, Action<Runtime, RunRecording>? meanwhile = null)
     {
         var options = new LaunchOptions { Level = 1, Seed = 11 };
         var paths = new Paths(Folder(), RepositoryContent.Folder);
@@ -25,7 +41,7 @@ public class ReplayLaunchTests
         return (recording.Recorder.Take(), paths.DataFolder);
     }
 
-    private static string Write(InputReplay replay)
+    private string Write(InputReplay replay)
     {
         var file = Path.Combine(Folder(), "run" + ReplayFile.Extension);
         ReplayFile.Write(file, replay);
@@ -99,6 +115,57 @@ public class ReplayLaunchTests
         Assert.Equal(181, runtime.Clock.FrameCount);
         Assert.NotEqual(0UL, source.Replay.EndHash);
         Assert.Empty(replayLog.Texts(LogLevel.Error));
+    }
+
+    public static TheoryData<string> UnreadableFiles => new(UnreadableFile.Kinds);
+
+    [Theory]
+    [MemberData(nameof(UnreadableFiles))]
+    public void ADataFileThatCannotBeKept_MakesTheReplayUnavailable_AndTheRunGoesOn(string kind)
+    {
+        var memory = new MemoryLogSink();
+        var record = Path.Combine(Folder(), "run" + ReplayFile.Extension);
+        var options = new LaunchOptions { Level = 1, Seed = 11, Record = record };
+        var paths = new Paths(Folder(), RepositoryContent.Folder);
+        UnreadableFile.Make(Path.Combine(paths.DataFolder, GameLevelData.FileName), kind);
+        var log = new Log(memory);
+        using var runtime = GameRuntime.Create(options, paths, log);
+        using var recording = RunRecording.Start(runtime, options, log);
+        GameStart.Begin(runtime, options.Level);
+        runtime.RunFrames(30);
+        log.Error("something broke");
+        runtime.RunFrames(2);
+
+        Assert.False(recording.Finish());
+        Assert.Contains(memory.Texts(LogLevel.Warning), t => t.StartsWith("This run cannot be replayed: ") && t.Contains(GameLevelData.FileName));
+        Assert.False(File.Exists(record));
+        Assert.Empty(Directory.GetFiles(paths.DataFolder, "replay-*"));
+        UnreadableFile.AssertUntouched(Path.Combine(paths.DataFolder, GameLevelData.FileName), kind);
+    }
+
+    [Fact]
+    public void AReplayStartingFromAFileThatIsNoneOfTheGames_IsRefused()
+    {
+        var (replay, _) = RecordLevel1(new Log());
+        var file = Write(replay with { Start = replay.Start with { Files = new Dictionary<string, byte[]> { ["fieldstrike.log"] = [1] } } });
+        var memory = new MemoryLogSink();
+
+        using var launch = ReplayLaunch.Open(new LaunchOptions { Replay = file, Headless = true }, new Paths(Folder(), RepositoryContent.Folder), new Log(memory));
+
+        Assert.Null(launch);
+        Assert.Contains("none of the game's data files", Assert.Single(memory.Texts(LogLevel.Error)));
+    }
+
+    [Fact]
+    public void AHeadlessReplay_StopsAfterTheFramesAskedFor()
+    {
+        var (replay, _) = RecordLevel1(new Log());
+        var memory = new MemoryLogSink();
+        var log = new Log(memory);
+        using var launch = ReplayLaunch.Open(new LaunchOptions { Replay = Write(replay), Headless = true, Frames = 40 }, new Paths(Folder(), RepositoryContent.Folder), log);
+
+        Assert.Equal(0, HeadlessHost.Run(launch!.Options, launch.Paths, log, launch));
+        Assert.Contains($"The replay was stopped at frame 40 of {replay.FrameCount}; its end is not compared.", memory.Texts(LogLevel.Info));
     }
 
     [Fact]

@@ -17,8 +17,7 @@ public class SaveFileTests
     [Theory]
     [InlineData(1, 0)]
     [InlineData(7, 250)]
-    [InlineData(int.MaxValue, int.MinValue)]
-    [InlineData(-5, -1)]
+    [InlineData(8, int.MaxValue)]
     public void WhatIsSavedIsLoadedBackExactly_AndDecodesAsTheProgressRecord(int level, int cash)
     {
         using var t = new TestRuntime();
@@ -38,7 +37,7 @@ public class SaveFileTests
     [Fact]
     public void AStreamBuiltByHandIsRead()
     {
-        // Header, library "GameScripts, ...", class record with two Int32 members (100, 250), message end.
+        // Header, library "GameScripts, ...", class record with two Int32 members (7, 250), message end.
         var bytes = new List<byte> { 0, 1, 0, 0, 0, 0xFF, 0xFF, 0xFF, 0xFF, 1, 0, 0, 0, 0, 0, 0, 0, 12, 2, 0, 0, 0 };
         void Str(string s) { bytes.Add((byte)s.Length); bytes.AddRange(System.Text.Encoding.UTF8.GetBytes(s)); }
         Str("GameScripts, Version=1.0.0.0, Culture=neutral, PublicKeyToken=null");
@@ -47,7 +46,7 @@ public class SaveFileTests
         bytes.AddRange([2, 0, 0, 0]);
         Str("intValue");
         Str("totalCash");
-        bytes.AddRange([0, 0, 8, 8, 2, 0, 0, 0, 100, 0, 0, 0, 250, 0, 0, 0, 11]);
+        bytes.AddRange([0, 0, 8, 8, 2, 0, 0, 0, 7, 0, 0, 0, 250, 0, 0, 0, 11]);
         Assert.Equal(160, bytes.Count);
 
         using var t = new TestRuntime();
@@ -55,7 +54,7 @@ public class SaveFileTests
         File.WriteAllBytes(progress.FilePath, bytes.ToArray());
         progress.LoadData();
 
-        Assert.Equal((100, 250), (progress.intValue, progress.totalCash));
+        Assert.Equal((7, 250), (progress.intValue, progress.totalCash));
     }
 
     [Theory]
@@ -84,6 +83,54 @@ public class SaveFileTests
         var copy = stream.ToArray();
         System.Text.Encoding.UTF8.GetBytes(sameLengthName.PadRight(from.Length, '_')).CopyTo(copy, at);
         return copy;
+    }
+
+    public static TheoryData<int, int, int, int> OutOfRange => new()
+    {
+        // saved level and cash, played level and cash
+        { 0, 10, 1, 10 },
+        { 9, 10, 8, 10 },
+        { int.MinValue, -1, 1, 0 },
+        { int.MaxValue, int.MinValue, 8, 0 },
+    };
+
+    [Theory]
+    [MemberData(nameof(OutOfRange))]
+    public void ALevelOrCashOutOfRange_IsPlayedAtTheNearestValidValue_WithAWarning_AndTheFileWaitsForTheNextSave(int level, int cash, int playedLevel, int playedCash)
+    {
+        using var t = new TestRuntime();
+        Assert.True(Progress(t, level, cash).SaveData());
+        var saved = File.ReadAllBytes(Progress(t).FilePath);
+
+        var loaded = Progress(t, 3, 3);
+        loaded.LoadData();
+        Assert.Equal((playedLevel, playedCash), (loaded.intValue, loaded.totalCash));
+        Assert.Contains(t.Memory.Texts(LogLevel.Warning), l => l.Contains("is outside") && l.Contains($"plays with {(playedLevel != level ? playedLevel : playedCash)}"));
+        Assert.Equal(saved, File.ReadAllBytes(loaded.FilePath));
+
+        Assert.True(loaded.SaveData());
+        Assert.Equal(SaveFile.Write(new SerializableGameLevelData(playedLevel, playedCash)), File.ReadAllBytes(loaded.FilePath));
+    }
+
+    public static TheoryData<string> UnreadableFiles => new(Platform.Tests.Storage.UnreadableFile.Kinds);
+
+    [Theory]
+    [MemberData(nameof(UnreadableFiles))]
+    public void ASaveThatCannotBeRead_StartsWithDefaults_AndIsNeverWrittenOver(string what)
+    {
+        using var t = new TestRuntime();
+        t.ExpectedErrors.Add("Error loading data: ");
+        var progress = Progress(t, 1, 0);
+        Platform.Tests.Storage.UnreadableFile.Make(progress.FilePath, what);
+
+        progress.LoadData();
+        Assert.Equal((1, 0), (progress.intValue, progress.totalCash));
+        Assert.Contains(t.Memory.Texts(LogLevel.Error), l => l.StartsWith("Error loading data: "));
+        Assert.Contains("cannot be read", progress.CannotSaveBecause);
+
+        progress.intValue = 2;
+        Assert.False(progress.SaveData());
+        Platform.Tests.Storage.UnreadableFile.AssertUntouched(progress.FilePath, what);
     }
 
     [Fact]

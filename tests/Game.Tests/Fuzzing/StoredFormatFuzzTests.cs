@@ -4,7 +4,8 @@ namespace Fieldstrike.Game.Tests.Fuzzing;
 
 /// <summary>
 /// A bounded run of the fuzzing in tools/fuzz: real files mutated with a fixed seed and fed to the real loaders.
-/// Every case must end in the values loaded or its format's own log line. For long runs: dotnet run --project tools/fuzz.
+/// Every case must end in the values loaded or its format's own log line (the content folder's: the check's list of
+/// problems). For long runs: dotnet run --project tools/fuzz.
 /// </summary>
 public class StoredFormatFuzzTests
 {
@@ -19,6 +20,9 @@ public class StoredFormatFuzzTests
     [InlineData("graphs", 2000)]
     [InlineData("layers", 2000)]
     [InlineData("scenes", 150)]
+    [InlineData("replay", 3000)]
+    [InlineData("oversized", 500)]
+    [InlineData("content", 20)]
     public void EveryMutatedFile_EndsInItsValuesOrItsFormatsLine(string format, int cases)
     {
         using var target = Formats.All[format]();

@@ -53,6 +53,22 @@ public class ShopTests
     }
 
     [Fact]
+    public void APurchaseThatCannotBeSaved_SaysSo_AndKeepsTheCash()
+    {
+        using var s = new ShopScene();
+        s.Progress.totalCash = 500;
+        using (s.Game.Test.RefuseWrites())
+        {
+            s.Game.Test.ExpectedErrors.Add("Error saving data: ");
+            s.Buy(0);
+        }
+
+        Assert.Equal("Progress Cannot Be Saved", s.Message);
+        Assert.Equal(500, s.Progress.totalCash);
+        Assert.False(s.Item(4).purchased);
+    }
+
+    [Fact]
     public void AfterOnePurchase_ADearerOneAndTheSameOneAgain_ChangeNeitherCashNorSlotsNorStore()
     {
         using var s = new ShopScene();

@@ -22,17 +22,18 @@ public class WeaponDatabaseTests
     }
 
     [Fact]
-    public void StoredFlagsAreTakenByTheFirstAuthoredEntryOfTheirId_UnknownEntriesAreAppended_PricesNeverTaken()
+    public void StoredFlagsAreTakenByTheFirstAuthoredEntryOfTheirId_UnknownEntriesAreAppendedWhereTheirIdIsTheirPlace_PricesNeverTaken()
     {
         using var t = new TestRuntime();
-        var stored = new WeaponDatabaseList([Item(4, price: 1, purchased: true, name: "stored name"), Item(20, purchased: true)]);
+        var stored = new WeaponDatabaseList([Item(4, price: 1, purchased: true, name: "stored name"), Item(20, purchased: true), Item(3, purchased: true), Item(-1)]);
         t.Runtime.Store.Write(ItemDatabase.StoreKey, stored.ToJson());
         var db = Database(t, Item(4, price: 500), Item(4, price: 600), Item(5, purchased: true));
 
         t.Runtime.RunFrames(1);
 
-        Assert.Equal([(4, 500f, true, "item 4"), (4, 600f, false, "item 4"), (5, 100f, true, "item 5"), (20, 100f, true, "item 20")],
+        Assert.Equal([(4, 500f, true, "item 4"), (4, 600f, false, "item 4"), (5, 100f, true, "item 5"), (3, 100f, true, "item 3")],
             db.weapons.Select(w => (w.itemID, w.Price, w.purchased, w.name)));
+        Assert.Equal(2, t.Memory.Texts(Platform.Core.LogLevel.Warning).Count(l => l.StartsWith("Stored WeaponData holds an item")));
     }
 
     [Fact]

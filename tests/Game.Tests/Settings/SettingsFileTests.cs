@@ -77,6 +77,53 @@ public sealed class SettingsFileTests : IDisposable
     }
 
     [Fact]
+    public void A_value_too_long_is_refused_with_one_short_line_and_the_rest_loads_and_saves()
+    {
+        var huge = new string('x', 500_000);
+        File.WriteAllText(FilePath, $$"""{ "TouchControls": "{{huge}}", "Shadows": ["{{huge}}"], "MouseSensitivity": 1.5 }""");
+
+        var settings = Load();
+
+        Assert.Equal(1.5f, settings.MouseSensitivity.Value, 3);
+        var lines = _log.Texts(LogLevel.Warning).ToList();
+        Assert.Equal(2, lines.Count);
+        Assert.All(lines, l => Assert.True(l.Length < 600, $"a line of {l.Length} characters"));
+        settings.Save();
+        Assert.True(new FileInfo(FilePath).Length < 4096);
+    }
+
+    public static TheoryData<string> UnreadableFiles => new(Platform.Tests.Storage.UnreadableFile.Kinds);
+
+    [Theory]
+    [MemberData(nameof(UnreadableFiles))]
+    public void A_file_that_cannot_be_read_gives_the_defaults_and_is_never_written_over(string what)
+    {
+        Platform.Tests.Storage.UnreadableFile.Make(FilePath, what);
+
+        var settings = Load();
+        Assert.Equal(1f, settings.MouseSensitivity.Value);
+        Assert.Contains(_log.Texts(LogLevel.Warning), t => t.Contains("cannot be read"));
+        Assert.NotNull(settings.CannotSaveBecause);
+
+        settings.MouseSensitivity.Value = 2f;
+        settings.SaveChanges();
+        Platform.Tests.Storage.UnreadableFile.AssertUntouched(FilePath, what);
+    }
+
+    [Fact]
+    public void A_file_that_failed_to_load_is_read_once_a_run()
+    {
+        using var t = new Platform.Tests.TestRuntime();
+        Platform.Tests.Storage.UnreadableFile.Make(Path.Combine(t.DataFolder, GameSettings.FileName), "2 GiB");
+
+        var first = GameSettings.Of(t.Runtime);
+        t.Runtime.RunFrames(2);
+
+        Assert.Same(first, GameSettings.Of(t.Runtime));
+        Assert.Single(t.Memory.Texts(LogLevel.Warning), l => l.Contains("cannot be read"));
+    }
+
+    [Fact]
     public void An_unknown_setting_is_logged_and_ignored()
     {
         File.WriteAllText(FilePath, """{ "Brightness": 3, "InvertY": true }""");

@@ -44,6 +44,31 @@ public class BrokenContentTests
         Assert.Contains(t.Memory.Texts(Core.LogLevel.Error), e => e.Contains(file) && e.Contains(path) && e.Contains(message));
     }
 
+    public static TheoryData<string, string> BrokenBases => new()
+    {
+        // what the base template holds, what t.json's "template" is said to be
+        { "x", "'templates/base.json':" },
+        { """{ "template": "templates/none.json" }""", "'templates/base.json' cannot be built" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BrokenBases))]
+    public void ATemplateBuiltOnOneThatCannotBeBuilt_IsReportedWhereverItIsUsed(string baseText, string tMessage)
+    {
+        using var content = new ContentFixture(("scenes/s.json", PlacesTemplate),
+            ("templates/t.json", """{ "template": "templates/base.json", "name": "T" }"""), ("templates/base.json", baseText));
+
+        var problems = ContentCheck.Run(content.Root, [typeof(ContentFixture).Assembly]);
+        Assert.Contains(problems, p => p.File == "templates/t.json" && p.JsonPath == "$.template" && p.Message.Contains(tMessage));
+        Assert.Contains(problems, p => p.File == "scenes/s.json" && p.JsonPath == "$.objects[0].template" && p.Message.Contains("'templates/t.json' cannot be built"));
+
+        using var t = content.Runtime();
+        t.ExpectedErrors.Add("");
+        t.Runtime.Scenes.LoadNow("S");
+        t.Runtime.RunFrames(2);
+        Assert.Contains(t.Memory.Texts(Core.LogLevel.Error), e => e.Contains("scenes/s.json") && e.Contains("cannot be built"));
+    }
+
     [Fact]
     public void AnAnimationGraphWithALoneSurrogate_IsRefusedNamingTheFileAndThePath()
     {

@@ -61,7 +61,7 @@ public sealed class KeyValueStoreTests : IDisposable
         File.WriteAllText(StorePath, damaged);
         var store = Open();
         Assert.Equal("", store.ToString());
-        Assert.Equal(damaged, File.ReadAllText(StorePath + ".damaged"));
+        Assert.Equal(damaged, File.ReadAllText(Assert.Single(DamagedCopies())));
         Assert.Single(_memory.Lines, l => l.Level == LogLevel.Error && l.Text.Contains("could not be read and starts empty"));
 
         // The purchase that comes next is stored whole.
@@ -69,6 +69,56 @@ public sealed class KeyValueStoreTests : IDisposable
         store.Write("WeaponData", "{\"weapons\":[]}");
         Assert.True(store.Flush());
         Assert.Equal("WeaponData=\"{\\u0022weapons\\u0022:[]}\", cash=40", Open().ToString());
+    }
+
+    private string[] DamagedCopies() => Directory.GetFiles(_folder, KeyValueStore.FileName + KeyValueStore.DamagedSuffix + "*").Order(StringComparer.Ordinal).ToArray();
+
+    [Fact]
+    public void OnlyTheLastThreeDamagedCopiesAreKept()
+    {
+        for (var i = 0; i < 5; i++)
+        {
+            File.WriteAllText(StorePath, "{ damaged " + i);
+            Open();
+        }
+        var copies = DamagedCopies();
+        Assert.Equal(KeyValueStore.DamagedCopiesKept, copies.Length);
+        Assert.Equal(["{ damaged 2", "{ damaged 3", "{ damaged 4"], copies.Select(File.ReadAllText));
+    }
+
+    public static TheoryData<string> UnreadableFiles => new(UnreadableFile.Kinds);
+
+    [Theory]
+    [MemberData(nameof(UnreadableFiles))]
+    public void AFileThatCannotBeRead_IsNeverWrittenOver_AndSaysWhy(string what)
+    {
+        UnreadableFile.Make(StorePath, what);
+        var store = Open();
+        Assert.Equal("", store.ToString());
+        Assert.NotNull(store.CannotSaveBecause);
+        Assert.Single(_memory.Lines, l => l.Level == LogLevel.Error && l.Text.Contains("cannot be read and is left as it is"));
+
+        store.Write("cash", 40);
+        Assert.False(store.Flush());
+        Assert.Empty(DamagedCopies());
+        UnreadableFile.AssertUntouched(StorePath, what);
+    }
+
+    [Fact]
+    public void AValueTooLongIsRefusedAtRead_WithOneShortLine_AndTheRestLoadsAndFlushes()
+    {
+        var huge = new string('x', KeyValueStore.MaxValueLength + 1);
+        File.WriteAllText(StorePath, "{\"cash\":40,\"WeaponData\":\"" + huge + "\"}");
+        var store = Open();
+
+        Assert.Equal("cash=40", store.ToString());
+        var line = Assert.Single(_memory.Lines, l => l.Level == LogLevel.Error);
+        Assert.True(line.Text.Length < 600, $"a line of {line.Text.Length} characters");
+        Assert.Equal(File.ReadAllText(StorePath), File.ReadAllText(Assert.Single(DamagedCopies())));
+
+        store.Write("WeaponData", huge);
+        Assert.True(store.Flush());
+        Assert.Equal("cash=40", Open().ToString());
     }
 
     [Fact]

@@ -9,17 +9,20 @@ public sealed class KeyValueStoreTarget : FuzzTarget
 
     public override IReadOnlyList<Mutator> Seeds { get; } = [new Mutator("store.json", RealFiles.Store)];
 
+    private string[] DamagedCopies() => Directory.GetFiles(Folder, KeyValueStore.FileName + KeyValueStore.DamagedSuffix + "*");
+
     public override void Feed(string seed, byte[] input)
     {
         var path = Path.Combine(Folder, KeyValueStore.FileName);
         File.WriteAllBytes(path, input);
-        File.Delete(path + ".damaged");
+        foreach (var old in DamagedCopies())
+            File.Delete(old);
         Memory.Clear();
         var store = new KeyValueStore(path, NewLog());
-        var damaged = Memory.Texts().Any(l => l.StartsWith("The key-value store "));
+        var damaged = Memory.Texts().Any(l => l.Contains("could not be read and starts empty"));
         ExpectOnlyErrors("a damaged store", "The key-value store ");
         if (damaged)
-            Expect(store.ToString() == "" && File.Exists(path + ".damaged"), "a damaged store did not start empty with a copy kept aside");
+            Expect(store.ToString() == "" && DamagedCopies().Length == 1, "a damaged store did not start empty with a copy kept aside");
 
         // Every value reads without throwing, and a flush of what was accepted always works.
         foreach (var key in new[] { "WeaponData", "InventoryItem0", "InventoryItem3", "InventoryItem4" })

@@ -34,6 +34,8 @@ public sealed class WeaponDataTarget : FuzzTarget
         ExpectOnlyErrors("damaged WeaponData", "Stored WeaponData could not be read");
         if (Memory.Texts(LogLevel.Error).Any())
             Expect(_database.weapons.Count == _authored.Count && _database.weapons.All(w => !w.purchased), "damaged WeaponData changed the authored list");
+        for (var i = _authored.Count; i < _database.weapons.Count; i++)
+            Expect(_database.weapons[i].itemID == i, $"an appended entry at {i} has the id {_database.weapons[i].itemID}");
         _database.SaveData();
         Expect(_runtime.Store.Flush(), "the store could not write the database back");
         Expect(new KeyValueStore(Path.Combine(Folder, KeyValueStore.FileName), NewLog()).ReadString(ItemDatabase.StoreKey) ==

@@ -8,6 +8,7 @@ internal sealed class InputFrameReader : IDisposable
     private readonly BinaryReader _in;
     private readonly List<(Key Key, KeyChange Change)> _changes = new();
     private readonly List<Touch> _touches = new();
+    private readonly HashSet<int> _liveTouches = new();
     private FrameParts _parts;
     private RareParts _rare;
     private Vector2 _mouse;
@@ -43,7 +44,11 @@ internal sealed class InputFrameReader : IDisposable
         _parts = (FrameParts)_in.ReadByte();
         _rare = _parts.HasFlag(FrameParts.Rare) ? (RareParts)_in.ReadByte() : 0;
         if (_parts.HasFlag(FrameParts.FrameTime))
+        {
             FrameTime = _in.ReadSingle();
+            if (!float.IsFinite(FrameTime) || FrameTime < 0f)
+                throw new InvalidDataException($"a frame time of {FrameTime} in the input frames");
+        }
         _changes.Clear();
         if (_parts.HasFlag(FrameParts.Keys))
             for (int i = 0, n = _in.ReadByte(); i < n; i++)
@@ -68,6 +73,10 @@ internal sealed class InputFrameReader : IDisposable
                 var id = _in.ReadInt32();
                 var phase = (TouchPhase)_in.ReadByte();
                 _touches.Add(new Touch(id, ReadVector(), Vector2.Zero, phase));
+                if (phase == TouchPhase.Ended)
+                    _liveTouches.Remove(id);
+                else if (_liveTouches.Add(id) && _liveTouches.Count > ReplayFile.MaxTouches)
+                    throw new InvalidDataException($"more than {ReplayFile.MaxTouches} touches at once in the input frames");
             }
         if (_rare.HasFlag(RareParts.ScreenSize))
             ScreenSize = ReadVector();

@@ -70,6 +70,8 @@ public class InputRecordingTests
         { "fewer frames than counted", "its input ends after 2 of 3 frames" },
         { "a frame cut in the middle", "the input frames end in the middle of a frame" },
         { "a key that does not exist", "a key change of 250" },
+        { "more touches at once than a screen takes", "more than 20 touches at once" },
+        { "a frame time that is no number", "a frame time of NaN" },
     };
 
     [Theory]
@@ -81,7 +83,10 @@ public class InputRecordingTests
             // Two quiet frames of 1/60 s each.
             "fewer frames than counted" => [1, .. BitConverter.GetBytes(1f / 60f), 0],
             "a frame cut in the middle" => [1, .. BitConverter.GetBytes(1f / 60f), 0, 2, 1],
-            _ => [1, .. BitConverter.GetBytes(1f / 60f), 0, 2, 1, 250, 1],
+            "a key that does not exist" => [1, .. BitConverter.GetBytes(1f / 60f), 0, 2, 1, 250, 1],
+            // Ten touches that never end each frame, as a hostile file holds them.
+            "more touches at once than a screen takes" => [1, .. BitConverter.GetBytes(1f / 60f), .. Touches(0, 10), .. Touches(10, 11)],
+            _ => [1, .. BitConverter.GetBytes(1f / 60f), 0, 1, .. BitConverter.GetBytes(float.NaN)],
         };
         using var t = new TestRuntime();
         using var replay = new InputReplaySource(t.Runtime, new InputReplay(Start, 3, 0, frames));
@@ -92,6 +97,14 @@ public class InputRecordingTests
 
         Assert.Equal(2, replay.Played);
         Assert.Contains(said, replay.Damage);
+    }
+
+    private static byte[] Touches(int firstId, int count)
+    {
+        var frame = new List<byte> { (byte)FrameParts.Touches, (byte)count };
+        for (var id = firstId; id < firstId + count; id++)
+            frame.AddRange([.. BitConverter.GetBytes(id), (byte)TouchPhase.Began, .. BitConverter.GetBytes(1f), .. BitConverter.GetBytes(1f)]);
+        return frame.ToArray();
     }
 
     [Fact]

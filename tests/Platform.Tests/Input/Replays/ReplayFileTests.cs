@@ -63,6 +63,56 @@ public class ReplayFileTests
         Assert.Contains(said, line);
     }
 
+    public static TheoryData<string, string> Hostile => new()
+    {
+        { "a NUL in a file name", "outside its folder" },
+        { "a file name of 300 bytes", "a name of 300 bytes" },
+        { "a build name of 300 bytes", "a name of 300 bytes" },
+        { "a data file larger than a replay keeps", "more than 16777216" },
+        { "more frames counted than its input holds", "it counts 7 frames in 6 bytes" },
+        { "more frames than ten hours", "it counts 2160001 frames" },
+        { "a payload that unpacks to gigabytes", "unpacks to more than" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Hostile))]
+    public void AHostileReplay_IsRefusedWithALogLine_BeforeItCostsMemory(string hostile, string said)
+    {
+        var path = Path.Combine(Folder(), "run" + ReplayFile.Extension);
+        var files = (string name) => Replay with { Start = Replay.Start with { Files = new Dictionary<string, byte[]> { [name] = [1] } } };
+        switch (hostile)
+        {
+            case "a NUL in a file name": ReplayFile.Write(path, files("store\0.json")); break;
+            case "a file name of 300 bytes": ReplayFile.Write(path, files(new string('é', 150))); break;
+            case "a build name of 300 bytes": ReplayFile.Write(path, Replay with { Start = Replay.Start with { Build = new string('b', 300) } }); break;
+            case "a data file larger than a replay keeps":
+                ReplayFile.Write(path, Replay with { Start = Replay.Start with { Files = new Dictionary<string, byte[]> { ["store.json"] = new byte[ReplayFile.MaxDataFileBytes + 1] } } });
+                break;
+            case "more frames counted than its input holds": ReplayFile.Write(path, Replay with { FrameCount = 7 }); break;
+            case "more frames than ten hours": ReplayFile.Write(path, Replay with { FrameCount = ReplayFile.MaxFrames + 1, Frames = new byte[ReplayFile.MaxFrames + 1] }); break;
+            default: WriteBomb(path, 1L << 31); break;
+        }
+        var memory = new MemoryLogSink();
+        var before = GC.GetTotalAllocatedBytes();
+
+        Assert.Null(ReplayFile.Read(path, new Log(memory)));
+
+        var line = Assert.Single(memory.Texts(LogLevel.Error));
+        Assert.Contains(said, line);
+        Assert.True(GC.GetTotalAllocatedBytes() - before < 1L << 30, "the read took more than a gigabyte");
+    }
+
+    /// <summary>A valid header over a deflated run of zeros: a few megabytes that unpack to <paramref name="unpacked"/> bytes.</summary>
+    private static void WriteBomb(string path, long unpacked)
+    {
+        using var file = File.Create(path);
+        file.Write([.. "FSRP"u8, 1, 0, 0, 0, 0, 0, 0, 0, 0]);
+        using var deflate = new System.IO.Compression.DeflateStream(file, System.IO.Compression.CompressionLevel.Fastest);
+        var zeros = new byte[1 << 20];
+        for (long written = 0; written < unpacked; written += zeros.Length)
+            deflate.Write(zeros);
+    }
+
     [Fact]
     public void AReplayThatNamesAFileOutsideItsFolder_IsRefused()
     {
