@@ -34,6 +34,21 @@ public class CreatureTests
         Assert.True(pen.DistanceToPlayer(creature) < start - 1f, $"{kind.Name} stayed at {pen.DistanceToPlayer(creature):F1} m (from {start:F1} m)");
     }
 
+    [Theory]
+    [MemberData(nameof(LetLoose))]
+    public void ACreatureWithNothingInItsSensingSphere_StaysWhereItIs(string spawner, Type kind)
+    {
+        using var pen = new CreaturePen(spawner);
+        var creature = Only(pen, kind);
+        pen.Ground.StandPlayerAt(creature.Placement.Position + new Vector3(0f, 0f, -(creature.detectionRadius + 3f)));
+        var at = creature.Placement.Position;
+
+        pen.Ground.Seconds(1.5f);
+
+        Assert.True(Vector3.Distance(at, creature.Placement.Position) < 0.1f, $"{kind.Name} went {Vector3.Distance(at, creature.Placement.Position):F2} m");
+        Assert.False(creature.zombieAnimator!.BoolOf("isRunning") || creature.zombieAnimator.BoolOf("isAttacking"));
+    }
+
     [Fact]
     public void TheWaterMonster_ComesOutWhenThePlayerWalksToThePool_AndAttacksThePlayer()
     {
