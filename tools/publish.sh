@@ -1,6 +1,8 @@
 #!/usr/bin/env bash
 # Makes self-contained release folders: out/release/fieldstrike-linux-x64 and out/release/fieldstrike-win-x64,
 # each with the program, its runtime, the window library's native binary, the content beside it and a README.
+# The Linux program is compiled natively (clang and zlib1g-dev must be installed); the Windows one stays precompiled
+# IL with its runtime, since native compilation does not cross operating systems.
 # Usage: tools/publish.sh [rid...]     (default: linux-x64 win-x64)
 set -euo pipefail
 repo="$(cd "$(dirname "$0")/.." && pwd)"
@@ -11,8 +13,11 @@ for rid in "${rids[@]}"; do
     out="$repo/out/release/fieldstrike-$rid"
     rm -rf "$out"
     echo "== $rid -> $out"
+    aot=false
+    [[ "$rid" == linux-* && "$(uname -s)" == Linux ]] && aot=true
     dotnet publish "$repo/src/Desktop/Fieldstrike.Desktop.csproj" -c Release -r "$rid" --self-contained true \
-        -p:DebugType=none -o "$out" -nologo -v quiet
+        -p:DebugType=none -p:Native=$aot -o "$out" -nologo -v quiet
+    rm -f "$out"/*.dbg "$out"/*.pdb
     case "$rid" in
         win-*) exe="Fieldstrike.exe"; native="raylib.dll" ;;
         *) exe="Fieldstrike"; native="libraylib.so" ;;

@@ -19,7 +19,7 @@ namespace Fieldstrike.Bench;
 [InProcess]
 public class QueryBenchmarks
 {
-    private const int Queries = 1000;
+    public const int Queries = 1000;
     private const float Range = 100f;
 
     private string _folder = "";
@@ -54,7 +54,7 @@ public class QueryBenchmarks
             body.Position = position;
             body.Orientation = o.Placement.Rotation;
             body.MotionType = MotionType.Static;
-            body.Tag = i;
+            body.Tag = new RawBox(i, Layer: 0, IsTrigger: false);
         }
         for (var i = 0; i < Queries; i++)
         {
@@ -125,11 +125,21 @@ public class QueryBenchmarks
         return found;
     }
 
+    /// <summary>What the bare world's bodies carry for the same filter as the physics layer's: a layer and a trigger flag.</summary>
+    private sealed record RawBox(int Index, int Layer, bool IsTrigger);
+
+    // The physics layer's filter: solid boxes on the ray's layers only.
+    private readonly int _rawRayMask = 1;
+    private DynamicTree.RayCastFilterPre? _onRayLayers;
+
     // Like the physics layer, a ray that starts inside a box does not strike it.
     private static readonly DynamicTree.RayCastFilterPost StartsOutside = static result => result.Normal.LengthSquared() > 1e-12f;
 
     private bool RawRay(int i, out IDynamicTreeProxy? proxy, out float lambda) =>
-        _raw.DynamicTree.RayCast(_origins[i], _directions[i], Range, null, StartsOutside, out proxy, out _, out lambda);
+        _raw.DynamicTree.RayCast(_origins[i], _directions[i], Range, _onRayLayers ??= OnRayLayers, StartsOutside, out proxy, out _, out lambda);
+
+    private bool OnRayLayers(IDynamicTreeProxy proxy) =>
+        proxy is RigidBodyShape { RigidBody.Tag: RawBox box } && (_rawRayMask & (1 << box.Layer)) != 0 && !box.IsTrigger;
 
     private void ReportSameHits()
     {
@@ -140,7 +150,7 @@ public class QueryBenchmarks
             var ours = _runtime.Physics.CastRay(_origins[i], _directions[i], Range, out var hit);
             var raw = RawRay(i, out var proxy, out var lambda);
             hits += raw ? 1 : 0;
-            if (ours != raw || (raw && hit.Object.Name != $"box {((RigidBodyShape)proxy!).RigidBody.Tag}"))
+            if (ours != raw || (raw && hit.Object.Name != $"box {((RawBox)((RigidBodyShape)proxy!).RigidBody.Tag!).Index}"))
                 continue;
             same++;
             if (raw)

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text;
 using System.Text.Json;
+using System.Text.Json.Serialization;
 
 namespace Fieldstrike.Autoplay;
 
@@ -33,8 +34,6 @@ public sealed class PlayReport
     /// <summary>Seconds after progress that count as getting on with it (a walk, a fight).</summary>
     public const double GraceSeconds = 5;
 
-    private static readonly JsonSerializerOptions Json = new() { WriteIndented = true, PropertyNamingPolicy = JsonNamingPolicy.CamelCase };
-
     public List<LevelRow> Levels { get; } = new();
 
     /// <summary>The row of a level, started when first asked for.</summary>
@@ -64,7 +63,7 @@ public sealed class PlayReport
     {
         try
         {
-            File.WriteAllText(Path.Combine(folder, FileName), JsonSerializer.Serialize(new { levels = Levels }, Json));
+            File.WriteAllText(Path.Combine(folder, FileName), JsonSerializer.Serialize(new StoredReport(Levels), PlayReportJson.Default.StoredReport));
             return null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -73,3 +72,11 @@ public sealed class PlayReport
         }
     }
 }
+
+/// <summary>The report's file: { "levels": [...] }.</summary>
+internal sealed record StoredReport(List<LevelRow> Levels);
+
+/// <summary>The report file's writer, made at build time.</summary>
+[JsonSourceGenerationOptions(WriteIndented = true, PropertyNamingPolicy = JsonKnownNamingPolicy.CamelCase)]
+[JsonSerializable(typeof(StoredReport))]
+internal sealed partial class PlayReportJson : JsonSerializerContext;

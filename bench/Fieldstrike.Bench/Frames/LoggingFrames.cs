@@ -33,6 +33,7 @@ public sealed class LoggingFrames : FrameBenchmark
     {
         foreach (var line in _lines)
             _log.Info(line);
+        _log.EndBatch();
     }
 
     /// <summary>The console sink as it was: every line written and flushed before the frame goes on.</summary>

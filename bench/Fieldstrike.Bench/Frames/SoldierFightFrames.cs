@@ -12,7 +12,7 @@ namespace Fieldstrike.Bench.Frames;
 /// a fan in front of the player, who walks a small circle facing them (from its start, so the first frames walk there): they chase, turn, shoot and flinch from a hit
 /// every few frames. The player's health is topped up so the fight never ends. In the window all are in view.
 /// </summary>
-[FrameSizes(1, 10, 30)]
+[FrameSizes(1, 10, 30, 300)]
 public sealed class SoldierFightFrames : FrameBenchmark
 {
     private readonly List<EnemySoldier> _soldiers = new();

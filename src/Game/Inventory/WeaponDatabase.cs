@@ -32,13 +32,16 @@ public sealed class WeaponDatabaseList
 
     public List<WeaponDatabase> weapons = new();
 
-    private static readonly JsonSerializerOptions Options = new() { IncludeFields = true };
-
-    public string ToJson() => JsonSerializer.Serialize(this, Options);
+    public string ToJson() => JsonSerializer.Serialize(this, WeaponDatabaseJson.Default.WeaponDatabaseList);
 
     /// <summary>Throws <see cref="JsonException"/> when the text is not a stored database.</summary>
-    public static WeaponDatabaseList? FromJson(string json) => JsonSerializer.Deserialize<WeaponDatabaseList>(json, Options);
+    public static WeaponDatabaseList? FromJson(string json) => JsonSerializer.Deserialize(json, WeaponDatabaseJson.Default.WeaponDatabaseList);
 }
+
+/// <summary>The stored form's reader and writer, made at build time.</summary>
+[JsonSourceGenerationOptions(IncludeFields = true)]
+[JsonSerializable(typeof(WeaponDatabaseList))]
+internal sealed partial class WeaponDatabaseJson : JsonSerializerContext;
 
 /// <summary>
 /// A template is written as an object reference that means nothing in a later run ({"instanceID": n});

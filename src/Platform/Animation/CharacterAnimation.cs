@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 using Fieldstrike.Platform.Data;
 using Fieldstrike.Platform.Scenes;
@@ -13,7 +14,6 @@ namespace Fieldstrike.Platform.Animation;
 /// </summary>
 public sealed class CharacterAnimation : Component, ISceneDataCheck
 {
-    private static readonly ConcurrentDictionary<(Type, string, bool), MethodInfo?> Methods = new();
 
     /// <summary>The graph this character runs.</summary>
     [Required] public AnimationGraph? graph;
@@ -215,19 +215,26 @@ public sealed class CharacterAnimation : Component, ISceneDataCheck
         var key = (component, e.Method, e.Argument is not null);
         if (_handlers.TryGetValue(key, out var handler))
             return handler;
-        handler = MethodFor(component.GetType(), e.Method, e.Argument is not null) is { } method ? new BoundEvent(component, method) : null;
+        handler = ClipEventMethods.Find(component.GetType(), e.Method, e.Argument is not null) is { } method ? new BoundEvent(component, method) : null;
         _handlers[key] = handler;
         return handler;
     }
 
-    /// <summary>A public method with no parameter or one string; an event with an argument prefers the string one.</summary>
-    private static MethodInfo? MethodFor(Type type, string name, bool hasArgument) =>
-        Methods.GetOrAdd((type, name, hasArgument), key =>
+    /// <summary>Clip events' methods by name, looked up once per class (outside the component, whose own members data reaches).</summary>
+    private static class ClipEventMethods
+    {
+        private static readonly ConcurrentDictionary<(Type, string, bool), MethodInfo?> Methods = new();
+
+        /// <summary>A public method with no parameter or one string; an event with an argument prefers the string one.</summary>
+        public static MethodInfo? Find([DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicMethods)] Type type, string name, bool hasArgument)
         {
-            var none = key.Item1.GetMethod(key.Item2, BindingFlags.Instance | BindingFlags.Public, Type.EmptyTypes);
-            var text = key.Item1.GetMethod(key.Item2, BindingFlags.Instance | BindingFlags.Public, [typeof(string)]);
-            return key.Item3 ? text ?? none : none ?? text;
-        });
+            if (Methods.TryGetValue((type, name, hasArgument), out var found))
+                return found;
+            var none = type.GetMethod(name, BindingFlags.Instance | BindingFlags.Public, Type.EmptyTypes);
+            var text = type.GetMethod(name, BindingFlags.Instance | BindingFlags.Public, [typeof(string)]);
+            return Methods[(type, name, hasArgument)] = hasArgument ? text ?? none : none ?? text;
+        }
+    }
 
     /// <summary>A method with no parameter or one string, as a delegate bound to its component.</summary>
     private sealed class BoundEvent(Component component, MethodInfo method)

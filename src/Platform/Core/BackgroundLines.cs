@@ -3,11 +3,13 @@ namespace Fieldstrike.Platform.Core;
 /// <summary>
 /// A bounded queue of log lines that one background thread hands to a writer. Every line is kept: when the
 /// queue is full the caller waits. A line equal to the one queued before it only raises that one's count, so a
-/// line logged every frame costs a comparison, not a queue slot.
+/// line logged every frame costs a comparison, not a queue slot. The writer wakes once a batch (a frame), not
+/// for every line; lines logged outside frames go out after <see cref="Linger"/> at the latest.
 /// </summary>
 internal sealed class BackgroundLines : IDisposable
 {
     public const int Capacity = 4096;
+    public static readonly TimeSpan Linger = TimeSpan.FromMilliseconds(250);
 
     private readonly Action<LogLine, int> _write;
     private readonly Action _flush;
@@ -15,14 +17,22 @@ internal sealed class BackgroundLines : IDisposable
     private List<(LogLine Line, int Times)> _pending = new();
     private List<(LogLine Line, int Times)> _writing = new();
     private Thread? _thread;
+    private readonly TimeSpan _linger;
     private bool _busy;
     private bool _stopping;
+    private bool _due;
 
-    public BackgroundLines(Action<LogLine, int> write, Action flush)
+    public BackgroundLines(Action<LogLine, int> write, Action flush) : this(write, flush, Linger) { }
+
+    internal BackgroundLines(Action<LogLine, int> write, Action flush, TimeSpan linger)
     {
         _write = write;
         _flush = flush;
+        _linger = linger;
     }
+
+    /// <summary>How many times the writer has woken to write a batch.</summary>
+    internal int Batches { get; private set; }
 
     public void Add(LogLine line)
     {
@@ -41,14 +51,25 @@ internal sealed class BackgroundLines : IDisposable
                 return;
             }
             while (_pending.Count >= Capacity)
+            {
+                Wake();
                 Monitor.Wait(_gate);
+            }
             _pending.Add((line, 1));
             if (_thread is null)
                 Start();
-            // Only an empty queue can have the writer asleep on it.
-            if (_pending.Count == 1)
-                Monitor.PulseAll(_gate);
+            // A long batch goes out in parts, so its caller never waits for room.
+            if (_pending.Count == Capacity / 2)
+                Wake();
         }
+    }
+
+    /// <summary>The end of a batch of lines: the writer wakes now if there is anything to write.</summary>
+    public void EndBatch()
+    {
+        lock (_gate)
+            if (_pending.Count > 0)
+                Wake();
     }
 
     /// <summary>Waits until every line added so far has been written.</summary>
@@ -56,7 +77,16 @@ internal sealed class BackgroundLines : IDisposable
     {
         lock (_gate)
             while (_thread is not null && (_pending.Count > 0 || _busy))
+            {
+                Wake();
                 Monitor.Wait(_gate, 100);
+            }
+    }
+
+    private void Wake()
+    {
+        _due = true;
+        Monitor.PulseAll(_gate);
     }
 
     public void Dispose()
@@ -91,12 +121,15 @@ internal sealed class BackgroundLines : IDisposable
         {
             lock (_gate)
             {
-                while (_pending.Count == 0 && !_stopping)
-                    Monitor.Wait(_gate);
+                while (!_stopping && !(_due && _pending.Count > 0))
+                    if (!Monitor.Wait(_gate, _linger) && _pending.Count > 0)
+                        break;
                 if (_pending.Count == 0)
                     return;
                 (_pending, _writing) = (_writing, _pending);
+                _due = false;
                 _busy = true;
+                Batches++;
                 Monitor.PulseAll(_gate);
             }
             try

@@ -22,6 +22,9 @@ public readonly record struct LogLine(LogLevel Level, string Text)
 public interface ILogSink
 {
     void Write(LogLine line);
+
+    /// <summary>The end of a batch of lines (a frame), for sinks that write them out together.</summary>
+    void EndBatch() { }
 }
 
 /// <summary>The run's log: information, warning and error lines fanned out to its sinks.</summary>
@@ -36,6 +39,13 @@ public sealed class Log
     public void Info(string text) => Write(LogLevel.Info, text);
     public void Warning(string text) => Write(LogLevel.Warning, text);
     public void Error(string text) => Write(LogLevel.Error, text);
+
+    /// <summary>Called once a frame: sinks that write in the background write the frame's lines together.</summary>
+    public void EndBatch()
+    {
+        foreach (var sink in _sinks)
+            sink.EndBatch();
+    }
 
     public void Write(LogLevel level, string text)
     {
@@ -65,6 +75,8 @@ public sealed class ConsoleLogSink : ILogSink, IDisposable
     }
 
     public void Write(LogLine line) => _lines.Add(line);
+
+    public void EndBatch() => _lines.EndBatch();
 
     /// <summary>Returns once every line so far has been written.</summary>
     public void Flush() => _lines.Drain();
@@ -134,6 +146,8 @@ public sealed class FileLogSink : ILogSink, IDisposable
         if (_writer is not null)
             _lines.Add(line);
     }
+
+    public void EndBatch() => _lines.EndBatch();
 
     /// <summary>Writes out every line so far, then closes the file.</summary>
     public void Dispose()

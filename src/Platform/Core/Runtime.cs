@@ -167,6 +167,7 @@ public sealed partial class Runtime : IDisposable
         Scenes.Update();
         Audio.Update(Clock.RealFrameTime);
         Input.EndFrame();
+        Log.EndBatch();
         FrameEnded?.Invoke();
     }
 

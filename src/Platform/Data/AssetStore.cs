@@ -91,7 +91,7 @@ public sealed class AssetStore
             (shared as IRunBound)?.Attach(_runtime);
             return shared;
         }
-        var loader = type.GetInterfaces().FirstOrDefault(i => i.IsGenericType && i.GetGenericTypeDefinition() == typeof(IContentAsset<>));
+        var loader = TypeRegistry.LoaderFor(type);
         if (loader is null)
         {
             problem = $"{type.Name} is not a kind of asset";
@@ -104,13 +104,11 @@ public sealed class AssetStore
         }
         try
         {
-            var map = type.GetInterfaceMap(loader);
-            var load = map.TargetMethods.Single(m => m.Name.EndsWith("Load", StringComparison.Ordinal));
-            return load.Invoke(null, [fullPath]);
+            return loader.Load(fullPath);
         }
-        catch (TargetInvocationException e) when (e.InnerException is InvalidDataException or IOException)
+        catch (Exception e) when (e is InvalidDataException or IOException)
         {
-            problem = $"asset '{path}': {e.InnerException.Message}";
+            problem = $"asset '{path}': {e.Message}";
             return null;
         }
     }
@@ -118,8 +116,8 @@ public sealed class AssetStore
     private Dictionary<string, MethodInfo>? _generators;
 
     private Dictionary<string, MethodInfo> Generators => _generators ??=
-        _content.Assemblies.SelectMany(a => a.GetTypes())
-            .SelectMany(t => t.GetMethods(BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic))
+        _content.Assemblies.SelectMany(TypeRegistry.In)
+            .SelectMany(t => t.Type.GetMethods(BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic))
             .Select(m => (Method: m, Attribute: m.GetCustomAttribute<GeneratedPictureAttribute>()))
             .Where(p => p.Attribute is not null && p.Method.ReturnType == typeof(Picture) && p.Method.GetParameters().Length == 0)
             .ToDictionary(p => p.Attribute!.Name, p => p.Method);

@@ -115,7 +115,12 @@ public sealed class ContentCatalog : ISceneCatalog
             problem = $"'{path}' must name its class with \"type\": \"{type.Name}\"";
             return null;
         }
-        var instance = Activator.CreateInstance(type)!;
+        if (TypeRegistry.Find(type) is not { } registered)
+        {
+            problem = $"{type.Name} is not listed as shared data";
+            return null;
+        }
+        var instance = registered.Create();
         var reader = new ValueReader(assets, new SceneDataErrors(), path);
         reader.SetMembers(instance, fields, null, "type");
         if (reader.Errors.All.Count > 0)

@@ -104,7 +104,7 @@ public static class ContentCheck
 
     private static void CheckAsset(Runtime runtime, ContentCatalog catalog, string folder, string file, JsonNode node, SceneDataErrors errors)
     {
-        var types = catalog.Assemblies.SelectMany(a => a.GetTypes()).ToList();
+        var types = catalog.Assemblies.SelectMany(TypeRegistry.In).Select(t => t.Type).ToList();
         Type? type = null;
         if (node is JsonObject o && o["type"] is JsonValue tv && tv.TryGetValue(out string? typeName))
             type = types.FirstOrDefault(t => t.Name == typeName && t.IsDefined(typeof(SharedDataAttribute)));

@@ -25,14 +25,16 @@ public interface INamesComponentClass
 public static class ClassNameTables
 {
     public static IEnumerable<SceneDataError> Check(IEnumerable<Assembly> assemblies, ComponentTypes types) =>
-        Check(assemblies.SelectMany(a => a.GetTypes()), types);
+        Check(assemblies.SelectMany(TypeRegistry.In), types);
 
-    /// <summary>The marked tables declared by these types; open generic types are skipped, their statics cannot be read.</summary>
-    public static IEnumerable<SceneDataError> Check(IEnumerable<Type> declaringTypes, ComponentTypes types)
+    /// <summary>The marked tables declared by these types.</summary>
+    public static IEnumerable<SceneDataError> Check(IEnumerable<RegisteredType> declaringTypes, ComponentTypes types)
     {
-        foreach (var type in declaringTypes.Where(t => !t.ContainsGenericParameters))
-            foreach (var member in type.GetMembers(BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic))
+        const BindingFlags statics = BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic;
+        foreach (var registered in declaringTypes)
+            foreach (var member in registered.Type.GetFields(statics).Concat<MemberInfo>(registered.Type.GetProperties(statics)))
             {
+                var type = registered.Type;
                 if (member.GetCustomAttribute<NamesComponentClassesAttribute>() is not { } marked)
                     continue;
                 var table = $"{type.Name}.{member.Name}";

@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Collections.Concurrent;
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 
 namespace Fieldstrike.Platform.Data;
@@ -16,9 +17,9 @@ internal static class RequiredMembers
 {
     private static readonly ConcurrentDictionary<Type, MemberInfo[]> ByType = new();
 
-    public static IEnumerable<string> Missing(object component)
+    public static IEnumerable<string> Missing(Scenes.Component component)
     {
-        foreach (var member in ByType.GetOrAdd(component.GetType(), Find))
+        foreach (var member in Required(component.GetType()))
         {
             var value = member switch
             {
@@ -31,8 +32,13 @@ internal static class RequiredMembers
         }
     }
 
-    private static MemberInfo[] Find(Type type) =>
-        type.GetMembers(BindingFlags.Instance | BindingFlags.Public)
-            .Where(m => m is FieldInfo or PropertyInfo { CanRead: true } && m.IsDefined(typeof(RequiredAttribute), inherit: true))
+    private static MemberInfo[] Required([DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicFields | DynamicallyAccessedMemberTypes.PublicProperties)] Type type)
+    {
+        if (ByType.TryGetValue(type, out var found))
+            return found;
+        return ByType[type] = type.GetFields(BindingFlags.Instance | BindingFlags.Public)
+            .Concat<MemberInfo>(type.GetProperties(BindingFlags.Instance | BindingFlags.Public).Where(p => p.CanRead))
+            .Where(m => m.IsDefined(typeof(RequiredAttribute), inherit: true))
             .ToArray();
+    }
 }

@@ -12,8 +12,8 @@ public sealed class SceneCheckAttribute : Attribute
 {
     /// <summary>The marked methods of some assemblies, with the right shape.</summary>
     public static IReadOnlyList<Func<Scene, IEnumerable<string>>> In(IEnumerable<Assembly> assemblies) =>
-        assemblies.SelectMany(a => a.GetTypes())
-            .SelectMany(t => t.GetMethods(BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic))
+        assemblies.SelectMany(TypeRegistry.In)
+            .SelectMany(t => t.Type.GetMethods(BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic))
             .Where(m => m.IsDefined(typeof(SceneCheckAttribute)) && m.ReturnType == typeof(IEnumerable<string>)
                         && m.GetParameters() is [{ ParameterType: var p }] && p == typeof(Scene))
             .Select(m => m.CreateDelegate<Func<Scene, IEnumerable<string>>>())

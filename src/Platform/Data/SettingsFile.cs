@@ -81,8 +81,8 @@ public static class SettingsFile
 public sealed class RequiredSettingAttribute : Attribute
 {
     public static IEnumerable<string> In(IEnumerable<Assembly> assemblies) =>
-        assemblies.SelectMany(a => a.GetTypes())
-            .SelectMany(t => t.GetFields(BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic))
+        assemblies.SelectMany(TypeRegistry.In)
+            .SelectMany(t => t.Type.GetFields(BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic))
             .Where(f => f.IsLiteral && f.FieldType == typeof(string) && f.IsDefined(typeof(RequiredSettingAttribute)))
             .Select(f => (string)f.GetRawConstantValue()!)
             .Distinct(StringComparer.Ordinal);

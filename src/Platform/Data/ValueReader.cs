@@ -37,7 +37,11 @@ internal sealed class ValueReader(AssetStore? assets, SceneDataErrors errors, st
             if (skip.Contains(name))
                 continue;
             var path = value?.GetPath() ?? fields.GetPath() + "." + name;
-            var type = instance.GetType();
+            if (TypeRegistry.Find(instance.GetType()) is not { Type: var type })
+            {
+                Fail(path, $"{instance.GetType().Name} is not a type scene data can fill");
+                return;
+            }
             if (type.GetField(name, BindingFlags.Instance | BindingFlags.Public) is { IsInitOnly: false } field)
             {
                 // An event keeps its own instance: it knows the type of the value it is raised with.
@@ -94,12 +98,12 @@ internal sealed class ValueReader(AssetStore? assets, SceneDataErrors errors, st
         if (type == typeof(GameEvent)) { ReadEvent(node, new GameEvent(), assign, scope, path); return; }
         if (type == typeof(Template)) { ReadTemplate(node, assign, path); return; }
         if (IsReference(type)) { ReadReference(node, type, assign, scope, path); return; }
-        if (type.IsArray) { ReadArray(node, type.GetElementType()!, assign, scope, path); return; }
-        if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>)) { ReadList(node, type, assign, scope, path); return; }
+        if (type.IsArray) { ReadCollection(node, type, type.GetElementType()!, assign, scope, path); return; }
+        if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>)) { ReadCollection(node, type, type.GetGenericArguments()[0], assign, scope, path); return; }
         if (node is JsonObject o && o.ContainsKey("asset")) { ReadAsset(o, type, assign, path); return; }
-        if (node is JsonObject record && !type.IsAbstract && type.GetConstructor(Type.EmptyTypes) is not null || type.IsValueType && node is JsonObject)
+        if (node is JsonObject record && TypeRegistry.Find(type) is { } registered)
         {
-            ReadRecord((JsonObject)node, type, assign, scope);
+            ReadRecord(record, registered, assign, scope);
             return;
         }
         Fail(path, $"cannot read a value of type {type.Name} from {node.ToJsonString()}");
@@ -145,44 +149,30 @@ internal sealed class ValueReader(AssetStore? assets, SceneDataErrors errors, st
             Fail(path, $"expected a colour \"#rrggbb\" or [r, g, b, a], found {node.ToJsonString()}");
     }
 
-    private void ReadArray(JsonNode node, Type element, Action<object?> assign, ReferenceScope? scope, string path)
+    /// <summary>An array or a list, each item read in place (deferred references fill their slots later).</summary>
+    private void ReadCollection(JsonNode node, Type type, Type element, Action<object?> assign, ReferenceScope? scope, string path)
     {
         if (node is not JsonArray items)
         {
             Fail(path, $"expected an array, found {node.ToJsonString()}");
             return;
         }
-        var array = Array.CreateInstance(element, items.Count);
+        if (TypeRegistry.NewCollection(type, items.Count) is not { } collection)
+        {
+            Fail(path, $"cannot read a value of type {Describe(type)}: no class lists it");
+            return;
+        }
         for (var i = 0; i < items.Count; i++)
         {
             var index = i;
-            Read(items[i], element, v => array.SetValue(v, index), scope, path + $"[{i}]");
+            Read(items[i], element, v => collection[index] = v, scope, path + $"[{i}]");
         }
-        assign(array);
+        assign(collection);
     }
 
-    private void ReadList(JsonNode node, Type listType, Action<object?> assign, ReferenceScope? scope, string path)
+    private void ReadRecord(JsonObject node, RegisteredType type, Action<object?> assign, ReferenceScope? scope)
     {
-        var element = listType.GetGenericArguments()[0];
-        ReadArray(node, element, value =>
-        {
-            var list = (IList)Activator.CreateInstance(listType)!;
-            foreach (var item in (Array)value!)
-                list.Add(item);
-            // Deferred references fill the array later; copy them into the list once they are known.
-            _deferred.Add(() =>
-            {
-                var array = (Array)value;
-                for (var i = 0; i < array.Length; i++)
-                    list[i] = array.GetValue(i);
-            });
-            assign(list);
-        }, scope, path);
-    }
-
-    private void ReadRecord(JsonObject node, Type type, Action<object?> assign, ReferenceScope? scope)
-    {
-        var instance = Activator.CreateInstance(type)!;
+        var instance = type.Create();
         SetMembers(instance, node, scope);
         assign(instance);
     }
@@ -344,7 +334,7 @@ internal sealed class ValueReader(AssetStore? assets, SceneDataErrors errors, st
                     return;
                 }
                 // Without an argument of its own, a binding may take the value the event is raised with.
-                var candidates = EventBinding.Callables(owner.GetType(), method)
+                var candidates = EventBinding.Callables(EventBinding.TypeOf(owner), method)
                     .Where(x => (arg is null
                         ? x.GetParameters().Length == 0 || (gameEvent.ValueType is { } v && x.GetParameters() is [var p] && p.ParameterType.IsAssignableFrom(v))
                         : x.GetParameters().Length == 1))

@@ -11,8 +11,17 @@ internal sealed class BakeBuffers
     public int[] CoverFill = [];
     public int[] CoverBoxes = [];
 
-    /// <summary>The cells of a region being labelled still to spread from.</summary>
+    /// <summary>The solids that reach the area being baked again, in their order.</summary>
+    public readonly List<Physics.Bounds> Near = new();
+
+    /// <summary>The cells of a piece being labelled still to spread from.</summary>
     public int[] Flood = [];
+
+    /// <summary>Joining pieces into regions: each piece's parent, each root's first cell, the roots in order.</summary>
+    public int[] PieceParent = [];
+    public int[] RegionFirst = [];
+    public int[] RegionRoots = [];
+    public int[] RegionKeys = [];
 
     /// <summary>The area's cells as they were before a re-bake.</summary>
     public float[] RememberedFloor = [];

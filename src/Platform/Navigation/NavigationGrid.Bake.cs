@@ -45,7 +45,13 @@ public sealed partial class NavigationGrid
         if (IsEmpty || Layout(solids, Settings) != (CellSize, OriginX, OriginZ, Width, Depth))
             return false;
         // A cell's floor depends on the boxes under its centre, its walkability on those within the agent radius.
-        cellsChanged = BakeArea(solids, solids.Count, CentresWithin(changed, Settings.AgentRadius + CellSize), onlyIfChanged: true);
+        var area = CentresWithin(changed, Settings.AgentRadius + CellSize);
+        var near = _work.Near;
+        near.Clear();
+        foreach (var b in solids)
+            if (CentresWithin(b, Settings.AgentRadius).Clip(area).Count > 0)
+                near.Add(b);
+        cellsChanged = BakeArea(near, near.Count, area, onlyIfChanged: true);
         return true;
     }
 
@@ -61,8 +67,9 @@ public sealed partial class NavigationGrid
         BakeCells(solids, floorCount, area);
         if (onlyIfChanged && SameAsRemembered(area))
             return false;
-        FindMoves(area.Grown(1, Width, Depth));
-        LabelRegions();
+        var moved = area.Grown(1, Width, Depth);
+        FindMoves(moved);
+        LabelRegions(moved);
         WalkableCount += WalkableIn(area) - walkableBefore;
         return true;
     }
@@ -283,48 +290,6 @@ public sealed partial class NavigationGrid
                     moves |= 1 << i;
             }
             _moves[cell] = (byte)moves;
-        }
-    }
-
-    /// <summary>
-    /// Numbers the connected regions afresh, flooding along the open straight moves (the links <see cref="Connected"/>
-    /// makes); a cell is labelled as it is pushed, so the stack never holds more than the grid.
-    /// </summary>
-    private void LabelRegions()
-    {
-        Array.Clear(_region);
-        _regionAreas.Clear();
-        _regionAreas.Add(default);
-        Span<int> offsets = stackalloc int[] { 1, -1, Width, -Width };
-        BakeBuffers.Grow(ref _work.Flood, CellCount);
-        var stack = _work.Flood;
-        var next = 0;
-        for (var seed = 0; seed < CellCount; seed++)
-        {
-            if (!_walkable[seed] || _region[seed] != 0)
-                continue;
-            _region[seed] = ++next;
-            stack[0] = seed;
-            var top = 1;
-            int x0 = Width, x1 = -1, z0 = Depth, z1 = -1;
-            while (top > 0)
-            {
-                var cell = stack[--top];
-                int z = cell / Width, x = cell - z * Width;
-                x0 = Math.Min(x0, x);
-                x1 = Math.Max(x1, x);
-                z0 = Math.Min(z0, z);
-                z1 = Math.Max(z1, z);
-                for (var moves = _moves[cell] & 0xF; moves != 0; moves &= moves - 1)
-                {
-                    var neighbour = cell + offsets[BitOperations.TrailingZeroCount(moves)];
-                    if (_region[neighbour] != 0)
-                        continue;
-                    _region[neighbour] = next;
-                    stack[top++] = neighbour;
-                }
-            }
-            _regionAreas.Add(new CellRange(x0, x1, z0, z1));
         }
     }
 }

@@ -25,7 +25,7 @@ public sealed partial class NavigationGrid
         var reach = grid.CentresWithin(changed, Settings.AgentRadius + CellSize);
         grid.BakeCells(solids, solids.Count, reach);
         grid.FindMoves(reach.Grown(1, width, depth));
-        grid.LabelRegions();
+        grid.LabelRegions(new CellRange(0, width - 1, 0, depth - 1));
         grid.WalkableCount = grid.WalkableIn(new CellRange(0, width - 1, 0, depth - 1));
         return grid;
     }

@@ -11,9 +11,7 @@ public sealed partial class NavigationGrid
 {
     private readonly float[] _floor;
     private readonly bool[] _walkable;
-    private readonly int[] _region;
     private readonly byte[] _moves;
-    private readonly List<CellRange> _regionAreas = new();
     private readonly BakeBuffers _work;
     private PathFinder? _finder;
 
@@ -29,7 +27,7 @@ public sealed partial class NavigationGrid
         _floor = new float[width * depth];
         Array.Fill(_floor, float.NaN);
         _walkable = new bool[width * depth];
-        _region = new int[width * depth];
+        _piece = new int[width * depth];
         _moves = new byte[width * depth];
     }
 
@@ -58,9 +56,6 @@ public sealed partial class NavigationGrid
 
     /// <summary>Height of the floor top under the cell's centre; NaN where there is no floor.</summary>
     public float FloorHeight(int cell) => _floor[cell];
-
-    /// <summary>Connected region of a walkable cell (1 and up); 0 for a cell that is not walkable.</summary>
-    public int RegionOf(int cell) => _region[cell];
 
     /// <summary>The cell under a world point, clamped to the grid's edge.</summary>
     public int ClampedCellAt(Vector3 point)
@@ -156,6 +151,8 @@ public sealed partial class NavigationGrid
     {
         if (IsEmpty)
             return -1;
+        if (_regionsStale)
+            LabelStaleChunks();
         var area = region > 0 && region < _regionAreas.Count ? _regionAreas[region] : new CellRange(0, Width - 1, 0, Depth - 1);
         var origin = ClampedCellAt(point);
         int ox = XOf(origin), oz = ZOf(origin);
@@ -191,7 +188,7 @@ public sealed partial class NavigationGrid
             if (x < area.X0 || x > area.X1 || z < area.Z0 || z > area.Z1)
                 return;
             var cell = Index(x, z);
-            if (!_walkable[cell] || (region != 0 && _region[cell] != region))
+            if (!_walkable[cell] || (region != 0 && RegionOf(cell) != region))
                 return;
             var c = CellCenter(cell);
             var d = (c.X - point.X) * (c.X - point.X) + (c.Z - point.Z) * (c.Z - point.Z);

@@ -182,18 +182,30 @@ public sealed class NavigationWorld
     /// <summary>The box around every solid that appeared or went since the last bake; null when none did.</summary>
     private Bounds? ChangedArea()
     {
+        Bounds? area = null;
+        if (_baked.Count == _solids.Count)
+        {
+            // Colliders come in a stable order, so a move shows where it was; any box that came or went sits at a
+            // place whose boxes differ, so the places that differ cover the change.
+            for (var i = 0; i < _solids.Count; i++)
+                if (!_baked[i].Equals(_solids[i]))
+                    area = Union(Union(area, _baked[i]), _solids[i]);
+            return area;
+        }
         _difference.Clear();
         foreach (var b in _baked)
             _difference[b] = _difference.GetValueOrDefault(b) + 1;
         foreach (var b in _solids)
             _difference[b] = _difference.GetValueOrDefault(b) - 1;
-        Bounds? area = null;
         foreach (var (box, count) in _difference)
             if (count != 0)
-                area = area is { } a ? new Bounds(Vector3.Min(a.Min, box.Min), Vector3.Max(a.Max, box.Max)) : box;
+                area = Union(area, box);
         _difference.Clear();
         return area;
     }
+
+    private static Bounds Union(Bounds? area, Bounds box) =>
+        area is { } a ? new Bounds(Vector3.Min(a.Min, box.Min), Vector3.Max(a.Max, box.Max)) : box;
 
     /// <summary>Solid static colliders of the live scenes, except those on or under moving things.</summary>
     private void CollectSolids(List<Bounds> into)

@@ -10,7 +10,9 @@ namespace Fieldstrike.Platform.Scenes;
 /// Base of every component on a scene object. The lifecycle handlers are called by the runtime:
 /// created once, enabled and disabled on every change, first run once before the first frame tick,
 /// frame and physics ticks and trigger contacts while enabled and active, destroyed once.
+/// Scene data sets its fields and calls its methods by name, so every component class keeps them (see TypeRegistry).
 /// </summary>
+[System.Diagnostics.CodeAnalysis.DynamicallyAccessedMembers(Data.TypeRegistry.Members)]
 public abstract class Component
 {
     private SceneObject? _object;

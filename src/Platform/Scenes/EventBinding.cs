@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 
 namespace Fieldstrike.Platform.Scenes;
@@ -56,10 +57,10 @@ public sealed class EventBinding
     }
 
     private MethodInfo? Find(Type[] parameters) =>
-        Callables(Target.GetType(), Method).FirstOrDefault(m => m.GetParameters().Select(p => p.ParameterType).SequenceEqual(parameters));
+        Callables(TypeOf(Target), Method).FirstOrDefault(m => m.GetParameters().Select(p => p.ParameterType).SequenceEqual(parameters));
 
     /// <summary>What a binding may call by this name: the public methods, and the setter of a public property.</summary>
-    public static IEnumerable<MethodInfo> Callables(Type type, string name)
+    public static IEnumerable<MethodInfo> Callables([DynamicallyAccessedMembers(Callable)] Type type, string name)
     {
         foreach (var method in type.GetMethods(BindingFlags.Instance | BindingFlags.Public))
             if (method.Name == name)
@@ -67,6 +68,15 @@ public sealed class EventBinding
         if (type.GetProperty(name, BindingFlags.Instance | BindingFlags.Public)?.SetMethod is { IsPublic: true } setter)
             yield return setter;
     }
+
+    private const DynamicallyAccessedMemberTypes Callable = DynamicallyAccessedMemberTypes.PublicMethods | DynamicallyAccessedMemberTypes.PublicProperties;
+
+    /// <summary>The class a binding's target is, with what a binding may call on it kept.</summary>
+    [return: DynamicallyAccessedMembers(Callable)]
+    public static Type TypeOf(object target) => target is Component component ? ClassOf(component) : typeof(SceneObject);
+
+    [return: DynamicallyAccessedMembers(Callable)]
+    private static Type ClassOf(Component component) => component.GetType();
 
     public override string ToString() => $"{Target}.{Method}({Argument})";
 }

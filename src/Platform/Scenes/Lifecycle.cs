@@ -245,7 +245,9 @@ internal sealed class Lifecycle
         return set;
     }
 
-    private static bool Overrides(Type type, string method) =>
+    private static bool Overrides([System.Diagnostics.CodeAnalysis.DynamicallyAccessedMembers(
+            System.Diagnostics.CodeAnalysis.DynamicallyAccessedMemberTypes.PublicMethods | System.Diagnostics.CodeAnalysis.DynamicallyAccessedMemberTypes.NonPublicMethods)]
+        Type type, string method) =>
         type.GetMethod(method, System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Public)!
             .DeclaringType != typeof(Component);
 }

@@ -95,7 +95,8 @@ public sealed class SceneObject
 
     public T Add<T>() where T : Component, new() => (T)Add(new T());
 
-    public Component Add(Type type) =>
+    internal Component Add([System.Diagnostics.CodeAnalysis.DynamicallyAccessedMembers(
+            System.Diagnostics.CodeAnalysis.DynamicallyAccessedMemberTypes.PublicParameterlessConstructor)] Type type) =>
         Add((Component)(Activator.CreateInstance(type)
             ?? throw new InvalidOperationException($"cannot create a component of class {type.Name}")));
 

@@ -29,7 +29,7 @@ namespace Fieldstrike.Game.Tests.Weapons
         private static (SceneObject Struck, FakeReceiver[] Receivers) Character(TestRuntime t, string tag, bool onChild, params Type[] classes)
         {
             var body = t.Create("body");
-            var receivers = classes.Select(c => (FakeReceiver)body.Add(c)).ToArray();
+            var receivers = classes.Select(c => (FakeReceiver)body.Add((Component)Activator.CreateInstance(c)!)).ToArray();
             var struck = onChild ? t.Create("collider", body) : body;
             struck.Tag = tag;
             return (struck, receivers);

@@ -206,7 +206,7 @@ public class FirearmTests
         using var rig = FirearmRig.With(out AR_Weapon_Script rifle);
         var owner = rig.T.Create("Character");
         var box = rig.Box(tag, receiverOwner: onParent ? owner : null);
-        var receiver = receiverClass is null ? null : (FakeReceivers.FakeReceiver)(onParent ? owner : box).Add(receiverClass);
+        var receiver = receiverClass is null ? null : (FakeReceivers.FakeReceiver)(onParent ? owner : box).Add((Component)Activator.CreateInstance(receiverClass)!);
         rig.T.Runtime.RunFrames(1);
 
         rifle.ButtonShoot();

@@ -44,8 +44,8 @@ public class RequiredReferenceTests
     [Fact]
     public void ATableNamingAClassThatDoesNotExist_OrOneThatIsNoLongerToCome_IsReported()
     {
-        // Closed here by hand: the check of the whole assembly skips open generic types.
-        var problems = ClassNameTables.Check([typeof(Tables<int>)], new ComponentTypes([typeof(Guard).Assembly])).Select(p => p.Message);
+        // Closed here by hand: the generated list of the assembly leaves open generic types out.
+        var problems = ClassNameTables.Check([new RegisteredType(typeof(Tables<int>))], new ComponentTypes([typeof(Guard).Assembly])).Select(p => p.Message);
         Assert.Equal(["names a component class 'Evrything' that does not exist", "'Everything' exists now: take it off the list of classes still to come"], problems);
     }
 }

@@ -36,6 +36,41 @@ public sealed class LogWriterTests : IDisposable
         }
     }
 
+    [Theory]
+    [InlineData(1, 1)]
+    [InlineData(3, 100)]
+    [InlineData(5, 1000)]
+    public void TheWriterWakesOnceABatch_AndWritesEveryLineInOrder(int frames, int linesAFrame)
+    {
+        var written = new List<string>();
+        // No lingering: only the batch's end (or a half-full queue) may wake the writer.
+        using var lines = new BackgroundLines((line, times) => written.AddRange(Enumerable.Repeat(line.Text, times)), () => { },
+            Timeout.InfiniteTimeSpan);
+        var expected = new List<string>();
+        for (var f = 0; f < frames; f++)
+        {
+            for (var i = 0; i < linesAFrame; i++)
+            {
+                var text = i % 3 == 0 ? "fighting" : $"frame {f} line {i}";
+                expected.Add(text);
+                lines.Add(new LogLine(LogLevel.Info, text));
+            }
+            lines.EndBatch();
+            lines.Drain();
+        }
+        Assert.Equal(expected, written);
+        Assert.Equal(frames, lines.Batches);
+    }
+
+    [Fact]
+    public void ALineLoggedOutsideAnyFrame_IsWrittenWithoutAnEndOfBatch()
+    {
+        var written = new ManualResetEventSlim();
+        using var lines = new BackgroundLines((_, _) => written.Set(), () => { }, TimeSpan.FromMilliseconds(20));
+        lines.Add(new LogLine(LogLevel.Info, "starting"));
+        Assert.True(written.Wait(TimeSpan.FromSeconds(10)));
+    }
+
     [Fact]
     public void AClosedConsoleSink_HasWrittenEveryLine_AndWritesLaterOnesAtOnce()
     {

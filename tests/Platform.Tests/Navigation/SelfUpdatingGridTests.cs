@@ -42,6 +42,36 @@ public class TheGridFollowsStaticGeometry
     }
 
     [Fact]
+    public void ManyChangesInARow_SplittingAndJoiningRoomsAcrossTheGrid_AreEachBakedAsAFreshBakeWouldBe()
+    {
+        using var t = new TestRuntime();
+        t.AddBox("ground", Ground);
+        var random = new Random(7);
+        var walls = new List<BoxCollider>();
+        var nav = t.Runtime.Navigation;
+        _ = nav.Grid;
+        for (var step = 0; step < 40; step++)
+        {
+            // Walls long enough to close rooms, across and along, and now and then one taken away again.
+            if (walls.Count > 3 && random.Next(3) == 0)
+            {
+                var gone = walls[random.Next(walls.Count)];
+                walls.Remove(gone);
+                t.Runtime.Destroy(gone.Object);
+            }
+            else
+            {
+                float x = random.Next(-9, 9), z = random.Next(-9, 9), length = random.Next(2, 14);
+                walls.Add(random.Next(2) == 0
+                    ? t.AddBox($"wall {step}", Box(x, 0, z, x + 0.4f, 2, z + length))
+                    : t.AddBox($"wall {step}", Box(x, 0, z, x + length, 2, z + 0.4f)));
+            }
+            t.Runtime.RunFrames(2);
+            AssertSameCells(FreshBake(t), nav.Grid);
+        }
+    }
+
+    [Fact]
     public void AMoveThatChangesNoCell_KeepsTheVersion_SoAgentsKeepTheirPaths()
     {
         using var t = new TestRuntime();

@@ -132,7 +132,7 @@ public sealed class EnemySoldier : EnemyCharacter, IHeadshotReceiver
         if (sighting.Between(stopHittingRadius, hittingRadius))
         {
             RotateTowardsPlayer();
-            if (MuzzleRay.Cast(raycaster, RunShootRayLength, out var hit))
+            if (RunRayCanChangeAnything() && MuzzleRay.Cast(raycaster, RunShootRayLength, out var hit))
             {
                 if (hit.Strikes("Player"))
                 {
@@ -152,12 +152,21 @@ public sealed class EnemySoldier : EnemyCharacter, IHeadshotReceiver
             RotateTowardsPlayer();
             isStopAttacking = true;
             isRunAttacking = false;
-            if (MuzzleRay.Cast(raycaster, StandShootRayLength, out var hit) && hit.Strikes("Player"))
-                zoombieAnimator?.Set("isIdle", false);
+            // The ray only ever clears "isIdle", so once it is clear the ray is not cast.
+            if (zoombieAnimator?.BoolOf("isIdle") == true && MuzzleRay.Cast(raycaster, StandShootRayLength, out var hit) && hit.Strikes("Player"))
+                zoombieAnimator.Set("isIdle", false);
         }
         else
             isStopAttacking = false;
     }
+
+    /// <summary>
+    /// Whether some outcome of the running shot's ray would change a flag: striking the player starts the running
+    /// attack and clears "isIdle", striking anything else sets "isRunning" (the stopping flag is cleared later in the
+    /// frame whatever the ray strikes), and striking nothing changes nothing.
+    /// </summary>
+    private bool RunRayCanChangeAnything() =>
+        !isRunAttacking || zoombieAnimator is { } animator && (animator.BoolOf("isIdle") || !animator.BoolOf("isRunning"));
 
     private void Guard()
     {
