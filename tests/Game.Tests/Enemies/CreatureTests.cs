@@ -29,7 +29,9 @@ public class CreatureTests
         var creature = Only(pen, kind);
         var start = pen.DistanceToPlayer(creature);
 
-        pen.Ground.Seconds(1.5f);
+        pen.Ground.Seconds(0.5f);
+        Assert.True(creature.zombieAnimator!.BoolOf("isRunning"));
+        pen.Ground.Seconds(1f);
 
         Assert.True(pen.DistanceToPlayer(creature) < start - 1f, $"{kind.Name} stayed at {pen.DistanceToPlayer(creature):F1} m (from {start:F1} m)");
     }
@@ -70,6 +72,8 @@ public class CreatureTests
         using var pen = new CreaturePen("Reptile Spawner");
         var reptile = pen.Creature<Reptile_Level2>();
         Assert.True(pen.Ground.Game.Until(() => reptile.isCollidingWithPlayer, 10f), "the reptile never reached biting distance");
+        Assert.True(reptile.zombieAnimator!.BoolOf("isAttacking"));
+        Assert.False(reptile.zombieAnimator.BoolOf("isRunning") || reptile.navMeshAgent!.Enabled);
 
         reptile.isCollidingWithPlayer = false;
         var before = pen.Ground.Character.health;

@@ -57,6 +57,18 @@ public class StruckPartsTests
         Assert.Equal(outcome == "wounded" ? full - Damage : full, PracticeEnemies.Health(enemy));
     }
 
+    [Theory]
+    [MemberData(nameof(PracticeEnemies.Kinds), MemberType = typeof(PracticeEnemies))]
+    public void ABlowOfExactlyTheHealthLeft_Kills(string kind)
+    {
+        using var met = PracticeEnemies.Meet(kind);
+        var enemy = met.Enemy;
+
+        enemy.Hit(PracticeEnemies.Health(enemy));
+
+        Assert.True(enemy.HasDied);
+    }
+
     [Fact]
     public void TheZombiesHitZones_PassTheBodyZonesDamage_AndTheHeadZoneKills()
     {

@@ -15,26 +15,57 @@ public class StrikeTests
         return met;
     }
 
-    public static TheoryData<string, float, bool> Reaches => new()
+    // The lizard man runs from 3 m out, the others from 2 m; each strikes within its reach (2 to 2.4 m).
+    public static TheoryData<string, float, bool, bool> Reaches => new()
     {
-        { "lizard man", 1.5f, true },
-        { "lizard man", 4f, false },
-        { "female villain", 1.5f, true },
-        { "female villain", 4f, false },
-        { "bot", 1.5f, true },
-        { "bot", 4f, false },
+        { "lizard man", 1.5f, true, false },
+        { "lizard man", 4f, false, true },
+        { "female villain", 1.5f, true, false },
+        { "female villain", 4f, false, true },
+        { "bot", 1.5f, true, false },
+        { "bot", 4f, false, true },
     };
 
     [Theory]
     [MemberData(nameof(Reaches))]
-    public void ItStrikes_OnlyWhileThePlayerIsWithinItsReach(string kind, float distance, bool strikes)
+    public void ItStrikes_OnlyWhileThePlayerIsWithinItsReach_AndRunsOnlyFromFurther(string kind, float distance, bool strikes, bool runs)
     {
         using var met = PlayerAhead(kind, distance);
         var fighter = (CloseCombatant)met.Enemy;
+        Assert.Equal(runs, fighter.zoombieAnimator!.BoolOf("isRunning"));
 
         Assert.Equal(strikes, fighter.isAttacking);
         Assert.Equal(strikes, fighter.isCollidingWithPlayer);
         Assert.Equal(strikes, fighter.zoombieAnimator!.BoolOf("isAttacking"));
+    }
+
+    public static TheoryData<string, string> LostSight
+    {
+        get
+        {
+            var rows = new TheoryData<string, string>();
+            foreach (var kind in new[] { "lizard man", "female villain", "bot" })
+                foreach (var where in new[] { "behind it", "in view beyond its sight" })
+                    rows.Add(kind, where);
+            return rows;
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(LostSight))]
+    public void ItStopsWhereItIs_OnceThePlayerIs(string kind, string where)
+    {
+        using var met = PlayerAhead(kind, 5f);
+        var (ground, enemy) = met;
+        var fighter = (CloseCombatant)enemy;
+        Assert.True(fighter.navMeshAgent!.Enabled && fighter.zoombieAnimator!.BoolOf("isRunning"));
+        var ahead = Vector3.Normalize(fighter.Placement.Forward with { Y = 0f });
+        var away = where == "behind it" ? -5f : fighter.detectionRadius + 3f;
+
+        ground.StandPlayerAt(fighter.Placement.Position with { Y = 0f } + ahead * away);
+
+        Assert.False(fighter.navMeshAgent.Enabled);
+        Assert.False(fighter.zoombieAnimator.BoolOf("isRunning") || fighter.isAttacking);
     }
 
     public static TheoryData<string, bool, bool> RayMeets => new()
