@@ -25,6 +25,12 @@ for rid in "${rids[@]}"; do
     for needed in "$exe" "$native" content/settings.json content/scenes/menu.json; do
         [ -e "$out/$needed" ] || { echo "the release for $rid lacks $needed" >&2; exit 1; }
     done
+    if [[ "$rid" == win-* ]]; then
+        # The PE header's subsystem: 2 is a windowed program, 3 a console one.
+        pe=$(od -An -tu4 -j60 -N4 "$out/$exe" | tr -d ' ')
+        subsystem=$(od -An -tu2 -j$((pe + 92)) -N2 "$out/$exe" | tr -d ' ')
+        [ "$subsystem" = 2 ] || { echo "the Windows program is not a windowed one (subsystem $subsystem)" >&2; exit 1; }
+    fi
     cat > "$out/README.txt" <<TEXT
 Fieldstrike ($rid)
 

@@ -16,8 +16,12 @@ public sealed class LevelChecks(Runtime runtime)
 
     public List<string> Problems { get; } = new();
 
-    /// <summary>Reads the progress on disk before the first level.</summary>
-    public void Begin() => _startCash = OnDisk().totalCash;
+    /// <summary>Reads the progress before the first level: the save on disk, or a fresh install's when there is none yet.</summary>
+    public void Begin() =>
+        _startCash = File.Exists(Path.Combine(runtime.DataFolder, GameLevelData.FileName)) ? OnDisk().totalCash : FreshInstall();
+
+    private int FreshInstall() =>
+        (runtime.Assets?.Load(typeof(GameLevelData), GameLevelData.ContentPath, out _) as GameLevelData)?.totalCash ?? 0;
 
     public void After(int level)
     {

@@ -4,6 +4,7 @@ using Fieldstrike.Desktop.Replays;
 using Fieldstrike.Platform.Core;
 using Fieldstrike.Game.Sound;
 
+WindowsConsole.Connect(needsOne: args.Any(a => a is "--headless" or "--check" or "--help" or "-h" or "-?"));
 return LaunchCommandLine.Run(args, Start);
 
 static int Start(LaunchOptions options)
@@ -19,7 +20,7 @@ static int Start(LaunchOptions options)
     if (!options.Check)
         GameSounds.Set.Prepare();
     var paths = new Paths(Paths.Product.Resolve(options.DataDir), Path.Combine(AppContext.BaseDirectory, "content"));
-    using var logFile = new FileLogSink(Path.Combine(paths.DataFolder, "fieldstrike.log"));
+    using var logFile = new FileLogSink(Path.Combine(paths.DataFolder, "fieldstrike.log"), previousSessions: 2);
     using var console = new ConsoleLogSink();
     var log = new Log(console, logFile);
 

@@ -31,6 +31,13 @@ internal sealed class RaylibInput : IInputSource, IDisposable
         (Key.MouseRight, GamepadButton.LeftTrigger2),
         (Key.Digit1, GamepadButton.LeftTrigger1),
         (Key.Digit2, GamepadButton.RightTrigger1),
+        // Menus: the D-pad moves the focus, A clicks, B goes back.
+        (Key.Up, GamepadButton.LeftFaceUp),
+        (Key.Down, GamepadButton.LeftFaceDown),
+        (Key.Left, GamepadButton.LeftFaceLeft),
+        (Key.Right, GamepadButton.LeftFaceRight),
+        (Key.Enter, GamepadButton.RightFaceDown),
+        (Key.Escape, GamepadButton.RightFaceRight),
     ];
 
     private readonly InputEdges _edges = new();
@@ -154,6 +161,17 @@ internal sealed class RaylibInput : IInputSource, IDisposable
             case Key.A: return stick.X < -StickDeadZone;
             case Key.D: return stick.X > StickDeadZone;
         }
+        // The stick moves a menu's focus too, as the arrows do.
+        var stickHolds = key switch
+        {
+            Key.Up => stick.Y < -StickDeadZone,
+            Key.Down => stick.Y > StickDeadZone,
+            Key.Left => stick.X < -StickDeadZone,
+            Key.Right => stick.X > StickDeadZone,
+            _ => false,
+        };
+        if (stickHolds)
+            return true;
         foreach (var (padKey, button) in PadButtons)
             if (padKey == key && Raylib.IsGamepadButtonDown(0, button))
                 return true;

@@ -63,6 +63,17 @@ internal sealed class UiRenderer : IDisposable
             if (clip is not null)
                 Raylib.EndScissorMode();
         }
+        if (ui.Focused is { } focused)
+            DrawFocus(ui.ScreenRect(focused), scale);
+    }
+
+    private static readonly Color FocusColour = new(242, 201, 76, 255);
+
+    /// <summary>The keyboard's and gamepad's focus: a bright frame just outside the control.</summary>
+    private static void DrawFocus(UiRect rect, float scale)
+    {
+        var gap = 4f * scale;
+        Raylib.DrawRectangleLinesEx(new Rectangle(rect.X - gap, rect.Y - gap, rect.Width + 2 * gap, rect.Height + 2 * gap), MathF.Max(2f, 4f * scale), FocusColour);
     }
 
     private static bool IsInvisible(UiElement element)
@@ -102,7 +113,7 @@ internal sealed class UiRenderer : IDisposable
         var bar = new Rectangle(rect.X, rect.Y + rect.Height * 0.35f, rect.Width, rect.Height * 0.3f);
         Raylib.DrawRectangleRec(bar, new Color(30, 36, 48, 230));
         Raylib.DrawRectangleRec(bar with { Width = bar.Width * Math.Clamp(slider.value, 0f, 1f) }, new Color(47, 111, 168, 255));
-        Raylib.DrawCircleV(new Vector2(bar.X + bar.Width * slider.value, rect.Y + rect.Height / 2), rect.Height * 0.45f, Color.White);
+        Raylib.DrawCircleV(new Vector2(bar.X + bar.Width * slider.value, rect.Y + rect.Height / 2), rect.Height * Slider.KnobRadius, Color.White);
     }
 
     /// <summary>A joystick without a handle object of its own: a base ring and a knob at the handle's offset.</summary>

@@ -20,6 +20,9 @@ public sealed class DoctorBehaviour : Component
     public Canvas? PlayerCanvas;
     public AudioSource? DrSay;
 
+    /// <summary>Raised with the line, for its subtitle.</summary>
+    public GameEvent whenSpeaking = new();
+
     protected override void OnFirstRun()
     {
         player = FindByTag("Player")?.Placement;
@@ -47,5 +50,9 @@ public sealed class DoctorBehaviour : Component
         LevelFailCanvas?.Active = true;
     }
 
-    public void Dr() => DrSay?.Play();
+    public void Dr()
+    {
+        DrSay?.Play();
+        whenSpeaking.Raise(Runtime);
+    }
 }

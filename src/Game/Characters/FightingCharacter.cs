@@ -29,8 +29,11 @@ public sealed class FightingCharacter : Component, IHitReceiver
 
     private readonly List<Collider> _enemies = new();
 
-    /// <summary>Latched once the player has come within reach; it is never cleared.</summary>
+    /// <summary>Latched once the player has come within reach; cleared only when its level starts again.</summary>
     public bool Following => shallNowFollow;
+
+    // Each start of its level finds it waiting for the player again.
+    protected override void OnEnabled() => shallNowFollow = false;
 
     protected override void OnFirstRun()
     {

@@ -9,6 +9,9 @@ public sealed class KhansamaSpecific : Component
     public SceneObject? USB;
     public AudioSource? KhanSay;
 
+    /// <summary>Raised with the line, for its subtitle.</summary>
+    public GameEvent whenSpeaking = new();
+
     // A restart during the hand-over finds the stick back in the player's pocket, not in his hand.
     protected override void OnEnabled() => USBDeactive();
 
@@ -16,5 +19,9 @@ public sealed class KhansamaSpecific : Component
 
     public void USBDeactive() => USB?.Active = false;
 
-    public void KhanSay1() => KhanSay?.Play();
+    public void KhanSay1()
+    {
+        KhanSay?.Play();
+        whenSpeaking.Raise(Runtime);
+    }
 }

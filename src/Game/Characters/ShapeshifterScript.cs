@@ -21,7 +21,10 @@ public sealed class ShapeshifterScript : Component
 
     public SceneObject? Replacement => Exists(_replacement) ? _replacement : null;
 
-    protected override void OnEnabled()
+    protected override void OnEnabled() => RemoveReplacement();
+
+    /// <summary>Removes what it became, if it did, and stands there as itself again.</summary>
+    public void RemoveReplacement()
     {
         Destroy(Replacement);
         _replacement = null;

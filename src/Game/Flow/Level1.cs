@@ -21,7 +21,10 @@ public sealed class Level1 : Component
     public LevelLoader? Script;
     public Image? Lock;
 
-    protected override void OnEnabled() => Lock!.Object.Active = SavedLevel!.intValue < level || level == 0;
+    protected override void OnEnabled() => LockFunction();
+
+    /// <summary>Mission 1 is always open; a later one once the mission before it is finished.</summary>
+    public static bool IsOpen(int level, GameLevelData progress) => level == 1 || (level > 1 && progress.intValue >= level);
 
     public void LoadScene()
     {
@@ -41,14 +44,11 @@ public sealed class Level1 : Component
             Script!.LoadingScene();
         }
 
-        if (SavedLevel!.intValue >= level)
-            Lock!.Object.Active = false;
-        else
-        {
-            Lock!.Object.Active = true;
+        if (!IsOpen(level, SavedLevel!))
             AudioManager.Instance!.PlaySFX("Denied");
-        }
+        LockFunction();
     }
 
-    public void LockFunction() => Lock!.Object.Active = SavedLevel!.intValue < level;
+    /// <summary>The lock beside PLAY shows while the chosen mission cannot start.</summary>
+    public void LockFunction() => Lock!.Object.Active = !IsOpen(level, SavedLevel!);
 }

@@ -55,8 +55,12 @@ public sealed class LevelController : Component
     /// <summary>The mission HUD's texts, cleared at each start of a level.</summary>
     public Label?[] missionTexts = [];
 
+    private LevelLayout?[] _layouts = [];
+
     protected override void OnFirstRun()
     {
+        // Before any level has played, so what is taken is the authored layout.
+        _layouts = levelObjects.Select(g => g is null ? null : LevelLayout.Of(g.objects)).ToArray();
         currentLevel = Level1.selectedLevel;
         ActivateCurrentLevel();
         Log.Info("storedLevel" + storedLevel.ToString(CultureInfo.InvariantCulture));
@@ -129,7 +133,8 @@ public sealed class LevelController : Component
         if (!SavedLevel!.SaveData())
             return false;
         storedLevel = currentLevel + 1;
-        if (SavedLevel.intValue >= currentLevel + 1)
+        // A practice place's challenges pay, but there is no level after it to unlock.
+        if (SavedLevel.intValue >= currentLevel + 1 || levelObjects.ElementAtOrDefault(currentLevel - 1) is { practice: true })
             return true;
         var before = SavedLevel.intValue;
         SavedLevel.intValue = currentLevel + 1;
@@ -175,6 +180,7 @@ public sealed class LevelController : Component
         var group = levelObjects[currentLevel - 1];
         if (group is null)
             return;
+        _layouts.ElementAtOrDefault(currentLevel - 1)?.Restore();
         group.firstTrigger?.Active = true;
         for (var i = 0; i < group.objects.Length; i++)
         {
@@ -200,6 +206,8 @@ public sealed class LevelController : Component
         // Its enable handler is what gives it full health and a life: run it again.
         Player.Enabled = false;
         Player.Enabled = true;
+        // The next attempt looks ahead, not where the last one fell looking.
+        Player.Object.FindBelow<MouseLook>(includeInactive: true)?.LookAhead();
         foreach (var firearm in Player.Object.FindAllBelow<Firearm>(includeInactive: true))
             firearm.Refill();
     }

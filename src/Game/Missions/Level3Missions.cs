@@ -86,7 +86,8 @@ public sealed class Level3Target1 : MissionTrigger
 public sealed class Level3Target2 : MissionTrigger
 {
     public const float LookSeconds = 4f;
-    public const string Warning = "BeAware Of Cameras";
+    // What the cameras watch is the pink floor; the warning says so, or a newcomer learns it from the alarm.
+    public const string Warning = "BeAware Of Cameras on the pink floor";
 
     public SceneObject? SceneCamera;
     public Camera? PlayerCamera;
@@ -124,6 +125,7 @@ public sealed class Level3Target3 : MissionTrigger, ILevelEnding
 {
     public const float InstallSeconds = 3f;
     public const float EndDelaySeconds = 1f;
+    public const string ClearText = "Clear the area";
 
     public SceneObject? USB;
     public SceneObject? Player;
@@ -131,6 +133,9 @@ public sealed class Level3Target3 : MissionTrigger, ILevelEnding
     public CharacterAnimation? PlayerAnimator;
     public MovementScript? movementScript;
     public Label? DisplayText;
+
+    /// <summary>The HUD's objective line, which reads the clear-area step once the stick is in.</summary>
+    public Label? infoText;
     public Canvas? PlayerCanvas;
     public SceneObject? LevelCompleteCanvas;
     public SceneObject? Target2;
@@ -166,15 +171,21 @@ public sealed class Level3Target3 : MissionTrigger, ILevelEnding
         if (DisplayText is not null)
             DisplayText.text = "USB Installed";
         _area.Watch(Spawner);
-        Spawner?.Active = true;
     }
 
+    /// <summary>
+    /// The hold ends and the alarm goes; only now do its guards set out, so the player, free again, sees them come,
+    /// and the objective says what is left to do.
+    /// </summary>
     public void Reset()
     {
         Stage.End();
         if (DisplayText is not null)
             DisplayText.text = "";
+        if (infoText is not null)
+            infoText.text = ClearText;
         Alaram?.Play();
+        Spawner?.Active = true;
         Target2?.Active = false;
         SecondTrigger = true;
     }

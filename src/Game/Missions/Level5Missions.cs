@@ -1,4 +1,5 @@
 using System.Collections;
+using Fieldstrike.Game.Characters;
 using Fieldstrike.Game.Enemies.Reptiles;
 using Fieldstrike.Game.Flow;
 using Fieldstrike.Game.Player;
@@ -101,6 +102,9 @@ public sealed class Level5Target3 : MissionTrigger, ILevelEnding
     public LevelController? LevelSript;
     public GameLevelData? SavedCash;
     public InstantiateReptile?[] IRScript = [];
+
+    /// <summary>Figures whose creature, once woken, goes with the spawners' reptiles at the level end.</summary>
+    public ShapeshifterScript?[] Shapeshifters = [];
     public Subtitles? sceneSubtitles;
     public SubtitleLine playerLine = new();
     public SubtitleLine mechanicLine = new();
@@ -133,5 +137,7 @@ public sealed class Level5Target3 : MissionTrigger, ILevelEnding
         if (!LevelReward.Run(this, parts, LevelEndStep.HudOff, LevelEndStep.PanelOn, LevelEndStep.Reward, LevelEndStep.SaveLevel))
             yield break;
         RemoveReptiles(IRScript);
+        foreach (var figure in Shapeshifters)
+            figure?.RemoveReplacement();
     }
 }

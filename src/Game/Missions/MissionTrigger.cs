@@ -1,4 +1,5 @@
 using Fieldstrike.Game.Enemies.Reptiles;
+using Fieldstrike.Game.Player;
 using Fieldstrike.Game.Props;
 using Fieldstrike.Game.Shared;
 using Fieldstrike.Platform.Animation;
@@ -28,6 +29,9 @@ public abstract class MissionTrigger : Component
     /// <summary>The marker shown while the trigger waits for the player; a trigger without one leaves it empty.</summary>
     public SceneObject? Blip;
 
+    /// <summary>The step's line in the objective log, for a step whose level shows no text of its own.</summary>
+    public string objective = "";
+
     /// <summary>The HUD's direction marker, which the trigger points the way.</summary>
     public DirectionIndicator? directionIndicator;
 
@@ -43,6 +47,8 @@ public abstract class MissionTrigger : Component
         Blip?.Active = true;
         trigger = false;
         ResetFlags();
+        if (objective.Length > 0)
+            FindFirst<ObjectiveLog>()?.StepSwitchedOn(this, objective);
     }
 
     protected override void OnDisabled() => Stage.End();

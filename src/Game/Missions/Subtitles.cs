@@ -26,12 +26,16 @@ public sealed class SubtitleLine
 public sealed class Subtitles : Component
 {
     public const float LastLineSeconds = 5f;
+    public const float CaptionSeconds = 4f;
 
     public Label? text;
     public AudioSource? voice;
     public SubtitleLine[] lines = [];
 
-    private RoutineHandle? _clear;
+    // A conversation line and the game time it goes at. Kept on the clock, not in a routine, so a line said while
+    // the HUD is switched off (a cut-scene ending that frame, the pause panel) shows when it is back and still goes.
+    private string _line = "";
+    private double _until;
 
     public static string Format(SubtitleLine line) => line.speaker.Length == 0 ? line.text : $"{line.speaker}: {line.text}";
 
@@ -39,17 +43,30 @@ public sealed class Subtitles : Component
     {
         if (lines.Length > 0)
             StartRoutine(Speak());
+        else
+            Show(Time.TimePrecise < _until ? _line : "");
     }
 
     protected override void OnDisabled() => Show("");
+
+    protected override void OnFrameTick()
+    {
+        if (_line.Length > 0 && Time.TimePrecise >= _until)
+        {
+            _line = "";
+            Show("");
+        }
+    }
+
+    /// <summary>A caption of something heard that nobody says (an alarm), for as long as a line.</summary>
+    public void Caption(string caption) => Say(new SubtitleLine { text = caption, seconds = CaptionSeconds });
 
     /// <summary>One line: its recording plays (from the given source, else this one's) and its subtitle stays for its time.</summary>
     public void Say(SubtitleLine line, AudioSource? from = null)
     {
         Play(line, from ?? voice);
-        if (_clear is not null)
-            StopRoutine(_clear);
-        _clear = StartRoutine(ClearAfter(line.seconds));
+        _line = Format(line);
+        _until = Time.TimePrecise + line.seconds;
     }
 
     private IEnumerator Speak()
@@ -76,12 +93,6 @@ public sealed class Subtitles : Component
         if (line.clip is not null)
             source.clip = line.clip;
         source.Play();
-    }
-
-    private IEnumerator ClearAfter(float seconds)
-    {
-        yield return new WaitSeconds(seconds);
-        Show("");
     }
 
     private void Show(string line)

@@ -2,6 +2,7 @@ using System.Collections;
 using System.Globalization;
 using System.Numerics;
 using Fieldstrike.Game.Ads;
+using Fieldstrike.Game.Settings;
 using Fieldstrike.Game.Shared;
 using Fieldstrike.Game.Sound;
 using Fieldstrike.Game.Weapons;
@@ -108,7 +109,7 @@ public sealed class MovementScript : Component, IHitReceiver, IPlayerVitals
 
     public void Hit(float damage)
     {
-        health -= damage;
+        health -= damage * Difficulty.DamageTaken(Runtime);
         if (health > LowHealth)
             NearDeath = false;
         if (health < LowHealth && !NearDeath)
@@ -183,7 +184,12 @@ public sealed class MovementScript : Component, IHitReceiver, IPlayerVitals
     {
         var jumpRequested = _jumpRequested;
         _jumpRequested = false;
-        if (ShallNotMove || isDead)
+        if (isDead)
+            return;
+        // Shown also while held: hits taken in a cut-scene or a hold count on screen as they land.
+        if (displayText is not null)
+            _shownHealth.Show(displayText, health, h => h.ToString(CultureInfo.InvariantCulture));
+        if (ShallNotMove)
             return;
 
         isGrounded = groundCheck is not null
@@ -211,8 +217,6 @@ public sealed class MovementScript : Component, IHitReceiver, IPlayerVitals
             Jump?.Play();
         }
 
-        if (displayText is not null)
-            _shownHealth.Show(displayText, health, h => h.ToString(CultureInfo.InvariantCulture));
         WarnOfEnemiesNearby();
     }
 

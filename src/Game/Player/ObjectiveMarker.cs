@@ -16,6 +16,9 @@ public sealed class ObjectiveMarker : Component
     /// <summary>Reference units kept between an edge marker and the screen's edge.</summary>
     public const float EdgeMargin = 48f;
 
+    /// <summary>Reference units kept free at the bottom edge, where the subtitles are.</summary>
+    public const float BottomMargin = 160f;
+
     public DirectionIndicator? source;
     public Camera? view;
     public Image? marker;
@@ -55,7 +58,7 @@ public sealed class ObjectiveMarker : Component
         var d = ahead
             ? new Vector2(local.X / (local.Z * tanX) * half.X, -local.Y / (local.Z * tanY) * half.Y)
             : local.X == 0 && local.Y == 0 ? Vector2.UnitX : new Vector2(local.X, -local.Y);
-        var room = half - new Vector2(EdgeMargin);
+        var room = new Vector2(half.X - EdgeMargin, half.Y - (d.Y > 0 ? BottomMargin : EdgeMargin));
         var over = MathF.Max(MathF.Abs(d.X) / room.X, MathF.Abs(d.Y) / room.Y);
         AtEdge = !ahead || over > 1f;
         if (AtEdge)

@@ -59,7 +59,7 @@ public sealed class PlayerPickup : Component
         CallLater(LastGun, 0.1f);
     }
 
-    protected override void OnFrameTick() => PickupButton?.Object.Active = LookAhead(out _);
+    protected override void OnFrameTick() => PickupButton?.Object.Active = InSight(out _);
 
     /// <summary>Puts the remembered primary weapon into the hand (or the starting one on a fresh install).</summary>
     public void LastGun()
@@ -83,7 +83,7 @@ public sealed class PlayerPickup : Component
     /// <summary>Takes or uses the item in sight.</summary>
     public void PickUp()
     {
-        if (!LookAhead(out var hit))
+        if (!InSight(out var hit))
             return;
         Log.Info("dskd");
         var struck = hit.Object;
@@ -233,7 +233,8 @@ public sealed class PlayerPickup : Component
         weapon = null;
     }
 
-    private bool LookAhead(out RayHit hit)
+    /// <summary>The pick-up straight ahead within reach, which the pick-up key takes.</summary>
+    public bool InSight(out RayHit hit)
     {
         hit = default;
         if (cam is null)

@@ -7,7 +7,7 @@ namespace Fieldstrike.Game.Player;
 
 /// <summary>
 /// Tells the player whether the mouse looks or points: while it is free during play, "click or press L to look";
-/// for a moment after it locks, how to free it again.
+/// for a moment after it locks, how to free it again. Hidden under a panel.
 /// </summary>
 public sealed class PointerLockSign : Component
 {
@@ -30,6 +30,11 @@ public sealed class PointerLockSign : Component
         _shown.Show(sign, (locked, GameSettings.Of(Runtime).KeyFor("LookLock").Value), shown => shown.Locked
             ? $"Mouse look on: press {KeySetting.Describe(shown.Key)} to free the pointer"
             : $"Click or press {KeySetting.Describe(shown.Key)} to look");
-        sign.Object.Active = !locked || Time.RealTimePrecise - _lockedAt < LockedHintSeconds;
+        sign.Object.Active = (!locked || Time.RealTimePrecise - _lockedAt < LockedHintSeconds) && !UnderAPanel();
     }
+
+    // A panel over the HUD (the objective log) would show the hint through its title.
+    private bool UnderAPanel() =>
+        Runtime.Ui.HitTest(Runtime.Ui.ScreenRect(sign!).Center)?.Object.FindAbove<Canvas>() is { } over
+        && over != sign!.Object.FindAbove<Canvas>();
 }

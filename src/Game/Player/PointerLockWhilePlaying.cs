@@ -6,7 +6,8 @@ namespace Fieldstrike.Game.Player;
 
 /// <summary>
 /// Mouse look on the desktop: L or a click on the look area locks the pointer to the view (and L frees it) while the controls are on
-/// screen; whatever hides the controls (pause, cut-scene, shop, level end, death) frees it, so panels can be clicked.
+/// screen; whatever hides the controls (pause, cut-scene, shop, level end, death) frees it, so panels can be clicked,
+/// and gives mouse look back when the controls return if the player was looking with the mouse.
 /// </summary>
 public sealed class PointerLockWhilePlaying : Component
 {
@@ -14,6 +15,14 @@ public sealed class PointerLockWhilePlaying : Component
 
     /// <summary>A click on this free part of the screen (the look area) locks the pointer too.</summary>
     public UiElement? lookArea;
+
+    private bool _lookedWhenHidden;
+
+    protected override void OnEnabled()
+    {
+        if (_lookedWhenHidden)
+            Lock(true);
+    }
 
     protected override void OnFrameTick()
     {
@@ -25,7 +34,11 @@ public sealed class PointerLockWhilePlaying : Component
             Lock(true);
     }
 
-    protected override void OnDisabled() => Lock(false);
+    protected override void OnDisabled()
+    {
+        _lookedWhenHidden = Runtime.Input.PointerLockRequested;
+        Lock(false);
+    }
 
     private void Lock(bool locked)
     {

@@ -35,6 +35,7 @@ public sealed class GameSettings
     {
         _path = path;
         _log = log;
+        Difficulty = Add(ControlsSection, new ChoiceSetting("Difficulty", "Difficulty", Settings.Difficulty.Levels));
         MouseSensitivity = Add(ControlsSection, new NumberSetting("MouseSensitivity", "Mouse sensitivity", 1f, 0.2f, 3f, 0.1f));
         InvertY = Add(ControlsSection, new ToggleSetting("InvertY", "Invert mouse Y", false));
         FieldOfView = Add(ControlsSection, new NumberSetting("FieldOfView", "Field of view", 65f, 50f, 100f, 1f, "0"));
@@ -51,6 +52,7 @@ public sealed class GameSettings
         TextureDetail = Add(DisplaySection, new ChoiceSetting("TextureDetail", "Texture detail", [High, Low]));
         // Four samples a pixel cost about as much again on software GL; it takes effect at the next start.
         AntiAliasing = Add(DisplaySection, new ChoiceSetting("AntiAliasing", "Anti-aliasing (next start)", [Off, FourSamples]));
+        ShowFrameRate = Add(DisplaySection, new ToggleSetting("ShowFrameRate", "Frame rate (F3)", false));
         foreach (var (name, caption, key) in DefaultKeys)
             _keys.Add(Add(KeysSection, new KeySetting(name, caption, key)));
     }
@@ -80,6 +82,7 @@ public sealed class GameSettings
         ("Pause", "Pause", Key.Escape),
     ];
 
+    public ChoiceSetting Difficulty { get; }
     public NumberSetting MouseSensitivity { get; }
     public ToggleSetting InvertY { get; }
     public NumberSetting FieldOfView { get; }
@@ -95,6 +98,7 @@ public sealed class GameSettings
     public ChoiceSetting Shadows { get; }
     public ChoiceSetting TextureDetail { get; }
     public ChoiceSetting AntiAliasing { get; }
+    public ToggleSetting ShowFrameRate { get; }
     public IReadOnlyList<KeySetting> Keys => _keys;
 
     /// <summary>The binding of an action by its name (one of <see cref="DefaultKeys"/>).</summary>

@@ -113,10 +113,9 @@ public sealed class SettingsPanel : Component
                 musicToggle.whenChanged.Listeners += () => Settings.MusicOn.Value = musicToggle.ticked;
                 _refreshers.Add(() => musicToggle.ticked = Settings.MusicOn.Value);
                 break;
-            case NumberSetting { Name: "MusicVolume" } when musicSlider is not null:
+            case NumberSetting { Name: "MusicVolume" } music when musicSlider is not null:
                 Adopt(musicSlider, row);
-                musicSlider.whenChanged.Listeners += () => Settings.MusicVolume.Fraction = musicSlider.value;
-                _refreshers.Add(() => musicSlider.value = Settings.MusicVolume.Fraction);
+                Follow(row, musicSlider, music);
                 break;
             case ToggleSetting toggle:
                 var box = Scene.CreateObject("Toggle", row).Add<Toggle>().At(Width - 300, 5, 60, RowHeight - 10);
@@ -124,10 +123,7 @@ public sealed class SettingsPanel : Component
                 _refreshers.Add(() => box.ticked = toggle.Value);
                 break;
             case NumberSetting number:
-                var slider = Scene.CreateObject("Slider", row).Add<Slider>().At(Width - 300, 10, 190, RowHeight - 20);
-                var value = UiBuilder.Label(row, "Value", "", 24, TextAlign.Right).At(Width - 100, 0, 80, RowHeight);
-                slider.whenChanged.Listeners += () => { number.Fraction = slider.value; value.text = number.Display; };
-                _refreshers.Add(() => { slider.value = number.Fraction; value.text = number.Display; });
+                Follow(row, Scene.CreateObject("Slider", row).Add<Slider>().At(Width - 300, 10, 190, RowHeight - 20), number);
                 break;
             case ChoiceSetting choice:
                 var (_, choicePlate, choiceText) = UiBuilder.Button(row, "Choice", "", 24, () => { choice.Next(); Refresh(); });
@@ -141,6 +137,14 @@ public sealed class SettingsPanel : Component
                 _refreshers.Add(() => keyText.text = key.Display);
                 break;
         }
+    }
+
+    /// <summary>A slider bound to a number, with the value written beside it.</summary>
+    private void Follow(SceneObject row, Slider slider, NumberSetting number)
+    {
+        var value = UiBuilder.Label(row, "Value", "", 24, TextAlign.Right).At(Width - 100, 0, 80, RowHeight);
+        slider.whenChanged.Listeners += () => { number.Fraction = slider.value; value.text = number.Display; };
+        _refreshers.Add(() => { slider.value = number.Fraction; value.text = number.Display; });
     }
 
     private void Capture(KeySetting key, Label text)

@@ -18,6 +18,9 @@ public sealed class FixedTouchField : DragArea
     public float Horizontal { get; private set; }
     public float Vertical { get; private set; }
 
+    /// <summary>The frame whose motion <see cref="Horizontal"/> and <see cref="Vertical"/> hold.</summary>
+    public int MeasuredFrame { get; private set; }
+
     public override void OnPointerDown(PointerEvent e)
     {
         base.OnPointerDown(e);
@@ -36,6 +39,7 @@ public sealed class FixedTouchField : DragArea
 
     protected override void OnFrameTick()
     {
+        MeasuredFrame = Runtime.Clock.FrameCount;
         if (!pressed)
         {
             Horizontal = Vertical = 0f;

@@ -10,6 +10,9 @@ public sealed class Sound
 {
     public string name = "";
     public SoundClip? clip;
+
+    /// <summary>What it says in words for captions, for a cue the player must react to; empty for none.</summary>
+    public string caption = "";
 }
 
 /// <summary>The one sound manager: music, effects and ambience played by name. It lives for the whole run.</summary>
@@ -49,7 +52,10 @@ public sealed class AudioManager : Component
     public void PlaySFX(string name)
     {
         if (Find(sfxSounds, name) is { } clip)
+        {
             sfxSource!.PlayOnce(clip);
+            SoundCaptions.Of(Runtime).Hear(CaptionOf(sfxSounds, name));
+        }
     }
 
     public void ToggleMusic() => musicSource!.mute = !musicSource.mute;
@@ -62,6 +68,14 @@ public sealed class AudioManager : Component
             return;
         source.clip = clip;
         source.Play();
+    }
+
+    private static string CaptionOf(Sound[] list, string name)
+    {
+        foreach (var sound in list)
+            if (sound.name == name)
+                return sound.caption;
+        return "";
     }
 
     private SoundClip? Find(Sound[] list, string name)

@@ -20,6 +20,9 @@ public static class WeaponPictures
     [GeneratedPicture("gun-smg")]
     public static Picture Smg() => Gun("gun-smg", new GunShape(Body: 50, Barrel: 22, Magazine: 30, Curved: false, Stock: 18, Furniture: new Colour(0.2f, 0.22f, 0.26f)));
 
+    [GeneratedPicture("gun-sidearm")]
+    public static Picture Sidearm() => Gun("gun-sidearm", new GunShape(Body: 34, Barrel: 12, Magazine: 16, Curved: false, Stock: 0, Furniture: new Colour(0.24f, 0.24f, 0.27f)));
+
     /// <summary>An open hand, for the melee state.</summary>
     [GeneratedPicture("hands")]
     public static Picture Hands()

@@ -19,6 +19,9 @@ public sealed class AudioSource : Component
     /// <summary>Whose volume scales this source's (see <see cref="AudioChannels"/>); empty is the effects'.</summary>
     public string channel = "";
 
+    /// <summary>What the sound says in words for captions ("[A roar]"), told each time it starts; empty for none.</summary>
+    public string caption = "";
+
     private readonly List<(VoiceHandle Voice, float Scale)> _oneShots = new();
     private VoiceHandle _voice;
     private bool _paused;
@@ -40,6 +43,7 @@ public sealed class AudioSource : Component
         _paused = false;
         _appliedVolume = EffectiveVolume;
         _voice = Device.Play(new VoiceRequest(clip!, _appliedVolume, loop, OneShot: false, Object.Name));
+        SoundCaptions.Of(Runtime).Hear(caption);
     }
 
     /// <summary>Plays a clip once on top of whatever this source plays, at the source's volume times <paramref name="volumeScale"/>.</summary>
@@ -51,6 +55,7 @@ public sealed class AudioSource : Component
         var scale = Math.Clamp(volumeScale, 0f, 1f);
         var voice = Device.Play(new VoiceRequest(oneShot!, EffectiveVolume * scale, Loop: false, OneShot: true, Object.Name));
         _oneShots.Add((voice, scale));
+        SoundCaptions.Of(Runtime).Hear(caption);
     }
 
     /// <summary>Stops the clip and every one-shot.</summary>

@@ -65,7 +65,13 @@ public sealed class ConsoleLogSink : ILogSink, IDisposable
     private readonly StringBuilder _outBatch = new(16 * 1024);
     private readonly StringBuilder _errorBatch = new(16 * 1024);
 
-    public ConsoleLogSink() => _lines = new BackgroundLines(WriteNow, FlushNow);
+    private readonly RepeatFolding _folding;
+
+    public ConsoleLogSink()
+    {
+        _folding = new RepeatFolding(Append, () => DateTime.Now);
+        _lines = new BackgroundLines(_folding.Write, FlushNow);
+    }
 
     /// <summary>Information lines to one writer, warnings and errors to another, in place of the console's two.</summary>
     public ConsoleLogSink(TextWriter output, TextWriter errors) : this()
@@ -82,15 +88,15 @@ public sealed class ConsoleLogSink : ILogSink, IDisposable
     public void Flush() => _lines.Drain();
 
     /// <summary>Writes out every line so far and stops the writer thread; later lines are written at once.</summary>
-    public void Dispose() => _lines.Dispose();
-
-    private void WriteNow(LogLine line, int times)
+    public void Dispose()
     {
-        var batch = line.Level == LogLevel.Info ? _outBatch : _errorBatch;
-        var text = line.ToString();
-        for (var i = 0; i < times; i++)
-            batch.AppendLine(text);
+        _lines.Dispose();
+        _folding.Close();
+        FlushNow();
     }
+
+    private void Append(LogLine line, DateTime at) =>
+        (line.Level == LogLevel.Info ? _outBatch : _errorBatch).AppendLine(line.ToString());
 
     private void FlushNow()
     {
@@ -124,21 +130,48 @@ public sealed class FileLogSink : ILogSink, IDisposable
 {
     private readonly string _path;
     private readonly BackgroundLines _lines;
+    private readonly RepeatFolding _folding;
     private StreamWriter? _writer;
 
-    public FileLogSink(string path)
+    /// <summary>
+    /// Starts a fresh file at <paramref name="path"/>, keeping the logs of <paramref name="previousSessions"/> earlier
+    /// runs beside it (NAME.1.log the last one, NAME.2.log the one before).
+    /// </summary>
+    public FileLogSink(string path, int previousSessions = 0, Func<DateTime>? clock = null)
     {
         _path = path;
+        _folding = new RepeatFolding(WriteNow, clock ?? (() => DateTime.Now));
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
+            KeepPrevious(path, previousSessions);
             _writer = new StreamWriter(new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             GiveUp(e);
         }
-        _lines = new BackgroundLines(WriteNow, FlushNow);
+        _lines = new BackgroundLines(_folding.Write, FlushNow);
+    }
+
+    /// <summary>The name of an earlier run's log: NAME.1.log for the last one.</summary>
+    public static string PreviousSession(string path, int back) =>
+        Path.Combine(Path.GetDirectoryName(path) ?? "", $"{Path.GetFileNameWithoutExtension(path)}.{back}{Path.GetExtension(path)}");
+
+    private static void KeepPrevious(string path, int sessions)
+    {
+        try
+        {
+            for (var back = sessions - 1; back >= 1; back--)
+                if (File.Exists(PreviousSession(path, back)))
+                    File.Move(PreviousSession(path, back), PreviousSession(path, back + 1), overwrite: true);
+            if (sessions > 0 && File.Exists(path))
+                File.Move(path, PreviousSession(path, 1), overwrite: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // The earlier logs are a help, not a need: this run's log is written all the same.
+        }
     }
 
     public void Write(LogLine line)
@@ -147,24 +180,27 @@ public sealed class FileLogSink : ILogSink, IDisposable
             _lines.Add(line);
     }
 
+    /// <summary>Returns once every line so far has been handed to the file.</summary>
+    public void Flush() => _lines.Drain();
+
     public void EndBatch() => _lines.EndBatch();
 
     /// <summary>Writes out every line so far, then closes the file.</summary>
     public void Dispose()
     {
         _lines.Dispose();
+        _folding.Close();
+        FlushNow();
         Close();
     }
 
-    private void WriteNow(LogLine line, int times)
+    private void WriteNow(LogLine line, DateTime at)
     {
         if (_writer is not { } writer)
             return;
-        var text = $"{DateTime.Now:HH:mm:ss.fff} {line}";
         try
         {
-            for (var i = 0; i < times; i++)
-                writer.WriteLine(text);
+            writer.WriteLine($"{at:HH:mm:ss.fff} {line}");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException)
         {

@@ -66,8 +66,12 @@ public sealed class KeyValueStore
     public int ReadInt(string key, int fallback = 0) =>
         _values.TryGetValue(WellFormed(key), out var v) && v.GetValueKind() == JsonValueKind.Number && v.TryGetValue(out int i) ? i : fallback;
 
+    // A value written in this run holds a float, one read from the file a number: either reads back.
     public float ReadFloat(string key, float fallback = 0f) =>
-        _values.TryGetValue(WellFormed(key), out var v) && v.GetValueKind() == JsonValueKind.Number && v.TryGetValue(out double d) ? (float)d : fallback;
+        !_values.TryGetValue(WellFormed(key), out var v) || v.GetValueKind() != JsonValueKind.Number ? fallback
+        : v.TryGetValue(out float f) ? f
+        : v.TryGetValue(out double d) ? (float)d
+        : fallback;
 
     public string ReadString(string key, string fallback = "") =>
         _values.TryGetValue(WellFormed(key), out var v) && v.GetValueKind() == JsonValueKind.String ? v.GetValue<string>() : fallback;

@@ -9,6 +9,9 @@ public sealed class Canvas : UiElement
 {
     public int sortOrder;
 
+    /// <summary>Whether its controls take the keyboard's and gamepad's focus (menus and panels do, the playing HUD does not).</summary>
+    public bool takesFocus = true;
+
     public Canvas()
     {
         anchorMin = new(0, 0);

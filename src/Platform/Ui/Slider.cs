@@ -8,12 +8,22 @@ namespace Fieldstrike.Platform.Ui;
 /// </summary>
 public sealed class Slider : UiElement, IPointerDownHandler, IDragHandler
 {
+    /// <summary>The knob's radius as a share of the slider's height; the knob stands out past both ends.</summary>
+    public const float KnobRadius = 0.45f;
+
     /// <summary>Setting the field directly (restoring a saved setting) raises nothing.</summary>
     public float value;
 
     public bool clickable = true;
 
     public GameEvent whenChanged = new(typeof(float));
+
+    // The knob at either end reaches past the bar: a press on any part of it takes the slider.
+    protected internal override UiRect HitArea(UiRect rect)
+    {
+        var reach = rect.Height * KnobRadius;
+        return new UiRect(rect.X - reach, rect.Y, rect.Width + 2 * reach, rect.Height);
+    }
 
     public void OnPointerDown(PointerEvent e) => Follow(e);
 

@@ -34,6 +34,9 @@ public class UiElement : Component
     /// </summary>
     public Key heldByKey = Key.None;
 
+    /// <summary>Where it takes pointers, given its laid-out rectangle: the rectangle itself unless it draws past it.</summary>
+    protected internal virtual UiRect HitArea(UiRect rect) => rect;
+
     /// <summary>This element's rectangle in screen pixels.</summary>
     public UiRect ScreenRect => Runtime.Ui.ScreenRect(this);
 }

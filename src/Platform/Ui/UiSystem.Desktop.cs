@@ -11,7 +11,8 @@ namespace Fieldstrike.Platform.Ui;
 /// - a clickable element with a <see cref="ClickableElement.clickKey"/> is clicked when that key goes down.
 /// Virtual pointers have ids -2 and down, sit at the mouse position and so drag with the locked mouse's motion;
 /// they are released when the key goes up, the pointer is unlocked or the element is hidden.
-/// While the pointer is locked the mouse itself (-1) presses nothing.
+/// While the pointer is locked the mouse itself (-1) presses nothing, and a key pressed while it was free and held
+/// as the lock begins (the click that locked it) holds nothing until it is let go or held on past a moment.
 /// </summary>
 public sealed partial class UiSystem
 {
@@ -19,10 +20,30 @@ public sealed partial class UiSystem
 
     private readonly Dictionary<UiElement, int> _virtualPointers = new();
 
+    /// <summary>How long after the lock a key pressed while the pointer was free stays held back.</summary>
+    public const double HoldBackSeconds = 0.5;
+
+    private readonly List<Key> _pressedWhileFree = new();
+    private double _lockBeganAt;
+    private readonly List<Key> _downAtLock = new();
+    private readonly List<Key> _clickedKeys = new();
+    private bool _wasLocked;
+
     private void DispatchDesktopMapping(InputState input)
     {
+        var lockBegins = input.PointerLocked && !_wasLocked;
+        _wasLocked = input.PointerLocked;
         if (input.PointerLocked || _virtualPointers.Count > 0 || input.AnyKeyPressed)
-            MapDesktop(input);
+            MapDesktop(input, lockBegins);
+        LetGoOf(_pressedWhileFree, input);
+        LetGoOf(_downAtLock, input);
+    }
+
+    private static void LetGoOf(List<Key> keys, InputState input)
+    {
+        for (var i = keys.Count - 1; i >= 0; i--)
+            if (!input.IsHeld(keys[i]))
+                keys.RemoveAt(i);
     }
 
     // Kept from frame to frame: the mapping runs every frame the pointer is locked.
@@ -30,13 +51,30 @@ public sealed partial class UiSystem
     private readonly List<UiElement> _wanted = new();
     private readonly List<KeyValuePair<UiElement, int>> _letGo = new();
 
-    private void MapDesktop(InputState input)
+    private void MapDesktop(InputState input, bool lockBegins)
     {
         DrawOrder(_shown);
         _wanted.Clear();
+        // A key pressed while the pointer was free (the click that locks it) holds nothing once it is locked;
+        // one held through a cut-scene from before it goes on holding.
+        if (!input.PointerLocked)
+            foreach (var e in _shown)
+                if (e.heldByKey != Key.None && input.WasPressed(e.heldByKey) && !_pressedWhileFree.Contains(e.heldByKey))
+                    _pressedWhileFree.Add(e.heldByKey);
+        if (lockBegins)
+        {
+            _lockBeganAt = _runtime.Clock.RealTimePrecise;
+            foreach (var key in _pressedWhileFree)
+                if (input.IsHeld(key) && !input.WasPressed(key))
+                    _downAtLock.Add(key);
+        }
+        // A click lasts a moment; a key still held after that is meant to hold.
+        if (_downAtLock.Count > 0 && _runtime.Clock.RealTimePrecise - _lockBeganAt > HoldBackSeconds)
+            _downAtLock.Clear();
         if (input.PointerLocked)
             foreach (var e in _shown)
-                if ((e.heldByKey != Key.None && HeldOrTapped(input, e.heldByKey)) || e is DragArea { followsLockedMouse: true })
+                if ((e.heldByKey != Key.None && HeldOrTapped(input, e.heldByKey) && !_downAtLock.Contains(e.heldByKey))
+                    || e is DragArea { followsLockedMouse: true })
                     _wanted.Add(e);
 
         _letGo.Clear();
@@ -60,9 +98,17 @@ public sealed partial class UiSystem
             }
         }
 
-        foreach (var e in _shown)
-            if (e is ClickableElement { clickKey: not Key.None } clickable && input.WasPressed(clickable.clickKey) && clickable.EnabledInTree)
+        // A key clicks the topmost control it belongs to: Esc closes the settings, not the pause panel under them too.
+        _clickedKeys.Clear();
+        if (_enterTaken)
+            _clickedKeys.Add(Key.Enter);
+        for (var i = _shown.Count - 1; i >= 0; i--)
+            if (_shown[i] is ClickableElement { clickKey: not Key.None } clickable && input.WasPressed(clickable.clickKey)
+                && clickable.EnabledInTree && !_clickedKeys.Contains(clickable.clickKey))
+            {
+                _clickedKeys.Add(clickable.clickKey);
                 Guard(clickable, clickable.ClickByKey);
+            }
     }
 
     // A key pressed and released within one frame holds its element for that frame, so a quick click still fires once.

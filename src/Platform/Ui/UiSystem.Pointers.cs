@@ -37,6 +37,7 @@ public sealed partial class UiSystem
     {
         DispatchTouches(input);
         DispatchMouse(input);
+        DispatchNavigation(input);
         DispatchDesktopMapping(input);
     }
 

@@ -99,7 +99,7 @@ public sealed partial class UiSystem
         for (var i = elements.Count - 1; i >= 0; i--)
         {
             var e = elements[i];
-            if (e.hitTestable && ScreenRect(e).Contains(screenPoint) && (ClipRect(e)?.Contains(screenPoint) ?? true))
+            if (e.hitTestable && e.HitArea(ScreenRect(e)).Contains(screenPoint) && (ClipRect(e)?.Contains(screenPoint) ?? true))
                 return e;
         }
         return null;

@@ -67,7 +67,7 @@ public class AutoplayTests
         var progress = new GameLevelData();
         progress.Attach(game.Runtime);
         progress.LoadData();
-        Assert.Equal((8, 700), (progress.intValue, progress.totalCash));
+        Assert.Equal((8, 500 + 700), (progress.intValue, progress.totalCash));
     }
 
     [Theory]

@@ -15,31 +15,14 @@ public class CampaignTests
         using var game = new GameHarness(folder);
         SavedGame.PlayFromTheMenu(game, 1);
         var items = game.Find("/GameController").Get<ItemDatabase>()!.weapons.Count;
-        Action[] levels =
-        [
-            () => new Level1Walkthrough(game).ToTheEnd(),
-            () => new Level2Walkthrough(game).ToTheEnd(),
-            () => new Level3Walkthrough(game).ToTheEnd(),
-            () => new Level4Walkthrough(game).ToTheEnd(),
-            () => new Level5Walkthrough(game).ToTheEnd(),
-            () => new Level6Walkthrough(game).ToTheEnd(),
-            () => new Level7Walkthrough(game).ToTheEnd(),
-        ];
+        // A fresh player can buy the cheapest firearm on the first shop visit.
+        const int startCash = 500;
 
-        for (var level = 1; level <= levels.Length; level++)
-        {
-            Assert.True(game.Find($"/Levels/Level {level}").Active, $"level {level} is on");
-            levels[level - 1]();
-            Assert.True(game.Until(() => game.Find("/Canvas/Level End").Active, 30f), $"level {level} ended");
-            game.Seconds(1f);
-            Assert.Equal((level + 1, level * LevelReward.Cash), SavedGame.ProgressOnDisk(game));
-            SavedGame.CloseTheAdvert(game);
-            game.Click("/Canvas/Level End/Next");
-            game.Seconds(1f);
-        }
+        Walkthroughs.Campaign(game, level =>
+            Assert.Equal((level + 1, startCash + level * LevelReward.Cash), SavedGame.ProgressOnDisk(game)));
 
         Assert.True(game.Until(() => game.Runtime.ActiveScene.Name == GameStart.MenuScene, 30f), "back at the menu");
-        Assert.Equal((8, 700), SavedGame.ProgressOnDisk(game));
+        Assert.Equal((8, startCash + 700), SavedGame.ProgressOnDisk(game));
         var store = SavedGame.StoreOnDisk(game);
         var weapons = WeaponDatabaseList.FromJson(store[ItemDatabase.StoreKey]!.GetValue<string>())!.weapons;
         Assert.Equal(items, weapons.Count);
@@ -47,5 +30,7 @@ public class CampaignTests
         for (var i = 0; i < 5; i++)
             Assert.NotNull(store[InventoryManager.KeyPrefix + i]);
         Assert.Empty(game.Test.Memory.Texts(LogLevel.Error));
+        // A fresh start has no save yet; nothing else is worth a warning in a whole campaign.
+        Assert.All(game.Test.Memory.Texts(LogLevel.Warning), w => Assert.Equal("No saved data found.", w));
     }
 }

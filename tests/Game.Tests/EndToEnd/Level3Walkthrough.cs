@@ -17,6 +17,13 @@ public sealed class Level3Walkthrough(GameHarness game)
     public Skirmish Fight => _fight ??= new Skirmish(game, Player);
     private Skirmish? _fight;
 
+    /// <summary>Across the lobby to the doctor by the first-aid cot, who turns, points and says his line.</summary>
+    public void PastTheDoctor()
+    {
+        Assert.True(Player.WalkTo(new Vector3(-7.5f, 0, -23)), "to the doctor: " + string.Join(" / ", Player.Trail));
+        game.Seconds(1.5f);
+    }
+
     /// <summary>Through the lobby into the Khansama's cabin, up to his desk; the scene starts.</summary>
     public void IntoTheCabin()
     {
@@ -56,11 +63,19 @@ public sealed class Level3Walkthrough(GameHarness game)
         Assert.True(Player.WalkTo(new Vector3(1.5f, 0, 8)), "up the hall: " + string.Join(" / ", Player.Trail));
         Assert.True(Fight.Clear(maxSeconds: 30f), "the guard at the glass office, closer");
         Assert.True(Player.WalkTo(new Vector3(0, 0, 12.5f)), "to the glass office door");
+        Assert.True(Fight.Clear(maxSeconds: 30f), "the guard in the glass office");
     }
 
-    /// <summary>To the servers; the stick goes in and the player stands still for it.</summary>
-    public void ToTheServers() =>
+    /// <summary>
+    /// To the servers; the stick goes in and the player stands still for it, and reloads meanwhile: the alarm's
+    /// guards come as the hold ends, and a magazine emptied in the hall would leave three seconds without a shot.
+    /// </summary>
+    public void ToTheServers()
+    {
         Assert.True(Player.WalkTo(new Vector3(0, 0, 18.8f), until: () => !game.Find(Level + "/Target 3/Blip").Active), "to the servers");
+        game.Input.Tap(Fieldstrike.Platform.Input.Key.R).NextFrame();
+        game.Play();
+    }
 
     /// <summary>The guards the alarm brings, fought until the level ends.</summary>
     public void HoldTheServerRoom() =>
@@ -71,8 +86,18 @@ public sealed class Level3Walkthrough(GameHarness game)
         $"health {game.Find("/Player").Get<MovementScript>()!.health}, soldiers " +
         string.Join(", ", game.Runtime.FindAll<EnemySoldier>().Where(s => !s.HasDied).Select(s => $"{s.Placement.Position.X:F1},{s.Placement.Position.Z:F1}"));
 
+    /// <summary>From the start through the Khansama's scene and the hall, to the glass office's door.</summary>
+    public void UpToTheGlassOffice()
+    {
+        MeetTheKhansama();
+        IntoTheHall();
+        WatchTheCameras();
+        UpTheHall();
+    }
+
     public void ToTheEnd()
     {
+        PastTheDoctor();
         MeetTheKhansama();
         IntoTheHall();
         WatchTheCameras();

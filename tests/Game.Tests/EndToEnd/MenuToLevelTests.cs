@@ -14,7 +14,8 @@ public class MenuToLevelTests
         using var game = new GameHarness();
         game.Start();
         game.Runtime.RunFrames(2);
-        Assert.Equal("0", game.Find("/Canvas/Cash/Amount").Get<Label>()!.text);
+        // Enough for the cheapest firearm at the first visit to the shop.
+        Assert.Equal("500", game.Find("/Canvas/Cash/Amount").Get<Label>()!.text);
         Assert.Contains("No saved data found.", game.Test.Memory.Texts(LogLevel.Warning));
         var audio = AudioManager.Instance!;
         Assert.Equal("MenuTheme", audio.musicSource!.clip!.Name);
@@ -32,6 +33,7 @@ public class MenuToLevelTests
         Assert.False(game.Find("/Canvas/Loader").Get<LevelLoader>()!.isLoading);
 
         game.Click("/Canvas/Level Selection/Mission 1");
+        Assert.False(game.Find("/Canvas/Level Selection/Play/Lock").Active, "an open mission wears no lock");
         Assert.StartsWith("Mission 1", game.Find("/Canvas/Level Selection/Description").Get<Label>()!.text);
         game.Click("/Canvas/Level Selection/Play");
         Assert.Equal(1, Level1.selectedLevel);
@@ -60,6 +62,8 @@ public class MenuToLevelTests
         game.Click("/Canvas/Pause/Leave Confirm/Leave");
         Assert.Equal(1f, game.Runtime.Clock.TimeScale);
         Assert.True(game.Until(() => game.Runtime.ActiveScene.Name == GameStart.MenuScene));
+        // The frame the menu arrives in is drawn: the mission panel is not over the home screen in it.
+        Assert.False(game.Find("/Canvas/Level Selection").Active);
         game.Runtime.RunFrames(2);
 
         Assert.True(audio.musicSource.IsPlaying);

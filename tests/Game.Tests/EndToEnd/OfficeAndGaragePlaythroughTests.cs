@@ -1,4 +1,5 @@
 using System.Numerics;
+using Fieldstrike.Game.Characters;
 using Fieldstrike.Game.Enemies.Soldier;
 using Fieldstrike.Game.Missions;
 using Fieldstrike.Game.Player;
@@ -81,7 +82,7 @@ public class OfficeAndGaragePlaythroughTests
         Assert.Equal(["Guard Post"], game.Runtime.FindAll<EnemySoldier>().Select(s => s.Object.Parent!.Name));
         // The look at the cameras: 4 s through the scene camera, the warning over it, then the player's view again.
         walk.IntoTheHall();
-        Assert.Equal("BeAware Of Cameras", Text(game, Hud + "/Display Text"));
+        Assert.Equal("BeAware Of Cameras on the pink floor", Text(game, Hud + "/Display Text"));
         Assert.Same(game.Find(level + "/Cameras Look").Get<Camera>(), Camera.Current(game.Runtime));
         game.Seconds(3.8f);
         Assert.Same(game.Find(level + "/Cameras Look").Get<Camera>(), Camera.Current(game.Runtime));
@@ -155,10 +156,7 @@ public class OfficeAndGaragePlaythroughTests
     {
         var (game, walk) = Office();
         using var _ = game;
-        walk.MeetTheKhansama();
-        walk.IntoTheHall();
-        walk.WatchTheCameras();
-        walk.UpTheHall();
+        walk.UpToTheGlassOffice();
         walk.ToTheServers();
         walk.Player.End();
 
@@ -171,6 +169,27 @@ public class OfficeAndGaragePlaythroughTests
         Assert.Equal((3, StartCash), ProgressOnDisk(game));
     }
 
+    [Fact]
+    public void Level3_TheStickGoesIn_WhileThePlayerIsHeld_NoGuardComes_AndAfterTheHoldTheyDo_WithClearTheAreaForObjective()
+    {
+        var (game, walk) = Office();
+        using var _ = game;
+        walk.UpToTheGlassOffice();
+        var guardsBefore = game.Runtime.FindAll<EnemySoldier>().Count;
+        walk.ToTheServers();
+        walk.Player.End();
+        var display = LevelFixture.Hud + "/Display Text";
+        Assert.Equal("USB Installed", game.Text(display));
+
+        game.Seconds(Level3Target3.InstallSeconds - 0.2f);
+        Assert.Equal(guardsBefore, game.Runtime.FindAll<EnemySoldier>().Count);
+
+        game.Seconds(0.4f);
+        Assert.False(game.Find("/Player").Get<MovementScript>()!.ShallNotMove, "the player is free");
+        Assert.Equal(Level3Target3.ClearText, game.Text(LevelFixture.Hud + "/Objective Text"));
+        Assert.True(game.Until(() => game.Runtime.FindAll<EnemySoldier>().Count > guardsBefore, 10f), "the alarm's guards set out");
+    }
+
     private static (GameHarness Game, Level5Walkthrough Walk) Garage()
     {
         var game = new GameHarness(At(5, StartCash));
@@ -180,6 +199,20 @@ public class OfficeAndGaragePlaythroughTests
 
     private static bool Viewing(GameHarness game, string cameraObject) =>
         Camera.Current(game.Runtime) == game.Find(cameraObject).Get<Camera>();
+
+    [Fact]
+    public void Level5_EveryFigureThatTurnsIntoACreature_HasItsCreatureRemovedByTheLevelEnd()
+    {
+        var (game, _) = Garage();
+        using var __ = game;
+        var level = game.Find(Level5Walkthrough.Level);
+        var figures = level.FindAllBelow<ShapeshifterScript>(includeInactive: true).ToList();
+        Assert.NotEmpty(figures);
+
+        var removed = level.FindAllBelow<Level5Target3>(includeInactive: true).SelectMany(end => end.Shapeshifters).ToList();
+
+        Assert.All(figures, f => Assert.Contains(f, removed));
+    }
 
     [Fact]
     public void Level5_FromTheMissionSelectionToTheLevelEnd_ThroughThePlayersOwnControls()

@@ -82,6 +82,46 @@ public sealed class TouchPlayer(GameHarness game)
         return false;
     }
 
+    /// <summary>
+    /// Walks where the objective marker leads, as drawn on the screen: turning to bring it to the middle, or towards
+    /// the side its arrow shows at the edge, and on while it is ahead; false when the condition does not come in time.
+    /// </summary>
+    public bool FollowTheMarker(Func<bool> until, float maxSeconds = 40f)
+    {
+        Begin();
+        Trail.Clear();
+        var marker = game.Find("/Player Canvas/Objective Marker");
+        var image = marker.Get<Image>()!;
+        var camera = game.Find("/Player/View").Get<Fieldstrike.Platform.Rendering.Camera>()!;
+        var radius = game.Runtime.Ui.ScreenRect(game.Find("/Player Canvas/Joystick").Get<UiElement>()!).Width / 2f;
+        for (var i = 0; i < maxSeconds * 60; i++)
+        {
+            if (until())
+            {
+                game.Input.TouchMove(StickFinger, _stick);
+                Frame();
+                return true;
+            }
+            ReplaceLookThumbAtTheEdge();
+            var arrow = game.Text("/Player Canvas/Objective Marker/Arrow");
+            var screen = game.Runtime.Ui.ReferenceScreen;
+            var tanX = MathF.Tan(camera.fieldOfView * MathF.PI / 360f) * screen.Width / screen.Height;
+            var off = !marker.ActiveInTree ? 0f
+                : arrow == "\u00ab" ? -60f
+                : arrow == "\u00bb" ? 60f
+                : Rotations.ToDegrees(MathF.Atan(image.position.X / (screen.Width / 2f) * tanX));
+            var error = Turn(Player.Placement.EulerAngles.Y + off, pitch: 0f);
+            if (i % 10 == 0)
+                Trail.Add($"{Player.Placement.Position.X:F2},{Player.Placement.Position.Z:F2} off {off:F0}");
+            var push = MathF.Abs(error) < 6f ? 0.9f : MathF.Abs(error) < 20f ? 0.25f : 0f;
+            game.Input.TouchMove(StickFinger, _stick - new Vector2(0, radius * push));
+            Frame();
+        }
+        game.Input.TouchMove(StickFinger, _stick);
+        Frame();
+        return false;
+    }
+
     /// <summary>Turns to face a point and tilts the view at it; false when it cannot settle in time.</summary>
     public bool AimAt(Vector3 point, float maxSeconds = 5f)
     {

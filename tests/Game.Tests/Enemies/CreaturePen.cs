@@ -4,9 +4,10 @@ using Fieldstrike.Platform.Scenes;
 namespace Fieldstrike.Game.Tests.Enemies;
 
 /// <summary>
-/// The practice ground's creature pen alone, with only the spawners a test names left on: "Reptile Spawner",
-/// "Zombie Spawner", "Hazmat Spawner" (each lets its creature loose a second after the pen is switched on) and
-/// "Pool Edge Trigger" (the water monster, when the player walks to the pool).
+/// The practice ground's creature pen alone, with only the spawners a test names on: "Reptile Spawner",
+/// "Zombie Spawner", "Hazmat Spawner" (each lets its creature loose a second after it is switched on, which the
+/// player walking into its pen does; here the fixture does it) and "Pool Edge Trigger" (the water monster, when the
+/// player walks to the pool).
 /// </summary>
 public sealed class CreaturePen : IDisposable
 {
@@ -14,8 +15,8 @@ public sealed class CreaturePen : IDisposable
 
     public CreaturePen(params string[] spawners)
     {
-        foreach (var spawner in Spawners.Except(spawners))
-            Ground.Find("Creature Pen/" + spawner).Active = false;
+        foreach (var spawner in Spawners)
+            Ground.Find("Creature Pen/" + spawner).Active = spawners.Contains(spawner);
         Ground.Seconds(1.2f);
     }
 

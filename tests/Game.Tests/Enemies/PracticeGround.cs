@@ -10,25 +10,38 @@ namespace Fieldstrike.Game.Tests.Enemies;
 
 /// <summary>
 /// The gameplay scene at the practice ground (level 8), with only the corners a test asks for switched on:
-/// "Patrol Lane", "Guard Post", "Gun Nest", "Camera Room", "Creature Pen", "Lizard Den", "Boar Field".
+/// "Patrol Lane", "Guard Post", "Gun Nest", "Camera Room", "Creature Pen", "Lizard Den", "Boar Field", "Challenges".
 /// </summary>
 public sealed class PracticeGround : IDisposable
 {
     public const string Root = "/Levels/Practice Ground";
     public const int Level = 8;
-    private static readonly string[] Corners = ["Patrol Lane", "Guard Post", "Gun Nest", "Camera Room", "Creature Pen", "Lizard Den", "Boar Field"];
+    private static readonly string[] Corners = ["Patrol Lane", "Guard Post", "Gun Nest", "Camera Room", "Creature Pen", "Lizard Den", "Boar Field", "Challenges"];
 
-    public PracticeGround(params string[] corners)
+    private readonly string[] _corners;
+
+    public PracticeGround(params string[] corners) : this(null, corners) { }
+
+    /// <summary>The ground played from a data folder of its own (a settings file in it).</summary>
+    public static PracticeGround From(string dataFolder, params string[] corners) => new(dataFolder, corners);
+
+    private PracticeGround(string? dataFolder, string[] corners)
     {
-        // The level has no objective for the HUD's direction marker, which says so every frame.
-        Game.Test.ExpectedErrors.Add("Target not set!");
+        Game = new GameHarness(dataFolder);
+        _corners = corners;
         Game.StartLevel(Level);
-        foreach (var corner in Corners.Except(corners))
+        OnlyTheCorners();
+    }
+
+    /// <summary>Switches the other corners off; a restart puts the whole ground back as authored, so again after one.</summary>
+    public void OnlyTheCorners()
+    {
+        foreach (var corner in Corners.Except(_corners))
             Game.Find($"{Root}/{corner}").Active = false;
         Game.Runtime.RunFrames(1);
     }
 
-    public GameHarness Game { get; } = new();
+    public GameHarness Game { get; }
     public TouchPlayer Touch => _touch ??= new TouchPlayer(Game);
     private TouchPlayer? _touch;
 

@@ -1,40 +1,17 @@
 using Fieldstrike.Game.Missions;
 using Fieldstrike.Game.Settings;
 using Fieldstrike.Game.Tests.EndToEnd;
-using Fieldstrike.Platform.Audio;
-using Fieldstrike.Platform.Scenes;
 
 namespace Fieldstrike.Game.Tests.Missions;
 
 public class VoiceSubtitleTests
 {
-    /// <summary>Notes, on every frame, each recorded line that began and the subtitles on screen when it did.</summary>
-    private sealed class VoiceWatcher : Component
-    {
-        public readonly List<(string Clip, string[] Shown)> Heard = new();
-        public HashSet<string> Recordings = new();
-        private int _seen;
-
-        protected override void OnFrameTick()
-        {
-            var plays = ((SilentAudioDevice)Runtime.Audio).Plays;
-            for (; _seen < plays.Count; _seen++)
-                if (Recordings.Contains(plays[_seen].Clip))
-                    Heard.Add((plays[_seen].Clip, Shown()));
-        }
-
-        private string[] Shown() =>
-            Runtime.FindAll<Subtitles>().Select(s => s.text?.text ?? "").Where(t => t.Length > 0).ToArray();
-    }
-
     [Fact]
     public void Every_recorded_line_of_level_1_is_heard_with_its_subtitle_and_the_speakers_name()
     {
         using var game = new GameHarness();
         game.StartLevel(1);
-        var watcher = game.Runtime.KeptScene.CreateObject("Voice Watcher").Add<VoiceWatcher>();
-        watcher.Recordings = Directory.GetFiles(Path.Combine(GameHarness.ContentFolder, "sounds"), "*.wav", SearchOption.AllDirectories)
-            .Select(f => Path.GetRelativePath(GameHarness.ContentFolder, f).Replace('\\', '/')).ToHashSet();
+        var watcher = SubtitleWatcher.On(game);
         var walk = new Level1Walkthrough(game);
 
         walk.IntoTheFirstTrigger();
@@ -60,8 +37,7 @@ public class VoiceSubtitleTests
         File.WriteAllText(Path.Combine(folder, GameSettings.FileName), """{ "Subtitles": false }""");
         using var game = new GameHarness(folder);
         game.StartLevel(1);
-        var watcher = game.Runtime.KeptScene.CreateObject("Voice Watcher").Add<VoiceWatcher>();
-        watcher.Recordings = ["sounds/reny/intro1.wav", "sounds/reny/intro2.wav"];
+        var watcher = SubtitleWatcher.On(game, "sounds/reny/intro1.wav", "sounds/reny/intro2.wav");
         var walk = new Level1Walkthrough(game);
 
         walk.IntoTheFirstTrigger();
@@ -70,5 +46,54 @@ public class VoiceSubtitleTests
 
         Assert.NotEmpty(watcher.Heard);
         Assert.All(watcher.Heard, h => Assert.Empty(h.Shown));
+    }
+
+    /// <summary>The longest line any level says; a subtitle on screen longer than this stuck.</summary>
+    private const float LongestLine = 20f;
+
+    [Fact]
+    public void In_every_level_every_line_is_heard_with_its_subtitle_and_no_subtitle_sticks()
+    {
+        SubtitleWatcher? watcher = null;
+        var heardBy = new Dictionary<int, HashSet<string>>();
+        var texts = new List<string>();
+
+        Walkthroughs.InThreeRuns(game => watcher = SubtitleWatcher.On(game), (game, level) =>
+        {
+            heardBy[level] = watcher!.Heard.Select(h => h.Clip).ToHashSet();
+            Assert.All(watcher.Heard, h => Assert.True(h.Shown.Any(t => t.Contains(": ")), $"level {level}: {h.Clip} was heard with no subtitle naming its speaker"));
+            Assert.All(watcher.LongestShown, s => Assert.True(s.Value <= LongestLine + 0.5f, $"level {level}: \"{s.Key}\" stayed {s.Value:F1} s"));
+            watcher.Heard.Clear();
+            texts.AddRange(game.Test.Memory.Texts());
+        });
+
+        // The lines the walkthroughs come by, one or more in each level; the doctor and the Khansama among them.
+        Assert.Contains("sounds/office/khansama_take_it.wav", heardBy[3]);
+        Assert.Contains("sounds/office/doctor_careful.wav", heardBy[3]);
+        Assert.Contains("sounds/garage/player_answer.wav", heardBy[5]);
+        Assert.Contains("sounds/containers/hacker_yard.wav", heardBy[6]);
+        Assert.Contains("sounds/lab/hacker_lab.wav", heardBy[7]);
+        Assert.DoesNotContain(texts, t => t.Contains("cannot start a waiting routine"));
+    }
+
+    [Fact]
+    public void A_pause_holds_the_line_on_screen_and_it_goes_on_after_the_resume()
+    {
+        using var game = new GameHarness(SavedGame.At(2, 500));
+        SavedGame.PlayFromTheMenu(game, 2);
+        var subtitle = game.Find(LevelFixture.Hud + "/Subtitle").Get<Fieldstrike.Platform.Ui.Label>()!;
+        var walk = new Level2Walkthrough(game);
+        walk.MeetReny();
+        walk.Player.End();
+        Assert.True(game.Until(() => subtitle.text.StartsWith("Reny: ")), "Reny's line");
+        var line = subtitle.text;
+
+        game.Click("/Player Canvas/Pause");
+        game.Seconds(10f);
+        game.Click("/Canvas/Pause/Resume");
+        game.Runtime.RunFrames(2);
+
+        Assert.Equal(line, subtitle.text);
+        Assert.True(game.Until(() => subtitle.text.Length == 0, 10f), "the line goes at its time");
     }
 }

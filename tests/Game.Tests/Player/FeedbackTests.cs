@@ -10,7 +10,7 @@ namespace Fieldstrike.Game.Tests.Player;
 public class FeedbackTests
 {
     [Fact]
-    public void Facing_a_pick_up_near_by_names_it_before_the_crosshair_is_on_it()
+    public void The_pick_up_prompt_shows_only_where_the_pick_up_key_works()
     {
         using var game = new GameHarness();
         game.StartLevel(1);
@@ -19,20 +19,23 @@ public class FeedbackTests
         walk.MeetReny();
         Assert.True(walk.Player.WalkTo(new Vector3(4.5f, 0, 14)), "up to the shotgun rack");
         var prompt = game.Find("/Player Canvas/Pickup Prompt");
+        var button = game.Find("/Player Canvas/Pick Up");
 
-        // Roughly towards the rack, but past it: the pick-up button stays away, the prompt does not.
+        // Roughly towards the rack, but past it: neither the prompt nor the pick-up button.
         Assert.True(walk.Player.AimAt(new Vector3(6.5f, 1.1f, 15.2f)));
         walk.Player.End();
         game.Runtime.RunFrames(2);
+        Assert.Equal((false, false), (prompt.Active, button.Active));
 
-        Assert.True(prompt.Active);
-        Assert.Equal("E: take the Breacher Shotgun", game.Text("/Player Canvas/Pickup Prompt"));
-        Assert.False(game.Find("/Player Canvas/Pick Up").Active);
-
-        Assert.True(walk.Player.AimAt(new Vector3(-6f, 1.1f, 8f)));
+        // On the shotgun: both, and the key takes it.
+        Assert.True(walk.Player.AimAt(new Vector3(6.5f, 1.1f, 14f)));
         walk.Player.End();
         game.Runtime.RunFrames(2);
-        Assert.False(prompt.Active);
+        Assert.Equal((true, true), (prompt.Active, button.Active));
+        Assert.Equal("E: take the Breacher Shotgun", game.Text("/Player Canvas/Pickup Prompt"));
+        game.Input.Tap(Key.E).NextFrame();
+        game.Play();
+        Assert.True(game.Test.Memory.Contains("Picked up item ID: 8"), "the key took the shotgun");
     }
 
     [Theory]
@@ -97,7 +100,7 @@ public class FeedbackTests
 
         Assert.True(sawMark, "the hit mark showed");
         var figures = game.Text("/Canvas/Level End/Statistics");
-        var read = Regex.Match(figures, @"^Time \d+:\d\d    Enemies down 0\nShots fired (\d+), hit (\d+) \(\d+%\)    Cash earned 100$");
+        var read = Regex.Match(figures, @"^Time \d+:\d\d    Enemies down 0\nShots fired (\d+), hit (\d+) \(\d+%\)    Cash earned 100\nBest time \d+:\d\d NEW BEST    Best accuracy \d+% NEW BEST$");
         Assert.True(read.Success, figures);
         var (fired, hit) = (int.Parse(read.Groups[1].Value), int.Parse(read.Groups[2].Value));
         Assert.True(hit >= 3 && fired >= hit, figures);

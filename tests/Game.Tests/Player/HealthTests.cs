@@ -26,6 +26,19 @@ public class HealthTests
     }
 
     [Fact]
+    public void HitsTakenWhileHeld_CountOnTheHealthFigureAtOnce()
+    {
+        using var rig = new PlayerRig();
+        rig.T.Runtime.RunFrames(1);
+        rig.Player.InCutScenePhase();
+
+        rig.Player.Hit(25);
+        rig.T.Runtime.RunFrames(1);
+
+        Assert.Equal("75", rig.Health.text);
+    }
+
+    [Fact]
     public void AHealthPickUpAboveHalf_ReArmsTheWarning()
     {
         using var rig = new PlayerRig();

@@ -1,7 +1,9 @@
 using System.Numerics;
+using Fieldstrike.Game.Missions;
 using Fieldstrike.Game.Player;
 using Fieldstrike.Game.Tests.EndToEnd;
 using Fieldstrike.Platform.Input;
+using Fieldstrike.Platform.Scenes;
 using Fieldstrike.Platform.Ui;
 
 namespace Fieldstrike.Game.Tests.Player;
@@ -34,6 +36,43 @@ public class ObjectiveHudTests
         Assert.True(marker.AtEdge);
         Assert.True(image.position.X > 500f, $"at the right edge, not {image.position}");
         Assert.Equal("\u00bb", game.Text("/Player Canvas/Objective Marker/Arrow"));
+
+        // Looking up at the sky, the marker waits at the bottom edge, clear of the subtitles' lines there.
+        Assert.True(walk.Player.AimAt(game.Find("/Player").Placement.Position + new Vector3(0, 40f, 6)));
+        walk.Player.End();
+        game.Runtime.RunFrames(2);
+        Assert.True(marker.AtEdge);
+        var subtitle = game.Runtime.Ui.ReferenceRect(game.Find("/Player/View/Mission HUD/HUD Canvas/Subtitle").Get<Label>()!);
+        var label = game.Runtime.Ui.ReferenceRect(game.Find("/Player Canvas/Objective Marker/Distance").Get<Label>()!);
+        Assert.True(label.Y + label.Height <= subtitle.Y - subtitle.Height,
+            $"the distance ends at {label.Y + label.Height}, the subtitles' two lines start at {subtitle.Y - subtitle.Height}");
+    }
+
+    [Fact]
+    public void The_open_objective_log_hides_the_pointer_hint_and_starts_its_list_right_under_its_caption()
+    {
+        using var game = new GameHarness();
+        game.StartLevel(1);
+        game.Runtime.RunFrames(2);
+        var sign = game.Find("/Player Canvas/Pointer Sign");
+        Assert.True(sign.Active);
+
+        game.Input.Tap(Key.O).NextFrame();
+        game.Play();
+        game.Runtime.RunFrames(2);
+
+        Assert.False(sign.Active, "the hint showed through the log's title");
+        var ui = game.Runtime.Ui;
+        var caption = ui.ReferenceRect(game.Find("/Canvas/Objective Log/Done Caption").Get<Label>()!);
+        var done = game.Find("/Canvas/Objective Log/Done").Get<Label>()!;
+        // The list's block grows down from its box's top edge, which sits under the caption.
+        Assert.True(done.wrap);
+        Assert.InRange(ui.ReferenceRect(done).Y - (caption.Y + caption.Height), 0f, 8f);
+
+        game.Input.Tap(Key.O).NextFrame();
+        game.Play();
+        game.Runtime.RunFrames(2);
+        Assert.True(sign.Active);
     }
 
     [Fact]
@@ -55,7 +94,7 @@ public class ObjectiveHudTests
         game.Play();
         Assert.True(game.Find("/Canvas/Objective Log").Active);
         Assert.Equal(second, game.Text("/Canvas/Objective Log/Current"));
-        Assert.StartsWith("- " + first + "\n", game.Text("/Canvas/Objective Log/Done") + "\n");
+        Assert.Contains("- " + first + "\n", game.Text("/Canvas/Objective Log/Done") + "\n");
         game.Click("/Canvas/Objective Log/Close");
         Assert.False(game.Find("/Canvas/Objective Log").Active);
 
@@ -67,5 +106,53 @@ public class ObjectiveHudTests
         game.Click("/Canvas/Pause/Restart");
         game.Seconds(0.5f);
         Assert.Empty(game.Find("/Objective Tracker").Get<ObjectiveLog>()!.Done);
+    }
+
+    [Fact]
+    public void In_every_level_the_objective_log_lists_a_line_for_each_step_and_every_text_the_HUD_showed()
+    {
+        ObjectiveWatcher? watcher = null;
+        Walkthroughs.InThreeRuns(game =>
+        {
+            watcher = game.Runtime.KeptScene.CreateObject("Objective Watcher").Add<ObjectiveWatcher>();
+            watcher.labels = [game.Find(LevelFixture.Hud + "/Objective Text").Get<Label>(), game.Find(LevelFixture.Hud + "/Display Text").Get<Label>()];
+            watcher.playing = game.Find("/Player Canvas");
+        }, (game, level) =>
+        {
+            var log = game.Find("/Objective Tracker").Get<ObjectiveLog>()!;
+            var listed = log.Done.Append(log.Current).ToList();
+            Assert.All(watcher!.Shown, text => Assert.True(listed.Contains(text), $"level {level}: \"{text}\" is not in the log: {string.Join(" / ", listed)}"));
+            Assert.True(listed.Count >= watcher.Fired.Count, $"level {level}: {watcher.Fired.Count} steps, the log lists {string.Join(" / ", listed)}");
+            Assert.DoesNotContain("", listed);
+            watcher.Clear();
+        });
+    }
+}
+
+
+/// <summary>Notes, while the level plays, every line the HUD's objective and message texts showed, and every mission step that fired.</summary>
+public sealed class ObjectiveWatcher : Component
+{
+    public readonly List<string> Shown = new();
+    public readonly HashSet<MissionTrigger> Fired = new();
+    public Label?[] labels = [];
+    public SceneObject? playing;
+
+    protected override void OnFrameTick()
+    {
+        if (playing is not { ActiveInTree: true })
+            return;
+        foreach (var label in labels)
+            if (label is { text.Length: > 0 } && !Shown.Contains(label.text))
+                Shown.Add(label.text);
+        foreach (var step in Runtime.FindAll<MissionTrigger>())
+            if (step.trigger)
+                Fired.Add(step);
+    }
+
+    public void Clear()
+    {
+        Shown.Clear();
+        Fired.Clear();
     }
 }

@@ -67,6 +67,30 @@ public class TouchControlTests
         Assert.Equal(expected, look.xRotation);
     }
 
+    [Theory]
+    [InlineData(0.1f)]
+    [InlineData(0.04f)]
+    [InlineData(1f / 60)]
+    [InlineData(1f / 144)]
+    public void TheLockedMouse_TurnsTheViewOncePerMove_AtAnyFrameRate(float frameTime)
+    {
+        var (t, input, look, body) = LookRig();
+        using var _ = t;
+        look.joystick!.followsLockedMouse = true;
+        input.LockPointer(true).MoveMouse(new Vector2(900, 400)).Wait(3);
+        t.Runtime.RunFrames(4, frameTime);
+        var before = Fieldstrike.Platform.Scenes.Rotations.SignedAngle(body.Placement.EulerAngles.Y);
+
+        // The same 20-count move, three times, each followed by still frames.
+        for (var move = 1; move <= 3; move++)
+        {
+            input.MoveMouseBy(new Vector2(20, 0)).Wait(4);
+            t.Runtime.RunFrames(5, frameTime);
+            Assert.Equal(before + 20f * move, Fieldstrike.Platform.Scenes.Rotations.SignedAngle(body.Placement.EulerAngles.Y), 2);
+        }
+        Assert.Equal(0f, look.xRotation);
+    }
+
     /// <summary>A fire button over the bottom right corner, wired to the rig's input manager.</summary>
     private static FixedButton FireButton(FirearmRig rig)
     {

@@ -26,6 +26,7 @@ public class SettingsInPlayTests
             first.Click("/Canvas/Settings/SOUND Tab");
             first.Click("/Canvas/Settings/SOUND List/MusicOn/Music Toggle");
             first.Find("/Canvas/Settings/SOUND List/MusicVolume/Volume Slider").Get<Slider>()!.SetValue(0.3f);
+            Assert.Equal("30%", first.Text("/Canvas/Settings/SOUND List/MusicVolume/Value"));
             Assert.True(AudioManager.Instance!.musicSource!.mute);
             // The file is written once the changes rest.
             first.Seconds(1f);
@@ -114,5 +115,29 @@ public class SettingsInPlayTests
 
         game.Seconds(1f);
         Assert.Equal(0.25f, GameSettings.Load(file, new Platform.Core.Log()).EffectsVolume.Value, 1);
+    }
+
+    [Fact]
+    public void F3_ShowsTheFrameRateInAnyScene_AndTheSettingKeepsIt()
+    {
+        using var game = new GameHarness();
+        game.Start();
+        game.Runtime.RunFrames(2);
+        var figure = game.Find("/Sound Manager/Overlay/Frame Rate");
+        Assert.False(figure.ActiveInTree);
+
+        game.Input.Tap(Key.F3).NextFrame();
+        game.Play();
+        game.Seconds(1f);
+        Assert.True(figure.ActiveInTree);
+        Assert.Equal("60 fps", game.Text("/Sound Manager/Overlay/Frame Rate"));
+        Assert.True(GameSettings.Of(game.Runtime).ShowFrameRate.Value);
+
+        game.StartLevel(2);
+        game.Runtime.RunFrames(2);
+        Assert.True(figure.ActiveInTree, "it stays on in play");
+        game.Input.Tap(Key.F3).NextFrame();
+        game.Play();
+        Assert.False(figure.ActiveInTree);
     }
 }

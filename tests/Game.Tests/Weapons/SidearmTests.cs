@@ -47,6 +47,39 @@ public sealed class SidearmScene : IDisposable
 public class SidearmTests
 {
     [Fact]
+    public void TakenIntoTheHand_TheSidearmIsWhatTheWeaponPanelShows_WithTheShotsLeftInItsMagazine()
+    {
+        using var scene = new SidearmScene();
+        var picture = scene.Game.Find("/Player Canvas/Weapon/Gun Picture").Get<Image>()!;
+        Assert.Equal("gun-sidearm", picture.picture?.Name);
+        Assert.Equal(("12", "12"), (scene.Game.Text("/Player Canvas/Weapon/Magazine"), scene.Game.Text("/Player Canvas/Weapon/Total")));
+
+        scene.Click();
+        scene.Game.Seconds(0.1f);
+        Assert.Equal("11", scene.Game.Text("/Player Canvas/Weapon/Magazine"));
+
+        scene.Game.Input.Tap(Key.Digit1).NextFrame();
+        scene.Game.Play();
+        scene.Game.Seconds(0.2f);
+        Assert.Equal("gun-rifle", picture.picture?.Name);
+
+        // YOUR GUNS lists it, and takes it back into the hand.
+        scene.Game.Click("/Player Canvas/Inventory");
+        scene.Game.Click("/Player Canvas/Inventory List/Sidearm");
+        scene.Game.Seconds(0.2f);
+        Assert.Equal("gun-sidearm", picture.picture?.Name);
+    }
+
+    [Fact]
+    public void YourGuns_ListsNoSidearm_BeforeItIsTaken()
+    {
+        using var scene = new SidearmScene(takeIt: false);
+        scene.Game.Click("/Player Canvas/Inventory");
+        Assert.True(scene.Game.Find("/Player Canvas/Inventory List").ActiveInTree);
+        Assert.False(scene.Game.Find("/Player Canvas/Inventory List/Sidearm").Active);
+    }
+
+    [Fact]
     public void APress_FiresOneShot_HoweverLongItIsHeld()
     {
         using var s = new SidearmScene();

@@ -19,6 +19,26 @@ public sealed class AudioFixture : IDisposable
 public class AudioSourceTests
 {
     [Fact]
+    public void ACaptionedSource_TellsItsCaptionEachTimeASoundStarts_AndAnUncaptionedOneTellsNothing()
+    {
+        using var a = new AudioFixture();
+        var roar = a.Source("Roar");
+        roar.caption = "[A roar]";
+        roar.clip = AudioFixture.Clip("Thud", 0.3f);
+        var steps = a.Source("Steps");
+        steps.clip = AudioFixture.Clip("Step", 0.3f);
+        var heard = new List<string>();
+        SoundCaptions.Of(a.Test.Runtime).Heard += heard.Add;
+        a.Test.Runtime.RunFrames(1);
+
+        roar.Play();
+        roar.PlayOnce(roar.clip);
+        steps.Play();
+
+        Assert.Equal(["[A roar]", "[A roar]"], heard);
+    }
+
+    [Fact]
     public void OneShots_Overlap_AndEachEndsAfterItsOwnLength()
     {
         using var a = new AudioFixture();

@@ -27,13 +27,71 @@ public sealed class LogWriterTests : IDisposable
             Assert.Equal(20000, memory.Lines.Count);
         }
 
-        var lines = File.ReadAllLines(path).Select(l => l[(l.IndexOf(' ') + 1)..]).ToList();
+        var lines = Unfolded(File.ReadAllLines(path));
         Assert.Equal(20000, lines.Count);
         for (var t = 0; t < 4; t++)
         {
             var own = lines.Where(l => l.StartsWith($"thread {t} ")).ToList();
             Assert.Equal(Enumerable.Range(0, 5000).Select(i => i % 10 == 0 ? $"thread {t} line {i}" : $"thread {t} fighting"), own);
         }
+    }
+
+    /// <summary>The lines without their times, each folded repeat written out again.</summary>
+    private static List<string> Unfolded(IEnumerable<string> fileLines)
+    {
+        var lines = new List<string>();
+        foreach (var line in fileLines.Select(l => l[(l.IndexOf(' ') + 1)..]))
+        {
+            var folded = System.Text.RegularExpressions.Regex.Match(line, @"^(.*) \((\d+) more times\)$");
+            if (folded.Success)
+                lines.AddRange(Enumerable.Repeat(folded.Groups[1].Value, int.Parse(folded.Groups[2].Value)));
+            else
+                lines.Add(line);
+        }
+        return lines;
+    }
+
+    [Fact]
+    public void ALineLoggedEveryFrame_IsWrittenOnceASecondWithItsCount_AndOtherLinesKeepTheirPlace()
+    {
+        var path = Path.Combine(_folder, "game.log");
+        var now = new DateTime(2026, 1, 1, 12, 0, 0);
+        using (var file = new FileLogSink(path, clock: () => now))
+        {
+            var log = new Log(file);
+            // 2.5 s of frames at 50 a second, then another line, then the same line again.
+            for (var frame = 0; frame < 125; frame++)
+            {
+                log.Info("DESTROYCALLED");
+                file.Flush();
+                now += TimeSpan.FromMilliseconds(20);
+            }
+            log.Warning("the player is back");
+            log.Info("DESTROYCALLED");
+        }
+
+        var written = File.ReadAllLines(path).Select(l => l[(l.IndexOf(' ') + 1)..]).ToList();
+        Assert.Equal(
+            ["DESTROYCALLED", "DESTROYCALLED (50 more times)", "DESTROYCALLED (50 more times)", "DESTROYCALLED (24 more times)",
+             "warning: the player is back", "DESTROYCALLED"], written);
+        Assert.Equal(126, Unfolded(File.ReadAllLines(path)).Count(l => l == "DESTROYCALLED"));
+    }
+
+    [Fact]
+    public void EachStart_KeepsTheLogsOfTheTwoRunsBefore()
+    {
+        var path = Path.Combine(_folder, "fieldstrike.log");
+        for (var run = 1; run <= 4; run++)
+        {
+            using var file = new FileLogSink(path, previousSessions: 2);
+            new Log(file).Info($"run {run}");
+        }
+
+        string Run(string file) => File.ReadAllText(file).Trim()[13..];
+        Assert.Equal("run 4", Run(path));
+        Assert.Equal("run 3", Run(Path.Combine(_folder, "fieldstrike.1.log")));
+        Assert.Equal("run 2", Run(Path.Combine(_folder, "fieldstrike.2.log")));
+        Assert.Equal(3, Directory.GetFiles(_folder).Length);
     }
 
     [Theory]

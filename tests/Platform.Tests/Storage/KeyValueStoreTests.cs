@@ -21,6 +21,8 @@ public sealed class KeyValueStoreTests : IDisposable
         store.Write("InventoryItem3", int.MinValue);
         store.Write("volume", 0.25f);
         store.Write("WeaponData", "{\"weapons\":[]} é");
+        // Read back in the same run, before any reload.
+        Assert.Equal((int.MinValue, 0.25f), (store.ReadInt("InventoryItem3"), store.ReadFloat("volume")));
         Assert.True(store.Flush());
 
         var again = Open();

@@ -23,6 +23,24 @@ public class DesktopMappingTests
         Assert.Equal(["down -2 (640,360)", "drag -2 (648,358)", "up -2 (648,358)"], fire.Journal);
     }
 
+    [Theory]
+    [InlineData(false, 0)]
+    [InlineData(true, 2)]
+    public void AKeyPressedWhileThePointerWasFree_HoldsNothingWhenItLocks_OneHeldFromBeforeGoesOn(bool pressedWhileLocked, int downs)
+    {
+        using var ui = new UiFixture();
+        var fire = ui.Place<PointerRecorder>("FireButton", 1100, 500, 150, 150);
+        fire.heldByKey = Key.MouseLeft;
+
+        // Either the click that locks the pointer, or fire held through a moment with the pointer free (a cut-scene).
+        ui.Input.LockPointer(pressedWhileLocked).NextFrame().Press(Key.MouseLeft).NextFrame()
+            .LockPointer(false).NextFrame().NextFrame()
+            .LockPointer(true).NextFrame().NextFrame();
+        ui.Play();
+
+        Assert.Equal(downs, fire.Journal.Count(j => j.StartsWith("down")));
+    }
+
     [Fact]
     public void AHeldKeyOnAButton_ClicksItOnRelease()
     {

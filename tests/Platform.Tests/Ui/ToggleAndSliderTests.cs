@@ -42,6 +42,23 @@ public class ToggleAndSliderTests
         Assert.Equal(["SetVolume 0.25", "SetVolume 0.75", "SetVolume 1"], target.Calls);
     }
 
+    [Theory]
+    [InlineData(1f, 500f)]
+    [InlineData(1f, 515f)]
+    [InlineData(0f, 100f)]
+    [InlineData(0f, 85f)]
+    public void ASliderAtItsEnd_IsDraggedFromAnywhereOnItsKnob(float start, float pressX)
+    {
+        using var ui = new UiFixture();
+        var slider = ui.Place<Slider>("Volume", 100, 100, 400, 40);
+        slider.value = start;
+
+        ui.Input.Drag(-1, new Vector2(pressX, 120), new Vector2(300, 120), steps: 5);
+        ui.Play();
+
+        Assert.Equal(0.5f, slider.value);
+    }
+
     [Fact]
     public void ABindingWithItsOwnArgument_KeepsIt_OnAnEventWithAValue()
     {

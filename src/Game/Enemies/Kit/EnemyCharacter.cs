@@ -1,4 +1,5 @@
 using System.Numerics;
+using Fieldstrike.Game.Settings;
 using Fieldstrike.Game.Shared;
 using Fieldstrike.Platform.Physics;
 using Fieldstrike.Platform.Scenes;
@@ -47,7 +48,7 @@ public abstract class EnemyCharacter : Component, IHitReceiver
         if (_deathStarted)
             return;
         FoeFigures.Of(Runtime).Up(Object);
-        Health = _fullHealth;
+        Health = _fullHealth * Difficulty.EnemyHealth(Runtime);
         Dead = false;
         SetEnemyColliders(true);
         ResetFlags();

@@ -20,6 +20,9 @@ public sealed class SurveillanceCamera : EnemySpawner
     public bool objectsSpawned;
     public bool spawnTypeToggle;
 
+    /// <summary>Raised with the alarm, for what the player is told on screen: the siren alone is easy to miss.</summary>
+    public GameEvent whenAlarmed = new();
+
     /// <summary>The enemies released and not yet removed.</summary>
     public IReadOnlyList<SceneObject> spawnedObjects => Spawned;
 
@@ -35,6 +38,7 @@ public sealed class SurveillanceCamera : EnemySpawner
         if (!other.Object.HasTag("Player") || objectsSpawned)
             return;
         Alaram?.Play();
+        whenAlarmed.Raise(Runtime);
         for (var i = 0; i < EnemiesPerAlarm; i++)
             Release();
         objectsSpawned = true;

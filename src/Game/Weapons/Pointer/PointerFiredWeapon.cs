@@ -1,6 +1,7 @@
 using System.Numerics;
 using Fieldstrike.Game.Shared;
 using Fieldstrike.Platform.Animation;
+using Fieldstrike.Platform.Assets;
 using Fieldstrike.Platform.Audio;
 using Fieldstrike.Platform.Input;
 using Fieldstrike.Platform.Physics;
@@ -19,9 +20,17 @@ public abstract class PointerFiredWeapon : Gun
 
     protected override bool EndsReloadOnlyWhileArmsShowIt => true;
 
+    /// <summary>The weapon HUD's picture while this gun is in the hand.</summary>
+    public Picture? gunImage;
+
+    protected override void OnEnabled() => WeaponInfoManager.Instance?.SetCurrentGunSprite(gunImage);
+
     protected override void OnFrameTick()
     {
         FinishWhatIsDue();
+        // The shots left in the magazine, of its size: it refills by itself, so there is no stock to count.
+        WeaponInfoManager.Instance?.SetMagzineSize(Math.Max(0, maxBulletCount - bulletCount));
+        WeaponInfoManager.Instance?.SetMaxBulletCount(maxBulletCount);
         if (isReloading)
             return;
         if (PressedOnTheWorld() && !isShooting && inventory is not null && SlotHoldsWeapon)

@@ -61,7 +61,8 @@ public class SoldierSpawnerTests
         ground.Seconds(1.2f);
         ground.Game.Click("/House Advert/Close");
         ground.Game.Click("/Canvas/Level Failed/Restart");
-        ground.Seconds(0.2f);
+        ground.Seconds(0.12f);
+        ground.OnlyTheCorners();
         Assert.Empty(ground.Soldiers);
         ground.Seconds(1f);
 

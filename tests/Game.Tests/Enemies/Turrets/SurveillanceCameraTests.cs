@@ -1,6 +1,9 @@
 using System.Numerics;
 using Fieldstrike.Game.Enemies.Turrets;
+using Fieldstrike.Game.Missions;
+using Fieldstrike.Game.Settings;
 using Fieldstrike.Platform.Scenes;
+using Fieldstrike.Platform.Ui;
 
 namespace Fieldstrike.Game.Tests.Enemies.Turrets;
 
@@ -47,6 +50,33 @@ public class SurveillanceCameraTests
         Assert.True(ground.Touch.WalkTo(InTheWatchedFloor));
         Assert.Equal("One Two One", Released(camera));
         Assert.Equal(2, ground.PlayedBy("Alarm"));
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void TheAlarm_IsCaptionedOnScreen_WithTheSubtitlesSetting_AndTheCaptionGoes(bool subtitles)
+    {
+        using var ground = subtitles ? new PracticeGround("Camera Room") : PracticeGround.From(SubtitlesOff(), "Camera Room");
+        ground.StandPlayerAt(OutsideIt, yaw: 180f);
+        var caption = ground.Game.Find("/Player/View/Mission HUD/HUD Canvas/Subtitle").Get<Label>()!;
+
+        Assert.True(ground.Touch.WalkTo(InTheWatchedFloor));
+        ground.Game.Runtime.RunFrames(1);
+
+        if (subtitles)
+            Assert.Contains("pink floor", caption.text);
+        else
+            Assert.Equal("", caption.text);
+        ground.Seconds(Subtitles.CaptionSeconds + 0.2f);
+        Assert.Equal("", caption.text);
+    }
+
+    private static string SubtitlesOff()
+    {
+        var folder = Directory.CreateTempSubdirectory("fieldstrike-captions-off-").FullName;
+        File.WriteAllText(Path.Combine(folder, GameSettings.FileName), """{ "Subtitles": false }""");
+        return folder;
     }
 
     public static TheoryData<string, Action<PracticeGround>> Losses => new()
