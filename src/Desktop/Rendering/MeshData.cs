@@ -102,7 +102,6 @@ internal sealed class MeshData
         for (var i = 0; i < indices.Count; i++)
             mesh.Indices[i] = indices[i];
         Raylib.UploadMesh(ref mesh, false);
-        DropCpuCopy(ref mesh);
         return mesh;
     }
 
@@ -111,26 +110,7 @@ internal sealed class MeshData
     {
         var mesh = Fill(VertexCount / 3);
         Raylib.UploadMesh(ref mesh, false);
-        DropCpuCopy(ref mesh);
         return mesh;
-    }
-
-    /// <summary>
-    /// Frees raylib's copy of an uploaded mesh: it is drawn from the GPU's buffers only, and a level's merged meshes
-    /// would otherwise keep tens of megabytes twice. <c>UnloadMesh</c> still frees the buffers.
-    /// </summary>
-    private static unsafe void DropCpuCopy(ref Mesh mesh)
-    {
-        Raylib.MemFree(mesh.Vertices);
-        Raylib.MemFree(mesh.Normals);
-        Raylib.MemFree(mesh.TexCoords);
-        Raylib.MemFree(mesh.Colors);
-        Raylib.MemFree(mesh.Indices);
-        mesh.Vertices = null;
-        mesh.Normals = null;
-        mesh.TexCoords = null;
-        mesh.Colors = null;
-        mesh.Indices = null;
     }
 
     private unsafe Mesh Fill(int triangles)
