@@ -36,6 +36,9 @@ public sealed class AutoplayBot : IInputSource
     /// <summary>How long each step aside lasts before it tries the other side.</summary>
     private const double PeekStepSeconds = 1.0;
 
+    /// <summary>How far ahead of the view the bot keeps its aim while it looks round: about a half turn a second.</summary>
+    private const float LookRoundDegrees = 8f;
+
     /// <summary>Longer than any level takes a player: a bot still at it is going round in circles.</summary>
     private const float LevelSeconds = 20 * 60f;
 
@@ -315,7 +318,13 @@ public sealed class AutoplayBot : IInputSource
         var arrived = _steering.WalkTowards(goal.Place, _frameSeconds, within: 0.5f) && goal.Final;
         // Standing where the marker points with nothing to do: whatever stands to be shot there is the task.
         _waiting = arrived;
-        Note(arrived ? "waits at the marker" : string.Create(CultureInfo.InvariantCulture, $"walks to the marker, {marker.Value.Metres / 5 * 5}+ m"));
+        Note(arrived ? "waits at the marker, looking round" : string.Create(CultureInfo.InvariantCulture, $"walks to the marker, {marker.Value.Metres / 5 * 5}+ m"));
+        // Waiting where the marker led, a player looks about for whatever the step still wants cleared.
+        if (arrived && _sight.Eye is { } at)
+        {
+            var heading = (Eye.Angles(at.Forward).Yaw + LookRoundDegrees) * MathF.PI / 180f;
+            _steering.AimAt(at.Position + new Vector3(MathF.Sin(heading), 0f, MathF.Cos(heading)) * 10f, _frameSeconds);
+        }
         CheckStuck(arrived);
     }
 

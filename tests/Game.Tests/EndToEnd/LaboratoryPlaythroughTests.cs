@@ -21,6 +21,19 @@ public class LaboratoryPlaythroughTests
     private static bool On(GameHarness game, string path) => game.Find($"{Level}/{path}").Active;
 
     [Fact]
+    public void Level7_FromTheRefusedDoor_APlayerWhoOnlyFollowsTheMarker_WalksRoundTheBoothToTheCard()
+    {
+        using var game = AtTheLaboratory();
+        var walk = new Level7Walkthrough(game);
+        walk.TakeTheSidearm();
+        walk.ToTheDoor();
+        walk.LetTheKeeperOut();
+        Assert.True(On(game, "Entry Card"));
+
+        Assert.True(walk.Player.FollowTheMarker(() => !On(game, "Entry Card")), "to the card by the marker: " + string.Join(" / ", walk.Player.Trail));
+    }
+
+    [Fact]
     public void Level7_FromTheMissionSelectionOutOfTheBackDoor_ThroughThePlayersOwnControls()
     {
         using var game = AtTheLaboratory();
