@@ -9,9 +9,10 @@ namespace Fieldstrike.Autoplay;
 /// <summary>
 /// Plays the campaign as a player would, from the main menu through the mission selection into each level and on to
 /// its level-end panel, with the keys and the mouse alone. It knows only what the screen shows (<see cref="Perception"/>):
-/// it walks the way the marker points, re-read every moment, along a path it plans on the walkable grid, turns to where the hurt ring says a
-/// blow came from, fights the foes in view with a player's reaction, turning speed and aim (<see cref="Skill"/>), and
-/// skips cut-scenes. It gives up, with a report, when it makes no progress for a while or dies too often in a level.
+/// it walks the way the marker points, read again every moment, along a path it plans on the walkable grid, turns to
+/// where the hurt ring says a blow came from, fights the foes in view with a player's reaction, turning speed and aim
+/// (<see cref="Skill"/>), and skips cut-scenes. It gives up, with a report, when it makes no progress for a while or
+/// dies too often in a level.
 /// </summary>
 public sealed class AutoplayBot : IInputSource
 {
