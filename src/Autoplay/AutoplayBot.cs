@@ -305,7 +305,8 @@ public sealed class AutoplayBot : IInputSource
         if (marker is null)
         {
             _waiting = true;
-            Note("waits: no objective marked");
+            Note("waits: no objective marked, looking round");
+            LookRound();
             CheckStuck(atMarker: true);
             return;
         }
@@ -320,13 +321,18 @@ public sealed class AutoplayBot : IInputSource
         // Standing where the marker points with nothing to do: whatever stands to be shot there is the task.
         _waiting = arrived;
         Note(arrived ? "waits at the marker, looking round" : string.Create(CultureInfo.InvariantCulture, $"walks to the marker, {marker.Value.Metres / 5 * 5}+ m"));
-        // Waiting where the marker led, a player looks about for whatever the step still wants cleared.
-        if (arrived && _sight.Eye is { } at)
-        {
-            var heading = (Eye.Angles(at.Forward).Yaw + LookRoundDegrees) * MathF.PI / 180f;
-            _steering.AimAt(at.Position + new Vector3(MathF.Sin(heading), 0f, MathF.Cos(heading)) * 10f, _frameSeconds);
-        }
+        if (arrived)
+            LookRound();
         CheckStuck(arrived);
+    }
+
+    /// <summary>Waiting, a player looks about, level, for whatever the step still wants cleared or a marker out of sight.</summary>
+    private void LookRound()
+    {
+        if (_sight.Eye is not { } eye)
+            return;
+        var heading = (Eye.Angles(eye.Forward).Yaw + LookRoundDegrees) * MathF.PI / 180f;
+        _steering.AimAt(eye.Position + new Vector3(MathF.Sin(heading), 0f, MathF.Cos(heading)) * 10f, _frameSeconds);
     }
 
     private void TurnToEdge(MarkerReading marker)
