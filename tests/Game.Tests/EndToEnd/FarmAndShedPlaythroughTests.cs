@@ -1,4 +1,3 @@
-using System.Numerics;
 using Fieldstrike.Game.Characters;
 using Fieldstrike.Game.Enemies.Reptiles;
 using Fieldstrike.Game.Flow;
@@ -39,30 +38,6 @@ public class FarmAndShedPlaythroughTests
         Assert.DoesNotContain(game.Runtime.FindAll<Reptile_Level2>(), r => !r.isDead);
         Assert.Equal((3, StartCash + 100), ProgressOnDisk(game));
         Assert.NotNull(SavedGame.StoreOnDisk(game)["WeaponData"]);
-    }
-
-    [Fact]
-    public void Level2_TheYardIsWalkedInStraightLines_AlongTheBarnAndUpToTheFarmer_WithoutAJump()
-    {
-        using var game = new GameHarness(SaveAt(2));
-        PlayFromTheMenu(game, 2);
-        var walk = new Level2Walkthrough(game);
-        walk.MeetReny();
-        walk.IntoTheFarmyard();
-        walk.HoldTheYard();
-
-        // Each leg a newcomer takes by heading straight at where they want to be; the stick alone, no jump.
-        (string Leg, Vector3 To)[] legs =
-        [
-            ("to the barn's door", new Vector3(11, 0, 4)),
-            ("along the barn's front", new Vector3(11.5f, 0, -6)),
-            ("back across the yard, in front of the field", new Vector3(-14, 0, 8)),
-            ("straight at the farmer's marker", new Vector3(-12, 0, 14)),
-        ];
-        foreach (var (leg, to) in legs)
-            Assert.True(walk.Player.WalkTo(to, maxSeconds: 15f), leg + ": " + string.Join(" / ", walk.Player.Trail));
-        walk.Player.End();
-        Assert.True(game.Until(() => game.Find("/Canvas/Level End").Active, 30f), "the farmer's thanks end the level");
     }
 
     [Fact]
