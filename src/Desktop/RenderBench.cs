@@ -40,8 +40,9 @@ internal static class RenderBench
             Compare($"level {level}", options, paths, log, settings, level, crowd: false);
         if (options.Level is null or 1)
             Compare($"level 1, {Soldiers} soldiers and Reny in view", options, paths, log, settings, 1, crowd: true);
+        var enemiesRead = EnemyContrast.Check(options, paths, log, settings);
         Raylib.CloseWindow();
-        return 0;
+        return enemiesRead ? 0 : 1;
     }
 
     private static void Compare(string what, LaunchOptions options, Paths paths, Log log, RenderSettings settings, int level, bool crowd)
@@ -151,6 +152,7 @@ internal static class RenderBench
             Draw(f.World, shadow.Plain, shadow.Instanced, null, coarse: true);
             shadow.End();
         }
+        f.Smoothing?.Begin(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), Color.SkyBlue);
         SceneRenderer.Begin3D(f.HeldProjection, f.HeldView);
         shader.SetFrame(SceneRenderer.HeldLook(f.Look));
         Draw(f.Held, shader.Plain, shader.Instanced, f);
@@ -159,13 +161,14 @@ internal static class RenderBench
         Draw(f.World, shader.Plain, shader.Instanced, f);
         foreach (var (mesh, texture, boost) in f.Statics)
         {
-            shader.SetSurface(Color.White, texture, boost, 0f, f.Pulse);
+            shader.SetSurface(Color.White, texture, boost, 0f, f.Pulse, 0f);
             Raylib.DrawMesh(mesh, shader.Plain, Matrix4x4.Identity);
         }
         Rlgl.DrawRenderBatchActive();
         f.Sky.Draw(f.Look, f.Zenith, f.SunSize, f.Far);
         Draw(f.Marks, shader.Plain, shader.Instanced, f);
         Raylib.EndMode3D();
+        f.Smoothing?.End();
         Raylib.EndDrawing();
     }
 
@@ -173,7 +176,7 @@ internal static class RenderBench
     {
         foreach (var g in groups)
         {
-            surfaces?.Shader.SetSurface(g.Key.Colour, g.Texture, g.Key.Boost, g.Key.Glow, surfaces.Pulse);
+            surfaces?.Shader.SetSurface(g.Key.Colour, g.Texture, g.Key.Boost, g.Key.Glow, surfaces.Pulse, g.Key.Rim);
             var mesh = coarse ? g.Coarse : g.Mesh;
             if (g.Transforms.Length == 1)
                 Raylib.DrawMesh(mesh, plain, g.Transforms[0]);

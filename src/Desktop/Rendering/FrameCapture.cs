@@ -22,4 +22,5 @@ internal sealed record FrameCapture(
     float Pulse,
     WorldShader Shader,
     ShadowMap? Shadow,
-    SkyDome Sky);
+    SkyDome Sky,
+    EdgeSmoothing? Smoothing);

@@ -6,12 +6,12 @@ namespace Fieldstrike.Desktop.Rendering;
 
 /// <summary>
 /// What one draw call shares: the shape and whether it is small enough on screen for the coarse mesh, its texture, how the shader treats the texture, the tint (packed, as
-/// raylib's colour has no equality of its own and would be boxed on every look-up) and the glow.
+/// raylib's colour has no equality of its own and would be boxed on every look-up), the glow and the rim light.
 /// </summary>
-internal readonly record struct GroupKey(ShapeKind Shape, bool Coarse, uint TextureId, float Boost, uint Rgba, float Glow)
+internal readonly record struct GroupKey(ShapeKind Shape, bool Coarse, uint TextureId, float Boost, uint Rgba, float Glow, float Rim)
 {
-    public GroupKey(ShapeKind shape, bool coarse, uint textureId, float boost, Color colour, float glow)
-        : this(shape, coarse, textureId, boost, (uint)(colour.R | colour.G << 8 | colour.B << 16 | colour.A << 24), glow) { }
+    public GroupKey(ShapeKind shape, bool coarse, uint textureId, float boost, Color colour, float glow, float rim)
+        : this(shape, coarse, textureId, boost, (uint)(colour.R | colour.G << 8 | colour.B << 16 | colour.A << 24), glow, rim) { }
 
     public Color Colour => new((byte)Rgba, (byte)(Rgba >> 8), (byte)(Rgba >> 16), (byte)(Rgba >> 24));
 }
@@ -43,9 +43,9 @@ internal sealed class InstanceGroups
     }
 
     /// <summary>Adds one instance; <paramref name="glModel"/> is an OpenGL model matrix in System.Numerics layout.</summary>
-    public void Add(ShapeKind shape, bool coarse, Texture2D texture, float boost, Color colour, float glow, Matrix4x4 glModel, float depth = 0f)
+    public void Add(ShapeKind shape, bool coarse, Texture2D texture, float boost, Color colour, float glow, Matrix4x4 glModel, float depth = 0f, float rim = 0f)
     {
-        var key = new GroupKey(shape, coarse, texture.Id, boost, colour, glow);
+        var key = new GroupKey(shape, coarse, texture.Id, boost, colour, glow, rim);
         if (!_groups.TryGetValue(key, out var instances))
         {
             _groups[key] = instances = new Instances(key);

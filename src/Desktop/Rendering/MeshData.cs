@@ -21,7 +21,16 @@ internal sealed class MeshData
         Colours.Add(colour);
     }
 
-    /// <summary>Appends another mesh moved by an OpenGL model matrix (row-vector convention) and tinted.</summary>
+    /// <summary>Appends another mesh as it stands, its colours kept.</summary>
+    public void AppendPart(MeshData part)
+    {
+        Positions.AddRange(part.Positions);
+        Normals.AddRange(part.Normals);
+        TexCoords.AddRange(part.TexCoords);
+        Colours.AddRange(part.Colours);
+    }
+
+    /// <summary>Appends another mesh moved by an OpenGL model matrix (row-vector convention) and tinted (its own colours times the tint).</summary>
     public void Append(MeshData source, Matrix4x4 model, Color colour)
     {
         var normalMatrix = Matrix4x4.Invert(model, out var inverse) ? Matrix4x4.Transpose(inverse) : model;
@@ -30,9 +39,12 @@ internal sealed class MeshData
             var normal = Vector3.TransformNormal(source.Normals[i], normalMatrix);
             Add(Vector3.Transform(source.Positions[i], model),
                 normal.LengthSquared() > 1e-12f ? Vector3.Normalize(normal) : Vector3.UnitY,
-                source.TexCoords[i], colour);
+                source.TexCoords[i], Times(source.Colours[i], colour));
         }
     }
+
+    private static Color Times(Color a, Color b) =>
+        new((byte)(a.R * b.R / 255), (byte)(a.G * b.G / 255), (byte)(a.B * b.B / 255), (byte)(a.A * b.A / 255));
 
     /// <summary>
     /// Lays texture coordinates in world space from <paramref name="start"/> on, one repeat every
@@ -90,7 +102,6 @@ internal sealed class MeshData
         for (var i = 0; i < indices.Count; i++)
             mesh.Indices[i] = indices[i];
         Raylib.UploadMesh(ref mesh, false);
-        DropCpuCopy(ref mesh);
         return mesh;
     }
 
@@ -99,26 +110,7 @@ internal sealed class MeshData
     {
         var mesh = Fill(VertexCount / 3);
         Raylib.UploadMesh(ref mesh, false);
-        DropCpuCopy(ref mesh);
         return mesh;
-    }
-
-    /// <summary>
-    /// Frees raylib's copy of an uploaded mesh: it is drawn from the GPU's buffers only, and a level's merged meshes
-    /// would otherwise keep tens of megabytes twice. <c>UnloadMesh</c> still frees the buffers.
-    /// </summary>
-    private static unsafe void DropCpuCopy(ref Mesh mesh)
-    {
-        Raylib.MemFree(mesh.Vertices);
-        Raylib.MemFree(mesh.Normals);
-        Raylib.MemFree(mesh.TexCoords);
-        Raylib.MemFree(mesh.Colors);
-        Raylib.MemFree(mesh.Indices);
-        mesh.Vertices = null;
-        mesh.Normals = null;
-        mesh.TexCoords = null;
-        mesh.Colors = null;
-        mesh.Indices = null;
     }
 
     private unsafe Mesh Fill(int triangles)

@@ -18,6 +18,7 @@ public enum TextureDetail
 public enum AntiAliasing
 {
     Off,
+    Smooth,
     Multisample4,
 }
 
@@ -27,8 +28,8 @@ public sealed record RenderSettings
     public ShadowQuality Shadows { get; init; } = ShadowQuality.High;
     public TextureDetail Textures { get; init; } = TextureDetail.High;
 
-    /// <summary>Four samples a pixel nearly halve the frame rate on software GL, so it is off unless asked for.</summary>
-    public AntiAliasing AntiAliasing { get; init; } = AntiAliasing.Off;
+    /// <summary>A smoothing pass over the finished frame; four samples a pixel nearly halve the frame rate on software GL, so they wait to be asked for.</summary>
+    public AntiAliasing AntiAliasing { get; init; } = AntiAliasing.Smooth;
 
     public int ShadowMapSize => Shadows switch { ShadowQuality.Low => 1024, ShadowQuality.High => 2048, _ => 0 };
 
@@ -39,6 +40,11 @@ public sealed record RenderSettings
     {
         Shadows = settings.Shadows.Value switch { GameSettings.Low => ShadowQuality.Low, GameSettings.Off => ShadowQuality.Off, _ => ShadowQuality.High },
         Textures = settings.TextureDetail.Value == GameSettings.Low ? TextureDetail.Low : TextureDetail.High,
-        AntiAliasing = settings.AntiAliasing.Value == GameSettings.FourSamples ? AntiAliasing.Multisample4 : AntiAliasing.Off,
+        AntiAliasing = settings.AntiAliasing.Value switch
+        {
+            GameSettings.FourSamples => AntiAliasing.Multisample4,
+            GameSettings.Off => AntiAliasing.Off,
+            _ => AntiAliasing.Smooth,
+        },
     };
 }

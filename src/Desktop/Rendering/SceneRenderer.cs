@@ -37,6 +37,7 @@ internal sealed class SceneRenderer : IDisposable
     private ShadowMap? _shadow;
     private RenderSettings _settings;
     private readonly SkyDome _sky = new();
+    private readonly EdgeSmoothing _smoothing = new();
     private readonly SceneLook _sceneLook = new();
     private readonly InstanceGroups _world = new();
     private readonly InstanceGroups _held = new();
@@ -58,9 +59,11 @@ internal sealed class SceneRenderer : IDisposable
         _textures = new TextureCache(log);
         _surfaces = new SurfaceTextures(_settings.TextureSize);
         _static = new StaticBatches(_shapes);
-        _setSurface = (key, texture) => _shader.SetSurface(key.Colour, texture, key.Boost, key.Glow, _pulse);
+        _setSurface = (key, texture) => _shader.SetSurface(key.Colour, texture, key.Boost, key.Glow, _pulse, key.Rim);
         if (!_shader.IsValid || !_sky.IsValid)
             log.Error("The world shaders did not compile; shapes will not draw.");
+        if (!_smoothing.IsValid)
+            log.Warning("The edge smoothing shader did not compile on this GL; edges stay as drawn.");
         _shadow = CreateShadowMap(_settings.ShadowMapSize);
     }
 
@@ -128,6 +131,8 @@ internal sealed class SceneRenderer : IDisposable
             _shader.SetShadowMap(TextureCache.White);
         }
 
+        var smoothing = Smoothing;
+        smoothing?.Begin(screenWidth, screenHeight, SkyColour(runtime));
         var aspect = (float)screenWidth / screenHeight;
         var near = Math.Max(0.001f, camera.nearClip);
         var far = Math.Max(camera.nearClip + 0.01f, camera.farClip);
@@ -144,7 +149,7 @@ internal sealed class SceneRenderer : IDisposable
         foreach (var batch in _static.Batches)
         {
             var (texture, boost) = Texturing(batch.Picture, batch.Surface);
-            _shader.SetSurface(Color.White, texture, boost, 0f, _pulse);
+            _shader.SetSurface(Color.White, texture, boost, 0f, _pulse, 0f);
             Raylib.DrawMesh(batch.Mesh, _shader.Plain, Matrix4x4.Identity);
             DrawCalls++;
         }
@@ -152,7 +157,11 @@ internal sealed class SceneRenderer : IDisposable
         _sky.Draw(_look, FrameLook.Rgb(_sceneLook.Lighting.zenithColour), _sceneLook.Lighting.sunSize, far);
         DrawCalls += 1 + _marks.Draw(_shapes, _shader.Plain, _shader.Instanced, _setSurface);
         Raylib.EndMode3D();
+        smoothing?.End();
     }
+
+    /// <summary>The smoothing pass when the settings ask for it and this GL compiled it.</summary>
+    private EdgeSmoothing? Smoothing => _settings.AntiAliasing == AntiAliasing.Smooth && _smoothing.IsValid ? _smoothing : null;
 
     /// <summary>What the last frame drew and with what, for the bench's bare loop to draw again with raylib calls alone.</summary>
     internal FrameCapture Capture() => new(
@@ -165,7 +174,7 @@ internal sealed class SceneRenderer : IDisposable
         _world.Capture(_shapes), _marks.Capture(_shapes), _held.Capture(_shapes),
         _look, _light, _camera.View, _camera.Projection, _camera.HeldView, _camera.HeldProjection, _camera.Far,
         FrameLook.Rgb(_sceneLook.Lighting.zenithColour), _sceneLook.Lighting.sunSize, _pulse,
-        _shader, _shadow, _sky);
+        _shader, _shadow, _sky, Smoothing);
 
     /// <summary>A picture as it is, or a surface's detail texture with the lift that keeps the shape's colour.</summary>
     private (Texture2D Texture, float Boost) Texturing(Picture? picture, Surface surface) =>
@@ -192,7 +201,8 @@ internal sealed class SceneRenderer : IDisposable
             var depth = Vector3.DistanceSquared(world.Translation, view);
             var width = MathF.Max(new Vector3(world.M11, world.M12, world.M13).LengthSquared(), new Vector3(world.M31, world.M32, world.M33).LengthSquared());
             var coarse = !held && width < coarseBelow * coarseBelow * depth;
-            groups.Add(shape.shape, coarse, texture, boost, shape.colour.ToRaylib(), glow, GlSpace.Model(world), depth);
+            var rim = held ? 0f : Silhouette.RimOf(runtime, shape);
+            groups.Add(shape.shape, coarse, texture, boost, shape.colour.ToRaylib(), glow, GlSpace.Model(world), depth, rim);
         }
         var pool = EffectPool.Of(runtime);
         pool.Advance();
@@ -268,6 +278,7 @@ internal sealed class SceneRenderer : IDisposable
         _surfaces.Dispose();
         _shadow?.Dispose();
         _sky.Dispose();
+        _smoothing.Dispose();
         _shader.Dispose();
     }
 }

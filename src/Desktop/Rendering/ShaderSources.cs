@@ -99,7 +99,7 @@ internal static class ShaderSources
         uniform vec3 interiorMax[8];
         uniform int interiorCount;
         uniform float interiorAmbient;
-        uniform vec3 surfaceGlow;
+        uniform vec4 surfaceGlow;
         out vec4 finalColor;
         """ + Grade + """
         float sunlight(vec3 n)
@@ -110,13 +110,19 @@ internal static class ShaderSources
             if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0)
                 return 1.0;
             float bias = shadowSettings.y * (1.5 + 2.0 * (1.0 - abs(dot(n, sunDirection))));
+            // Four texels round the point, blended by where it falls between them: the same four looks as a plain
+            // 2 x 2 filter, but an edge fades across a texel instead of stepping.
             float texel = shadowSettings.y;
-            float lit = 0.0;
-            lit += step(p.z - bias, texture(texture1, p.xy + vec2(-0.5, -0.5) * texel).r);
-            lit += step(p.z - bias, texture(texture1, p.xy + vec2(0.5, -0.5) * texel).r);
-            lit += step(p.z - bias, texture(texture1, p.xy + vec2(-0.5, 0.5) * texel).r);
-            lit += step(p.z - bias, texture(texture1, p.xy + vec2(0.5, 0.5) * texel).r);
-            return mix(1.0, lit * 0.25, shadowSettings.x);
+            vec2 st = p.xy / texel - 0.5;
+            vec2 f = fract(st);
+            vec2 base = (floor(st) + 0.5) * texel;
+            float z = p.z - bias;
+            float s00 = step(z, texture(texture1, base).r);
+            float s10 = step(z, texture(texture1, base + vec2(texel, 0.0)).r);
+            float s01 = step(z, texture(texture1, base + vec2(0.0, texel)).r);
+            float s11 = step(z, texture(texture1, base + vec2(texel, texel)).r);
+            float lit = mix(mix(s00, s10, f.x), mix(s01, s11, f.x), f.y);
+            return mix(1.0, lit, shadowSettings.x);
         }
         float openSky()
         {
@@ -154,7 +160,16 @@ internal static class ShaderSources
             float fog = fogRange.z > 0.0
                 ? 1.0 - exp(-pow(fogRange.z * distance, 2.0))
                 : clamp((distance - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
-            finalColor = vec4(grade(mix(lit, fogColour, fog)), albedo.a);
+            // A figure's rim catches the light whatever stands behind it, shows through some fog and is added after
+            // the grade, so a level's gloomy mood does not put it out.
+            float rim = 0.0;
+            if (surfaceGlow.w > 0.0)
+            {
+                float edge = 1.0 - clamp(dot(n, normalize(viewPosition - fragPosition)), 0.0, 1.0);
+                rim = surfaceGlow.w * edge * edge * (1.0 - 0.5 * fog);
+            }
+            vec3 rimColour = mix(vec3(0.95, 0.97, 1.0), sunColour, 0.3);
+            finalColor = vec4(min(grade(mix(lit, fogColour, fog)) + rimColour * rim, 1.0), albedo.a);
         }
         """;
 

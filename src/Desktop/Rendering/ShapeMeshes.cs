@@ -48,6 +48,10 @@ internal sealed class ShapeMeshes : IDisposable
         ShapeKind.Cylinder => MeshData.FromRaylib(Raylib.GenMeshCylinder(0.5f, 2f, slices), new Vector3(0f, -1f, 0f)),
         ShapeKind.Capsule => Capsule(0.5f, 1f, slices / 3, slices),
         ShapeKind.Plane => MeshData.FromRaylib(Raylib.GenMeshPlane(1f, 1f, 1, 1), Vector3.Zero),
+        ShapeKind.Rounded => FigureParts.RoundedBox(0.14f, slices / 4, taper: 0f),
+        ShapeKind.Torso => FigureParts.RoundedBox(0.2f, slices / 4, taper: 0.16f),
+        ShapeKind.Head => FigureParts.Head(slices),
+        ShapeKind.Hand => FigureParts.Hand(slices),
         _ => throw new ArgumentOutOfRangeException(nameof(kind)),
     };
 

@@ -46,15 +46,15 @@ internal sealed unsafe class WorldShader : IDisposable
         Instanced.Maps[1].Texture = depth;
     }
 
-    /// <summary>Sets the tint, texture, texture boost and glow both materials draw with next.</summary>
-    public void SetSurface(Color colour, Texture2D texture, float boost, float glow, float pulse)
+    /// <summary>Sets the tint, texture, texture boost, glow and rim light both materials draw with next.</summary>
+    public void SetSurface(Color colour, Texture2D texture, float boost, float glow, float pulse, float rim)
     {
         foreach (var material in (ReadOnlySpan<Material>)[Plain, Instanced])
         {
             material.Maps[(int)MaterialMapIndex.Albedo].Color = colour;
             material.Maps[(int)MaterialMapIndex.Albedo].Texture = texture;
         }
-        var surface = new Vector3(boost, glow, pulse);
+        var surface = new Vector4(boost, glow, pulse, rim);
         PlainUniforms.SetSurface(surface);
         InstancedUniforms.SetSurface(surface);
     }
@@ -62,7 +62,7 @@ internal sealed unsafe class WorldShader : IDisposable
     public void Dispose()
     {
         // Textures belong to their caches; the materials must not unload them.
-        SetSurface(Color.White, TextureCache.White, 1f, 0f, 0f);
+        SetSurface(Color.White, TextureCache.White, 1f, 0f, 0f, 0f);
         SetShadowMap(TextureCache.White);
         Raylib.UnloadMaterial(Plain);
         Raylib.UnloadMaterial(Instanced);
@@ -164,7 +164,7 @@ internal sealed unsafe class WorldUniforms(Shader shader)
         }
     }
 
-    public void SetSurface(Vector3 surface) => Vec3(_surfaceGlow, surface);
+    public void SetSurface(Vector4 surface) => Raylib.SetShaderValue(shader, _surfaceGlow, surface, ShaderUniformDataType.Vec4);
 
     private void Vec3(int location, Vector3 value) => Raylib.SetShaderValue(shader, location, value, ShaderUniformDataType.Vec3);
 }

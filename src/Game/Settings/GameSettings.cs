@@ -50,8 +50,9 @@ public sealed class GameSettings
         FrameCap = Add(DisplaySection, new ChoiceSetting("FrameCap", "Frame cap", ["60", "30", "120", "144", Unlimited]));
         Shadows = Add(DisplaySection, new ChoiceSetting("Shadows", "Shadows", [High, Low, Off]));
         TextureDetail = Add(DisplaySection, new ChoiceSetting("TextureDetail", "Texture detail", [High, Low]));
-        // Four samples a pixel cost about as much again on software GL; it takes effect at the next start.
-        AntiAliasing = Add(DisplaySection, new ChoiceSetting("AntiAliasing", "Anti-aliasing (next start)", [Off, FourSamples]));
+        // Smoothing is one cheap pass over the finished frame; four samples a pixel cost about as much again on
+        // software GL and take effect at the next start.
+        AntiAliasing = Add(DisplaySection, new ChoiceSetting("AntiAliasing", "Anti-aliasing (4x at next start)", [Smooth, Off, FourSamples]));
         ShowFrameRate = Add(DisplaySection, new ToggleSetting("ShowFrameRate", "Frame rate (F3)", false));
         foreach (var (name, caption, key) in DefaultKeys)
             _keys.Add(Add(KeysSection, new KeySetting(name, caption, key)));
@@ -70,6 +71,7 @@ public sealed class GameSettings
     public const string Low = "Low";
     public const string Off = "Off";
     public const string FourSamples = "4x";
+    public const string Smooth = "Smooth";
 
     /// <summary>Every action's name, caption and default key; the controls are authored with these keys.</summary>
     public static readonly IReadOnlyList<(string Name, string Caption, Key Key)> DefaultKeys =

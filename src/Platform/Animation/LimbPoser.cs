@@ -83,9 +83,11 @@ public sealed class LimbPoser : Component
         var phase = MathF.Sin(t * step);
         Turn(leftLeg, swing * phase, 0);
         Turn(rightLeg, -swing * phase, 0);
-        var armForward = Pose is PoseKind.Aim or PoseKind.Shoot ? -85f : Pose == PoseKind.Attack ? -110f * MathF.Abs(MathF.Sin(t * 6f)) : 0f;
-        var kick = Pose == PoseKind.Shoot ? 12f * MathF.Max(0f, MathF.Sin(t * 25f)) : 0f;
-        Turn(rightArm, armForward == 0f ? -swing * phase : armForward - kick, Pose is PoseKind.Aim or PoseKind.Shoot ? -10f : 0f);
+        // The gun arm levels straight ahead, so a weapon held along it points where its muzzle fires; the kick
+        // stays small enough that the flash stays on the line of fire.
+        var armForward = Pose is PoseKind.Aim or PoseKind.Shoot ? -90f : Pose == PoseKind.Attack ? -110f * MathF.Abs(MathF.Sin(t * 6f)) : 0f;
+        var kick = Pose == PoseKind.Shoot ? 4f * MathF.Max(0f, MathF.Sin(t * 25f)) : 0f;
+        Turn(rightArm, armForward == 0f ? -swing * phase : armForward - kick, 0f);
         Turn(leftArm, Pose is PoseKind.Aim or PoseKind.Shoot ? -70f : Pose == PoseKind.Talk ? -40f * MathF.Abs(MathF.Sin(t * 2f)) : swing * phase,
             Pose is PoseKind.Aim or PoseKind.Shoot ? 25f : 0f);
         Turn(head, Pose == PoseKind.Talk ? 8f * MathF.Sin(t * 5f) : Pose == PoseKind.Hit ? -15f : 0f, 0f);

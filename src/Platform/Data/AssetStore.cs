@@ -66,6 +66,15 @@ public sealed class AssetStore
     /// </summary>
     internal Scenes.Template TemplateFor(string file, Func<Scenes.Template> make) => _templates.GetOrAdd(file, _ => make());
 
+    /// <summary>The template of a content file, to place copies of from code; null (its problems logged) when it cannot be read.</summary>
+    public Scenes.Template? Template(string file)
+    {
+        var builder = new SceneBuilder(_runtime, _content);
+        var template = builder.TemplateFor(file, "$");
+        builder.Report();
+        return template;
+    }
+
     /// <summary>Loads (or returns the loaded) asset of a type at a content path; null with a problem text when it cannot.</summary>
     public object? Load(Type type, string path, out string? problem)
     {

@@ -20,6 +20,9 @@ public sealed class RenderRegistry
     internal HashSet<HeldOverlay> HeldOverlays { get; } = new();
     internal HashSet<Showpiece> Showpieces { get; } = new();
 
+    /// <summary>By the placement they sit on, so a shape finds its figure's in a walk up its parents.</summary>
+    internal Dictionary<Scenes.Placement, Silhouette> Silhouettes { get; } = new();
+
     public HashSet<PointLight> Lights { get; } = new();
     public HashSet<Interior> Interiors { get; } = new();
 

@@ -10,6 +10,18 @@ public enum ShapeKind
     Cylinder,
     Capsule,
     Plane,
+
+    /// <summary>A 1 m box with rounded edges and smooth shading: boots, snouts, a creature's skull.</summary>
+    Rounded,
+
+    /// <summary>A rounded box wider at the shoulders than at the waist, the chest a little forward.</summary>
+    Torso,
+
+    /// <summary>A 1 m sphere with a face on its forward side: eyes, brows and a mouth, darker than the tint.</summary>
+    Head,
+
+    /// <summary>A mitten 1 m long down its Y axis with a thumb on its forward side.</summary>
+    Hand,
 }
 
 /// <summary>What a shape is made of: the renderer gives each a detail texture laid in world space, tinted by the shape's colour.</summary>
@@ -27,7 +39,8 @@ public enum Surface
 
 /// <summary>
 /// Draws a unit shape at its object's world matrix, so the object's scale sizes it: a 1 m box, a sphere
-/// and a cylinder 1 m across and 1 m high, a capsule 1 m across and 2 m high, a 1 m square plane facing up.
+/// and a cylinder 1 m across and 1 m high, a capsule 1 m across and 2 m high, a 1 m square plane facing up; the
+/// rounded, torso, head and hand shapes fill the same 1 m cube as the box.
 /// </summary>
 public sealed class ShapeRenderer : Component
 {

@@ -10,6 +10,7 @@ public class RenderSettingsTests
     [InlineData("High", "High", "Off", 2048, 256, AntiAliasing.Off)]
     [InlineData("Low", "Low", "4x", 1024, 64, AntiAliasing.Multisample4)]
     [InlineData("Off", "High", "Off", 0, 256, AntiAliasing.Off)]
+    [InlineData("High", "High", "Smooth", 2048, 256, AntiAliasing.Smooth)]
     public void The_players_display_choices_become_the_renderers_settings(string shadows, string textures, string antiAliasing,
         int shadowMap, int textureSize, AntiAliasing samples)
     {

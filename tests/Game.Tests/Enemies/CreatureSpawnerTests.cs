@@ -7,24 +7,50 @@ namespace Fieldstrike.Game.Tests.Enemies;
 
 public class CreatureSpawnerTests
 {
-    public static TheoryData<string, Action<CreaturePen>> Losses => new()
+    private static readonly string[] PenSpawners = ["Reptile Spawner", "Zombie Spawner", "Hazmat Spawner", "Pool Edge Trigger"];
+    private static readonly string[] LossNames = ["the player dies", "the player asks for a restart", "the spawner is switched off"];
+
+    public static TheoryData<string, string> Losses
     {
-        { "the player dies", pen => pen.Ground.Character.health = 0f },
-        { "the player asks for a restart", pen => pen.Ground.Character.refresh = 1f },
-        { "the spawner is switched off", pen => pen.Ground.Find("Creature Pen/Reptile Spawner").Active = false },
-    };
+        get
+        {
+            var rows = new TheoryData<string, string>();
+            foreach (var spawner in PenSpawners)
+                foreach (var loss in LossNames)
+                    rows.Add(spawner, loss);
+            return rows;
+        }
+    }
+
+    private static void Lose(CreaturePen pen, string spawner, string loss)
+    {
+        switch (loss)
+        {
+            case "the player dies":
+                pen.Ground.Character.health = 0f;
+                break;
+            case "the player asks for a restart":
+                pen.Ground.Character.refresh = 1f;
+                break;
+            default:
+                pen.Ground.Find("Creature Pen/" + spawner).Active = false;
+                break;
+        }
+    }
 
     [Theory]
     [MemberData(nameof(Losses))]
-    public void TheReptileSpawner_RemovesItsCreature_When(string when, Action<CreaturePen> loss)
+    public void ASpawnerInThePen_RemovesItsCreature_When(string spawner, string loss)
     {
-        using var pen = new CreaturePen("Reptile Spawner");
-        var reptile = pen.Creature<Reptile_Level2>();
+        using var pen = new CreaturePen(spawner);
+        if (spawner == "Pool Edge Trigger")
+            Assert.True(pen.WalkToThePool());
+        var creature = Assert.Single(pen.Ground.Game.Runtime.FindAll<Fieldstrike.Game.Enemies.Kit.SensingCreature>());
 
-        loss(pen);
+        Lose(pen, spawner, loss);
         pen.Ground.Game.Runtime.RunFrames(2);
 
-        Assert.True(reptile.Object.IsDestroyed, when);
+        Assert.True(creature.Object.IsDestroyed, $"{spawner}: {loss}");
     }
 
     [Fact]

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Fieldstrike.Game.Enemies.Kit;
 using Fieldstrike.Game.Enemies.Reptiles;
 using Fieldstrike.Game.Enemies.Zombies;
@@ -28,9 +29,26 @@ public class CreatureTests
         var creature = Only(pen, kind);
         var start = pen.DistanceToPlayer(creature);
 
-        pen.Ground.Seconds(1.5f);
+        pen.Ground.Seconds(0.5f);
+        Assert.True(creature.zombieAnimator!.BoolOf("isRunning"));
+        pen.Ground.Seconds(1f);
 
         Assert.True(pen.DistanceToPlayer(creature) < start - 1f, $"{kind.Name} stayed at {pen.DistanceToPlayer(creature):F1} m (from {start:F1} m)");
+    }
+
+    [Theory]
+    [MemberData(nameof(LetLoose))]
+    public void ACreatureWithNothingInItsSensingSphere_StaysWhereItIs(string spawner, Type kind)
+    {
+        using var pen = new CreaturePen(spawner);
+        var creature = Only(pen, kind);
+        pen.Ground.StandPlayerAt(creature.Placement.Position + new Vector3(0f, 0f, -(creature.detectionRadius + 3f)));
+        var at = creature.Placement.Position;
+
+        pen.Ground.Seconds(1.5f);
+
+        Assert.True(Vector3.Distance(at, creature.Placement.Position) < 0.1f, $"{kind.Name} went {Vector3.Distance(at, creature.Placement.Position):F2} m");
+        Assert.False(creature.zombieAnimator!.BoolOf("isRunning") || creature.zombieAnimator.BoolOf("isAttacking"));
     }
 
     [Fact]
@@ -42,7 +60,9 @@ public class CreatureTests
         Assert.True(pen.WalkToThePool());
         var monster = pen.Creature<WaterMonster>();
 
-        Assert.True(pen.Ground.Game.Until(() => monster.zombieAnimator!.BoolOf("isAttacking"), 10f));
+        var before = pen.Ground.Character.health;
+        Assert.True(pen.Ground.Game.Until(() => pen.Ground.Character.health <= before - monster.damage, 10f), "its bites never landed");
+        Assert.True(monster.zombieAnimator!.BoolOf("isAttacking"));
         Assert.Equal(1, pen.Ground.Game.Test.Memory.Count("Player entered trigger zone"));
     }
 
@@ -52,6 +72,8 @@ public class CreatureTests
         using var pen = new CreaturePen("Reptile Spawner");
         var reptile = pen.Creature<Reptile_Level2>();
         Assert.True(pen.Ground.Game.Until(() => reptile.isCollidingWithPlayer, 10f), "the reptile never reached biting distance");
+        Assert.True(reptile.zombieAnimator!.BoolOf("isAttacking"));
+        Assert.False(reptile.zombieAnimator.BoolOf("isRunning") || reptile.navMeshAgent!.Enabled);
 
         reptile.isCollidingWithPlayer = false;
         var before = pen.Ground.Character.health;
@@ -62,35 +84,42 @@ public class CreatureTests
         Assert.True(pen.Ground.Character.health < before, "the attack clip's bites never landed");
     }
 
-    [Fact]
-    public void AHit_StopsAReptileForTheWholeReaction_ThenItRunsAgain()
+    [Theory]
+    [InlineData("reptile")]
+    [InlineData("water monster")]
+    public void AHit_ChecksAReptileKindForOneTickOnly_AndItComesOnThroughItsFlinch(string kind)
     {
-        using var pen = new CreaturePen("Reptile Spawner");
-        var reptile = pen.Creature<Reptile_Level2>();
-        pen.Ground.Seconds(0.3f);
-        Assert.True(reptile.navMeshAgent!.Enabled);
+        using var met = PracticeEnemies.Meet(kind);
+        var (ground, enemy) = met;
+        var creature = (SensingCreature)enemy;
+        var agent = creature.navMeshAgent!;
+        ground.Seconds(0.3f);
+        Assert.True(agent.Enabled);
 
-        reptile.Hit(10f);
-        pen.Ground.Seconds(0.5f);
-        Assert.False(reptile.navMeshAgent.Enabled);
-        Assert.True(reptile.zombieAnimator!.BoolOf("isHit"));
+        creature.Hit(1f);
+        Assert.False(agent.Enabled);
+        ground.Game.Runtime.RunFrames(1);
+        Assert.True(agent.Enabled);
+        var from = creature.Placement.Position;
+        ground.Seconds(0.4f);
 
-        pen.Ground.Seconds(0.2f);
-        Assert.True(reptile.navMeshAgent.Enabled);
-        Assert.False(reptile.enemyHit || reptile.zombieAnimator.BoolOf("isHit"));
+        Assert.True(creature.enemyHit);
+        Assert.True(System.Numerics.Vector3.Distance(from, creature.Placement.Position) > 0.3f, "it stood still through its flinch");
     }
 
-    public static TheoryData<string, Type, string> Deaths => new()
+    // The clip of the cry a killing blow plays ("ReptileHurt", "EnemyHurt"). The water monster dies without a
+    // sound: only the count of enemies down tells a second death.
+    public static TheoryData<string, Type, string?> Deaths => new()
     {
-        { "Reptile Spawner", typeof(Reptile_Level2), "ReptileHurt" },
-        { "Zombie Spawner", typeof(NewBehaviourScript), "ReptileHurt" },
-        { "Hazmat Spawner", typeof(Hazemat), "EnemyHurt" },
-        { "Pool Edge Trigger", typeof(WaterMonster), "" },
+        { "Reptile Spawner", typeof(Reptile_Level2), "Hurt" },
+        { "Zombie Spawner", typeof(NewBehaviourScript), "Hurt" },
+        { "Hazmat Spawner", typeof(Hazemat), "Hurt" },
+        { "Pool Edge Trigger", typeof(WaterMonster), null },
     };
 
     [Theory]
     [MemberData(nameof(Deaths))]
-    public void ACreature_DiesOnce_ItsCorpseCountsAsNoEnemy_AndIsGoneLater(string spawner, Type kind, string cry)
+    public void ACreature_DiesOnce_ItsCorpseCountsAsNoEnemy_AndIsGoneLater(string spawner, Type kind, string? cry)
     {
         using var pen = new CreaturePen(spawner);
         if (kind == typeof(WaterMonster))
@@ -98,14 +127,18 @@ public class CreatureTests
         var creature = Only(pen, kind);
         var enemyLayer = pen.Ground.Game.Runtime.Layers.IndexOf("Enemy");
 
+        var down = LevelStatistics.Of(pen.Ground.Game.Runtime).EnemiesDown;
+
         creature.Hit(10_000f);
-        var cries = pen.Ground.Played(cry);
+        var cries = cry is null ? 0 : pen.Ground.Played(cry);
+        Assert.True(cry is null || cries > 0);
         creature.Hit(10_000f);
         (creature as IHeadshotReceiver)?.Headisshot();
         pen.Ground.Game.Runtime.RunFrames(2);
 
         Assert.True(creature.isDead);
-        Assert.Equal(cries, pen.Ground.Played(cry));
+        Assert.Equal(down + 1, LevelStatistics.Of(pen.Ground.Game.Runtime).EnemiesDown);
+        Assert.Equal(cries, cry is null ? 0 : pen.Ground.Played(cry));
         Assert.DoesNotContain(creature.Object.FindAllBelow<Collider>(includeInactive: true),
             c => c.Enabled && (c.Object.Layer == enemyLayer || c.Object.HasTag("Enemy")));
         Assert.False(creature.Get<CharacterAnimation>()!.Enabled);
@@ -127,6 +160,42 @@ public class CreatureTests
         hazmat.Hit(10_000f);
         pen.Ground.Seconds(1f);
         Assert.False(hazmat.Flame.Active);
+    }
+
+    [Fact]
+    public void TheRiflesShotsAtTheHazmatFiguresHead_WoundIt()
+    {
+        using var pen = new CreaturePen("Hazmat Spawner");
+        var hazmat = pen.Creature<Hazemat>();
+        var head = hazmat.Object.Find("Body/Head")!;
+        var full = hazmat.health;
+
+        var wounded = pen.Ground.Touch.FireTracking(() => head.Placement.Position + head.Placement.Up * 0.15f, () => hazmat.health < full, 4f);
+
+        Assert.True(wounded, "the figure's head took no damage");
+    }
+
+    public static TheoryData<string, string> HuntersOfCompanions => new()
+    {
+        { "Zombie Spawner", "/Levels/Level 4/Reny Spot/Reny" },
+        { "Zombie Spawner", "/Levels/Level 6/Fighter" },
+        { "Hazmat Spawner", "/Levels/Level 4/Reny Spot/Reny" },
+        { "Hazmat Spawner", "/Levels/Level 6/Fighter" },
+    };
+
+    [Theory]
+    [MemberData(nameof(HuntersOfCompanions))]
+    public void TheZombieKinds_GoForACompanionNearby_AndTheirAttacksHurtIt(string spawner, string companion)
+    {
+        using var pen = new CreaturePen(spawner);
+        var hunter = Assert.Single(pen.Ground.Game.Runtime.FindAll<CloseRangeHunter>());
+        // The player far off, out of its sensing; the companion standing still a few metres from it.
+        pen.Ground.StandPlayerAt(new Vector3(20f, 0f, -20f));
+        var other = pen.Ground.BorrowCompanion(companion, hunter.Placement.Position + new Vector3(0f, 0f, -4f));
+        var full = other.Health;
+
+        Assert.True(pen.Ground.Game.Until(() => other.Health <= full - hunter.damage, 10f), $"{hunter.GetType().Name} never hurt {other.Object.Name}");
+        Assert.Equal(100f, pen.Ground.Character.health);
     }
 
     [Fact]

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Fieldstrike.Game.Characters;
 using Fieldstrike.Game.Enemies.Soldier;
 using Fieldstrike.Game.Player;
 using Fieldstrike.Game.Tests.EndToEnd;
@@ -78,7 +79,31 @@ public sealed class PracticeGround : IDisposable
         return guard;
     }
 
+    /// <summary>
+    /// A companion that another level places, brought over to stand still somewhere in the practice ground: its own
+    /// behaviour is off, so it neither walks nor shoots, and only the blows it takes change it.
+    /// </summary>
+    public StandingCompanion BorrowCompanion(string path, Vector3 at)
+    {
+        var borrowed = Game.Find(path);
+        borrowed.Placement.Reparent(Game.Find(Root).Placement);
+        borrowed.Placement.Position = at;
+        borrowed.Active = true;
+        var companion = new StandingCompanion(borrowed);
+        foreach (var behaviour in new Component?[] { companion.Fighting, companion.Reny })
+            behaviour?.Enabled = false;
+        Game.Runtime.RunFrames(1);
+        return companion;
+    }
+
     public void Seconds(float seconds) => Game.Seconds(seconds);
 
     public void Dispose() => Game.Dispose();
+}
+
+public sealed record StandingCompanion(SceneObject Object)
+{
+    public FightingCharacter? Fighting => Object.Get<FightingCharacter>();
+    public FemaleCharacter? Reny => Object.Get<FemaleCharacter>();
+    public float Health => Fighting?.health ?? Reny!.health;
 }

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Fieldstrike.Game.Settings;
 using Fieldstrike.Game.Shared;
 using Fieldstrike.Platform.Physics;
@@ -22,6 +23,21 @@ public abstract class EnemyCharacter : Component, IHitReceiver
 
     /// <summary>Set once the death has run; the object is on its way out and stays dead.</summary>
     public bool HasDied => _deathStarted;
+
+    /// <summary>The spawner that made this enemy, if one did.</summary>
+    public EnemySpawner? Spawner { get; internal set; }
+
+    /// <summary>
+    /// Creates an enemy of this one's own (a minion) beside it in the level group. Its spawner takes it over, so the
+    /// minion outlives this enemy's removed body and still goes when the player is lost or the level is switched off.
+    /// </summary>
+    protected SceneObject CreateMinion(Template template, Vector3 position)
+    {
+        var minion = Create(template, position, Quaternion.Identity, Object.Parent);
+        if (Spawner is { IsDestroyed: false } spawner)
+            spawner.Adopt(minion);
+        return minion;
+    }
 
     public abstract void Hit(float damage);
 

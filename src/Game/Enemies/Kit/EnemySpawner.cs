@@ -52,8 +52,13 @@ public abstract class EnemySpawner : Component
         var enemy = Create(template, position, rotation, Object.Parent);
         _spawned.Add(enemy);
         HasSpawned = true;
+        foreach (var character in enemy.GetAll<EnemyCharacter>())
+            character.Spawner = this;
         return enemy;
     }
+
+    /// <summary>Takes on an enemy that one of its own made, to remove it with the rest.</summary>
+    internal void Adopt(SceneObject enemy) => _spawned.Add(enemy);
 
     protected void ForgetRemoved() => _spawned.RemoveAll(o => !Exists(o));
 

@@ -6,7 +6,6 @@ using Fieldstrike.Platform.Animation;
 using Fieldstrike.Platform.Navigation;
 using Fieldstrike.Platform.Physics;
 using Fieldstrike.Platform.Scenes;
-using Fieldstrike.Platform.Scheduling;
 
 namespace Fieldstrike.Game.Enemies.Kit;
 
@@ -32,7 +31,7 @@ public abstract class SensingCreature : EnemyCharacter
     public bool isDead;
 
     private readonly List<Collider> _sensed = new();
-    private GameTimer _hitReaction;
+    private readonly HitReaction _hitReaction = new();
 
     protected override float Health { get => health; set => health = value; }
     protected override bool Dead { get => isDead; set => isDead = value; }
@@ -42,7 +41,7 @@ public abstract class SensingCreature : EnemyCharacter
         isAttacking = false;
         isCollidingWithPlayer = false;
         enemyHit = false;
-        _hitReaction.Stop();
+        _hitReaction.Clear();
     }
 
     /// <summary>The object of the first collider the sensing sphere finds on the layers, or null.</summary>
@@ -88,20 +87,19 @@ public abstract class SensingCreature : EnemyCharacter
 
     protected static void PlaySfx(string name) => AudioManager.Instance?.PlaySFX(name);
 
-    /// <summary>Starts the hit reaction; it ends by itself at a stored game time, even while the creature is switched off.</summary>
+    /// <summary>Starts the hit reaction; its wait ends by itself at a stored game time, even while the creature is switched off.</summary>
     protected void StartHitReaction()
     {
         enemyHit = true;
         _hitReaction.Start(Time, HitReactionSeconds);
     }
 
-    /// <summary>Called from the tick: ends a hit reaction whose time is over.</summary>
+    /// <summary>Called from the tick: each hit's wait that is over ends the reaction.</summary>
     protected void EndHitReactionWhenOver()
     {
-        if (!enemyHit || _hitReaction.IsRunning)
+        if (!_hitReaction.Ended(Time))
             return;
         enemyHit = false;
-        _hitReaction.Stop();
         OnHitReactionOver();
     }
 

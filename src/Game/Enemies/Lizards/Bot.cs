@@ -3,7 +3,7 @@ using Fieldstrike.Platform.Physics;
 namespace Fieldstrike.Game.Enemies.Lizards;
 
 /// <summary>
-/// The bot: a close combatant without summons that loses the player as soon as its strike ray meets anything else,
+/// The bot: a close combatant without summons that loses the player as soon as its strike ray meets something else,
 /// stops for a second when hit, and switches its box off when it falls.
 /// </summary>
 public sealed class Bot : CloseCombatant
@@ -12,7 +12,7 @@ public sealed class Bot : CloseCombatant
 
     protected override float HitReactionSeconds => 1f;
 
-    protected override void OnStrikeSight(bool player)
+    protected override void OnStrikeRayStruck(bool player)
     {
         if (!player || enemyhit)
             isAttacking = false;

@@ -4,7 +4,6 @@ using Fieldstrike.Game.Sound;
 using Fieldstrike.Platform.Animation;
 using Fieldstrike.Platform.Navigation;
 using Fieldstrike.Platform.Scenes;
-using Fieldstrike.Platform.Scheduling;
 
 namespace Fieldstrike.Game.Enemies.Lizards;
 
@@ -33,7 +32,7 @@ public abstract class CloseCombatant : EnemyCharacter, IHeadshotReceiver
     public bool enemyhit;
     public bool dead;
 
-    private GameTimer _hitReaction;
+    private readonly HitReaction _hitReaction = new();
 
     protected override float Health { get => health; set => health = value; }
     protected override bool Dead { get => dead; set => dead = value; }
@@ -51,7 +50,7 @@ public abstract class CloseCombatant : EnemyCharacter, IHeadshotReceiver
         isAttacking = false;
         isCollidingWithPlayer = false;
         enemyhit = false;
-        _hitReaction.Stop();
+        _hitReaction.Clear();
     }
 
     protected override void OnFirstRun()
@@ -72,7 +71,7 @@ public abstract class CloseCombatant : EnemyCharacter, IHeadshotReceiver
     protected override void OnFrameTick()
     {
         OnTimedSteps();
-        if (enemyhit && !_hitReaction.IsRunning)
+        if (_hitReaction.Ended(Time))
             EndHitReaction();
         if (target is null)
         {
@@ -126,11 +125,12 @@ public abstract class CloseCombatant : EnemyCharacter, IHeadshotReceiver
             isCollidingWithPlayer = true;
             zoombieAnimator?.Set("Attackint", Random.Between(1, 4));
         }
-        OnStrikeSight(sees && hit.Strikes("Player"));
+        if (sees)
+            OnStrikeRayStruck(hit.Strikes("Player"));
     }
 
-    /// <summary>After the strike ray was cast in range: whether it saw the player.</summary>
-    protected virtual void OnStrikeSight(bool player) { }
+    /// <summary>After the strike ray, cast in range, struck something: whether that was the player.</summary>
+    protected virtual void OnStrikeRayStruck(bool player) { }
 
     private void RotateTowardsPlayer() => Turning.Towards(Placement, target!.Placement.Position, rotationSpeed, Time.FrameTime);
 

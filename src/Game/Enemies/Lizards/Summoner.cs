@@ -6,8 +6,8 @@ namespace Fieldstrike.Game.Enemies.Lizards;
 
 /// <summary>
 /// A close combatant that calls up its minions once, when its health first falls to 500 or below: it stands still
-/// for 2 s, then one minion appears beside it per entry of <see cref="reptileArray"/>. The minions are its own:
-/// they are removed with it, whether a restart, the player's death or its own removal after death takes it.
+/// for 2 s, then one minion appears beside it per entry of <see cref="reptileArray"/>. The minions fight on after
+/// it falls; its spawner removes them with it when the player is lost or the level is switched off.
 /// </summary>
 public abstract class Summoner : CloseCombatant
 {
@@ -63,12 +63,6 @@ public abstract class Summoner : CloseCombatant
         SetAgent(true);
         zoombieAnimator?.Set("spawn", false);
         for (var i = 0; i < reptileArray.Length && Reptile is not null; i++)
-            reptileArray[i] = Create(Reptile, Placement.Position + MinionOffset(i), Quaternion.Identity, Object.Parent);
-    }
-
-    protected override void OnDestroyed()
-    {
-        foreach (var minion in reptileArray)
-            Destroy(minion);
+            reptileArray[i] = CreateMinion(Reptile, Placement.Position + MinionOffset(i));
     }
 }

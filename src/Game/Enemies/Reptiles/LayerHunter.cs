@@ -5,7 +5,7 @@ namespace Fieldstrike.Game.Enemies.Reptiles;
 
 /// <summary>
 /// The reptile's and the water monster's hunt: what they sense is on one named layer, what they bite carries one tag
-/// (both changeable by scene events), and they head for the first thing sensed while a hit reaction keeps them still.
+/// (both changeable by scene events), and they head for the first thing sensed; a hit only checks them for a tick.
 /// </summary>
 public abstract class LayerHunter : SensingCreature
 {
@@ -36,10 +36,10 @@ public abstract class LayerHunter : SensingCreature
 
     protected abstract void OnNothingSensed();
 
-    /// <summary>Heads for the prey; a hit reaction keeps the agent off until it is over.</summary>
+    /// <summary>Heads for the prey, the agent back on if a hit or a bite had switched it off.</summary>
     protected void HeadFor(SceneObject target)
     {
-        if (!AgentOn && !enemyHit)
+        if (!AgentOn)
             SetAgent(true);
         navMeshAgent?.GoTo(target.Placement.Position);
     }

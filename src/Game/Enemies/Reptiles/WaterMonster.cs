@@ -37,8 +37,7 @@ public sealed class WaterMonster : LayerHunter
         else
         {
             zombieAnimator?.Set("isAttacking", false);
-            if (!enemyHit)
-                SetAgent(true);
+            SetAgent(true);
         }
     }
 

@@ -53,7 +53,7 @@ public sealed class EnemySoldier : EnemyCharacter, IHeadshotReceiver
     public bool enemyHit;
     public bool isDead;
 
-    private GameTimer _hitReaction;
+    private readonly HitReaction _hitReaction = new();
     private GameTimer _muzzleFlash;
 
     protected override float Health { get => health; set => health = value; }
@@ -65,7 +65,7 @@ public sealed class EnemySoldier : EnemyCharacter, IHeadshotReceiver
         isStopAttacking = false;
         isRunAttacking = false;
         enemyHit = false;
-        _hitReaction.Stop();
+        _hitReaction.Clear();
         _muzzleFlash.Stop();
         weaponParticleSystem?.Active = false;
     }
@@ -204,7 +204,12 @@ public sealed class EnemySoldier : EnemyCharacter, IHeadshotReceiver
         }
     }
 
-    public void RotateTowardsPlayer() => Turning.Towards(Placement, target!.Placement.Position, rotationSpeed, Time.FrameTime);
+    /// <summary>Turns so the muzzle, which rides at the levelled rifle's height, looks at the player (not the feet under it).</summary>
+    public void RotateTowardsPlayer()
+    {
+        var muzzleOffset = raycaster is null ? Vector3.Zero : raycaster.Placement.Position - Placement.Position;
+        Turning.Towards(Placement, target!.Placement.Position - muzzleOffset, rotationSpeed, Time.FrameTime);
+    }
 
     /// <summary>One rifle shot, called by the shooting clips at the moment it is fired.</summary>
     public void Hit_Damage()
@@ -231,9 +236,7 @@ public sealed class EnemySoldier : EnemyCharacter, IHeadshotReceiver
             enemyHit = true;
             zoombieAnimator?.Set("isHit", true);
             zoombieAnimator?.Set("isAttacking", false);
-            // A hit during a flinch does not lengthen it.
-            if (!_hitReaction.IsRunning)
-                _hitReaction.Start(Time, HitReactionSeconds);
+            _hitReaction.Start(Time, HitReactionSeconds);
             AudioManager.Instance?.PlaySFX("EnemyHurt");
             zoombieAnimator?.Set("isIdle", false);
         }
@@ -275,9 +278,8 @@ public sealed class EnemySoldier : EnemyCharacter, IHeadshotReceiver
     /// <summary>The flinch and the muzzle flash end at their stored times, even if the soldier was switched off meanwhile.</summary>
     private void EndTimedEffects()
     {
-        if (_hitReaction.HasEnded)
+        if (_hitReaction.Ended(Time))
         {
-            _hitReaction.Stop();
             enemyHit = false;
             if (!isDead)
             {

@@ -51,11 +51,16 @@ public class SightingTests
         Assert.Equal(inSight, at.Within(20f));
     }
 
-    [Fact]
-    public void AnEmptyStandBand_LeavesOnlyRunAndShoot()
+    // A stand band of 0 m holds only a player standing on the soldier's origin; run-and-shoot takes all the rest.
+    [Theory]
+    [InlineData(0f, true, false)]
+    [InlineData(0.01f, false, true)]
+    [InlineData(7f, false, true)]
+    [InlineData(7.01f, false, false)]
+    public void AnEmptyStandBand_LeavesOnlyRunAndShoot(float distance, bool standAndShoot, bool runAndShoot)
     {
-        var close = new Sighting(0f, 0.01f);
-        Assert.False(close.Within(0f));
-        Assert.True(close.Between(0f, 7f));
+        var at = new Sighting(0f, distance);
+        Assert.Equal(standAndShoot, at.Within(0f));
+        Assert.Equal(runAndShoot, at.Between(0f, 7f));
     }
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Fieldstrike.Game.Enemies.Lizards;
 using Fieldstrike.Game.Enemies.Reptiles;
+using Fieldstrike.Game.Shared;
 
 namespace Fieldstrike.Game.Tests.Enemies.Lizards;
 
@@ -9,7 +10,7 @@ public class LizardDenTests
     private const string Lair = "Lizard Den/Lizard Lair";
 
     /// <summary>The den alone, the player standing beside the lair so its lizard man comes out at once.</summary>
-    private static PracticeGround AtTheLair(params string[] keep)
+    public static PracticeGround AtTheLair(params string[] keep)
     {
         var ground = new PracticeGround("Lizard Den");
         foreach (var spawner in new[] { "Villain Spawner", "Bot Spawner" }.Except(keep))
@@ -55,6 +56,28 @@ public class LizardDenTests
     }
 
     [Fact]
+    public void AKillingBlow_StillSummons_AndTheMinionsFightOnAfterTheBodyIsGone_UntilThePlayerDies()
+    {
+        using var g = AtTheLair();
+        var lizard = TheLizardMan(g);
+
+        lizard.Hit(10_000f);
+        Assert.True(lizard.dead);
+        // Out of the minions' reach, so they wait rather than bite the player to death.
+        g.StandPlayerAt(new Vector3(20f, 0f, -20f));
+        g.Seconds(2.1f);
+        var minions = g.Game.Runtime.FindAll<Reptile_Level2>().ToList();
+        Assert.Equal(lizard.reptileArray.Length, minions.Count);
+        g.Seconds(9f);
+
+        Assert.True(lizard.Object.IsDestroyed);
+        Assert.All(minions, m => Assert.False(m.Object.IsDestroyed || m.isDead));
+        g.Character.health = 0f;
+        g.Game.Runtime.RunFrames(2);
+        Assert.All(minions, m => Assert.True(m.Object.IsDestroyed));
+    }
+
+    [Fact]
     public void ARestart_TakesTheLizardManAndItsMinions_AndTheNextApproachMeetsAFreshOne()
     {
         using var g = AtTheLair();
@@ -80,28 +103,33 @@ public class LizardDenTests
         Assert.Equal(900f, fresh.health);
     }
 
-    public static TheoryData<string, Type, string> Corpses => new()
+    // The clip of the death cry ("FemaleDeath" plays it too). The bot dies without a sound: only the count of
+    // enemies down tells a second death.
+    public static TheoryData<string, Type, string?> Corpses => new()
     {
         { "", typeof(LizardMan), "EnemyDie" },
-        { "Villain Spawner", typeof(FemaleVillan), "FemaleDeath" },
-        { "Bot Spawner", typeof(Bot), "" },
+        { "Villain Spawner", typeof(FemaleVillan), "EnemyDie" },
+        { "Bot Spawner", typeof(Bot), null },
     };
 
     [Theory]
     [MemberData(nameof(Corpses))]
-    public void ACorpseShotAgain_DoesNothing_AndCountsAsNoEnemy(string spawner, Type kind, string deathSound)
+    public void ACorpseShotAgain_DoesNothing_AndCountsAsNoEnemy(string spawner, Type kind, string? deathSound)
     {
         using var g = AtTheLair(spawner);
         var fighter = g.Game.Runtime.FindAll<CloseCombatant>().First(c => c.GetType() == kind);
+        var down = LevelStatistics.Of(g.Game.Runtime).EnemiesDown;
         fighter.Hit(10_000f);
-        var cries = g.Played(deathSound);
+        var cries = deathSound is null ? 0 : g.Played(deathSound);
+        Assert.True(deathSound is null || cries > 0);
 
         fighter.Hit(10_000f);
         fighter.Headisshot();
         g.Game.Runtime.RunFrames(2);
 
         Assert.True(fighter.dead);
-        Assert.Equal(cries, g.Played(deathSound));
+        Assert.Equal(down + 1, LevelStatistics.Of(g.Game.Runtime).EnemiesDown);
+        Assert.Equal(cries, deathSound is null ? 0 : g.Played(deathSound));
         Assert.DoesNotContain(fighter.Object.FindAllBelow<Fieldstrike.Platform.Physics.Collider>(includeInactive: true), c => c.Enabled);
         g.Seconds(10.5f);
         Assert.True(fighter.Object.IsDestroyed);

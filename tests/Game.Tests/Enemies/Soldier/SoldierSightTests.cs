@@ -26,6 +26,28 @@ public class SoldierSightTests
         Assert.Equal(!agentOn, guard.zoombieAnimator.BoolOf("isIdle"));
     }
 
+    // The attack flags follow the band the player stands in now, not the one it came from.
+    [Theory]
+    [InlineData(12f, 17f, false, false)]
+    [InlineData(5f, 17f, false, false)]
+    [InlineData(12f, 5f, false, true)]
+    [InlineData(5f, 12f, true, false)]
+    public void TheGuardsAttackFlags_FollowThePlayerFromBandToBand(float from, float to, bool runsAndShoots, bool standsAndShoots)
+    {
+        using var ground = new PracticeGround("Guard Post");
+        var guard = ground.GuardWithPlayerAhead(from);
+        var post = guard.Placement.Position;
+        var ahead = guard.Placement.Forward;
+        Assert.True(guard.isRunAttacking || guard.isStopAttacking);
+
+        ground.StandPlayerAt(post + ahead * to, yaw: 180f);
+
+        Assert.Equal(runsAndShoots, guard.isRunAttacking);
+        Assert.Equal(standsAndShoots, guard.isStopAttacking);
+        Assert.Equal(runsAndShoots, guard.zoombieAnimator!.BoolOf("isRunAttacking"));
+        Assert.Equal(standsAndShoots, guard.zoombieAnimator.BoolOf("isStopAttacking"));
+    }
+
     [Theory]
     [InlineData(0f, false)]
     [InlineData(70f, true)]
