@@ -27,6 +27,10 @@ public sealed class AutoplayBot : IInputSource
     /// <summary>How long the bot keeps turning to a blow's side after the hurt ring showed it.</summary>
     private const double TurnToBlowSeconds = 0.8;
 
+    /// <summary>A foe held this long without once being under the crosshair cannot be hit from here: the bot walks at it a while.</summary>
+    private const double NoShotSeconds = 2.0;
+    private const double CloseInSeconds = 1.5;
+
     /// <summary>Longer than any level takes a player: a bot still at it is going round in circles.</summary>
     private const float LevelSeconds = 20 * 60f;
 
@@ -47,6 +51,8 @@ public sealed class AutoplayBot : IInputSource
     private SceneObject? _foe;
     private double _holdingSince;
     private float _aimSide;
+    private double _shotOpenAt;
+    private (SceneObject Foe, Vector3 Place, double Until)? _closeIn;
     private (Vector3 Place, string Objective)? _goal;
     private (float Heading, double Until)? _blow;
 
@@ -155,7 +161,7 @@ public sealed class AutoplayBot : IInputSource
         Deaths++;
         _levelDeaths++;
         Row.Deaths++;
-        (_goal, _foe, _blow, _lastHealth, _lastMagazine) = (null, null, null, null, null);
+        (_goal, _foe, _blow, _lastHealth, _lastMagazine, _closeIn) = (null, null, null, null, null, null);
         _sightings.Clear();
         if (_levelDeaths > MostDeaths)
             GiveUp($"died {_levelDeaths} times");
@@ -167,7 +173,7 @@ public sealed class AutoplayBot : IInputSource
         Row.Finished = true;
         LevelFinished?.Invoke(Level);
         _levelDeaths = 0;
-        (_goal, _foe, _blow, _lastHealth, _lastMagazine, _seenObjective) = (null, null, null, null, null, "");
+        (_goal, _foe, _blow, _lastHealth, _lastMagazine, _closeIn, _seenObjective) = (null, null, null, null, null, null, "");
         _sightings.Clear();
         _knockedTargets.Clear();
         if (Level >= LastLevel)
@@ -212,7 +218,13 @@ public sealed class AutoplayBot : IInputSource
         }
         if (Target() is { } foe)
         {
-            Fight(foe);
+            if (_closeIn is { } close && close.Foe == foe.Figure && Now < close.Until)
+            {
+                Note($"gets no shot at {Look(foe.Figure)} from here; walks at it");
+                _steering.WalkTowards(close.Place, _frameSeconds);
+            }
+            else
+                Fight(foe);
             CheckStuck(atMarker: false);
             return;
         }
@@ -255,7 +267,7 @@ public sealed class AutoplayBot : IInputSource
             // A practice target that left the view while under fire fell: it has counted.
             if (_foe is { } last && IsPracticeTarget(last) && Now - _holdingSince > _skill.ReactionSeconds)
                 _knockedTargets.Add(last);
-            (_foe, _holdingSince, _aimSide) = (foe.Figure, Now, (float)(_random.NextDouble() * MathF.Tau));
+            (_foe, _holdingSince, _shotOpenAt, _aimSide) = (foe.Figure, Now, Now, (float)(_random.NextDouble() * MathF.Tau));
             Note($"sees {Look(foe.Figure)} {foe.Distance:F0} m away");
             Progressed();
         }
@@ -271,6 +283,14 @@ public sealed class AutoplayBot : IInputSource
         var reacted = Now - _sightings[foe.Figure].First >= _skill.ReactionSeconds;
         if (reacted && foe.UnderCrosshair)
             _hands.Hold(Key.MouseLeft);
+        // A sliver past a wall's edge, or a foe too far for this hand's aim: no shot comes of standing here.
+        if (foe.UnderCrosshair)
+            _shotOpenAt = Now;
+        else if (Now - _shotOpenAt > NoShotSeconds)
+        {
+            _closeIn = (foe.Figure, foe.AimPoint, Now + CloseInSeconds);
+            _shotOpenAt = Now + CloseInSeconds;
+        }
     }
 
     /// <summary>Walks where the marker points, turns to the edge marker's side, or waits where it led.</summary>
