@@ -31,14 +31,12 @@ public sealed class AutoplayBot : IInputSource
     /// <summary>How far ahead along the marker's line the bot heads for, read again every frame; nearer than this, the marker's place itself.</summary>
     private const float LeadMetres = 2f;
 
-    /// <summary>A foe fought this long without a hit shown is only partly out from cover: the bot steps aside to see more of it.</summary>
-    private const double PeekAfterSeconds = 2.0;
-
-    /// <summary>How long each step aside lasts before it tries the other side.</summary>
-    private const double PeekStepSeconds = 1.0;
-
     /// <summary>How far ahead of the view the bot keeps its aim while it looks round: about a half turn a second.</summary>
     private const float LookRoundDegrees = 8f;
+
+    /// <summary>A foe held this long without once being under the crosshair cannot be hit from here: the bot walks at it a while.</summary>
+    private const double NoShotSeconds = 2.0;
+    private const double CloseInSeconds = 1.5;
 
     /// <summary>Longer than any level takes a player: a bot still at it is going round in circles.</summary>
     private const float LevelSeconds = 20 * 60f;
@@ -59,8 +57,9 @@ public sealed class AutoplayBot : IInputSource
     private readonly HashSet<SceneObject> _knockedTargets = new();
     private SceneObject? _foe;
     private double _holdingSince;
-    private double _hitAt;
     private float _aimSide;
+    private double _shotOpenAt;
+    private (SceneObject Foe, Vector3 Place, double Until)? _closeIn;
     private (Vector3 Place, string Objective, bool Final)? _goal;
     private (float Heading, double Until)? _blow;
 
@@ -169,7 +168,7 @@ public sealed class AutoplayBot : IInputSource
         Deaths++;
         _levelDeaths++;
         Row.Deaths++;
-        (_goal, _foe, _blow, _lastHealth, _lastMagazine) = (null, null, null, null, null);
+        (_goal, _foe, _blow, _lastHealth, _lastMagazine, _closeIn) = (null, null, null, null, null, null);
         _sightings.Clear();
         if (_levelDeaths > MostDeaths)
             GiveUp($"died {_levelDeaths} times");
@@ -181,7 +180,7 @@ public sealed class AutoplayBot : IInputSource
         Row.Finished = true;
         LevelFinished?.Invoke(Level);
         _levelDeaths = 0;
-        (_goal, _foe, _blow, _lastHealth, _lastMagazine, _seenObjective) = (null, null, null, null, null, "");
+        (_goal, _foe, _blow, _lastHealth, _lastMagazine, _closeIn, _seenObjective) = (null, null, null, null, null, null, "");
         _sightings.Clear();
         _knockedTargets.Clear();
         if (Level >= LastLevel)
@@ -226,7 +225,13 @@ public sealed class AutoplayBot : IInputSource
         }
         if (Target() is { } foe)
         {
-            Fight(foe);
+            if (_closeIn is { } close && close.Foe == foe.Figure && Now < close.Until)
+            {
+                Note($"gets no shot at {Look(foe.Figure)} from here; walks at it");
+                _steering.WalkTowards(close.Place, _frameSeconds);
+            }
+            else
+                Fight(foe);
             CheckStuck(atMarker: false);
             return;
         }
@@ -269,7 +274,7 @@ public sealed class AutoplayBot : IInputSource
             // A practice target that left the view while under fire fell: it has counted.
             if (_foe is { } last && IsPracticeTarget(last) && Now - _holdingSince > _skill.ReactionSeconds)
                 _knockedTargets.Add(last);
-            (_foe, _holdingSince, _aimSide) = (foe.Figure, Now, (float)(_random.NextDouble() * MathF.Tau));
+            (_foe, _holdingSince, _shotOpenAt, _aimSide) = (foe.Figure, Now, Now, (float)(_random.NextDouble() * MathF.Tau));
             Note($"sees {Look(foe.Figure)} {foe.Distance:F0} m away");
             Progressed();
         }
@@ -285,9 +290,14 @@ public sealed class AutoplayBot : IInputSource
         var reacted = Now - _sightings[foe.Figure].First >= _skill.ReactionSeconds;
         if (reacted && foe.UnderCrosshair)
             _hands.Hold(Key.MouseLeft);
-        var missing = Now - Math.Max(_holdingSince, _hitAt) - PeekAfterSeconds;
-        if (missing > 0)
-            _hands.Hold((int)(missing / PeekStepSeconds) % 2 == 0 ? Key.D : Key.A);
+        // A sliver past a wall's edge, or a foe too far for this hand's aim: no shot comes of standing here.
+        if (foe.UnderCrosshair)
+            _shotOpenAt = Now;
+        else if (Now - _shotOpenAt > NoShotSeconds)
+        {
+            _closeIn = (foe.Figure, foe.AimPoint, Now + CloseInSeconds);
+            _shotOpenAt = Now + CloseInSeconds;
+        }
     }
 
     /// <summary>Walks where the marker points, turns to the edge marker's side, or waits where it led.</summary>
@@ -396,7 +406,6 @@ public sealed class AutoplayBot : IInputSource
         if (hit && !_hitShown)
         {
             row.Hits++;
-            _hitAt = Now;
             Progressed();
         }
         _hitShown = hit;

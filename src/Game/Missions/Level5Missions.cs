@@ -6,6 +6,7 @@ using Fieldstrike.Game.Player;
 using Fieldstrike.Game.Shared;
 using Fieldstrike.Platform.Animation;
 using Fieldstrike.Platform.Audio;
+using Fieldstrike.Platform.Physics;
 using Fieldstrike.Platform.Rendering;
 using Fieldstrike.Platform.Scenes;
 using Fieldstrike.Platform.Scheduling;
@@ -85,6 +86,8 @@ public sealed class Level5Target2 : MissionTrigger
 /// <summary>
 /// Level 5, step 3: the player speaks to the mechanic, who answers 7 s later; 8 s after that the level ends over
 /// the player's own view, with the HUD left hidden. A player killed during the talk has not finished the level.
+/// The player is held through the talk, so it waits until nothing that bites is near: a player who walks in with a
+/// creature at the heels fights it first, and the talk starts once it is down.
 /// </summary>
 public sealed class Level5Target3 : MissionTrigger, ILevelEnding
 {
@@ -109,9 +112,43 @@ public sealed class Level5Target3 : MissionTrigger, ILevelEnding
     public SubtitleLine playerLine = new();
     public SubtitleLine mechanicLine = new();
 
-    private CharacterAnimation? animator;
+    /// <summary>How near a live creature keeps the talk from starting: as far as a reptile senses the player.</summary>
+    public float clearRadius = 14f;
 
-    protected override void ResetFlags() => Rewind(Mechanic?.Get<CharacterAnimation>(), "isTalking");
+    private CharacterAnimation? animator;
+    private bool _playerInside;
+    private readonly List<Collider> _near = new();
+
+    protected override void ResetFlags()
+    {
+        _playerInside = false;
+        Rewind(Mechanic?.Get<CharacterAnimation>(), "isTalking");
+    }
+
+    protected override bool MayFire() => !CreatureNear();
+
+    protected override void OnTriggerEntered(Collider other)
+    {
+        if (other.Object.HasTag(PlayerTag))
+            _playerInside = true;
+        base.OnTriggerEntered(other);
+    }
+
+    protected override void OnTriggerLeft(Collider other)
+    {
+        if (other.Object.HasTag(PlayerTag))
+            _playerInside = false;
+    }
+
+    // A player who waited inside for the last creature to fall needs no second entry.
+    protected override void OnFrameTick()
+    {
+        if (!trigger && _playerInside && !CreatureNear())
+            Fire();
+    }
+
+    private bool CreatureNear() =>
+        Runtime.Physics.FindInSphere(Placement.Position, clearRadius, _near, Layers.Mask("Enemy")) > 0;
 
     protected override void OnFired()
     {

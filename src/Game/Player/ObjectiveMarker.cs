@@ -20,6 +20,10 @@ public sealed class ObjectiveMarker : Component
     /// <summary>Reference units kept free at the bottom edge, where the subtitles are.</summary>
     public const float BottomMargin = 160f;
 
+    /// <summary>The top corners the HUD's panels take (health, weapon and help on the left; cash and pause on the right), in reference units from the screen's sides and top.</summary>
+    public const float CornerWidth = 380f;
+    public const float CornerDepth = 290f;
+
     public DirectionIndicator? source;
     public Camera? view;
     public Image? marker;
@@ -48,6 +52,15 @@ public sealed class ObjectiveMarker : Component
             _shownMetres.Show(distance, (int)MathF.Round(metres, MidpointRounding.AwayFromZero), m => string.Create(CultureInfo.InvariantCulture, $"{m} m"));
     }
 
+    /// <summary>An edge marker under a corner's panels is hidden from the player: down the side, or in along the top, out of them.</summary>
+    private static Vector2 ClearOfCorners(Vector2 d, Vector2 half, Vector2 room)
+    {
+        var (side, below) = (half.X - CornerWidth, -(half.Y - CornerDepth));
+        if (MathF.Abs(d.X) <= side || d.Y >= below)
+            return d;
+        return MathF.Abs(d.X) / room.X >= MathF.Abs(d.Y) / room.Y ? d with { Y = below } : d with { X = MathF.CopySign(side, d.X) };
+    }
+
     private void Place(Vector3 local)
     {
         var screen = Runtime.Ui.ReferenceScreen;
@@ -63,7 +76,7 @@ public sealed class ObjectiveMarker : Component
         var over = MathF.Max(MathF.Abs(d.X) / room.X, MathF.Abs(d.Y) / room.Y);
         AtEdge = !ahead || over > 1f;
         if (AtEdge)
-            d /= over;
+            d = ClearOfCorners(d / over, half, room);
         marker!.anchorMin = marker.anchorMax = new Vector2(0.5f, 0.5f);
         marker.position = d;
         if (arrow is not null)

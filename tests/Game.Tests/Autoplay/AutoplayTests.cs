@@ -12,9 +12,9 @@ public class AutoplayTests
 {
     /// <summary>The game from its menu with the bot on the controls; runs until the bot has finished the levels asked for.</summary>
     private static (AutoplayBot Bot, LevelChecks Checks, List<int> Finished) Play(GameHarness game, int firstLevel, int lastLevel,
-        float stuckSeconds = AutoplayBot.StuckSeconds, Action? eachFrame = null)
+        float stuckSeconds = AutoplayBot.StuckSeconds, Action? eachFrame = null, Skill? skill = null)
     {
-        var bot = new AutoplayBot(game.Runtime, firstLevel, stuckSeconds);
+        var bot = new AutoplayBot(game.Runtime, firstLevel, stuckSeconds, skill);
         game.Runtime.InputSource = bot;
         var checks = new LevelChecks(game.Runtime);
         var finished = new List<int>();
@@ -84,6 +84,21 @@ public class AutoplayTests
         Assert.True(bot.StuckReport is null, bot.StuckReport);
         Assert.Equal([level], finished);
         Assert.Empty(checks.Problems);
+    }
+
+    [Theory]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void AHandWhoseAimNeverSettlesOnAFarFoe_WalksAtIt_InsteadOfStandingThereForever(int level)
+    {
+        // Two degrees off at twenty metres misses a body by a body's width: only a nearer spot gives a shot.
+        using var game = new GameHarness(SaveAt(level));
+        var unsteady = Skill.Newcomer with { AimErrorDegrees = 2.5f, SteadyErrorDegrees = 2.5f };
+
+        var (bot, _, finished) = Play(game, firstLevel: level, lastLevel: level, skill: unsteady);
+
+        Assert.True(bot.StuckReport is null, bot.StuckReport);
+        Assert.Equal([level], finished);
     }
 
     [Fact]

@@ -276,18 +276,29 @@ public class OfficeAndGaragePlaythroughTests
     }
 
     [Fact]
-    public void Level5_APlayerKilledByTheReptilesDuringTheMechanicsTalk_HasNotWon_AndTryingAgainGivesBackTheView()
+    public void Level5_APlayerWhoRunsToTheMechanicWithTheReptilesAtTheHeels_IsNotHeldWhileBitten_HasNotWon_AndTryingAgainGivesBackTheView()
     {
         var (game, walk) = Garage();
         using var _ = game;
+        var moving = game.Find("/Player").Get<MovementScript>()!;
         walk.UpToTheFarmer();
         game.Seconds(Level5Target1.FarmerTalkSeconds + 0.5f);
         // Straight past the field to the garage, the reptiles at the player's heels.
         walk.PastTheEastField();
-        walk.IntoTheGarage();
+        Assert.True(walk.Player.WalkTo(new Vector3(0, 0, 15)), "to the garage door");
+        Assert.True(walk.Player.WalkTo(new Vector3(0, 0, 22), within: 0.5f, until: () => moving.ShallNotMove), "up to the car");
         walk.Player.End();
 
-        Assert.True(game.Until(() => game.Find("/Canvas/Level Failed").Active, 60f), "the level-failed panel");
+        // The talk holds the player, so it does not start while they bite: the player could not answer.
+        var heldAndBitten = false;
+        var last = moving.health;
+        Assert.True(game.Until(() =>
+        {
+            heldAndBitten |= moving.ShallNotMove && moving.health < last;
+            last = moving.health;
+            return game.Find("/Canvas/Level Failed").Active;
+        }, 60f), "the level-failed panel");
+        Assert.False(heldAndBitten, "bitten while held by the mechanic's talk");
         game.Seconds(Level5Target3.PlayerTalkSeconds + Level5Target3.MechanicTalkSeconds);
         Assert.False(game.Find("/Canvas/Level End").Active);
         Assert.Equal((5, StartCash), ProgressOnDisk(game));

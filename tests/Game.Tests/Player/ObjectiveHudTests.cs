@@ -49,6 +49,32 @@ public class ObjectiveHudTests
     }
 
     [Fact]
+    public void Wherever_the_player_looks_the_objective_marker_is_never_hidden_under_the_HUDs_panels()
+    {
+        using var game = new GameHarness();
+        game.StartLevel(1);
+        var walk = new Level1Walkthrough(game);
+        walk.IntoTheCutSceneAndSkipIt();
+        var sight = new Fieldstrike.Autoplay.Perception(game.Runtime);
+        var hidden = new List<string>();
+
+        // Round the compass, level and tilted well up and down: the edge marker's corners are where the panels are.
+        for (var yaw = 0; yaw < 360; yaw += 30)
+            foreach (var pitch in new[] { -60, -30, 0, 30, 60 })
+            {
+                var (y, p) = (yaw * MathF.PI / 180f, pitch * MathF.PI / 180f);
+                var eye = sight.Eye!.Value.Position;
+                Assert.True(walk.Player.AimAt(eye + new Vector3(MathF.Sin(y) * MathF.Cos(p), -MathF.Sin(p), MathF.Cos(y) * MathF.Cos(p)) * 10f));
+                walk.Player.End();
+                game.Runtime.RunFrames(2);
+                if (game.Find("/Player Canvas/Objective Marker").Active && sight.Marker is null)
+                    hidden.Add($"heading {yaw}, tilt {pitch}");
+            }
+
+        Assert.Empty(hidden);
+    }
+
+    [Fact]
     public void The_open_objective_log_hides_the_pointer_hint_and_starts_its_list_right_under_its_caption()
     {
         using var game = new GameHarness();
