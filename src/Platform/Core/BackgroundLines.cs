@@ -78,7 +78,10 @@ internal sealed class BackgroundLines : IDisposable
         lock (_gate)
             while (_thread is not null && (_pending.Count > 0 || _busy))
             {
-                Wake();
+                // Only lines still queued are due: waking for the batch being written would leave the writer due,
+                // and it would take the next batch's first lines on their own.
+                if (_pending.Count > 0)
+                    Wake();
                 Monitor.Wait(_gate, 100);
             }
     }
