@@ -1,4 +1,3 @@
-using System.Runtime.InteropServices;
 using Fieldstrike.Platform.Assets;
 using Fieldstrike.Platform.Core;
 using Raylib_cs;
@@ -6,7 +5,7 @@ using Raylib_cs;
 namespace Fieldstrike.Desktop.Rendering;
 
 /// <summary>Uploads each picture once and keeps its texture for the rest of the run.</summary>
-internal sealed unsafe class TextureCache(Log log) : IDisposable
+internal sealed class TextureCache(Log log) : IDisposable
 {
     private readonly Dictionary<Picture, Texture2D> _textures = new(ReferenceEqualityComparer.Instance);
 
@@ -27,24 +26,15 @@ internal sealed unsafe class TextureCache(Log log) : IDisposable
 
     private Texture2D Load(Picture picture)
     {
-        Texture2D texture;
-        if (picture.Pixels is { } pixels)
-        {
-            var data = Raylib.MemAlloc((uint)pixels.Length);
-            Marshal.Copy(pixels, 0, (nint)data, pixels.Length);
-            var image = new Image { Data = data, Width = picture.Width, Height = picture.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-            texture = Raylib.LoadTextureFromImage(image);
-            Raylib.UnloadImage(image);
-        }
-        else
-            texture = File.Exists(picture.File) ? Raylib.LoadTexture(picture.File!) : default;
-
+        var image = picture.Pixels is { } pixels ? MipmappedImage.FromRgba(pixels, picture.Width, picture.Height)
+            : File.Exists(picture.File) && Raylib.LoadImage(picture.File!) is { Width: > 0 } file ? MipmappedImage.From(file)
+            : null;
+        var texture = image?.Upload() ?? default;
         if (!Raylib.IsTextureValid(texture))
         {
             log.Warning($"Picture '{picture.Name}' could not be loaded from {picture.File ?? "its pixels"}; it draws as plain colour.");
             return White;
         }
-        Raylib.GenTextureMipmaps(ref texture);
         Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
         return texture;
     }
