@@ -21,8 +21,9 @@ internal sealed class SurfaceTextures : IDisposable
     }
 
     /// <summary>
-    /// Every surface's pixels at one size, each made on a worker thread: the window's start sets them going before
-    /// it opens the window, which takes about as long, so the renderer does not wait a tenth of a second for them.
+    /// Every surface's pixels at one size, each made on a thread of its own (not queued on the pool behind the
+    /// sounds): the window's start sets them going before it opens the window, which takes about as long, so the
+    /// renderer does not wait a tenth of a second for them.
     /// </summary>
     public sealed class Patterns
     {
@@ -32,7 +33,7 @@ internal sealed class SurfaceTextures : IDisposable
         {
             Size = size;
             _images = Enum.GetValues<Surface>()
-                .Select(s => s == Surface.Plain ? Task.FromResult<MipmappedImage?>(null) : Task.Run<MipmappedImage?>(() => MipmappedImage.FromRgba(Rgba(size, Pattern(s)), size, size)))
+                .Select(s => s == Surface.Plain ? Task.FromResult<MipmappedImage?>(null) : Task.Factory.StartNew<MipmappedImage?>(() => MipmappedImage.FromRgba(Rgba(size, Pattern(s)), size, size), TaskCreationOptions.LongRunning))
                 .ToArray();
         }
 

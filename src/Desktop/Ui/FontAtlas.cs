@@ -4,8 +4,9 @@ using Raylib_cs;
 namespace Fieldstrike.Desktop.Ui;
 
 /// <summary>
-/// The UI font's glyphs rasterised and packed into an atlas with its mipmaps on a worker thread: the window's start
-/// sets it going before it opens the window, so only the upload is left for the first frame to wait on.
+/// The UI font's glyphs rasterised and packed into an atlas with its mipmaps on a thread of its own (not queued behind
+/// the sounds): the window's start sets it going before it opens the window, so only the upload is left for the first
+/// frame to wait on.
 /// </summary>
 internal sealed unsafe class FontAtlas
 {
@@ -20,7 +21,7 @@ internal sealed unsafe class FontAtlas
     {
         Path = path;
         Size = size;
-        _made = Task.Run(() => Make(path, size));
+        _made = Task.Factory.StartNew(() => Make(path, size), TaskCreationOptions.LongRunning);
     }
 
     public string Path { get; }
