@@ -2,7 +2,9 @@ using System.Numerics;
 using Fieldstrike.Game.Inventory;
 using Fieldstrike.Game.Player;
 using Fieldstrike.Game.Shared;
+using Fieldstrike.Platform.Input;
 using Fieldstrike.Platform.Scenes;
+using Fieldstrike.Platform.Ui;
 
 namespace Fieldstrike.Game.Tests.EndToEnd;
 
@@ -58,6 +60,10 @@ public class PickupRestartTests
         if (level == 7)
         {
             var walk = new Level7Walkthrough(game);
+            // Killed with the sidearm in the hand, so the restart must put a weapon back into it.
+            game.Input.Tap(Key.Digit2).NextFrame();
+            game.Play();
+            Assert.True(Holder(game, "Secondary").ActiveInTree, "the sidearm in the hand");
             walk.ToTheDoor();
             Assert.True(walk.Player.WalkTo(new Vector3(5.2f, 0, -6)), "to the feeding cage's door, where its keeper comes out");
             player = walk.Player;
@@ -120,6 +126,8 @@ public class PickupRestartTests
         Assert.Equal(0, Slots(game)[PlayInventory.Secondary]);
         Assert.Empty(Holder(game, "Secondary").Children);
         Assert.Single(Holder(game, "Primary").Children);
+        Assert.True(Holder(game, "Primary").ActiveInTree, "the rifle in the hand");
+        Assert.Equal("gun-rifle", game.Find("/Player Canvas/Weapon/Gun Picture").Get<Image>()!.picture?.Name);
 
         TakeThePickUp(game, level);
     }
