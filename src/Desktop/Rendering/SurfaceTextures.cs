@@ -33,7 +33,7 @@ internal sealed class SurfaceTextures : IDisposable
         {
             Size = size;
             _images = Enum.GetValues<Surface>()
-                .Select(s => s == Surface.Plain ? Task.FromResult<MipmappedImage?>(null) : Task.Factory.StartNew<MipmappedImage?>(() => MipmappedImage.FromRgba(Rgba(size, Pattern(s)), size, size), TaskCreationOptions.LongRunning))
+                .Select(s => s == Surface.Plain ? Task.FromResult<MipmappedImage?>(null) : Task.Factory.StartNew<MipmappedImage?>(() => Draw(size, Pattern(s)), TaskCreationOptions.LongRunning))
                 .ToArray();
         }
 
@@ -82,17 +82,19 @@ internal sealed class SurfaceTextures : IDisposable
         _ => (_, _) => 1f,
     };
 
-    private static byte[] Rgba(int size, Func<float, float, float> pattern)
+    /// <summary>The pattern's grey levels drawn straight into raylib's image memory (no copy on the managed heap to collect).</summary>
+    private static unsafe MipmappedImage Draw(int size, Func<float, float, float> pattern)
     {
-        var rgba = new byte[size * size * 4];
+        var image = Raylib.GenImageColor(size, size, Color.White);
+        var rgba = new Span<byte>(image.Data, size * size * 4);
         for (var y = 0; y < size; y++)
             for (var x = 0; x < size; x++)
             {
                 var g = (byte)Math.Clamp(pattern((x + 0.5f) / size, (y + 0.5f) / size) * 255f, 0f, 255f);
                 var i = (y * size + x) * 4;
-                (rgba[i], rgba[i + 1], rgba[i + 2], rgba[i + 3]) = (g, g, g, 255);
+                (rgba[i], rgba[i + 1], rgba[i + 2]) = (g, g, g);
             }
-        return rgba;
+        return new MipmappedImage(image);
     }
 
     private static Texture2D Upload(MipmappedImage image)

@@ -27,7 +27,7 @@ internal sealed class TextureCache(Log log) : IDisposable
     private Texture2D Load(Picture picture)
     {
         var image = picture.Pixels is { } pixels ? MipmappedImage.FromRgba(pixels, picture.Width, picture.Height)
-            : File.Exists(picture.File) && Raylib.LoadImage(picture.File!) is { Width: > 0 } file ? MipmappedImage.From(file)
+            : File.Exists(picture.File) && Raylib.LoadImage(picture.File!) is { Width: > 0 } file ? new MipmappedImage(file)
             : null;
         var texture = image?.Upload() ?? default;
         if (!Raylib.IsTextureValid(texture))

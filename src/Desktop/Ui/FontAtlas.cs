@@ -62,6 +62,6 @@ internal sealed unsafe class FontAtlas
             return null;
         Rectangle* recs;
         var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, size, Padding, 0);
-        return new Made((nint)glyphs, (nint)recs, codepoints.Length, MipmappedImage.From(atlas));
+        return new Made((nint)glyphs, (nint)recs, codepoints.Length, new MipmappedImage(atlas));
     }
 }
