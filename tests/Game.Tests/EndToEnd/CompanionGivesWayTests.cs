@@ -20,6 +20,20 @@ public class CompanionGivesWayTests
         return (s, walk, s.Game.Runtime.FindByTag("RenyOcta")!);
     }
 
+    /// <summary>
+    /// Up against a companion, then on into her for a second and a half, the stick held at her middle; gives where
+    /// she stood when the player came up against her.
+    /// </summary>
+    private static Vector3 PressInto(TouchPlayer player, GameHarness game, SceneObject companion)
+    {
+        Assert.True(player.WalkTo(companion.Placement.Position, within: 0.75f, maxSeconds: 5f), "up against the companion: " + string.Join(" / ", player.Trail));
+        var stood = companion.Placement.Position;
+        var until = game.Runtime.Clock.Time + 1.5f;
+        while (game.Runtime.Clock.Time < until)
+            player.WalkTo(companion.Placement.Position, within: 0.05f, maxSeconds: 0.1f);
+        return stood;
+    }
+
     [Fact]
     public void Leading_a_player_who_hangs_back_she_waits_clear_of_the_door_and_the_player_walks_straight_out()
     {
@@ -60,10 +74,7 @@ public class CompanionGivesWayTests
         var from = stood with { Z = stood.Z - 4f };
         var beyond = stood with { Z = stood.Z + 2.5f };
         Assert.True(walk.Player.WalkTo(from, within: 0.2f), "lined up behind her");
-        Assert.True(walk.Player.WalkTo(stood, within: 0.75f, maxSeconds: 2f), "up against her");
-        var until = s.Game.Runtime.Clock.Time + 1.5f;
-        while (s.Game.Runtime.Clock.Time < until)
-            walk.Player.WalkTo(reny.Placement.Position, within: 0.05f, maxSeconds: 0.1f);
+        Assert.True(Flat(stood, PressInto(walk.Player, s.Game, reny)) < 0.3f, "she stood still as the player came");
         Assert.True(Flat(reny.Placement.Position, stood) > 1f, $"she stood her ground at {reny.Placement.Position}");
 
         Assert.True(walk.Player.WalkTo(beyond, within: 0.4f, maxSeconds: 2f), $"on through where she stood, at {stood}: " + string.Join(" / ", walk.Player.Trail));
@@ -72,5 +83,26 @@ public class CompanionGivesWayTests
 
         Assert.True(s.Game.Runtime.RunUntil(() => Flat(reny.Placement.Position, patrol) < 2.5f && Flat(reny.Placement.Position, beyond) > 0.5f, 10f),
             $"she went back to her point, now at {reny.Placement.Position}");
+    }
+
+    [Fact]
+    public void Pressed_into_where_it_stands_the_fighting_companion_steps_aside_too()
+    {
+        using var s = new LevelFixture(6);
+        var fighter = s.Game.Find("/Levels/Level 6/Fighter");
+        var player = new TouchPlayer(s.Game);
+        // It joins the player who comes close, and follows to a couple of metres off.
+        var placed = fighter.Placement.Position;
+        Assert.True(player.WalkTo(placed with { Z = placed.Z - 2.5f }, within: 0.3f), "up to the fighter");
+        Assert.True(player.WalkTo(placed with { Z = placed.Z - 6f }, within: 0.3f), "back a few steps, the fighter following");
+        player.End();
+        s.Game.Seconds(2f);
+        Assert.True(fighter.Get<Game.Characters.FightingCharacter>()!.Following, "it follows");
+
+        var stood = PressInto(player, s.Game, fighter);
+
+        Assert.True(Flat(fighter.Placement.Position, stood) > 1f, $"it stood its ground at {fighter.Placement.Position}");
+        var beyond = stood + Vector3.Normalize((stood - s.Player.Placement.Position) with { Y = 0 }) * 2.5f;
+        Assert.True(player.WalkTo(beyond, within: 0.4f, maxSeconds: 2f), "on through where it stood: " + string.Join(" / ", player.Trail));
     }
 }

@@ -43,7 +43,8 @@ public class Level1NewcomerTests
         s.Game.Seconds(Game.Missions.Target_2.TalkSeconds + 12f);
         var waitingAt = reny.Placement.Position;
         Assert.True(Flat(waitingAt, patrol.Placement.Position) > 3f, $"she walked on to the range: {waitingAt}");
-        Assert.InRange(Flat(waitingAt, s.Player.Placement.Position), 6f, 10f);
+        // Where her lead runs out in the hall's door she waits a few steps past it, in sight through the opening.
+        Assert.InRange(Flat(waitingAt, s.Player.Placement.Position), 6f, 13f);
         s.Game.Seconds(5f);
         Assert.True(Flat(waitingAt, reny.Placement.Position) < 0.3f, "she stays where she waits");
 
