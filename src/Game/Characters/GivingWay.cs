@@ -28,6 +28,12 @@ public sealed class GivingWay
     /// <summary>The longest she keeps out of the way before she carries on, even with the player still beside her.</summary>
     public const float LongestAside = 6f;
 
+    /// <summary>How far to one side of her the player's lane past her runs.</summary>
+    public const float RoomToPass = 1.3f;
+
+    /// <summary>How far the lane runs on behind and ahead of her.</summary>
+    private const float LaneHalfLength = 1.5f;
+
     private const float ArrivedWithin = 0.15f;
 
     // Where she may step, as metres on along the player's way and out to either side of it: nearest first.
@@ -39,9 +45,6 @@ public sealed class GivingWay
     private double _asideSince;
     private float _stopDistance;
     private Vector3 _spot;
-
-    /// <summary>She is on her way to the spot off the player's line, or waits there.</summary>
-    public bool IsAside => _aside;
 
     /// <summary>She is walking to the spot.</summary>
     public bool IsMoving(NavigationAgent? agent) => _aside && agent is { Enabled: true } && Flat(agent.Velocity).Length() > StandingSpeed;
@@ -118,12 +121,6 @@ public sealed class GivingWay
                 }
         return null;
     }
-
-    /// <summary>How far to one side of her the player's lane past her runs.</summary>
-    public const float RoomToPass = 1.3f;
-
-    /// <summary>How far the lane runs on behind and ahead of her.</summary>
-    private const float LaneHalfLength = 1.5f;
 
     /// <summary>
     /// Whether a player can walk past her where she stands, facing along a heading: on one side of her a straight
