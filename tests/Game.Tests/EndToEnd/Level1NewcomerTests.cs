@@ -32,6 +32,18 @@ public class Level1NewcomerTests
     }
 
     [Fact]
+    public void TheHallDoor_OpenOnTheYard_LetsThePlayerThrough_WalkingAtItSlantwiseAlongTheWall()
+    {
+        var (s, walk) = ToRenysTalkEnd();
+        using var _ = s;
+        // She goes through first and on, so the door swings out to the yard.
+        s.Game.Seconds(Game.Missions.Target_2.TalkSeconds + 15f);
+        Assert.True(walk.Player.WalkTo(new Vector3(-5.6f, 0, 19.5f)), "over to the hall's west side");
+
+        Assert.True(walk.Player.WalkTo(new Vector3(0, 0, 30.5f), maxSeconds: 4f), "slantwise out through the door: " + string.Join(" / ", walk.Player.Trail));
+    }
+
+    [Fact]
     public void Reny_LeadsTheWayToTheRange_WaitsInSightForAPlayerWhoStaysBehind_AndGoesOnWhenTheyCome()
     {
         var (s, walk) = ToRenysTalkEnd();
