@@ -138,7 +138,7 @@ internal static class RenderBench
         runtime.RunFrames(2);
     }
 
-    /// <summary>The captured frame with raylib calls alone: the shadow pass, the world, the sky, the marks, the held weapon.</summary>
+    /// <summary>The captured frame with raylib calls alone: the shadow pass, the held weapon, the world, the signs' faces, the sky, the marks.</summary>
     private static void BareFrame(FrameCapture f)
     {
         Raylib.BeginDrawing();
@@ -159,6 +159,11 @@ internal static class RenderBench
         SceneRenderer.SetMatrices(f.Projection, f.View);
         shader.SetFrame(f.Look);
         Draw(f.World, shader.Plain, shader.Instanced, f);
+        foreach (var (mesh, texture, model) in f.Boards)
+        {
+            shader.SetSurface(Color.White, texture, 1f, 0f, f.Pulse, 0f);
+            Raylib.DrawMesh(mesh, shader.Plain, model);
+        }
         foreach (var (mesh, texture, boost) in f.Statics)
         {
             shader.SetSurface(Color.White, texture, boost, 0f, f.Pulse, 0f);
