@@ -26,15 +26,22 @@ internal sealed class TextureCache(Log log) : IDisposable
 
     private Texture2D Load(Picture picture)
     {
-        var image = picture.Pixels is { } pixels ? MipmappedImage.FromRgba(pixels, picture.Width, picture.Height)
-            : File.Exists(picture.File) && Raylib.LoadImage(picture.File!) is { Width: > 0 } file ? new MipmappedImage(file)
-            : null;
-        var texture = image?.Upload() ?? default;
+        var texture = picture.Pixels is { } pixels ? Upload(pixels, picture.Width, picture.Height)
+            : File.Exists(picture.File) && Raylib.LoadImage(picture.File!) is { Width: > 0 } file ? Filtered(new MipmappedImage(file).Upload())
+            : default;
+        if (Raylib.IsTextureValid(texture))
+            return texture;
+        log.Warning($"Picture '{picture.Name}' could not be loaded from {picture.File ?? "its pixels"}; it draws as plain colour.");
+        return White;
+    }
+
+    /// <summary>RGBA rows from the top as a mipmapped, smoothly filtered texture (invalid when GL refused it).</summary>
+    public static Texture2D Upload(byte[] rgba, int width, int height) => Filtered(MipmappedImage.FromRgba(rgba, width, height).Upload());
+
+    private static Texture2D Filtered(Texture2D texture)
+    {
         if (!Raylib.IsTextureValid(texture))
-        {
-            log.Warning($"Picture '{picture.Name}' could not be loaded from {picture.File ?? "its pixels"}; it draws as plain colour.");
-            return White;
-        }
+            return texture;
         Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
         return texture;
     }
