@@ -69,6 +69,39 @@ public class RaycastTests
     }
 
     [Fact]
+    public void Raycast_SeesCollidersMovedByAnAncestor_WhereverTheyHangAndAfterTheyAreHungElsewhere()
+    {
+        using var t = new TestRuntime();
+        var mount = t.Create("mount");
+        var arm = t.Create("arm", mount);
+        var hook = t.Create("hook", mount);
+        var box = t.Box("box", Vector3.Zero, Vector3.One, parent: arm);
+        box.Object.Placement.LocalPosition = new Vector3(5f, 0f, 0f);
+        var loose = t.Box("loose", new Vector3(0f, 20f, 5f), Vector3.One);
+        t.Runtime.RunFrames(1);
+        bool Struck(BoxCollider c, Vector3 from, Vector3 towards) =>
+            t.Runtime.Physics.CastRay(from, towards, 100f, out var hit) && hit.Collider == c;
+
+        mount.Placement.Position = new Vector3(0f, 10f, 0f);
+        t.Runtime.RunFrames(1);
+        Assert.True(Struck(box, new Vector3(0f, 10f, 0f), Vector3.UnitX));
+        Assert.False(Struck(box, Vector3.Zero, Vector3.UnitX));
+
+        // Hung on the hook, the loose box goes where the mount goes; hung back at the top, it stays.
+        loose.Object.Placement.Reparent(hook.Placement);
+        t.Runtime.RunFrames(1);
+        mount.Placement.Position = new Vector3(0f, 0f, 0f);
+        t.Runtime.RunFrames(1);
+        Assert.True(Struck(loose, new Vector3(0f, 10f, 0f), Vector3.UnitZ));
+        loose.Object.Placement.Reparent(null);
+        t.Runtime.RunFrames(1);
+        mount.Placement.Position = new Vector3(0f, -30f, 0f);
+        t.Runtime.RunFrames(1);
+        Assert.True(Struck(loose, new Vector3(0f, 10f, 0f), Vector3.UnitZ));
+        Assert.True(Struck(box, new Vector3(0f, -30f, 0f), Vector3.UnitX));
+    }
+
+    [Fact]
     public void Raycast_OnAChildColliderOfABody_ReportsTheBodyAndItsObject()
     {
         using var t = new TestRuntime();
