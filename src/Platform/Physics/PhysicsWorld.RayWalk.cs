@@ -1,4 +1,5 @@
 using System.Runtime.CompilerServices;
+using System.Runtime.Intrinsics;
 using Jitter2.Collision;
 using Jitter2.LinearMath;
 
@@ -22,6 +23,7 @@ public sealed partial class PhysicsWorld
         if (tree.Root == DynamicTree.NullNode)
             return false;
         var nodes = tree.Nodes;
+        var slabs = new RaySlabs(origin, direction);
         var stack = _rayStack;
         stack[0] = tree.Root;
         var top = 1;
@@ -39,10 +41,8 @@ public sealed partial class PhysicsWorld
                 }
                 continue;
             }
-            ref readonly var left = ref nodes[node.Left].ExpandedBox;
-            ref readonly var right = ref nodes[node.Right].ExpandedBox;
-            var enters = Enters(left.Min, left.Max, origin, direction, out var leftEnter) && !(leftEnter > lambda);
-            var entersRight = Enters(right.Min, right.Max, origin, direction, out var rightEnter) && !(rightEnter > lambda);
+            var enters = slabs.Enters(nodes[node.Left].ExpandedBox, out var leftEnter) && !(leftEnter > lambda);
+            var entersRight = slabs.Enters(nodes[node.Right].ExpandedBox, out var rightEnter) && !(rightEnter > lambda);
             if (top + 2 > stack.Length)
                 Array.Resize(ref _rayStack, stack.Length * 2);
             stack = _rayStack;
@@ -77,6 +77,45 @@ public sealed partial class PhysicsWorld
         return Slab(origin.X, direction.X, min.X, max.X, ref enter, ref exit)
             && Slab(origin.Y, direction.Y, min.Y, max.Y, ref enter, ref exit)
             && Slab(origin.Z, direction.Z, min.Z, max.Z, ref enter, ref exit);
+    }
+
+    /// <summary>
+    /// The slab test of <see cref="Enters(in JVector, in JVector, in JVector, in JVector, out float)"/> on all three
+    /// axes at once: the same divisions, so the same enter; the fourth lane stands for the span's start at 0 and
+    /// its open end.
+    /// </summary>
+    private readonly struct RaySlabs
+    {
+        private readonly Vector128<float> _origin;
+        private readonly Vector128<float> _direction;
+        private readonly Vector128<float> _parallel;
+        private readonly Vector128<float> _unbounded;
+
+        public RaySlabs(in JVector origin, in JVector direction)
+        {
+            _origin = Vector128.Create(origin.X, origin.Y, origin.Z, 0f);
+            _direction = Vector128.Create(direction.X, direction.Y, direction.Z, 1f);
+            _parallel = Vector128.LessThan(_direction * _direction, Vector128.Create(1e-24f)) & Vector128.Create(-1, -1, -1, 0).AsSingle();
+            _unbounded = _parallel | Vector128.Create(0, 0, 0, -1).AsSingle();
+        }
+
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        public bool Enters(in TreeBox box, out float enter)
+        {
+            var min = box.VectorMin;
+            var max = box.VectorMax;
+            var toMin = (min - _origin) / _direction;
+            var toMax = (max - _origin) / _direction;
+            var near = Vector128.ConditionalSelect(_unbounded, Vector128<float>.Zero, Vector128.MinNative(toMin, toMax));
+            var far = Vector128.ConditionalSelect(_unbounded, Vector128.Create(float.MaxValue), Vector128.MaxNative(toMin, toMax));
+            near = Vector128.MaxNative(near, Vector128.Shuffle(near, Vector128.Create(2, 3, 0, 1)));
+            near = Vector128.MaxNative(near, Vector128.Shuffle(near, Vector128.Create(1, 0, 3, 2)));
+            far = Vector128.MinNative(far, Vector128.Shuffle(far, Vector128.Create(2, 3, 0, 1)));
+            far = Vector128.MinNative(far, Vector128.Shuffle(far, Vector128.Create(1, 0, 3, 2)));
+            enter = near.ToScalar();
+            var outside = _parallel & (Vector128.LessThan(_origin, min) | Vector128.GreaterThan(_origin, max));
+            return Vector128.EqualsAll(outside.AsInt32(), Vector128<int>.Zero) && enter <= far.ToScalar();
+        }
     }
 
     /// <summary>Narrows the ray's span inside the box along one axis; false once it is empty.</summary>
