@@ -98,6 +98,37 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>
+    /// Whether any collider overlaps a sphere: <see cref="FindInSphere(Vector3, float, List{Collider}, int?, bool)"/>
+    /// finding one or more, without listing them all, sorting them or walking the tree.
+    /// </summary>
+    public bool AnyInSphere(Vector3 center, float radius, int? layerMask = null, bool hitTriggers = false)
+    {
+        if (!(radius >= 0f) || !float.IsFinite(radius) || !IsFinite(center))
+            return false;
+        _queryMask = layerMask ?? _runtime.Layers.DefaultOverlapMask;
+        _queryTriggers = hitTriggers;
+        var reach = new Vector3(radius);
+        var box = new JBoundingBox(center - reach, center + reach);
+        var sphere = SupportPrimitives.CreateSphere(radius);
+        for (var layer = 0; layer < Layers.Count; layer++)
+        {
+            if (!Layers.Contains(_queryMask, layer))
+                continue;
+            foreach (var c in _byLayer.On(layer))
+            {
+                var shape = c.Shape!;
+                if (JBoundingBox.Disjoint(Padded(shape.WorldBoundingBox), box) || !Accepts(c))
+                    continue;
+                var rb = shape.RigidBody;
+                JVector offset = (Vector3)rb.Position - center;
+                if (NarrowPhase.Overlap(sphere, shape, rb.Orientation, offset))
+                    return true;
+            }
+        }
+        return false;
+    }
+
+    /// <summary>
     /// Sweeps an upright capsule against solid colliders not under <paramref name="owner"/>.
     /// The normal is the struck surface's, pointing back at the capsule; zero when the capsule starts touching.
     /// </summary>
