@@ -13,11 +13,12 @@ public sealed class Placement
     private Quaternion _localRotation = Quaternion.Identity;
     private Vector3 _localScale = Vector3.One;
 
-    // A change bumps only its own placement's version; a child finds out that its parent moved when it is next read,
-    // by the parent's version having moved on from the one it last saw. So a move costs the same however many limbs
-    // hang below, and only the placements read again pay for it.
+    // A change moves on the version of this placement and of those below it, but stops at one whose version nobody
+    // read since it last moved on: that one and all below it still show versions nobody has seen. So a move passes
+    // down only as far as someone looked since the last one. A read marks its placement and those above it read, so
+    // an unread placement never has a read one below it.
     private int _version;
-    private int _parentVersionSeen;
+    private bool _unread;
 
     // Placements with a watcher at or below this one: a move is told down only towards them.
     private int _watchedBelow;
@@ -42,11 +43,8 @@ public sealed class Placement
     {
         get
         {
-            if (Parent is { } parent && parent.Version is var up && up != _parentVersionSeen)
-            {
-                _parentVersionSeen = up;
-                _version++;
-            }
+            for (var p = this; p is { _unread: true }; p = p.Parent)
+                p._unread = false;
             return _version;
         }
     }
@@ -254,8 +252,18 @@ public sealed class Placement
 
     private void Touch()
     {
-        _version++;
+        MoveOn();
         TellWatchers();
+    }
+
+    private void MoveOn()
+    {
+        if (_unread)
+            return;
+        _unread = true;
+        _version++;
+        foreach (var child in _children)
+            child.MoveOn();
     }
 
     private void TellWatchers()

@@ -47,6 +47,50 @@ public class WorldPoseTests
         }
     }
 
+    /// <summary>
+    /// Versions read here and there down a chain with a side branch, between changes anywhere up it: a version must
+    /// have moved on exactly when the placement or one above it changed since it was last read.
+    /// </summary>
+    [Fact]
+    public void AVersion_MovesOnExactlyWhenSomethingAtOrAboveItChangedSinceItWasRead()
+    {
+        using var t = new TestRuntime();
+        var links = new List<SceneObject>();
+        SceneObject? parent = null;
+        for (var i = 0; i < 6; i++)
+            links.Add(parent = t.Create($"link {i}", parent));
+        links.Add(t.Create("branch", links[2]));
+        links.Add(t.Create("twig", links[6]));
+        bool Below(int link, int changed)
+        {
+            for (var p = links[link].Placement; p is not null; p = p.Parent)
+                if (p == links[changed].Placement)
+                    return true;
+            return false;
+        }
+        var seen = links.Select(l => l.Placement.Version).ToArray();
+        var changed = new bool[links.Count];
+        var random = new Random(9);
+
+        for (var step = 0; step < 2000; step++)
+        {
+            var link = random.Next(links.Count);
+            if (random.Next(3) == 0)
+            {
+                links[link].Placement.LocalPosition += Vector3.UnitX;
+                for (var i = 0; i < links.Count; i++)
+                    changed[i] |= Below(i, link);
+            }
+            else
+            {
+                var version = links[link].Placement.Version;
+                Assert.True(changed[link] == (version != seen[link]), $"step {step}, link {link}: changed {changed[link]}, version {seen[link]} then {version}");
+                seen[link] = version;
+                changed[link] = false;
+            }
+        }
+    }
+
     [Fact]
     public void MovingAParent_MovesTheWorldPositionOfAChildReadBefore()
     {
