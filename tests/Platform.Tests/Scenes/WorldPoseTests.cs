@@ -15,14 +15,21 @@ public class WorldPoseTests
     private static Quaternion WalkedRotation(Placement p) =>
         p.Parent is null ? p.LocalRotation : Quaternion.Normalize(WalkedRotation(p.Parent) * p.LocalRotation);
 
+    /// <summary>Objects each the child of the one before.</summary>
+    private static List<SceneObject> Chain(TestRuntime t, int length)
+    {
+        var links = new List<SceneObject>();
+        SceneObject? parent = null;
+        for (var i = 0; i < length; i++)
+            links.Add(parent = t.Create($"link {i}", parent));
+        return links;
+    }
+
     [Fact]
     public void WorldPoses_FollowEveryChangeAnywhereUpAChain()
     {
         using var t = new TestRuntime();
-        var links = new List<SceneObject>();
-        SceneObject? parent = null;
-        for (var i = 0; i < 6; i++)
-            links.Add(parent = t.Create($"link {i}", parent));
+        var links = Chain(t, 6);
         var spare = t.Create("spare");
         var random = new Random(3);
         float R() => random.NextSingle() * 2f - 1f;
@@ -55,10 +62,7 @@ public class WorldPoseTests
     public void AVersion_MovesOnExactlyWhenSomethingAtOrAboveItChangedSinceItWasRead()
     {
         using var t = new TestRuntime();
-        var links = new List<SceneObject>();
-        SceneObject? parent = null;
-        for (var i = 0; i < 6; i++)
-            links.Add(parent = t.Create($"link {i}", parent));
+        var links = Chain(t, 6);
         links.Add(t.Create("branch", links[2]));
         links.Add(t.Create("twig", links[6]));
         bool Below(int link, int changed)
