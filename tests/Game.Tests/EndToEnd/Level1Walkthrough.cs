@@ -41,10 +41,7 @@ public sealed class Level1Walkthrough(GameHarness game)
     public void TakeTheKnife()
     {
         var at = game.Find(Level + "/Knife Stand/Knife").Placement.Position;
-        Assert.True(Player.WalkTo(new Vector3(-5f, 0, at.Z)), "to the knife stand");
-        Assert.True(Player.AimAt(at), "looking at the knife");
-        Player.End();
-        game.Click("/Player Canvas/Pick Up");
+        Player.TakePickUp("the knife", new Vector3(-5f, 0, at.Z), at);
     }
 
     public void ToTheShopCounter() => Assert.True(Player.WalkTo(new Vector3(12, 0, 27.5f), within: 0.6f), "to the shop counter");
