@@ -176,4 +176,63 @@ public class VoiceSubtitleTests
         game.Seconds(20f);
         Assert.Equal("", subtitle.text);
     }
+
+    /// <summary>Each level's first line a player walks up to: Reny's in the hall, at the farm and at the gate.</summary>
+    private static void ToTheFirstLine(GameHarness game, int level)
+    {
+        TouchPlayer player;
+        switch (level)
+        {
+            case 1:
+                var l1 = new Level1Walkthrough(game);
+                l1.IntoTheCutSceneAndSkipIt();
+                l1.MeetReny();
+                player = l1.Player;
+                break;
+            case 2:
+                var l2 = new Level2Walkthrough(game);
+                l2.MeetReny();
+                player = l2.Player;
+                break;
+            default:
+                player = new TouchPlayer(game);
+                Assert.True(player.WalkTo(new Vector3(0, 0, -19.5f)), "to Reny at the gate");
+                break;
+        }
+        player.End();
+    }
+
+    private static void Pause(GameHarness game)
+    {
+        game.Input.Tap(Key.Escape).NextFrame();
+        game.Play();
+        game.Seconds(0.3f);
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(4)]
+    public void A_line_of_an_attempt_that_a_restart_ended_does_not_come_back_with_the_HUD(int level)
+    {
+        using var game = new GameHarness(SavedGame.At(level, 500));
+        SavedGame.PlayFromTheMenu(game, level);
+        var subtitle = game.Find(LevelFixture.Hud + "/Subtitle").Get<Fieldstrike.Platform.Ui.Label>()!;
+        ToTheFirstLine(game, level);
+        Assert.True(game.Until(() => subtitle.text.StartsWith("Reny: "), 5f), "Reny's line");
+        var said = subtitle.text;
+
+        Pause(game);
+        game.Click("/Canvas/Pause/Restart");
+        game.Seconds(0.5f);
+        Assert.NotEqual(said, subtitle.text);
+        // Paused again while the line would still be running: the HUD comes back without it.
+        Pause(game);
+        game.Click("/Canvas/Pause/Resume");
+        game.Runtime.RunFrames(2);
+
+        Assert.NotEqual(said, subtitle.text);
+        ToTheFirstLine(game, level);
+        Assert.True(game.Until(() => subtitle.text == said, 5f), "Reny says it again when the player comes to her again");
+    }
 }
