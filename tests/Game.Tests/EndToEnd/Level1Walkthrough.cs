@@ -12,10 +12,18 @@ public sealed class Level1Walkthrough(GameHarness game)
 
     public TouchPlayer Player { get; } = new(game);
 
+    /// <summary>The level's triggers in the order a player comes to them.</summary>
+    private static readonly string[] Steps = ["Target 1", "Target 2", "Target 3", "Target 4"];
+
+    private void AtStep(int step) => Walkthroughs.AtStep(game, Level, Steps, step);
+
     /// <summary>Up to the first trigger; the fade holds the player where it steps in.</summary>
-    public void IntoTheFirstTrigger() =>
+    public void IntoTheFirstTrigger()
+    {
+        AtStep(1);
         Assert.True(Player.WalkTo(new Vector3(0, 0, -7.6f), until: () => game.Find("/Player").Get<MovementScript>()!.ShallNotMove),
             "into the first trigger");
+    }
 
     /// <summary>Into the first trigger, then the skip button once the cut-scene shows.</summary>
     public void IntoTheCutSceneAndSkipIt()
@@ -27,7 +35,11 @@ public sealed class Level1Walkthrough(GameHarness game)
         game.Seconds(1.2f);
     }
 
-    public void MeetReny() => Assert.True(Player.WalkTo(new Vector3(0, 0, 18)), "into the hall");
+    public void MeetReny()
+    {
+        AtStep(2);
+        Assert.True(Player.WalkTo(new Vector3(0, 0, 18)), "into the hall");
+    }
 
     /// <summary>Waits out Reny's talk, lets her get a little ahead, then goes straight at the hall's door and through it.</summary>
     public void FollowRenyThroughTheHallDoor()
@@ -41,7 +53,9 @@ public sealed class Level1Walkthrough(GameHarness game)
 
     public void ToTheRange()
     {
+        AtStep(3);
         Assert.True(Player.WalkTo(new Vector3(0, 0, 33)), "past the second trigger");
+        AtStep(4);
         Assert.True(Player.WalkTo(new Vector3(0, 0, 45)), "onto the range");
     }
 
