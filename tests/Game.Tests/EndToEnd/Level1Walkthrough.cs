@@ -35,10 +35,13 @@ public sealed class Level1Walkthrough(GameHarness game)
         game.Seconds(1.2f);
     }
 
+    /// <summary>Where the player meets Reny in the hall.</summary>
+    public static readonly Vector3 Hall = new(0, 0, 18);
+
     public void MeetReny()
     {
         AtStep(2);
-        Assert.True(Player.WalkTo(new Vector3(0, 0, 18)), "into the hall");
+        Assert.True(Player.WalkTo(Hall), "into the hall");
     }
 
     /// <summary>Waits out Reny's talk, lets her get a little ahead, then goes straight at the hall's door and through it.</summary>

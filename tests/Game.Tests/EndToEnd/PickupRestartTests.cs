@@ -153,7 +153,7 @@ public class PickupRestartTests
         walk.MeetReny();
         TakeTheKnife();
         Assert.False(knife.ActiveInTree);
-        walk.MeetReny();
+        Assert.True(walk.Player.WalkTo(Level1Walkthrough.Hall), "back into the hall");
         walk.FollowRenyThroughTheHallDoor();
         walk.ToTheRange();
         walk.ShootTheTargets();
