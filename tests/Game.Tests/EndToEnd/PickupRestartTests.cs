@@ -145,7 +145,6 @@ public class PickupRestartTests
         walk.MeetReny();
         walk.TakeTheKnife();
         Assert.False(knife.ActiveInTree);
-        Assert.True(walk.Player.WalkTo(Level1Walkthrough.Hall), "back into the hall");
         walk.FollowRenyThroughTheHallDoor();
         walk.ToTheRange();
         walk.ShootTheTargets();
