@@ -5,6 +5,7 @@ using Fieldstrike.Game.Enemies.Reptiles;
 using Fieldstrike.Game.Flow;
 using Fieldstrike.Game.Player;
 using Fieldstrike.Platform.Animation;
+using Fieldstrike.Platform.Scenes;
 using Fieldstrike.Platform.Input;
 
 namespace Fieldstrike.Game.Tests.EndToEnd;
@@ -69,6 +70,32 @@ public class FarmAndShedPlaythroughTests
         Assert.Equal("", screen.Text(hint));
         walk.Player.End();
         Assert.True(game.Until(() => game.Find("/Canvas/Level End").Active, 30f), "the farmer's thanks end the level");
+    }
+
+    [Fact]
+    public void Level2_APlayerWaitingByTheFarmersFence_IsFoundByEveryReptileOfTheFirstWave()
+    {
+        using var game = new GameHarness(SaveAt(2));
+        PlayFromTheMenu(game, 2);
+        var walk = new Level2Walkthrough(game);
+        walk.MeetReny();
+        walk.IntoTheFarmyard();
+        Assert.True(walk.Player.WalkTo(new Vector3(0, 0, 8.5f)), "into the middle of the yard, where the waves set out");
+        Assert.True(walk.Player.WalkTo(new Vector3(-14, 0, 6.5f)), "over to the farmer's side, where the marker leads");
+        walk.Player.End();
+
+        // The wave comes out 24 to 27 m off, across the yard; every reptile of it must come here to be fought.
+        var firstWave = game.Find(Level2Walkthrough.Level + "/First Wave").FindAllBelow<InstantiateReptile>().ToList();
+        var player = game.Find("/Player");
+        var cameClose = new HashSet<SceneObject>();
+        for (var t = 0f; t < 20f && cameClose.Count < firstWave.Count && player.Get<MovementScript>()!.health > 0f; t += 0.1f)
+        {
+            game.Seconds(0.1f);
+            foreach (var spawner in firstWave)
+                if (spawner.spawnedReptile is { } reptile && Vector3.Distance(reptile.Placement.Position, player.Placement.Position) < 4f)
+                    cameClose.Add(reptile);
+        }
+        Assert.Equal(firstWave.Count, cameClose.Count);
     }
 
     [Fact]

@@ -158,6 +158,14 @@ public sealed class TouchPlayer(GameHarness game)
         return false;
     }
 
+    /// <summary>Taps the on-screen jump button with the third finger, the stick and the view left as they are.</summary>
+    public void Jump()
+    {
+        game.Input.TouchDown(FireFinger, Centre("/Player Canvas/Jump"));
+        Frame();
+        Release(FireFinger);
+    }
+
     /// <summary>Taps a key, held for three frames, the stick and the view left as they are.</summary>
     public void Tap(Key key)
     {
