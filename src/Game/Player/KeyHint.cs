@@ -1,3 +1,4 @@
+using Fieldstrike.Game.Props;
 using Fieldstrike.Game.Settings;
 using Fieldstrike.Platform.Input;
 using Fieldstrike.Platform.Physics;
@@ -8,13 +9,18 @@ namespace Fieldstrike.Game.Player;
 
 /// <summary>
 /// A spot where the HUD names the key a player needs there ("Press Space to jump the fence"): shown while the player
-/// stands in its volume, with the key as bound now, and gone once the player leaves or the spot is switched off.
+/// stands in its volume (and, when it names a place, while the direction marker leads there), with the key as bound
+/// now, and gone once the player leaves or the spot is switched off.
 /// </summary>
 public sealed class KeyHint : Component
 {
     public const string KeyMark = "{key}";
 
     public Label? hint;
+
+    /// <summary>The direction marker, and the place it must lead to for the hint to show; none for always.</summary>
+    public DirectionIndicator? marker;
+    public SceneObject? leadingTo;
 
     /// <summary>The action whose key is named.</summary>
     public string action = "Jump";
@@ -47,7 +53,10 @@ public sealed class KeyHint : Component
     {
         if (hint is null || _playerInside == 0)
             return;
-        hint.Object.Active = true;
+        var wanted = leadingTo is null || marker?.target == leadingTo.Placement;
+        hint.Object.Active = wanted;
+        if (!wanted)
+            return;
         _shown.Show(hint, (int)GameSettings.Of(Runtime).KeyFor(action).Value, key => text.Replace(KeyMark, KeySetting.Describe((Key)key)));
     }
 
