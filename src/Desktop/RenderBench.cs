@@ -15,8 +15,8 @@ using Raylib_cs;
 namespace Fieldstrike.Desktop;
 
 /// <summary>
-/// The yardstick for the renderer, peers side by side in one run: for each level (and for level 1 with 30
-/// soldiers and the companion in view) the renderer's frame, then the same frame drawn again by a bare raylib loop
+/// The yardstick for the renderer, peers side by side in one run: for each level (and for level 1 with the shop's
+/// sign in view, and with 30 soldiers and the companion in view) the renderer's frame, then the same frame drawn again by a bare raylib loop
 /// (the same meshes, instance matrices, shaders and shadow pass, with none of the renderer's sorting and
 /// gathering), then the whole game frame (the logic step and the renderer); for the crowd, the renderer and the
 /// bare loop once more after the fight has brought it up to the player.
@@ -37,22 +37,25 @@ internal static class RenderBench
         log.Info(FrameStats.Header);
         var levels = options.Level is { } one ? [one] : Enumerable.Range(1, 7).ToArray();
         foreach (var level in levels)
-            Compare($"level {level}", options, paths, log, settings, level, crowd: false);
+            Compare($"level {level}", options, paths, log, settings, level);
         if (options.Level is null or 1)
-            Compare($"level 1, {Soldiers} soldiers and Reny in view", options, paths, log, settings, 1, crowd: true);
+        {
+            Compare("level 1, the shop sign from the hall door", options, paths, log, settings, 1, FaceTheShopSign);
+            Compare($"level 1, {Soldiers} soldiers and Reny in view", options, paths, log, settings, 1, GatherCrowd, closeIn: true);
+        }
         var enemiesRead = EnemyContrast.Check(options, paths, log, settings);
         Raylib.CloseWindow();
         return enemiesRead ? 0 : 1;
     }
 
-    private static void Compare(string what, LaunchOptions options, Paths paths, Log log, RenderSettings settings, int level, bool crowd)
+    private static void Compare(string what, LaunchOptions options, Paths paths, Log log, RenderSettings settings, int level,
+        Action<Runtime, Log>? setUp = null, bool closeIn = false)
     {
         using var runtime = GameRuntime.Create(options with { Level = level }, paths, log);
         using var scene = new SceneRenderer(log, settings);
         GameStart.Begin(runtime, level);
         runtime.RunFrames(30);
-        if (crowd)
-            GatherCrowd(runtime, log);
+        setUp?.Invoke(runtime, log);
         runtime.Ui.ScreenSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
 
         void RendererFrame()
@@ -75,7 +78,7 @@ internal static class RenderBench
         log.Info(bare.Row($"{what}: bare raylib loop"));
         log.Info(game.Row($"{what}: whole game frame, logic and renderer"));
         log.Info($"{what}: renderer / bare loop = {renderer.MeanMs / bare.MeanMs:0.00} (mean), {renderer.P99Ms / bare.P99Ms:0.00} (p99)");
-        if (!crowd)
+        if (!closeIn)
             return;
         // The fight has brought the crowd up to the player: the most of the screen it ever covers.
         Screenshot(scene, runtime, shots + "-closed-in.png", log);
@@ -115,6 +118,20 @@ internal static class RenderBench
 
     private static FrameStats Quieter(FrameStats? a, FrameStats b) => a is null || b.MeanMs < a.MeanMs ? b : a;
 
+    /// <summary>The view where a player stepping out of the hall's north door turns to the kiosk: its lettered sign in view.</summary>
+    private static void FaceTheShopSign(Runtime runtime, Log log)
+    {
+        var player = runtime.FindByTag("Player");
+        if (player is null)
+        {
+            log.Error("The shop sign's view needs the player.");
+            return;
+        }
+        player.Placement.Position = new Vector3(0f, 1.2f, 28.8f);
+        player.Placement.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.Atan2(12f, 1.8f));
+        runtime.RunFrames(2);
+    }
+
     /// <summary>
     /// Thirty soldiers from the practice ground's spawner template in rows on the path north of level 1's house,
     /// Reny in front of them, and the view at the house door looking at them.
@@ -138,7 +155,7 @@ internal static class RenderBench
         runtime.RunFrames(2);
     }
 
-    /// <summary>The captured frame with raylib calls alone: the shadow pass, the world, the sky, the marks, the held weapon.</summary>
+    /// <summary>The captured frame with raylib calls alone: the shadow pass, the held weapon, the world, the signs' faces, the sky, the marks.</summary>
     private static void BareFrame(FrameCapture f)
     {
         Raylib.BeginDrawing();
@@ -159,6 +176,11 @@ internal static class RenderBench
         SceneRenderer.SetMatrices(f.Projection, f.View);
         shader.SetFrame(f.Look);
         Draw(f.World, shader.Plain, shader.Instanced, f);
+        foreach (var (mesh, texture, model) in f.Boards)
+        {
+            shader.SetSurface(Color.White, texture, 1f, 0f, f.Pulse, 0f);
+            Raylib.DrawMesh(mesh, shader.Plain, model);
+        }
         foreach (var (mesh, texture, boost) in f.Statics)
         {
             shader.SetSurface(Color.White, texture, boost, 0f, f.Pulse, 0f);
