@@ -54,7 +54,7 @@ public class FarmAndShedPlaythroughTests
         walk.IntoTheFarmyard();
         walk.HoldTheYard();
         var screen = new Perception(game.Runtime).Screen;
-        const string hint = "/Player Canvas/Key Hint";
+        const string hint = Level2Walkthrough.KeyHint;
         Assert.True(walk.Player.WalkTo(new Vector3(-14, 0, 6.5f)), "to the yard's side by the field");
         Assert.Equal("", screen.Text(hint));
 
