@@ -73,7 +73,7 @@ public class FarmAndShedPlaythroughTests
     }
 
     [Fact]
-    public void Level2_APlayerWaitingByTheFarmersFence_IsFoundByEveryReptileOfTheFirstWave()
+    public void Level2_APlayerWaitingByTheFarmersFence_IsToldToJump_AndIsFoundByEveryReptileOfTheFirstWave()
     {
         using var game = new GameHarness(SaveAt(2));
         PlayFromTheMenu(game, 2);
@@ -81,10 +81,13 @@ public class FarmAndShedPlaythroughTests
         walk.MeetReny();
         walk.IntoTheFarmyard();
         Assert.True(walk.Player.WalkTo(new Vector3(0, 0, 8.5f)), "into the middle of the yard, where the waves set out");
-        Assert.True(walk.Player.WalkTo(new Vector3(-14, 0, 6.5f)), "over to the farmer's side, where the marker leads");
+        Assert.True(walk.Player.WalkTo(new Vector3(-14, 0, 6.5f)), "over to the farmer's side");
+        // The marker leads to the farmer from the moment the waves set out, and so does the hint at his fence.
+        var screen = new Perception(game.Runtime).Screen;
+        Assert.True(walk.Player.FollowTheMarker(() => screen.Text(Level2Walkthrough.KeyHint).Length > 0, maxSeconds: 5f), "up to the fence, told to jump");
         walk.Player.End();
 
-        // The wave comes out 24 to 27 m off, across the yard; every reptile of it must come here to be fought.
+        // The wave comes out 20 to 25 m off, across the yard; every reptile of it must come here to be fought.
         var firstWave = game.Find(Level2Walkthrough.Level + "/First Wave").FindAllBelow<InstantiateReptile>().ToList();
         var player = game.Find("/Player");
         var cameClose = new HashSet<SceneObject>();
