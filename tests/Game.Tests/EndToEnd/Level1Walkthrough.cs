@@ -37,6 +37,13 @@ public sealed class Level1Walkthrough(GameHarness game)
         Assert.True(Player.WalkTo(new Vector3(0, 0, 30.5f), maxSeconds: 5f), "straight through the hall's door: " + string.Join(" / ", Player.Trail));
     }
 
+    /// <summary>To the knife on its stand in the hall, taken with the pick-up button.</summary>
+    public void TakeTheKnife()
+    {
+        var at = game.Find(Level + "/Knife Stand/Knife").Placement.Position;
+        Player.TakePickUp("the knife", new Vector3(-5f, 0, at.Z), at);
+    }
+
     public void ToTheShopCounter() => Assert.True(Player.WalkTo(new Vector3(12, 0, 27.5f), within: 0.6f), "to the shop counter");
 
     public void ToTheRange()

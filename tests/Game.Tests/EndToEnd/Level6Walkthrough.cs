@@ -27,10 +27,7 @@ public sealed class Level6Walkthrough(GameHarness game)
     public void PatchUp()
     {
         var box = game.Find(Level + "/First Aid Box").Placement.Position;
-        Assert.True(Player.WalkTo(new Vector3(-8.8f, 0, box.Z)), "to the first-aid box");
-        Assert.True(Player.AimAt(box), "looking at the first-aid box");
-        Player.End();
-        game.Click("/Player Canvas/Pick Up");
+        Player.TakePickUp("the first-aid box", new Vector3(-8.8f, 0, box.Z), box);
         Assert.Equal(MovementScript.FullHealth, Health);
     }
 

@@ -32,10 +32,7 @@ public sealed class Level7Walkthrough(GameHarness game)
     public void TakeTheSidearm()
     {
         var sidearm = game.Find(Level + "/Sidearm Stand/Sidearm").Placement.Position;
-        Walk("to the sidearm", new Vector3(3, 0, -23.4f));
-        Assert.True(Player.AimAt(sidearm), "looking at the sidearm");
-        Player.End();
-        game.Click("/Player Canvas/Pick Up");
+        Player.TakePickUp("the sidearm", new Vector3(3, 0, -23.4f), sidearm);
         game.Input.Tap(Key.Digit1).NextFrame();
         game.Play();
     }
