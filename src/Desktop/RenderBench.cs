@@ -2,9 +2,7 @@ using System.Numerics;
 using Fieldstrike.Bench.Frames;
 using Fieldstrike.Desktop.Launch;
 using Fieldstrike.Desktop.Rendering;
-using Fieldstrike.Game.Enemies.Soldier;
 using Fieldstrike.Game.Flow;
-using Fieldstrike.Game.Missions;
 using Fieldstrike.Game.Settings;
 using Fieldstrike.Platform;
 using Fieldstrike.Platform.Core;
@@ -15,17 +13,15 @@ using Raylib_cs;
 namespace Fieldstrike.Desktop;
 
 /// <summary>
-/// The yardstick for the renderer, peers side by side in one run: for each level (and for level 1 with 30
-/// soldiers and the companion in view) the renderer's frame, then the same frame drawn again by a bare raylib loop
-/// (the same meshes, instance matrices, shaders and shadow pass, with none of the renderer's sorting and
-/// gathering), then the whole game frame (the logic step and the renderer); for the crowd, the renderer and the
-/// bare loop once more after the fight has brought it up to the player.
+/// The yardstick for the renderer, peers side by side in one run: for each level the renderer's frame, then the
+/// same frame drawn again by a bare raylib loop (the same meshes, instance matrices, shaders and shadow pass, with
+/// none of the renderer's sorting and gathering), then the whole game frame (the logic step and the renderer);
+/// then what crowds cost in level 1 (<see cref="CrowdBench"/>).
 /// </summary>
 internal static class RenderBench
 {
     private const int WarmUpFrames = 20;
     private const int MeasuredFrames = 120;
-    private const int Soldiers = 30;
     private const int Rounds = 6;
 
     public static int Run(LaunchOptions options, Paths paths, Log log)
@@ -37,22 +33,20 @@ internal static class RenderBench
         log.Info(FrameStats.Header);
         var levels = options.Level is { } one ? [one] : Enumerable.Range(1, 7).ToArray();
         foreach (var level in levels)
-            Compare($"level {level}", options, paths, log, settings, level, crowd: false);
+            Compare($"level {level}", options, paths, log, settings, level);
         if (options.Level is null or 1)
-            Compare($"level 1, {Soldiers} soldiers and Reny in view", options, paths, log, settings, 1, crowd: true);
+            CrowdBench.Run(options, paths, log, settings);
         var enemiesRead = EnemyContrast.Check(options, paths, log, settings);
         Raylib.CloseWindow();
         return enemiesRead ? 0 : 1;
     }
 
-    private static void Compare(string what, LaunchOptions options, Paths paths, Log log, RenderSettings settings, int level, bool crowd)
+    private static void Compare(string what, LaunchOptions options, Paths paths, Log log, RenderSettings settings, int level)
     {
         using var runtime = GameRuntime.Create(options with { Level = level }, paths, log);
         using var scene = new SceneRenderer(log, settings);
         GameStart.Begin(runtime, level);
         runtime.RunFrames(30);
-        if (crowd)
-            GatherCrowd(runtime, log);
         runtime.Ui.ScreenSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
 
         void RendererFrame()
@@ -75,13 +69,6 @@ internal static class RenderBench
         log.Info(bare.Row($"{what}: bare raylib loop"));
         log.Info(game.Row($"{what}: whole game frame, logic and renderer"));
         log.Info($"{what}: renderer / bare loop = {renderer.MeanMs / bare.MeanMs:0.00} (mean), {renderer.P99Ms / bare.P99Ms:0.00} (p99)");
-        if (!crowd)
-            return;
-        // The fight has brought the crowd up to the player: the most of the screen it ever covers.
-        Screenshot(scene, runtime, shots + "-closed-in.png", log);
-        var (closedIn, closedInBare) = RendererAgainstBareLoop(RendererFrame, scene.Capture());
-        log.Info(closedIn.Row($"{what}, closed in: renderer ({scene.DrawCalls} draw calls)"));
-        log.Info(closedInBare.Row($"{what}, closed in: bare raylib loop"));
     }
 
     /// <summary>Other work on the machine comes and goes: the peers take turns, and each keeps its quietest round.</summary>
@@ -115,31 +102,8 @@ internal static class RenderBench
 
     private static FrameStats Quieter(FrameStats? a, FrameStats b) => a is null || b.MeanMs < a.MeanMs ? b : a;
 
-    /// <summary>
-    /// Thirty soldiers from the practice ground's spawner template in rows on the path north of level 1's house,
-    /// Reny in front of them, and the view at the house door looking at them.
-    /// </summary>
-    private static void GatherCrowd(Runtime runtime, Log log)
-    {
-        var soldier = runtime.ActiveScene.Find("/Levels/Practice Ground/Guard Post/Guard Post Spawner")?.Get<EnemySoldierSpawner>()?.enemySoldierPrefab;
-        var companion = runtime.FindFirst<Target_1>()?.Reny;
-        var player = runtime.FindByTag("Player");
-        if (soldier is null || companion is null || player is null)
-        {
-            log.Error("The crowd needs the soldier and companion templates and the player.");
-            return;
-        }
-        player.Placement.Position = new Vector3(0f, 1.2f, -4f);
-        player.Placement.Rotation = Quaternion.Identity;
-        var facingThePlayer = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
-        for (var i = 0; i < Soldiers; i++)
-            soldier.Create(runtime.ActiveScene, new Vector3(-5f + i % 6 * 2f, 0f, 3f + i / 6 * 2f), facingThePlayer);
-        companion.Create(runtime.ActiveScene, new Vector3(1f, 0f, 0f), facingThePlayer);
-        runtime.RunFrames(2);
-    }
-
     /// <summary>The captured frame with raylib calls alone: the shadow pass, the world, the sky, the marks, the held weapon.</summary>
-    private static void BareFrame(FrameCapture f)
+    internal static void BareFrame(FrameCapture f)
     {
         Raylib.BeginDrawing();
         Raylib.ClearBackground(Color.SkyBlue);
@@ -149,6 +113,7 @@ internal static class RenderBench
             shadow.Begin(light.View, light.Projection);
             foreach (var caster in f.Casters)
                 Raylib.DrawMesh(caster, shadow.Plain, Matrix4x4.Identity);
+            DrawMerged(f.Merged, shadow.Plain);
             Draw(f.World, shadow.Plain, shadow.Instanced, null, coarse: true);
             shadow.End();
         }
@@ -158,6 +123,8 @@ internal static class RenderBench
         Draw(f.Held, shader.Plain, shader.Instanced, f);
         SceneRenderer.SetMatrices(f.Projection, f.View);
         shader.SetFrame(f.Look);
+        shader.SetSurface(Color.White, TextureCache.White, 1f, 0f, f.Pulse, 0f);
+        DrawMerged(f.Merged, shader.Merged);
         Draw(f.World, shader.Plain, shader.Instanced, f);
         foreach (var (mesh, texture, boost) in f.Statics)
         {
@@ -170,6 +137,12 @@ internal static class RenderBench
         Raylib.EndMode3D();
         f.Smoothing?.End();
         Raylib.EndDrawing();
+    }
+
+    private static void DrawMerged(Mesh[] meshes, Material material)
+    {
+        foreach (var mesh in meshes)
+            Raylib.DrawMesh(mesh, material, Matrix4x4.Identity);
     }
 
     private static void Draw(CapturedGroup[] groups, Material plain, Material instanced, FrameCapture? surfaces, bool coarse = false)

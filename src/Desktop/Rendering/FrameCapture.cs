@@ -7,6 +7,7 @@ namespace Fieldstrike.Desktop.Rendering;
 internal sealed record FrameCapture(
     Mesh[] Casters,
     (Mesh Mesh, Texture2D Texture, float Boost)[] Statics,
+    Mesh[] Merged,
     CapturedGroup[] World,
     CapturedGroup[] Marks,
     CapturedGroup[] Held,
