@@ -8,8 +8,8 @@ namespace Fieldstrike.Autoplay;
 
 /// <summary>
 /// The whole campaign played by the bot from the main menu, headless at full speed: levels 1 to 7 in order, each
-/// checked on disk when it ends. It fails when the bot is stuck, an error line is logged, or a check fails. At the
-/// end the bot's table of the levels is printed and written into the data folder.
+/// checked on disk when it ends. It fails when the bot is stuck, a line <see cref="ErrorWatch"/> watches for is
+/// logged, or a check fails. At the end the bot's table of the levels is printed and written into the data folder.
 /// </summary>
 public static class CampaignRun
 {
@@ -43,7 +43,7 @@ public static class CampaignRun
         foreach (var problem in checks.Problems)
             report.WriteLine("check failed: " + problem);
         foreach (var error in errors.Errors)
-            report.WriteLine("error line: " + error);
+            report.WriteLine("logged: " + error);
         if (bot.StuckReport is { } stuck)
             report.WriteLine(stuck);
         report.Write(bot.Report);

@@ -13,10 +13,10 @@ using Raylib_cs;
 namespace Fieldstrike.Desktop;
 
 /// <summary>
-/// The yardstick for the renderer, peers side by side in one run: for each level the renderer's frame, then the
-/// same frame drawn again by a bare raylib loop (the same meshes, instance matrices, shaders and shadow pass, with
-/// none of the renderer's sorting and gathering), then the whole game frame (the logic step and the renderer);
-/// then what crowds cost in level 1 (<see cref="CrowdBench"/>).
+/// The yardstick for the renderer, peers side by side in one run: for each level (and for level 1 with the shop's
+/// sign in view) the renderer's frame, then the same frame drawn again by a bare raylib loop (the same meshes,
+/// instance matrices, shaders and shadow pass, with none of the renderer's sorting and gathering), then the whole
+/// game frame (the logic step and the renderer); then what crowds cost in level 1 (<see cref="CrowdBench"/>).
 /// </summary>
 internal static class RenderBench
 {
@@ -35,18 +35,23 @@ internal static class RenderBench
         foreach (var level in levels)
             Compare($"level {level}", options, paths, log, settings, level);
         if (options.Level is null or 1)
+        {
+            Compare("level 1, the shop sign from the hall door", options, paths, log, settings, 1, FaceTheShopSign);
             CrowdBench.Run(options, paths, log, settings);
+        }
         var enemiesRead = EnemyContrast.Check(options, paths, log, settings);
         Raylib.CloseWindow();
         return enemiesRead ? 0 : 1;
     }
 
-    private static void Compare(string what, LaunchOptions options, Paths paths, Log log, RenderSettings settings, int level)
+    private static void Compare(string what, LaunchOptions options, Paths paths, Log log, RenderSettings settings, int level,
+        Action<Runtime, Log>? setUp = null)
     {
         using var runtime = GameRuntime.Create(options with { Level = level }, paths, log);
         using var scene = new SceneRenderer(log, settings);
         GameStart.Begin(runtime, level);
         runtime.RunFrames(30);
+        setUp?.Invoke(runtime, log);
         runtime.Ui.ScreenSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
 
         void RendererFrame()
@@ -102,7 +107,21 @@ internal static class RenderBench
 
     private static FrameStats Quieter(FrameStats? a, FrameStats b) => a is null || b.MeanMs < a.MeanMs ? b : a;
 
-    /// <summary>The captured frame with raylib calls alone: the shadow pass, the world, the sky, the marks, the held weapon.</summary>
+    /// <summary>The view where a player stepping out of the hall's north door turns to the kiosk: its lettered sign in view.</summary>
+    private static void FaceTheShopSign(Runtime runtime, Log log)
+    {
+        var player = runtime.FindByTag("Player");
+        if (player is null)
+        {
+            log.Error("The shop sign's view needs the player.");
+            return;
+        }
+        player.Placement.Position = new Vector3(0f, 1.2f, 28.8f);
+        player.Placement.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.Atan2(12f, 1.8f));
+        runtime.RunFrames(2);
+    }
+
+    /// <summary>The captured frame with raylib calls alone: the shadow pass, the held weapon, the world, the signs' faces, the sky, the marks.</summary>
     internal static void BareFrame(FrameCapture f)
     {
         Raylib.BeginDrawing();
@@ -126,6 +145,11 @@ internal static class RenderBench
         shader.SetSurface(Color.White, TextureCache.White, 1f, 0f, f.Pulse, 0f);
         DrawMerged(f.Merged, shader.Merged);
         Draw(f.World, shader.Plain, shader.Instanced, f);
+        foreach (var (mesh, texture, model) in f.Boards)
+        {
+            shader.SetSurface(Color.White, texture, 1f, 0f, f.Pulse, 0f);
+            Raylib.DrawMesh(mesh, shader.Plain, model);
+        }
         foreach (var (mesh, texture, boost) in f.Statics)
         {
             shader.SetSurface(Color.White, texture, boost, 0f, f.Pulse, 0f);

@@ -36,6 +36,9 @@ internal static class WindowHost
         using var devices = tour is null && !options.Autoplay && replay is null ? new RaylibInput() : null;
         IInputSource? input = (IInputSource?)tour ?? devices;
         var pacer = new FramePacer(() => devices?.Sample());
+        var watch = new ErrorWatch();
+        if (options.Autoplay)
+            log.AddSink(watch);
         using var runtime = GameRuntime.Create(options, paths, log, input, new Audio.RaylibAudioDevice(log));
         var played = replay?.Attach(runtime);
         using var recording = played is null ? RunRecording.Start(runtime, options, log) : null;
@@ -100,7 +103,9 @@ internal static class WindowHost
                 Console.Out.Write(bot.Report);
                 if (bot.Report.Write(runtime.DataFolder) is { } unwritten)
                     log.Warning(unwritten);
-                exitCode = bot.CampaignDone ? 0 : 1;
+                foreach (var line in watch.Errors)
+                    Console.Out.WriteLine("logged: " + line);
+                exitCode = bot.CampaignDone && watch.Errors.Count == 0 ? 0 : 1;
                 if (!bot.CampaignDone)
                     recording?.WriteBesideLog("a stuck bot");
                 break;

@@ -29,7 +29,7 @@ internal sealed unsafe class RaylibAudioDevice : IAudioDevice
         Raylib.InitAudioDevice();
         if (Raylib.IsAudioDeviceReady())
             return;
-        log.Warning("No audio device could be opened; the game runs silent.");
+        log.Warning(SilentAudioDevice.NoDeviceWarning);
         _silent = new SilentAudioDevice();
     }
 

@@ -9,6 +9,7 @@ internal sealed record FrameCapture(
     (Mesh Mesh, Texture2D Texture, float Boost)[] Statics,
     Mesh[] Merged,
     CapturedGroup[] World,
+    (Mesh Mesh, Texture2D Texture, Matrix4x4 Model)[] Boards,
     CapturedGroup[] Marks,
     CapturedGroup[] Held,
     FrameLook Look,

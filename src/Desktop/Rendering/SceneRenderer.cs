@@ -11,8 +11,8 @@ namespace Fieldstrike.Desktop.Rendering;
 /// <summary>
 /// Draws the live shapes of a run from its current camera: the sun's shadow map, then the merged static
 /// geometry, the moving shapes and effects (untextured ones packed into a few meshes, textured ones in one
-/// instanced call per group), the sky in what is left, and last
-/// the held weapon over everything after a depth clear.
+/// instanced call per group), the lettered faces of signs, the sky in what is left, and last the held weapon over
+/// everything after a depth clear.
 /// </summary>
 internal sealed class SceneRenderer : IDisposable
 {
@@ -44,6 +44,7 @@ internal sealed class SceneRenderer : IDisposable
     private readonly InstanceGroups _world = new();
     private readonly InstanceGroups _held = new();
     private readonly InstanceGroups _marks = new();
+    private readonly LetteringBoards _boards;
     private readonly List<ShapeRenderer> _staticShapes = new();
     private readonly List<ShapeRenderer> _movingShapes = new();
     private readonly Action<GroupKey, Texture2D> _setSurface;
@@ -61,6 +62,7 @@ internal sealed class SceneRenderer : IDisposable
         _textures = new TextureCache(log);
         _surfaces = new SurfaceTextures(_settings.TextureSize);
         _static = new StaticBatches(_shapes);
+        _boards = new LetteringBoards(log);
         _setSurface = (key, texture) => _shader.SetSurface(key.Colour, texture, key.Boost, key.Glow, _pulse, key.Rim);
         if (!_shader.IsValid || !_sky.IsValid)
             log.Error("The world shaders did not compile; shapes will not draw.");
@@ -153,6 +155,8 @@ internal sealed class SceneRenderer : IDisposable
         _shader.SetSurface(Color.White, TextureCache.White, 1f, 0f, _pulse, 0f);
         DrawCalls += _merged.Draw(_shader.Merged);
         DrawCalls += _world.Draw(_shapes, _shader.Plain, _shader.Instanced, _setSurface);
+        // A sign's face stands just in front of its board: drawn first, it spares the board's pixels behind it.
+        DrawCalls += _boards.Draw(runtime, _shader, _pulse);
         foreach (var batch in _static.Batches)
         {
             var (texture, boost) = Texturing(batch.Picture, batch.Surface);
@@ -178,7 +182,7 @@ internal sealed class SceneRenderer : IDisposable
             var (texture, boost) = Texturing(b.Picture, b.Surface);
             return (b.Mesh, texture, boost);
         }).ToArray(),
-        _merged.Meshes.ToArray(), _world.Capture(_shapes), _marks.Capture(_shapes), _held.Capture(_shapes),
+        _merged.Meshes.ToArray(), _world.Capture(_shapes), _boards.Capture(), _marks.Capture(_shapes), _held.Capture(_shapes),
         _look, _light, _camera.View, _camera.Projection, _camera.HeldView, _camera.HeldProjection, _camera.Far,
         FrameLook.Rgb(_sceneLook.Lighting.zenithColour), _sceneLook.Lighting.sunSize, _pulse,
         _shader, _shadow, _sky, Smoothing);
@@ -290,6 +294,7 @@ internal sealed class SceneRenderer : IDisposable
     {
         _static.Dispose();
         _merged.Dispose();
+        _boards.Dispose();
         _shapes.Dispose();
         _textures.Dispose();
         _surfaces.Dispose();

@@ -27,23 +27,29 @@ internal sealed unsafe class TextureCache(Log log) : IDisposable
 
     private Texture2D Load(Picture picture)
     {
-        Texture2D texture;
-        if (picture.Pixels is { } pixels)
-        {
-            var data = Raylib.MemAlloc((uint)pixels.Length);
-            Marshal.Copy(pixels, 0, (nint)data, pixels.Length);
-            var image = new Image { Data = data, Width = picture.Width, Height = picture.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-            texture = Raylib.LoadTextureFromImage(image);
-            Raylib.UnloadImage(image);
-        }
-        else
-            texture = File.Exists(picture.File) ? Raylib.LoadTexture(picture.File!) : default;
+        var texture = picture.Pixels is { } pixels ? Upload(pixels, picture.Width, picture.Height)
+            : File.Exists(picture.File) ? Filtered(Raylib.LoadTexture(picture.File!)) : default;
+        if (Raylib.IsTextureValid(texture))
+            return texture;
+        log.Warning($"Picture '{picture.Name}' could not be loaded from {picture.File ?? "its pixels"}; it draws as plain colour.");
+        return White;
+    }
 
+    /// <summary>RGBA rows from the top as a mipmapped, smoothly filtered texture (invalid when GL refused it).</summary>
+    public static Texture2D Upload(byte[] rgba, int width, int height)
+    {
+        var data = Raylib.MemAlloc((uint)rgba.Length);
+        Marshal.Copy(rgba, 0, (nint)data, rgba.Length);
+        var image = new Image { Data = data, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        var texture = Raylib.LoadTextureFromImage(image);
+        Raylib.UnloadImage(image);
+        return Filtered(texture);
+    }
+
+    private static Texture2D Filtered(Texture2D texture)
+    {
         if (!Raylib.IsTextureValid(texture))
-        {
-            log.Warning($"Picture '{picture.Name}' could not be loaded from {picture.File ?? "its pixels"}; it draws as plain colour.");
-            return White;
-        }
+            return texture;
         Raylib.GenTextureMipmaps(ref texture);
         Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
         return texture;

@@ -47,15 +47,20 @@ public sealed partial class FemaleCharacter
 
     /// <summary>
     /// She leads, so she must stay in sight: short of her goal with the player far behind, she stands and faces the
-    /// way the player comes until the player catches up.
+    /// way the player comes until the player catches up. A player nearer her goal than she is has gone ahead, and she
+    /// goes on after them; and she never stops to wait where the player could not get by her (a doorway).
     /// </summary>
     private bool WaitsForPlayer(SceneObject goal)
     {
         if (waitForPlayerBeyond <= 0f || player is null || navMeshAgent is null)
             return false;
         var behind = Vector3.Distance(Placement.Position, player.Placement.Position);
-        var arrived = Vector3.Distance(Placement.Position, goal.Placement.Position) <= ArrivedDistance;
-        _waitingForPlayer = !arrived && (_waitingForPlayer ? behind > waitForPlayerBeyond - CatchUpMargin : behind > waitForPlayerBeyond);
+        var toGoal = Vector3.Distance(Placement.Position, goal.Placement.Position);
+        var arrived = toGoal <= ArrivedDistance;
+        var playerAhead = Flat(player.Placement.Position - goal.Placement.Position) < Flat(Placement.Position - goal.Placement.Position);
+        _waitingForPlayer = !arrived && !playerAhead && (_waitingForPlayer
+            ? behind > waitForPlayerBeyond - CatchUpMargin
+            : behind > waitForPlayerBeyond && GivingWay.LeavesRoom(Runtime.Navigation.Grid, Placement.Position, navMeshAgent.Velocity));
         navMeshAgent.Halted = _waitingForPlayer;
         if (!_waitingForPlayer)
             return false;
@@ -66,6 +71,8 @@ public sealed partial class FemaleCharacter
         animator?.Set("isWalking", false);
         return true;
     }
+
+    private static float Flat(Vector3 v) => new Vector2(v.X, v.Z).Length();
 
     private void SetPace(float distance)
     {

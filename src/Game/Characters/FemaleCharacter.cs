@@ -37,12 +37,14 @@ public sealed partial class FemaleCharacter : Component, IHitReceiver
     public float waitForPlayerBeyond;
     private SceneObject? target;
     private bool _waitingForPlayer;
+    private readonly GivingWay _givingWay = new();
 
     private int EnemyLayer => Layers.Mask("Enemy");
     private readonly List<Collider> _enemies = new();
 
     protected override void OnEnabled()
     {
+        _givingWay.Reset(navMeshAgent);
         shallNowFollow = false;
         _waitingForPlayer = false;
         dead = false;
@@ -74,7 +76,12 @@ public sealed partial class FemaleCharacter : Component, IHitReceiver
             shallNowFollow = true;
         var found = Runtime.Physics.FindInSphere(Placement.Position, detectionRadius, _enemies, EnemyLayer);
         if (!isWalking && found > 0)
+        {
+            _givingWay.Reset(navMeshAgent);
             Fight(_enemies[0].Object);
+        }
+        else if (_givingWay.Steps(this, navMeshAgent, player))
+            animator?.Set(isWalking ? "isWalking" : "isRunning", _givingWay.IsMoving(navMeshAgent));
         else
             Move(found);
     }

@@ -28,12 +28,17 @@ public sealed class FightingCharacter : Component, IHitReceiver
     public float health;
 
     private readonly List<Collider> _enemies = new();
+    private readonly GivingWay _givingWay = new();
 
     /// <summary>Latched once the player has come within reach; cleared only when its level starts again.</summary>
     public bool Following => shallNowFollow;
 
     // Each start of its level finds it waiting for the player again.
-    protected override void OnEnabled() => shallNowFollow = false;
+    protected override void OnEnabled()
+    {
+        _givingWay.Reset(navMeshAgent);
+        shallNowFollow = false;
+    }
 
     protected override void OnFirstRun()
     {
@@ -48,7 +53,12 @@ public sealed class FightingCharacter : Component, IHitReceiver
             shallNowFollow = true;
         var found = Runtime.Physics.FindInSphere(Placement.Position, detectionRadius, _enemies, Layers.Mask("Enemy"));
         if (found > 0)
+        {
+            _givingWay.Reset(navMeshAgent);
             Fight(_enemies[0].Object);
+        }
+        else if (_givingWay.Steps(this, navMeshAgent, player))
+            animator?.Set("isRunning", _givingWay.IsMoving(navMeshAgent));
         else if (shallNowFollow && player is not null)
             Follow(player);
         if (found == 0)

@@ -114,7 +114,7 @@ public sealed class LevelController : Component
     {
         Time.TimeScale = 1f;
         yield return new WaitSeconds(0.1f);
-        ActivateCurrentLevel();
+        ActivateCurrentLevel(restart: true);
     }
 
     public void LoadSpecificLevel(int level)
@@ -167,7 +167,7 @@ public sealed class LevelController : Component
 
     public void FailPanelDeactivate() => LevelFail?.Active = false;
 
-    private void ActivateCurrentLevel()
+    private void ActivateCurrentLevel(bool restart = false)
     {
         if (currentLevel <= 0 || currentLevel > levelObjects.Length)
         {
@@ -175,7 +175,7 @@ public sealed class LevelController : Component
             return;
         }
         DisableAllObjects();
-        RevivePlayer();
+        RevivePlayer(restart);
         LevelStatistics.Of(Runtime).Begin(Time.TimePrecise);
         var group = levelObjects[currentLevel - 1];
         if (group is null)
@@ -196,7 +196,7 @@ public sealed class LevelController : Component
         }
     }
 
-    private void RevivePlayer()
+    private void RevivePlayer(bool restart)
     {
         foreach (var text in missionTexts)
             if (text is not null)
@@ -210,5 +210,6 @@ public sealed class LevelController : Component
         Player.Object.FindBelow<MouseLook>(includeInactive: true)?.LookAhead();
         foreach (var firearm in Player.Object.FindAllBelow<Firearm>(includeInactive: true))
             firearm.Refill();
+        Player.Object.FindBelow<PlayerPickup>(includeInactive: true)?.LevelStarts(restart);
     }
 }

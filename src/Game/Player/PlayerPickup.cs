@@ -39,6 +39,9 @@ public sealed class PlayerPickup : Component
     public Button? PickupButton;
     public bool alternate;
 
+    /// <summary>The side slots this attempt at the level filled from its pick-ups, with what each held before.</summary>
+    private readonly List<(int Element, int Before)> _taken = new();
+
     protected override void OnEnabled()
     {
         Log.Info("PlayerPickup enabled");
@@ -180,22 +183,61 @@ public sealed class PlayerPickup : Component
         if (replaced)
             DestroyWeapon(ref current);
         weaponsScript?.SwapWeapon(swapTo);
+        _taken.Add((element, slots[element]));
         slots[element] = id;
-        current = Equip(id, inventory.weaponSlot[element] ?? FindByTag(holderTag));
+        current = Equip(id, Holder(element, holderTag));
         if (logReplacement)
             Log.Info(replaced ? "weapon picked after Distruction" : "weapon picked");
-        Destroy(struck);
-        Destroy(struck.Parent);
+        // Put away rather than destroyed: the level's layout brings it back when the level starts again.
+        struck.Active = false;
+        struck.Parent?.Active = false;
         Log.Info("Item and its parent destroyed as inventory slot is empty");
+    }
+
+    /// <summary>
+    /// Called at each start of a level. A restart gives the level its side-weapon pick-ups back, so what the
+    /// abandoned attempt took of them goes back too, to be taken again; a take saved since stays the player's.
+    /// </summary>
+    public void LevelStarts(bool restart)
+    {
+        if (restart && inventory is not null && _taken.Count > 0)
+        {
+            var saved = new int[inventory.inventory.Length];
+            InventoryManager.instance!.LoadInventory(saved);
+            var putAway = GiveBack(PlayInventory.Secondary, "Secondary", ref secondaryWeapon, saved);
+            putAway |= GiveBack(PlayInventory.Melee, "Melee", ref meleeWeapon, saved);
+            if (putAway && weaponsScript?.weaponSelected != 1)
+                weaponsScript?.SwapWeapon(1);
+        }
+        _taken.Clear();
+    }
+
+    private bool GiveBack(int element, string holderTag, ref SceneObject? current, int[] saved)
+    {
+        var slots = inventory!.inventory;
+        // Newest take first: each one undone until what the slot holds is what the store holds.
+        var keep = slots[element];
+        for (var i = _taken.Count - 1; i >= 0; i--)
+            if (_taken[i].Element == element && keep != saved[element])
+                keep = _taken[i].Before;
+        if (keep == slots[element])
+            return false;
+        DestroyWeapon(ref current);
+        slots[element] = keep;
+        if (keep != 0)
+            current = Equip(keep, Holder(element, holderTag));
+        return true;
     }
 
     private SceneObject? EquipPrimary(int id)
     {
-        var weapon = Equip(id, inventory!.weaponSlot[PlayInventory.Primary] ?? FindByTag("Primary"));
+        var weapon = Equip(id, Holder(PlayInventory.Primary, "Primary"));
         foreach (var firearm in weapon?.FindAllBelow<Firearm>(includeInactive: true) ?? [])
             firearm.Enabled = true;
         return weapon;
     }
+
+    private SceneObject? Holder(int element, string tag) => inventory!.weaponSlot[element] ?? FindByTag(tag);
 
     /// <summary>A fresh copy of the item's template on its slot's holder, parented there.</summary>
     private SceneObject? Equip(int id, SceneObject? holder)

@@ -20,6 +20,9 @@ public sealed class GameLevelData : IRunBound
     /// <summary>The highest level a save holds: finishing level 7 stores 8.</summary>
     public const int HighestLevel = 8;
 
+    /// <summary>Logged on a fresh start, before the first save.</summary>
+    public const string NoSavedDataWarning = "No saved data found.";
+
     public int intValue = 1;
     public int totalCash;
 
@@ -65,7 +68,7 @@ public sealed class GameLevelData : IRunBound
         var log = Run.Log;
         if (!DataFile.Present(FilePath))
         {
-            log.Warning("No saved data found.");
+            log.Warning(NoSavedDataWarning);
             return;
         }
         if (DataFile.TryReadAllBytes(FilePath, SaveFile.MaxBytes, out var problem) is not { } bytes)

@@ -22,6 +22,9 @@ public sealed class SilentAudioDevice : IAudioDevice
         public float Volume { get; set; }
     }
 
+    /// <summary>What a host logs when it has no sound card and plays on this device instead.</summary>
+    public const string NoDeviceWarning = "No audio device could be opened; the game runs silent.";
+
     public bool IsAvailable => false;
 
     /// <summary>Seconds the device has run.</summary>

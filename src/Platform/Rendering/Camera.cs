@@ -14,6 +14,22 @@ public sealed class Camera : Component
     public float farClip = 500f;
     public float depth;
 
+    /// <summary>The widest screen the view is drawn on, width over height, for how far the near plane reaches.</summary>
+    public const float WidestAspect = 2.4f;
+
+    /// <summary>
+    /// How far from the eye a corner of the near plane lies on the widest screen: a surface nearer than this, in any
+    /// direction, can cut into the picture.
+    /// </summary>
+    public float NearPlaneReach
+    {
+        get
+        {
+            var tan = MathF.Tan(Math.Clamp(fieldOfView, 1f, 179f) * MathF.PI / 360f);
+            return MathF.Max(nearClip, 0f) * MathF.Sqrt(1f + tan * tan * (1f + WidestAspect * WidestAspect));
+        }
+    }
+
     protected internal override void OnEnabled() => RenderRegistry.Of(Runtime).Cameras.Add(this);
     protected internal override void OnDisabled() => RenderRegistry.Of(Runtime).Cameras.Remove(this);
 

@@ -11,6 +11,7 @@ public sealed class RenderRegistry
     private static readonly ConditionalWeakTable<Runtime, RenderRegistry> ByRuntime = new();
 
     private readonly HashSet<ShapeRenderer> _shapes = new();
+    private readonly HashSet<Lettering> _letterings = new();
 
     public static RenderRegistry Of(Runtime runtime) => ByRuntime.GetValue(runtime, _ => new RenderRegistry());
 
@@ -54,6 +55,24 @@ public sealed class RenderRegistry
     internal void AddShape(ShapeRenderer shape) => _shapes.Add(shape);
 
     internal void RemoveShape(ShapeRenderer shape) => _shapes.Remove(shape);
+
+    /// <summary>Every enabled lettering on an active object.</summary>
+    public IReadOnlyCollection<Lettering> Letterings => _letterings;
+
+    /// <summary>Counts letterings coming and going, so what the renderer keeps for them is looked over only then.</summary>
+    public int LetteringChanges { get; private set; }
+
+    internal void AddLettering(Lettering lettering)
+    {
+        if (_letterings.Add(lettering))
+            LetteringChanges++;
+    }
+
+    internal void RemoveLettering(Lettering lettering)
+    {
+        if (_letterings.Remove(lettering))
+            LetteringChanges++;
+    }
 
     /// <summary>
     /// Sorts the live shapes into static and moving ones (static in creation order). The returned key

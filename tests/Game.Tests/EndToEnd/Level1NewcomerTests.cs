@@ -32,6 +32,18 @@ public class Level1NewcomerTests
     }
 
     [Fact]
+    public void TheHallDoor_OpenOnTheYard_LetsThePlayerThrough_WalkingAtItSlantwiseAlongTheWall()
+    {
+        var (s, walk) = ToRenysTalkEnd();
+        using var _ = s;
+        // She goes through first and on, so the door swings out to the yard.
+        s.Game.Seconds(Game.Missions.Target_2.TalkSeconds + 15f);
+        Assert.True(walk.Player.WalkTo(new Vector3(-5.6f, 0, 19.5f)), "over to the hall's west side");
+
+        Assert.True(walk.Player.WalkTo(new Vector3(0, 0, 30.5f), maxSeconds: 4f), "slantwise out through the door: " + string.Join(" / ", walk.Player.Trail));
+    }
+
+    [Fact]
     public void Reny_LeadsTheWayToTheRange_WaitsInSightForAPlayerWhoStaysBehind_AndGoesOnWhenTheyCome()
     {
         var (s, walk) = ToRenysTalkEnd();
@@ -43,7 +55,8 @@ public class Level1NewcomerTests
         s.Game.Seconds(Game.Missions.Target_2.TalkSeconds + 12f);
         var waitingAt = reny.Placement.Position;
         Assert.True(Flat(waitingAt, patrol.Placement.Position) > 3f, $"she walked on to the range: {waitingAt}");
-        Assert.InRange(Flat(waitingAt, s.Player.Placement.Position), 6f, 10f);
+        // Where her lead runs out in the hall's door she waits a few steps past it, in sight through the opening.
+        Assert.InRange(Flat(waitingAt, s.Player.Placement.Position), 6f, 13f);
         s.Game.Seconds(5f);
         Assert.True(Flat(waitingAt, reny.Placement.Position) < 0.3f, "she stays where she waits");
 

@@ -94,7 +94,7 @@ public class PickupTests
 
         Assert.Contains("you already have that weapon", s.Game.Test.Memory.Texts());
         Assert.DoesNotContain("weapon picked", s.Game.Test.Memory.Texts());
-        Assert.False(again.IsDestroyed);
+        Assert.True(again.ActiveInTree);
         Assert.Equal(6, s.Slots[PlayInventory.Secondary]);
     }
 
@@ -121,8 +121,9 @@ public class PickupTests
 
         if (slot is { } element)
             Assert.Equal(itemId, s.Slots[element]);
-        Assert.Equal(removed, item.IsDestroyed);
-        Assert.Equal(removed, stand.IsDestroyed);
+        // Put away, not destroyed: a restart of the level brings it back.
+        Assert.Equal((!removed, !removed), (item.ActiveInTree, stand.ActiveInTree));
+        Assert.False(item.IsDestroyed);
         Assert.Equal(!removed, s.Button.Active);
         Assert.Single(s.Holder("Primary").Children);
     }
