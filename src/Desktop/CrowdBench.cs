@@ -87,7 +87,7 @@ internal static class CrowdBench
                 Show(crowd, r.View.Shown);
                 scene.PacksMovingShapes = r.Packed;
                 if (round == 0)
-                    Screenshot(scene, runtime, r.Name, log);
+                    RenderBench.Screenshot(scene, runtime, Path.Combine("out", "bench-render", "crowd-" + r.Name.Replace(' ', '-').Replace(",", "") + ".png"), log);
                 var submit = 0.0;
                 r.Renderer.Add(FrameStats.Measure(() => submit += RendererFrame(scene, runtime), MeasuredFrames, WarmUpFrames));
                 r.Submit.Add(submit / (MeasuredFrames + WarmUpFrames));
@@ -127,15 +127,6 @@ internal static class CrowdBench
     {
         foreach (var character in crowd)
             character.Active = shown.Contains(character);
-    }
-
-    private static void Screenshot(SceneRenderer scene, Runtime runtime, string name, Log log)
-    {
-        Raylib.BeginDrawing();
-        Raylib.ClearBackground(SceneRenderer.SkyColour(runtime));
-        scene.Draw(runtime, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-        WindowHost.SaveScreenshot(Path.Combine("out", "bench-render", "crowd-" + name.Replace(' ', '-').Replace(",", "") + ".png"), log);
-        Raylib.EndDrawing();
     }
 
     /// <summary>

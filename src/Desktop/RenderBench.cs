@@ -96,7 +96,7 @@ internal static class RenderBench
         return quietest!;
     }
 
-    private static void Screenshot(SceneRenderer scene, Runtime runtime, string file, Log log)
+    internal static void Screenshot(SceneRenderer scene, Runtime runtime, string file, Log log)
     {
         Raylib.BeginDrawing();
         Raylib.ClearBackground(SceneRenderer.SkyColour(runtime));
@@ -132,7 +132,7 @@ internal static class RenderBench
             shadow.Begin(light.View, light.Projection);
             foreach (var caster in f.Casters)
                 Raylib.DrawMesh(caster, shadow.Plain, Matrix4x4.Identity);
-            DrawMerged(f.Merged, shadow.Plain);
+            DrawMerged(f.MergedCasters, shadow.Plain);
             Draw(f.World, shadow.Plain, shadow.Instanced, null, coarse: true);
             shadow.End();
         }

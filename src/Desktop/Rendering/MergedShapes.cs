@@ -9,9 +9,10 @@ namespace Fieldstrike.Desktop.Rendering;
 /// nearest first, into a few shared meshes drawn at the identity. Software GL pays for every instance of an instanced
 /// call about what a dozen triangles cost, and a crowd is thousands of small parts: packed, a hundred figures are a
 /// couple of calls, and each is shaded front to back part by part. Each vertex carries its part's tint (as the
-/// tangent) and glow and rim (as the second texture coordinate), so the lit fragment stage sees what it did.
+/// tangent) and glow and rim (as the second texture coordinate), so the lit fragment stage sees what it did; a
+/// depth pass packs the positions alone.
 /// </summary>
-internal sealed unsafe class MergedShapes : IDisposable
+internal sealed unsafe class MergedShapes(bool positionsOnly = false) : IDisposable
 {
     /// <summary>Indices are 16-bit.</summary>
     public const int VertexCapacity = ushort.MaxValue;
@@ -80,7 +81,7 @@ internal sealed unsafe class MergedShapes : IDisposable
             }
             if (_filled.Count == _meshes.Count)
                 _meshes.Add(Allocate());
-            Append(_meshes[_filled.Count], part, vertices, indices);
+            Append(_meshes[_filled.Count], part, vertices, indices, positionsOnly);
             vertices += n;
             indices += m;
         }
@@ -99,19 +100,29 @@ internal sealed unsafe class MergedShapes : IDisposable
     /// <summary>A packed mesh's memory as it stands after <see cref="Pack"/>.</summary>
     internal Mesh Packed(int index) => _meshes[index];
 
-    private static void Append(Mesh mesh, in Part part, int start, int firstIndex)
+    private static void Append(Mesh mesh, in Part part, int start, int firstIndex, bool positionsOnly)
     {
         var source = part.Source;
         var model = part.GlModel;
+        var n = source.VertexCount;
+        var positions = (Vector3*)source.Vertices;
+        var outPositions = (Vector3*)mesh.Vertices + start;
+        var m = source.TriangleCount * 3;
+        var offset = (ushort)start;
+        for (var i = 0; i < m; i++)
+            mesh.Indices[firstIndex + i] = (ushort)(source.Indices[i] + offset);
+        if (positionsOnly)
+        {
+            for (var i = 0; i < n; i++)
+                outPositions[i] = Vector3.Transform(positions[i], model);
+            return;
+        }
         // Normals go by the inverse transpose, so a squashed sphere still shades round.
         var normalMatrix = Matrix4x4.Invert(model, out var inverse) ? Matrix4x4.Transpose(inverse) : model;
-        var positions = (Vector3*)source.Vertices;
         var normals = (Vector3*)source.Normals;
-        var outPositions = (Vector3*)mesh.Vertices + start;
         var outNormals = (Vector3*)mesh.Normals + start;
         var outTints = (Vector4*)mesh.Tangents + start;
         var outGlowRim = (Vector2*)mesh.TexCoords2 + start;
-        var n = source.VertexCount;
         for (var i = 0; i < n; i++)
         {
             outPositions[i] = Vector3.Transform(positions[i], model);
@@ -121,10 +132,6 @@ internal sealed unsafe class MergedShapes : IDisposable
         }
         new ReadOnlySpan<Vector2>(source.TexCoords, n).CopyTo(new Span<Vector2>((Vector2*)mesh.TexCoords + start, n));
         new ReadOnlySpan<uint>(source.Colors, n).CopyTo(new Span<uint>((uint*)mesh.Colors + start, n));
-        var m = source.TriangleCount * 3;
-        var offset = (ushort)start;
-        for (var i = 0; i < m; i++)
-            mesh.Indices[firstIndex + i] = (ushort)(source.Indices[i] + offset);
     }
 
     private void Upload(int index, int vertices, int indices)
@@ -136,13 +143,15 @@ internal sealed unsafe class MergedShapes : IDisposable
             _meshes[index] = mesh;
         }
         Raylib.UpdateMeshBuffer(mesh, Mesh.VboIdIndexVertices, mesh.Vertices, vertices * sizeof(Vector3), 0);
+        Raylib.UpdateMeshBuffer(mesh, Mesh.VboIdIndexIndices, mesh.Indices, indices * sizeof(ushort), 0);
+        _drawn.Add(mesh with { VertexCount = vertices, TriangleCount = indices / 3 });
+        if (positionsOnly)
+            return;
         Raylib.UpdateMeshBuffer(mesh, Mesh.VboIdIndexNormals, mesh.Normals, vertices * sizeof(Vector3), 0);
         Raylib.UpdateMeshBuffer(mesh, Mesh.VboIdIndexTexCoords, mesh.TexCoords, vertices * sizeof(Vector2), 0);
         Raylib.UpdateMeshBuffer(mesh, Mesh.VboIdIndexColors, mesh.Colors, vertices * 4, 0);
         Raylib.UpdateMeshBuffer(mesh, Mesh.VboIdIndexTangents, mesh.Tangents, vertices * sizeof(Vector4), 0);
         Raylib.UpdateMeshBuffer(mesh, Mesh.VboIdIndexTexCoords2, mesh.TexCoords2, vertices * sizeof(Vector2), 0);
-        Raylib.UpdateMeshBuffer(mesh, Mesh.VboIdIndexIndices, mesh.Indices, indices * sizeof(ushort), 0);
-        _drawn.Add(mesh with { VertexCount = vertices, TriangleCount = indices / 3 });
     }
 
     /// <summary>A packed mesh's memory at full size; it goes to the GL at its first upload.</summary>

@@ -41,6 +41,8 @@ internal sealed class SceneRenderer : IDisposable
     private readonly EdgeSmoothing _smoothing = new();
     private readonly SceneLook _sceneLook = new();
     private readonly MergedShapes _merged = new();
+    // The depth pass draws the coarse meshes, whatever the view draws: the shadows stay as they were.
+    private readonly MergedShapes _mergedCasters = new(positionsOnly: true);
     private readonly InstanceGroups _world = new();
     private readonly InstanceGroups _held = new();
     private readonly InstanceGroups _marks = new();
@@ -182,7 +184,7 @@ internal sealed class SceneRenderer : IDisposable
             var (texture, boost) = Texturing(b.Picture, b.Surface);
             return (b.Mesh, texture, boost);
         }).ToArray(),
-        _merged.Meshes.ToArray(), _world.Capture(_shapes), _boards.Capture(), _marks.Capture(_shapes), _held.Capture(_shapes),
+        _merged.Meshes.ToArray(), _mergedCasters.Meshes.ToArray(), _world.Capture(_shapes), _boards.Capture(), _marks.Capture(_shapes), _held.Capture(_shapes),
         _look, _light, _camera.View, _camera.Projection, _camera.HeldView, _camera.HeldProjection, _camera.Far,
         FrameLook.Rgb(_sceneLook.Lighting.zenithColour), _sceneLook.Lighting.sunSize, _pulse,
         _shader, _shadow, _sky, Smoothing);
@@ -197,6 +199,7 @@ internal sealed class SceneRenderer : IDisposable
     private void Gather(Runtime runtime, Vector3 view, float coarseBelow)
     {
         _merged.Clear();
+        _mergedCasters.Clear();
         _world.Clear();
         _held.Clear();
         _marks.Clear();
@@ -215,7 +218,11 @@ internal sealed class SceneRenderer : IDisposable
             var coarse = !held && width < coarseBelow * coarseBelow * depth;
             var rim = held ? 0f : Silhouette.RimOf(runtime, shape);
             if (PacksMovingShapes && !held && texture.Id == TextureCache.White.Id && boost == 1f)
-                _merged.Add(coarse ? _shapes.Coarse(shape.shape) : _shapes.Mesh(shape.shape), shape.colour.ToRaylib(), glow, rim, GlSpace.Model(world), depth);
+            {
+                var glModel = GlSpace.Model(world);
+                _merged.Add(coarse ? _shapes.Coarse(shape.shape) : _shapes.Mesh(shape.shape), shape.colour.ToRaylib(), glow, rim, glModel, depth);
+                _mergedCasters.Add(_shapes.Coarse(shape.shape), default, 0f, 0f, glModel, depth);
+            }
             else
                 groups.Add(shape.shape, coarse, texture, boost, shape.colour.ToRaylib(), glow, GlSpace.Model(world), depth, rim);
         }
@@ -231,11 +238,15 @@ internal sealed class SceneRenderer : IDisposable
             var world = Matrix4x4.CreateScale(size) * Matrix4x4.CreateRotationX(piece.Spin * age) * Matrix4x4.CreateTranslation(piece.Position);
             var (glModel, depth) = (GlSpace.Model(world), Vector3.DistanceSquared(piece.Position, view));
             if (PacksMovingShapes)
+            {
                 _merged.Add(_shapes.Mesh(piece.Shape), piece.Colour.ToRaylib(), piece.Glow, 0f, glModel, depth);
+                _mergedCasters.Add(_shapes.Coarse(piece.Shape), default, 0f, 0f, glModel, depth);
+            }
             else
                 _world.Add(piece.Shape, false, TextureCache.White, 1f, piece.Colour.ToRaylib(), piece.Glow, glModel, depth);
         }
         _merged.Build();
+        _mergedCasters.Build();
         foreach (ref readonly var mark in pool.Marks)
         {
             var opacity = mark.Opacity(now);
@@ -254,7 +265,7 @@ internal sealed class SceneRenderer : IDisposable
         _shadow.Begin(view, projection);
         foreach (var caster in _static.Casters)
             Raylib.DrawMesh(caster, _shadow.Plain, Matrix4x4.Identity);
-        DrawCalls += _static.Casters.Count + _merged.Draw(_shadow.Plain) + _world.Draw(_shapes, _shadow.Plain, _shadow.Instanced, null, coarse: true);
+        DrawCalls += _static.Casters.Count + _mergedCasters.Draw(_shadow.Plain) + _world.Draw(_shapes, _shadow.Plain, _shadow.Instanced, null, coarse: true);
         _shadow.End();
         _look.LightSpace = view * projection;
         _look.ShadowStrength = _sceneLook.Lighting.shadowStrength;
@@ -294,6 +305,7 @@ internal sealed class SceneRenderer : IDisposable
     {
         _static.Dispose();
         _merged.Dispose();
+        _mergedCasters.Dispose();
         _boards.Dispose();
         _shapes.Dispose();
         _textures.Dispose();

@@ -7,7 +7,7 @@ namespace Fieldstrike.Desktop.Tests.Rendering;
 /// <summary>Packing moving shapes into shared world-space meshes, checked in the packed memory without a GL.</summary>
 public sealed unsafe class MergedShapesTests : IDisposable
 {
-    private readonly MergedShapes _merged = new();
+    private MergedShapes _merged = new();
     private readonly List<Mesh> _sources = new();
 
     private Mesh Source(MeshData data)
@@ -60,9 +60,14 @@ public sealed unsafe class MergedShapesTests : IDisposable
         Assert.Equal([10, 40, 90], reds);
     }
 
-    [Fact]
-    public void A_crowd_too_big_for_one_mesh_spreads_over_several_and_every_triangle_finds_its_own_shape()
+    /// <summary>The depth pass packs positions alone; where they go and how triangles index them must not change.</summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_crowd_too_big_for_one_mesh_spreads_over_several_and_every_triangle_finds_its_own_shape(bool positionsOnly)
     {
+        _merged.Dispose();
+        _merged = new MergedShapes(positionsOnly);
         var head = Source(FigureParts.Head(12));
         var count = 2 * MergedShapes.VertexCapacity / head.VertexCount + 5;
         for (var k = 0; k < count; k++)
