@@ -117,7 +117,6 @@ public sealed class Level5Target3 : MissionTrigger, ILevelEnding
 
     private CharacterAnimation? animator;
     private bool _playerInside;
-    private readonly List<Collider> _near = new();
 
     protected override void ResetFlags()
     {
@@ -148,7 +147,7 @@ public sealed class Level5Target3 : MissionTrigger, ILevelEnding
     }
 
     private bool CreatureNear() =>
-        Runtime.Physics.FindInSphere(Placement.Position, clearRadius, _near, Layers.Mask("Enemy")) > 0;
+        Runtime.Physics.AnyInSphere(Placement.Position, clearRadius, Layers.Mask("Enemy"));
 
     protected override void OnFired()
     {

@@ -1,5 +1,6 @@
 using System.Collections;
 using Fieldstrike.Game.Settings;
+using Fieldstrike.Game.Shared;
 using Fieldstrike.Platform.Audio;
 using Fieldstrike.Platform.Scenes;
 using Fieldstrike.Platform.Scheduling;
@@ -32,9 +33,11 @@ public sealed class Subtitles : Component
     public AudioSource? voice;
     public SubtitleLine[] lines = [];
 
-    // A conversation line and the game time it goes at. Kept on the clock, not in a routine, so a line said while
-    // the HUD is switched off (a cut-scene ending that frame, the pause panel) shows when it is back and still goes.
+    // A conversation line, when it was said and the game time it goes at. Kept on the clock, not in a routine, so a
+    // line said while the HUD is switched off (a cut-scene ending that frame, the pause panel) shows when it is back
+    // and still goes.
     private string _line = "";
+    private double _saidAt;
     private double _until;
 
     public static string Format(SubtitleLine line) => line.speaker.Length == 0 ? line.text : $"{line.speaker}: {line.text}";
@@ -44,14 +47,14 @@ public sealed class Subtitles : Component
         if (lines.Length > 0)
             StartRoutine(Speak());
         else
-            Show(Time.TimePrecise < _until ? _line : "");
+            Show(Due ? _line : "");
     }
 
     protected override void OnDisabled() => Show("");
 
     protected override void OnFrameTick()
     {
-        if (_line.Length > 0 && Time.TimePrecise >= _until)
+        if (_line.Length > 0 && !Due)
         {
             _line = "";
             Show("");
@@ -66,8 +69,15 @@ public sealed class Subtitles : Component
     {
         Play(line, from ?? voice);
         _line = Format(line);
-        _until = Time.TimePrecise + line.seconds;
+        _saidAt = Time.TimePrecise;
+        _until = _saidAt + line.seconds;
     }
+
+    /// <summary>
+    /// The line is still to be shown: its time is not over, and it was not said in an attempt at a level that a
+    /// restart or the next level has ended since.
+    /// </summary>
+    private bool Due => Time.TimePrecise < _until && !(_saidAt < LevelStatistics.Of(Runtime).StartedAt);
 
     private IEnumerator Speak()
     {

@@ -222,7 +222,7 @@ public sealed class MovementScript : Component, IHitReceiver, IPlayerVitals
 
     private void WarnOfEnemiesNearby()
     {
-        if (Runtime.Physics.FindInSphere(Placement.Position, detectionRadius, _overlaps, Layers.Mask("Enemy")) == 0)
+        if (!Runtime.Physics.AnyInSphere(Placement.Position, detectionRadius, Layers.Mask("Enemy")))
         {
             ReptileinSight = false;
             return;

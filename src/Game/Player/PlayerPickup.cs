@@ -81,6 +81,28 @@ public sealed class PlayerPickup : Component
             inventory.inventory[PlayInventory.Primary] = gun;
         }
         primaryWeapon = EquipPrimary(gun);
+        EquipSavedSideWeapon(PlayInventory.Secondary, "Secondary", 2, ref secondaryWeapon);
+        EquipSavedSideWeapon(PlayInventory.Melee, "Melee", 3, ref meleeWeapon);
+    }
+
+    /// <summary>
+    /// A side slot a save filled comes with its weapon, since a new scene starts with empty holders. One already
+    /// in the holder is kept, so a second call doubles nothing.
+    /// </summary>
+    private void EquipSavedSideWeapon(int element, string holderTag, int kind, ref SceneObject? current)
+    {
+        var slots = inventory!.inventory;
+        var id = slots[element];
+        if (id == 0 || Exists(current))
+            return;
+        if (id < 0 || id >= database!.weapons.Count || database.weapons[id].weaponType != kind)
+        {
+            // A damaged store: an empty slot, so its key does not switch to empty hands.
+            Log.Warning($"The saved {holderTag.ToLowerInvariant()} slot names item {id}, which is no {holderTag.ToLowerInvariant()} weapon; the slot starts empty.");
+            slots[element] = 0;
+            return;
+        }
+        current = Equip(id, Holder(element, holderTag));
     }
 
     /// <summary>Takes or uses the item in sight.</summary>

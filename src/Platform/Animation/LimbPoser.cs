@@ -34,7 +34,9 @@ public sealed class LimbPoser : Component
     public SceneObject? leftLeg;
     public SceneObject? rightLeg;
 
-    private readonly Dictionary<SceneObject, Quaternion> _rest = new();
+    // The authored rotations of body, head, left arm, right arm, left leg and right leg, in that order, and whose they are.
+    private readonly Quaternion[] _rest = new Quaternion[6];
+    private readonly SceneObject?[] _restOf = new SceneObject?[6];
     private string? _posedState;
 
     public PoseKind Pose { get; private set; }
@@ -57,8 +59,13 @@ public sealed class LimbPoser : Component
     protected internal override void OnFirstRun()
     {
         animation ??= Get<CharacterAnimation>() ?? FindAbove<CharacterAnimation>();
-        foreach (var limb in Limbs())
-            _rest[limb] = limb.Placement.LocalRotation;
+        SceneObject?[] limbs = [body, head, leftArm, rightArm, leftLeg, rightLeg];
+        for (var i = 0; i < limbs.Length; i++)
+            if (limbs[i] is { } limb)
+            {
+                _rest[i] = limb.Placement.LocalRotation;
+                _restOf[i] = limb;
+            }
     }
 
     protected internal override void OnFrameTick()
@@ -81,17 +88,17 @@ public sealed class LimbPoser : Component
             _ => (0f, 0f),
         };
         var phase = MathF.Sin(t * step);
-        Turn(leftLeg, swing * phase, 0);
-        Turn(rightLeg, -swing * phase, 0);
+        Turn(leftLeg, 4, swing * phase, 0);
+        Turn(rightLeg, 5, -swing * phase, 0);
         // The gun arm levels straight ahead, so a weapon held along it points where its muzzle fires; the kick
         // stays small enough that the flash stays on the line of fire.
         var armForward = Pose is PoseKind.Aim or PoseKind.Shoot ? -90f : Pose == PoseKind.Attack ? -110f * MathF.Abs(MathF.Sin(t * 6f)) : 0f;
         var kick = Pose == PoseKind.Shoot ? 4f * MathF.Max(0f, MathF.Sin(t * 25f)) : 0f;
-        Turn(rightArm, armForward == 0f ? -swing * phase : armForward - kick, 0f);
-        Turn(leftArm, Pose is PoseKind.Aim or PoseKind.Shoot ? -70f : Pose == PoseKind.Talk ? -40f * MathF.Abs(MathF.Sin(t * 2f)) : swing * phase,
+        Turn(rightArm, 3, armForward == 0f ? -swing * phase : armForward - kick, 0f);
+        Turn(leftArm, 2, Pose is PoseKind.Aim or PoseKind.Shoot ? -70f : Pose == PoseKind.Talk ? -40f * MathF.Abs(MathF.Sin(t * 2f)) : swing * phase,
             Pose is PoseKind.Aim or PoseKind.Shoot ? 25f : 0f);
-        Turn(head, Pose == PoseKind.Talk ? 8f * MathF.Sin(t * 5f) : Pose == PoseKind.Hit ? -15f : 0f, 0f);
-        Turn(body, Pose switch
+        Turn(head, 1, Pose == PoseKind.Talk ? 8f * MathF.Sin(t * 5f) : Pose == PoseKind.Hit ? -15f : 0f, 0f);
+        Turn(body, 0, Pose switch
         {
             PoseKind.Fall => -90f * MathF.Min(1f, t * 2.5f),
             PoseKind.Hit => -12f * MathF.Max(0f, MathF.Sin(t * 8f)),
@@ -101,13 +108,10 @@ public sealed class LimbPoser : Component
     }
 
     /// <summary>Turns a limb from its authored rotation: a pitch about its right axis, then a yaw about up.</summary>
-    private void Turn(SceneObject? limb, float pitch, float yaw)
+    private void Turn(SceneObject? limb, int slot, float pitch, float yaw)
     {
-        if (limb is null || !_rest.TryGetValue(limb, out var rest))
+        if (limb is null || _restOf[slot] != limb)
             return;
-        limb.Placement.LocalRotation = rest * Rotations.FromEuler(pitch, yaw, 0f);
+        limb.Placement.LocalRotation = _rest[slot] * Rotations.FromEuler(pitch, yaw, 0f);
     }
-
-    private IEnumerable<SceneObject> Limbs() =>
-        new[] { body, head, leftArm, rightArm, leftLeg, rightLeg }.OfType<SceneObject>();
 }

@@ -279,16 +279,21 @@ public sealed partial class NavigationGrid
             _moves[cell] = 0;
             if (!_walkable[cell])
                 continue;
-            var moves = 0;
-            for (var i = 0; i < Steps.Length; i++)
-            {
-                var (dx, dz) = Steps[i];
-                if (!Contains(x + dx, z + dz))
-                    continue;
-                var open = dx != 0 && dz != 0 ? DiagonalOpen(x, z, dx, dz) : Connected(cell, Index(x + dx, z + dz));
-                if (open)
-                    moves |= 1 << i;
-            }
+            // The straight steps first; a diagonal step is open when both straight steps beside it are and each of
+            // those cells steps on to the corner (as DiagonalOpen tells it).
+            var east = x + 1 < Width && Connected(cell, cell + 1);
+            var west = x > 0 && Connected(cell, cell - 1);
+            var north = z + 1 < Depth && Connected(cell, cell + Width);
+            var south = z > 0 && Connected(cell, cell - Width);
+            var moves = (east ? 1 : 0) | (west ? 2 : 0) | (north ? 4 : 0) | (south ? 8 : 0);
+            if (east && north && Connected(cell + 1, cell + 1 + Width) && Connected(cell + Width, cell + 1 + Width))
+                moves |= 16;
+            if (west && north && Connected(cell - 1, cell - 1 + Width) && Connected(cell + Width, cell - 1 + Width))
+                moves |= 32;
+            if (east && south && Connected(cell + 1, cell + 1 - Width) && Connected(cell - Width, cell + 1 - Width))
+                moves |= 64;
+            if (west && south && Connected(cell - 1, cell - 1 - Width) && Connected(cell - Width, cell - 1 - Width))
+                moves |= 128;
             _moves[cell] = (byte)moves;
         }
     }

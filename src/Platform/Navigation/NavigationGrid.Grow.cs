@@ -24,8 +24,12 @@ public sealed partial class NavigationGrid
         // Only the changed solids reach past the old edges, so the new cells out of the change's reach have no floor.
         var reach = grid.CentresWithin(changed, Settings.AgentRadius + CellSize);
         grid.BakeCells(solids, solids.Count, reach);
-        grid.FindMoves(reach.Grown(1, width, depth));
-        grid.LabelRegions(new CellRange(0, width - 1, 0, depth - 1));
+        var moved = reach.Grown(1, width, depth);
+        grid.FindMoves(moved);
+        if (grid.KeepPiecesOf(this))
+            grid.LabelRegions(moved);
+        else
+            grid.LabelRegions(new CellRange(0, width - 1, 0, depth - 1));
         grid.WalkableCount = grid.WalkableIn(new CellRange(0, width - 1, 0, depth - 1));
         return grid;
     }

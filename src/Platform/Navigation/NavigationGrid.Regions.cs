@@ -55,6 +55,37 @@ public sealed partial class NavigationGrid
         _regionsStale = true;
     }
 
+    /// <summary>
+    /// Takes over the pieces of the grid this one grew from: chunks start at the same corner, so each keeps its
+    /// cells and only its number changes. False when that grid's pieces were to be flooded afresh anyway.
+    /// </summary>
+    private bool KeepPiecesOf(NavigationGrid smaller)
+    {
+        if (smaller._piecesAfresh)
+            return false;
+        for (var z = 0; z < smaller.Depth; z++)
+            Array.Copy(smaller._piece, z * smaller.Width, _piece, z * Width, smaller.Width);
+        _pieceIds = smaller._pieceIds;
+        _pieceChunk = new int[smaller._pieceChunk.Length];
+        _pieceFirst = new int[smaller._pieceFirst.Length];
+        _pieceArea = (CellRange[])smaller._pieceArea.Clone();
+        _pieceRegion = (int[])smaller._pieceRegion.Clone();
+        _freePieces = (int[])smaller._freePieces.Clone();
+        _freeCount = smaller._freeCount;
+        for (var id = 0; id < _pieceIds; id++)
+        {
+            var chunk = smaller._pieceChunk[id];
+            _pieceChunk[id] = chunk < 0 ? chunk : chunk / smaller.ChunksX * ChunksX + chunk % smaller.ChunksX;
+            var first = smaller._pieceFirst[id];
+            _pieceFirst[id] = first / smaller.Width * Width + first % smaller.Width;
+        }
+        _chunkStale = new bool[ChunksX * ChunksZ];
+        for (var chunk = 0; chunk < smaller._chunkStale.Length; chunk++)
+            _chunkStale[chunk / smaller.ChunksX * ChunksX + chunk % smaller.ChunksX] = smaller._chunkStale[chunk];
+        _regionsStale = true;
+        return true;
+    }
+
     private void LabelStaleChunks()
     {
         if (_piecesAfresh)

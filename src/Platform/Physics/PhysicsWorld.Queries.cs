@@ -9,8 +9,6 @@ namespace Fieldstrike.Platform.Physics;
 public sealed partial class PhysicsWorld
 {
     // Queries run on the main thread only; the filters read these instead of capturing, so they never allocate.
-    private readonly DynamicTree.RayCastFilterPre _rayPre;
-    private readonly DynamicTree.RayCastFilterPost _rayPost;
     private readonly DynamicTree.SweepCastFilterPre _sweepPre;
     private readonly List<ColliderShape> _candidates = new();
 
@@ -20,10 +18,7 @@ public sealed partial class PhysicsWorld
     private bool _queryTriggers;
     private SceneObject? _sweepOwner;
 
-    // The ray or sweep under way: shapes whose own tight box it misses are skipped before their exact test.
-    private JVector _rayOrigin;
-    private JVector _rayDirection;
-    private float _rayLimit;
+    // The sweep under way: shapes whose own tight box it misses are skipped before their exact test.
     private JBoundingBox _sweepBox;
 
     /// <summary>
@@ -42,12 +37,9 @@ public sealed partial class PhysicsWorld
         _queryMask = layerMask ?? _runtime.Layers.DefaultRayMask;
         _queryTriggers = hitTriggers;
         var limit = float.IsFinite(maxDistance) ? maxDistance : float.MaxValue;
-        _rayOrigin = origin;
-        _rayDirection = unit;
-        _rayLimit = limit;
-        if (!_world.DynamicTree.RayCast(origin, unit, limit, _rayPre, _rayPost, out var proxy, out var normal, out var lambda))
+        if (!WalkRay(origin, unit, limit, out var shape, out var normal, out var lambda))
             return false;
-        var collider = ((ColliderShape)proxy!).Owner;
+        var collider = shape!.Owner;
         var body = collider.AttachedBody;
         hit = new RayHit(collider, body?.Object ?? collider.Object, body, origin + unit * lambda, normal, lambda);
         return true;
@@ -103,6 +95,37 @@ public sealed partial class PhysicsWorld
         _candidates.Clear();
         results.Sort(ByCreation);
         return results.Count;
+    }
+
+    /// <summary>
+    /// Whether any collider overlaps a sphere: <see cref="FindInSphere(Vector3, float, List{Collider}, int?, bool)"/>
+    /// finding one or more, without listing them all, sorting them or walking the tree.
+    /// </summary>
+    public bool AnyInSphere(Vector3 center, float radius, int? layerMask = null, bool hitTriggers = false)
+    {
+        if (!(radius >= 0f) || !float.IsFinite(radius) || !IsFinite(center))
+            return false;
+        _queryMask = layerMask ?? _runtime.Layers.DefaultOverlapMask;
+        _queryTriggers = hitTriggers;
+        var reach = new Vector3(radius);
+        var box = new JBoundingBox(center - reach, center + reach);
+        var sphere = SupportPrimitives.CreateSphere(radius);
+        for (var layer = 0; layer < Layers.Count; layer++)
+        {
+            if (!Layers.Contains(_queryMask, layer))
+                continue;
+            foreach (var c in _byLayer.On(layer))
+            {
+                var shape = c.Shape!;
+                if (JBoundingBox.Disjoint(Padded(shape.WorldBoundingBox), box) || !Accepts(c))
+                    continue;
+                var rb = shape.RigidBody;
+                JVector offset = (Vector3)rb.Position - center;
+                if (NarrowPhase.Overlap(sphere, shape, rb.Orientation, offset))
+                    return true;
+            }
+        }
+        return false;
     }
 
     /// <summary>
@@ -176,13 +199,15 @@ public sealed partial class PhysicsWorld
     private bool Accepts(Collider c) =>
         Layers.Contains(_queryMask, c.Object.Layer) && (_queryTriggers || !c.IsTrigger);
 
-    private bool AcceptsRayProxy(IDynamicTreeProxy proxy) =>
-        proxy is ColliderShape shape
-        && Padded(shape.WorldBoundingBox).RayIntersect(_rayOrigin, _rayDirection, out var enter) && enter <= _rayLimit
-        && Accepts(shape.Owner);
+    /// <summary>Shapes whose own tight box the ray misses are skipped before their exact test.</summary>
+    private bool AcceptsRayProxy(ColliderShape shape, in JVector origin, in JVector direction, float limit)
+    {
+        var box = Padded(shape.WorldBoundingBox);
+        return Enters(box.Min, box.Max, origin, direction, out var enter) && enter <= limit && Accepts(shape.Owner);
+    }
 
     // A ray that starts inside a shape reports it at distance 0 with no normal.
-    private bool AcceptsRayResult(DynamicTree.RayCastResult result) => result.Normal.LengthSquared() > 1e-12f;
+    private static bool AcceptsRayHit(in JVector normal) => normal.LengthSquared() > 1e-12f;
 
     private bool AcceptsSweepProxy(IDynamicTreeProxy proxy) =>
         proxy is ColliderShape shape && !JBoundingBox.Disjoint(Padded(shape.WorldBoundingBox), _sweepBox) && IsSolidFor(shape);

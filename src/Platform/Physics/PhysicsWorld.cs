@@ -42,8 +42,6 @@ public sealed partial class PhysicsWorld : IDisposable, IPlacementWatcher
         _world.Gravity = DefaultGravity;
         _world.BroadPhaseFilter = new PairFilter(this);
         _world.DynamicTree.Filter = MayTouch;
-        _rayPre = AcceptsRayProxy;
-        _rayPost = AcceptsRayResult;
         _sweepPre = AcceptsSweepProxy;
     }
 

@@ -13,7 +13,18 @@ public sealed class Placement
     private Quaternion _localRotation = Quaternion.Identity;
     private Vector3 _localScale = Vector3.One;
 
-    // World pose as of _poseVersion; any change here or above bumps Version, which makes it stale.
+    // A change moves on the version of this placement and of those below it, but stops at one whose version nobody
+    // read since it last moved on: that one and all below it still show versions nobody has seen. So a move passes
+    // down only as far as someone looked since the last one. A read marks its placement and those above it read, so
+    // an unread placement never has a read one below it.
+    private int _version;
+    private bool _unread;
+
+    // Placements with a watcher at or below this one: a move is told down only towards them.
+    private int _watchedBelow;
+    private IPlacementWatcher? _watcher;
+
+    // World pose as of _poseVersion; it is stale once Version has moved on.
     private int _poseVersion = -1;
     private int _rotationVersion = -1;
     private Matrix4x4 _worldMatrix;
@@ -27,11 +38,28 @@ public sealed class Placement
     public Placement? Parent { get; private set; }
     public IReadOnlyList<Placement> Children => _children;
 
-    /// <summary>Bumped on every change of this placement or an ancestor's, so caches can tell when to refresh.</summary>
-    public int Version { get; private set; }
+    /// <summary>Moves on after every change of this placement or an ancestor's, so caches can tell when to refresh.</summary>
+    public int Version
+    {
+        get
+        {
+            for (var p = this; p is { _unread: true }; p = p.Parent)
+                p._unread = false;
+            return _version;
+        }
+    }
 
     /// <summary>Told of the first change after each <see cref="IPlacementWatcher.Moved"/> (physics follows its colliders' moves).</summary>
-    internal IPlacementWatcher? Watcher { get; set; }
+    internal IPlacementWatcher? Watcher
+    {
+        get => _watcher;
+        set
+        {
+            if ((_watcher is null) != (value is null))
+                CountWatched(value is null ? -1 : 1);
+            _watcher = value;
+        }
+    }
 
     /// <summary>Set when the watcher has been told of a change and has not yet caught up with it.</summary>
     internal bool WatcherTold { get; set; }
@@ -72,10 +100,10 @@ public sealed class Placement
         get
         {
             // Kept apart from the matrix: many readers want only the position.
-            if (_rotationVersion != Version)
+            if (Version is var version && _rotationVersion != version)
             {
                 _worldRotation = Parent is null ? _localRotation : Quaternion.Normalize(Parent.Rotation * _localRotation);
-                _rotationVersion = Version;
+                _rotationVersion = version;
             }
             return _worldRotation;
         }
@@ -100,7 +128,8 @@ public sealed class Placement
 
     private Placement Pose()
     {
-        if (_poseVersion == Version)
+        var version = Version;
+        if (_poseVersion == version)
             return this;
         var local = Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation) * Matrix4x4.CreateTranslation(_localPosition);
         if (Parent is { } parent)
@@ -116,7 +145,7 @@ public sealed class Placement
             _worldPosition = _localPosition;
             _worldScale = _localScale;
         }
-        _poseVersion = Version;
+        _poseVersion = version;
         return this;
     }
 
@@ -165,9 +194,12 @@ public sealed class Placement
             throw new InvalidOperationException($"'{Object.Name}' cannot become a child of its own descendant '{parent.Object.Name}'.");
         var position = Position;
         var rotation = Rotation;
+        var watched = _watchedBelow;
+        CountWatched(-watched);
         Parent?._children.Remove(this);
         Parent = parent;
         parent?._children.Add(this);
+        CountWatched(watched);
         if (keepWorldPose)
         {
             Position = position;
@@ -202,17 +234,49 @@ public sealed class Placement
         return null;
     }
 
-    internal void DetachChild(Placement child) => _children.Remove(child);
+    internal void DetachChild(Placement child)
+    {
+        if (_children.Remove(child))
+            for (var p = this; p is not null; p = p.Parent)
+                p._watchedBelow -= child._watchedBelow;
+    }
+
+    /// <summary>Adds to the count of watched placements here and in every ancestor.</summary>
+    private void CountWatched(int change)
+    {
+        if (change == 0)
+            return;
+        for (var p = this; p is not null; p = p.Parent)
+            p._watchedBelow += change;
+    }
 
     private void Touch()
     {
-        Version++;
-        if (Watcher is { } watcher && !WatcherTold)
+        MoveOn();
+        TellWatchers();
+    }
+
+    private void MoveOn()
+    {
+        if (_unread)
+            return;
+        _unread = true;
+        _version++;
+        foreach (var child in _children)
+            child.MoveOn();
+    }
+
+    private void TellWatchers()
+    {
+        if (_watcher is { } watcher && !WatcherTold)
         {
             WatcherTold = true;
             watcher.Moved(this);
         }
+        if (_watchedBelow == (_watcher is null ? 0 : 1))
+            return;
         foreach (var child in _children)
-            child.Touch();
+            if (child._watchedBelow > 0)
+                child.TellWatchers();
     }
 }

@@ -141,19 +141,10 @@ public class PickupRestartTests
         var knife = game.Find(Group(1) + "/Knife Stand/Knife");
         var at = knife.Placement.Position;
 
-        void TakeTheKnife()
-        {
-            Assert.True(walk.Player.WalkTo(new Vector3(-5f, 0, at.Z)), "to the knife stand");
-            Assert.True(walk.Player.AimAt(at), "looking at the knife");
-            walk.Player.End();
-            game.Click("/Player Canvas/Pick Up");
-        }
-
         walk.IntoTheCutSceneAndSkipIt();
         walk.MeetReny();
-        TakeTheKnife();
+        walk.TakeTheKnife();
         Assert.False(knife.ActiveInTree);
-        walk.MeetReny();
         walk.FollowRenyThroughTheHallDoor();
         walk.ToTheRange();
         walk.ShootTheTargets();
@@ -170,7 +161,7 @@ public class PickupRestartTests
         walk.IntoTheCutSceneAndSkipIt();
         walk.MeetReny();
         game.Test.Memory.Clear();
-        TakeTheKnife();
+        walk.TakeTheKnife();
 
         Assert.Contains("you already have that weapon", game.Test.Memory.Texts());
         Assert.Same(held, Assert.Single(Holder(game, "Melee").Children));

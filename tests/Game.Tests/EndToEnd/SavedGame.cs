@@ -1,6 +1,8 @@
 using System.Text.Json.Nodes;
 using Fieldstrike.Game.Flow;
+using Fieldstrike.Game.Inventory;
 using Fieldstrike.Game.Shared;
+using Fieldstrike.Platform.Core;
 using Fieldstrike.Platform.Storage;
 
 namespace Fieldstrike.Game.Tests.EndToEnd;
@@ -13,6 +15,27 @@ public static class SavedGame
     {
         var folder = Directory.CreateTempSubdirectory("fieldstrike-save-").FullName;
         File.WriteAllBytes(Path.Combine(folder, GameLevelData.FileName), SaveFile.Write(new SerializableGameLevelData(level, cash)));
+        return folder;
+    }
+
+    /// <summary>A data folder as <see cref="At"/> makes, whose store also holds weapon slots a level end or a purchase saved.</summary>
+    public static string WithSlots(int level, int cash, int secondary, int melee, int primary = 5)
+    {
+        var folder = At(level, cash);
+        var store = new KeyValueStore(Path.Combine(folder, KeyValueStore.FileName), new Log());
+        int[] slots = [0, secondary, melee, primary, cash];
+        for (var i = 0; i < slots.Length; i++)
+            store.Write(InventoryManager.KeyPrefix + i, slots[i]);
+        Assert.True(store.Flush());
+        return folder;
+    }
+
+    /// <summary>What the game left in its data folder, copied to a folder of its own for the next session.</summary>
+    public static string CopyOf(GameHarness game)
+    {
+        var folder = Directory.CreateTempSubdirectory("fieldstrike-save-").FullName;
+        foreach (var file in new[] { GameLevelData.FileName, KeyValueStore.FileName })
+            File.Copy(Path.Combine(game.Test.DataFolder, file), Path.Combine(folder, file));
         return folder;
     }
 

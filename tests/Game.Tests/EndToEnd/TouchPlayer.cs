@@ -141,6 +141,15 @@ public sealed class TouchPlayer(GameHarness game)
         return false;
     }
 
+    /// <summary>Walks up to a pick-up, looks at it and takes it with the pick-up button.</summary>
+    public void TakePickUp(string what, Vector3 standAt, Vector3 item)
+    {
+        Assert.True(WalkTo(standAt), $"to {what}: " + string.Join(" / ", Trail));
+        Assert.True(AimAt(item), "looking at " + what);
+        End();
+        game.Click("/Player Canvas/Pick Up");
+    }
+
     /// <summary>Holds the fire button until the condition holds.</summary>
     public bool FireUntil(Func<bool> done, float maxSeconds = 8f)
     {

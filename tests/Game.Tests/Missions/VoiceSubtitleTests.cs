@@ -1,6 +1,8 @@
 using Fieldstrike.Game.Missions;
 using Fieldstrike.Game.Settings;
 using Fieldstrike.Game.Tests.EndToEnd;
+using Fieldstrike.Platform.Input;
+using System.Numerics;
 
 namespace Fieldstrike.Game.Tests.Missions;
 
@@ -48,8 +50,10 @@ public class VoiceSubtitleTests
         Assert.All(watcher.Heard, h => Assert.Empty(h.Shown));
     }
 
-    /// <summary>The longest line any level says; a subtitle on screen longer than this stuck.</summary>
+    /// <summary>The longest line any level says: how long a subtitle heard with no recording may stay.</summary>
     private const float LongestLine = 20f;
+
+    private const float Frame = 1 / 60f;
 
     [Fact]
     public void In_every_level_every_line_is_heard_with_its_subtitle_and_no_subtitle_sticks()
@@ -62,7 +66,11 @@ public class VoiceSubtitleTests
         {
             heardBy[level] = watcher!.Heard.Select(h => h.Clip).ToHashSet();
             Assert.All(watcher.Heard, h => Assert.True(h.Shown.Any(t => t.Contains(": ")), $"level {level}: {h.Clip} was heard with no subtitle naming its speaker"));
-            Assert.All(watcher.LongestShown, s => Assert.True(s.Value <= LongestLine + 0.5f, $"level {level}: \"{s.Key}\" stayed {s.Value:F1} s"));
+            Assert.All(watcher.LongestShown, s =>
+            {
+                var meant = watcher.MayStay(s.Key, otherwise: LongestLine);
+                Assert.True(s.Value <= meant + Frame, $"level {level}: \"{s.Key}\" stayed {s.Value:F1} s, for {meant:F1} s");
+            });
             watcher.Heard.Clear();
             texts.AddRange(game.Test.Memory.Texts());
         });
@@ -95,5 +103,142 @@ public class VoiceSubtitleTests
 
         Assert.Equal(line, subtitle.text);
         Assert.True(game.Until(() => subtitle.text.Length == 0, 10f), "the line goes at its time");
+    }
+
+    public static TheoryData<int, string> RestartPaths => new()
+    {
+        { 6, "RESTART" }, { 7, "RESTART" },
+        { 6, "RESTART as the line starts" }, { 7, "RESTART as the line starts" },
+        { 6, "TRY AGAIN" }, { 7, "TRY AGAIN" },
+        { 6, "PLAY AGAIN" }, { 7, "PLAY AGAIN" },
+        { 6, "NEXT MISSION" }, { 7, "NEXT MISSION" },
+    };
+
+    /// <summary>Into the level by the path, from the menu, where NEXT MISSION starts one level before.</summary>
+    private static void StartAgainBy(GameHarness game, int level, string path)
+    {
+        switch (path)
+        {
+            case "RESTART":
+            case "RESTART as the line starts":
+                game.Seconds(path == "RESTART" ? 8f : 0.05f);
+                game.Input.Tap(Key.Escape).NextFrame();
+                game.Play();
+                game.Seconds(0.5f);
+                game.Click("/Canvas/Pause/Restart");
+                break;
+            case "TRY AGAIN":
+                TouchPlayer player;
+                if (level == 6)
+                {
+                    var walk = new Level6Walkthrough(game);
+                    walk.ToTheLockedDoor();
+                    walk.ToTheGap();
+                    walk.FightOffTheFirstSoldiers();
+                    walk.IntoTheGap();
+                    player = walk.Player;
+                }
+                else
+                {
+                    var walk = new Level7Walkthrough(game);
+                    walk.ToTheDoor();
+                    Assert.True(walk.Player.WalkTo(new Vector3(5.2f, 0, -6)), "to the feeding cage's door, where its keeper comes out");
+                    player = walk.Player;
+                }
+                player.End();
+                Assert.True(game.Until(() => game.Find("/Canvas/Level Failed").Active, 90f), "killed");
+                SavedGame.CloseTheAdvert(game);
+                game.Click("/Canvas/Level Failed/Restart");
+                break;
+            default:
+                Walkthroughs.ToTheEnd(game, path == "PLAY AGAIN" ? level : level - 1);
+                Assert.True(game.Until(() => game.Find("/Canvas/Level End").Active, 30f), "the level-end panel");
+                game.Seconds(1f);
+                SavedGame.CloseTheAdvert(game);
+                game.Click(path == "PLAY AGAIN" ? "/Canvas/Level End/Restart" : "/Canvas/Level End/Next");
+                break;
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(RestartPaths))]
+    public void After_any_start_again_the_hackers_line_is_said_with_its_subtitle_and_goes_at_its_time(int level, string path)
+    {
+        var first = path == "NEXT MISSION" ? level - 1 : level;
+        using var game = new GameHarness(SavedGame.At(first, 500));
+        SavedGame.PlayFromTheMenu(game, first);
+        var hacker = game.Find($"/Levels/Level {level}").SelfAndDescendants().Select(o => o.Get<HackerTrigger>()).Single(t => t is not null)!;
+        var line = Subtitles.Format(hacker.hackerLine);
+        var subtitle = game.Find(LevelFixture.Hud + "/Subtitle").Get<Fieldstrike.Platform.Ui.Label>()!;
+        var watcher = SubtitleWatcher.On(game, hacker.hackerLine.clip!.Name);
+
+        StartAgainBy(game, level, path);
+        Assert.True(game.Until(() => subtitle.text == line, 5f), $"the hacker's line after {path}");
+        game.Seconds(hacker.hackerLine.seconds + 0.2f);
+
+        Assert.Equal("", subtitle.text);
+        Assert.Contains(watcher.Heard, h => h.Shown.Contains(line));
+        Assert.InRange(watcher.LongestShown[line], hacker.hackerLine.seconds - 0.5f, hacker.hackerLine.seconds + 0.1f);
+        game.Seconds(20f);
+        Assert.Equal("", subtitle.text);
+    }
+
+    /// <summary>Each level's first line a player walks up to: Reny's in the hall, at the farm and at the gate.</summary>
+    private static void ToTheFirstLine(GameHarness game, int level)
+    {
+        TouchPlayer player;
+        switch (level)
+        {
+            case 1:
+                var l1 = new Level1Walkthrough(game);
+                l1.IntoTheCutSceneAndSkipIt();
+                l1.MeetReny();
+                player = l1.Player;
+                break;
+            case 2:
+                var l2 = new Level2Walkthrough(game);
+                l2.MeetReny();
+                player = l2.Player;
+                break;
+            default:
+                player = new TouchPlayer(game);
+                Assert.True(player.WalkTo(new Vector3(0, 0, -19.5f)), "to Reny at the gate");
+                break;
+        }
+        player.End();
+    }
+
+    private static void Pause(GameHarness game)
+    {
+        game.Input.Tap(Key.Escape).NextFrame();
+        game.Play();
+        game.Seconds(0.3f);
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(4)]
+    public void A_line_of_an_attempt_that_a_restart_ended_does_not_come_back_with_the_HUD(int level)
+    {
+        using var game = new GameHarness(SavedGame.At(level, 500));
+        SavedGame.PlayFromTheMenu(game, level);
+        var subtitle = game.Find(LevelFixture.Hud + "/Subtitle").Get<Fieldstrike.Platform.Ui.Label>()!;
+        ToTheFirstLine(game, level);
+        Assert.True(game.Until(() => subtitle.text.StartsWith("Reny: "), 5f), "Reny's line");
+        var said = subtitle.text;
+
+        Pause(game);
+        game.Click("/Canvas/Pause/Restart");
+        game.Seconds(0.5f);
+        Assert.NotEqual(said, subtitle.text);
+        // Paused again while the line would still be running: the HUD comes back without it.
+        Pause(game);
+        game.Click("/Canvas/Pause/Resume");
+        game.Runtime.RunFrames(2);
+
+        Assert.NotEqual(said, subtitle.text);
+        ToTheFirstLine(game, level);
+        Assert.True(game.Until(() => subtitle.text == said, 5f), "Reny says it again when the player comes to her again");
     }
 }

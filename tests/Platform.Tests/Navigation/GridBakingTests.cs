@@ -33,6 +33,37 @@ public class GridBakingTests
             Assert.Equal(floor, grid.FloorHeight(cell), 3);
     }
 
+    /// <summary>Curbs, stairs, steps too high and walls scattered up to the grid's edges, so every kind of step is met.</summary>
+    [Fact]
+    public void ACellsMoves_AreExactlyTheStepsThatConnectItToItsNeighbours_WithoutCuttingCorners()
+    {
+        var random = new Random(11);
+        var obstacles = new List<Bounds>();
+        // Tops a step apart and more, so that some corners are reached from one side and not from the other.
+        var tops = new[] { 0.2f, 0.45f, 0.7f, 0.95f, 2.5f };
+        for (var i = 0; i < 120; i++)
+        {
+            float x = random.NextSingle() * 22f - 11f, z = random.NextSingle() * 22f - 11f;
+            obstacles.Add(Box(x, 0, z, x + 0.3f + random.NextSingle() * 2f, tops[random.Next(tops.Length)], z + 0.3f + random.NextSingle() * 2f));
+        }
+        var grid = NavigationGrid.Bake([Ground], obstacles);
+
+        for (var cell = 0; cell < grid.CellCount; cell++)
+        {
+            int x = grid.XOf(cell), z = grid.ZOf(cell), expected = 0;
+            for (var i = 0; i < NavigationGrid.Steps.Length; i++)
+            {
+                var (dx, dz) = NavigationGrid.Steps[i];
+                if (!grid.Contains(x + dx, z + dz))
+                    continue;
+                var open = dx != 0 && dz != 0 ? grid.DiagonalOpen(x, z, dx, dz) : grid.Connected(cell, grid.Index(x + dx, z + dz));
+                if (open && grid.IsWalkable(cell))
+                    expected |= 1 << i;
+            }
+            Assert.True(expected == grid.Moves(cell), $"cell ({x}, {z}): moves {grid.Moves(cell)}, steps {expected}");
+        }
+    }
+
     [Fact]
     public void TheTopOfATallCrate_IsAnIslandOfItsOwn()
     {

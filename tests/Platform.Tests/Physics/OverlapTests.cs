@@ -55,4 +55,37 @@ public class OverlapTests
         Assert.Equal(2, count);
         Assert.Equal(t.Runtime.Physics.FindInSphere(Vector3.Zero, 1f), results);
     }
+
+    [Fact]
+    public void AnyInSphere_FindsSomethingExactlyWhereTheListingDoes()
+    {
+        using var t = new TestRuntime();
+        var random = new Random(5);
+        var layers = new[] { "Default", "Enemy", "SeeThrough" };
+        var boxes = new List<BoxCollider>();
+        for (var i = 0; i < 80; i++)
+        {
+            var box = t.Box($"box {i}", new Vector3(random.NextSingle() * 30f - 15f, random.NextSingle() * 3f, random.NextSingle() * 30f - 15f),
+                new Vector3(0.5f + random.NextSingle() * 2f), layers[random.Next(layers.Length)], trigger: random.Next(6) == 0);
+            box.Object.Placement.EulerAngles = new Vector3(0f, random.NextSingle() * 90f, 0f);
+            boxes.Add(box);
+        }
+        t.Runtime.RunFrames(1);
+        // A few leave the world or change layer after they were filed.
+        boxes[3].Enabled = false;
+        boxes[7].Object.Layer = t.Runtime.Layers.IndexOf("Enemy");
+        boxes[11].Object.Active = false;
+        var masks = new int?[] { null, t.Runtime.Layers.Mask("Enemy"), t.Runtime.Layers.Mask("Default", "SeeThrough") };
+
+        for (var i = 0; i < 600; i++)
+        {
+            var center = new Vector3(random.NextSingle() * 34f - 17f, random.NextSingle() * 4f - 0.5f, random.NextSingle() * 34f - 17f);
+            var radius = random.NextSingle() * 3f;
+            var mask = masks[i % masks.Length];
+            var triggers = i % 2 == 0;
+
+            Assert.Equal(t.Runtime.Physics.FindInSphere(center, radius, mask, triggers).Count > 0,
+                t.Runtime.Physics.AnyInSphere(center, radius, mask, triggers));
+        }
+    }
 }

@@ -15,14 +15,21 @@ public class WorldPoseTests
     private static Quaternion WalkedRotation(Placement p) =>
         p.Parent is null ? p.LocalRotation : Quaternion.Normalize(WalkedRotation(p.Parent) * p.LocalRotation);
 
+    /// <summary>Objects each the child of the one before.</summary>
+    private static List<SceneObject> Chain(TestRuntime t, int length)
+    {
+        var links = new List<SceneObject>();
+        SceneObject? parent = null;
+        for (var i = 0; i < length; i++)
+            links.Add(parent = t.Create($"link {i}", parent));
+        return links;
+    }
+
     [Fact]
     public void WorldPoses_FollowEveryChangeAnywhereUpAChain()
     {
         using var t = new TestRuntime();
-        var links = new List<SceneObject>();
-        SceneObject? parent = null;
-        for (var i = 0; i < 6; i++)
-            links.Add(parent = t.Create($"link {i}", parent));
+        var links = Chain(t, 6);
         var spare = t.Create("spare");
         var random = new Random(3);
         float R() => random.NextSingle() * 2f - 1f;
@@ -44,6 +51,47 @@ public class WorldPoseTests
             Assert.True(Vector3.Distance(walked.Translation, read.Position) < 1e-3f, $"step {step}: {walked.Translation} against {read.Position}");
             Assert.True(MathF.Abs(Quaternion.Dot(WalkedRotation(read), read.Rotation)) > 0.99999f, $"step {step}: {WalkedRotation(read)} against {read.Rotation}");
             Assert.Equal(walked, read.WorldMatrix);
+        }
+    }
+
+    /// <summary>
+    /// Versions read here and there down a chain with a side branch, between changes anywhere up it: a version must
+    /// have moved on exactly when the placement or one above it changed since it was last read.
+    /// </summary>
+    [Fact]
+    public void AVersion_MovesOnExactlyWhenSomethingAtOrAboveItChangedSinceItWasRead()
+    {
+        using var t = new TestRuntime();
+        var links = Chain(t, 6);
+        links.Add(t.Create("branch", links[2]));
+        links.Add(t.Create("twig", links[6]));
+        bool Below(int link, int changed)
+        {
+            for (var p = links[link].Placement; p is not null; p = p.Parent)
+                if (p == links[changed].Placement)
+                    return true;
+            return false;
+        }
+        var seen = links.Select(l => l.Placement.Version).ToArray();
+        var changed = new bool[links.Count];
+        var random = new Random(9);
+
+        for (var step = 0; step < 2000; step++)
+        {
+            var link = random.Next(links.Count);
+            if (random.Next(3) == 0)
+            {
+                links[link].Placement.LocalPosition += Vector3.UnitX;
+                for (var i = 0; i < links.Count; i++)
+                    changed[i] |= Below(i, link);
+            }
+            else
+            {
+                var version = links[link].Placement.Version;
+                Assert.True(changed[link] == (version != seen[link]), $"step {step}, link {link}: changed {changed[link]}, version {seen[link]} then {version}");
+                seen[link] = version;
+                changed[link] = false;
+            }
         }
     }
 
