@@ -38,6 +38,15 @@ public sealed class AutoplayBot : IInputSource
     private const double NoShotSeconds = 2.0;
     private const double CloseInSeconds = 1.5;
 
+    /// <summary>
+    /// The longest a death takes to show its panel once the HUD has gone: a death whose panel comes later came while
+    /// the HUD was already off (a cut-scene, a hold), where no blow could be seen.
+    /// </summary>
+    private const double DeathShowsSeconds = 1.5;
+
+    /// <summary>What the report puts down health lost while the HUD showed none.</summary>
+    public const string HiddenSource = "unseen, while the HUD was off";
+
     /// <summary>Longer than any level takes a player: a bot still at it is going round in circles.</summary>
     private const float LevelSeconds = 20 * 60f;
 
@@ -70,6 +79,9 @@ public sealed class AutoplayBot : IInputSource
     private string _seenObjective = "";
     private int _levelDeaths;
     private float? _lastHealth;
+    private string _lastSource = "unseen";
+    private double _hudGoneAt = double.NaN;
+    private double _deathShownAt = double.NaN;
     private float? _lastMagazine;
     private bool _hitShown;
 
@@ -145,6 +157,10 @@ public sealed class AutoplayBot : IInputSource
         {
             Progressed();
             _lastPlayAt = double.NaN;
+            if (double.IsNaN(_hudGoneAt))
+                _hudGoneAt = Now;
+            if (double.IsNaN(_deathShownAt) && (_sight.Screen.Shown("/House Advert/Close") is not null || _sight.Screen.Shown("/Canvas/Level Failed/Restart") is not null))
+                _deathShownAt = Now;
         }
         if (ClickIfShown("/House Advert/Close", "closes the advert"))
             return;
@@ -176,6 +192,9 @@ public sealed class AutoplayBot : IInputSource
         Deaths++;
         _levelDeaths++;
         Row.Deaths++;
+        // The killing blow takes the HUD with it, so the health last shown went then; or earlier, out of sight.
+        if (_lastHealth is > 0f and var rest)
+            Count(_deathShownAt - _hudGoneAt <= DeathShowsSeconds ? _lastSource : HiddenSource, rest);
         (_goal, _foe, _blow, _lastHealth, _lastMagazine, _closeIn) = (null, null, null, null, null, null);
         _sightings.Clear();
         if (_levelDeaths > MostDeaths)
@@ -381,6 +400,8 @@ public sealed class AutoplayBot : IInputSource
                 row.SecondsWithoutProgress += Now - _lastPlayAt;
         }
         _lastPlayAt = Now;
+        var backFromHidden = !double.IsNaN(_hudGoneAt);
+        (_hudGoneAt, _deathShownAt) = (double.NaN, double.NaN);
 
         var objective = _sight.Objective;
         if (objective != _seenObjective)
@@ -397,10 +418,11 @@ public sealed class AutoplayBot : IInputSource
             _bestMetres = Math.Min(_bestMetres, metres);
         }
 
+        _lastSource = SourceInSight();
         if (_sight.Health is { } health)
         {
             if (_lastHealth is { } before && health < before)
-                Hurt(before - health);
+                Hurt(before - health, backFromHidden ? HiddenSource : _lastSource);
             _lastHealth = health;
         }
         if (_sight.Ammunition.Magazine is { } magazine)
@@ -418,16 +440,20 @@ public sealed class AutoplayBot : IInputSource
         _hitShown = hit;
     }
 
-    /// <summary>A blow: put down to the foe in view, else to the side the hurt ring shows, where the view then turns.</summary>
-    private void Hurt(float damage)
+    /// <summary>A blow: put down to the foe in view, else to the side the hurt ring shows, where the view then turns; one taken while the HUD was off, to that.</summary>
+    private void Hurt(float damage, string source)
     {
-        var bearing = _sight.HurtBearing;
-        var source = _sight.Foes.Count > 0 ? Look(_sight.Foes[0].Figure) : bearing is { } from ? "unseen, " + Side(from) : "unseen";
-        Row.DamageBySource[source] = Row.DamageBySource.GetValueOrDefault(source) + damage;
+        Count(source, damage);
         // The ring shows the side as it was when the blow landed: the heading is fixed then, not as the view turns.
-        if (bearing is { } b && _sight.Eye is { } eye)
+        if (_sight.HurtBearing is { } b && _sight.Eye is { } eye)
             _blow = (Eye.Angles(eye.Forward).Yaw + Rotations.ToDegrees(b), Now + TurnToBlowSeconds);
     }
+
+    /// <summary>What a blow now is put down to: the foe in view, else the side the hurt ring shows.</summary>
+    private string SourceInSight() =>
+        _sight.Foes.Count > 0 ? Look(_sight.Foes[0].Figure) : _sight.HurtBearing is { } from ? "unseen, " + Side(from) : "unseen";
+
+    private void Count(string source, float damage) => Row.DamageBySource[source] = Row.DamageBySource.GetValueOrDefault(source) + damage;
 
     private static string Side(float bearing)
     {

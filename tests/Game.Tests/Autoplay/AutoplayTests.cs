@@ -154,6 +154,42 @@ public class AutoplayTests
         Assert.Contains("player at", bot.StuckReport);
         Assert.Contains("walks to the marker", bot.StuckReport);
     }
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ADeath_CountsAllTheHealthTheHudLastShowed_TheRestPutDownToTheHiddenHudWhenItWasOff(bool heldWithTheHudOff)
+    {
+        // Level 2's road: no cut-scene, and nothing to fight before its second step.
+        using var game = new GameHarness(SaveAt(2));
+        game.Start();
+        var bot = new AutoplayBot(game.Runtime, firstLevel: 2);
+        game.Runtime.InputSource = bot;
+        var sight = new Perception(game.Runtime);
+        Assert.True(game.Until(() => sight.InPlay && sight.Health is not null, 30f));
+        game.Seconds(0.5f);
+        var player = game.Runtime.FindByTag("Player")!.Get<MovementScript>()!;
+
+        // Two blows the HUD shows; the rest lands as the killing blow takes the HUD with it, or while a cut-scene
+        // holds the player with the HUD off.
+        foreach (var blow in new[] { 30f, 30f })
+        {
+            player.Hit(blow);
+            game.Seconds(0.2f);
+        }
+        if (heldWithTheHudOff)
+        {
+            player.InCutScenePhase();
+            game.Find("/Player Canvas").Active = false;
+            game.Seconds(3f);
+        }
+        player.Hit(40f);
+        Assert.True(game.Until(() => bot.Deaths == 1, 30f), "the bot tries again");
+
+        var taken = bot.Report.Row(2).DamageBySource;
+        Assert.Equal(100f, taken.Values.Sum());
+        Assert.Equal(heldWithTheHudOff ? 40f : 0f, taken.GetValueOrDefault(AutoplayBot.HiddenSource));
+    }
+
     [Fact]
     public void TheBotsView_NeverTurnsFasterThanAPlayersLimit_AndItsTableIsWrittenForTheLevel()
     {
