@@ -72,7 +72,7 @@ public sealed class AutoplayBot : IInputSource
     private float? _lastMagazine;
     private bool _hitShown;
 
-    /// <param name="firstLevel">The mission it chooses first on the menu; the campaign goes on from there.</param>
+    /// <param name="firstLevel">The mission it chooses first on the menu, or the level the run starts in; the campaign goes on from there.</param>
     /// <param name="stuckSeconds">Game seconds without progress before it gives up (waiting where the marker points may take three times as long).</param>
     public AutoplayBot(Runtime runtime, int firstLevel = 1, float stuckSeconds = StuckSeconds, Skill? skill = null)
     {
