@@ -32,6 +32,61 @@ public class HouseAdvertTests
         Assert.True(panel.IsDestroyed);
     }
 
+    /// <summary>Every way a shown advert can go, one after the other: the first takes it down, the rest find it gone.</summary>
+    public static TheoryData<string[]> WaysToGo => new()
+    {
+        { ["close"] },
+        { ["destroy"] },
+        { ["close", "destroy"] },
+        { ["destroy", "destroy"] },
+    };
+
+    [Theory]
+    [MemberData(nameof(WaysToGo))]
+    public void AShownAdvert_EndsWithExactlyOneClose_HoweverItGoes(string[] ways)
+    {
+        using var t = new TestRuntime();
+        var sdk = new HouseAdvertisingSdk(t.Runtime, loadSeconds: 0f);
+        IInterstitialAd? loaded = null;
+        sdk.LoadInterstitial("unit", sdk.BuildRequest(), (ad, _) => loaded = ad);
+        t.Runtime.RunFrames(2);
+        var closed = 0;
+        loaded!.FullScreenContentClosed += () => closed++;
+        loaded.Show();
+        var panel = t.Runtime.KeptScene.Find("/House Advert")!;
+        var close = panel.Find("Close")!.Get<Button>()!;
+
+        foreach (var way in ways)
+        {
+            if (way == "close")
+                close.whenClicked.Raise(t.Runtime);
+            else
+                loaded.Destroy();
+        }
+        t.Runtime.RunFrames(1);
+
+        Assert.Equal(1, closed);
+        Assert.True(panel.IsDestroyed);
+        Assert.Null(t.Runtime.KeptScene.Find("/House Advert"));
+    }
+
+    [Fact]
+    public void AnAdvertDestroyedBeforeItShows_ReportsNoClose()
+    {
+        using var t = new TestRuntime();
+        var sdk = new HouseAdvertisingSdk(t.Runtime, loadSeconds: 0f);
+        IInterstitialAd? loaded = null;
+        sdk.LoadInterstitial("unit", sdk.BuildRequest(), (ad, _) => loaded = ad);
+        t.Runtime.RunFrames(2);
+        var closed = 0;
+        loaded!.FullScreenContentClosed += () => closed++;
+
+        loaded.Destroy();
+
+        Assert.Equal(0, closed);
+        Assert.False(loaded.CanShowAd());
+    }
+
     [Fact]
     public void TheAdvertSaysWhatTheGamesSettingsGiveIt()
     {
