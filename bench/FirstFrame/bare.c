@@ -1,4 +1,4 @@
-// The least a raylib program does to show a frame: open the window, draw one frame, save it, close.
+// The least a raylib program does to show a frame: open the window, draw one frame, save it when given a file, close.
 // The peer of the game's own first frame in first-frame.sh; built against the libraylib.so the game ships.
 typedef struct Color { unsigned char r, g, b, a; } Color;
 void SetTraceLogLevel(int level);
@@ -16,7 +16,8 @@ int main(int argc, char **argv)
     BeginDrawing();
     ClearBackground((Color){ 30, 30, 30, 255 });
     EndDrawing();
-    TakeScreenshot(argc > 1 ? argv[1] : "bare.png");
+    if (argc > 1)
+        TakeScreenshot(argv[1]);
     CloseWindow();
     return 0;
 }

@@ -1,12 +1,14 @@
 #!/usr/bin/env bash
 # Start to first frame in the window, each run a fresh process on one virtual display: the natively compiled
 # game (the menu, and straight into level 1) beside a bare raylib program that opens its window, draws one frame
-# and saves it, as the game does with --screenshot FILE --frames 1. The peers take turns.
-# Usage: bench/FirstFrame/first-frame.sh [runs]   (after tools/publish.sh linux-x64)
+# and saves it, as the game does with --screenshot FILE --frames 1. The peers take turns. The "shown" rows draw the
+# one frame and close without saving it: saving encodes the picture, which costs the game's drawn menu some 40 ms
+# more than the bare program's plain colour.
+# Usage: bench/FirstFrame/first-frame.sh [runs]   (after tools/publish.sh linux-x64; RELEASE=DIR times another release folder)
 set -euo pipefail
 here="$(cd "$(dirname "$0")" && pwd)"
 repo="$(cd "$here/../.." && pwd)"
-release="$repo/out/release/fieldstrike-linux-x64"
+release="${RELEASE:-$repo/out/release/fieldstrike-linux-x64}"
 runs=${1:-15}
 work=$(mktemp -d)
 trap 'kill "$xvfb" 2>/dev/null || true; rm -rf "$work"' EXIT
@@ -33,12 +35,14 @@ for ((i = 0; i < runs; i++)); do
     times[bare]+="$(run "$work/bare" "$work/bare.png") "
     times[menu]+="$(run "$release/Fieldstrike" --data-dir "$work/data" --screenshot "$work/menu.png" --frames 1) "
     times[level1]+="$(run "$release/Fieldstrike" --data-dir "$work/data" --level 1 --screenshot "$work/level1.png" --frames 1) "
+    times[bare_shown]+="$(run "$work/bare") "
+    times[menu_shown]+="$(run "$release/Fieldstrike" --data-dir "$work/data" --frames 1) "
 done
 stats() { tr ' ' '\n' <<<"$1" | grep . | sort -n | awk '{a[NR]=$1} END {m = NR % 2 ? a[(NR+1)/2] : (a[NR/2] + a[NR/2+1]) / 2; printf "%d ms | %g ms | %d ms", a[1], m, a[NR]}'; }
 median() { tr ' ' '\n' <<<"$1" | grep . | sort -n | awk '{a[NR]=$1} END {print NR % 2 ? a[(NR+1)/2] : (a[NR/2] + a[NR/2+1]) / 2}'; }
-echo "| start to first frame saved ($runs runs each, load $(cut -d' ' -f1-3 /proc/loadavg)) | min | median | max | median / bare |"
+echo "| start to first frame ($runs runs each, load $(cut -d' ' -f1-3 /proc/loadavg)) | min | median | max | median / bare |"
 echo "|---|---|---|---|---|"
-bare=$(median "${times[bare]}")
-for name in bare menu level1; do
-    echo "| $name | $(stats "${times[$name]}") | $(awk -v a="$(median "${times[$name]}")" -v b="$bare" 'BEGIN {printf "%.2f", a / b}') |"
+for name in bare menu level1 bare_shown menu_shown; do
+    peer=$(median "${times[$([[ $name == *_shown ]] && echo bare_shown || echo bare)]}")
+    echo "| $name | $(stats "${times[$name]}") | $(awk -v a="$(median "${times[$name]}")" -v b="$peer" 'BEGIN {printf "%.2f", a / b}') |"
 done

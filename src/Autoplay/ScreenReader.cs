@@ -14,6 +14,8 @@ public sealed class ScreenReader(Runtime runtime)
 {
     private readonly List<UiElement> _drawn = new();
     private readonly Dictionary<UiElement, int> _order = new();
+    // The screen does not change while the bot looks at it: what it found shown is asked again within the frame.
+    private readonly Dictionary<UiElement, bool> _shown = new();
     private long _readAt = -1;
 
     // The same few elements are looked for every frame: each is found once per scene.
@@ -28,6 +30,13 @@ public sealed class ScreenReader(Runtime runtime)
     }
 
     private bool Shown(UiElement element)
+    {
+        if (!_shown.TryGetValue(element, out var shown))
+            _shown[element] = shown = Uncovered(element);
+        return shown;
+    }
+
+    private bool Uncovered(UiElement element)
     {
         if (!_order.TryGetValue(element, out var at))
             return false;
@@ -68,6 +77,7 @@ public sealed class ScreenReader(Runtime runtime)
         _readAt = runtime.Clock.FrameCount;
         runtime.Ui.DrawOrder(_drawn);
         _order.Clear();
+        _shown.Clear();
         for (var i = 0; i < _drawn.Count; i++)
             _order[_drawn[i]] = i;
     }

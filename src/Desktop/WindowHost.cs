@@ -29,6 +29,9 @@ internal static class WindowHost
     {
         // Multisampling is chosen when the window opens, before the run (and its settings) exist.
         var startSettings = RenderSettings.From(GameSettings.Load(Path.Combine(paths.DataFolder, GameSettings.FileName), log));
+        // What the first frame needs that takes no window is made on worker threads while the window opens.
+        var surfaces = new SurfaceTextures.Patterns(startSettings.TextureSize);
+        var font = UiRenderer.StartFont(paths.ContentDir);
         OpenWindow(startSettings.AntiAliasing == AntiAliasing.Multisample4);
         var tour = options.Tour is { } script ? Tour.Load(script, log) : null;
         if (options.Tour is not null && tour is null)
@@ -53,9 +56,9 @@ internal static class WindowHost
                 bot.NewObjective += (level, _) => objectiveShot = Path.Combine(folder, $"{++shots:D2}-level{level}.png");
         }
         var display = new DisplaySettings(pacer, options.Uncapped);
-        var scene = new SceneRenderer(log, startSettings);
+        var scene = new SceneRenderer(log, startSettings, surfaces);
         GameSettings.Of(runtime).Changed += _ => scene.Apply(RenderSettings.From(GameSettings.Of(runtime)));
-        var ui = new UiRenderer(paths.ContentDir, scene.Textures, log);
+        var ui = new UiRenderer(paths.ContentDir, scene.Textures, log, font);
         if (options.Demo)
             DemoScene.Build(runtime);
         else

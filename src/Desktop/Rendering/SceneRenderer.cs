@@ -53,12 +53,13 @@ internal sealed class SceneRenderer : IDisposable
     private float _heldFieldOfView;
     private (Matrix4x4 View, Matrix4x4 Projection)? _light;
 
-    public SceneRenderer(Log log, RenderSettings? settings = null)
+    /// <param name="patterns">The surfaces' pixels, when their making was set going earlier (at the settings' size).</param>
+    public SceneRenderer(Log log, RenderSettings? settings = null, SurfaceTextures.Patterns? patterns = null)
     {
         _log = log;
         _settings = settings ?? new RenderSettings();
         _textures = new TextureCache(log);
-        _surfaces = new SurfaceTextures(_settings.TextureSize);
+        _surfaces = new SurfaceTextures(patterns is { } made && made.Size == _settings.TextureSize ? made : new SurfaceTextures.Patterns(_settings.TextureSize));
         _static = new StaticBatches(_shapes);
         _boards = new LetteringBoards(log);
         _setSurface = (key, texture) => _shader.SetSurface(key.Colour, texture, key.Boost, key.Glow, _pulse, key.Rim);
@@ -80,7 +81,7 @@ internal sealed class SceneRenderer : IDisposable
         if (settings.TextureSize != _settings.TextureSize)
         {
             _surfaces.Dispose();
-            _surfaces = new SurfaceTextures(settings.TextureSize);
+            _surfaces = new SurfaceTextures(new SurfaceTextures.Patterns(settings.TextureSize));
         }
         _settings = settings;
     }

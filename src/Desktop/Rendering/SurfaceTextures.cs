@@ -1,4 +1,3 @@
-using System.Runtime.InteropServices;
 using Fieldstrike.Platform.Rendering;
 using Raylib_cs;
 
@@ -15,9 +14,32 @@ internal sealed class SurfaceTextures : IDisposable
 
     private readonly Texture2D[] _textures;
 
-    public SurfaceTextures(int size)
+    /// <summary>Uploads the patterns, waiting for any still being made.</summary>
+    public SurfaceTextures(Patterns patterns)
     {
-        _textures = Enum.GetValues<Surface>().Select(s => s == Surface.Plain ? TextureCache.White : Upload(size, Pattern(s))).ToArray();
+        _textures = Enum.GetValues<Surface>().Select(s => s == Surface.Plain ? TextureCache.White : Upload(patterns.Of(s))).ToArray();
+    }
+
+    /// <summary>
+    /// Every surface's pixels at one size, each made on a thread of its own (not queued on the pool behind the
+    /// sounds): the window's start sets them going before it opens the window, which takes about as long, so the
+    /// renderer does not wait a tenth of a second for them.
+    /// </summary>
+    public sealed class Patterns
+    {
+        private readonly Task<MipmappedImage?>[] _images;
+
+        public Patterns(int size)
+        {
+            Size = size;
+            _images = Enum.GetValues<Surface>()
+                .Select(s => s == Surface.Plain ? Task.FromResult<MipmappedImage?>(null) : Task.Factory.StartNew<MipmappedImage?>(() => Draw(size, Pattern(s)), TaskCreationOptions.LongRunning))
+                .ToArray();
+        }
+
+        public int Size { get; }
+
+        public MipmappedImage Of(Surface surface) => _images[(int)surface].Result!;
     }
 
     public Texture2D Get(Surface surface) => _textures[(int)surface];
@@ -60,22 +82,24 @@ internal sealed class SurfaceTextures : IDisposable
         _ => (_, _) => 1f,
     };
 
-    private static unsafe Texture2D Upload(int size, Func<float, float, float> pattern)
+    /// <summary>The pattern's grey levels drawn straight into raylib's image memory (no copy on the managed heap to collect).</summary>
+    private static unsafe MipmappedImage Draw(int size, Func<float, float, float> pattern)
     {
-        var rgba = new byte[size * size * 4];
+        var image = Raylib.GenImageColor(size, size, Color.White);
+        var rgba = new Span<byte>(image.Data, size * size * 4);
         for (var y = 0; y < size; y++)
             for (var x = 0; x < size; x++)
             {
                 var g = (byte)Math.Clamp(pattern((x + 0.5f) / size, (y + 0.5f) / size) * 255f, 0f, 255f);
                 var i = (y * size + x) * 4;
-                (rgba[i], rgba[i + 1], rgba[i + 2], rgba[i + 3]) = (g, g, g, 255);
+                (rgba[i], rgba[i + 1], rgba[i + 2]) = (g, g, g);
             }
-        var data = Raylib.MemAlloc((uint)rgba.Length);
-        Marshal.Copy(rgba, 0, (nint)data, rgba.Length);
-        var image = new Image { Data = data, Width = size, Height = size, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-        var texture = Raylib.LoadTextureFromImage(image);
-        Raylib.UnloadImage(image);
-        Raylib.GenTextureMipmaps(ref texture);
+        return new MipmappedImage(image);
+    }
+
+    private static Texture2D Upload(MipmappedImage image)
+    {
+        var texture = image.Upload();
         // Bilinear within the nearest mip level: half the texel reads of trilinear, which software GL feels.
         Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
         Raylib.SetTextureWrap(texture, TextureWrap.Repeat);

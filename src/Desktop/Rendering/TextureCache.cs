@@ -1,4 +1,3 @@
-using System.Runtime.InteropServices;
 using Fieldstrike.Platform.Assets;
 using Fieldstrike.Platform.Core;
 using Raylib_cs;
@@ -6,7 +5,7 @@ using Raylib_cs;
 namespace Fieldstrike.Desktop.Rendering;
 
 /// <summary>Uploads each picture once and keeps its texture for the rest of the run.</summary>
-internal sealed unsafe class TextureCache(Log log) : IDisposable
+internal sealed class TextureCache(Log log) : IDisposable
 {
     private readonly Dictionary<Picture, Texture2D> _textures = new(ReferenceEqualityComparer.Instance);
 
@@ -28,7 +27,8 @@ internal sealed unsafe class TextureCache(Log log) : IDisposable
     private Texture2D Load(Picture picture)
     {
         var texture = picture.Pixels is { } pixels ? Upload(pixels, picture.Width, picture.Height)
-            : File.Exists(picture.File) ? Filtered(Raylib.LoadTexture(picture.File!)) : default;
+            : File.Exists(picture.File) && Raylib.LoadImage(picture.File!) is { Width: > 0 } file ? Filtered(new MipmappedImage(file).Upload())
+            : default;
         if (Raylib.IsTextureValid(texture))
             return texture;
         log.Warning($"Picture '{picture.Name}' could not be loaded from {picture.File ?? "its pixels"}; it draws as plain colour.");
@@ -36,21 +36,12 @@ internal sealed unsafe class TextureCache(Log log) : IDisposable
     }
 
     /// <summary>RGBA rows from the top as a mipmapped, smoothly filtered texture (invalid when GL refused it).</summary>
-    public static Texture2D Upload(byte[] rgba, int width, int height)
-    {
-        var data = Raylib.MemAlloc((uint)rgba.Length);
-        Marshal.Copy(rgba, 0, (nint)data, rgba.Length);
-        var image = new Image { Data = data, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-        var texture = Raylib.LoadTextureFromImage(image);
-        Raylib.UnloadImage(image);
-        return Filtered(texture);
-    }
+    public static Texture2D Upload(byte[] rgba, int width, int height) => Filtered(MipmappedImage.FromRgba(rgba, width, height).Upload());
 
     private static Texture2D Filtered(Texture2D texture)
     {
         if (!Raylib.IsTextureValid(texture))
             return texture;
-        Raylib.GenTextureMipmaps(ref texture);
         Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
         return texture;
     }

@@ -22,10 +22,11 @@ internal sealed class UiRenderer : IDisposable
     private readonly Font _font;
     private readonly TextLines _lines;
 
-    public UiRenderer(string contentDir, TextureCache textures, Log log)
+    /// <param name="font">The font's atlas, when its making was set going earlier (<see cref="StartFont"/>).</param>
+    public UiRenderer(string contentDir, TextureCache textures, Log log, FontAtlas? font = null)
     {
         _textures = textures;
-        _font = LoadFont(Path.Combine(contentDir, "fonts", "DejaVuSans.ttf"), log);
+        _font = LoadFont(font ?? StartFont(contentDir), log);
         _lines = new TextLines((text, size) => Raylib.MeasureTextEx(_font, text, size, 0f).X);
     }
 
@@ -171,17 +172,17 @@ internal sealed class UiRenderer : IDisposable
     private static Color Multiply(Color a, Color b) =>
         new((byte)(a.R * b.R / 255), (byte)(a.G * b.G / 255), (byte)(a.B * b.B / 255), (byte)(a.A * b.A / 255));
 
-    private static Font LoadFont(string path, Log log)
+    /// <summary>Sets the UI font's atlas going on a worker thread.</summary>
+    public static FontAtlas StartFont(string contentDir) => FontAtlas.Start(Path.Combine(contentDir, "fonts", "DejaVuSans.ttf"), FontAtlasSize);
+
+    private static Font LoadFont(FontAtlas atlas, Log log)
     {
-        // Latin-1: enough for every text of the game.
-        var codepoints = Enumerable.Range(32, 255 - 32 + 1).ToArray();
-        var font = File.Exists(path) ? Raylib.LoadFontEx(path, FontAtlasSize, codepoints, codepoints.Length) : default;
+        var font = atlas.Load();
         if (!Raylib.IsFontValid(font))
         {
-            log.Warning($"The UI font {path} could not be loaded; text uses raylib's built-in font.");
+            log.Warning($"The UI font {atlas.Path} could not be loaded; text uses raylib's built-in font.");
             return Raylib.GetFontDefault();
         }
-        Raylib.GenTextureMipmaps(ref font.Texture);
         Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
         return font;
     }

@@ -77,9 +77,7 @@ public sealed partial class UiSystem
     public List<UiElement> DrawOrder(List<UiElement> into)
     {
         into.Clear();
-        _sortedCanvases.Clear();
-        _sortedCanvases.AddRange(_canvases);
-        _sortedCanvases.Sort(CanvasOrder);
+        SortCanvases();
         foreach (var canvas in _sortedCanvases)
             AddElements(canvas.Object, canvas.Object, into);
         return into;
@@ -87,28 +85,77 @@ public sealed partial class UiSystem
 
     private readonly List<Canvas> _sortedCanvases = new();
 
+    private void SortCanvases()
+    {
+        _sortedCanvases.Clear();
+        _sortedCanvases.AddRange(_canvases);
+        _sortedCanvases.Sort(CanvasOrder);
+    }
+
     private static readonly Comparison<Canvas> CanvasOrder = (a, b) =>
         a.sortOrder != b.sortOrder ? a.sortOrder.CompareTo(b.sortOrder) : a.Id.CompareTo(b.Id);
 
-    private readonly List<UiElement> _hitOrder = new();
-
-    /// <summary>The topmost element that takes pointer events under a screen point, or null.</summary>
+    /// <summary>
+    /// The topmost element that takes pointer events under a screen point, or null: the draw order walked from its
+    /// end, each object laid out once on the way down rather than each element from its canvas up (the bot and the
+    /// desktop mapping ask several times a frame).
+    /// </summary>
     public UiElement? HitTest(Vector2 screenPoint)
     {
-        var elements = DrawOrder(_hitOrder);
-        for (var i = elements.Count - 1; i >= 0; i--)
+        SortCanvases();
+        var scale = Scale;
+        for (var i = _sortedCanvases.Count - 1; i >= 0; i--)
         {
-            var e = elements[i];
-            if (e.hitTestable && e.HitArea(ScreenRect(e)).Contains(screenPoint) && (ClipRect(e)?.Contains(screenPoint) ?? true))
-                return e;
+            var root = _sortedCanvases[i].Object;
+            if (!root.Active || LayoutOf(root) is not { } layout)
+                continue;
+            if (HitBelow(root, new Laid(layout, ReferenceRect(layout)), screenPoint, scale) is { } hit)
+                return hit;
         }
+        return null;
+    }
+
+    /// <summary>An object's layout element and its rectangle in reference units.</summary>
+    private readonly record struct Laid(UiElement Layout, UiRect Rect);
+
+    /// <summary>
+    /// The topmost hit among an active object's elements and those below it: children last to first, then its own.
+    /// A canvas below is a root of its own and is left out.
+    /// </summary>
+    private UiElement? HitBelow(SceneObject o, Laid laid, Vector2 point, float scale)
+    {
+        var children = o.Placement.Children;
+        for (var i = children.Count - 1; i >= 0; i--)
+        {
+            var child = children[i].Object;
+            if (child.IsDestroyed || !child.Active)
+                continue;
+            var layout = LayoutOf(child, out var canvas);
+            if (canvas)
+                continue;
+            var childLaid = layout is null ? laid
+                : new Laid(layout, laid.Layout is ScrollList list ? list.ChildRect(layout, laid.Rect) : Anchored(layout, laid.Rect));
+            if (HitBelow(child, childLaid, point, scale) is { } hit)
+                return hit;
+        }
+        var components = o.Components;
+        for (var i = components.Count - 1; i >= 0; i--)
+            if (components[i] is UiElement { hitTestable: true } e and not Canvas && !e.IsDestroyed && e.Enabled
+                && e.HitArea(laid.Rect.Scaled(scale)).Contains(point) && (ClipRect(e)?.Contains(point) ?? true))
+                return e;
         return null;
     }
 
     private static void AddElements(SceneObject o, SceneObject canvasObject, List<UiElement> into)
     {
-        if (!o.Active || (o != canvasObject && o.Get<Canvas>() is not null))
+        if (!o.Active)
             return;
+        if (o != canvasObject)
+        {
+            LayoutOf(o, out var canvas);
+            if (canvas)
+                return;
+        }
         var components = o.Components;
         for (var i = 0; i < components.Count; i++)
             if (components[i] is UiElement e and not Canvas && !e.IsDestroyed && e.Enabled)
@@ -123,7 +170,23 @@ public sealed partial class UiSystem
 
     internal void RemoveCanvas(Canvas canvas) => _canvases.Remove(canvas);
 
-    internal static UiElement? LayoutOf(SceneObject o) => o.Get<UiElement>();
+    /// <summary>The object's first UI element, which lays it out.</summary>
+    internal static UiElement? LayoutOf(SceneObject o) => LayoutOf(o, out _);
+
+    /// <summary>The same, and whether the object holds a canvas, in one look at its components (asked for every element a frame).</summary>
+    private static UiElement? LayoutOf(SceneObject o, out bool canvas)
+    {
+        UiElement? layout = null;
+        canvas = false;
+        var components = o.Components;
+        for (var i = 0; i < components.Count; i++)
+            if (components[i] is UiElement e && !e.IsDestroyed)
+            {
+                layout ??= e;
+                canvas |= e is Canvas;
+            }
+        return layout;
+    }
 
     private static UiElement? ParentLayout(UiElement layout)
     {

@@ -44,13 +44,16 @@ public class LaboratoryPlaythroughTests
         Assert.Equal(6, game.Find("/GameController").Get<PlayInventory>()!.inventory[PlayInventory.Secondary]);
 
         // The door refuses as often as the player comes without the card.
-        foreach (var _ in new[] { 1, 2 })
+        void Refused()
         {
-            walk.ToTheDoor();
             Assert.Equal(Level7_Target1.NoCardText, game.Text(LevelFixture.Hud + "/Display Text"));
             Assert.True(On(game, "Target 1") && On(game, "Target 2"));
             walk.Player.WalkTo(new System.Numerics.Vector3(0, 0, -6));
         }
+        walk.ToTheDoor();
+        Refused();
+        Assert.True(walk.Player.WalkTo(Level7Walkthrough.Door), "back to the door without the card");
+        Refused();
         Assert.False(game.Find(LevelFixture.Hud + "/Headphones").ActiveInTree);
         Assert.Empty(game.Runtime.FindAll<Hazemat>());
 

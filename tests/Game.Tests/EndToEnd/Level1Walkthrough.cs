@@ -12,10 +12,18 @@ public sealed class Level1Walkthrough(GameHarness game)
 
     public TouchPlayer Player { get; } = new(game);
 
+    /// <summary>The level's triggers in the order a player comes to them.</summary>
+    private static readonly string[] Steps = ["Target 1", "Target 2", "Target 3", "Target 4"];
+
+    private void AtStep(int step) => Walkthroughs.AtStep(game, Level, Steps, step);
+
     /// <summary>Up to the first trigger; the fade holds the player where it steps in.</summary>
-    public void IntoTheFirstTrigger() =>
+    public void IntoTheFirstTrigger()
+    {
+        AtStep(1);
         Assert.True(Player.WalkTo(new Vector3(0, 0, -7.6f), until: () => game.Find("/Player").Get<MovementScript>()!.ShallNotMove),
             "into the first trigger");
+    }
 
     /// <summary>Into the first trigger, then the skip button once the cut-scene shows.</summary>
     public void IntoTheCutSceneAndSkipIt()
@@ -27,7 +35,14 @@ public sealed class Level1Walkthrough(GameHarness game)
         game.Seconds(1.2f);
     }
 
-    public void MeetReny() => Assert.True(Player.WalkTo(new Vector3(0, 0, 18)), "into the hall");
+    /// <summary>Where the player meets Reny in the hall.</summary>
+    public static readonly Vector3 Hall = new(0, 0, 18);
+
+    public void MeetReny()
+    {
+        AtStep(2);
+        Assert.True(Player.WalkTo(Hall), "into the hall");
+    }
 
     /// <summary>Waits out Reny's talk, lets her get a little ahead, then goes straight at the hall's door and through it.</summary>
     public void FollowRenyThroughTheHallDoor()
@@ -37,18 +52,21 @@ public sealed class Level1Walkthrough(GameHarness game)
         Assert.True(Player.WalkTo(new Vector3(0, 0, 30.5f), maxSeconds: 5f), "straight through the hall's door: " + string.Join(" / ", Player.Trail));
     }
 
-    /// <summary>To the knife on its stand in the hall, taken with the pick-up button.</summary>
+    /// <summary>To the knife on its stand in the hall, taken with the pick-up button, and back to where Reny talks.</summary>
     public void TakeTheKnife()
     {
         var at = game.Find(Level + "/Knife Stand/Knife").Placement.Position;
         Player.TakePickUp("the knife", new Vector3(-5f, 0, at.Z), at);
+        Assert.True(Player.WalkTo(Hall), "back into the hall");
     }
 
     public void ToTheShopCounter() => Assert.True(Player.WalkTo(new Vector3(12, 0, 27.5f), within: 0.6f), "to the shop counter");
 
     public void ToTheRange()
     {
+        AtStep(3);
         Assert.True(Player.WalkTo(new Vector3(0, 0, 33)), "past the second trigger");
+        AtStep(4);
         Assert.True(Player.WalkTo(new Vector3(0, 0, 45)), "onto the range");
     }
 

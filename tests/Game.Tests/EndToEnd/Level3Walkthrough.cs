@@ -14,8 +14,10 @@ public sealed class Level3Walkthrough(GameHarness game)
 
     public TouchPlayer Player { get; } = new(game);
 
-    public Skirmish Fight => _fight ??= new Skirmish(game, Player);
-    private Skirmish? _fight;
+    /// <summary>The level's triggers in the order a player comes to them.</summary>
+    private static readonly string[] Steps = ["Target 1", "Target 2", "Target 3"];
+
+    private void AtStep(int step) => Walkthroughs.AtStep(game, Level, Steps, step);
 
     /// <summary>Across the lobby to the doctor by the first-aid cot, who turns, points and says his line.</summary>
     public void PastTheDoctor()
@@ -27,6 +29,7 @@ public sealed class Level3Walkthrough(GameHarness game)
     /// <summary>Through the lobby into the Khansama's cabin, up to his desk; the scene starts.</summary>
     public void IntoTheCabin()
     {
+        AtStep(1);
         Assert.True(Player.WalkTo(new Vector3(0, 0, -19.5f)), "to the cabin door");
         Assert.True(Player.WalkTo(new Vector3(0, 0, -15.5f), until: () => !game.Find(Level + "/Target 1/Blip").Active), "up to his desk");
     }
@@ -41,6 +44,7 @@ public sealed class Level3Walkthrough(GameHarness game)
     /// <summary>Out by the cabin's far door into the hall, to the point where the cameras come into view.</summary>
     public void IntoTheHall()
     {
+        AtStep(2);
         Assert.True(Player.WalkTo(new Vector3(4.5f, 0, -13)), "to the cabin's far door: " + string.Join(" / ", Player.Trail));
         Assert.True(Player.WalkTo(new Vector3(4.5f, 0, -3), until: () => !game.Find(Level + "/Target 2/Blip").Active), "into the hall");
     }
@@ -59,11 +63,14 @@ public sealed class Level3Walkthrough(GameHarness game)
     /// <summary>Up the middle of the hall, out of the cameras' sight, fighting the guard at the glass office.</summary>
     public void UpTheHall()
     {
-        Assert.True(Fight.Clear(maxSeconds: 30f), "the guard at the glass office");
+        var fight = new Skirmish(game, Player);
+        Assert.True(fight.Clear(maxSeconds: 30f), "the guard at the glass office");
         Assert.True(Player.WalkTo(new Vector3(1.5f, 0, 8)), "up the hall: " + string.Join(" / ", Player.Trail));
-        Assert.True(Fight.Clear(maxSeconds: 30f), "the guard at the glass office, closer");
+        Assert.True(fight.Clear(maxSeconds: 30f), "the guard at the glass office, closer");
         Assert.True(Player.WalkTo(new Vector3(0, 0, 12.5f)), "to the glass office door");
-        Assert.True(Fight.Clear(maxSeconds: 30f), "the guard in the glass office");
+        Assert.True(fight.Clear(maxSeconds: 30f), "the guard in the glass office");
+        // He keeps his post with his back to the hall, and is mostly down before he turns.
+        fight.HadFoes("the glass office's guard");
     }
 
     /// <summary>
@@ -72,14 +79,19 @@ public sealed class Level3Walkthrough(GameHarness game)
     /// </summary>
     public void ToTheServers()
     {
+        AtStep(3);
         Assert.True(Player.WalkTo(new Vector3(0, 0, 18.8f), until: () => !game.Find(Level + "/Target 3/Blip").Active), "to the servers");
         game.Input.Tap(Fieldstrike.Platform.Input.Key.R).NextFrame();
         game.Play();
     }
 
     /// <summary>The guards the alarm brings, fought until the level ends.</summary>
-    public void HoldTheServerRoom() =>
-        Assert.True(Fight.Clear(maxSeconds: 90f, until: () => game.Find("/Canvas/Level End").Active), "the alarm's guards: " + Situation());
+    public void HoldTheServerRoom()
+    {
+        var fight = new Skirmish(game, Player);
+        Assert.True(fight.Clear(maxSeconds: 90f, until: () => game.Find("/Canvas/Level End").Active), "the alarm's guards: " + Situation());
+        fight.CameAtThePlayer("the alarm's guards");
+    }
 
     /// <summary>The player's health and the living soldiers, for a failure's message.</summary>
     private string Situation() =>

@@ -7,7 +7,8 @@ public sealed class Level4Walkthrough(GameHarness game)
 {
     public const string Level = "/Levels/Level 4";
 
-    private const int Steps = 4;
+    /// <summary>The level's triggers in the order a player comes to them.</summary>
+    private static readonly string[] Steps = ["Target 1", "Target 2", "Target 3", "Target 4"];
 
     public TouchPlayer Player { get; } = new(game);
 
@@ -17,7 +18,7 @@ public sealed class Level4Walkthrough(GameHarness game)
     /// <summary>To Reny at the gate; she speaks, the player answers.</summary>
     public void TalkToReny()
     {
-        Walkthroughs.AtStep(game, Level, 1, Steps);
+        Walkthroughs.AtStep(game, Level, Steps, 1);
         Assert.True(Player.WalkTo(new Vector3(0, 0, -19.5f)), "to Reny at the gate");
         game.Seconds(3.5f);
     }
@@ -25,19 +26,19 @@ public sealed class Level4Walkthrough(GameHarness game)
     /// <summary>Across the yard to the shed, which gives way; the reptiles from it are fought off.</summary>
     public void BreakOpenTheShed()
     {
-        Walkthroughs.AtStep(game, Level, 2, Steps);
+        Walkthroughs.AtStep(game, Level, Steps, 2);
         Assert.True(Player.WalkTo(new Vector3(0, 0, 0.5f)), "across the yard");
-        Walkthroughs.AtStep(game, Level, 3, Steps);
+        Walkthroughs.AtStep(game, Level, Steps, 3);
         Assert.True(Player.WalkTo(new Vector3(0, 0, 12.5f)), "up to the shed");
         game.Seconds(3f);
         Assert.True(Fight.Clear(maxSeconds: 45f), "the reptiles from the shed");
-        Assert.True(Fight is { FoesSeen: > 0, Attacked: true }, "reptiles came at the player from the shed");
+        Fight.CameAtThePlayer("the reptiles from the shed");
     }
 
     /// <summary>Past the fallen shed to the far corner, which ends the level.</summary>
     public void PastTheShed()
     {
-        Walkthroughs.AtStep(game, Level, 4, Steps);
+        Walkthroughs.AtStep(game, Level, Steps, 4);
         Assert.True(Player.WalkTo(new Vector3(4.5f, 0, 16)), "to the shed's standing side");
         Assert.True(Player.WalkTo(new Vector3(5, 0, 26)), "round the shed");
         Assert.True(Player.WalkTo(new Vector3(8, 0, 28), until: () => game.Find("/Canvas/Level End").Active), "to the far corner");

@@ -13,14 +13,15 @@ public sealed class Level5Walkthrough(GameHarness game)
     public Skirmish Fight => _fight ??= new Skirmish(game, Player);
     private Skirmish? _fight;
 
-    private const int Steps = 3;
+    /// <summary>The level's triggers in the order a player comes to them.</summary>
+    private static readonly string[] Steps = ["Target 1", "Target 2", "Target 3"];
 
     private bool Entered(int target) => !game.Find($"{Level}/Target {target}/Blip").Active;
 
     /// <summary>Up the track to the farmer at his rows; his talk starts, and the player lets go of the controls.</summary>
     public void UpToTheFarmer()
     {
-        Walkthroughs.AtStep(game, Level, 1, Steps);
+        Walkthroughs.AtStep(game, Level, Steps, 1);
         Assert.True(Player.WalkTo(new Vector3(0, 0, -22), until: () => Entered(1)), "up the track to the farmer");
         Player.End();
     }
@@ -28,7 +29,7 @@ public sealed class Level5Walkthrough(GameHarness game)
     /// <summary>Up the track past the farm, where the reptiles break out of the east field.</summary>
     public void PastTheEastField()
     {
-        Walkthroughs.AtStep(game, Level, 2, Steps);
+        Walkthroughs.AtStep(game, Level, Steps, 2);
         Assert.True(Player.WalkTo(new Vector3(0, 0, 2), until: () => Entered(2)), "past the east field: " + string.Join(" / ", Player.Trail));
     }
 
@@ -36,13 +37,13 @@ public sealed class Level5Walkthrough(GameHarness game)
     {
         game.Seconds(4.5f);
         Assert.True(Fight.Clear(maxSeconds: 45f), "the reptiles from the east field");
-        Assert.True(Fight is { FoesSeen: > 0, Attacked: true }, "reptiles came at the player from the east field");
+        Fight.CameAtThePlayer("the reptiles from the east field");
     }
 
     /// <summary>Into the garage, up to the car; the talk with the mechanic starts.</summary>
     public void IntoTheGarage()
     {
-        Walkthroughs.AtStep(game, Level, 3, Steps);
+        Walkthroughs.AtStep(game, Level, Steps, 3);
         Assert.True(Player.WalkTo(new Vector3(0, 0, 15)), "to the garage door");
         Assert.True(Player.WalkTo(new Vector3(0, 0, 22), until: () => Entered(3)), "up to the car");
     }

@@ -10,16 +10,29 @@ public sealed class Level6Walkthrough(GameHarness game)
 
     public TouchPlayer Player { get; } = new(game);
 
-    public Skirmish Fight => _fight ??= new Skirmish(game, Player);
-    private Skirmish? _fight;
+    /// <summary>
+    /// The level's triggers in the order a player comes to them; the falling container is the step its own fall
+    /// starts, with no beacon of its own.
+    /// </summary>
+    private static readonly string[] Steps = ["Target 1", "Target 2", "Target 3", "Falling Container", "Target 4", "Target 5"];
+
+    private void AtStep(int step) => Walkthroughs.AtStep(game, Level, Steps, step);
 
     private bool On(string trigger) => game.Find($"{Level}/{trigger}").Active;
 
     /// <summary>Past the soldier on our side, who joins, up to the office's locked door.</summary>
-    public void ToTheLockedDoor() => Assert.True(Player.WalkTo(new Vector3(0, 0, 8.5f)), "to the office door: " + string.Join(" / ", Player.Trail));
+    public void ToTheLockedDoor()
+    {
+        AtStep(1);
+        Assert.True(Player.WalkTo(new Vector3(0, 0, 8.5f)), "to the office door: " + string.Join(" / ", Player.Trail));
+    }
 
     /// <summary>Along the office to the gap in the container wall, where soldiers come in.</summary>
-    public void ToTheGap() => Assert.True(Player.WalkTo(new Vector3(-9.25f, 0, 10)), "to the gap beside the office");
+    public void ToTheGap()
+    {
+        AtStep(2);
+        Assert.True(Player.WalkTo(new Vector3(-9.25f, 0, 10)), "to the gap beside the office");
+    }
 
     public void FightOffTheFirstSoldiers() => FightUntil("Target 3", "the soldiers at the gap");
 
@@ -32,7 +45,11 @@ public sealed class Level6Walkthrough(GameHarness game)
     }
 
     /// <summary>Into the gap; the crane drops its container and the player is pulled clear.</summary>
-    public void IntoTheGap() => Assert.True(Player.WalkTo(new Vector3(-9.25f, 0, 2), until: () => !On("Target 3")), "into the gap");
+    public void IntoTheGap()
+    {
+        AtStep(3);
+        Assert.True(Player.WalkTo(new Vector3(-9.25f, 0, 2), until: () => !On("Target 3")), "into the gap");
+    }
 
     public void FightOffTheCraneSoldiers() => FightUntil("Target 4", "the soldiers by the crane");
 
@@ -41,15 +58,19 @@ public sealed class Level6Walkthrough(GameHarness game)
     /// <summary>Fights until the next trigger is on, and the player lives to see it.</summary>
     private void FightUntil(string next, string what)
     {
-        Assert.True(Fight.Clear(maxSeconds: 90f, until: () => On(next) || Health <= 0f), what);
+        var fight = new Skirmish(game, Player);
+        Assert.True(fight.Clear(maxSeconds: 90f, until: () => On(next) || Health <= 0f), what);
         Assert.True(Health > 0f, $"the player survived {what}");
+        fight.CameAtThePlayer(what);
     }
 
     /// <summary>Across the south yard to the electric gate, which opens, and out to the truck.</summary>
     public void OutThroughTheGate()
     {
+        AtStep(5);
         Assert.True(Player.WalkTo(new Vector3(0, 0, -27)), "to the gate: " + string.Join(" / ", Player.Trail));
         game.Seconds(2.5f);
+        AtStep(6);
         Assert.True(Player.WalkTo(new Vector3(0, 0, -34), until: () => !On("Target 5") || game.Find(Level + "/Truck Camera").Active),
             "through the gate to the truck: " + string.Join(" / ", Player.Trail));
         Player.End();

@@ -145,7 +145,6 @@ public class PickupRestartTests
         walk.MeetReny();
         walk.TakeTheKnife();
         Assert.False(knife.ActiveInTree);
-        walk.MeetReny();
         walk.FollowRenyThroughTheHallDoor();
         walk.ToTheRange();
         walk.ShootTheTargets();

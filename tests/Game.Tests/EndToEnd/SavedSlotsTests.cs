@@ -95,7 +95,6 @@ public class SavedSlotsTests
             walk.IntoTheCutSceneAndSkipIt();
             walk.MeetReny();
             walk.TakeTheKnife();
-            walk.MeetReny();
             walk.FollowRenyThroughTheHallDoor();
             walk.ToTheRange();
             walk.ShootTheTargets();

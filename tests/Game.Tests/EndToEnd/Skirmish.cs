@@ -21,6 +21,16 @@ public sealed class Skirmish(GameHarness game, TouchPlayer player)
     /// <summary>Whether a foe came at the player: one drew nearer than where it was first seen, or a blow landed.</summary>
     public bool Attacked { get; private set; }
 
+    /// <summary>
+    /// Asserts that the fight had foes, in view or striking the player: a spawner switched off, or set where nobody
+    /// comes from, leaves a step empty, which a look round alone takes for cleared.
+    /// </summary>
+    public void HadFoes(string what) => Assert.True(FoesSeen > 0 || Attacked, $"{what}: none came into view or struck");
+
+    /// <summary>Asserts that the fight's foes came at the player (which a blow from one unseen also shows).</summary>
+    public void CameAtThePlayer(string what) =>
+        Assert.True(Attacked, FoesSeen > 0 ? $"{what}: {FoesSeen} seen, none came at the player" : $"{what}: none came into view or struck");
+
     /// <summary>Eighth turns with nothing in view before a fight that never began counts as over.</summary>
     private const int LooksRound = 8;
 

@@ -1,3 +1,6 @@
+using Fieldstrike.Autoplay;
+using Fieldstrike.Game.Props;
+
 namespace Fieldstrike.Game.Tests.EndToEnd;
 
 /// <summary>Each level's walkthrough from its start to its end, and the campaign played through the end panels.</summary>
@@ -21,15 +24,27 @@ public static class Walkthroughs
     }
 
     /// <summary>
-    /// What a player sees of a level's steps on the way to step <paramref name="step"/> of <paramref name="steps"/>:
-    /// its beacon up, and none of the steps after it live yet.
+    /// What a player sees on the way to step <paramref name="step"/> (from 1) of a level whose triggers
+    /// <paramref name="steps"/> names in the order a player comes to them: the marker drawn and pointing at the step,
+    /// its beacon up where it has one, and none of the triggers after it live yet. A trigger met twice (a door tried
+    /// before and after its card) counts from its first place.
     /// </summary>
-    public static void AtStep(GameHarness game, string level, int step, int steps)
+    public static void AtStep(GameHarness game, string level, IReadOnlyList<string> steps, int step)
     {
-        Assert.True(game.Find($"{level}/Target {step}/Blip").ActiveInTree, $"step {step}'s beacon shows");
-        for (var later = step + 1; later <= steps; later++)
-            Assert.False(game.Find($"{level}/Target {later}").ActiveInTree, $"step {later} is off until its turn, at step {step}");
+        var name = steps[step - 1];
+        var here = game.Find($"{level}/{name}");
+        Assert.True(here.ActiveInTree, $"{name} is live at step {step}");
+        if (here.Find("Blip") is { } beacon)
+            Assert.True(beacon.ActiveInTree, $"{name}'s beacon shows at step {step}");
+        var marked = game.Find(MarkerPath).Get<DirectionIndicator>()!.target;
+        Assert.True(marked == here.Placement, $"the marker points at {name} at step {step}, not at {marked?.Object.Path ?? "nothing"}");
+        Assert.True(new ScreenReader(game.Runtime).Shown(DrawnMarker) is not null, $"the marker is drawn at step {step}");
+        foreach (var later in steps.Skip(step).Except(steps.Take(step)))
+            Assert.False(game.Find($"{level}/{later}").ActiveInTree, $"{later} is off until its turn, at step {step} ({name})");
     }
+
+    private const string MarkerPath = "/Player/View/Mission HUD/Direction Marker";
+    private const string DrawnMarker = "/Player Canvas/Objective Marker";
 
     /// <summary>
     /// From the first level's start, each level walked to its end panel and left with NEXT MISSION; what a test

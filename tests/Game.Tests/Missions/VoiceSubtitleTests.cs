@@ -50,8 +50,10 @@ public class VoiceSubtitleTests
         Assert.All(watcher.Heard, h => Assert.Empty(h.Shown));
     }
 
-    /// <summary>The longest line any level says; a subtitle on screen longer than this stuck.</summary>
+    /// <summary>The longest line any level says: how long a subtitle heard with no recording may stay.</summary>
     private const float LongestLine = 20f;
+
+    private const float Frame = 1 / 60f;
 
     [Fact]
     public void In_every_level_every_line_is_heard_with_its_subtitle_and_no_subtitle_sticks()
@@ -64,7 +66,11 @@ public class VoiceSubtitleTests
         {
             heardBy[level] = watcher!.Heard.Select(h => h.Clip).ToHashSet();
             Assert.All(watcher.Heard, h => Assert.True(h.Shown.Any(t => t.Contains(": ")), $"level {level}: {h.Clip} was heard with no subtitle naming its speaker"));
-            Assert.All(watcher.LongestShown, s => Assert.True(s.Value <= LongestLine + 0.5f, $"level {level}: \"{s.Key}\" stayed {s.Value:F1} s"));
+            Assert.All(watcher.LongestShown, s =>
+            {
+                var meant = watcher.MayStay(s.Key, otherwise: LongestLine);
+                Assert.True(s.Value <= meant + Frame, $"level {level}: \"{s.Key}\" stayed {s.Value:F1} s, for {meant:F1} s");
+            });
             watcher.Heard.Clear();
             texts.AddRange(game.Test.Memory.Texts());
         });

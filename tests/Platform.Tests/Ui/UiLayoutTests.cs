@@ -1,4 +1,5 @@
 using System.Numerics;
+using Fieldstrike.Platform.Scenes;
 using Fieldstrike.Platform.Ui;
 
 namespace Fieldstrike.Platform.Tests.Ui;
@@ -103,6 +104,74 @@ public class UiLayoutTests
         Assert.Same(items[2], ui.Runtime.Ui.HitTest(new Vector2(150, 101)));
         // Item 1 is scrolled out above the list: it is not hit outside the list's edge.
         Assert.Null(ui.Runtime.Ui.HitTest(new Vector2(150, 50)));
+    }
+
+    /// <summary>
+    /// The hit test walks the tree from the top of the drawing down; it must find what the draw order read from its end
+    /// finds: the last drawn element that takes the pointer there, inside its lists' clips. Random trees of canvases,
+    /// nested panels, plain grouping objects, hidden objects, disabled and pointer-blind elements, scrolled lists and a
+    /// canvas below another's object.
+    /// </summary>
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    public void HitTest_FindsTheLastDrawnElementUnderThePoint_InsideItsClip(int seed)
+    {
+        using var ui = new UiFixture();
+        var random = new Random(seed);
+        var parents = new List<SceneObject> { ui.Canvas.Object };
+        var lists = new List<ScrollList>();
+        for (var i = 0; i < 120; i++)
+        {
+            var parent = parents[random.Next(parents.Count)];
+            var o = ui.Test.Create($"E{i}", parent);
+            switch (random.Next(9))
+            {
+                case 0:
+                    break; // a plain object that only groups its children
+                case 1:
+                    lists.Add(o.Add<ScrollList>());
+                    break;
+                case 2:
+                    o.Add<Canvas>().sortOrder = random.Next(-2, 3);
+                    break;
+                case 3:
+                    o.Add<Label>();
+                    break;
+                default:
+                    var image = o.Add<Image>();
+                    image.hitTestable = random.Next(4) > 0;
+                    if (random.Next(3) == 0)
+                        o.Add<Button>().Enabled = random.Next(4) > 0;
+                    break;
+            }
+            if (o.Get<UiElement>() is { } e and not Canvas)
+            {
+                e.anchorMin = new Vector2(random.NextSingle() * 0.5f, random.NextSingle() * 0.5f);
+                e.anchorMax = e.anchorMin + new Vector2(random.NextSingle() * 0.5f, random.NextSingle() * 0.5f);
+                e.pivot = new Vector2(random.NextSingle(), random.NextSingle());
+                e.position = new Vector2(random.Next(-200, 200), random.Next(-200, 200));
+                e.size = new Vector2(random.Next(-50, 400), random.Next(20, 300));
+                e.Enabled = random.Next(8) > 0;
+            }
+            o.Active = random.Next(10) > 0;
+            parents.Add(o);
+        }
+        foreach (var list in lists)
+            list.ScrollOffset = random.Next(0, 300);
+
+        var hits = 0;
+        for (var i = 0; i < 2000; i++)
+        {
+            var point = new Vector2(random.Next(-20, 1300), random.Next(-20, 740));
+            var expected = ui.Runtime.Ui.DrawOrder().Reverse().FirstOrDefault(e => e.hitTestable
+                && e.HitArea(ui.Runtime.Ui.ScreenRect(e)).Contains(point) && (ui.Runtime.Ui.ClipRect(e)?.Contains(point) ?? true));
+            Assert.Same(expected, ui.Runtime.Ui.HitTest(point));
+            hits += expected is null ? 0 : 1;
+        }
+        Assert.InRange(hits, 200, 1900);
     }
 
     private static void AssertNear(Vector2 expected, Vector2 actual) =>
