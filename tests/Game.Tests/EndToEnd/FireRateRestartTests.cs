@@ -3,7 +3,7 @@ using Fieldstrike.Platform.Ui;
 
 namespace Fieldstrike.Game.Tests.EndToEnd;
 
-/// <summary>A restart inside a shot's cool-down: nothing of the old attempt may end the next attempt's cool-down early.</summary>
+/// <summary>A restart inside a shot's cool-down (from the pause panel, or the end panel right after the last target fell to a shot): nothing of the old attempt may end the next attempt's cool-down early.</summary>
 public class FireRateRestartTests
 {
     private const int FireFinger = 2;
@@ -33,22 +33,40 @@ public class FireRateRestartTests
         return shots;
     }
 
+    public static TheoryData<string, int> Ways => new()
+    {
+        { "RESTART on the pause panel", SG_Weapon.WeaponItemId },
+        { "RESTART on the pause panel", AR2_Weapon.WeaponItemId },
+        { "PLAY AGAIN at level 1's end", SG_Weapon.WeaponItemId },
+    };
+
     [Theory]
-    [InlineData(SG_Weapon.WeaponItemId)]
-    [InlineData(AR2_Weapon.WeaponItemId)]
-    public void A_restart_from_the_pause_panel_in_the_cool_down_keeps_the_fire_rate_of_the_next_attempt(int weapon)
+    [MemberData(nameof(Ways))]
+    public void A_new_attempt_begun_inside_a_shots_cool_down_keeps_its_fire_rate(string how, int weapon)
     {
         using var game = new GameHarness(SavedGame.WithSlots(1, 0, 0, 0, primary: weapon));
-        SavedGame.PlayFromTheMenu(game, 1);
+        game.StartLevel(1);
         game.Seconds(1f);
         var gun = InTheHand(game);
         Assert.True(gun.fireRate > 0.4f, $"{gun.Object.Name} fires every {gun.fireRate} s");
         var full = Magazine(game);
 
-        Assert.Single(HoldFire(game, 1f, stopAfter: 1));
-        game.Click("/Player Canvas/Pause");
-        game.Click("/Canvas/Pause/Restart");
-        Assert.True(game.Until(() => Magazine(game) == full, 2f), "the restart gives the ammunition back");
+        if (how == "RESTART on the pause panel")
+        {
+            Assert.Single(HoldFire(game, 1f, stopAfter: 1));
+            game.Click("/Player Canvas/Pause");
+            game.Click("/Canvas/Pause/Restart");
+        }
+        else
+        {
+            // The last target falls to a shot, and the player is quick on the buttons.
+            new Level1Walkthrough(game).ToTheEnd();
+            SavedGame.CloseTheAdvert(game);
+            game.Click("/Canvas/Level End/Restart");
+        }
+        game.Seconds(0.15f);
+        Assert.Equal(full, Magazine(game));
+        Assert.True(gun.isShooting is false, "the new attempt starts with the gun ready");
 
         var shots = HoldFire(game, 3 * gun.fireRate);
         Assert.True(shots.Count >= 2, $"{shots.Count} shots");
