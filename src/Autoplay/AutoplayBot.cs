@@ -65,6 +65,7 @@ public sealed class AutoplayBot : IInputSource
 
     private double _progressAt;
     private double _lastPlayAt = double.NaN;
+    private double _lastInLevelAt = double.NaN;
     private int _bestMetres = int.MaxValue;
     private string _seenObjective = "";
     private int _levelDeaths;
@@ -132,7 +133,14 @@ public sealed class AutoplayBot : IInputSource
     private void Decide(InputState state)
     {
         var inPlay = _sight.InPlay;
-        // Time spent on panels, menus and loading is nobody's lack of progress; a level's clock runs only in play.
+        // A level's clock runs from its first moment in play to its end panel: its held cut-scenes and deaths are its time too.
+        if (inPlay || !double.IsNaN(_lastInLevelAt))
+        {
+            if (!double.IsNaN(_lastInLevelAt))
+                Row.Seconds += Now - _lastInLevelAt;
+            _lastInLevelAt = Now;
+        }
+        // Time spent on panels, menus and loading is nobody's lack of progress.
         if (!inPlay)
         {
             Progressed();
@@ -178,6 +186,7 @@ public sealed class AutoplayBot : IInputSource
     {
         Note($"level {Level} ended");
         Row.Finished = true;
+        _lastInLevelAt = double.NaN;
         LevelFinished?.Invoke(Level);
         _levelDeaths = 0;
         (_goal, _foe, _blow, _lastHealth, _lastMagazine, _closeIn, _seenObjective) = (null, null, null, null, null, null, "");
@@ -368,10 +377,8 @@ public sealed class AutoplayBot : IInputSource
         var row = Row;
         if (!double.IsNaN(_lastPlayAt))
         {
-            var frame = Now - _lastPlayAt;
-            row.Seconds += frame;
             if (Now - _progressAt > PlayReport.GraceSeconds)
-                row.SecondsWithoutProgress += frame;
+                row.SecondsWithoutProgress += Now - _lastPlayAt;
         }
         _lastPlayAt = Now;
 

@@ -7,8 +7,8 @@ using Fieldstrike.Platform.Input.Replays;
 namespace Fieldstrike.Autoplay;
 
 /// <summary>
-/// The whole campaign played by the bot from the main menu, headless at full speed: levels 1 to 7 in order, each
-/// checked on disk when it ends; or, given a first level, from straight inside that level to the campaign's end. It fails when the bot is stuck, a line <see cref="ErrorWatch"/> watches for is
+/// The whole campaign played by the bot from the main menu, headless at full speed: levels 1 (or the one asked for) to 7 in order, each
+/// checked on disk when it ends. It fails when the bot is stuck, a line <see cref="ErrorWatch"/> watches for is
 /// logged, or a check fails. At the end the bot's table of the levels is printed and written into the data folder.
 /// </summary>
 public static class CampaignRun
@@ -16,8 +16,8 @@ public static class CampaignRun
     public const float FrameSeconds = 1f / 60f;
     private const double GameSecondsLimit = 3 * 60 * 60;
 
+    /// <param name="firstLevel">The level the run starts in, straight into play; without it, the menu and level 1.</param>
     /// <param name="frame">Makes the step of one frame for the bot (a benchmark times it); a plain step when not given.</param>
-    /// <param name="firstLevel">The level the run starts in, as the command line's level option starts it; the main menu when null.</param>
     public static int Run(Runtime runtime, ErrorWatch errors, TextWriter report, Func<AutoplayBot, Action>? frame = null, Skill? skill = null,
         int? firstLevel = null)
     {

@@ -1,6 +1,8 @@
 using Fieldstrike.Autoplay;
 using System.Numerics;
+using System.Text.Json;
 using Fieldstrike.Game.Flow;
+using Fieldstrike.Game.Missions;
 using Fieldstrike.Game.Player;
 using Fieldstrike.Game.Props;
 using Fieldstrike.Game.Shared;
@@ -84,6 +86,38 @@ public class AutoplayTests
         Assert.True(bot.StuckReport is null, bot.StuckReport);
         Assert.Equal([level], finished);
         Assert.Empty(checks.Problems);
+    }
+
+    [Theory]
+    [InlineData(4)]
+    [InlineData(5)]
+    public void TheReptilesLetLoose_MeetTheBotOnItsWay_BeforeTheLevelEnds(int level)
+    {
+        using var game = new GameHarness(SaveAt(level));
+
+        var (bot, _, finished) = Play(game, firstLevel: level, lastLevel: level);
+
+        Assert.True(bot.StuckReport is null, bot.StuckReport);
+        Assert.Equal([level], finished);
+        var row = Assert.Single(bot.Report.Levels);
+        Assert.True(row.Hits > 0, $"level {level} ended after {row.Shots} shots and no hit: nothing came at the bot");
+    }
+
+    [Fact]
+    public void ACampaignStartedInALevel_NamesEachRowByTheLevelPlayed_AndCountsItsHeldTalks()
+    {
+        using var game = new GameHarness();
+        var output = new StringWriter();
+
+        var code = CampaignRun.Run(game.Runtime, new ErrorWatch(), output, firstLevel: 5);
+
+        Assert.True(code == 0, output.ToString());
+        using var report = JsonDocument.Parse(File.ReadAllText(Path.Combine(game.Runtime.DataFolder, PlayReport.FileName)));
+        var rows = report.RootElement.GetProperty("levels").EnumerateArray().ToList();
+        Assert.Equal([5, 6, 7], rows.Select(r => r.GetProperty("level").GetInt32()));
+        // Level 5's two talks hold the player with the controls hidden; they are the level's time all the same.
+        var held = Level5Target1.FarmerTalkSeconds + Level5Target3.PlayerTalkSeconds + Level5Target3.MechanicTalkSeconds;
+        Assert.True(rows[0].GetProperty("seconds").GetDouble() >= held, output.ToString());
     }
 
     [Theory]
