@@ -5,17 +5,20 @@ using Raylib_cs;
 namespace Fieldstrike.Desktop.Rendering;
 
 /// <summary>
-/// The unit shapes, built once: as triangles for merging, uploaded indexed for drawing moving shapes, and in a
-/// coarse cut for the shadow pass, where a few facets more or less never show.
+/// The unit shapes, built once: as triangles for merging, uploaded indexed for drawing moving shapes, in a coarse
+/// cut for the shadow pass, where a few facets more or less never show, and for parts small on screen, and in a far
+/// cut for parts a few pixels tall.
 /// </summary>
 internal sealed class ShapeMeshes : IDisposable
 {
     private const int Slices = 12;
     private const int CoarseSlices = 7;
+    private const int FarSlices = 5;
 
     private readonly MeshData[] _data;
     private readonly Mesh[] _meshes;
     private readonly Mesh[] _coarse;
+    private readonly Mesh[] _far;
 
     public ShapeMeshes()
     {
@@ -23,6 +26,8 @@ internal sealed class ShapeMeshes : IDisposable
         _data = kinds.Select(k => Build(k, Slices)).ToArray();
         _meshes = _data.Select(d => d.UploadIndexed()).ToArray();
         _coarse = kinds.Select(k => Build(k, CoarseSlices).UploadIndexed()).ToArray();
+        // A rounded box has no fewer bands to lose: it keeps its coarse mesh.
+        _far = kinds.Select(k => HasFarCut(k) ? Build(k, FarSlices, face: false).UploadIndexed() : Coarse(k)).ToArray();
     }
 
     public MeshData Data(ShapeKind kind) => _data[(int)kind];
@@ -31,6 +36,13 @@ internal sealed class ShapeMeshes : IDisposable
 
     public Mesh Coarse(ShapeKind kind) => _coarse[(int)kind];
 
+    public Mesh Mesh(ShapeKind kind, ShapeDetail detail) => detail switch
+    {
+        ShapeDetail.Full => Mesh(kind),
+        ShapeDetail.Coarse => Coarse(kind),
+        _ => _far[(int)kind],
+    };
+
     /// <summary>Half the unit shape's height: the cylinder and the capsule stand 2 m high, the rest 1 m.</summary>
     public static float HalfHeight(ShapeKind kind) => kind is ShapeKind.Cylinder or ShapeKind.Capsule ? 1f : 0.5f;
 
@@ -38,9 +50,13 @@ internal sealed class ShapeMeshes : IDisposable
     {
         foreach (var mesh in _meshes.Concat(_coarse))
             Raylib.UnloadMesh(mesh);
+        foreach (var kind in Enum.GetValues<ShapeKind>().Where(HasFarCut))
+            Raylib.UnloadMesh(_far[(int)kind]);
     }
 
-    private static MeshData Build(ShapeKind kind, int slices) => kind switch
+    private static bool HasFarCut(ShapeKind kind) => kind is not (ShapeKind.Box or ShapeKind.Plane or ShapeKind.Rounded or ShapeKind.Torso);
+
+    private static MeshData Build(ShapeKind kind, int slices, bool face = true) => kind switch
     {
         ShapeKind.Box => MeshData.FromRaylib(Raylib.GenMeshCube(1f, 1f, 1f), Vector3.Zero),
         ShapeKind.Sphere => MeshData.FromRaylib(Raylib.GenMeshSphere(0.5f, slices * 2 / 3, slices), Vector3.Zero),
@@ -50,7 +66,7 @@ internal sealed class ShapeMeshes : IDisposable
         ShapeKind.Plane => MeshData.FromRaylib(Raylib.GenMeshPlane(1f, 1f, 1, 1), Vector3.Zero),
         ShapeKind.Rounded => FigureParts.RoundedBox(0.14f, slices / 4, taper: 0f),
         ShapeKind.Torso => FigureParts.RoundedBox(0.2f, slices / 4, taper: 0.16f),
-        ShapeKind.Head => FigureParts.Head(slices),
+        ShapeKind.Head => FigureParts.Head(slices, face),
         ShapeKind.Hand => FigureParts.Hand(slices),
         _ => throw new ArgumentOutOfRangeException(nameof(kind)),
     };
