@@ -9,7 +9,7 @@ internal enum ShapeDetail
     Full,
     /// <summary>Fewer facets: software GL sets up every triangle on one thread, and a small part shows few of them.</summary>
     Coarse,
-    /// <summary>A few pixels tall: rounder shapes with fewer facets still, and a head without its face, whose eyes would be a pixel.</summary>
+    /// <summary>A few pixels tall: coarse, and a head without its face, whose eyes would be a pixel or less.</summary>
     Far,
 }
 

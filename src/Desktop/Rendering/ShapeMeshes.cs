@@ -13,7 +13,6 @@ internal sealed class ShapeMeshes : IDisposable
 {
     private const int Slices = 12;
     private const int CoarseSlices = 7;
-    private const int FarSlices = 5;
 
     private readonly MeshData[] _data;
     private readonly Mesh[] _meshes;
@@ -26,8 +25,8 @@ internal sealed class ShapeMeshes : IDisposable
         _data = kinds.Select(k => Build(k, Slices)).ToArray();
         _meshes = _data.Select(d => d.UploadIndexed()).ToArray();
         _coarse = kinds.Select(k => Build(k, CoarseSlices).UploadIndexed()).ToArray();
-        // A rounded box has no fewer bands to lose: it keeps its coarse mesh.
-        _far = kinds.Select(k => HasFarCut(k) ? Build(k, FarSlices, face: false).UploadIndexed() : Coarse(k)).ToArray();
+        // Fewer facets than the coarse cut showed (an arm band at five slices sank into its sleeve): only the face goes.
+        _far = kinds.Select(k => k == ShapeKind.Head ? FigureParts.Head(CoarseSlices, face: false).UploadIndexed() : Coarse(k)).ToArray();
     }
 
     public MeshData Data(ShapeKind kind) => _data[(int)kind];
@@ -50,13 +49,10 @@ internal sealed class ShapeMeshes : IDisposable
     {
         foreach (var mesh in _meshes.Concat(_coarse))
             Raylib.UnloadMesh(mesh);
-        foreach (var kind in Enum.GetValues<ShapeKind>().Where(HasFarCut))
-            Raylib.UnloadMesh(_far[(int)kind]);
+        Raylib.UnloadMesh(_far[(int)ShapeKind.Head]);
     }
 
-    private static bool HasFarCut(ShapeKind kind) => kind is not (ShapeKind.Box or ShapeKind.Plane or ShapeKind.Rounded or ShapeKind.Torso);
-
-    private static MeshData Build(ShapeKind kind, int slices, bool face = true) => kind switch
+    private static MeshData Build(ShapeKind kind, int slices) => kind switch
     {
         ShapeKind.Box => MeshData.FromRaylib(Raylib.GenMeshCube(1f, 1f, 1f), Vector3.Zero),
         ShapeKind.Sphere => MeshData.FromRaylib(Raylib.GenMeshSphere(0.5f, slices * 2 / 3, slices), Vector3.Zero),
@@ -66,7 +62,7 @@ internal sealed class ShapeMeshes : IDisposable
         ShapeKind.Plane => MeshData.FromRaylib(Raylib.GenMeshPlane(1f, 1f, 1, 1), Vector3.Zero),
         ShapeKind.Rounded => FigureParts.RoundedBox(0.14f, slices / 4, taper: 0f),
         ShapeKind.Torso => FigureParts.RoundedBox(0.2f, slices / 4, taper: 0.16f),
-        ShapeKind.Head => FigureParts.Head(slices, face),
+        ShapeKind.Head => FigureParts.Head(slices),
         ShapeKind.Hand => FigureParts.Hand(slices),
         _ => throw new ArgumentOutOfRangeException(nameof(kind)),
     };
