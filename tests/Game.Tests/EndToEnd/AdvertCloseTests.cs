@@ -1,6 +1,7 @@
 using Fieldstrike.Game.Player;
 using Fieldstrike.Game.Shared;
 using Fieldstrike.Platform.Core;
+using Fieldstrike.Platform.Input;
 
 namespace Fieldstrike.Game.Tests.EndToEnd;
 
@@ -11,7 +12,7 @@ public class AdvertCloseTests
 
     private static int Count(GameHarness game, string line) => game.Test.Memory.Texts(LogLevel.Info).Count(t => t == line);
 
-    public static TheoryData<string> Ways => new() { "the player closes it", "a blow below half health asks for the next" };
+    public static TheoryData<string> Ways => new() { "the player closes it", "the player presses Esc", "a blow below half health asks for the next" };
 
     [Theory]
     [MemberData(nameof(Ways))]
@@ -25,6 +26,8 @@ public class AdvertCloseTests
 
         if (how == "the player closes it")
             game.Click("/House Advert/Close");
+        else if (how == "the player presses Esc")
+            game.Input.Tap(Key.Escape).NextFrame();
         else
             Assert.True(DamageReceivers.StrikePlayer(game.Find("/Player"), 60f));
         game.Seconds(1f);
