@@ -154,6 +154,20 @@ public class AutoplayTests
         Assert.Contains("player at", bot.StuckReport);
         Assert.Contains("walks to the marker", bot.StuckReport);
     }
+    [Fact]
+    public void ALevelThatSaysItsStepsOnTheDisplayLine_StillGivesTheBotItsObjectives()
+    {
+        // Level 7 leaves the objective line empty and says "You Dont Have Entery Card" on the display line at its door.
+        using var game = new GameHarness(SaveAt(7));
+        game.Start();
+        var bot = new AutoplayBot(game.Runtime, firstLevel: 7);
+        game.Runtime.InputSource = bot;
+        var objectives = new List<string>();
+        bot.NewObjective += (_, objective) => objectives.Add(objective);
+
+        Assert.True(game.Until(() => objectives.Contains("You Dont Have Entery Card"), 60f), string.Join(" | ", objectives));
+    }
+
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
