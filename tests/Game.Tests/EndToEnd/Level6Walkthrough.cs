@@ -27,11 +27,15 @@ public sealed class Level6Walkthrough(GameHarness game)
         Assert.True(Player.WalkTo(new Vector3(0, 0, 8.5f)), "to the office door: " + string.Join(" / ", Player.Trail));
     }
 
-    /// <summary>Along the office to the gap in the container wall, where soldiers come in.</summary>
+    /// <summary>
+    /// Along the office to the gap in the container wall, where soldiers come in: the way the marker leads, until the
+    /// step's beacon goes out.
+    /// </summary>
     public void ToTheGap()
     {
         AtStep(2);
-        Assert.True(Player.WalkTo(new Vector3(-9.25f, 0, 10)), "to the gap beside the office");
+        Assert.True(Player.FollowTheMarker(until: () => !game.Find(Level + "/Target 2/Blip").ActiveInTree),
+            "by the marker to the gap beside the office: " + string.Join(" / ", Player.Trail));
     }
 
     public void FightOffTheFirstSoldiers() => FightUntil("Target 3", "the soldiers at the gap");
