@@ -38,6 +38,15 @@ public sealed class AutoplayBot : IInputSource
     private const double NoShotSeconds = 2.0;
     private const double CloseInSeconds = 1.5;
 
+    /// <summary>
+    /// The longest a death takes to show its panel once the HUD has gone: a death whose panel comes later came while
+    /// the HUD was already off (a cut-scene, a hold), where no blow could be seen.
+    /// </summary>
+    private const double DeathShowsSeconds = 1.5;
+
+    /// <summary>What the report puts down health lost while the HUD showed none.</summary>
+    public const string HiddenSource = "unseen, while the HUD was off";
+
     /// <summary>Longer than any level takes a player: a bot still at it is going round in circles.</summary>
     private const float LevelSeconds = 20 * 60f;
 
@@ -65,14 +74,18 @@ public sealed class AutoplayBot : IInputSource
 
     private double _progressAt;
     private double _lastPlayAt = double.NaN;
+    private double _lastInLevelAt = double.NaN;
     private int _bestMetres = int.MaxValue;
     private string _seenObjective = "";
     private int _levelDeaths;
     private float? _lastHealth;
+    private string _lastSource = "unseen";
+    private double _hudGoneAt = double.NaN;
+    private double _deathShownAt = double.NaN;
     private float? _lastMagazine;
     private bool _hitShown;
 
-    /// <param name="firstLevel">The mission it chooses first on the menu; the campaign goes on from there.</param>
+    /// <param name="firstLevel">The mission it chooses first on the menu, or the level the run starts in; the campaign goes on from there.</param>
     /// <param name="stuckSeconds">Game seconds without progress before it gives up (waiting where the marker points may take three times as long).</param>
     public AutoplayBot(Runtime runtime, int firstLevel = 1, float stuckSeconds = StuckSeconds, Skill? skill = null)
     {
@@ -132,11 +145,22 @@ public sealed class AutoplayBot : IInputSource
     private void Decide(InputState state)
     {
         var inPlay = _sight.InPlay;
-        // Time spent on panels, menus and loading is nobody's lack of progress; a level's clock runs only in play.
+        // A level's clock runs from its first moment in play to its end panel: its held cut-scenes and deaths are its time too.
+        if (inPlay || !double.IsNaN(_lastInLevelAt))
+        {
+            if (!double.IsNaN(_lastInLevelAt))
+                Row.Seconds += Now - _lastInLevelAt;
+            _lastInLevelAt = Now;
+        }
+        // Time spent on panels, menus and loading is nobody's lack of progress.
         if (!inPlay)
         {
             Progressed();
             _lastPlayAt = double.NaN;
+            if (double.IsNaN(_hudGoneAt))
+                _hudGoneAt = Now;
+            if (double.IsNaN(_deathShownAt) && (_sight.Screen.Shown("/House Advert/Close") is not null || _sight.Screen.Shown("/Canvas/Level Failed/Restart") is not null))
+                _deathShownAt = Now;
         }
         if (ClickIfShown("/House Advert/Close", "closes the advert"))
             return;
@@ -168,6 +192,9 @@ public sealed class AutoplayBot : IInputSource
         Deaths++;
         _levelDeaths++;
         Row.Deaths++;
+        // The killing blow takes the HUD with it, so the health last shown went then; or earlier, out of sight.
+        if (_lastHealth is > 0f and var rest)
+            Count(_deathShownAt - _hudGoneAt <= DeathShowsSeconds ? _lastSource : HiddenSource, rest);
         (_goal, _foe, _blow, _lastHealth, _lastMagazine, _closeIn) = (null, null, null, null, null, null);
         _sightings.Clear();
         if (_levelDeaths > MostDeaths)
@@ -178,6 +205,7 @@ public sealed class AutoplayBot : IInputSource
     {
         Note($"level {Level} ended");
         Row.Finished = true;
+        _lastInLevelAt = double.NaN;
         LevelFinished?.Invoke(Level);
         _levelDeaths = 0;
         (_goal, _foe, _blow, _lastHealth, _lastMagazine, _closeIn, _seenObjective) = (null, null, null, null, null, null, "");
@@ -368,12 +396,12 @@ public sealed class AutoplayBot : IInputSource
         var row = Row;
         if (!double.IsNaN(_lastPlayAt))
         {
-            var frame = Now - _lastPlayAt;
-            row.Seconds += frame;
             if (Now - _progressAt > PlayReport.GraceSeconds)
-                row.SecondsWithoutProgress += frame;
+                row.SecondsWithoutProgress += Now - _lastPlayAt;
         }
         _lastPlayAt = Now;
+        var backFromHidden = !double.IsNaN(_hudGoneAt);
+        (_hudGoneAt, _deathShownAt) = (double.NaN, double.NaN);
 
         var objective = _sight.Objective;
         if (objective != _seenObjective)
@@ -390,10 +418,11 @@ public sealed class AutoplayBot : IInputSource
             _bestMetres = Math.Min(_bestMetres, metres);
         }
 
+        _lastSource = SourceInSight();
         if (_sight.Health is { } health)
         {
             if (_lastHealth is { } before && health < before)
-                Hurt(before - health);
+                Hurt(before - health, backFromHidden ? HiddenSource : _lastSource);
             _lastHealth = health;
         }
         if (_sight.Ammunition.Magazine is { } magazine)
@@ -411,16 +440,20 @@ public sealed class AutoplayBot : IInputSource
         _hitShown = hit;
     }
 
-    /// <summary>A blow: put down to the foe in view, else to the side the hurt ring shows, where the view then turns.</summary>
-    private void Hurt(float damage)
+    /// <summary>A blow: put down to the foe in view, else to the side the hurt ring shows, where the view then turns; one taken while the HUD was off, to that.</summary>
+    private void Hurt(float damage, string source)
     {
-        var bearing = _sight.HurtBearing;
-        var source = _sight.Foes.Count > 0 ? Look(_sight.Foes[0].Figure) : bearing is { } from ? "unseen, " + Side(from) : "unseen";
-        Row.DamageBySource[source] = Row.DamageBySource.GetValueOrDefault(source) + damage;
+        Count(source, damage);
         // The ring shows the side as it was when the blow landed: the heading is fixed then, not as the view turns.
-        if (bearing is { } b && _sight.Eye is { } eye)
+        if (_sight.HurtBearing is { } b && _sight.Eye is { } eye)
             _blow = (Eye.Angles(eye.Forward).Yaw + Rotations.ToDegrees(b), Now + TurnToBlowSeconds);
     }
+
+    /// <summary>What a blow now is put down to: the foe in view, else the side the hurt ring shows.</summary>
+    private string SourceInSight() =>
+        _sight.Foes.Count > 0 ? Look(_sight.Foes[0].Figure) : _sight.HurtBearing is { } from ? "unseen, " + Side(from) : "unseen";
+
+    private void Count(string source, float damage) => Row.DamageBySource[source] = Row.DamageBySource.GetValueOrDefault(source) + damage;
 
     private static string Side(float bearing)
     {

@@ -45,7 +45,11 @@ public sealed class Perception(Runtime runtime)
         }
     }
 
-    public string Objective => Screen.Text("/Player/View/Mission HUD/HUD Canvas/Objective Text");
+    /// <summary>The step's line as the HUD shows it: some levels write it as the objective, others as the display line.</summary>
+    public string Objective =>
+        Screen.Text("/Player/View/Mission HUD/HUD Canvas/Objective Text") is { Length: > 0 } objective
+            ? objective
+            : Screen.Text("/Player/View/Mission HUD/HUD Canvas/Display Text");
 
     public float? Health => Number(Screen.Text("/Player Canvas/Health/Value"));
 

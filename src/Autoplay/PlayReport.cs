@@ -11,7 +11,7 @@ public sealed class LevelRow
     public int Level { get; init; }
     public bool Finished { get; set; }
 
-    /// <summary>Game seconds in play, every attempt together.</summary>
+    /// <summary>Game seconds in the level, from its first moment in play to its end panel: every attempt, cut-scene and death together.</summary>
     public double Seconds { get; set; }
 
     public int Deaths { get; set; }
@@ -48,7 +48,7 @@ public sealed class PlayReport
 
     public override string ToString()
     {
-        var text = new StringBuilder("| Level | done | s in play | deaths | damage taken by source | shots | hits | s without progress |\n|---|---|---|---|---|---|---|---|\n");
+        var text = new StringBuilder("| Level | done | s in level | deaths | damage taken by source | shots | hits | s without progress |\n|---|---|---|---|---|---|---|---|\n");
         foreach (var row in Levels)
         {
             var damage = row.DamageBySource.Count == 0 ? "none" : string.Join(", ", row.DamageBySource.Select(d => string.Create(CultureInfo.InvariantCulture, $"{d.Key} {d.Value:F0}")));

@@ -49,7 +49,7 @@ internal static class HeadlessHost
     private static int Play(LaunchOptions options, Runtime runtime, Log log, ErrorWatch errors)
     {
         if (options.Autoplay)
-            return CampaignRun.Run(runtime, errors, Console.Out, skill: options.AutoplaySkill);
+            return CampaignRun.Run(runtime, errors, Console.Out, skill: options.AutoplaySkill, firstLevel: options.Level);
         GameStart.Begin(runtime, options.Level);
         if (options.Frames is { } frames)
         {

@@ -2,9 +2,7 @@ using System.Numerics;
 using Fieldstrike.Bench.Frames;
 using Fieldstrike.Desktop.Launch;
 using Fieldstrike.Desktop.Rendering;
-using Fieldstrike.Game.Enemies.Soldier;
 using Fieldstrike.Game.Flow;
-using Fieldstrike.Game.Missions;
 using Fieldstrike.Game.Settings;
 using Fieldstrike.Platform;
 using Fieldstrike.Platform.Core;
@@ -16,16 +14,14 @@ namespace Fieldstrike.Desktop;
 
 /// <summary>
 /// The yardstick for the renderer, peers side by side in one run: for each level (and for level 1 with the shop's
-/// sign in view, and with 30 soldiers and the companion in view) the renderer's frame, then the same frame drawn again by a bare raylib loop
-/// (the same meshes, instance matrices, shaders and shadow pass, with none of the renderer's sorting and
-/// gathering), then the whole game frame (the logic step and the renderer); for the crowd, the renderer and the
-/// bare loop once more after the fight has brought it up to the player.
+/// sign in view) the renderer's frame, then the same frame drawn again by a bare raylib loop (the same meshes,
+/// instance matrices, shaders and shadow pass, with none of the renderer's sorting and gathering), then the whole
+/// game frame (the logic step and the renderer); then what crowds cost in level 1 (<see cref="CrowdBench"/>).
 /// </summary>
 internal static class RenderBench
 {
     private const int WarmUpFrames = 20;
     private const int MeasuredFrames = 120;
-    private const int Soldiers = 30;
     private const int Rounds = 6;
 
     public static int Run(LaunchOptions options, Paths paths, Log log)
@@ -41,7 +37,7 @@ internal static class RenderBench
         if (options.Level is null or 1)
         {
             Compare("level 1, the shop sign from the hall door", options, paths, log, settings, 1, FaceTheShopSign);
-            Compare($"level 1, {Soldiers} soldiers and Reny in view", options, paths, log, settings, 1, GatherCrowd, closeIn: true);
+            CrowdBench.Run(options, paths, log, settings);
         }
         var enemiesRead = EnemyContrast.Check(options, paths, log, settings);
         Raylib.CloseWindow();
@@ -49,7 +45,7 @@ internal static class RenderBench
     }
 
     private static void Compare(string what, LaunchOptions options, Paths paths, Log log, RenderSettings settings, int level,
-        Action<Runtime, Log>? setUp = null, bool closeIn = false)
+        Action<Runtime, Log>? setUp = null)
     {
         using var runtime = GameRuntime.Create(options with { Level = level }, paths, log);
         using var scene = new SceneRenderer(log, settings);
@@ -78,13 +74,6 @@ internal static class RenderBench
         log.Info(bare.Row($"{what}: bare raylib loop"));
         log.Info(game.Row($"{what}: whole game frame, logic and renderer"));
         log.Info($"{what}: renderer / bare loop = {renderer.MeanMs / bare.MeanMs:0.00} (mean), {renderer.P99Ms / bare.P99Ms:0.00} (p99)");
-        if (!closeIn)
-            return;
-        // The fight has brought the crowd up to the player: the most of the screen it ever covers.
-        Screenshot(scene, runtime, shots + "-closed-in.png", log);
-        var (closedIn, closedInBare) = RendererAgainstBareLoop(RendererFrame, scene.Capture());
-        log.Info(closedIn.Row($"{what}, closed in: renderer ({scene.DrawCalls} draw calls)"));
-        log.Info(closedInBare.Row($"{what}, closed in: bare raylib loop"));
     }
 
     /// <summary>Other work on the machine comes and goes: the peers take turns, and each keeps its quietest round.</summary>
@@ -107,7 +96,7 @@ internal static class RenderBench
         return quietest!;
     }
 
-    private static void Screenshot(SceneRenderer scene, Runtime runtime, string file, Log log)
+    internal static void Screenshot(SceneRenderer scene, Runtime runtime, string file, Log log)
     {
         Raylib.BeginDrawing();
         Raylib.ClearBackground(SceneRenderer.SkyColour(runtime));
@@ -132,31 +121,8 @@ internal static class RenderBench
         runtime.RunFrames(2);
     }
 
-    /// <summary>
-    /// Thirty soldiers from the practice ground's spawner template in rows on the path north of level 1's house,
-    /// Reny in front of them, and the view at the house door looking at them.
-    /// </summary>
-    private static void GatherCrowd(Runtime runtime, Log log)
-    {
-        var soldier = runtime.ActiveScene.Find("/Levels/Practice Ground/Guard Post/Guard Post Spawner")?.Get<EnemySoldierSpawner>()?.enemySoldierPrefab;
-        var companion = runtime.FindFirst<Target_1>()?.Reny;
-        var player = runtime.FindByTag("Player");
-        if (soldier is null || companion is null || player is null)
-        {
-            log.Error("The crowd needs the soldier and companion templates and the player.");
-            return;
-        }
-        player.Placement.Position = new Vector3(0f, 1.2f, -4f);
-        player.Placement.Rotation = Quaternion.Identity;
-        var facingThePlayer = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
-        for (var i = 0; i < Soldiers; i++)
-            soldier.Create(runtime.ActiveScene, new Vector3(-5f + i % 6 * 2f, 0f, 3f + i / 6 * 2f), facingThePlayer);
-        companion.Create(runtime.ActiveScene, new Vector3(1f, 0f, 0f), facingThePlayer);
-        runtime.RunFrames(2);
-    }
-
     /// <summary>The captured frame with raylib calls alone: the shadow pass, the held weapon, the world, the signs' faces, the sky, the marks.</summary>
-    private static void BareFrame(FrameCapture f)
+    internal static void BareFrame(FrameCapture f)
     {
         Raylib.BeginDrawing();
         Raylib.ClearBackground(Color.SkyBlue);
@@ -166,6 +132,7 @@ internal static class RenderBench
             shadow.Begin(light.View, light.Projection);
             foreach (var caster in f.Casters)
                 Raylib.DrawMesh(caster, shadow.Plain, Matrix4x4.Identity);
+            DrawMerged(f.MergedCasters, shadow.Plain);
             Draw(f.World, shadow.Plain, shadow.Instanced, null, coarse: true);
             shadow.End();
         }
@@ -175,6 +142,8 @@ internal static class RenderBench
         Draw(f.Held, shader.Plain, shader.Instanced, f);
         SceneRenderer.SetMatrices(f.Projection, f.View);
         shader.SetFrame(f.Look);
+        shader.SetSurface(Color.White, TextureCache.White, 1f, 0f, f.Pulse, 0f);
+        DrawMerged(f.Merged, shader.Merged);
         Draw(f.World, shader.Plain, shader.Instanced, f);
         foreach (var (mesh, texture, model) in f.Boards)
         {
@@ -192,6 +161,12 @@ internal static class RenderBench
         Raylib.EndMode3D();
         f.Smoothing?.End();
         Raylib.EndDrawing();
+    }
+
+    private static void DrawMerged(Mesh[] meshes, Material material)
+    {
+        foreach (var mesh in meshes)
+            Raylib.DrawMesh(mesh, material, Matrix4x4.Identity);
     }
 
     private static void Draw(CapturedGroup[] groups, Material plain, Material instanced, FrameCapture? surfaces, bool coarse = false)

@@ -46,7 +46,7 @@ internal static class WindowHost
         var played = replay?.Attach(runtime);
         using var recording = played is null ? RunRecording.Start(runtime, options, log) : null;
         // The bot reads the run it plays, so it is made with it.
-        var bot = options.Autoplay ? new AutoplayBot(runtime, skill: options.AutoplaySkill) : null;
+        var bot = options.Autoplay ? new AutoplayBot(runtime, options.Level ?? 1, skill: options.AutoplaySkill) : null;
         string? objectiveShot = null;
         if (bot is not null)
         {

@@ -7,6 +7,8 @@ namespace Fieldstrike.Desktop.Rendering;
 internal sealed record FrameCapture(
     Mesh[] Casters,
     (Mesh Mesh, Texture2D Texture, float Boost)[] Statics,
+    Mesh[] Merged,
+    Mesh[] MergedCasters,
     CapturedGroup[] World,
     (Mesh Mesh, Texture2D Texture, Matrix4x4 Model)[] Boards,
     CapturedGroup[] Marks,

@@ -82,7 +82,15 @@ internal sealed class MeshData
     /// Uploads with shared vertices welded and drawn by index: software GL shades each vertex once instead of
     /// once per triangle, which is most of what a crowd of rounded limbs costs.
     /// </summary>
-    public unsafe Mesh UploadIndexed()
+    public Mesh UploadIndexed()
+    {
+        var mesh = Indexed();
+        Raylib.UploadMesh(ref mesh, false);
+        return mesh;
+    }
+
+    /// <summary>The welded, indexed copy in raylib's memory, not yet uploaded.</summary>
+    public unsafe Mesh Indexed()
     {
         var welded = new MeshData();
         var indices = new List<ushort>();
@@ -101,7 +109,6 @@ internal sealed class MeshData
         mesh.Indices = (ushort*)Raylib.MemAlloc((uint)(indices.Count * sizeof(ushort)));
         for (var i = 0; i < indices.Count; i++)
             mesh.Indices[i] = indices[i];
-        Raylib.UploadMesh(ref mesh, false);
         return mesh;
     }
 

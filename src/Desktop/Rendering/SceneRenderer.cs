@@ -10,8 +10,9 @@ namespace Fieldstrike.Desktop.Rendering;
 
 /// <summary>
 /// Draws the live shapes of a run from its current camera: the sun's shadow map, then the merged static
-/// geometry, the moving shapes and effects (one instanced call per group), the lettered faces of signs, the sky in
-/// what is left, and last the held weapon over everything after a depth clear.
+/// geometry, the moving shapes and effects (untextured ones packed into a few meshes, textured ones in one
+/// instanced call per group), the lettered faces of signs, the sky in what is left, and last the held weapon over
+/// everything after a depth clear.
 /// </summary>
 internal sealed class SceneRenderer : IDisposable
 {
@@ -39,6 +40,9 @@ internal sealed class SceneRenderer : IDisposable
     private readonly SkyDome _sky = new();
     private readonly EdgeSmoothing _smoothing = new();
     private readonly SceneLook _sceneLook = new();
+    private readonly MergedShapes _merged = new();
+    // The depth pass draws the coarse meshes, whatever the view draws: the shadows stay as they were.
+    private readonly MergedShapes _mergedCasters = new(positionsOnly: true);
     private readonly InstanceGroups _world = new();
     private readonly InstanceGroups _held = new();
     private readonly InstanceGroups _marks = new();
@@ -100,6 +104,9 @@ internal sealed class SceneRenderer : IDisposable
 
     public TextureCache Textures => _textures;
 
+    /// <summary>Off, untextured moving shapes go into instanced groups part by part as textured ones do: the bench's peer.</summary>
+    internal bool PacksMovingShapes { get; set; } = true;
+
     /// <summary>Draw calls of the last frame's 3D passes (the shadow pass included).</summary>
     public int DrawCalls { get; private set; }
 
@@ -148,6 +155,8 @@ internal sealed class SceneRenderer : IDisposable
         SetMatrices(_camera.Projection, view);
         _shader.SetFrame(_look);
         // Moving shapes first, nearest first: what stands in front hides the walls and floors behind it.
+        _shader.SetSurface(Color.White, TextureCache.White, 1f, 0f, _pulse, 0f);
+        DrawCalls += _merged.Draw(_shader.Merged);
         DrawCalls += _world.Draw(_shapes, _shader.Plain, _shader.Instanced, _setSurface);
         // A sign's face stands just in front of its board: drawn first, it spares the board's pixels behind it.
         DrawCalls += _boards.Draw(runtime, _shader, _pulse);
@@ -176,7 +185,7 @@ internal sealed class SceneRenderer : IDisposable
             var (texture, boost) = Texturing(b.Picture, b.Surface);
             return (b.Mesh, texture, boost);
         }).ToArray(),
-        _world.Capture(_shapes), _boards.Capture(), _marks.Capture(_shapes), _held.Capture(_shapes),
+        _merged.Meshes.ToArray(), _mergedCasters.Meshes.ToArray(), _world.Capture(_shapes), _boards.Capture(), _marks.Capture(_shapes), _held.Capture(_shapes),
         _look, _light, _camera.View, _camera.Projection, _camera.HeldView, _camera.HeldProjection, _camera.Far,
         FrameLook.Rgb(_sceneLook.Lighting.zenithColour), _sceneLook.Lighting.sunSize, _pulse,
         _shader, _shadow, _sky, Smoothing);
@@ -190,6 +199,8 @@ internal sealed class SceneRenderer : IDisposable
     /// <summary>Sorts this frame's moving shapes, effect pieces and marks into their groups.</summary>
     private void Gather(Runtime runtime, Vector3 view, float coarseBelow)
     {
+        _merged.Clear();
+        _mergedCasters.Clear();
         _world.Clear();
         _held.Clear();
         _marks.Clear();
@@ -207,7 +218,14 @@ internal sealed class SceneRenderer : IDisposable
             var width = MathF.Max(new Vector3(world.M11, world.M12, world.M13).LengthSquared(), new Vector3(world.M31, world.M32, world.M33).LengthSquared());
             var coarse = !held && width < coarseBelow * coarseBelow * depth;
             var rim = held ? 0f : Silhouette.RimOf(runtime, shape);
-            groups.Add(shape.shape, coarse, texture, boost, shape.colour.ToRaylib(), glow, GlSpace.Model(world), depth, rim);
+            if (PacksMovingShapes && !held && texture.Id == TextureCache.White.Id && boost == 1f)
+            {
+                var glModel = GlSpace.Model(world);
+                _merged.Add(coarse ? _shapes.Coarse(shape.shape) : _shapes.Mesh(shape.shape), shape.colour.ToRaylib(), glow, rim, glModel, depth);
+                _mergedCasters.Add(_shapes.Coarse(shape.shape), default, 0f, 0f, glModel, depth);
+            }
+            else
+                groups.Add(shape.shape, coarse, texture, boost, shape.colour.ToRaylib(), glow, GlSpace.Model(world), depth, rim);
         }
         var pool = EffectPool.Of(runtime);
         pool.Advance();
@@ -219,8 +237,17 @@ internal sealed class SceneRenderer : IDisposable
                 continue;
             var size = piece.Size * (1f - 0.6f * age);
             var world = Matrix4x4.CreateScale(size) * Matrix4x4.CreateRotationX(piece.Spin * age) * Matrix4x4.CreateTranslation(piece.Position);
-            _world.Add(piece.Shape, false, TextureCache.White, 1f, piece.Colour.ToRaylib(), piece.Glow, GlSpace.Model(world), Vector3.DistanceSquared(piece.Position, view));
+            var (glModel, depth) = (GlSpace.Model(world), Vector3.DistanceSquared(piece.Position, view));
+            if (PacksMovingShapes)
+            {
+                _merged.Add(_shapes.Mesh(piece.Shape), piece.Colour.ToRaylib(), piece.Glow, 0f, glModel, depth);
+                _mergedCasters.Add(_shapes.Coarse(piece.Shape), default, 0f, 0f, glModel, depth);
+            }
+            else
+                _world.Add(piece.Shape, false, TextureCache.White, 1f, piece.Colour.ToRaylib(), piece.Glow, glModel, depth);
         }
+        _merged.Build();
+        _mergedCasters.Build();
         foreach (ref readonly var mark in pool.Marks)
         {
             var opacity = mark.Opacity(now);
@@ -239,7 +266,7 @@ internal sealed class SceneRenderer : IDisposable
         _shadow.Begin(view, projection);
         foreach (var caster in _static.Casters)
             Raylib.DrawMesh(caster, _shadow.Plain, Matrix4x4.Identity);
-        DrawCalls += _static.Casters.Count + _world.Draw(_shapes, _shadow.Plain, _shadow.Instanced, null, coarse: true);
+        DrawCalls += _static.Casters.Count + _mergedCasters.Draw(_shadow.Plain) + _world.Draw(_shapes, _shadow.Plain, _shadow.Instanced, null, coarse: true);
         _shadow.End();
         _look.LightSpace = view * projection;
         _look.ShadowStrength = _sceneLook.Lighting.shadowStrength;
@@ -278,6 +305,8 @@ internal sealed class SceneRenderer : IDisposable
     public void Dispose()
     {
         _static.Dispose();
+        _merged.Dispose();
+        _mergedCasters.Dispose();
         _boards.Dispose();
         _shapes.Dispose();
         _textures.Dispose();

@@ -22,14 +22,24 @@ internal static class ShaderSources
         out vec4 fragColor;
         out vec3 fragNormal;
         out vec4 fragShadow;
+        flat out vec4 fragTint;
+        flat out vec4 fragSurface;
         """;
 
-    public const string PlainVertex = Inputs + Outputs + """
+    /// <summary>The tint and the surface (texture boost, glow, pulse, rim) of a whole draw call.</summary>
+    private const string SurfaceUniforms = """
+        uniform vec4 colDiffuse;
+        uniform vec4 surfaceGlow;
+        """;
+
+    public const string PlainVertex = Inputs + Outputs + SurfaceUniforms + """
         uniform mat4 mvp;
         uniform mat4 matModel;
         uniform mat4 matNormal;
         void main()
         {
+            fragTint = colDiffuse;
+            fragSurface = surfaceGlow;
             vec4 world = matModel * vec4(vertexPosition, 1.0);
             fragPosition = world.xyz;
             fragTexCoord = vertexTexCoord;
@@ -41,11 +51,13 @@ internal static class ShaderSources
         """;
 
     // With instancing raylib leaves the model matrix out of mvp and streams it per instance.
-    public const string InstancedVertex = Inputs + Outputs + """
+    public const string InstancedVertex = Inputs + Outputs + SurfaceUniforms + """
         layout(location = 12) in mat4 instanceTransform;
         uniform mat4 mvp;
         void main()
         {
+            fragTint = colDiffuse;
+            fragSurface = surfaceGlow;
             vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
             fragPosition = world.xyz;
             fragTexCoord = vertexTexCoord;
@@ -55,6 +67,24 @@ internal static class ShaderSources
             fragNormal = normalize(mat3(cross(m[1], m[2]), cross(m[2], m[0]), cross(m[0], m[1])) * vertexNormal);
             fragShadow = lightSpace * world;
             gl_Position = mvp * world;
+        }
+        """;
+
+    // Packed shapes are in world space already; each vertex brings its part's tint, glow and rim.
+    public const string MergedVertex = Inputs + Outputs + SurfaceUniforms + """
+        in vec4 vertexTangent;
+        in vec2 vertexTexCoord2;
+        uniform mat4 mvp;
+        void main()
+        {
+            fragTint = vertexTangent;
+            fragSurface = vec4(surfaceGlow.x, vertexTexCoord2.x, surfaceGlow.z, vertexTexCoord2.y);
+            fragPosition = vertexPosition;
+            fragTexCoord = vertexTexCoord;
+            fragColor = vertexColor;
+            fragNormal = normalize(vertexNormal);
+            fragShadow = lightSpace * vec4(vertexPosition, 1.0);
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
 
@@ -81,9 +111,10 @@ internal static class ShaderSources
         in vec4 fragColor;
         in vec3 fragNormal;
         in vec4 fragShadow;
+        flat in vec4 fragTint;
+        flat in vec4 fragSurface;
         uniform sampler2D texture0;
         uniform sampler2D texture1;
-        uniform vec4 colDiffuse;
         uniform vec3 sunDirection;
         uniform vec3 sunColour;
         uniform vec3 skyAmbient;
@@ -99,7 +130,6 @@ internal static class ShaderSources
         uniform vec3 interiorMax[8];
         uniform int interiorCount;
         uniform float interiorAmbient;
-        uniform vec4 surfaceGlow;
         out vec4 finalColor;
         """ + Grade + """
         float sunlight(vec3 n)
@@ -133,8 +163,8 @@ internal static class ShaderSources
         }
         void main()
         {
-            vec4 albedo = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
-            albedo.rgb *= surfaceGlow.x;
+            vec4 albedo = texture(texture0, fragTexCoord) * fragTint * fragColor;
+            albedo.rgb *= fragSurface.x;
             vec3 n = normalize(fragNormal);
             float sky = openSky();
             // Faces turned from the sun need no look into the shadow map.
@@ -155,7 +185,7 @@ internal static class ShaderSources
                 float falloff = 1.0 - d / lightPositions[i].w;
                 light += lightColours[i] * falloff * falloff * (0.3 + 0.7 * max(dot(n, toLight / max(d, 0.001)), 0.0));
             }
-            vec3 lit = albedo.rgb * light + albedo.rgb * surfaceGlow.y * surfaceGlow.z;
+            vec3 lit = albedo.rgb * light + albedo.rgb * fragSurface.y * fragSurface.z;
             float distance = length(fragPosition - viewPosition);
             float fog = fogRange.z > 0.0
                 ? 1.0 - exp(-pow(fogRange.z * distance, 2.0))
@@ -163,10 +193,10 @@ internal static class ShaderSources
             // A figure's rim catches the light whatever stands behind it, shows through some fog and is added after
             // the grade, so a level's gloomy mood does not put it out.
             float rim = 0.0;
-            if (surfaceGlow.w > 0.0)
+            if (fragSurface.w > 0.0)
             {
                 float edge = 1.0 - clamp(dot(n, normalize(viewPosition - fragPosition)), 0.0, 1.0);
-                rim = surfaceGlow.w * edge * edge * (1.0 - 0.5 * fog);
+                rim = fragSurface.w * edge * edge * (1.0 - 0.5 * fog);
             }
             vec3 rimColour = mix(vec3(0.95, 0.97, 1.0), sunColour, 0.3);
             finalColor = vec4(min(grade(mix(lit, fogColour, fog)) + rimColour * rim, 1.0), albedo.a);

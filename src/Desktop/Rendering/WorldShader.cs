@@ -5,7 +5,7 @@ using Raylib_cs;
 namespace Fieldstrike.Desktop.Rendering;
 
 /// <summary>
-/// The one lighting model of the world, in a plain and an instanced variant that share the fragment stage:
+/// The one lighting model of the world, in a plain, an instanced and a packed variant that share the fragment stage:
 /// sun with shadows, sky and ground ambient, point lights, darker rooms, fog and the level's colour grade.
 /// </summary>
 internal sealed unsafe class WorldShader : IDisposable
@@ -15,9 +15,11 @@ internal sealed unsafe class WorldShader : IDisposable
         Plain = CreateMaterial(ShaderSources.PlainVertex, ShaderSources.LitFragment);
         Instanced = CreateMaterial(ShaderSources.InstancedVertex, ShaderSources.LitFragment);
         Instanced.Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(Instanced.Shader, "instanceTransform");
-        PlainUniforms = new WorldUniforms(Plain.Shader);
-        InstancedUniforms = new WorldUniforms(Instanced.Shader);
+        Merged = CreateMaterial(ShaderSources.MergedVertex, ShaderSources.LitFragment);
+        _uniforms = [new WorldUniforms(Plain.Shader), new WorldUniforms(Instanced.Shader), new WorldUniforms(Merged.Shader)];
     }
+
+    private readonly WorldUniforms[] _uniforms;
 
     /// <summary>For one mesh at one model matrix (and for merged meshes at the identity).</summary>
     public Material Plain { get; }
@@ -25,38 +27,38 @@ internal sealed unsafe class WorldShader : IDisposable
     /// <summary>For <c>DrawMeshInstanced</c>.</summary>
     public Material Instanced { get; }
 
-    public WorldUniforms PlainUniforms { get; }
-    public WorldUniforms InstancedUniforms { get; }
+    /// <summary>For <see cref="MergedShapes"/>: world-space vertices with their own tint, glow and rim.</summary>
+    public Material Merged { get; }
 
-    public bool IsValid => Compiled(Plain.Shader) && Compiled(Instanced.Shader);
+    public bool IsValid => Compiled(Plain.Shader) && Compiled(Instanced.Shader) && Compiled(Merged.Shader);
 
     /// <summary>A shader that fails to compile comes back as raylib's default one, without an error.</summary>
     public static bool Compiled(Shader shader) => Raylib.IsShaderValid(shader) && shader.Id != Rlgl.GetShaderIdDefault();
 
     public void SetFrame(in FrameLook look)
     {
-        PlainUniforms.SetFrame(look);
-        InstancedUniforms.SetFrame(look);
+        foreach (var uniforms in _uniforms)
+            uniforms.SetFrame(look);
     }
 
-    /// <summary>The shadow map both materials sample (as texture1), or white for none.</summary>
+    /// <summary>The shadow map the materials sample (as texture1), or white for none.</summary>
     public void SetShadowMap(Texture2D depth)
     {
-        Plain.Maps[1].Texture = depth;
-        Instanced.Maps[1].Texture = depth;
+        foreach (var material in (ReadOnlySpan<Material>)[Plain, Instanced, Merged])
+            material.Maps[1].Texture = depth;
     }
 
-    /// <summary>Sets the tint, texture, texture boost, glow and rim light both materials draw with next.</summary>
+    /// <summary>Sets the tint, texture, texture boost, glow and rim light the materials draw with next (packed shapes bring their own tint, glow and rim).</summary>
     public void SetSurface(Color colour, Texture2D texture, float boost, float glow, float pulse, float rim)
     {
-        foreach (var material in (ReadOnlySpan<Material>)[Plain, Instanced])
+        foreach (var material in (ReadOnlySpan<Material>)[Plain, Instanced, Merged])
         {
             material.Maps[(int)MaterialMapIndex.Albedo].Color = colour;
             material.Maps[(int)MaterialMapIndex.Albedo].Texture = texture;
         }
         var surface = new Vector4(boost, glow, pulse, rim);
-        PlainUniforms.SetSurface(surface);
-        InstancedUniforms.SetSurface(surface);
+        foreach (var uniforms in _uniforms)
+            uniforms.SetSurface(surface);
     }
 
     public void Dispose()
@@ -66,6 +68,7 @@ internal sealed unsafe class WorldShader : IDisposable
         SetShadowMap(TextureCache.White);
         Raylib.UnloadMaterial(Plain);
         Raylib.UnloadMaterial(Instanced);
+        Raylib.UnloadMaterial(Merged);
     }
 
     public static Material CreateMaterial(string vertex, string fragment)

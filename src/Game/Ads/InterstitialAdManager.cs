@@ -27,10 +27,11 @@ public sealed class InterstitialAdManager : Component
 
     public void LoadInterstitialAd()
     {
-        if (_interstitialAd is not null)
+        if (_interstitialAd is { } held)
         {
-            _interstitialAd.Destroy();
+            // Forgotten first: a showing advert taken down here reports its close, which must not load a second time.
             _interstitialAd = null;
+            held.Destroy();
         }
         Log.Info("Loading the interstitial ad.");
         // Only the answer to the latest request counts: an earlier one that arrives late is thrown away.
@@ -65,7 +66,8 @@ public sealed class InterstitialAdManager : Component
         ad.FullScreenContentClosed += () =>
         {
             Log.Info("Interstitial Ad full screen content closed.");
-            LoadInterstitialAd();
+            if (ad == _interstitialAd)
+                LoadInterstitialAd();
         };
         ad.FullScreenContentFailed += failure =>
         {

@@ -84,6 +84,8 @@ public abstract class Firearm : Gun
         if (EnabledInTree)
             Hud?.SetCurrentGunSprite(gunImage);
         (bulletCount, maxBulletCount, Magazine) = _issued;
+        // A waiting cool-down of the old attempt would end the next attempt's first one early, and that one the next.
+        StopAllRoutines();
         CancelShotAndReload();
         weaponParticleSystem?.Active = false;
     }

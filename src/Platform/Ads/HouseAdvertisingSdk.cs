@@ -1,5 +1,6 @@
 using System.Numerics;
 using Fieldstrike.Platform.Assets;
+using Fieldstrike.Platform.Input;
 using Fieldstrike.Platform.Scenes;
 using Fieldstrike.Platform.Ui;
 
@@ -55,17 +56,17 @@ public sealed class HouseAdvertisingSdk(Runtime runtime, float loadSeconds = 0.5
         public void Destroy()
         {
             _destroyed = true;
-            Close(raiseClosed: false);
+            Close();
         }
 
-        private void Close(bool raiseClosed)
+        /// <summary>However the panel goes, its watchers hear of it once: a game waits for that to go on.</summary>
+        private void Close()
         {
             if (_panel is null)
                 return;
             runtime.Destroy(_panel);
             _panel = null;
-            if (raiseClosed)
-                FullScreenContentClosed?.Invoke();
+            FullScreenContentClosed?.Invoke();
         }
 
         private SceneObject BuildPanel()
@@ -89,7 +90,9 @@ public sealed class HouseAdvertisingSdk(Runtime runtime, float loadSeconds = 0.5
                 plate.pivot = new Vector2(1, 0);
                 plate.position = new Vector2(-24, 24);
                 plate.size = new Vector2(170, 64);
-                closeObject.Add<Button>().whenClicked.Listeners += () => Close(raiseClosed: true);
+                var close = closeObject.Add<Button>();
+                close.whenClicked.Listeners += Close;
+                close.clickKey = Key.Escape; // the panel on top, like every other panel's CLOSE
                 var closeText = scene.CreateObject("Text", closeObject).Add<Label>();
                 closeText.text = "X  Close";
                 closeText.colour = new Colour(0.08f, 0.1f, 0.14f, 1f);

@@ -17,6 +17,8 @@ public interface IInterstitialAd
 {
     bool CanShowAd();
     void Show();
+
+    /// <summary>Frees the advert; one that is showing goes off the screen and reports its close.</summary>
     void Destroy();
     string GetResponseInfo();
 

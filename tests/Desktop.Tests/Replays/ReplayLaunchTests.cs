@@ -156,6 +156,27 @@ public sealed class ReplayLaunchTests : IDisposable
         Assert.Contains("none of the game's data files", Assert.Single(memory.Texts(LogLevel.Error)));
     }
 
+    /// <summary>The bot's run from straight inside a level to the campaign's end, as the command line's level option starts it.</summary>
+    [Theory]
+    [InlineData(5)]
+    [InlineData(6)]
+    [InlineData(7)]
+    public void TheBotsRunFromALevel_ReplaysToItsRecordedStateHash(int level)
+    {
+        var file = Path.Combine(Folder(), "bot" + ReplayFile.Extension);
+        var recorded = new Log();
+        var options = new LaunchOptions { Headless = true, Autoplay = true, Level = level, Seed = 3, Record = file };
+        Assert.Equal(0, HeadlessHost.Run(options, new Paths(Folder(), RepositoryContent.Folder), recorded));
+        var replay = ReplayFile.Read(file, recorded)!;
+        Assert.Equal(level, replay.Start.Level);
+
+        var memory = new MemoryLogSink();
+        var log = new Log(memory);
+        using var launch = ReplayLaunch.Open(new LaunchOptions { Replay = file, Headless = true }, new Paths(Folder(), RepositoryContent.Folder), log);
+        Assert.Equal(0, HeadlessHost.Run(launch!.Options, launch.Paths, log, launch));
+        Assert.Contains($"Replay ended at frame {replay.FrameCount} with state hash {replay.EndHash:x16}.", memory.Texts(LogLevel.Info));
+    }
+
     [Fact]
     public void AHeadlessReplay_StopsAfterTheFramesAskedFor()
     {

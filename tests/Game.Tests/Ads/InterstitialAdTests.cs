@@ -61,6 +61,23 @@ public class InterstitialAdTests
     }
 
     [Fact]
+    public void ALoadWhileAnAdvertShows_TakesItDownWithItsClose_AndAsksForOneAdvert()
+    {
+        var (t, ads) = Started(FakeAdBehaviour.Loads);
+        using var _ = t;
+        t.Ads.Answer();
+        ads.ShowInterstitialAd();
+        t.Memory.Clear();
+
+        ads.LoadInterstitialAd();
+        t.Ads.Answer();
+
+        Assert.True(t.Ads.Loaded[0].Closed);
+        Assert.Equal(["Interstitial Ad full screen content closed.", "Loading the interstitial ad.", "Interstitial ad loaded with response : fake ad 2"], Lines(t));
+        Assert.Equal(2, t.Ads.Loaded.Count);
+    }
+
+    [Fact]
     public void AFailedOpen_IsLoggedAndAFreshAdvertIsRequested()
     {
         var (t, ads) = Started(FakeAdBehaviour.FailsToOpen);

@@ -1,6 +1,8 @@
 using Fieldstrike.Autoplay;
 using System.Numerics;
+using System.Text.Json;
 using Fieldstrike.Game.Flow;
+using Fieldstrike.Game.Missions;
 using Fieldstrike.Game.Player;
 using Fieldstrike.Game.Props;
 using Fieldstrike.Game.Shared;
@@ -87,6 +89,38 @@ public class AutoplayTests
     }
 
     [Theory]
+    [InlineData(4)]
+    [InlineData(5)]
+    public void TheReptilesLetLoose_MeetTheBotOnItsWay_BeforeTheLevelEnds(int level)
+    {
+        using var game = new GameHarness(SaveAt(level));
+
+        var (bot, _, finished) = Play(game, firstLevel: level, lastLevel: level);
+
+        Assert.True(bot.StuckReport is null, bot.StuckReport);
+        Assert.Equal([level], finished);
+        var row = Assert.Single(bot.Report.Levels);
+        Assert.True(row.Hits > 0, $"level {level} ended after {row.Shots} shots and no hit: nothing came at the bot");
+    }
+
+    [Fact]
+    public void ACampaignStartedInALevel_NamesEachRowByTheLevelPlayed_AndCountsItsHeldTalks()
+    {
+        using var game = new GameHarness();
+        var output = new StringWriter();
+
+        var code = CampaignRun.Run(game.Runtime, new ErrorWatch(), output, firstLevel: 5);
+
+        Assert.True(code == 0, output.ToString());
+        using var report = JsonDocument.Parse(File.ReadAllText(Path.Combine(game.Runtime.DataFolder, PlayReport.FileName)));
+        var rows = report.RootElement.GetProperty("levels").EnumerateArray().ToList();
+        Assert.Equal([5, 6, 7], rows.Select(r => r.GetProperty("level").GetInt32()));
+        // Level 5's two talks hold the player with the controls hidden; they are the level's time all the same.
+        var held = Level5Target1.FarmerTalkSeconds + Level5Target3.PlayerTalkSeconds + Level5Target3.MechanicTalkSeconds;
+        Assert.True(rows[0].GetProperty("seconds").GetDouble() >= held, output.ToString());
+    }
+
+    [Theory]
     [InlineData(2)]
     [InlineData(3)]
     public void AHandWhoseAimNeverSettlesOnAFarFoe_WalksAtIt_InsteadOfStandingThereForever(int level)
@@ -120,6 +154,56 @@ public class AutoplayTests
         Assert.Contains("player at", bot.StuckReport);
         Assert.Contains("walks to the marker", bot.StuckReport);
     }
+    [Fact]
+    public void ALevelThatSaysItsStepsOnTheDisplayLine_StillGivesTheBotItsObjectives()
+    {
+        // Level 7 leaves the objective line empty and says "You Dont Have Entery Card" on the display line at its door.
+        using var game = new GameHarness(SaveAt(7));
+        game.Start();
+        var bot = new AutoplayBot(game.Runtime, firstLevel: 7);
+        game.Runtime.InputSource = bot;
+        var objectives = new List<string>();
+        bot.NewObjective += (_, objective) => objectives.Add(objective);
+
+        Assert.True(game.Until(() => objectives.Contains("You Dont Have Entery Card"), 60f), string.Join(" | ", objectives));
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ADeath_CountsAllTheHealthTheHudLastShowed_TheRestPutDownToTheHiddenHudWhenItWasOff(bool heldWithTheHudOff)
+    {
+        // Level 2's road: no cut-scene, and nothing to fight before its second step.
+        using var game = new GameHarness(SaveAt(2));
+        game.Start();
+        var bot = new AutoplayBot(game.Runtime, firstLevel: 2);
+        game.Runtime.InputSource = bot;
+        var sight = new Perception(game.Runtime);
+        Assert.True(game.Until(() => sight.InPlay && sight.Health is not null, 30f));
+        game.Seconds(0.5f);
+        var player = game.Runtime.FindByTag("Player")!.Get<MovementScript>()!;
+
+        // Two blows the HUD shows; the rest lands as the killing blow takes the HUD with it, or while a cut-scene
+        // holds the player with the HUD off.
+        foreach (var blow in new[] { 30f, 30f })
+        {
+            player.Hit(blow);
+            game.Seconds(0.2f);
+        }
+        if (heldWithTheHudOff)
+        {
+            player.InCutScenePhase();
+            game.Find("/Player Canvas").Active = false;
+            game.Seconds(3f);
+        }
+        player.Hit(40f);
+        Assert.True(game.Until(() => bot.Deaths == 1, 30f), "the bot tries again");
+
+        var taken = bot.Report.Row(2).DamageBySource;
+        Assert.Equal(100f, taken.Values.Sum());
+        Assert.Equal(heldWithTheHudOff ? 40f : 0f, taken.GetValueOrDefault(AutoplayBot.HiddenSource));
+    }
+
     [Fact]
     public void TheBotsView_NeverTurnsFasterThanAPlayersLimit_AndItsTableIsWrittenForTheLevel()
     {

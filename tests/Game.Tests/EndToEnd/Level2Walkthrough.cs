@@ -1,4 +1,5 @@
 using System.Numerics;
+using Fieldstrike.Autoplay;
 
 namespace Fieldstrike.Game.Tests.EndToEnd;
 
@@ -6,6 +7,9 @@ namespace Fieldstrike.Game.Tests.EndToEnd;
 public sealed class Level2Walkthrough(GameHarness game)
 {
     public const string Level = "/Levels/Level 2";
+
+    /// <summary>The HUD's line that names a key the player needs where they stand.</summary>
+    public const string KeyHint = "/Player Canvas/Key Hint";
 
     public TouchPlayer Player { get; } = new(game);
 
@@ -43,11 +47,19 @@ public sealed class Level2Walkthrough(GameHarness game)
         fight.CameAtThePlayer("the yard's waves");
     }
 
-    /// <summary>To the farmer, who talks for 20 s; the level ends.</summary>
+    /// <summary>Where the marker leads, to the farmer, jumping his fence when the HUD says to; he talks for 20 s and the level ends.</summary>
     public void ThankedByTheFarmer()
     {
         AtStep(4);
-        Assert.True(Player.WalkTo(new Vector3(-12, 0, 14), within: 0.8f), "to the farmer");
+        var farmersBeacon = game.Find(Level + "/Target 3/Blip");
+        var screen = new Perception(game.Runtime).Screen;
+        bool Reached() => !farmersBeacon.ActiveInTree;
+        Assert.True(Player.FollowTheMarker(() => Reached() || screen.Text(KeyHint).Length > 0), "up to the farmer: " + string.Join(" / ", Player.Trail));
+        if (!Reached())
+        {
+            Player.Jump();
+            Assert.True(Player.FollowTheMarker(Reached, maxSeconds: 5f), "over the fence to the farmer: " + string.Join(" / ", Player.Trail));
+        }
         Player.End();
         Assert.True(game.Until(() => game.Find("/Canvas/Level End").Active, 30f), "the level-end panel");
     }

@@ -10,6 +10,8 @@ public sealed class Level4Walkthrough(GameHarness game)
     /// <summary>The level's triggers in the order a player comes to them.</summary>
     private static readonly string[] Steps = ["Target 1", "Target 2", "Target 3", "Target 4"];
 
+    private bool LevelEnded => game.Find("/Canvas/Level End").Active;
+
     public TouchPlayer Player { get; } = new(game);
 
     public Skirmish Fight => _fight ??= new Skirmish(game, Player);
@@ -29,8 +31,10 @@ public sealed class Level4Walkthrough(GameHarness game)
         Walkthroughs.AtStep(game, Level, Steps, 2);
         Assert.True(Player.WalkTo(new Vector3(0, 0, 0.5f)), "across the yard");
         Walkthroughs.AtStep(game, Level, Steps, 3);
-        Assert.True(Player.WalkTo(new Vector3(0, 0, 12.5f)), "up to the shed");
-        game.Seconds(3f);
+        // Up to the shed and on the marker's way without stopping: the reptiles meet the player before the end.
+        Assert.True(Player.FollowTheMarker(until: () => Fight.SeesAFoe || LevelEnded, maxSeconds: 20f), "up to the shed and on");
+        Assert.False(LevelEnded, "the level ended before any reptile from the shed came in view");
+        Assert.True(game.Find($"{Level}/Target 4").ActiveInTree, "the shed's step was passed");
         Assert.True(Fight.Clear(maxSeconds: 45f), "the reptiles from the shed");
         Fight.CameAtThePlayer("the reptiles from the shed");
     }
@@ -41,7 +45,7 @@ public sealed class Level4Walkthrough(GameHarness game)
         Walkthroughs.AtStep(game, Level, Steps, 4);
         Assert.True(Player.WalkTo(new Vector3(4.5f, 0, 16)), "to the shed's standing side");
         Assert.True(Player.WalkTo(new Vector3(5, 0, 26)), "round the shed");
-        Assert.True(Player.WalkTo(new Vector3(8, 0, 28), until: () => game.Find("/Canvas/Level End").Active), "to the far corner");
+        Assert.True(Player.WalkTo(new Vector3(8, 0, 28), until: () => LevelEnded), "to the far corner");
         Player.End();
     }
 

@@ -33,9 +33,11 @@ public sealed class Level5Walkthrough(GameHarness game)
         Assert.True(Player.WalkTo(new Vector3(0, 0, 2), until: () => Entered(2)), "past the east field: " + string.Join(" / ", Player.Trail));
     }
 
+    /// <summary>On up the track the marker's way; the reptiles come at the player before the garage.</summary>
     public void FightOffTheReptiles()
     {
-        game.Seconds(4.5f);
+        Assert.True(Player.FollowTheMarker(until: () => Fight.SeesAFoe || Entered(3), maxSeconds: 20f), "on up the track");
+        Assert.False(Entered(3), "the garage's talk began before any reptile from the east field came in view");
         Assert.True(Fight.Clear(maxSeconds: 45f), "the reptiles from the east field");
         Fight.CameAtThePlayer("the reptiles from the east field");
     }

@@ -23,6 +23,16 @@ public sealed class Skirmish(GameHarness game, TouchPlayer player)
     /// <summary>Whether a foe came at the player: one drew nearer than where it was first seen, or a blow landed.</summary>
     public bool Attacked { get; private set; }
 
+    /// <summary>A foe is in view now (and counts as seen).</summary>
+    public bool SeesAFoe
+    {
+        get
+        {
+            Watch();
+            return _sight.Foes.Count > 0;
+        }
+    }
+
     /// <summary>
     /// Asserts that the fight had foes, in view or striking the player: a spawner switched off, or set where nobody
     /// comes from, leaves a step empty, which a look round alone takes for cleared.

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Fieldstrike.Platform.Input;
 using Fieldstrike.Platform.Scenes;
 using Fieldstrike.Platform.Ui;
 
@@ -52,15 +53,27 @@ public sealed class TouchPlayer(GameHarness game)
     /// <summary>Where the last walk went, every tenth frame, for a failure's message.</summary>
     public List<string> Trail { get; } = new();
 
+    /// <summary>
+    /// The longest the last walk was held in one place: seconds in a row with the stick pushed full ahead at the way
+    /// to go while the player got on by less than a slow walk.
+    /// </summary>
+    public float LongestHeld { get; private set; }
+
+    private const float SlowWalk = 1.5f;
+    private const float FrameSeconds = Fieldstrike.Platform.Runtime.DefaultFrameTime;
+
     /// <summary>Walks to a point on the ground (or until a condition holds), turning towards it as it goes; false when it does not get there in time.</summary>
     public bool WalkTo(Vector3 target, float within = 0.8f, float maxSeconds = 30f, Func<bool>? until = null)
     {
         Begin();
         Trail.Clear();
+        LongestHeld = 0f;
+        var held = 0f;
         var radius = game.Runtime.Ui.ScreenRect(game.Find("/Player Canvas/Joystick").Get<UiElement>()!).Width / 2f;
         for (var i = 0; i < maxSeconds * 60; i++)
         {
-            var to = target - Player.Placement.Position;
+            var from = Player.Placement.Position;
+            var to = target - from;
             to.Y = 0;
             if (to.Length() < within || until?.Invoke() == true)
             {
@@ -76,6 +89,10 @@ public sealed class TouchPlayer(GameHarness game)
             var push = MathF.Abs(error) < 4f ? 0.9f : MathF.Abs(error) < 20f ? 0.25f : 0f;
             game.Input.TouchMove(StickFinger, _stick - new Vector2(0, radius * push));
             Frame();
+            var step = Player.Placement.Position - from;
+            step.Y = 0;
+            held = push >= 0.9f && step.Length() < SlowWalk * FrameSeconds ? held + FrameSeconds : 0f;
+            LongestHeld = MathF.Max(LongestHeld, held);
         }
         game.Input.TouchMove(StickFinger, _stick);
         Frame();
@@ -139,6 +156,24 @@ public sealed class TouchPlayer(GameHarness game)
                 return true;
         }
         return false;
+    }
+
+    /// <summary>Taps the on-screen jump button with the third finger, the stick and the view left as they are.</summary>
+    public void Jump()
+    {
+        game.Input.TouchDown(FireFinger, Centre("/Player Canvas/Jump"));
+        Frame();
+        Release(FireFinger);
+    }
+
+    /// <summary>Taps a key, held for three frames, the stick and the view left as they are.</summary>
+    public void Tap(Key key)
+    {
+        game.Input.Press(key);
+        for (var i = 0; i < 3; i++)
+            Frame();
+        game.Input.Release(key);
+        Frame();
     }
 
     /// <summary>Walks up to a pick-up, looks at it and takes it with the pick-up button.</summary>

@@ -5,6 +5,16 @@ namespace Fieldstrike.Platform.Tests.Ads;
 
 public class HouseAdvertTests
 {
+    /// <summary>An advert the house network loaded at once.</summary>
+    private static IInterstitialAd LoadedAt(TestRuntime t)
+    {
+        var sdk = new HouseAdvertisingSdk(t.Runtime, loadSeconds: 0f);
+        IInterstitialAd? loaded = null;
+        sdk.LoadInterstitial("unit", sdk.BuildRequest(), (ad, _) => loaded = ad);
+        t.Runtime.RunFrames(2);
+        return loaded!;
+    }
+
     [Fact]
     public void ALoadArrivesAfterItsDelay_ShowingPutsAPanelUp_AndClosingTakesItDownAndSaysSo()
     {
@@ -20,7 +30,7 @@ public class HouseAdvertTests
         Assert.NotNull(loaded);
 
         var closed = 0;
-        loaded!.FullScreenContentClosed += () => closed++;
+        loaded.FullScreenContentClosed += () => closed++;
         loaded.Show();
         var panel = t.Runtime.KeptScene.Find("/House Advert")!;
         Assert.True(panel.ActiveInTree);
@@ -32,17 +42,63 @@ public class HouseAdvertTests
         Assert.True(panel.IsDestroyed);
     }
 
+    /// <summary>Every way a shown advert can go, one after the other: the first takes it down, the rest find it gone.</summary>
+    public static TheoryData<string[]> WaysToGo => new()
+    {
+        { ["close"] },
+        { ["destroy"] },
+        { ["close", "destroy"] },
+        { ["destroy", "destroy"] },
+    };
+
+    [Theory]
+    [MemberData(nameof(WaysToGo))]
+    public void AShownAdvert_EndsWithExactlyOneClose_HoweverItGoes(string[] ways)
+    {
+        using var t = new TestRuntime();
+        var loaded = LoadedAt(t);
+        var closed = 0;
+        loaded.FullScreenContentClosed += () => closed++;
+        loaded.Show();
+        var panel = t.Runtime.KeptScene.Find("/House Advert")!;
+        var close = panel.Find("Close")!.Get<Button>()!;
+
+        foreach (var way in ways)
+        {
+            if (way == "close")
+                close.whenClicked.Raise(t.Runtime);
+            else
+                loaded.Destroy();
+        }
+        t.Runtime.RunFrames(1);
+
+        Assert.Equal(1, closed);
+        Assert.True(panel.IsDestroyed);
+        Assert.Null(t.Runtime.KeptScene.Find("/House Advert"));
+    }
+
+    [Fact]
+    public void AnAdvertDestroyedBeforeItShows_ReportsNoClose()
+    {
+        using var t = new TestRuntime();
+        var loaded = LoadedAt(t);
+        var closed = 0;
+        loaded.FullScreenContentClosed += () => closed++;
+
+        loaded.Destroy();
+
+        Assert.Equal(0, closed);
+        Assert.False(loaded.CanShowAd());
+    }
+
     [Fact]
     public void TheAdvertSaysWhatTheGamesSettingsGiveIt()
     {
         var settings = new Dictionary<string, string> { [HouseAdvertisingSdk.TitleSetting] = "A TITLE", [HouseAdvertisingSdk.LineSetting] = "A line." };
         using var t = new TestRuntime(settings: settings);
-        var sdk = new HouseAdvertisingSdk(t.Runtime, loadSeconds: 0f);
-        IInterstitialAd? loaded = null;
-        sdk.LoadInterstitial("unit", sdk.BuildRequest(), (ad, _) => loaded = ad);
-        t.Runtime.RunFrames(2);
+        var loaded = LoadedAt(t);
 
-        loaded!.Show();
+        loaded.Show();
 
         var texts = t.Runtime.KeptScene.Find("/House Advert")!.FindAllBelow<Label>().Select(l => l.text).ToList();
         Assert.Contains("A TITLE", texts);

@@ -74,8 +74,20 @@ public sealed class FakeAdvertisingSdk : IAdvertisingSdk
                 FullScreenContentFailed?.Invoke(new AdError("Ad was not ready to open."));
         }
 
-        public void Close() => FullScreenContentClosed?.Invoke();
+        public bool Closed { get; private set; }
 
-        public void Destroy() => Destroyed = true;
+        public void Close()
+        {
+            Closed = true;
+            FullScreenContentClosed?.Invoke();
+        }
+
+        /// <summary>As a network's advert: one destroyed while it shows is closed.</summary>
+        public void Destroy()
+        {
+            Destroyed = true;
+            if (Shown && !failsToOpen && !Closed)
+                Close();
+        }
     }
 }
