@@ -68,11 +68,11 @@ public sealed class Level6Walkthrough(GameHarness game)
         fight.CameAtThePlayer(what);
     }
 
-    /// <summary>Across the south yard to the electric gate, which opens, and out to the truck.</summary>
+    /// <summary>Across the south yard to the electric gate (round the crates, where the marker leads), which opens, and out to the truck.</summary>
     public void OutThroughTheGate()
     {
         AtStep(5);
-        Assert.True(Player.WalkTo(new Vector3(0, 0, -27)), "to the gate: " + string.Join(" / ", Player.Trail));
+        Assert.True(Player.FollowTheMarker(until: () => !On("Target 4")), "by the marker to the gate: " + string.Join(" / ", Player.Trail));
         game.Seconds(2.5f);
         AtStep(6);
         Assert.True(Player.WalkTo(new Vector3(0, 0, -34), until: () => !On("Target 5") || game.Find(Level + "/Truck Camera").Active),

@@ -75,12 +75,7 @@ public sealed class Skirmish(GameHarness game, TouchPlayer player)
             if (_sight.Foes.Count > 0)
             {
                 (looks, fought) = (0, true);
-                var figure = _sight.Foes[0].Figure;
-                player.FireTracking(() => InView(figure)?.AimPoint, () =>
-                {
-                    Watch();
-                    return InView(figure) is null;
-                }, maxSeconds: 6f);
+                FireAtTheNearest(until: null);
                 continue;
             }
             if (until is null && (fought || looks >= LooksRound))
@@ -106,13 +101,19 @@ public sealed class Skirmish(GameHarness game, TouchPlayer player)
                 player.Frame();
                 continue;
             }
-            var figure = _sight.Foes[0].Figure;
-            player.FireTracking(() => InView(figure)?.AimPoint, () =>
-            {
-                Watch();
-                return InView(figure) is null || until();
-            }, maxSeconds: 6f);
+            FireAtTheNearest(until);
         }
+    }
+
+    /// <summary>Holds the sights and the fire button on the nearest foe in view until it is seen no more (or the condition holds).</summary>
+    private void FireAtTheNearest(Func<bool>? until)
+    {
+        var figure = _sight.Foes[0].Figure;
+        player.FireTracking(() => InView(figure)?.AimPoint, () =>
+        {
+            Watch();
+            return InView(figure) is null || until?.Invoke() == true;
+        }, maxSeconds: 6f);
     }
 
     private void Watch()
