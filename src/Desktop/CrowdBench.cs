@@ -60,32 +60,44 @@ internal static class CrowdBench
 
     private sealed record View(string Name, IReadOnlyList<SceneObject> Shown);
 
+    /// <summary>How the renderer draws the moving shapes: the renderer as it is and the peers it is weighed against.</summary>
+    private sealed record DrawPath(string Name, bool Packs, bool DropsFarDetail);
+
+    private static readonly DrawPath[] Paths =
+    [
+        new("packed", true, true),
+        new("packed, far parts coarse", true, false),
+        new("instanced part by part", false, false),
+    ];
+
     /// <summary>One view on one path's rounds: whole frames of the renderer and of the bare loop, and the renderer's draw-call share.</summary>
-    private sealed class ViewRounds(View view, bool packed)
+    private sealed class ViewRounds(View view, DrawPath path)
     {
         public readonly View View = view;
-        public readonly bool Packed = packed;
+        public readonly DrawPath Path = path;
         public readonly List<FrameStats> Renderer = new();
         public readonly List<double> Submit = new();
         public readonly List<FrameStats> Bare = new();
         public int DrawCalls;
         public int Triangles;
 
-        public string Name => $"{View.Name}, {(Packed ? "packed" : "instanced part by part")}";
+        public string Name => $"{View.Name}, {Path.Name}";
     }
 
     /// <summary>
-    /// The views in turns, each drawn with the moving shapes packed and with them instanced part by part (the way
-    /// textured moving shapes still go), so both paths' ratios come from the same minutes of the machine.
+    /// The views in turns, each drawn with the moving shapes packed, packed with no far cut (parts a few pixels tall
+    /// drawn coarse, heads with their faces) and instanced part by part (the way textured moving shapes still go), so
+    /// every path's ratios come from the same minutes of the machine.
     /// </summary>
     private static void Compare(SceneRenderer scene, Runtime runtime, Log log, IReadOnlyList<SceneObject> crowd, View[] views)
     {
-        var rounds = views.Select(v => new ViewRounds(v, packed: true)).Concat(views.Select(v => new ViewRounds(v, packed: false))).ToArray();
+        var rounds = Paths.SelectMany(path => views.Select(v => new ViewRounds(v, path))).ToArray();
         for (var round = 0; round < Rounds; round++)
             foreach (var r in rounds)
             {
                 Show(crowd, r.View.Shown);
-                scene.PacksMovingShapes = r.Packed;
+                scene.PacksMovingShapes = r.Path.Packs;
+                scene.DropsFarDetail = r.Path.DropsFarDetail;
                 if (round == 0)
                     RenderBench.Screenshot(scene, runtime, Path.Combine("out", "bench-render", "crowd-" + r.Name.Replace(' ', '-').Replace(",", "") + ".png"), log);
                 var submit = 0.0;
@@ -97,12 +109,13 @@ internal static class CrowdBench
                 r.Bare.Add(FrameStats.Measure(() => RenderBench.BareFrame(capture), MeasuredFrames, WarmUpFrames));
             }
         scene.PacksMovingShapes = true;
+        scene.DropsFarDetail = true;
         log.Info($"Means over {Rounds} rounds of {MeasuredFrames} frames, min / median / max; ratios taken round by round against \"{views[0].Name}\" on the same path");
         log.Info("| View | draw calls | moving triangles | renderer | p99 | draw calls' share | bare loop | renderer / bare | renderer / no characters |");
         log.Info("|---|---|---|---|---|---|---|---|---|");
         foreach (var r in rounds)
         {
-            var baseline = rounds.First(b => b.Packed == r.Packed);
+            var baseline = rounds.First(b => b.Path == r.Path);
             var ratio = r.Renderer.Select((s, i) => s.MeanMs / baseline.Renderer[i].MeanMs);
             var share = r.Submit.Select((s, i) => s / r.Renderer[i].MeanMs);
             var pace = r.Renderer.Select((s, i) => s.MeanMs / r.Bare[i].MeanMs);

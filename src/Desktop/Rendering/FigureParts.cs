@@ -60,10 +60,15 @@ internal static class FigureParts
         return data;
     }
 
-    /// <summary>A sphere with two eyes, brows and a mouth on its forward side (-Z here, the game's +Z), a little above the middle.</summary>
-    public static MeshData Head(int slices)
+    /// <summary>
+    /// A sphere with two eyes, brows and a mouth on its forward side (-Z here, the game's +Z), a little above the
+    /// middle; without the <paramref name="face"/>, the bare sphere, for heads too far for it to show.
+    /// </summary>
+    public static MeshData Head(int slices, bool face = true)
     {
         var data = Ellipsoid(Vector3.Zero, new Vector3(0.5f), slices, Color.White);
+        if (!face)
+            return data;
         foreach (var side in new[] { -1f, 1f })
         {
             data.AppendPart(Ellipsoid(new Vector3(0.16f * side, 0.06f, -0.43f), new Vector3(0.075f, 0.085f, 0.06f), 8, Pupil));

@@ -18,12 +18,6 @@ internal sealed class SceneRenderer : IDisposable
 {
     private const float HeldNear = 0.01f;
 
-    /// <summary>
-    /// Rounded shapes narrower on screen than this many pixels draw from their coarse meshes: software GL sets up
-    /// triangles on one thread and bins each into every tile it touches, and a crowd's hands, sleeves and far rows
-    /// are most of its triangles while showing few of their facets.
-    /// </summary>
-    private const float CoarseBelowPixels = 32f;
     private const float HeldFar = 20f;
 
     /// <summary>Where the held weapon's slice of the depth buffer ends and the world's begins.</summary>
@@ -107,6 +101,9 @@ internal sealed class SceneRenderer : IDisposable
     /// <summary>Off, untextured moving shapes go into instanced groups part by part as textured ones do: the bench's peer.</summary>
     internal bool PacksMovingShapes { get; set; } = true;
 
+    /// <summary>Off, packed parts a few pixels tall draw coarse instead of far: the bench's peer.</summary>
+    internal bool DropsFarDetail { get; set; } = true;
+
     /// <summary>Draw calls of the last frame's 3D passes (the shadow pass included).</summary>
     public int DrawCalls { get; private set; }
 
@@ -128,9 +125,7 @@ internal sealed class SceneRenderer : IDisposable
         var overlay = HeldOverlay.Current(runtime);
         _heldViewer = overlay is not null && overlay.ShowsFrom(camera) ? overlay.Viewer!.Placement : null;
         _heldFieldOfView = overlay?.fieldOfView ?? camera.fieldOfView;
-        // Width over distance below which a shape spans fewer than CoarseBelowPixels at this field of view.
-        var pixelsPerUnit = screenHeight / 2f / MathF.Tan(camera.fieldOfView * MathF.PI / 360f);
-        Gather(runtime, placement.Position, CoarseBelowPixels / pixelsPerUnit);
+        Gather(runtime, placement.Position, ScreenScale.Of(camera.fieldOfView, screenHeight));
 
         _light = null;
         if (_shadow is not null && _sceneLook.Lighting.shadowStrength > 0f)
@@ -197,7 +192,7 @@ internal sealed class SceneRenderer : IDisposable
         : (TextureCache.White, 1f);
 
     /// <summary>Sorts this frame's moving shapes, effect pieces and marks into their groups.</summary>
-    private void Gather(Runtime runtime, Vector3 view, float coarseBelow)
+    private void Gather(Runtime runtime, Vector3 view, ScreenScale screen)
     {
         _merged.Clear();
         _mergedCasters.Clear();
@@ -215,17 +210,18 @@ internal sealed class SceneRenderer : IDisposable
             if (!held && Showpiece.Of(runtime, shape) is { } showpiece)
                 (world, glow) = (showpiece.Pose(world, runtime.Clock.Time), Math.Min(1f, glow + showpiece.glow));
             var depth = Vector3.DistanceSquared(world.Translation, view);
-            var width = MathF.Max(new Vector3(world.M11, world.M12, world.M13).LengthSquared(), new Vector3(world.M31, world.M32, world.M33).LengthSquared());
-            var coarse = !held && width < coarseBelow * coarseBelow * depth;
+            var detail = held ? ShapeDetail.Full : screen.Detail(shape.shape, world, depth);
+            if (detail == ShapeDetail.Far && !DropsFarDetail)
+                detail = ShapeDetail.Coarse;
             var rim = held ? 0f : Silhouette.RimOf(runtime, shape);
             if (PacksMovingShapes && !held && texture.Id == TextureCache.White.Id && boost == 1f)
             {
                 var glModel = GlSpace.Model(world);
-                _merged.Add(coarse ? _shapes.Coarse(shape.shape) : _shapes.Mesh(shape.shape), shape.colour.ToRaylib(), glow, rim, glModel, depth);
+                _merged.Add(_shapes.Mesh(shape.shape, detail), shape.colour.ToRaylib(), glow, rim, glModel, depth);
                 _mergedCasters.Add(_shapes.Coarse(shape.shape), default, 0f, 0f, glModel, depth);
             }
             else
-                groups.Add(shape.shape, coarse, texture, boost, shape.colour.ToRaylib(), glow, GlSpace.Model(world), depth, rim);
+                groups.Add(shape.shape, detail != ShapeDetail.Full, texture, boost, shape.colour.ToRaylib(), glow, GlSpace.Model(world), depth, rim);
         }
         var pool = EffectPool.Of(runtime);
         pool.Advance();

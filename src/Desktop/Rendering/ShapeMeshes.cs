@@ -5,8 +5,9 @@ using Raylib_cs;
 namespace Fieldstrike.Desktop.Rendering;
 
 /// <summary>
-/// The unit shapes, built once: as triangles for merging, uploaded indexed for drawing moving shapes, and in a
-/// coarse cut for the shadow pass, where a few facets more or less never show.
+/// The unit shapes, built once: as triangles for merging, uploaded indexed for drawing moving shapes, in a coarse
+/// cut for the shadow pass, where a few facets more or less never show, and for parts small on screen, and in a far
+/// cut for parts a few pixels tall.
 /// </summary>
 internal sealed class ShapeMeshes : IDisposable
 {
@@ -16,6 +17,7 @@ internal sealed class ShapeMeshes : IDisposable
     private readonly MeshData[] _data;
     private readonly Mesh[] _meshes;
     private readonly Mesh[] _coarse;
+    private readonly Mesh[] _far;
 
     public ShapeMeshes()
     {
@@ -23,6 +25,8 @@ internal sealed class ShapeMeshes : IDisposable
         _data = kinds.Select(k => Build(k, Slices)).ToArray();
         _meshes = _data.Select(d => d.UploadIndexed()).ToArray();
         _coarse = kinds.Select(k => Build(k, CoarseSlices).UploadIndexed()).ToArray();
+        // Fewer facets than the coarse cut showed (an arm band at five slices sank into its sleeve): only the face goes.
+        _far = kinds.Select(k => k == ShapeKind.Head ? FigureParts.Head(CoarseSlices, face: false).UploadIndexed() : Coarse(k)).ToArray();
     }
 
     public MeshData Data(ShapeKind kind) => _data[(int)kind];
@@ -31,6 +35,13 @@ internal sealed class ShapeMeshes : IDisposable
 
     public Mesh Coarse(ShapeKind kind) => _coarse[(int)kind];
 
+    public Mesh Mesh(ShapeKind kind, ShapeDetail detail) => detail switch
+    {
+        ShapeDetail.Full => Mesh(kind),
+        ShapeDetail.Coarse => Coarse(kind),
+        _ => _far[(int)kind],
+    };
+
     /// <summary>Half the unit shape's height: the cylinder and the capsule stand 2 m high, the rest 1 m.</summary>
     public static float HalfHeight(ShapeKind kind) => kind is ShapeKind.Cylinder or ShapeKind.Capsule ? 1f : 0.5f;
 
@@ -38,6 +49,7 @@ internal sealed class ShapeMeshes : IDisposable
     {
         foreach (var mesh in _meshes.Concat(_coarse))
             Raylib.UnloadMesh(mesh);
+        Raylib.UnloadMesh(_far[(int)ShapeKind.Head]);
     }
 
     private static MeshData Build(ShapeKind kind, int slices) => kind switch

@@ -68,4 +68,15 @@ public class FigurePartsTests
         Assert.Contains(dark, p => p.X < -0.1f);
         Assert.Contains(dark, p => p.X > 0.1f);
     }
+
+    /// <summary>A far head is the same sphere without its face: the skin stays where it was, all of it under the tint.</summary>
+    [Fact]
+    public void A_far_head_is_the_bare_sphere_of_the_same_head()
+    {
+        var (full, bare) = (FigureParts.Head(7), FigureParts.Head(7, face: false));
+
+        Assert.All(bare.Colours, c => Assert.Equal(255, c.R));
+        Assert.Equal(full.Positions.Take(bare.VertexCount), bare.Positions);
+        Assert.True(bare.VertexCount * 4 < full.VertexCount, $"{bare.VertexCount} of {full.VertexCount} vertices left");
+    }
 }
