@@ -1,4 +1,5 @@
 using System.Numerics;
+using Fieldstrike.Game.Shared;
 using Fieldstrike.Platform.Scenes;
 using Fieldstrike.Platform.Ui;
 
@@ -6,7 +7,8 @@ namespace Fieldstrike.Game.Player;
 
 /// <summary>
 /// When the player loses health, a red mark on a ring around the crosshair shows where the nearest enemy stands
-/// (the blows carry no attacker, and the nearest one is nearly always it); it fades within a second.
+/// (the blows carry no attacker, and the nearest one is nearly always it); it fades within a second. A fallen
+/// enemy keeps its tag until it is removed, but strikes no more, so it never draws the mark.
 /// </summary>
 public sealed class HurtDirection : Component
 {
@@ -53,6 +55,8 @@ public sealed class HurtDirection : Component
         var best = float.MaxValue;
         foreach (var enemy in FindAllByTag("Enemy"))
         {
+            if (enemy.Get<IFallingFoe>() is { HasDied: true })
+                continue;
             var d = Vector3.DistanceSquared(enemy.Placement.Position, player!.Placement.Position);
             if (d < best)
                 (best, nearest) = (d, enemy.Placement.Position);

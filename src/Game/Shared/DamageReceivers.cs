@@ -16,6 +16,12 @@ public interface IHeadshotReceiver
     void Headisshot();
 }
 
+/// <summary>An enemy that can fall; once down it strikes no more, though its body may lie there a while.</summary>
+public interface IFallingFoe
+{
+    bool HasDied { get; }
+}
+
 /// <summary>Hears a shot somewhere and decides for itself whether to react.</summary>
 public interface IFrightReceiver
 {

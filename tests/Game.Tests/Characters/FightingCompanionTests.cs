@@ -51,7 +51,7 @@ public class FightingCompanionTests
         Assert.True(fighter.health < 0f);
 
         // To the gap, where the soldiers come in; the player never fires.
-        Assert.True(player.WalkTo(new Vector3(-9.25f, 0, 10)), "to the gap");
+        Assert.True(player.FollowTheMarker(until: () => !game.Find($"{Level}/Target 2/Blip").ActiveInTree), "to the gap");
         player.End();
         Assert.True(game.Until(() => game.Runtime.FindAll<EnemySoldier>().Any(s => s.health < 100f), 30f), "a soldier was hit");
         Assert.True(fighter.animator!.BoolOf("isShooting"));

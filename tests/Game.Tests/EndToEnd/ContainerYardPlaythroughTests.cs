@@ -68,6 +68,24 @@ public class ContainerYardPlaythroughTests
     }
 
     [Fact]
+    public void Level6_APlayerWhoStandsAtTheGap_SeesEverySoldierThatHurtsHim_BeforeItsFirstBlow()
+    {
+        using var game = AtTheYard();
+        var walk = new Level6Walkthrough(game);
+        walk.ToTheLockedDoor();
+        walk.ToTheGap();
+        var fight = new Skirmish(game, walk.Player);
+        var player = game.Find("/Player").Get<MovementScript>()!;
+
+        fight.Stand(maxSeconds: 60f, until: () => On(game, "Target 3") || player.health <= 0f);
+
+        Assert.True(On(game, "Target 3"), $"the gap's soldiers went down (health {player.health})");
+        fight.CameAtThePlayer("the soldiers at the gap");
+        Assert.True(fight.DamageUnseen == 0f, $"{fight.DamageUnseen} of {fight.DamageTaken} damage came from soldiers not yet seen");
+        Assert.True(fight.FoesSeen >= 2, $"{fight.FoesSeen} of the gap's two soldiers came into view");
+    }
+
+    [Fact]
     public void Level6_PlayedAgainFromItsEnd_StartsFromTheFirstTrigger_WithTheYardAsItWas()
     {
         using var game = AtTheYard();

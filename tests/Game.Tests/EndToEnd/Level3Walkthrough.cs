@@ -41,11 +41,17 @@ public sealed class Level3Walkthrough(GameHarness game)
         game.Seconds(Level3Target1.TurnSeconds + Level3Target1.TalkSeconds + Level3Target1.GiveSeconds + 0.5f);
     }
 
-    /// <summary>Out by the cabin's far door into the hall, to the point where the cameras come into view.</summary>
+    /// <summary>
+    /// Out by the cabin's far door into the hall, to the point where the cameras come into view. The glass office's
+    /// guard hears the player at the door and comes; he is fought there, before the look at the cameras.
+    /// </summary>
     public void IntoTheHall()
     {
         AtStep(2);
         Assert.True(Player.WalkTo(new Vector3(4.5f, 0, -13)), "to the cabin's far door: " + string.Join(" / ", Player.Trail));
+        var fight = new Skirmish(game, Player);
+        Assert.True(fight.Clear(maxSeconds: 30f), "the glass office's guard, from the cabin door: " + Situation());
+        fight.CameAtThePlayer("the glass office's guard");
         Assert.True(Player.WalkTo(new Vector3(4.5f, 0, -3), until: () => !game.Find(Level + "/Target 2/Blip").Active), "into the hall");
     }
 
@@ -60,7 +66,7 @@ public sealed class Level3Walkthrough(GameHarness game)
         Assert.True(game.Until(() => clock.Elapsed.TotalSeconds > 0.7 && Camera.Current(game.Runtime) == view), "the view back from the cameras");
     }
 
-    /// <summary>Up the middle of the hall, out of the cameras' sight, fighting the guard at the glass office.</summary>
+    /// <summary>Up the middle of the hall, out of the cameras' sight, fighting any guard left at the glass office.</summary>
     public void UpTheHall()
     {
         var fight = new Skirmish(game, Player);
@@ -69,8 +75,15 @@ public sealed class Level3Walkthrough(GameHarness game)
         Assert.True(fight.Clear(maxSeconds: 30f), "the guard at the glass office, closer");
         Assert.True(Player.WalkTo(new Vector3(0, 0, 12.5f)), "to the glass office door");
         Assert.True(fight.Clear(maxSeconds: 30f), "the guard in the glass office");
-        // He keeps his post with his back to the hall, and is mostly down before he turns.
-        fight.HadFoes("the glass office's guard");
+        PatchUp();
+    }
+
+    /// <summary>To the first-aid box on the server wall, along the office's east side, clear of the servers' trigger.</summary>
+    public void PatchUp()
+    {
+        var box = game.Find(Level + "/First Aid Box").Placement.Position;
+        Player.TakePickUp("the first-aid box", new Vector3(box.X - 0.3f, 0, box.Z - 1.5f), box);
+        Assert.Equal(MovementScript.FullHealth, game.Find("/Player").Get<MovementScript>()!.health);
     }
 
     /// <summary>
@@ -95,7 +108,7 @@ public sealed class Level3Walkthrough(GameHarness game)
 
     /// <summary>The player's health and the living soldiers, for a failure's message.</summary>
     private string Situation() =>
-        $"health {game.Find("/Player").Get<MovementScript>()!.health}, soldiers " +
+        $"health {game.Find("/Player").Get<MovementScript>()!.health}, ammunition {game.Text("/Player Canvas/Weapon/Magazine")}, soldiers " +
         string.Join(", ", game.Runtime.FindAll<EnemySoldier>().Where(s => !s.HasDied).Select(s => $"{s.Placement.Position.X:F1},{s.Placement.Position.Z:F1}"));
 
     /// <summary>From the start through the Khansama's scene and the hall, to the glass office's door.</summary>

@@ -27,11 +27,15 @@ public sealed class Level6Walkthrough(GameHarness game)
         Assert.True(Player.WalkTo(new Vector3(0, 0, 8.5f)), "to the office door: " + string.Join(" / ", Player.Trail));
     }
 
-    /// <summary>Along the office to the gap in the container wall, where soldiers come in.</summary>
+    /// <summary>
+    /// Along the office to the gap in the container wall, where soldiers come in: the way the marker leads, until the
+    /// step's beacon goes out.
+    /// </summary>
     public void ToTheGap()
     {
         AtStep(2);
-        Assert.True(Player.WalkTo(new Vector3(-9.25f, 0, 10)), "to the gap beside the office");
+        Assert.True(Player.FollowTheMarker(until: () => !game.Find(Level + "/Target 2/Blip").ActiveInTree),
+            "by the marker to the gap beside the office: " + string.Join(" / ", Player.Trail));
     }
 
     public void FightOffTheFirstSoldiers() => FightUntil("Target 3", "the soldiers at the gap");
@@ -64,11 +68,11 @@ public sealed class Level6Walkthrough(GameHarness game)
         fight.CameAtThePlayer(what);
     }
 
-    /// <summary>Across the south yard to the electric gate, which opens, and out to the truck.</summary>
+    /// <summary>Across the south yard to the electric gate (round the crates, where the marker leads), which opens, and out to the truck.</summary>
     public void OutThroughTheGate()
     {
         AtStep(5);
-        Assert.True(Player.WalkTo(new Vector3(0, 0, -27)), "to the gate: " + string.Join(" / ", Player.Trail));
+        Assert.True(Player.FollowTheMarker(until: () => !On("Target 4")), "by the marker to the gate: " + string.Join(" / ", Player.Trail));
         game.Seconds(2.5f);
         AtStep(6);
         Assert.True(Player.WalkTo(new Vector3(0, 0, -34), until: () => !On("Target 5") || game.Find(Level + "/Truck Camera").Active),

@@ -190,6 +190,37 @@ public class OfficeAndGaragePlaythroughTests
         Assert.True(game.Until(() => game.Runtime.FindAll<EnemySoldier>().Count > guardsBefore, 10f), "the alarm's guards set out");
     }
 
+    /// <summary>
+    /// Spots in the cabin, on the way to its far door, from where the glass office's guard shows only a sliver past
+    /// the door's west edge, 18 m off: shots there go into the wall.
+    /// </summary>
+    public static TheoryData<float, float> SliverSpots => new() { { 2.93f, -9.47f }, { 2.74f, -12.85f } };
+
+    [Theory]
+    [MemberData(nameof(SliverSpots))]
+    public void Level3_AGuardShowingOnlyPastTheCabinDoorsEdge_ComesOutIntoTheOpen_AndFallsToAPlayerWhoStaysThere(float x, float z)
+    {
+        var (game, walk) = Office();
+        using var _ = game;
+        walk.MeetTheKhansama();
+        var guard = Assert.Single(game.Runtime.FindAll<EnemySoldier>());
+        var post = new Vector3(4, 0, 9);
+        Assert.True(Vector3.Distance(guard.Placement.Position, post) < 0.5f, $"the guard kept his post while the player was held; he is at {guard.Placement.Position}");
+        Assert.True(walk.Player.WalkTo(new Vector3(x, 0, z)), "to where the guard shows past the door's edge: " + string.Join(" / ", walk.Player.Trail));
+        walk.Player.AimAt(post + new Vector3(0, 1.1f, 0));
+
+        // The player holds fire and stays: the guard does not stand on as a sliver nobody can hit.
+        game.Seconds(6f);
+        var player = game.Find("/Player");
+        Assert.True(Vector3.Distance(guard.Placement.Position, post) > 4f, $"the guard left his post at {post}; he is at {guard.Placement.Position}");
+
+        var fight = new Skirmish(game, walk.Player);
+        Assert.True(fight.Clear(maxSeconds: 30f), "the guard, from the cabin");
+        fight.CameAtThePlayer("the glass office's guard");
+        Assert.True(guard.HasDied, "the guard is down");
+        Assert.True(player.Get<MovementScript>()!.health > 0, "the player lives");
+    }
+
     private static (GameHarness Game, Level5Walkthrough Walk) Garage()
     {
         var game = new GameHarness(At(5, StartCash));

@@ -254,7 +254,8 @@ public sealed class TouchPlayer(GameHarness game)
         Frame();
     }
 
-    private void Frame()
+    /// <summary>One frame with the thumbs held where they are.</summary>
+    public void Frame()
     {
         game.Input.NextFrame();
         game.Play();

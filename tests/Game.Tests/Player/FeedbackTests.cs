@@ -1,8 +1,10 @@
 using System.Numerics;
 using System.Text.RegularExpressions;
+using Fieldstrike.Game.Enemies.Soldier;
 using Fieldstrike.Game.Player;
 using Fieldstrike.Game.Tests.EndToEnd;
 using Fieldstrike.Platform.Input;
+using Fieldstrike.Platform.Scenes;
 using Fieldstrike.Platform.Ui;
 
 namespace Fieldstrike.Game.Tests.Player;
@@ -63,6 +65,32 @@ public class FeedbackTests
         Assert.Equal(markY, at.Y, 1);
         game.Seconds(HurtDirection.ShowSeconds + 0.1f);
         Assert.False(mark.Active);
+    }
+
+    [Fact]
+    public void A_blow_marks_the_enemy_still_standing_not_a_fallen_one_nearer()
+    {
+        using var game = new GameHarness();
+        game.StartLevel(1);
+        var player = game.Find("/Player");
+        SceneObject EnemyAt(string name, float right)
+        {
+            var enemy = game.Runtime.ActiveScene.CreateObject(name);
+            enemy.Tag = "Enemy";
+            enemy.Placement.Position = player.Placement.Position + player.Placement.Right * right;
+            return enemy;
+        }
+        var fallen = EnemyAt("Fallen", -2f).Add<EnemySoldier>();
+        EnemyAt("Shooter", 6f);
+        game.Runtime.RunFrames(1);
+        fallen.Headisshot();
+        game.Runtime.RunFrames(1);
+
+        player.Get<MovementScript>()!.Hit(5f);
+        game.Runtime.RunFrames(2);
+
+        var at = Vector2.Normalize(game.Find("/Player Canvas/Hurt Mark").Get<Image>()!.position);
+        Assert.True(at.X > 0.9f, $"the mark is on the shooter's side, not the body's: {at}");
     }
 
     [Fact]

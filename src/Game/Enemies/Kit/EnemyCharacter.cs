@@ -12,7 +12,7 @@ namespace Fieldstrike.Game.Enemies.Kit;
 /// the death runs once, switching off every collider that counts as "Enemy" so a corpse neither blocks a clear-area
 /// check nor draws fire. Each enemy keeps its health and dead flag in its own fields and says how it dies.
 /// </summary>
-public abstract class EnemyCharacter : Component, IHitReceiver
+public abstract class EnemyCharacter : Component, IHitReceiver, IFallingFoe
 {
     private readonly List<Collider> _silenced = new();
     private float _fullHealth;
