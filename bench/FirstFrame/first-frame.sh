@@ -32,7 +32,8 @@ run() { # command... -> milliseconds
 }
 declare -A times
 for ((i = 0; i < runs; i++)); do
-    times[bare]+="$(run "$work/bare" "$work/bare.png") "
+    # raylib writes a screenshot into the working folder whatever path it is given.
+    times[bare]+="$(cd "$work" && run "$work/bare" bare.png) "
     times[menu]+="$(run "$release/Fieldstrike" --data-dir "$work/data" --screenshot "$work/menu.png" --frames 1) "
     times[level1]+="$(run "$release/Fieldstrike" --data-dir "$work/data" --level 1 --screenshot "$work/level1.png" --frames 1) "
     times[bare_shown]+="$(run "$work/bare") "
