@@ -14,8 +14,6 @@ namespace Fieldstrike.Game.Player;
 /// </summary>
 public sealed class KeyHint : Component
 {
-    public const string KeyMark = "{key}";
-
     public Label? hint;
 
     /// <summary>The direction marker, and the place it must lead to for the hint to show; none for always.</summary>
@@ -25,8 +23,8 @@ public sealed class KeyHint : Component
     /// <summary>The action whose key is named.</summary>
     public string action = "Jump";
 
-    /// <summary>The hint's words; <see cref="KeyMark"/> stands where the key goes.</summary>
-    public string text = "Press " + KeyMark + " to jump";
+    /// <summary>The hint's words; <see cref="KeySetting.KeyMark"/> stands where the key goes.</summary>
+    public string text = "Press " + KeySetting.KeyMark + " to jump";
 
     private int _playerInside;
     private ShownValue<int> _shown;
@@ -57,7 +55,7 @@ public sealed class KeyHint : Component
         hint.Object.Active = wanted;
         if (!wanted)
             return;
-        _shown.Show(hint, (int)GameSettings.Of(Runtime).KeyFor(action).Value, key => text.Replace(KeyMark, KeySetting.Describe((Key)key)));
+        _shown.Show(hint, (int)GameSettings.Of(Runtime).KeyFor(action).Value, key => KeySetting.Naming(text, (Key)key));
     }
 
     private void Hide() => hint?.Object.Active = false;

@@ -11,6 +11,12 @@ public sealed class KeySetting(string name, string caption, Key defaultKey) : Se
 {
     public override string Display => Describe(Value);
 
+    /// <summary>Where a line shown to the player names a key.</summary>
+    public const string KeyMark = "{key}";
+
+    /// <summary>The line with the key named where <see cref="KeyMark"/> stands.</summary>
+    public static string Naming(string line, Key key) => line.Replace(KeyMark, Describe(key), StringComparison.Ordinal);
+
     /// <summary>How a key is named to the player.</summary>
     public static string Describe(Key key) => key switch
     {

@@ -11,12 +11,10 @@ namespace Fieldstrike.Game.Shop;
 /// </summary>
 public sealed class ShopSignKey : Component
 {
-    public const string KeyMark = "{key}";
-
     [Required] public Lettering? sign;
 
-    /// <summary>The line, with <see cref="KeyMark"/> where the key's name goes.</summary>
-    public string line = KeyMark + " to buy";
+    /// <summary>The line, with <see cref="KeySetting.KeyMark"/> where the key's name goes.</summary>
+    public string line = KeySetting.KeyMark + " to buy";
 
     private GameSettings? _settings;
 
@@ -45,6 +43,6 @@ public sealed class ShopSignKey : Component
     private void Write()
     {
         if (sign is not null && _settings is not null)
-            sign.secondLine = line.Replace(KeyMark, _settings.KeyFor("Shop").Display, StringComparison.Ordinal);
+            sign.secondLine = KeySetting.Naming(line, _settings.KeyFor("Shop").Value);
     }
 }
